@@ -1,0 +1,347 @@
+namespace CapConveyor.Engine;
+
+/// <summary>Draws a world after its frame; the desktop implements it, headless hosts have none.</summary>
+public interface IFrameRenderer
+{
+    void Render(World world);
+}
+
+/// <summary>
+/// Everything that lives and runs: objects, scenes, clocks, routines, tweens, input and the UI.
+/// One frame runs in a fixed order (see <see cref="Frame"/>). There is one current world per process.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<SceneObject?> _objects = new(1024);
+    private int _objectHoles;
+    private readonly List<SceneObject> _roots = new(256);
+    private readonly List<Behaviour> _updatables = new(1024);
+    private readonly List<Behaviour> _addedUpdatables = new(64);
+    private bool _updatablesDirty;
+    private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private float _fixedAccumulator;
+
+    public World()
+    {
+        Time = new GameTime();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenScheduler(this);
+        Current = this;
+    }
+
+    /// <summary>The world game code runs in; set when a world is created or made current.</summary>
+    public static World Current { get; private set; } = null!;
+
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenScheduler Tweens { get; }
+    public IFrameRenderer? Renderer { get; set; }
+    /// <summary>Re-throw exceptions from callbacks instead of logging them (tests want loud failures).</summary>
+    public bool ThrowOnCallbackErrors { get; set; }
+    public bool InFrame { get; private set; }
+    public bool IsDisposed { get; private set; }
+
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Root objects of every scene, in sibling order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>
+    /// One frame: input snapshot; pending Starts; fixed steps (1/50 s); pointer dispatch; Update;
+    /// routines; tweens; LateUpdate; due destroys; a requested scene load; then the renderer.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        if (IsDisposed) return;
+        InFrame = true;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            BeginInputFrame();
+            RunStarts();
+
+            _fixedAccumulator += Time.DeltaTime;
+            if (_fixedAccumulator > GameTime.MaximumDeltaTime) _fixedAccumulator = GameTime.MaximumDeltaTime;
+            while (_fixedAccumulator >= GameTime.FixedDeltaTime)
+            {
+                _fixedAccumulator -= GameTime.FixedDeltaTime;
+                Time.EnterFixed();
+                try { RunPass(UpdateKinds.FixedUpdate); } finally { Time.ExitFixed(); }
+            }
+
+            DispatchPointer();
+            RunPass(UpdateKinds.Update);
+            Routines.Step();
+            Tweens.Step();
+            RunPass(UpdateKinds.LateUpdate);
+            RunDueDestroys();
+            EndInputFrame();
+        }
+        finally { InFrame = false; }
+        Scenes.EndOfFrame();
+        Renderer?.Render(this);
+    }
+
+    partial void BeginInputFrame();
+    partial void DispatchPointer();
+    partial void EndInputFrame();
+
+    // ---- finding ----
+
+    /// <summary>First component of type T in any loaded scene, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o == null || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null && !(c is Component k && k.IsDestroyed)) return c;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o == null || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(into);
+        }
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var l = new List<T>();
+        FindObjectsOfType(l, includeInactive);
+        return l;
+    }
+
+    /// <summary>First object with this name (active ones only unless asked).</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o != null && o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
+        }
+        return null;
+    }
+
+    public int ObjectCount => _objects.Count - _objectHoles;
+
+    /// <summary>Destroys every object and stops everything; the world cannot run again.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        for (var i = _roots.Count - 1; i >= 0; i--) if (i < _roots.Count) _roots[i].DestroyNow();
+        Routines.StopAllRoutines();
+        Tweens.KillAll();
+        IsDisposed = true;
+    }
+
+    // ---- registration, called by objects and behaviours ----
+
+    internal void RegisterObject(SceneObject o)
+    {
+        _objects.Add(o);
+        _roots.Add(o);
+    }
+
+    internal void UnregisterObject(SceneObject o)
+    {
+        var i = _objects.IndexOf(o);
+        if (i >= 0) { _objects[i] = null; _objectHoles++; }
+        _roots.Remove(o);
+        if (_objectHoles > 256 && _objectHoles > _objects.Count / 2 && !InFrame)
+        {
+            _objects.RemoveAll(static x => x == null);
+            _objectHoles = 0;
+        }
+    }
+
+    internal void OnParentChanged(SceneObject o, bool isRoot)
+    {
+        if (isRoot) { if (!_roots.Contains(o)) _roots.Add(o); }
+        else _roots.Remove(o);
+    }
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    internal void OnBehaviourAttached(Behaviour b)
+    {
+        if (b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
+    }
+
+    /// <summary>The behaviour's object became active: Awake once, then OnEnable if enabled.</summary>
+    internal void OnBehaviourActivated(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, CallKind.Awake);
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.IsEnabledNow) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (!b.Awoken) { OnBehaviourActivated(b); return; }
+        if (b.IsEnabledNow) return;
+        b.IsEnabledNow = true;
+        if (b.Kinds != UpdateKinds.None && !b.InUpdateList)
+        {
+            b.InUpdateList = true;
+            _addedUpdatables.Add(b);
+        }
+        Call(b, CallKind.OnEnable);
+        if (!b.Started && !b.StartQueued && b.IsEnabledNow)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.IsEnabledNow) return;
+        b.IsEnabledNow = false;
+        b.LifeGeneration++;
+        _updatablesDirty = true;
+        Call(b, CallKind.OnDisable);
+    }
+
+    internal void ForgetBehaviour(Behaviour b)
+    {
+        b.IsEnabledNow = false;
+        _updatablesDirty = true;
+    }
+
+    internal void ScheduleDestroy(SceneObject o, float delay)
+    {
+        var at = Time.Time + Math.Max(0f, delay);
+        if (!double.IsNaN(o.DestroyAt) && o.DestroyAt <= at) return;
+        if (double.IsNaN(o.DestroyAt)) _destroyQueue.Add(o);
+        o.DestroyAt = at;
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            var r = _roots[i];
+            if (!r.SurvivesSceneLoad && r.Scene == scene) r.DestroyNow();
+        }
+    }
+
+    /// <summary>Runs a callback, logging (or re-throwing in tests) what it throws so one fault never stops the frame.</summary>
+    internal void SafeCall<T>(T target, Action<T> call) where T : Behaviour
+    {
+        try { call(target); }
+        catch (Exception e) when (!ThrowOnCallbackErrors) { ReportCallbackError(target, e); }
+    }
+
+    internal void ReportCallbackError(Component c, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.Name)}' failed: {e}");
+
+    // ---- frame passes ----
+
+    private enum CallKind { Awake, OnEnable, OnDisable, Start, Update, FixedUpdate, LateUpdate }
+
+    private void Call(Behaviour b, CallKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case CallKind.Awake: b.Awake(); break;
+                case CallKind.OnEnable: b.OnEnable(); break;
+                case CallKind.OnDisable: b.OnDisable(); break;
+                case CallKind.Start: b.Start(); break;
+                case CallKind.Update: b.Update(); break;
+                case CallKind.FixedUpdate: b.FixedUpdate(); break;
+                case CallKind.LateUpdate: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) when (!ThrowOnCallbackErrors) { ReportCallbackError(b, e); }
+    }
+
+    private void RunStarts()
+    {
+        var n = _startQueue.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || !b.IsEnabledNow) continue;
+            b.Started = true;
+            Call(b, CallKind.Start);
+        }
+        _startQueue.RemoveRange(0, n);
+    }
+
+    private void RunPass(UpdateKinds kind)
+    {
+        MergeUpdatables();
+        var list = _updatables;
+        var n = list.Count;
+        var call = kind == UpdateKinds.Update ? CallKind.Update : kind == UpdateKinds.FixedUpdate ? CallKind.FixedUpdate : CallKind.LateUpdate;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if ((b.Kinds & kind) == 0 || !b.IsEnabledNow || !b.Started) continue;
+            Call(b, call);
+        }
+    }
+
+    private void MergeUpdatables()
+    {
+        if (_updatablesDirty)
+        {
+            _updatablesDirty = false;
+            var w = 0;
+            for (var r = 0; r < _updatables.Count; r++)
+            {
+                var b = _updatables[r];
+                if (b.IsEnabledNow && !b.IsDestroyed) _updatables[w++] = b;
+                else b.InUpdateList = false;
+            }
+            _updatables.RemoveRange(w, _updatables.Count - w);
+        }
+        if (_addedUpdatables.Count > 0)
+        {
+            for (var i = 0; i < _addedUpdatables.Count; i++)
+            {
+                var b = _addedUpdatables[i];
+                if (b.IsEnabledNow && !b.IsDestroyed) _updatables.Add(b); else b.InUpdateList = false;
+            }
+            _addedUpdatables.Clear();
+        }
+    }
+
+    private void RunDueDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var now = Time.Time;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            if (o.IsDestroyed) { _destroyQueue.RemoveAt(i--); continue; }
+            if (o.DestroyAt > now) continue;
+            _destroyQueue.RemoveAt(i--);
+            o.DestroyNow();
+        }
+    }
+}

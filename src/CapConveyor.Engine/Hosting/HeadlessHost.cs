@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace CapConveyor.Engine;
+
+/// <summary>
+/// A world without a window, on a manual clock at 60 frames a second. Tests and tools drive the
+/// real game through it: step time, run until something happens, tap where a player would.
+/// </summary>
+public sealed partial class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(int width = 1080, int height = 1920, bool throwOnCallbackErrors = true)
+    {
+        World = new World { ThrowOnCallbackErrors = throwOnCallbackErrors, ScreenWidth = width, ScreenHeight = height };
+    }
+
+    public World World { get; }
+    public InputState Input => World.Input;
+
+    /// <summary>Runs one frame of <see cref="FrameSeconds"/>.</summary>
+    public void Frame() { World.MakeCurrent(); World.Frame(FrameSeconds); }
+
+    /// <summary>Runs frames for this many seconds (at least one frame).</summary>
+    public void Step(float seconds)
+    {
+        var frames = Math.Max(1, (int)MathF.Round(seconds / FrameSeconds));
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit (seconds of game time).</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds = 30f)
+    {
+        var frames = (int)MathF.Ceiling(limitSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>A press and release at a window point: the press on one frame, the release on the next.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Input.PointerDown(screenPoint);
+        Frame();
+        Input.PointerUp(screenPoint);
+        Frame();
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.KeyDown(key);
+        Frame();
+        Input.KeyUp(key);
+        Frame();
+    }
+
+    public void Dispose() => World.Dispose();
+}
