@@ -37,16 +37,28 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => IsEnabledNow && !IsDestroyed;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
     /// <summary>A press on this object's collider (not over the interface).</summary>
-    protected internal virtual void OnPointerDown() { }
+    protected virtual void OnPointerDown() { }
+
+
+    // The world calls the lifecycle through these; subclasses override the protected methods.
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnPointerDown() => OnPointerDown();
 
     /// <summary>Starts a routine owned by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
@@ -70,10 +82,10 @@ internal static class UpdateKindCache
     public static UpdateKinds For(Type t) => Cache.GetOrAdd(t, static type =>
     {
         var k = UpdateKinds.None;
-        if (Overrides(type, nameof(Behaviour.Update))) k |= UpdateKinds.Update;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) k |= UpdateKinds.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) k |= UpdateKinds.LateUpdate;
-        if (Overrides(type, nameof(Behaviour.OnPointerDown))) k |= UpdateKinds.PointerDown;
+        if (Overrides(type, "Update")) k |= UpdateKinds.Update;
+        if (Overrides(type, "FixedUpdate")) k |= UpdateKinds.FixedUpdate;
+        if (Overrides(type, "LateUpdate")) k |= UpdateKinds.LateUpdate;
+        if (Overrides(type, "OnPointerDown")) k |= UpdateKinds.PointerDown;
         return k;
     });
 

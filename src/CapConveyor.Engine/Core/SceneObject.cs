@@ -140,7 +140,7 @@ public sealed class SceneObject
             if (c is Behaviour b)
             {
                 b.LifeGeneration++;
-                if (b.Awoken) World.SafeCall(b, static x => x.OnDestroy());
+                if (b.Awoken) World.SafeCall(b, static x => x.InvokeOnDestroy());
                 World.ForgetBehaviour(b);
             }
             c.OnDetached();

@@ -266,13 +266,13 @@ public sealed partial class World
         {
             switch (kind)
             {
-                case CallKind.Awake: b.Awake(); break;
-                case CallKind.OnEnable: b.OnEnable(); break;
-                case CallKind.OnDisable: b.OnDisable(); break;
-                case CallKind.Start: b.Start(); break;
-                case CallKind.Update: b.Update(); break;
-                case CallKind.FixedUpdate: b.FixedUpdate(); break;
-                case CallKind.LateUpdate: b.LateUpdate(); break;
+                case CallKind.Awake: b.InvokeAwake(); break;
+                case CallKind.OnEnable: b.InvokeOnEnable(); break;
+                case CallKind.OnDisable: b.InvokeOnDisable(); break;
+                case CallKind.Start: b.InvokeStart(); break;
+                case CallKind.Update: b.InvokeUpdate(); break;
+                case CallKind.FixedUpdate: b.InvokeFixedUpdate(); break;
+                case CallKind.LateUpdate: b.InvokeLateUpdate(); break;
             }
         }
         catch (Exception e) when (!ThrowOnCallbackErrors) { ReportCallbackError(b, e); }

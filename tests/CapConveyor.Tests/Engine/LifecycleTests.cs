@@ -12,13 +12,13 @@ public sealed class LifecycleTests : IDisposable
     {
         public string Tag = "p";
         public Action? OnUpdate;
-        protected internal override void Awake() => Calls.Add($"{Tag}.Awake");
-        protected internal override void OnEnable() => Calls.Add($"{Tag}.OnEnable");
-        protected internal override void Start() => Calls.Add($"{Tag}.Start");
-        protected internal override void Update() { Calls.Add($"{Tag}.Update"); OnUpdate?.Invoke(); }
-        protected internal override void LateUpdate() => Calls.Add($"{Tag}.LateUpdate");
-        protected internal override void OnDisable() => Calls.Add($"{Tag}.OnDisable");
-        protected internal override void OnDestroy() => Calls.Add($"{Tag}.OnDestroy");
+        protected override void Awake() => Calls.Add($"{Tag}.Awake");
+        protected override void OnEnable() => Calls.Add($"{Tag}.OnEnable");
+        protected override void Start() => Calls.Add($"{Tag}.Start");
+        protected override void Update() { Calls.Add($"{Tag}.Update"); OnUpdate?.Invoke(); }
+        protected override void LateUpdate() => Calls.Add($"{Tag}.LateUpdate");
+        protected override void OnDisable() => Calls.Add($"{Tag}.OnDisable");
+        protected override void OnDestroy() => Calls.Add($"{Tag}.OnDestroy");
     }
 
     public LifecycleTests() => Calls.Clear();

@@ -1,0 +1,79 @@
+using CapConveyor.Engine;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace ZelkGames.GameStatesFactory;
+
+/// <summary>
+/// The one place where the game state changes. A change is broadcast synchronously: first every
+/// dependent's general callback, then the callbacks of the new state.
+/// </summary>
+public sealed class GameStateController : Behaviour
+{
+    public static GameStateController? Instance { get; private set; }
+
+    public GameStateDataScriptable GameStateData = GameStateDataScriptable.Shared;
+
+    public event Action<GameStates>? OnGameStateChange;
+    public event Action? OnGameStateChangeMainMenu;
+    public event Action? OnGameStateChangePlaying;
+    public event Action? OnGameStateChangeLevelComplete;
+    public event Action? OnGameStateChangeLevelFail;
+    public event Action? OnGameStateChangeFinalMomentum;
+    public event Action? OnGameStateChangePause;
+    public event Action? OnGameStateChangeSettings;
+    public event Action? OnGameStateChangeTutorial;
+    public event Action? OnGameStateChangeSceneIntro;
+    public event Action? OnGameStateChangeSceneEnding;
+    public event Action? OnGameStateChangeShoping;
+    public event Action? OnGameStateChangeUIShowing;
+
+    public GameState? CurrentGameState;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Sets the state (even when unchanged) and notifies every dependent.</summary>
+    public void InvokeOnGameStateChange(GameStates state)
+    {
+        GameStateData.PrevGameState = GameStateData.CurrentGameState;
+        GameStateData.CurrentGameState = state;
+
+        if (OnGameStateChange != null)
+            foreach (var d in OnGameStateChange.GetInvocationList())
+                SafeInvoke(() => ((Action<GameStates>)d)(state), d);
+
+        var specific = state switch
+        {
+            GameStates.MAIN_MENU => OnGameStateChangeMainMenu,
+            GameStates.PLAYING => OnGameStateChangePlaying,
+            GameStates.LEVEL_COMPLETE => OnGameStateChangeLevelComplete,
+            GameStates.LEVEL_FAIL => OnGameStateChangeLevelFail,
+            GameStates.FINAL_MOMENTUM => OnGameStateChangeFinalMomentum,
+            GameStates.PAUSE => OnGameStateChangePause,
+            GameStates.SETTINGS => OnGameStateChangeSettings,
+            GameStates.TUTORIAL => OnGameStateChangeTutorial,
+            GameStates.SCENE_INTRO => OnGameStateChangeSceneIntro,
+            GameStates.SCENE_ENDING => OnGameStateChangeSceneEnding,
+            GameStates.SHOPING => OnGameStateChangeShoping,
+            GameStates.UI_SHOWING => OnGameStateChangeUIShowing,
+            _ => null,
+        };
+        if (specific != null)
+            foreach (var d in specific.GetInvocationList())
+                SafeInvoke((Action)d, d);
+    }
+
+    // One failing screen must not keep the others from hearing of the change.
+    private static void SafeInvoke(Action call, Delegate d)
+    {
+        try { call(); }
+        catch (Exception e) when (!(World.Current?.ThrowOnCallbackErrors ?? false))
+        {
+            Log.Error($"State change listener {d.Method.DeclaringType?.Name}.{d.Method.Name} failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace ZelkGames.GameStatesFactory;
+
+/// <summary>
+/// Where the current and previous state live. One shared asset outlives scene reloads, so a reloaded
+/// game scene sees the state the last one left.
+/// </summary>
+public sealed class GameStateDataScriptable
+{
+    /// <summary>The asset every scene's controller uses unless a scene assigns another.</summary>
+    public static GameStateDataScriptable Shared { get; set; } = new();
+
+    public GameStates PrevGameState;
+    public GameStates CurrentGameState;
+    public GameStates TestGameState;
+
+    /// <summary>Moves current to previous and sets the new value without notifying anybody.</summary>
+    public void ChangeState(GameStates state)
+    {
+        PrevGameState = CurrentGameState;
+        CurrentGameState = state;
+    }
+
+    /// <summary>Changes to <see cref="TestGameState"/> through the controller (a developer's button).</summary>
+    public void TestState() => GetGameState(TestGameState)?.ChangeGameState();
+}

@@ -1,0 +1,23 @@
+using CapConveyor.Engine;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>The scene singleton through which most of the game reads and changes the state.</summary>
+public sealed class GameStateManager : Behaviour
+{
+    public static GameStateManager? Instance { get; private set; }
+
+    public GameStates _startState;
+    private readonly GameStateAdapter _gameStateAdapter = new();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ChangeState(GameStates newGameState) => _gameStateAdapter.ChangeGameState(newGameState);
+    public bool CheckGameState(GameStates checkedGameState) => _gameStateAdapter.CheckGameState(checkedGameState);
+    public GameStates GetCurrentGameState() => _gameStateAdapter.GetCurrentGameState();
+    public GameStates GetPreviouaGameState() => _gameStateAdapter.GetPreviousGameState();
+}
