@@ -1,0 +1,5 @@
+public interface IGameEventManager
+{
+    void InitializeEventsList();
+    void RemoveAllListeners();
+}

@@ -1,0 +1,26 @@
+/// <summary>Where a run of caps is in its journey to a tray or the temporary slots.</summary>
+public sealed class TargetEventParameters
+{
+    public enum EventTypes : byte
+    {
+        /// <summary>A run starts towards the current tray; also carried by every landing cap that is not the last of its run.</summary>
+        MOVE_COIN_TO_TARGET_STARTED = 0,
+        MOVE_COIN_TO_TARGET_ENDED = 1,
+        /// <summary>Never raised; listeners treat it like <see cref="MOVE_COIN_TO_TEMP_TARGET_ENDED"/>.</summary>
+        MOVE_COIN_TO_TEMP_TARGET_STARTED = 2,
+        MOVE_COIN_TO_TEMP_TARGET_ENDED = 3,
+        MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED = 4,
+        MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED = 5,
+    }
+
+    public EventTypes type;
+    /// <summary>The stack the run came from; set only with the two end values 1 and 3.</summary>
+    public ItemSetController? ItemSetController;
+
+    public TargetEventParameters() { }
+    public TargetEventParameters(EventTypes type, ItemSetController? itemSetController = null)
+    {
+        this.type = type;
+        ItemSetController = itemSetController;
+    }
+}
