@@ -1,0 +1,3 @@
+using CapConveyor.Desktop;
+
+return DesktopCommand.Create(DesktopGame.Run).Parse(args).Invoke();
