@@ -1,0 +1,80 @@
+using System.Collections;
+using CapConveyor.Engine;
+
+/// <summary>
+/// Fetches the remote settings once per start and makes them current, then tells the splash
+/// screen they are ready. The first fetch after installation decides for good: if it fails, this
+/// install never uses fetched values ("DontUseRemoteConfig").
+/// </summary>
+public sealed class FBaseController : Behaviour
+{
+    public const string FirstInstallKey = "FirstInstallForVarnel";
+    public const string DontUseRemoteConfigKey = "DontUseRemoteConfig";
+    public static readonly TimeSpan FetchTimeout = TimeSpan.FromMilliseconds(10_000);
+
+    public static FBaseController? Instance { get; private set; }
+
+    /// <summary>True once the remote settings are ready (fetched or not); it only ever becomes true.</summary>
+    public bool IsRemoteReady { get; private set; }
+
+    /// <summary>Raised once, when the remote settings are ready; the splash screen listens.</summary>
+    public event Action? RemoteReady;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Exists(Instance) && Instance != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Configures the service and runs the fetch sequence.</summary>
+    public Routine InitializeFirebase(IRemoteConfigService service) => StartRoutine(FetchSequence(service));
+
+    private IEnumerator FetchSequence(IRemoteConfigService service)
+    {
+        service.SetFetchTimeout(FetchTimeout);
+        service.SetMinimumFetchInterval(TimeSpan.Zero);
+        if (RemoteSettings.Instance is { } defaults) service.SetDefaults(defaults.GetAllValues());
+
+        var fetch = service.Fetch(TimeSpan.Zero);
+        if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
+        FetchComplete(service, fetch);
+
+        var activate = service.Activate();
+        if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
+        if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 0 && RemoteSettings.Instance is { } remote)
+            remote.SetAllValues(service.GetAllValues());
+
+        IsRemoteReady = true;
+        RemoteReady?.Invoke();
+    }
+
+    private static void FetchComplete(IRemoteConfigService service, RemoteConfigOperation fetch)
+    {
+        var store = KeyValueStore.Shared;
+        if (!fetch.Succeeded)
+        {
+            Log.Error(string.Format("{0} was unsuccessful\n{1}: {2}", "FetchComplete", "LastFetchStatus", service.LastFetchStatus));
+            Log.Warning("Remote settings not fetched: " + fetch.Error);
+            if (store.GetInt(FirstInstallKey, 1) == 1)
+            {
+                store.SetInt(DontUseRemoteConfigKey, 1);
+                store.SetInt(FirstInstallKey, 0);
+            }
+        }
+        else
+        {
+            store.SetInt(FirstInstallKey, 0);
+        }
+        // The decision must outlive a crash right after start-up.
+        store.Save();
+    }
+}

@@ -1,0 +1,45 @@
+/// <summary>
+/// All of the player's progress, held in <see cref="GlobalVariables.GameData"/> and saved as a whole.
+/// Besides its fixed fields it keeps named values of six types; reading a name that is not there yet
+/// stores the default under it.
+/// </summary>
+public sealed class GameData : BaseData
+{
+    public SettingsData Settings = new();
+    public PlayerData Player = new();
+    public int LevelNumber;
+    public string LevelUniqueName = "";
+    public LevelDifficulties LastLevelDifficulties;
+    public Dictionary<string, int> IntegerValues = new();
+    public Dictionary<string, float> FloatValues = new();
+    public Dictionary<string, double> DoubleValues = new();
+    public Dictionary<string, decimal> DecimalValues = new();
+    public Dictionary<string, string> StringValues = new();
+    public Dictionary<string, ZelkDateTime> TimeValues = new();
+
+    public int GetInt(string key, int defaultValue) => GetOrAdd(IntegerValues, key, defaultValue);
+    public float GetFloat(string key, float defaultValue) => GetOrAdd(FloatValues, key, defaultValue);
+    public double GetDouble(string key, double defaultValue) => GetOrAdd(DoubleValues, key, defaultValue);
+    public decimal GetDecimal(string key, decimal defaultValue) => GetOrAdd(DecimalValues, key, defaultValue);
+    public string GetString(string key, string defaultValue) => GetOrAdd(StringValues, key, defaultValue);
+    public ZelkDateTime GetTime(string key, ZelkDateTime defaultValue) => GetOrAdd(TimeValues, key, defaultValue);
+
+    public void SetInt(string key, int value) => IntegerValues[key] = value;
+    public void SetFloat(string key, float value) => FloatValues[key] = value;
+    public void SetDouble(string key, double value) => DoubleValues[key] = value;
+    public void SetDecimal(string key, decimal value) => DecimalValues[key] = value;
+    public void SetString(string key, string value) => StringValues[key] = value;
+    public void SetTime(string key, ZelkDateTime value) => TimeValues[key] = value;
+
+    /// <summary>True if any of the six maps holds the key.</summary>
+    public bool HasKeyExist(string key) =>
+        IntegerValues.ContainsKey(key) || FloatValues.ContainsKey(key) || DoubleValues.ContainsKey(key)
+        || DecimalValues.ContainsKey(key) || StringValues.ContainsKey(key) || TimeValues.ContainsKey(key);
+
+    private static T GetOrAdd<T>(Dictionary<string, T> map, string key, T defaultValue)
+    {
+        if (map.TryGetValue(key, out var value)) return value;
+        map[key] = defaultValue;
+        return defaultValue;
+    }
+}

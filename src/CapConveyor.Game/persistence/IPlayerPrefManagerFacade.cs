@@ -1,0 +1,9 @@
+namespace ZelkGames.SaveLoadManager;
+
+public interface IPlayerPrefManagerFacade
+{
+    int GetLevelProgress();
+    void SetLevelProgress(int level);
+    int GetSelectedTheme();
+    void SetSelectedTheme(int theme);
+}

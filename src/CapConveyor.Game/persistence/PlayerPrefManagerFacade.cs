@@ -1,0 +1,11 @@
+namespace ZelkGames.SaveLoadManager;
+
+public sealed class PlayerPrefManagerFacade : IPlayerPrefManagerFacade
+{
+    private readonly PlayerPrefManager _manager = new();
+
+    public int GetLevelProgress() => _manager.GetLevelProgress();
+    public void SetLevelProgress(int level) => _manager.SetLevelProgress(level);
+    public int GetSelectedTheme() => _manager.GetSelectedTheme();
+    public void SetSelectedTheme(int theme) => _manager.SetSelectedTheme(theme);
+}

@@ -1,0 +1,122 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Loads the player's progress when the game scene starts and publishes it as
+/// <see cref="GlobalVariables.GameData"/>; saves it when the game is sent to the background or quits,
+/// and whenever another part asks (<see cref="SaveGameData"/>: after the level number advances and
+/// before a manual level jump). Add it to the game scene before anything that reads the save.
+/// </summary>
+public sealed class SaveLoadController : Behaviour
+{
+    public const string GameDataFileName = "GameData";
+    private const string TutorialPluginName = "Tutorial";
+    private const string TutorialListIndexKey = "TUTORIAL_LIST_INDEX";
+
+    public static SaveLoadController? Instance { get; private set; }
+
+    public readonly DataManagerFacadeAdapter Facade = new();
+    private GameData? _gameData;
+
+    // Camera references of the scene; the save store itself does not use them.
+    public SceneObject? FreeCameraParentController;
+    public SceneObject? FreeCameraCameraFollow;
+    public SceneObject? TargetCameraRunningState;
+
+    public CorePluginList corePluginList = new();
+
+    protected override void Awake()
+    {
+        if (Instance != null && Exists(Instance) && Instance != this)
+        {
+            SceneObject.SetActive(false);
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        App.QuitRequested += OnQuitRequested;
+        App.PauseChanged += OnPauseChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        App.QuitRequested -= OnQuitRequested;
+        App.PauseChanged -= OnPauseChanged;
+    }
+
+    protected override void Start()
+    {
+        _gameData = LoadGameData();
+        // The tutorial plug-in starts every install on its control list.
+        if (corePluginList.IsEnabled(TutorialPluginName))
+            KeyValueStore.Shared.SetInt(TutorialListIndexKey, 0);
+        GlobalVariables.GameData = _gameData;
+    }
+
+    /// <summary>
+    /// The saved progress, or fresh defaults (written at once) when there is none or it cannot be
+    /// read. A damaged file has been kept aside by then, so nothing the player had is lost.
+    /// </summary>
+    public GameData LoadGameData()
+    {
+        try
+        {
+            var data = Facade.Load<GameData>(GameDataFileName);
+            data.CheckNewFields();
+            _gameData = data;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Game Data Loading Error = " + e.Message);
+            if (_gameData == null)
+            {
+                _gameData = CreateInitialGameData(false);
+                Write(_gameData);
+            }
+        }
+        return _gameData;
+    }
+
+    /// <summary>Writes <see cref="GlobalVariables.GameData"/> to disk.</summary>
+    public void SaveGameData()
+    {
+        var data = GlobalVariables.GameData;
+        if (data == null) return;
+        _gameData = data;
+        Write(data);
+    }
+
+    /// <summary>A new record with every default; the flag changes nothing.</summary>
+    public GameData CreateInitialGameData(bool isReset) => new();
+
+    /// <summary>Starts over: fresh progress, saved, and an empty key-value store.</summary>
+    public void ResetAllProgress()
+    {
+        var data = CreateInitialGameData(true);
+        GlobalVariables.GameData = data;
+        _gameData = data;
+        Write(data);
+        var store = KeyValueStore.Shared;
+        store.DeleteAll();
+        store.Save();
+    }
+
+    private void OnQuitRequested() => SaveGameData();
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) SaveGameData();
+    }
+
+    // A failed write (disk full, folder gone) must not stop play: the previous file is still intact,
+    // the progress is still in memory, and the next save tries again.
+    private void Write(GameData data)
+    {
+        try { Facade.Save(data, GameDataFileName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game data could not be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,9 @@
+public sealed partial class SecretSettings
+{
+    /// <summary>One entry of the tuning panel: the stored key and the setting.</summary>
+    public sealed class SecretSettingStruct
+    {
+        public string PlayerPrefName = "";
+        public MySecretSetting SecretSetting = new();
+    }
+}

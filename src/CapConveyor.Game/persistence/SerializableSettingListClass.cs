@@ -1,0 +1,6 @@
+/// <summary>One tuning value in the clipboard document: its key and value.</summary>
+public sealed class SerializableSettingListClass
+{
+    public string PlayerPrefName = "";
+    public float Value;
+}

@@ -1,0 +1,41 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// The outside services this run talks to. The start-up composition (or a test) sets them; what is
+/// not set gets the local implementation on first use.
+/// </summary>
+public static class PlatformServices
+{
+    private static IRemoteConfigService? _remoteConfig;
+
+    /// <summary>Analytics; records in memory until the analytics layer installs the real services.</summary>
+    public static IAnalyticsSink Analytics { get; set; } = new RecordingAnalyticsSink();
+
+    /// <summary>The remote configuration, built from the configured source on first use.</summary>
+    public static IRemoteConfigService RemoteConfig
+    {
+        get => _remoteConfig ??= CreateLocalRemoteConfig(null);
+        set => _remoteConfig = value;
+    }
+
+    public static bool HasRemoteConfig => _remoteConfig != null;
+
+    /// <summary>
+    /// The local service over the source chosen by the command line, the environment or
+    /// <paramref name="setting"/>; an unusable source is logged and treated as none.
+    /// </summary>
+    public static LocalRemoteConfigService CreateLocalRemoteConfig(string? setting)
+    {
+        var source = RemoteConfigSource.Resolve(RemoteConfigSource.CommandLineValue, setting, Environment.GetEnvironmentVariable, out var error);
+        if (error != null) Log.Error("Remote configuration source refused: " + error);
+        return new LocalRemoteConfigService(source);
+    }
+
+    /// <summary>Back to a fresh run's services (tests).</summary>
+    public static void Reset()
+    {
+        (_remoteConfig as IDisposable)?.Dispose();
+        _remoteConfig = null;
+        Analytics = new RecordingAnalyticsSink();
+    }
+}
