@@ -15,8 +15,6 @@ internal sealed class GameWindow
 
     private readonly DesktopOptions _options;
     private readonly World _world;
-    private readonly RaylibInput _input = new();
-    private int _appliedFrameRate = int.MinValue;
 
     public GameWindow(DesktopOptions options, World world)
     {
@@ -35,7 +33,9 @@ internal sealed class GameWindow
             // Esc belongs to the game (it closes the top panel); only the window's close button quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
-            return Loop();
+            // The pacer waits for the frame rate itself, so it can read input while it waits.
+            Raylib.SetTargetFPS(0);
+            return Loop(new FramePacer(new RaylibInput(), _world.Input));
         }
         finally
         {
@@ -43,25 +43,26 @@ internal sealed class GameWindow
         }
     }
 
-    private int Loop()
+    private int Loop(FramePacer pacer)
     {
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
+        pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
-            var closing = Raylib.WindowShouldClose();
-            var last = framesLeft == 1 || closing;
+            var closing = Raylib.WindowShouldClose() || App.IsQuitRequested;
             // A close request with a screenshot pending draws one more frame to capture.
             if (closing && (_options.ScreenshotPath == null || screenshotSaved)) return 0;
+            var last = framesLeft == 1 || closing;
 
-            ApplyTargetFrameRate();
-            _input.Feed(_world.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var dt = pacer.BeginFrame();
+            App.NotifyFocus(Raylib.IsWindowFocused());
+            App.NotifyPause(Raylib.IsWindowMinimized());
             _world.ScreenWidth = Raylib.GetScreenWidth();
             _world.ScreenHeight = Raylib.GetScreenHeight();
 
             Raylib.BeginDrawing();
-            _world.Frame(Raylib.GetFrameTime());
+            _world.Frame(dt);
             if (last && _options.ScreenshotPath != null)
             {
                 if (!FrameCapture.SavePng(_options.ScreenshotPath))
@@ -74,17 +75,10 @@ internal sealed class GameWindow
             }
             Raylib.EndDrawing();
 
+            if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (last) return 0;
             if (framesLeft > 0) framesLeft--;
+            pacer.EndFrame(_world.Time.TargetFrameRate);
         }
-    }
-
-    private void ApplyTargetFrameRate()
-    {
-        var rate = Math.Max(0, _world.Time.TargetFrameRate);
-        if (rate == _appliedFrameRate) return;
-        // Raylib treats 0 as "no limit", which is what the engine means by 0 or less.
-        Raylib.SetTargetFPS(rate);
-        _appliedFrameRate = rate;
     }
 }

@@ -12,6 +12,13 @@ public static class DesktopCommand
     {
         Description = "Quit after N frames.",
         HelpName = "N",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, out var frames)) r.AddError($"--frames takes a whole number of frames, not '{text}'.");
+            else if (frames < 1) r.AddError("--frames must be at least 1.");
+            return frames;
+        },
     };
 
     public static readonly Option<string?> Screenshot = new("--screenshot")
@@ -33,10 +40,6 @@ public static class DesktopCommand
 
     static DesktopCommand()
     {
-        Frames.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
-        });
         Screenshot.Validators.Add(static r =>
         {
             var path = r.GetValueOrDefault<string?>();

@@ -1,0 +1,49 @@
+using CapConveyor.Desktop;
+
+namespace CapConveyor.Tests.Desktop;
+
+public class DesktopCommandTests
+{
+    [Theory]
+    [InlineData("", null, null, null, false)]
+    [InlineData("--frames 60 --screenshot out/smoke.PNG --data-dir /tmp/d --verbose", 60, "out/smoke.PNG", "/tmp/d", true)]
+    public void Reads_the_options(string args, int? frames, string? screenshot, string? dataDir, bool verbose)
+    {
+        var result = DesktopCommand.Create(_ => 0).Parse(args);
+
+        Assert.Empty(result.Errors);
+        Assert.Equal(new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, DataDir = dataDir, Verbose = verbose },
+            DesktopCommand.Read(result));
+    }
+
+    [Theory]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -5")]
+    [InlineData("--frames many")]
+    [InlineData("--screenshot shot.jpg")]
+    [InlineData("--screenshot")]
+    [InlineData("--no-such-option")]
+    public void Bad_options_are_reported_and_the_game_does_not_start(string args)
+    {
+        var started = false;
+        var result = DesktopCommand.Create(_ => { started = true; return 0; }).Parse(args);
+
+        var exitCode = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+
+        Assert.NotEmpty(result.Errors);
+        Assert.NotEqual(0, exitCode);
+        Assert.False(started);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", " ", false)]
+    [InlineData(":99", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_window_needs_an_X_or_Wayland_display(string? display, string? wayland, bool expected)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(expected, DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name)));
+    }
+}
