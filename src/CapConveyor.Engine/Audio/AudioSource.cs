@@ -11,6 +11,7 @@ public sealed class AudioSource : Behaviour
     private bool _mute;
     private bool _loop;
     private bool _playing;
+    private double _startedAt;
     private double _clipEndsAt;
     private double _oneShotsEndAt;
 
@@ -36,10 +37,22 @@ public sealed class AudioSource : Behaviour
         set { if (_mute == value) return; _mute = value; SendUpdate(); }
     }
 
+    /// <summary>Turning looping off lets the clip finish its current round.</summary>
     public bool Loop
     {
         get => _loop;
-        set { if (_loop == value) return; _loop = value; SendUpdate(); }
+        set
+        {
+            if (_loop == value) return;
+            Settle();
+            _loop = value;
+            if (_playing && !value && Clip != null && Clip.LengthSeconds > 0)
+            {
+                var rounds = Math.Max(1.0, Math.Ceiling((Now - _startedAt) / Clip.LengthSeconds));
+                _clipEndsAt = _startedAt + rounds * Clip.LengthSeconds;
+            }
+            SendUpdate();
+        }
     }
 
     /// <summary>The volume the listener hears: 0 while muted.</summary>
@@ -53,8 +66,8 @@ public sealed class AudioSource : Behaviour
         get
         {
             if (!IsActiveAndEnabled) return false;
-            var now = Now;
-            return (_playing && (_loop || now < _clipEndsAt)) || now < _oneShotsEndAt;
+            Settle();
+            return _playing || Now < _oneShotsEndAt;
         }
     }
 
@@ -63,7 +76,8 @@ public sealed class AudioSource : Behaviour
     {
         if (Clip == null || !IsActiveAndEnabled) return;
         _playing = true;
-        _clipEndsAt = Now + Clip.LengthSeconds;
+        _startedAt = Now;
+        _clipEndsAt = _startedAt + Clip.LengthSeconds;
         World.AudioBackend.Play(this, Clip, EffectiveVolume, _loop);
     }
 
@@ -90,6 +104,12 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable() => Stop();
 
     private double Now => World.Time.RealtimeSinceStartup;
+
+    /// <summary>A clip that does not loop is over once its length has passed.</summary>
+    private void Settle()
+    {
+        if (_playing && !_loop && Now >= _clipEndsAt) _playing = false;
+    }
 
     private void SendUpdate()
     {
