@@ -1,0 +1,12 @@
+/// <summary>
+/// One rope of a level: it ties the run of <see cref="ColorA"/> on stack A to the run of
+/// <see cref="ColorB"/> on stack B, and both leave together in one tap. The rope's body is added by
+/// the ropes themselves.
+/// </summary>
+public partial class RopeData
+{
+    public ItemSetController? ItemSetControllerA;
+    public ItemSetPieceColors ColorA;
+    public ItemSetController? ItemSetControllerB;
+    public ItemSetPieceColors ColorB;
+}

@@ -1,0 +1,4 @@
+/// <summary>Marker kept with the level editor's data; it carries nothing.</summary>
+public sealed class LevelEditorClasses
+{
+}
