@@ -74,7 +74,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="Clip"/> from the start, cutting what this source played before.</summary>
     public void Play()
     {
-        if (Clip == null || !IsActiveAndEnabled) return;
+        if (Clip == null) return;
+        if (!IsActiveAndEnabled) { Log.Warning($"'{Name}' cannot play '{Clip.Name}': the audio source is disabled"); return; }
         _playing = true;
         _startedAt = Now;
         _clipEndsAt = _startedAt + Clip.LengthSeconds;

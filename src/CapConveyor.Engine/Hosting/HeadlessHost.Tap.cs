@@ -5,14 +5,14 @@ namespace CapConveyor.Engine;
 public sealed partial class HeadlessHost
 {
     /// <summary>
-    /// Taps where a player would see the object: its collider's centre (else its position) through the
-    /// main camera. The tap then travels the real path: pointer, interface test, ray cast, collider.
+    /// Taps where a player would see the object: the centre of its collider (its own, else the first
+    /// below it; else its position) through the main camera. The tap then travels the real path: pointer, interface test, ray cast, collider.
     /// </summary>
     public void Tap(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
         var camera = Camera.GetMain(World) ?? throw new InvalidOperationException($"Cannot tap '{target.Name}': the scene has no enabled camera");
-        var collider = target.GetComponent<BoxCollider>();
+        var collider = target.GetComponent<BoxCollider>() ?? target.GetComponentInChildren<BoxCollider>();
         var world = collider != null ? collider.WorldCenter : target.Transform.Position;
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= camera.Near)

@@ -31,6 +31,8 @@ public sealed partial class World
         {
             // A press anywhere but on the field being edited ends the edit.
             if (_focusedField != null && !ReferenceEquals(_focusedField, control)) EndEditing(_focusedField);
+            // A press that follows another without a release in between replaces it (no click).
+            if (_pressedControl != null) { _pressedControl.IsHeld = false; _pressedControl = null; }
             if (top == null) PressInScene(point);
             else if (control != null && control.CanInteract)
             {

@@ -32,8 +32,8 @@ public sealed class CameraTests : IDisposable
         camera.FieldOfView = 90f;
 
         // +X is right, +Y is up (window y is down), +Z is forward and z is the depth.
-        Assert.Equal(new Vector3(750, 500, 2), camera.WorldToScreenPoint(new Vector3(1, 0, 2)), new Vec3Comparer(1e-3f));
-        Assert.Equal(new Vector3(500, 0, 1), camera.WorldToScreenPoint(new Vector3(0, 1, 1)), new Vec3Comparer(1e-3f));
+        Assert.Equal(new Vector3(750, 500, 2), camera.WorldToScreenPoint(new Vector3(1, 0, 2)), new NearVector3(1e-3f));
+        Assert.Equal(new Vector3(500, 0, 1), camera.WorldToScreenPoint(new Vector3(0, 1, 1)), new NearVector3(1e-3f));
         Assert.True(camera.WorldToScreenPoint(new Vector3(0, 0, -3)).Z < 0);
     }
 
@@ -48,7 +48,7 @@ public sealed class CameraTests : IDisposable
     public void Rays_projections_and_matrices_agree_for_a_turned_camera(bool orthographic, float x, float y)
     {
         var camera = MakeCamera(new Vector3(1, 7, -9), new Vector3(35, -20, 5), orthographic);
-        var near = new Vec3Comparer(0.01f);
+        var near = new NearVector3(0.01f);
 
         var ray = camera.ScreenPointToRay(new Vector2(x, y));
         var depth = Vector3.Dot(ray.GetPoint(12f) - camera.Transform.Position, camera.Transform.Forward);
@@ -117,7 +117,7 @@ public sealed class CameraTests : IDisposable
     }
 }
 
-internal sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
+internal sealed class NearVector3(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance * MathF.Max(1f, b.Length());
     public int GetHashCode(Vector3 v) => 0;

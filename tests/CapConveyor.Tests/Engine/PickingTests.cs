@@ -124,7 +124,7 @@ public sealed class PickingTests : IDisposable
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         Assert.Equal(-Vector3.UnitY, ray.Direction);
         Assert.True(Physics.Raycast(_host.World, ray, out var hit));
-        Assert.Equal(new Vector3(2, 0.5f, 3), hit.Point, new Vec3Comparer(1e-4f));
+        Assert.Equal(new Vector3(2, 0.5f, 3), hit.Point, new NearVector3(1e-4f));
 
         _host.Tap(box.SceneObject);
         Assert.Equal(1, box.Presses);

@@ -44,6 +44,8 @@ public sealed class UiPointerTests : IDisposable
 
     private static readonly Vector2 Centre = new(540, 960);
 
+    private static Vector2 Flat(Vector3 screen) => new(screen.X, screen.Y);
+
     [Fact]
     public void Only_active_raycast_targets_of_active_canvases_count_as_over_the_interface()
     {
@@ -169,7 +171,7 @@ public sealed class UiPointerTests : IDisposable
         var probe = stack.AddComponent<TapProbe>();
         var canvas = Canvas("canvas");
         var (button, clicks) = Button(canvas.Transform, "button");
-        Assert.True(button.Rect.GetScreenRect().Contains(camera.WorldToScreenPoint(Vector3.Zero).AsVector2()));
+        Assert.True(button.Rect.GetScreenRect().Contains(Flat(camera.WorldToScreenPoint(Vector3.Zero))));
 
         _host.Tap(stack);
         Assert.Equal((1, 0), (clicks.Count, probe.Presses));
@@ -194,7 +196,7 @@ public sealed class UiPointerTests : IDisposable
         }
         var canvas = Canvas("canvas");
         for (var i = 0; i < 20; i++) Button(canvas.Transform, $"button{i}", new Vector2(0, 800 - i * 10));
-        var scenePoint = camera.WorldToScreenPoint(new Vector3(1, 0, 0)).AsVector2();
+        var scenePoint = Flat(camera.WorldToScreenPoint(new Vector3(1, 0, 0)));
         var uiPoint = new Vector2(540, 160);
 
         void Play()
@@ -210,9 +212,4 @@ public sealed class UiPointerTests : IDisposable
         for (var i = 0; i < 10; i++) Play();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
-}
-
-internal static class VectorExtensions
-{
-    public static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
 }
