@@ -43,12 +43,16 @@ public sealed class TweenScheduler
     /// <summary>An empty sequence to fill with Append, Join, Insert, intervals and callbacks before it plays.</summary>
     public Sequence Sequence()
     {
+        if (RefuseDisposed()) return default;
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new SequenceNode();
         s.Init(this, 0f);
         return new Sequence(Register(s));
     }
 
-    /// <summary>Animates a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="setter"/>.</summary>
+    /// <summary>
+    /// Animates a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to
+    /// <paramref name="setter"/>. Bind it to what it animates with <see cref="Tween.SetLink"/>.
+    /// </summary>
     public Tween Float(float from, float to, float duration, Action<float> setter)
     {
         ArgumentNullException.ThrowIfNull(setter);
@@ -72,7 +76,10 @@ public sealed class TweenScheduler
         return new Tween(t);
     }
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of game time (or real time).</summary>
+    /// <summary>
+    /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of game time (or real time).
+    /// Bind it to the object it serves with <see cref="Tween.SetLink"/> so it never calls into a destroyed one.
+    /// </summary>
     public Tween DelayedCall(float delay, Action callback, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -115,7 +122,7 @@ public sealed class TweenScheduler
         {
             // Tweens made by callbacks during this pass wait in _added until the next frame.
             var n = _running.Count;
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < n && i < _running.Count; i++) // a callback may dispose the world
             {
                 var node = _running[i];
                 if (!node.Alive || node.Parent != null) continue;
@@ -162,13 +169,16 @@ public sealed class TweenScheduler
 
     internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
+    private bool RefuseDisposed()
+    {
+        if (!_world.IsDisposed) return false;
+        Log.Warning("Tween not started: its world is disposed");
+        return true;
+    }
+
     private ValueTween? NewValue(TweenKind kind, float duration)
     {
-        if (_world.IsDisposed)
-        {
-            Log.Warning("Tween not started: its world is disposed");
-            return null;
-        }
+        if (RefuseDisposed()) return null;
         var t = _valuePool.Count > 0 ? _valuePool.Pop() : new ValueTween();
         t.Init(this, kind, Seconds(duration));
         Register(t);

@@ -315,7 +315,22 @@ public sealed class TweenTests : IDisposable
         Assert.False(gone.Transform.ScaleTo(2f, 1f).IsActive);
         _host.World.Dispose();
         Assert.False(_host.World.Tweens.DelayedCall(0f, () => { }).IsActive);
+        Assert.False(_host.World.Tweens.Sequence().IsActive);
         Assert.False(default(Tween).IsActive);
+    }
+
+    [Fact]
+    public void Disposing_the_world_from_a_tween_callback_ends_the_frame_cleanly()
+    {
+        var later = 0;
+        _host.World.Tweens.DelayedCall(0.1f, () => _host.World.Dispose());
+        _host.World.Tweens.DelayedCall(0.1f, () => later++);
+        _host.World.Tweens.Float(0f, 1f, 1f, _ => later++);
+        _host.Step(0.1f);
+        var seen = later;
+        _host.Step(0.5f);
+        Assert.Equal(seen, later);
+        Assert.Equal(0, _host.World.Tweens.ActiveCount);
     }
 
     private sealed class LineSink : ILogSink
