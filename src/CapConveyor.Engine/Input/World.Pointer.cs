@@ -45,7 +45,7 @@ public sealed partial class World
         {
             var pressed = _pressedControl;
             if (input.PointerHeld && pressed.CanInteract) pressed.PointerDragged(point);
-            else if (input.PointerReleased || !input.PointerHeld)
+            else if (!input.PointerHeld)
             {
                 _pressedControl = null;
                 pressed.IsHeld = false;
