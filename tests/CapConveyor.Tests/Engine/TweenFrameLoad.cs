@@ -14,7 +14,7 @@ public sealed class TweenFrameLoad : IDisposable
 {
     public const int ObjectCount = 2000;
     public const int LoopingTweens = 250;   // trays bobbing, lids turning, buttons pulsing
-    public const int CallbackFlyers = 75;   // re-launched from their completion callback
+    public const int CallbackFlyers = 75;   // a sequence per flight (path joined with a scale), re-launched on completion
     public const int RoutineFlyers = 75;    // re-launched by a routine that waits on the flight
     public const int LoopingSequences = 50; // illustrations
     public const int BeltScrolls = 50;      // texture offsets through a float setter
@@ -102,7 +102,15 @@ public sealed class TweenFrameLoad : IDisposable
 
     private sealed class CallbackFlyer : Flyer
     {
-        public void Launch() => Fly().OnComplete(this, static f => f.Launch());
+        public void Launch()
+        {
+            var flight = Fly();
+            Transform.LocalScale = new Vector3(0.8f);
+            World.Tweens.Sequence()
+                .Append(flight)
+                .Join(Transform.ScaleTo(1f, flight.Duration).SetEase(Ease.OutQuart))
+                .OnComplete(this, static f => f.Launch());
+        }
     }
 
     private sealed class RoutineFlyer : Flyer
