@@ -1,0 +1,71 @@
+using CapConveyor.Engine;
+
+namespace CapConveyor.Tests.Game.Persistence;
+
+/// <summary>
+/// A fresh run for one test: a headless world, an empty temporary data folder, a fresh key-value
+/// store, recorded log lines and fresh platform services. Everything is put back afterwards.
+/// </summary>
+internal sealed class PersistenceFixture : IDisposable
+{
+    public PersistenceFixture()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-persistence-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Use(DataDir);
+        ContentRoot.Reset();
+        App.ResetForTests();
+        PlatformServices.Reset();
+        GlobalVariables.GameData = null!;
+        GlobalVariables.IsSingleTempSlot = true;
+        LogManager.IsDevelopmentBuild = null;
+        Log.AddSink(Logs);
+        Host = new HeadlessHost();
+    }
+
+    public HeadlessHost Host { get; private set; }
+    public string DataDir { get; }
+    public MemoryLogSink Logs { get; } = new();
+    public string GameDataPath => Path.Combine(DataDir, "GameData.zelk");
+
+    /// <summary>The next start of the game on the same machine: a new world, the same data folder.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        App.ResetForTests();
+        PlatformServices.Reset();
+        KeyValueStore.ResetShared();
+        GlobalVariables.GameData = null!;
+        Logs.Clear();
+        Host = new HeadlessHost();
+    }
+
+    /// <summary>Runs frames until the condition holds, giving background work real time to finish.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds = 15)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) return false;
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Files in the data folder whose name starts with the prefix.</summary>
+    public string[] Files(string prefix) =>
+        Directory.GetFiles(DataDir).Select(Path.GetFileName).Where(n => n!.StartsWith(prefix, StringComparison.Ordinal)).Select(n => n!).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(Logs);
+        App.ResetForTests();
+        PlatformServices.Reset();
+        KeyValueStore.ResetShared();
+        GlobalVariables.GameData = null!;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
