@@ -22,6 +22,8 @@ public sealed class FBaseInit : Behaviour
     {
         if (Instance != null && Exists(Instance) && Instance != this)
         {
+            // Hidden at once, so the duplicate never starts before it is gone.
+            SceneObject.SetActive(false);
             SceneObject.Destroy();
             return;
         }

@@ -23,6 +23,8 @@ public sealed class RemoteConfigController : Behaviour
         if (Instance != null && Exists(Instance) && Instance != this)
         {
             Log.Warning("Only one RemoteConfigController can run; destroying the second one");
+            // Hidden at once, so the duplicate never starts before it is gone.
+            SceneObject.SetActive(false);
             SceneObject.Destroy();
             return;
         }

@@ -1,0 +1,37 @@
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// Development keyboard harness: A, B, C, D change to main menu, playing, level complete and level
+/// fail; Space logs the state and goes back to playing. Only development scenes add it.
+/// </summary>
+public sealed class GameLogic : Behaviour
+{
+    private IGameStateFacade? _gameStateFacade;
+    /// <summary>Kept for scenes that assign their fail screen; the harness does not use it.</summary>
+    public SceneObject? FailScreen;
+
+    protected override void Start()
+    {
+        _gameStateFacade = new GameStateFacade();
+        _gameStateFacade.ChangeGameState(GameStates.MAIN_MENU);
+    }
+
+    protected override void Update()
+    {
+        var facade = _gameStateFacade;
+        if (facade == null || GameStateController.Instance == null) return;
+        var input = World.Input;
+        if (input.GetKeyDown(Key.A)) facade.ChangeGameState(GameStates.MAIN_MENU);
+        else if (input.GetKeyDown(Key.B)) facade.ChangeGameState(GameStates.PLAYING);
+        else if (input.GetKeyDown(Key.C)) facade.ChangeGameState(GameStates.LEVEL_COMPLETE);
+        else if (input.GetKeyDown(Key.D)) facade.ChangeGameState(GameStates.LEVEL_FAIL);
+
+        if (input.GetKeyDown(Key.Space))
+        {
+            Log.Info(facade.GetCurrentGameState().ToString());
+            facade.ChangeGameState(GameStates.PLAYING);
+        }
+    }
+}

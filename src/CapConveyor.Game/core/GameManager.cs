@@ -1,0 +1,34 @@
+/// <summary>
+/// Counts the total play time over all runs and the runs moved in the current level, and carries the
+/// stack-selection lock. Play time reaches the save data every 10 s (and the disk with the next save).
+/// </summary>
+public sealed class GameManager : SingletonPersistent<GameManager>
+{
+    public const string PlayTimeKey = "PlayTime";
+    private const float PlayTimeWriteInterval = 10f;
+
+    /// <summary>Seconds played over all runs of the game.</summary>
+    public float PlayTime;
+    /// <summary>While true, taps on stacks are ignored.</summary>
+    public bool ItemSetSelected;
+    public ItemSetController? SelectedItemSet;
+    private float _playTimerUpdateTimer;
+    /// <summary>Runs moved in the current level: zeroed when a level loads, +1 per run sent to a tray or the slots.</summary>
+    public int ItemMoveCount;
+
+    protected override void Start()
+    {
+        PlayTime = GlobalVariables.GameData.GetFloat(PlayTimeKey, 0);
+        if (RemoteSettings.Instance is { } remote) GlobalVariables.IsSingleTempSlot = remote.GetBoolValue("SingleSlotActive");
+    }
+
+    protected override void Update()
+    {
+        var dt = World.Time.DeltaTime;
+        PlayTime += dt;
+        _playTimerUpdateTimer += dt;
+        if (_playTimerUpdateTimer < PlayTimeWriteInterval) return;
+        _playTimerUpdateTimer = 0;
+        GlobalVariables.GameData.SetFloat(PlayTimeKey, PlayTime);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using CapConveyor.Engine;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// Routes the primary pointer each frame: to the player controller and the camera while playing, a
+/// double tap to the camera's zoom, and a release on the main menu starts play.
+/// </summary>
+public sealed class InputManager : Behaviour
+{
+    private readonly GameStateAdapter _gameStateAdapter = new();
+    public PlayerController? _playerController;
+    /// <summary>The camera that takes touches; the camera manager sets it when it starts.</summary>
+    public ICameraTouchInput? CameraInput;
+    private Vector3 _inputInitialPosition;
+    private Vector3 _inputPreviousPosition;
+    private double _currentTouchTime;
+    // The first press of a run is never the second half of a double tap.
+    private double _prevTouchTime = double.NegativeInfinity;
+    public float _doubleTapLimit = 0.3f;
+
+    protected override void Start() => _playerController ??= World.FindObjectOfType<PlayerController>(includeInactive: true);
+
+    protected override void Update()
+    {
+        if (ZelkGames.GameStatesFactory.GameStateController.Instance == null) return;
+        var input = World.Input;
+        var position = new Vector3(input.PointerPosition, 0);
+
+        if (input.PointerPressed)
+        {
+            _currentTouchTime = World.Time.UnscaledTime;
+            if (_currentTouchTime - _prevTouchTime < _doubleTapLimit && !IsPointerOverUIObject())
+                CameraInput?.CameraInput(TouchPhase.Began, position, true);
+            if (_gameStateAdapter.CheckGameState(GameStates.PLAYING))
+            {
+                _inputInitialPosition = position;
+                _inputPreviousPosition = position;
+                _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, position, TouchPhase.Began);
+                CameraInput?.CameraInput(TouchPhase.Began, position, false);
+            }
+        }
+        else if (input.PointerHeld)
+        {
+            if (_gameStateAdapter.CheckGameState(GameStates.PLAYING))
+            {
+                _playerController?.InputInterpreter(_inputInitialPosition, _inputPreviousPosition, position, TouchPhase.Moved);
+                CameraInput?.CameraInput(TouchPhase.Moved, position, false);
+                _inputPreviousPosition = position;
+            }
+        }
+
+        if (input.PointerReleased)
+        {
+            _prevTouchTime = _currentTouchTime;
+            if (_gameStateAdapter.CheckGameState(GameStates.MAIN_MENU)) _gameStateAdapter.ChangeGameState(GameStates.PLAYING);
+            else if (_gameStateAdapter.CheckGameState(GameStates.PLAYING)) CameraInput?.CameraInput(TouchPhase.Ended, position, false);
+            _inputInitialPosition = Vector3.Zero;
+            _inputPreviousPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Takes this moment as a press and answers whether it follows the previous one closely enough to be a double tap.</summary>
+    public bool CheckDoubleTap()
+    {
+        _currentTouchTime = World.Time.UnscaledTime;
+        return _currentTouchTime - _prevTouchTime < _doubleTapLimit;
+    }
+
+    /// <summary>Whether an interface element is under the pointer.</summary>
+    public bool IsPointerOverUIObject() => Ui.IsPointerOverUi(World, World.Input.PointerPosition);
+}

@@ -1,0 +1,30 @@
+using ZelkGames.GameStatesFactory;
+
+/// <summary>
+/// A state dependent that also hears the scene-reset notice: it listens from its start until it is
+/// destroyed. Subclasses say what a reset means for them.
+/// </summary>
+public abstract class SceneResetController : GameStateDependency
+{
+    /// <summary>The scene's reset notice; the level manager sets it when it is created and clears it when destroyed.</summary>
+    public static ISceneResetSource? ResetSource { get; set; }
+
+    protected readonly GameStateAdapter _gameStateAdapter = new();
+    private ISceneResetSource? _listeningTo;
+
+    protected override void Start()
+    {
+        base.Start();
+        _listeningTo = ResetSource;
+        if (_listeningTo != null) _listeningTo.OnResetScene += OnSceneReset;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_listeningTo != null) _listeningTo.OnResetScene -= OnSceneReset;
+        _listeningTo = null;
+    }
+
+    public virtual void OnSceneReset() => throw new NotImplementedException("Not Implemented");
+}
