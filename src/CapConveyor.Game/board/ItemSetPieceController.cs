@@ -1,0 +1,179 @@
+using System.Numerics;
+using CapConveyor.Engine;
+using ZelkGames.PoolingPlugin;
+
+/// <summary>
+/// One cap. It shows its colour, the covers of a hidden cap, of a closed hidden box, a question mark and
+/// a rope anchor, flies its own flight and books its landing, and is recycled through the pool.
+/// </summary>
+public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
+{
+    /// <summary>One cap's height in its own units, as the cover heights count it.</summary>
+    private const float CoverUnit = 0.11f;
+    private const float CoverOffset = 0.053f;
+
+    public ItemSetPieceColors ItemSetPieceColor;
+    public CoinMoveTypes CoinMoveType;
+    public MeshRenderer? _meshRenderer;
+    public Transform? _model;
+    /// <summary>Colour to material; shared by every cap.</summary>
+    public List<ColorMaterialRelation> _colorMaterialRelations = new();
+    /// <summary>The two covers of a hidden cap; consecutive hidden runs alternate them.</summary>
+    public List<SceneObject> _hiddenModels = new(2);
+    /// <summary>The darker cover of a hidden cap while its stack stands under a closed hidden box.</summary>
+    public SceneObject? _hiddenModelsDark;
+    /// <summary>The cap's share of a closed hidden box.</summary>
+    public SceneObject? _hiddenModel;
+    /// <summary>Builds the little burst shown when a hidden run is revealed.</summary>
+    public Func<SceneObject>? _hiddenOpenPoofParticle;
+    public Transform? _questionMark;
+    public Transform? _questionMarkDark;
+    public SceneObject? hiddenPoof;
+    public Transform? _ropePoint;
+    public Transform? _ropePointHidden;
+    /// <summary>The cap is re-settling inside the single temporary row.</summary>
+    public bool IsCoinMoving;
+
+    protected override void OnEnable() => KillAnimations();
+    protected override void OnDisable() => KillAnimations();
+    protected override void OnDestroy() => KillAnimations();
+
+    // ---- covers ----
+
+    /// <summary>Sets the colour and shows the material the colour table gives it.</summary>
+    public void SetPiece(ItemSetPieceColors color)
+    {
+        ItemSetPieceColor = color;
+        if (_meshRenderer == null) return;
+        for (var i = 0; i < _colorMaterialRelations.Count; i++)
+        {
+            var r = _colorMaterialRelations[i];
+            if (r.ItemSetPieceColor != color || r.Mat == null) continue;
+            _meshRenderer.Material = r.Mat;
+            return;
+        }
+    }
+
+    /// <summary>Shows hidden cover <paramref name="index"/> mod 2, with the dark cover when its stack is under a closed box.</summary>
+    public void SetHiddenCoin(int index, bool IsHiddenSlot)
+    {
+        if (_hiddenModels.Count > 0) _hiddenModels[index % _hiddenModels.Count].SetActive(true);
+        _hiddenModelsDark?.SetActive(IsHiddenSlot);
+    }
+
+    /// <summary>Puts the question mark over a hidden run of <paramref name="coinCount"/> caps (this is the run's top cap).</summary>
+    public void SetQuestionMark(int coinCount)
+    {
+        if (_questionMark == null) return;
+        var p = _questionMark.LocalPosition;
+        _questionMark.LocalPosition = new Vector3(p.X, coinCount * CoverUnit * -0.5f + CoverOffset, p.Z);
+        _questionMark.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows the rope anchor at the middle of a tied run of <paramref name="coinCount"/> caps (this is the run's lowest cap).</summary>
+    public Transform? SetRopePoint(int coinCount)
+    {
+        if (_ropePoint == null) return null;
+        _ropePoint.SceneObject.SetActive(true);
+        var p = _ropePoint.LocalPosition;
+        _ropePoint.LocalPosition = new Vector3(p.X, coinCount * CoverUnit * 0.5f - CoverOffset, p.Z);
+        return _ropePoint;
+    }
+
+    public void HideRope()
+    {
+        _ropePoint?.SceneObject.SetActive(false);
+        _ropePointHidden?.SceneObject.SetActive(false);
+    }
+
+    public bool IsHiddenCoin()
+    {
+        for (var i = 0; i < _hiddenModels.Count; i++)
+            if (_hiddenModels[i].ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>A hidden box closes over the stack: the box cover, and dark twins of the hidden look.</summary>
+    public void HideCoin()
+    {
+        if (_ropePoint != null && _ropePoint.SceneObject.ActiveSelf && _ropePointHidden != null)
+        {
+            _ropePointHidden.Position = _ropePoint.Position;
+            _ropePointHidden.SceneObject.SetActive(true);
+        }
+        _hiddenModel?.SetActive(true);
+        if (!IsHiddenCoin()) return;
+        if (_questionMark != null && _questionMark.SceneObject.ActiveSelf && _questionMarkDark != null)
+        {
+            _questionMarkDark.Position = _questionMark.Position + new Vector3(0, 0, -0.01f);
+            _questionMarkDark.SceneObject.SetActive(true);
+        }
+        _hiddenModelsDark?.SetActive(true);
+    }
+
+    /// <summary>The hidden box opens: its covers go, the hidden look (if any) stays.</summary>
+    public void ShowCoin()
+    {
+        if (_ropePoint != null && _ropePoint.SceneObject.ActiveSelf) _ropePointHidden?.SceneObject.SetActive(false);
+        _questionMarkDark?.SceneObject.SetActive(false);
+        _hiddenModelsDark?.SetActive(false);
+        _hiddenModel?.SetActive(false);
+    }
+
+    /// <summary>Reveals the cap: a burst where its question mark was, then no hidden look at all.</summary>
+    public void RemoveHiddenCoin()
+    {
+        if (_questionMark != null && _questionMark.SceneObject.ActiveSelf && _hiddenOpenPoofParticle != null)
+        {
+            var poof = _hiddenOpenPoofParticle();
+            poof.Transform.SetPositionAndRotation(_questionMark.Position, _questionMark.Rotation);
+            // Two levels up (the stack's place), so the burst outlives the cap leaving the stack.
+            var keeper = Transform.Parent?.Parent;
+            if (keeper != null) poof.Transform.SetParent(keeper, true);
+            poof.SetActive(true);
+            hiddenPoof = poof;
+            SceneLink<IBoardSounds>.Find()?.HiddenCoinUnlocked();
+        }
+        RevealQuietly();
+    }
+
+    /// <summary>Drops every hidden-cap cover without the reveal burst.</summary>
+    internal void RevealQuietly()
+    {
+        for (var i = 0; i < _hiddenModels.Count; i++) _hiddenModels[i].SetActive(false);
+        _hiddenModelsDark?.SetActive(false);
+        _questionMark?.SceneObject.SetActive(false);
+        _questionMarkDark?.SceneObject.SetActive(false);
+    }
+
+    // ---- pool ----
+
+    public void Reset() => Transform.LocalScale = Vector3.One;
+
+    public void PushToPool()
+    {
+        Transform.SetParent(null, false);
+        Transform.Rotation = Quaternion.Identity;
+        HideRope();
+        SceneObject.SetActive(false);
+        for (var i = 0; i < _hiddenModels.Count; i++) _hiddenModels[i].SetActive(false);
+        _hiddenModel?.SetActive(false);
+        _hiddenModelsDark?.SetActive(false);
+        _questionMarkDark?.SceneObject.SetActive(false);
+        _questionMark?.SceneObject.SetActive(false);
+        if (hiddenPoof != null)
+        {
+            hiddenPoof.Destroy();
+            hiddenPoof = null;
+        }
+    }
+
+    public object? PullFromPool()
+    {
+        SceneObject.SetActive(true);
+        return null;
+    }
+
+    public void OnInstantiate() { }
+    public void OnDestroyItem() { }
+}

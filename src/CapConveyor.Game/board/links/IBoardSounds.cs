@@ -1,0 +1,6 @@
+/// <summary>The sounds the board asks for.</summary>
+public interface IBoardSounds
+{
+    void HiddenCoinUnlocked();
+    void ItemPieceTransferred(TransferTypes transferType);
+}

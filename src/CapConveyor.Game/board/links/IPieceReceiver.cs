@@ -1,0 +1,5 @@
+/// <summary>A tray or temporary slot that caps fly into; it lists the caps still in the air.</summary>
+public interface IPieceReceiver
+{
+    List<ItemSetPieceController> WaitingAnimationEndedItems { get; }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>
+/// A level's own settings: camera viewpoint, time limit, difficulty label, unique name and its trays
+/// in the order they arrive. When the level is enabled it hands them to the camera, the timer, the
+/// tray conveyor, the magnet and the save data, and a hard level shows its banner.
+/// </summary>
+public sealed class LevelSpecificProperties : Behaviour
+{
+    private const float BannerGrowSeconds = 2f;
+    private const float BannerShrinkSeconds = 1f;
+    private const int RandomTrayRounds = 500;
+    private const int MaxThreeColourCaps = 25;
+    private const int MaxTwoColourCaps = 20;
+
+    public Vector3 _cameraPosition;
+    public Vector3 _cameraEulerAngles;
+    /// <summary>Time limit in seconds.</summary>
+    public float _seconds;
+    public LevelDifficulties levelDifficulties;
+    public string LevelUniqueName = "";
+    /// <summary>The level's trays in the order they arrive.</summary>
+    public List<MultipleColorData> TargetColors = new();
+
+    protected override void OnEnable()
+    {
+        SceneLink<ILevelCamera>.Find()?.SetCamera(_cameraPosition, _cameraEulerAngles);
+        TimeManager.Instance?.SetTimer(_seconds);
+        SceneLink<ITrayConveyor>.Find()?.CreateTargets(TargetColors);
+        SceneLink<IMagnetLevel>.Find()?.SetLevelParent(Transform);
+        if (GlobalVariables.GameData is { } data)
+        {
+            data.LastLevelDifficulties = levelDifficulties;
+            data.LevelUniqueName = LevelUniqueName;
+        }
+        ShowHardLevelBanner();
+    }
+
+    /// <summary>Authoring: the unique name is the level object's name after "-" ("Level-12" gives "12").</summary>
+    public void SetUniqueName()
+    {
+        var parts = SceneObject.Name.Split('-');
+        if (parts.Length < 2)
+        {
+            Log.Warning($"SetUniqueName: '{SceneObject.Name}' has no '-' to take the name from");
+            return;
+        }
+        LevelUniqueName = parts[1];
+    }
+
+    /// <summary>Authoring: pairs consecutive single trays into two-colour trays; the last one or two stay single.</summary>
+    public void ConvertTargetToMultipleColorTarget()
+    {
+        for (var i = 0; i < TargetColors.Count - 2; i++)
+        {
+            TargetColors[i].ColorData.Add(TargetColors[i + 1].ColorData[0].Copy());
+            TargetColors.RemoveAt(i + 1);
+        }
+    }
+
+    /// <summary>
+    /// Authoring: rebuilds the trays from each tray's main colour, drawing one, two or three colours
+    /// per tray; a tray never holds one colour twice, nor more than 25 caps in three colours or 20 in two.
+    /// </summary>
+    public void GenerateMultipleColorTargets(Random random)
+    {
+        var entries = new List<ColorData>(TargetColors.Count);
+        for (var i = 0; i < TargetColors.Count; i++)
+            if (TargetColors[i].ColorData.Count > 0) entries.Add(TargetColors[i].ColorData[0].Copy());
+        TargetColors.Clear();
+        entries.Reverse();
+        for (var round = 0; round < RandomTrayRounds; round++)
+        {
+            var b = random.Next(1, 4);
+            var n = entries.Count;
+            if (b == 3 && n > 2 && AllDifferent(entries[n - 1], entries[n - 2], entries[n - 3])
+                && entries[n - 1].Count + entries[n - 2].Count + entries[n - 3].Count <= MaxThreeColourCaps)
+                TakeTray(entries, 3);
+            else if (b == 2 && n > 1 && entries[n - 1].Color != entries[n - 2].Color
+                     && entries[n - 1].Count + entries[n - 2].Count <= MaxTwoColourCaps)
+                TakeTray(entries, 2);
+            else if (n > 0)
+                TakeTray(entries, 1);
+        }
+    }
+
+    /// <summary>As above, seeded by the level's name, so a level always gets the same trays.</summary>
+    public void GenerateMultipleColorTargets() => GenerateMultipleColorTargets(new Random(StableSeed(LevelUniqueName)));
+
+    private static int StableSeed(string text)
+    {
+        var h = 17;
+        foreach (var c in text) h = unchecked(h * 31 + c);
+        return h;
+    }
+
+    private void TakeTray(List<ColorData> entries, int colours)
+    {
+        var tray = new List<ColorData>(colours);
+        for (var k = 1; k <= colours; k++) tray.Add(entries[^k].Copy());
+        entries.RemoveRange(entries.Count - colours, colours);
+        TargetColors.Add(new MultipleColorData(tray));
+    }
+
+    private static bool AllDifferent(ColorData a, ColorData b, ColorData c) => a.Color != b.Color && a.Color != c.Color && b.Color != c.Color;
+
+    /// <summary>A hard level grows the banner in, shrinks it away and keeps the top strip; every other level hides both.</summary>
+    private void ShowHardLevelBanner()
+    {
+        var banner = SceneLink<IHardLevelBanner>.Find();
+        if (banner == null) return;
+        var ui = banner.HardLevelUi;
+        var top = banner.HardLevelUiTop;
+        if (levelDifficulties != LevelDifficulties.HARD)
+        {
+            ui?.SceneObject.SetActive(false);
+            top?.SetActive(false);
+            return;
+        }
+        top?.SetActive(true);
+        if (ui == null) return;
+        ui.LocalScale = Vector3.Zero;
+        ui.SceneObject.SetActive(true);
+        World.Tweens.Sequence()
+            .Append(ui.ScaleTo(1f, BannerGrowSeconds).SetEase(Ease.OutQuint))
+            .Append(ui.ScaleTo(0f, BannerShrinkSeconds))
+            .OnComplete(ui.SceneObject, static o => o.SetActive(false));
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The boosters, told which stacks the new level has.</summary>
+public interface IBoosterStacks
+{
+    void ImportItemSetControllers(List<ItemSetController> itemSetControllers);
+}

@@ -1,0 +1,8 @@
+using CapConveyor.Engine;
+
+/// <summary>The screen's hard-level banner and its top strip, which a hard level shows when it starts.</summary>
+public interface IHardLevelBanner
+{
+    Transform? HardLevelUi { get; }
+    SceneObject? HardLevelUiTop { get; }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+
+/// <summary>The camera rig, placed at each level's viewpoint when the level starts.</summary>
+public interface ILevelCamera
+{
+    void SetCamera(Vector3 position, Vector3 eulerAngles);
+}

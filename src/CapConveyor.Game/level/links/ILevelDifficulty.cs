@@ -1,0 +1,5 @@
+/// <summary>The run-time difficulty assistant, handed each level once its caps (and ropes) exist.</summary>
+public interface ILevelDifficulty
+{
+    void SetLevelCreator(LevelFinalSettings levelFinalSettings);
+}

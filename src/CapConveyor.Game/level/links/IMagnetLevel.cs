@@ -1,0 +1,7 @@
+using CapConveyor.Engine;
+
+/// <summary>The magnet, told which level's stacks it may pull from.</summary>
+public interface IMagnetLevel
+{
+    void SetLevelParent(Transform levelParentTransform);
+}

@@ -1,0 +1,5 @@
+/// <summary>The tile level editor (editor builds only), told which level was loaded.</summary>
+public interface ITileLevelEditor
+{
+    void SetLevelData(string levelName);
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+
+/// <summary>
+/// Where things stand on the board. Every level is laid out from these numbers, by the level
+/// builder only: templates say what stands where, never at which coordinates.
+/// </summary>
+public static class LevelGeometry
+{
+    /// <summary>Vertical step between the caps of a stack.</summary>
+    public const float PieceHeight = 0.07f;
+    public const int MaxStackHeight = 10;
+    public const int MaxIdLength = 64;
+    /// <summary>Places of a regular row (0–2); a two-column front row uses places 3 and 4 instead.</summary>
+    public const int RegularColumns = 3;
+    public const int TwoColumnFirstPlace = 3;
+    public const int TwoColumns = 2;
+    /// <summary>Distance between neighbouring places of a row.</summary>
+    public const float PlaceSpacing = 0.56f;
+    /// <summary>Distance between a row and the row behind it (rows run back along +z).</summary>
+    public const float RowSpacing = 0.62f;
+    /// <summary>Free space between two shelves side by side.</summary>
+    public const float ShelfGap = 0.5f;
+    public const float ShelfWidth = RegularColumns * PlaceSpacing;
+    public static readonly Vector3 StackColliderCenter = new(0, 0.33f, 0);
+    public static readonly Vector3 StackColliderSize = new(0.5f, 0.76f, 0.5f);
+
+    /// <summary>How many places a template row may list.</summary>
+    public static int PlacesInRow(bool frontTwoColumn, int row) => frontTwoColumn && row == 0 ? TwoColumns : RegularColumns;
+
+    /// <summary>The shelf place a template row's place stands on.</summary>
+    public static int Column(bool frontTwoColumn, int row, int indexInTemplate) =>
+        frontTwoColumn && row == 0 ? TwoColumnFirstPlace + indexInTemplate : indexInTemplate;
+
+    /// <summary>The id of the stack of a place the template leaves empty.</summary>
+    public static string PlaceStackId(int shelf, int row, int column) =>
+        string.Create(CultureInfo.InvariantCulture, $"{shelf}-{row}-{column}");
+
+    /// <summary>A place's x within its row: three columns, or the two-column places between them.</summary>
+    public static float PlaceX(int column) => column switch
+    {
+        0 => -PlaceSpacing,
+        1 => 0f,
+        2 => PlaceSpacing,
+        3 => -PlaceSpacing * 0.5f,
+        _ => PlaceSpacing * 0.5f,
+    };
+
+    public static float RowZ(int row) => row * RowSpacing;
+
+    /// <summary>Shelves stand side by side, centred on the level's origin.</summary>
+    public static float ShelfX(int shelf, int shelfCount) => (shelf - (shelfCount - 1) * 0.5f) * (ShelfWidth + ShelfGap);
+}

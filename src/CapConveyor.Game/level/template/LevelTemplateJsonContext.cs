@@ -1,0 +1,13 @@
+using System.Text.Json.Serialization;
+
+/// <summary>Reads and writes level templates (camelCase names; unknown fields are mistakes).</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    WriteIndented = true,
+    RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(LevelTemplate))]
+internal sealed partial class LevelTemplateJsonContext : JsonSerializerContext
+{
+}

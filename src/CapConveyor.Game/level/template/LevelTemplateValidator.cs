@@ -1,0 +1,179 @@
+using System.Globalization;
+using CapConveyor.Engine;
+
+/// <summary>
+/// Checks a level template before anything is built from it, and stops at the first mistake with a
+/// <see cref="ContentException"/> naming the file and the field.
+/// </summary>
+public static class LevelTemplateValidator
+{
+    public const int MaxTrayGroups = 3;
+
+    public static void Validate(LevelTemplate t, string fileName)
+    {
+        var v = new Checker(fileName);
+        v.Require(TryParseDifficulty(t.Difficulty, out _), "difficulty", $"unknown difficulty \"{t.Difficulty}\" (one of {string.Join(", ", Enum.GetNames<LevelDifficulties>())})");
+        v.Require(float.IsFinite(t.Seconds) && t.Seconds >= 0, "seconds", "the time limit must be a number of seconds, 0 or more");
+        v.Require(t.Camera != null, "camera", "the camera viewpoint is missing");
+        v.Vector(t.Camera!.Position, "camera.position");
+        v.Vector(t.Camera.EulerAngles, "camera.eulerAngles");
+        v.Require(t.Shelves is { Count: > 0 }, "shelves", "a level needs at least one shelf");
+
+        for (var s = 0; s < t.Shelves!.Count; s++)
+        {
+            var shelf = t.Shelves[s];
+            var sp = $"shelves[{s}]";
+            v.Require(shelf?.Rows is { Count: > 0 }, sp + ".rows", "a shelf needs at least one row");
+            // The regular places of a two-column front row stay empty; their stacks' ids are taken.
+            if (shelf!.FrontTwoColumn)
+                for (var c = 0; c < LevelGeometry.RegularColumns; c++) v.Id(LevelGeometry.PlaceStackId(s, 0, c), sp + ".rows[0]");
+            for (var r = 0; r < shelf.Rows.Count; r++)
+            {
+                var row = shelf.Rows[r];
+                var rp = $"{sp}.rows[{r}]";
+                var max = LevelGeometry.PlacesInRow(shelf.FrontTwoColumn, r);
+                v.Require(row?.Places is { Count: > 0 } && row.Places.Count <= max, rp + ".places",
+                    $"this row has room for 1 to {max} places");
+                for (var p = 0; p < row!.Places.Count; p++)
+                {
+                    var place = row.Places[p];
+                    var pp = $"{rp}.places[{p}]";
+                    v.Require(place != null, pp, "a place cannot be null (use {} for an empty place)");
+                    if (place!.Stack != null) v.Stack(place.Stack, pp + ".stack");
+                    else v.Id(LevelGeometry.PlaceStackId(s, r, LevelGeometry.Column(shelf.FrontTwoColumn, r, p)), pp);
+                    if (place.Tunnel == null) continue;
+                    v.Require(!string.IsNullOrEmpty(place.Tunnel.Id), pp + ".tunnel.id", "a tunnel needs an id");
+                    v.Require(v.TunnelIds.Add(place.Tunnel.Id), pp + ".tunnel.id", $"the tunnel id \"{place.Tunnel.Id}\" is used twice");
+                    for (var q = 0; q < place.Tunnel.Stacks.Count; q++) v.Stack(place.Tunnel.Stacks[q], $"{pp}.tunnel.stacks[{q}]");
+                }
+            }
+        }
+
+        for (var s = 0; s < t.Shelves.Count; s++)
+        for (var r = 0; r < t.Shelves[s].Rows.Count; r++)
+        for (var p = 0; p < t.Shelves[s].Rows[r].Places.Count; p++)
+        {
+            var place = t.Shelves[s].Rows[r].Places[p];
+            var pp = $"shelves[{s}].rows[{r}].places[{p}]";
+            if (place.Stack != null) v.WaitLists(place.Stack, pp + ".stack");
+            if (place.Tunnel == null) continue;
+            for (var q = 0; q < place.Tunnel.Stacks.Count; q++) v.WaitLists(place.Tunnel.Stacks[q], $"{pp}.tunnel.stacks[{q}]");
+        }
+
+        for (var i = 0; i < t.Ropes.Count; i++)
+        {
+            var rope = t.Ropes[i];
+            var rp = $"ropes[{i}]";
+            v.Require(rope != null, rp, "a rope cannot be null");
+            v.Require(v.StackIds.Contains(rope!.A), rp + ".a", $"the rope names a stack \"{rope.A}\" that the level does not have");
+            v.Require(v.StackIds.Contains(rope.B), rp + ".b", $"the rope names a stack \"{rope.B}\" that the level does not have");
+            v.Color(rope.ColorA, rp + ".colorA");
+            v.Color(rope.ColorB, rp + ".colorB");
+        }
+
+        for (var i = 0; i < t.TutorialStacks.Count; i++)
+            v.Require(v.StackIds.Contains(t.TutorialStacks[i]), $"tutorialStacks[{i}]", $"the tutorial names a stack \"{t.TutorialStacks[i]}\" that the level does not have");
+
+        v.Require(t.Trays is { Count: > 0 }, "trays", "a level needs at least one tray");
+        for (var i = 0; i < t.Trays!.Count; i++)
+        {
+            var tray = t.Trays[i];
+            var tp = $"trays[{i}]";
+            v.Require(tray is { Count: > 0 }, tp, "a tray needs at least one colour group");
+            v.Require(tray!.Count <= MaxTrayGroups, tp, $"a tray takes at most {MaxTrayGroups} colour groups");
+            for (var g = 0; g < tray.Count; g++)
+            {
+                v.Require(tray[g] != null, $"{tp}[{g}]", "a colour group cannot be null");
+                v.Color(tray[g].Color, $"{tp}[{g}].color");
+                v.Require(tray[g].Count > 0, $"{tp}[{g}].count", "a colour group takes at least one cap");
+            }
+        }
+    }
+
+    private static readonly Dictionary<string, ItemSetPieceColors> ColorsByName = NamesOf<ItemSetPieceColors>();
+    private static readonly Dictionary<string, LevelDifficulties> DifficultiesByName = NamesOf<LevelDifficulties>();
+
+    /// <summary>A colour by its exact name; numbers, other cases and spaces are not colours.</summary>
+    public static bool TryParseColor(string? name, out ItemSetPieceColors color)
+    {
+        color = default;
+        return name != null && ColorsByName.TryGetValue(name, out color);
+    }
+
+    public static bool TryParseDifficulty(string? name, out LevelDifficulties difficulty)
+    {
+        difficulty = default;
+        return name != null && DifficultiesByName.TryGetValue(name, out difficulty);
+    }
+
+    private static Dictionary<string, T> NamesOf<T>() where T : struct, Enum
+    {
+        var map = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (var value in Enum.GetValues<T>()) map[value.ToString()] = value;
+        return map;
+    }
+
+    private sealed class Checker
+    {
+        private readonly string _file;
+        private readonly List<ItemSetPieceColors> _colors = new();
+        private readonly List<ItemSetPieceColors> _hidden = new();
+        private readonly List<ItemSetPieceColors> _work = new();
+        private readonly List<int> _covers = new();
+
+        public Checker(string file) => _file = file;
+
+        public HashSet<string> StackIds { get; } = new(StringComparer.Ordinal);
+        public HashSet<string> TunnelIds { get; } = new(StringComparer.Ordinal);
+
+        public void Require(bool condition, string field, string problem) => ContentException.Require(condition, _file, field, problem);
+
+        public void Vector(float[]? v, string field) =>
+            Require(v is { Length: 3 } && float.IsFinite(v[0]) && float.IsFinite(v[1]) && float.IsFinite(v[2]), field, "expected three numbers [x, y, z]");
+
+        public void Color(string? name, string field) =>
+            Require(TryParseColor(name, out _), field, $"unknown colour \"{name}\" (one of {string.Join(", ", Enum.GetNames<ItemSetPieceColors>())})");
+
+        public void Id(string id, string field)
+        {
+            Require(!string.IsNullOrEmpty(id), field + ".id", "a stack needs an id");
+            Require(id.Length <= LevelGeometry.MaxIdLength, field + ".id", $"an id has at most {LevelGeometry.MaxIdLength} characters");
+            Require(StackIds.Add(id), field + ".id", $"the stack id \"{id}\" is used twice");
+        }
+
+        public void Stack(StackTemplate? stack, string field)
+        {
+            Require(stack != null, field, "a stack cannot be null");
+            Id(stack!.Id, field);
+            Require(stack.Colors.Count <= LevelGeometry.MaxStackHeight, field + ".colors",
+                $"a stack holds at most {LevelGeometry.MaxStackHeight} caps, this one has {stack.Colors.Count.ToString(CultureInfo.InvariantCulture)}");
+            _colors.Clear();
+            _hidden.Clear();
+            for (var i = 0; i < stack.Colors.Count; i++)
+            {
+                Color(stack.Colors[i], $"{field}.colors[{i}]");
+                TryParseColor(stack.Colors[i], out var c);
+                _colors.Add(c);
+            }
+            for (var i = 0; i < stack.Hidden.Count; i++)
+            {
+                Color(stack.Hidden[i], $"{field}.hidden[{i}]");
+                TryParseColor(stack.Hidden[i], out var c);
+                _hidden.Add(c);
+            }
+            if (_colors.Count == 0 || _hidden.Count == 0) return;
+            // A hidden top run is revealed only when caps leave the stack, and a stack whose top is
+            // hidden cannot be tapped: such a stack could never be played.
+            HiddenRuns.Mark(_colors, _hidden, _work, _covers);
+            Require(_covers[^1] < 0, field + ".hidden", "the top run cannot be hidden: nothing would ever reveal it");
+        }
+
+        public void WaitLists(StackTemplate stack, string field)
+        {
+            for (var i = 0; i < stack.WaitStacks.Count; i++)
+                Require(StackIds.Contains(stack.WaitStacks[i]), $"{field}.waitStacks[{i}]", $"no stack has the id \"{stack.WaitStacks[i]}\"");
+            for (var i = 0; i < stack.WaitTunnels.Count; i++)
+                Require(TunnelIds.Contains(stack.WaitTunnels[i]), $"{field}.waitTunnels[{i}]", $"no tunnel has the id \"{stack.WaitTunnels[i]}\"");
+        }
+    }
+}

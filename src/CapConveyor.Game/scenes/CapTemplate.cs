@@ -1,0 +1,49 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>Builds one cap: the coloured model and its covers (hidden, hidden box, question mark, rope anchor).</summary>
+public static class CapTemplate
+{
+    public static readonly Vector3 ModelScale = new(0.44f, 0.065f, 0.44f);
+    private static readonly Vector3 CoverScale = new(0.46f, 0.068f, 0.46f);
+    private static readonly Vector3 BoxCoverScale = new(0.5f, 0.07f, 0.5f);
+    private static readonly Vector3 MarkScale = new(0.18f, 0.18f, 0.02f);
+    private static readonly Vector3 AnchorScale = new(0.08f);
+    // The marks sit on the cap's front, towards the camera.
+    private const float FrontZ = -0.24f;
+
+    public static SceneObject Create()
+    {
+        var root = new SceneObject("Cap");
+        var piece = root.AddComponent<ItemSetPieceController>();
+        var t = root.Transform;
+
+        var model = Part("Model", t, MeshKind.Cap, null, ModelScale, Vector3.Zero, active: true);
+        piece._model = model.Transform;
+        piece._meshRenderer = model.GetComponent<MeshRenderer>();
+        piece._colorMaterialRelations = CapMaterials.Relations;
+
+        piece._hiddenModels.Add(Part("Hidden0", t, MeshKind.Cap, CapMaterials.HiddenCoverA, CoverScale, Vector3.Zero));
+        piece._hiddenModels.Add(Part("Hidden1", t, MeshKind.Cap, CapMaterials.HiddenCoverB, CoverScale, Vector3.Zero));
+        piece._hiddenModelsDark = Part("HiddenDark", t, MeshKind.Cap, CapMaterials.HiddenCoverDark, CoverScale * 1.01f, Vector3.Zero);
+        piece._hiddenModel = Part("HiddenBoxCover", t, MeshKind.Box, CapMaterials.HiddenBoxCover, BoxCoverScale, Vector3.Zero);
+        piece._questionMark = Part("QuestionMark", t, MeshKind.QuestionMark, CapMaterials.QuestionMark, MarkScale, new Vector3(0, 0, FrontZ)).Transform;
+        piece._questionMarkDark = Part("QuestionMarkDark", t, MeshKind.QuestionMark, CapMaterials.QuestionMarkDark, MarkScale, new Vector3(0, 0, FrontZ - 0.01f)).Transform;
+        piece._ropePoint = Part("RopePoint", t, MeshKind.Sphere, CapMaterials.RopeAnchor, AnchorScale, new Vector3(0, 0, FrontZ)).Transform;
+        piece._ropePointHidden = Part("RopePointHidden", t, MeshKind.Sphere, CapMaterials.HiddenCoverDark, AnchorScale, new Vector3(0, 0, FrontZ)).Transform;
+        piece._hiddenOpenPoofParticle = RevealBurstTemplate.Create;
+        return root;
+    }
+
+    private static SceneObject Part(string name, Transform parent, MeshKind kind, Material? material, Vector3 scale, Vector3 position, bool active = false)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Kind = kind;
+        if (material != null) r.Material = material;
+        o.SetActive(active);
+        return o;
+    }
+}
