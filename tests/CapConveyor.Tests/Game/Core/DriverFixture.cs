@@ -1,0 +1,40 @@
+using CapConveyor.Engine;
+using CapConveyor.Tests.Game.Persistence;
+using ZelkGames.GameStatesFactory;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Core;
+
+/// <summary>A game scene's core for driver tests: a fresh run, the state controller and manager, and loaded save data.</summary>
+internal sealed class DriverFixture : IDisposable
+{
+    private readonly PersistenceFixture _run = new();
+
+    public DriverFixture()
+    {
+        var states = new SceneObject("States");
+        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
+        Manager = states.AddComponent<GameStateManager>();
+        GlobalVariables.GameData = new GameData();
+        SceneResetController.ResetSource = null;
+    }
+
+    public HeadlessHost Host => _run.Host;
+    public World World => _run.Host.World;
+    public MemoryLogSink Logs => _run.Logs;
+    public GameStateManager Manager { get; }
+    public GameStates State => Manager.GetCurrentGameState();
+
+    /// <summary>Runs one frame of exactly this many seconds.</summary>
+    public void Frame(float seconds)
+    {
+        World.MakeCurrent();
+        World.Frame(seconds);
+    }
+
+    public void Dispose()
+    {
+        SceneResetController.ResetSource = null;
+        _run.Dispose();
+    }
+}
