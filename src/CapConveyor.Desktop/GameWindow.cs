@@ -5,7 +5,6 @@ namespace CapConveyor.Desktop;
 
 /// <summary>
 /// The game's window: opens it, runs the world once per displayed frame, and closes it.
-/// Raylib is only touched from here and from the Input and Rendering folders.
 /// </summary>
 internal sealed class GameWindow
 {

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace CapConveyor.Desktop;
 
 /// <summary>
-/// Feeds the world's input from Raylib once a frame, after Raylib has polled its events.
-/// The left mouse button is the primary pointer and the wheel is the pinch.
+/// Feeds the world's input from Raylib; call it after every read of Raylib's events (see
+/// <see cref="FramePacer"/>). The left mouse button is the primary pointer and the wheel is the pinch.
 /// </summary>
 internal sealed class RaylibInput
 {
