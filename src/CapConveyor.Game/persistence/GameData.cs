@@ -36,6 +36,24 @@ public sealed class GameData : BaseData
         IntegerValues.ContainsKey(key) || FloatValues.ContainsKey(key) || DoubleValues.ContainsKey(key)
         || DecimalValues.ContainsKey(key) || StringValues.ContainsKey(key) || TimeValues.ContainsKey(key);
 
+    /// <summary>
+    /// Drops named texts and dates that a damaged or hand-edited file left without a value, so every
+    /// read answers a real one.
+    /// </summary>
+    internal void DropEmptyValues()
+    {
+        DropNulls(StringValues);
+        DropNulls(TimeValues);
+    }
+
+    private static void DropNulls<T>(Dictionary<string, T> map) where T : class
+    {
+        List<string>? empty = null;
+        foreach (var (key, value) in map)
+            if (value is null) (empty ??= new()).Add(key);
+        if (empty != null) foreach (var key in empty) map.Remove(key);
+    }
+
     private static T GetOrAdd<T>(Dictionary<string, T> map, string key, T defaultValue)
     {
         if (map.TryGetValue(key, out var value)) return value;

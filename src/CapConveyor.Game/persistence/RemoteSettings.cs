@@ -168,7 +168,12 @@ public sealed class RemoteSettings : Behaviour
 
     private static void WrongType(string key, string expected, RemoteConfigValue got)
     {
-        var shown = got.Text.Length > 40 ? got.Text[..40] + "…" : got.Text;
+        // The value comes from outside: shortened, and no control characters in the log.
+        var shown = string.Create(Math.Min(got.Text.Length, 40), got.Text, static (span, text) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(text[i]) ? '?' : text[i];
+        });
+        if (got.Text.Length > 40) shown += "…";
         Log.Warning($"Remote setting \"{key}\" is not a {expected} ({got.Kind} {shown}); kept its value");
     }
 }

@@ -64,6 +64,7 @@ public sealed class SaveLoadController : Behaviour
         {
             var data = Facade.Load<GameData>(GameDataFileName);
             data.CheckNewFields();
+            data.DropEmptyValues();
             _gameData = data;
         }
         catch (Exception e)

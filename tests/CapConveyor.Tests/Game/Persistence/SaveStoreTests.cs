@@ -148,6 +148,20 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Named_values_left_empty_by_an_edited_file_are_dropped()
+    {
+        File.WriteAllText(_run.GameDataPath, """{"LevelNumber":3,"StringValues":{"InstallVersion":null,"ok":"x"},"TimeValues":{"LastDailyCheckDate":null}}""");
+
+        StartGameScene();
+
+        var data = GlobalVariables.GameData;
+        Assert.Equal(3, data.LevelNumber);
+        Assert.False(data.HasKeyExist("InstallVersion"));
+        Assert.False(data.HasKeyExist("LastDailyCheckDate"));
+        Assert.Equal("x", data.GetString("ok", ""));
+    }
+
+    [Fact]
     public void A_damaged_file_with_a_good_backup_loads_the_backup()
     {
         var controller = StartGameScene();
