@@ -1,0 +1,209 @@
+using System.Collections;
+using CapConveyor.Engine;
+using ZelkGames.PoolingPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// Decides which level the player plays and loads it under <see cref="EnvironmentPosition"/>: the
+/// first start, the next level, a retry and a jump to a chosen level. The player's level number grows
+/// for ever; behind it the list of level names plays once in order and then repeats from
+/// <see cref="RepeatStartingLevel"/>.
+/// </summary>
+public sealed partial class LevelManager : Behaviour, ISceneResetSource
+{
+    public enum BuildTypes : byte
+    {
+        DEVELOPMENT = 0,
+        RELEASE = 1,
+    }
+
+    public enum LevelLoadingTypes
+    {
+        SCENE_RESETING = 0,
+        SCENE_LOADING = 1,
+    }
+
+    public const string LevelAttemptNumberKey = "LevelAttemptNumber";
+    public const string DebugModeKey = "DebugMode";
+    public const int GameSceneIndex = 1;
+    private const float NextLevelDelay = 0.3f;
+    private const float StartPlayingDelay = 0.3f;
+
+    public static LevelManager? Instance { get; private set; }
+
+    public string _defaultLevelPath = LevelTemplateLoader.DefaultLevelPath;
+    /// <summary>The level names in play order; may lose "N24".</summary>
+    public List<string> LevelResourcePaths = new();
+    /// <summary>The names as received, never shortened.</summary>
+    public List<string> LevelResourcePathsOriginal = new();
+    /// <summary>Parent of the loaded level.</summary>
+    public Transform? EnvironmentPosition;
+    /// <summary>The level now loaded, or null.</summary>
+    public SceneObject? Level;
+    public LevelDifficulties LevelDifficulty;
+    public int _levelIndex;
+    public int _levelNumber = 1;
+    /// <summary>0-based position from which the list repeats after its end.</summary>
+    public int RepeatStartingLevel;
+    public int StartingLevel;
+    /// <summary>The level editor (editor builds only).</summary>
+    public Transform? LevelEditor;
+    public BuildTypes BuildType;
+    public SceneObject? AdvancedFPSControllerGO;
+    public SceneObject? IngameDebugConsoleGO;
+    public SceneObject? SettingsButtonGO;
+    public List<SceneObject> DebugObjects = new();
+
+    /// <summary>The name of the level now loaded (after any substitution for an unplayable one).</summary>
+    public string LoadedLevelName { get; private set; } = "";
+
+    private Func<bool>? _isDevelopmentBuild;
+
+    /// <summary>Raised by <see cref="ResetTheScene"/>: retry, next level and manual jump, not the first start.</summary>
+    public event Action? OnResetScene;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _isDevelopmentBuild = () => BuildType == BuildTypes.DEVELOPMENT;
+        LogManager.IsDevelopmentBuild = _isDevelopmentBuild;
+        SceneResetController.ResetSource = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        if (LogManager.IsDevelopmentBuild == _isDevelopmentBuild) LogManager.IsDevelopmentBuild = null;
+        if (SceneResetController.ResetSource == this) SceneResetController.ResetSource = null;
+    }
+
+    protected override void Start()
+    {
+        World.Time.TargetFrameRate = 60;
+        CreateLevelsFromRemote();
+        if (KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
+
+        var data = GlobalVariables.GameData;
+        if (data.LevelNumber != 0) _levelNumber = data.LevelNumber;
+        else data.LevelNumber = _levelNumber;
+
+        SetLevelIndex(_levelNumber);
+        LoadLevel();
+        StartRoutine(StartPlaying());
+    }
+
+    /// <summary>Starts the next-level sequence.</summary>
+    public void PreNextLevel() => StartRoutine(NextLevel());
+
+    /// <summary>After a moment: one level further, saved, loaded, and play resumes.</summary>
+    public IEnumerator NextLevel()
+    {
+        yield return Wait.Seconds(NextLevelDelay);
+        _levelNumber++;
+        GlobalVariables.GameData.LevelNumber = _levelNumber;
+        SaveLoadController.Instance?.SaveGameData();
+        SetLevelIndex(_levelNumber);
+        LoadLevel();
+        ResetTheScene();
+    }
+
+    /// <summary>Plays the current level again, one attempt more.</summary>
+    public void RetryLevel()
+    {
+        var data = GlobalVariables.GameData;
+        data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
+        GameEventManager.Instance?.Raise(null, EventTypes.LEVEL_RETRY);
+        SetLevelIndex(_levelNumber);
+        LoadLevel();
+        ResetTheScene();
+    }
+
+    /// <summary>
+    /// Jumps to a level. −1 restarts the game scene at the level chosen in the settings panel (saved
+    /// first); any other number plays that level now, without the repeat rule and without saving.
+    /// </summary>
+    public void LoadLevelManually(int levelNumber)
+    {
+        if (levelNumber == -1)
+        {
+            GlobalVariables.GameData.LevelNumber = GlobalVariables.StartingLevelFromSettingsPanel;
+            SaveLoadController.Instance?.SaveGameData();
+            World.Scenes.LoadScene(GameSceneIndex);
+            return;
+        }
+        if (levelNumber < 1 || LevelResourcePaths.Count == 0)
+        {
+            Log.Warning($"LoadLevelManually({levelNumber}): level numbers start at 1; nothing loaded");
+            return;
+        }
+        _levelNumber = levelNumber;
+        _levelIndex = (levelNumber - 1) % LevelResourcePaths.Count;
+        LoadLevel();
+        ResetTheScene();
+    }
+
+    public void ResetTheScene()
+    {
+        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        OnResetScene?.Invoke();
+    }
+
+    /// <summary>Takes the old level's caps back into the pool, removes it, and loads the level at <see cref="_levelIndex"/>.</summary>
+    public void LoadLevel()
+    {
+        if (Level != null)
+        {
+            PoolingManager.Instance?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            Level.DestroyNow();
+            Level = null;
+        }
+        Level = LoadLevelFromResources(_levelIndex);
+    }
+
+    /// <summary>
+    /// Builds the level at <paramref name="levelIndex"/> of the play order under the environment. A
+    /// template that cannot be used is logged and the next playable level in the list is shown instead.
+    /// </summary>
+    public SceneObject? LoadLevelFromResources(int levelIndex)
+    {
+        LogManager.DebugLog("LevelIndex = " + levelIndex);
+        var count = Math.Max(1, LevelResourcePaths.Count);
+        for (var tried = 0; tried < count; tried++)
+        {
+            var index = (levelIndex + tried) % count;
+            var name = ChooseLevelName(index);
+            if (name == null)
+            {
+                Log.Error($"No level name for position {index}");
+                continue;
+            }
+            if (!LevelTemplateLoader.TryLoad(name, out var template, out var error))
+            {
+                Log.Error("Level cannot be played: " + error.Message);
+                continue;
+            }
+            if (tried > 0) Log.Warning($"Showing level \"{name}\" (position {index}) instead of position {levelIndex}");
+
+            Level = LevelBuilder.Build(template, name, EnvironmentPosition, activate: false);
+            Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
+            LoadedLevelName = name;
+            Level.SetActive(true);
+            if (GameManager.Instance is { } game) game.ItemMoveCount = 0;
+            if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
+                LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
+            return Level;
+        }
+        Log.Error("No level of the list can be played");
+        return null;
+    }
+
+    public List<string> GetCurrentResourcePaths() => LevelResourcePaths;
+    public List<string> GetOriginalResourcePaths() => LevelResourcePathsOriginal;
+
+    private IEnumerator StartPlaying()
+    {
+        yield return Wait.Seconds(StartPlayingDelay);
+        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+    }
+}

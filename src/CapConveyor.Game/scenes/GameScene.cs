@@ -1,0 +1,73 @@
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.PoolingPlugin;
+
+/// <summary>
+/// Composes the game scene: states and buses, the save, the pool, the game driver, camera and light,
+/// the environment the level stands in, and the level manager, which loads the level when it starts.
+/// The order matters: the save is loaded (on start) before anything that reads it.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(Scene scene)
+    {
+        var states = new SceneObject("GameStates");
+        states.AddComponent<GameStateController>();
+        states.AddComponent<GameStateManager>();
+
+        var events = new SceneObject("GameEvents");
+        events.AddComponent<GameEventManager>();
+        events.AddComponent<GameEventManagerGeneral>();
+        events.AddComponent<GameEventManagerInventory>();
+        events.AddComponent<GameEventManagerTutorial>();
+
+        new SceneObject("SaveLoad").AddComponent<SaveLoadController>();
+        CreatePool();
+
+        var driver = new SceneObject("GameManager");
+        driver.AddComponent<GameManager>();
+        driver.AddComponent<TimeManager>();
+        driver.AddComponent<LevelPlayTimeManager>();
+        var player = new SceneObject("Player").AddComponent<PlayerController>();
+        driver.AddComponent<InputManager>()._playerController = player;
+
+        CreateCameraAndLight();
+
+        var environment = new SceneObject("Environment");
+        environment.Transform.Position = GameSceneValues.EnvironmentPosition;
+        var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        levels.EnvironmentPosition = environment.Transform;
+        levels.RepeatStartingLevel = GameSceneValues.RepeatStartingLevel;
+        levels.BuildType = GameSceneValues.BuildType;
+    }
+
+    private static void CreatePool()
+    {
+        var pool = new SceneObject("PoolingManager").AddComponent<PoolingManager>();
+        // Entry i is the kind of value i.
+        pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.COIN, IconTemplate<CoinPoolingItem>, GameSceneValues.IconBatchSize));
+        pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GEM, IconTemplate<GemPoolingItem>, GameSceneValues.IconBatchSize));
+        pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.STONE, IconTemplate<StonePoolingItem>, GameSceneValues.IconBatchSize));
+        pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, GameSceneValues.CapBatchSize));
+    }
+
+    private static SceneObject IconTemplate<T>() where T : Behaviour, IPoolingItem, new()
+    {
+        var o = new SceneObject(typeof(T).Name);
+        o.AddComponent<T>();
+        return o;
+    }
+
+    private static void CreateCameraAndLight()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = GameSceneValues.CameraPosition;
+        cameraObject.Transform.EulerAngles = GameSceneValues.CameraEulerAngles;
+        cameraObject.AddComponent<Camera>().FieldOfView = GameSceneValues.CameraFieldOfView;
+
+        var light = new SceneObject("Directional Light");
+        light.Transform.EulerAngles = GameSceneValues.LightEulerAngles;
+        light.AddComponent<Light>().Shadows = LightShadows.Soft;
+    }
+}

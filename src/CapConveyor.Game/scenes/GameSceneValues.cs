@@ -1,0 +1,30 @@
+using System.Numerics;
+
+/// <summary>
+/// Every value the scenes are set up with: names and order of the scenes, where the level stands,
+/// how the level list repeats, the build type, pool batch sizes, and the camera and light before a
+/// level sets its own viewpoint.
+/// </summary>
+public static class GameSceneValues
+{
+    public const string StartupSceneName = "Startup";
+    public const string GameSceneName = "GameScene";
+    public const int StartupSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+
+    /// <summary>Where the loaded level stands.</summary>
+    public static readonly Vector3 EnvironmentPosition = Vector3.Zero;
+    /// <summary>After the last level the list repeats from this 0-based position, skipping the introductory levels.</summary>
+    public const int RepeatStartingLevel = 20;
+    public const LevelManager.BuildTypes BuildType = LevelManager.BuildTypes.DEVELOPMENT;
+
+    /// <summary>Caps the pool makes at a time: a busy level holds about two hundred.</summary>
+    public const int CapBatchSize = 100;
+    /// <summary>Interface icons (coins, gems, stones) the pool makes at a time.</summary>
+    public const int IconBatchSize = 10;
+
+    public static readonly Vector3 CameraPosition = new(0f, 5.2f, -3.6f);
+    public static readonly Vector3 CameraEulerAngles = new(52f, 0f, 0f);
+    public const float CameraFieldOfView = 50f;
+    public static readonly Vector3 LightEulerAngles = new(50f, -30f, 0f);
+}

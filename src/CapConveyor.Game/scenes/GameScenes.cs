@@ -1,0 +1,13 @@
+using CapConveyor.Engine;
+
+/// <summary>The game's scenes in build order: the start-up scene (0), then "GameScene" (1).</summary>
+public static class GameScenes
+{
+    public static void Register(World world)
+    {
+        if (world.Scenes.SceneCount != 0)
+            throw new InvalidOperationException("The game's scenes must be the first registered: the start-up scene is 0 and the game scene 1");
+        world.Scenes.Register(GameSceneValues.StartupSceneName, StartupScene.Build);
+        world.Scenes.Register(GameSceneValues.GameSceneName, GameScene.Build);
+    }
+}
