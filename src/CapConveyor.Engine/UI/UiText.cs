@@ -17,4 +17,6 @@ public sealed class UiText : UiGraphic
     /// <summary>Line height in reference units (scaled with the canvas like everything else).</summary>
     public float FontSize { get; set; } = 36f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    /// <summary>Name of a font face the renderer knows, or null for its default face.</summary>
+    public string? FontId { get; set; }
 }

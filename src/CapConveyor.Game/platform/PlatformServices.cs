@@ -11,6 +11,12 @@ public static class PlatformServices
     /// <summary>Analytics; records in memory until the analytics layer installs the real services.</summary>
     public static IAnalyticsSink Analytics { get; set; } = new RecordingAnalyticsSink();
 
+    /// <summary>Progression, economy and power-up reports; recorded in memory until the analytics layer installs its own.</summary>
+    public static IProgressAnalytics ProgressAnalytics { get; set; } = new RecordingProgressAnalytics();
+
+    /// <summary>Rewarded videos; none is ever ready until the ad layer installs its own.</summary>
+    public static IRewardedAds RewardedAds { get; set; } = new NoRewardedAds();
+
     /// <summary>The remote configuration, built from the configured source on first use.</summary>
     public static IRemoteConfigService RemoteConfig
     {
@@ -37,5 +43,7 @@ public static class PlatformServices
         (_remoteConfig as IDisposable)?.Dispose();
         _remoteConfig = null;
         Analytics = new RecordingAnalyticsSink();
+        ProgressAnalytics = new RecordingProgressAnalytics();
+        RewardedAds = new NoRewardedAds();
     }
 }

@@ -1,0 +1,83 @@
+using System.Globalization;
+using CapConveyor.Engine;
+using ZelkGames.InventoryPlugin;
+
+/// <summary>
+/// The development builds' debug panel: boosters and coins for testing, the cap flight tuning,
+/// and the theme switch (also on the T key).
+/// </summary>
+public sealed class CheatController : Behaviour
+{
+    public const string CoinMoveTypeKey = "CoinMoveType";
+    private static CheatController? instance;
+
+    public UiText? coinMoveTypeText;
+    public UiButton? ExtraSlotButton, ExtraTrayButton, MagnetButton, AddMoneyButton, RemoveMoneyButton, CoinMoveTypeButton, ThemeButton;
+
+    public static CheatController? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+
+    protected override void Awake()
+    {
+        instance = this;
+        ShowCoinMoveType();
+    }
+
+    protected override void Start()
+    {
+        Bind(ExtraSlotButton, AddExtraSlot);
+        Bind(ExtraTrayButton, AddExtraTray);
+        Bind(MagnetButton, AddMagnet);
+        Bind(AddMoneyButton, AddMoney);
+        Bind(RemoveMoneyButton, RemoveMoney);
+        Bind(CoinMoveTypeButton, SetCoinMoveType);
+        Bind(ThemeButton, NextTheme);
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.T)) NextTheme();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void AddExtraSlot() => Add(InventoryItemTypes.BOOSTER_EXTRA_SLOT, 1);
+    public void AddExtraTray() => Add(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
+    public void AddMagnet() => Add(InventoryItemTypes.BOOSTER_MAGNET, 1);
+    public void AddMoney() => Add(InventoryItemTypes.GOLD, 1000);
+    public void RemoveMoney() => Add(InventoryItemTypes.GOLD, -1000);
+
+    /// <summary>The cap flights take the tuning values again (after they were changed in the tuning panel).</summary>
+    public void SetCoinMoveType()
+    {
+        World.FindObjectOfType<TransferController>(includeInactive: true)?.ChangeCoinMoveType();
+        ShowCoinMoveType();
+    }
+
+    /// <summary>The ad mediation's debugger; there is none until the ad layer exists.</summary>
+    public void OnMaxDebugButtonClicked() => Log.Info("No ad mediation debugger in this build");
+
+    /// <summary>Shows the next of the three themes, all of it, and keeps it as the selected one.</summary>
+    public void NextTheme()
+    {
+        var themes = World.FindObjectOfType<ThemeManager>(includeInactive: true);
+        if (themes == null) return;
+        var next = (ThemeManager.ThemeTypes)(((int)themes.ThemeType + 1) % 3);
+        themes.SwitchTheme(next);
+        Log.Info("Theme " + next);
+    }
+
+    private static void Add(InventoryItemTypes type, int amount) => InventoryController.Instance?.AddItem(type, amount);
+
+    private void ShowCoinMoveType()
+    {
+        if (coinMoveTypeText != null) coinMoveTypeText.Text = KeyValueStore.Shared.GetInt(CoinMoveTypeKey, 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Bind(UiButton? button, Action onClick)
+    {
+        if (button != null) button.OnClick += onClick;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+using ZelkGames.InventoryPlugin;
+
+/// <summary>The counters of the three currencies; they follow every inventory change.</summary>
+public sealed class ResourcePanelUI : Behaviour
+{
+    private const float PunchScale = 1.25f;
+    private const float PunchSeconds = 0.08f;
+
+    /// <summary>Texts of MONEY, GOLD and GEM.</summary>
+    public UiText? ResourceOneText, ResourceTwoText, ResourceThreeText;
+    /// <summary>The coin icon, which gives a little bounce when coins arrive.</summary>
+    public Transform? GoldIcon;
+
+    private GameEventManagerInventory? _bus;
+    private Action<object?>? _onAdded, _onRemoved, _onGemEarned, _onGemSpent;
+    private Tween _punch;
+
+    protected override void Start()
+    {
+        _bus = GameEventManagerInventory.Instance;
+        if (_bus != null)
+        {
+            _onAdded = OnItemAdded;
+            _onRemoved = OnItemRemoved;
+            _onGemEarned = OnGemEarned;
+            _onGemSpent = OnGemSpent;
+            _bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onAdded);
+            _bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onRemoved);
+            _bus.Subscribe(GameEventTypesInventory.GEM_EARNED, _onGemEarned);
+            _bus.Subscribe(GameEventTypesInventory.GEM_SPENT, _onGemSpent);
+        }
+        RefreshResourceTexts(InventoryItemTypes.MONEY);
+        RefreshResourceTexts(InventoryItemTypes.GOLD);
+        RefreshResourceTexts(InventoryItemTypes.GEM);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bus == null || _bus.IsDestroyed) return;
+        if (_onAdded != null) _bus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onAdded);
+        if (_onRemoved != null) _bus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onRemoved);
+        if (_onGemEarned != null) _bus.UnSubscribe(GameEventTypesInventory.GEM_EARNED, _onGemEarned);
+        if (_onGemSpent != null) _bus.UnSubscribe(GameEventTypesInventory.GEM_SPENT, _onGemSpent);
+    }
+
+    /// <summary>Shows the quantity of one of the three currencies (other types have no counter here).</summary>
+    public void RefreshResourceTexts(InventoryItemTypes itemType)
+    {
+        var text = itemType switch
+        {
+            InventoryItemTypes.MONEY => ResourceOneText,
+            InventoryItemTypes.GOLD => ResourceTwoText,
+            InventoryItemTypes.GEM => ResourceThreeText,
+            _ => null,
+        };
+        if (text == null) return;
+        var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
+        text.Text = quantity.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnItemAdded(object? parameter)
+    {
+        if (parameter is not GameEventParameterInventoryItemAdded added) return;
+        Log.Info("Inventory Item " + added.Name + " added - Amount = " + added.Amount);
+        RefreshResourceTexts(added.ItemType);
+        if (added.ItemType == InventoryItemTypes.GOLD && added.Amount > 0) Punch();
+    }
+
+    private void OnItemRemoved(object? parameter)
+    {
+        if (parameter is not GameEventParameterInventoryItemRemoved removed) return;
+        Log.Info("Inventory Item " + removed.Name + " removed - Amount = " + removed.Amount);
+        RefreshResourceTexts(removed.ItemType);
+    }
+
+    private static void OnGemEarned(object? parameter)
+    {
+        if (parameter is GameEventParameterGemEarned earned) Log.Info("Gem " + earned.Amount + " earned");
+    }
+
+    private static void OnGemSpent(object? parameter)
+    {
+        if (parameter is GameEventParameterGemSpent spent) Log.Info("Gem " + spent.Amount + " spent");
+    }
+
+    private void Punch()
+    {
+        if (GoldIcon == null || !GoldIcon.SceneObject.ActiveInHierarchy) return;
+        _punch.Kill();
+        GoldIcon.LocalScale = new System.Numerics.Vector3(PunchScale);
+        _punch = GoldIcon.ScaleTo(1f, PunchSeconds * 2f).SetEase(Ease.OutQuad);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Text.Json.Serialization;
+
+namespace ZelkGames.InventoryPlugin;
+
+/// <summary>A counter as it is saved: the item type's name (for example "GOLD") and how many are held.</summary>
+public sealed class InventoryItem : IInventoryItem
+{
+    public string name = "";
+    public int quantity;
+
+    public InventoryItem() { }
+
+    public InventoryItem(string name, int quantity)
+    {
+        this.name = name;
+        this.quantity = quantity;
+    }
+
+    [JsonIgnore] public string Name { get => name; set => name = value; }
+    [JsonIgnore] public int Quantity { get => quantity; set => quantity = value; }
+
+    public void Add(int amount) => quantity += amount;
+    public void Remove(int amount) => quantity -= amount;
+    public bool Check(int amount) => quantity >= amount;
+}

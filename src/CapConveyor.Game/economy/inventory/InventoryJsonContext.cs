@@ -1,0 +1,14 @@
+using System.Text.Json.Serialization;
+
+namespace ZelkGames.InventoryPlugin;
+
+/// <summary>The inventory file is written like the game data: public fields by name, no type names.</summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    RespectNullableAnnotations = true,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    MaxDepth = DataManagerLimits.MaxDepth)]
+[JsonSerializable(typeof(Inventory))]
+internal sealed partial class InventoryJsonContext : JsonSerializerContext
+{
+}

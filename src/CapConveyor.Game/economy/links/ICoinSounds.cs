@@ -1,0 +1,5 @@
+/// <summary>The sound of a coin landing in the counter.</summary>
+public interface ICoinSounds
+{
+    void MoneyCollect();
+}

@@ -1,0 +1,90 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// A button that grants a reward for watching a video. It can be pressed only while a video is
+/// ready; the reward is granted only when the ad layer reports it earned, never on the press.
+/// </summary>
+public abstract class RewardedButtonBase : Behaviour
+{
+    public const string RewardedsEventName = "Rewardeds";
+
+    /// <summary>Names the reward in the counters, the analytics and the ad request.</summary>
+    public string _placementName = "";
+    public UiButton? _button;
+
+    private Action? _onRewardCollected;
+    private Action? _onClicked;
+
+    protected override void Start()
+    {
+        _onRewardCollected = OnRewardedCollected;
+        _onClicked = RewardedButtonClicked;
+        if (_button != null) _button.OnClick += _onClicked;
+    }
+
+    protected override void OnEnable()
+    {
+        CheckInterractable();
+        PrepareScriptOnEnable();
+    }
+
+    // Ads load and finish in the background: the button follows them while it is shown.
+    protected override void Update() => CheckInterractable();
+
+    protected override void OnDestroy()
+    {
+        if (_button != null && _onClicked != null) _button.OnClick -= _onClicked;
+    }
+
+    public string GetPlacement() => _placementName;
+
+    /// <summary>Set-up of each kind of reward when the button is shown.</summary>
+    public virtual void PrepareScriptOnEnable() { }
+
+    /// <summary>Interactable exactly while a rewarded video is ready.</summary>
+    public virtual void CheckInterractable()
+    {
+        if (_button == null) return;
+        var ready = PlatformServices.RewardedAds.IsRewardedReady;
+        if (_button.Interactable != ready) _button.Interactable = ready;
+    }
+
+    /// <summary>Asks the ad layer for a video; the reward comes, if at all, through <see cref="OnRewardedCollected"/>.</summary>
+    public void RewardedButtonClicked()
+    {
+        var ads = PlatformServices.RewardedAds;
+        if (!ads.IsRewardedReady) return;
+        var data = new MProductData(ProcessType.Earned, ProcessName.InGame);
+        if (ProductFor(_placementName) is { } product) data.ReceivedList.Add(product);
+        ads.ShowRewarded(_placementName, _onRewardCollected ??= OnRewardedCollected, data);
+    }
+
+    /// <summary>The video's reward was earned: counted and reported; each kind then grants its own reward.</summary>
+    public virtual void OnRewardedCollected()
+    {
+        var data = GlobalVariables.GameData;
+        var countKey = _placementName + "_rewarded_used_count";
+        var count = (data?.GetInt(countKey, 0) ?? 0) + 1;
+        data?.SetInt(countKey, count);
+        var (total, remaining) = LevelReport.TrayCounts();
+        var p = new Dictionary<string, object>(16)
+        {
+            ["rv_placement"] = _placementName,
+            ["rv_count"] = count,
+            ["used_slot"] = total - remaining,
+            ["timer_level"] = data?.Player.TimerLevel ?? 0,
+        };
+        CommonParameters.AddLevelGroups(p);
+        PlatformServices.Analytics.CustomEvent(RewardedsEventName, p);
+    }
+
+    private static MProduct? ProductFor(string placement) => placement switch
+    {
+        "extra_slot" => new MProduct(ItemType.booster, ItemName.extra_slot, 1, 0m, "", "", ""),
+        "extra_tray" => new MProduct(ItemType.booster, ItemName.extra_tray, 1, 0m, "", "", ""),
+        "magnet" => new MProduct(ItemType.booster, ItemName.magnet, 1, 0m, "", "", ""),
+        "revive" => new MProduct(ItemType.booster, ItemName.revive, 1, 0m, "", "", ""),
+        "multiplier" => new MProduct(ItemType.currency, ItemName.coin, 20, 0m, "", "", ""),
+        _ => null,
+    };
+}

@@ -1,0 +1,37 @@
+using ZelkGames.GameStatesFactory;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>The game-play screen's buttons and the main menu's tap to play.</summary>
+public sealed partial class UIManager
+{
+    /// <summary>Plays the level again from the start; only while playing.</summary>
+    public void OnReloadButtonClicked()
+    {
+        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
+        var data = GlobalVariables.GameData;
+        data?.SetInt(CommonParameters.RestartCountKey, data.GetInt(CommonParameters.RestartCountKey, 0) + 1);
+        LevelReport.Send("Restart");
+        LevelManager.Instance?.RetryLevel();
+    }
+
+    public void OnHapticButtonClicked()
+    {
+        var settings = GlobalVariables.GameData?.Settings;
+        if (settings == null) return;
+        settings.Vibration = !settings.Vibration;
+        ShowHapticState();
+    }
+
+    public void OnSettingButtonClicked() => SettingsPanelCanvas?.SetActive(true);
+
+    public void OnWinButtonClicked() => GameStateManager.Instance?.ChangeState(GameStates.LEVEL_COMPLETE);
+
+    public void OnFailButtonClicked() => GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
+
+    /// <summary>The main menu's tap: the menu goes and the board takes taps.</summary>
+    public void OnTapToPlayClicked()
+    {
+        _tappedToPlay = true;
+        MainMenuCanvas?.SetActive(false);
+    }
+}

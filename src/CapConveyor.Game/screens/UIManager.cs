@@ -1,0 +1,164 @@
+using System.Collections;
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+using ZelkGames.GameStatesFactory;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// Turns the game state into screens: the main menu, the game-play screen, and the level-complete
+/// and level-fail panels after their delays. It reports each level's start, restart, completion and
+/// failure, and handles the game-play screen's buttons (reload, haptics, settings, and the
+/// development win and fail buttons).
+/// </summary>
+public sealed partial class UIManager : GameStateDependency, IHardLevelBanner
+{
+    private static UIManager? instance;
+
+    public SceneObject? MainMenuCanvas, GamePlayCanvas, StageCompleteCanvas, StageFailCanvas, SettingsPanelCanvas;
+    /// <summary>The hard-level banner and its top strip, shown by the level's properties.</summary>
+    public Transform? HardLevelUi;
+    public SceneObject? HardLevelUiTop;
+    public SceneObject? Tutorial1Bg, Tutorial2Bg, Tutorial3Bg, Tutorial4Bg;
+    public UiText? LevelNumberText;
+    public string _levelStaticText = "LEVEL ";
+    public SceneObject? HapticOnImageGO, HapticOffImageGO;
+    /// <summary>Seconds (game time) between the level's end and its panel.</summary>
+    public float _levelCompleteDelay = 1f, _levelFailDelay = 1f;
+    /// <summary>Set when play resumes inside a level (a revive, the settings panel closing) rather than starting it.</summary>
+    public bool IsCallinIngame;
+
+    // The buttons of the screens, bound when the manager starts.
+    public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
+
+    /// <summary>
+    /// Until the player taps to play, the main menu stays over the first level of the run, so the
+    /// game opens on its title rather than straight on the board.
+    /// </summary>
+    public bool ShowMainMenuUntilTapped = true;
+    private bool _tappedToPlay;
+
+    /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>
+    public static UIManager? Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsDestroyed)
+                instance = World.Current?.FindObjectOfType<UIManager>(includeInactive: true);
+            return instance;
+        }
+    }
+
+    Transform? IHardLevelBanner.HardLevelUi => HardLevelUi;
+    SceneObject? IHardLevelBanner.HardLevelUiTop => HardLevelUiTop;
+
+    /// <summary>Whether the main menu is waiting for the player's tap.</summary>
+    public bool IsWaitingForTapToPlay => ShowMainMenuUntilTapped && !_tappedToPlay && MainMenuCanvas != null && MainMenuCanvas.ActiveInHierarchy;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        base.Start();
+        Bind(ReloadButton, OnReloadButtonClicked);
+        Bind(HapticButton, OnHapticButtonClicked);
+        Bind(SettingsButton, OnSettingButtonClicked);
+        Bind(WinButton, OnWinButtonClicked);
+        Bind(FailButton, OnFailButtonClicked);
+        Bind(TapToPlayButton, OnTapToPlayClicked);
+        ShowHapticState();
+        ShowLevelNumber();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (instance == this) instance = null;
+    }
+
+    public override void OnStateChangeCallback(GameStates state) => ShowLevelNumber();
+
+    public override void OnStateChangeMainMenuCallback()
+    {
+        DisableAllCanvases();
+        MainMenuCanvas?.SetActive(true);
+    }
+
+    public override void OnStateChangePlayingCallback()
+    {
+        DisableAllCanvases();
+        GamePlayCanvas?.SetActive(true);
+        if (ShowMainMenuUntilTapped && !_tappedToPlay) MainMenuCanvas?.SetActive(true);
+        if (IsCallinIngame)
+        {
+            IsCallinIngame = false;
+            return;
+        }
+        var level = CurrentLevelNumber();
+        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
+        // The magnet empties its candidates on LEVEL_STARTED.
+        LevelReport.ResetLevelData();
+        SceneLink<IScreenHaptics>.Find()?.HapticLight();
+        ShowHapticState();
+        PlatformServices.ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
+        // A second later, so the report counts the moves of the first second too.
+        World.Tweens.DelayedCall(1f, this, static m => LevelReport.Send("Start"), realTime: true).SetLink(SceneObject);
+    }
+
+    public override void OnStateChangeLevelCompleteCallback() => StartRoutine(LevelComplete());
+
+    public override void OnStateChangeLevelFailCallback() => StartRoutine(LevelFail());
+
+    /// <summary>Hides the main-menu, game-play, level-complete and level-fail screens (not the settings).</summary>
+    public void DisableAllCanvases()
+    {
+        MainMenuCanvas?.SetActive(false);
+        GamePlayCanvas?.SetActive(false);
+        StageCompleteCanvas?.SetActive(false);
+        StageFailCanvas?.SetActive(false);
+    }
+
+    private IEnumerator LevelComplete()
+    {
+        yield return Wait.Seconds(_levelCompleteDelay);
+        var level = CurrentLevelNumber();
+        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
+        PlatformServices.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
+        LevelReport.Send("Complete");
+        DisableAllCanvases();
+        StageCompleteCanvas?.SetActive(true);
+        SceneLink<IScreenHaptics>.Find()?.HapticSuccess();
+        GlobalVariables.GameData?.SetInt(CommonParameters.RestartCountKey, 0);
+    }
+
+    private IEnumerator LevelFail()
+    {
+        yield return Wait.Seconds(_levelFailDelay);
+        var level = CurrentLevelNumber();
+        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
+        PlatformServices.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
+        LevelReport.Send("Fail");
+        DisableAllCanvases();
+        StageFailCanvas?.SetActive(true);
+        SceneLink<IScreenHaptics>.Find()?.HapticFailure();
+    }
+
+    /// <summary>The level number the player sees: the level manager's, or the saved one when there is no manager.</summary>
+    public static int CurrentLevelNumber() => LevelManager.Instance?._levelNumber ?? GlobalVariables.GameData?.LevelNumber ?? 0;
+
+    private void ShowLevelNumber()
+    {
+        if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + CurrentLevelNumber();
+    }
+
+    private void ShowHapticState()
+    {
+        var on = GlobalVariables.GameData?.Settings.Vibration ?? true;
+        HapticOnImageGO?.SetActive(on);
+        HapticOffImageGO?.SetActive(!on);
+    }
+
+    private static void Bind(UiButton? button, Action onClick)
+    {
+        if (button != null) button.OnClick += onClick;
+    }
+}

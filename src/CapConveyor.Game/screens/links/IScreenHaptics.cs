@@ -1,0 +1,7 @@
+/// <summary>The buzzes the screens ask for: play begins, a level is won, a level is lost.</summary>
+public interface IScreenHaptics
+{
+    void HapticLight();
+    void HapticSuccess();
+    void HapticFailure();
+}

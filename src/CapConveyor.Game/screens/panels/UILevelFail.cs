@@ -1,0 +1,151 @@
+using System.Globalization;
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.InventoryPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// The level-fail panel: a revive that adds temporary room and lets play go on (paid with coins,
+/// free on the first levels, or for watching a video), or a retry of the level.
+/// </summary>
+public sealed class UILevelFail : UIPanelBase
+{
+    /// <summary>Below this level the revive is free.</summary>
+    public const int FreeReviveBelowLevel = 6;
+    /// <summary>Separate temporary slots: with more than this many no revive is offered.</summary>
+    public const int MaxSlotsForRevive = 17;
+    /// <summary>Separate temporary slots: a revive adds slots up to this many.</summary>
+    public const int SlotLimit = 18;
+    /// <summary>Separate temporary slots: up to this many, a revive adds two slots.</summary>
+    public const int TwoSlotsUpTo = 16;
+    public const int SlotsPerRevive = 2;
+    /// <summary>Single row: places a revive adds.</summary>
+    public const int RowPlacesPerRevive = 10;
+
+    /// <summary>The revive price in coins.</summary>
+    public int PlayOnAmount = 100;
+    public UiText? PlayOnAmounText, ExtraSlotCountText;
+    /// <summary>The revive offers of the separate-slot and the single-row mode.</summary>
+    public SceneObject? PlayOnParent, PlayOnParentSingleSlot;
+    /// <summary>Shown when no revive is possible.</summary>
+    public SceneObject? EmojiParent;
+    public UiButton? PlayOnButton, PlayOnButtonFree, PlayOnButtonRewarded;
+    /// <summary>Gives up and plays the level again.</summary>
+    public UiButton? RetryButton;
+
+    protected override void Start()
+    {
+        if (PlayOnButton != null) PlayOnButton.OnClick += OnClickPlayOn;
+        if (PlayOnButtonFree != null) PlayOnButtonFree.OnClick += OnClickPlayOnFree;
+        if (RetryButton != null) RetryButton.OnClick += OnClickClose;
+    }
+
+    protected override void OnShown()
+    {
+        PlayOnButtonFree?.SceneObject.SetActive(false);
+        if (!CanRevive())
+        {
+            EmojiParent?.SetActive(true);
+            PlayOnParent?.SetActive(false);
+            PlayOnParentSingleSlot?.SetActive(false);
+            PlayOnButton?.SceneObject.SetActive(false);
+            PlayOnButtonRewarded?.SceneObject.SetActive(false);
+            return;
+        }
+        if (RemoteSettings.Instance is { } remote) PlayOnAmount = (int)Math.Clamp(remote.GetLongValue("RevivePrice"), int.MinValue, int.MaxValue);
+        if (ExtraSlotCountText != null) ExtraSlotCountText.Text = TempSlotCount() <= TwoSlotsUpTo ? "+2" : "+1";
+        EmojiParent?.SetActive(false);
+        var single = GlobalVariables.IsSingleTempSlot;
+        PlayOnParentSingleSlot?.SetActive(single);
+        PlayOnParent?.SetActive(!single);
+        if ((GlobalVariables.GameData?.LevelNumber ?? 0) < FreeReviveBelowLevel)
+        {
+            PlayOnButtonFree?.SceneObject.SetActive(true);
+            PlayOnButtonRewarded?.SceneObject.SetActive(false);
+            PlayOnButton?.SceneObject.SetActive(false);
+            return;
+        }
+        ShowPaidOrRewarded();
+    }
+
+    /// <summary>The paid revive: the price is taken, then play goes on.</summary>
+    public void OnClickPlayOn()
+    {
+        PlayOnButton?.SceneObject.SetActive(false);
+        // The balance is checked when the panel opens; should it have dropped since, no coins are
+        // taken and no revive is given: the offer falls back to the video.
+        if (InventoryController.Instance?.UseItem(InventoryItemTypes.GOLD, PlayOnAmount) != true)
+        {
+            Log.Warning($"Revive refused: fewer than {PlayOnAmount} coins");
+            ShowPaidOrRewarded();
+            return;
+        }
+        PlayON(false);
+    }
+
+    /// <summary>The free revive of the first levels.</summary>
+    public void OnClickPlayOnFree()
+    {
+        PlayOnButtonFree?.SceneObject.SetActive(false);
+        PlayON(false);
+    }
+
+    /// <summary>The revive itself: more temporary room, the panel goes, play resumes inside the level.</summary>
+    public void PlayON(bool IsRewarded)
+    {
+        var data = GlobalVariables.GameData;
+        if (data != null)
+        {
+            data.SetInt(LevelReport.ReviveUsedCountKey, data.GetInt(LevelReport.ReviveUsedCountKey, 0) + 1);
+            data.SetInt(LevelReport.RevivePurchasedCountKey, data.GetInt(LevelReport.RevivePurchasedCountKey, 0) + 1);
+        }
+        if (UIManager.Instance is { } screens) screens.IsCallinIngame = true;
+        AddTemporaryRoom();
+        SceneObject.SetActive(false);
+        LevelReport.SendRevive(IsRewarded);
+        PlatformServices.ProgressAnalytics.PowerUpUsed("revive");
+        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+    }
+
+    /// <summary>Gives up: the level is played again (the panel goes when play begins).</summary>
+    public override void OnClickClose()
+    {
+        CameraMove?.FadeOut();
+        LevelManager.Instance?.RetryLevel();
+    }
+
+    /// <summary>No revive once separate slots number more than 17, or once the single row cannot grow any more.</summary>
+    public static bool CanRevive()
+    {
+        if (!GlobalVariables.IsSingleTempSlot) return TempSlotCount() <= MaxSlotsForRevive;
+        return SingleRow() is not { } row || row.ExtraSlotCount < row.MaxExtraSlotCount;
+    }
+
+    private static void AddTemporaryRoom()
+    {
+        var targets = TargetController.Instance;
+        if (targets == null) return;
+        if (GlobalVariables.IsSingleTempSlot)
+        {
+            if (SingleRow() is not { } row) return;
+            row.ExtraSlotCount += RowPlacesPerRevive;
+            row.OnChangedSlotValue();
+            return;
+        }
+        var add = Math.Min(SlotsPerRevive, SlotLimit - targets.TempSlots.Count);
+        for (var i = 0; i < add; i++) targets.AddTempExtraSlot();
+    }
+
+    private void ShowPaidOrRewarded()
+    {
+        var coins = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+        var paid = coins >= PlayOnAmount;
+        if (paid && PlayOnAmounText != null) PlayOnAmounText.Text = PlayOnAmount.ToString(CultureInfo.InvariantCulture);
+        PlayOnButton?.SceneObject.SetActive(paid);
+        PlayOnButtonRewarded?.SceneObject.SetActive(!paid);
+    }
+
+    private static int TempSlotCount() => TargetController.Instance?.TempSlots.Count ?? 0;
+
+    private static SingleTempSlot? SingleRow() => TargetController.Instance?.SingleSlot as SingleTempSlot;
+}

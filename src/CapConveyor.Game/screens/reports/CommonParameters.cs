@@ -1,0 +1,29 @@
+using ZelkGames.InventoryPlugin;
+
+/// <summary>
+/// The parameter groups most reports end with, in the order they are sent: the player's level and
+/// unique level, the attempt, the session, the coins held, the restarts, the level play time and the
+/// purchases. The analytics layer will own these once it exists; until then the reports read the
+/// same saved values here.
+/// </summary>
+public static class CommonParameters
+{
+    public const string LevelAttemptNumberKey = "LevelAttemptNumber";
+    public const string RestartCountKey = "RestartCount";
+    public const string SessionCountKey = "SessionCount";
+    public const string IapCountKey = "iap_count";
+
+    /// <summary>Adds the eight groups (distinct keys) to <paramref name="into"/>.</summary>
+    public static void AddLevelGroups(Dictionary<string, object> into)
+    {
+        var data = GlobalVariables.GameData;
+        into["player_level"] = data?.LevelNumber ?? 0;
+        into["player_unique_level"] = data?.LevelUniqueName ?? "";
+        into["level_attempt"] = data?.GetInt(LevelAttemptNumberKey, 1) ?? 1;
+        into["session_count"] = data?.GetInt(SessionCountKey, 0) ?? 0;
+        into["currency"] = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+        into["restart_count"] = data?.GetInt(RestartCountKey, 0) ?? 0;
+        into["level_play_time"] = LevelPlayTimeManager.Instance?.GetLevelPlayTime() ?? 0;
+        into["iap_count"] = data?.GetInt(IapCountKey, 0) ?? 0;
+    }
+}

@@ -1,0 +1,7 @@
+using CapConveyor.Engine;
+
+/// <summary>Marks a screen element (or the camera) as themed, with the role it plays.</summary>
+public sealed class ThemeItem : Component
+{
+    public ThemeItemTypes ThemeItemType;
+}
