@@ -1,0 +1,99 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// The board's rule book: where a stack's top run may go, which tray a temporary slot or the magnet
+/// may feed, whether a rope holds a stack back, and what happens to the board after a run has left a
+/// stack. It keeps no state: every answer comes from the trays, the temporary slots and the ropes.
+/// </summary>
+public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
+{
+    private static CheckMovementController? instance;
+    private readonly Action<object?> _onUpdateSlot;
+
+    public CheckMovementController() => _onUpdateSlot = OnUpdateSlot;
+
+    /// <summary>The live rule book; searches the scene (inactive objects too) when none is cached.</summary>
+    public static CheckMovementController? Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsDestroyed)
+                instance = World.Current?.FindObjectOfType<CheckMovementController>(includeInactive: true);
+            return instance;
+        }
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable() => GameEventManager.Instance?.Subscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+
+    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+
+    // ---- tray choice ----
+
+    /// <summary>
+    /// The top run may go straight to a tray: the temporary slots are not full, no tray is changing,
+    /// and a current tray has a free place of the stack's top colour.
+    /// </summary>
+    public bool CanMoveMainTarget(ItemSetController itemSetController)
+    {
+        var conveyor = TargetController.Instance;
+        if (conveyor == null || conveyor.IsTempSlotFull() || conveyor.IsTargetChanging) return false;
+        return IsAnySameColorSlot(itemSetController);
+    }
+
+    public bool IsAnySameColorSlot(ItemSetController itemSetController) => GetAvailableSlot(itemSetController) != null;
+
+    /// <summary>The first current tray with a free place of the stack's top colour.</summary>
+    public TargetSlotBase? GetAvailableSlot(ItemSetController itemSetController)
+    {
+        if (itemSetController.GetPieceCount() == 0) return null;
+        return GetAvailableSlotForTempSlot(itemSetController.GetTopColor());
+    }
+
+    /// <summary>The first current tray that is not full and takes some colour the stack holds.</summary>
+    public TargetSlotBase? GetAvailableSlotForMagnet(ItemSetController itemSetController)
+    {
+        var conveyor = TargetController.Instance;
+        if (conveyor == null || itemSetController.GetPieceCount() == 0) return null;
+        var trays = conveyor.Slots;
+        for (var i = 0; i < trays.Count; i++)
+        {
+            var tray = trays[i];
+            if (itemSetController.HasSlotThisColor(tray.SlotColorData) && tray.SlotItems.Count < tray.SlotPlacePoints.Count) return tray;
+        }
+        return null;
+    }
+
+    /// <summary>The first current tray with a free place of <paramref name="color"/>.</summary>
+    public TargetSlotBase? GetAvailableSlotForTempSlot(ItemSetPieceColors color)
+    {
+        var conveyor = TargetController.Instance;
+        if (conveyor == null) return null;
+        var trays = conveyor.Slots;
+        for (var i = 0; i < trays.Count; i++)
+            if (trays[i].HasSameColor(color) && trays[i].HasAnyEmptySlot(color)) return trays[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Caps waiting in the temporary slots may leave for a tray: per-slot mode, a current tray takes
+    /// <paramref name="color"/>; single row, some cap in the row has a colour a current tray takes.
+    /// </summary>
+    public bool CanMoveMainTarget(ItemSetPieceColors color)
+    {
+        var conveyor = TargetController.Instance;
+        if (conveyor == null) return false;
+        if (!GlobalVariables.IsSingleTempSlot) return conveyor.TargetsContainThisColor(color);
+        if (conveyor.TempSlots.Count == 0) return false;
+        var items = conveyor.TempSlots[0].SlotItems;
+        for (var i = 0; i < items.Count; i++)
+            if (Exists(items[i]) && conveyor.TargetsContainThisColor(items[i]!.ItemSetPieceColor)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>
+/// Builds a segmented row (<see cref="HorizontalLayoutTarget3D"/>): two end pieces and a supply of
+/// centre segments. The row runs along the layout's local y axis; the layout object is turned so that
+/// this is the world's x axis. Each centre segment carries its place anchor as its first child (held
+/// upright in the world) and its look as the second.
+/// </summary>
+public static class SegmentedRowTemplate
+{
+    /// <summary>Turns the row's local y onto the parent's x.</summary>
+    public static readonly Quaternion RowTurn = MathUtil.FromEuler(0, 0, -90);
+    private static readonly Quaternion Upright = MathUtil.FromEuler(0, 0, 90);
+    private const float EndLength = 0.5f;
+
+    public readonly record struct Look(MeshKind Kind, Material Material, Vector3 Position, Vector3 Scale);
+
+    /// <param name="centreLook">Look of a centre segment, in the segment's space (x is the row's depth downwards, y along the row).</param>
+    /// <param name="anchorPosition">Where a segment's place anchor stands in the segment's space.</param>
+    public static HorizontalLayoutTarget3D Build(string name, Transform parent, int segments, Look centreLook, Look endLook, Vector3 anchorPosition)
+    {
+        var rowObject = new SceneObject(name, parent);
+        rowObject.Transform.LocalRotation = RowTurn;
+        var row = rowObject.AddComponent<HorizontalLayoutTarget3D>();
+        row.leftObject = End("Left", rowObject.Transform, endLook);
+        for (var i = 0; i < segments; i++)
+        {
+            var segment = new SceneObject("Segment-" + i, rowObject.Transform);
+            var anchor = new SceneObject("Place", segment.Transform);
+            anchor.Transform.LocalPosition = anchorPosition;
+            anchor.Transform.LocalRotation = Upright;
+            Part("Body", segment.Transform, centreLook);
+            row.centerObjects.Add(segment.Transform);
+        }
+        row.rightObject = End("Right", rowObject.Transform, endLook);
+        return row;
+    }
+
+    private static Transform End(string name, Transform parent, Look look)
+    {
+        var end = new SceneObject(name, parent);
+        end.Transform.LocalScale = new Vector3(EndLength, EndLength, 1f);
+        Part("Body", end.Transform, look);
+        return end.Transform;
+    }
+
+    private static void Part(string name, Transform parent, Look look)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = look.Position;
+        o.Transform.LocalScale = look.Scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Kind = look.Kind;
+        r.Material = look.Material;
+    }
+}

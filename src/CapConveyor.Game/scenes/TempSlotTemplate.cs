@@ -1,0 +1,48 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>
+/// Builds the temporary slots: a separate slot (a small plate where up to five caps of one colour lie
+/// stacked) and the single long row.
+/// </summary>
+public static class TempSlotTemplate
+{
+    private static readonly Vector3 PlateScale = new(0.56f, 0.04f, 0.56f);
+    private const float FirstCapHeight = 0.06f;
+    private const float CapStep = 0.07f;
+    private static readonly SegmentedRowTemplate.Look RowLook = new(MeshKind.RoundedBox, TrayMaterials.RowPlate, new Vector3(0.1f, 0, 0), new Vector3(0.1f, 0.64f, 0.7f));
+
+    /// <summary>A separate slot under <paramref name="parent"/>, built inactive.</summary>
+    public static TargetTempSlotBase CreateSeparate(string name, Transform parent)
+    {
+        var o = new SceneObject(name, parent);
+        o.SetActive(false);
+        var slot = o.AddComponent<TargetTempSlotBase>();
+        var plate = new SceneObject("Plate", o.Transform);
+        plate.Transform.LocalScale = PlateScale;
+        var r = plate.AddComponent<MeshRenderer>();
+        r.Kind = MeshKind.RoundedBox;
+        r.Material = TrayMaterials.SlotPlate;
+        for (var i = 0; i < TargetsSceneValues.TempSlotPlaces; i++)
+        {
+            var anchor = new SceneObject("Place-" + i, o.Transform);
+            anchor.Transform.LocalPosition = new Vector3(0, FirstCapHeight + CapStep * i, 0);
+            slot.SlotPlacePoints.Add(anchor.Transform);
+        }
+        return slot;
+    }
+
+    /// <summary>The single row under <paramref name="parent"/>, built inactive: its layout and every anchor it can use.</summary>
+    public static SingleTempSlot CreateSingleRow(Transform parent)
+    {
+        var o = new SceneObject("SingleTempSlot", parent);
+        o.SetActive(false);
+        o.Transform.LocalScale = new Vector3(TargetsSceneValues.SingleRowScale);
+        var row = o.AddComponent<SingleTempSlot>();
+        var layout = SegmentedRowTemplate.Build("Row", o.Transform, TargetsSceneValues.SingleRowPlaceSupply, RowLook, RowLook, Vector3.Zero);
+        layout.IsScaleChangeable = true;
+        row.horizontalLayoutTarget = layout;
+        for (var i = 0; i < layout.centerObjects.Count; i++) row.SlotPlacePointsDefault.Add(layout.centerObjects[i].GetChild(0));
+        return row;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Numerics;
+using CapConveyor.Engine;
+using ZelkGames.PoolingPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>The tray queue: the first trays of a level, replacing a full tray, the double tray.</summary>
+public sealed partial class TargetController
+{
+    private const float RecheckSeconds = 0.5f;
+    private const float LidHeadStartSeconds = 0.25f;
+    private const float PoolAfterLeaveSeconds = 0.5f;
+    /// <summary>Trays of fewer places wait this much further right.</summary>
+    private const int SmallTrayCapacity = 10;
+    private const float SmallTrayWaitOffsetX = 0.3f;
+
+    private Tween _recheckCall;
+    private Tween _arrivalCheckCall;
+    private readonly List<TargetSlotBase> _traysScratch = new();
+
+    /// <summary>A level hands over its trays: the queue is rebuilt and the first trays are placed.</summary>
+    public void CreateTargets(List<MultipleColorData> colors)
+    {
+        TargetColors = CopyQueue(colors);
+        TargetColorsFirst = CopyQueue(colors);
+        ClearAllTargetSlots();
+        if (TargetColors.Count == 0)
+        {
+            Log.Error("The level has no trays: it cannot start");
+            return;
+        }
+        CreateFirstSlots();
+        IsTargetChanging = false;
+    }
+
+    /// <summary>
+    /// Empties the conveyor and the temporary slots: every cap back to the pool, every tray destroyed.
+    /// What the last level left running stops first, so nothing of it touches the next level's caps.
+    /// </summary>
+    public void ClearAllTargetSlots()
+    {
+        StopAllCors();
+        IsTargetChanging = false;
+        IsDoubleTrayTargetChanging = false;
+        var pool = PoolingManager.Instance;
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            var tray = Slots[i];
+            PushToPool(pool, tray.SlotItems);
+            tray.HideSlotBoxCover();
+            tray.SlotItems.Clear();
+            tray.WaitingAnimationEndedItems.Clear();
+        }
+        for (var i = 0; i < TempSlots.Count; i++)
+        {
+            var slot = TempSlots[i];
+            for (var k = 0; k < slot.SlotItems.Count; k++)
+                if (pool != null && Exists(slot.SlotItems[k])) pool.Push(PoolingManager.PoolingItemTypes.GAME_COIN, slot.SlotItems[k]!.SceneObject);
+            slot.SlotItems.Clear();
+            slot.WaitingAnimationEndedItems.Clear();
+        }
+        if (targetSlotBaseParent == null) return;
+        // A tray still riding off holds caps too; they go back to the pool rather than die with it.
+        _traysScratch.Clear();
+        targetSlotBaseParent.SceneObject.GetComponentsInChildren(_traysScratch, includeInactive: true);
+        for (var i = 0; i < _traysScratch.Count; i++) PushToPool(pool, _traysScratch[i].SlotItems);
+        _traysScratch.Clear();
+        for (var i = targetSlotBaseParent.ChildCount - 1; i >= 0; i--) targetSlotBaseParent.GetChild(i).SceneObject.DestroyNow();
+        Slots.Clear();
+        PreSlots.Clear();
+    }
+
+    /// <summary>The first tray goes straight to the current position; the next one starts waiting.</summary>
+    public void CreateFirstSlots()
+    {
+        Slots.Clear();
+        var tray = MakeTray();
+        if (tray == null) return;
+        Slots.Add(tray);
+        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        tray.SendCurrentSlot(TargetColors[0], CurrentPosition, firstLoad: true, willDelete: false);
+        TargetColors.RemoveAt(0);
+        tray.SceneObject.SetActive(true);
+        PreSlots.Clear();
+        AddPreSlot(true);
+    }
+
+    /// <summary>The next queued tray comes into the waiting position.</summary>
+    public void AddPreSlot(bool IsfirstLoad)
+    {
+        if (TargetColors.Count == 0) return;
+        var tray = MakeTray();
+        if (tray == null) return;
+        PreSlots.Add(tray);
+        Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+        var colors = TargetColors[0];
+        var position = PointOf(prePointTransform);
+        if (colors.Capacity < SmallTrayCapacity) position += new Vector3(SmallTrayWaitOffsetX, 0, 0);
+        PreSlots[0].SetPreviousSlot(colors, position, IsfirstLoad);
+        TargetColors.RemoveAt(0);
+        tray.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// A full tray with nothing still flying into it is replaced, one at a time; while a change runs
+    /// the check repeats every half second.
+    /// </summary>
+    public void CheckNextTarget()
+    {
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            var tray = Slots[i];
+            if (tray.WaitingAnimationEndedItems.Count > 0) continue;
+            if (!tray.IsFull() || CheckTargetChanging()) continue;
+            IsTargetChanging = true;
+            ReCreateTarget = StartRoutine(ReCreateTargetSlots(tray));
+        }
+        if (CheckTargetChanging() && !_recheckCall.IsActive)
+            _recheckCall = World.Tweens.DelayedCall(RecheckSeconds, this, static c => c.CheckNextTarget()).SetLink(SceneObject);
+    }
+
+    /// <summary>
+    /// The full tray closes its lid and rides off; the waiting tray (or the other tray of a pair) moves
+    /// to the centre and the queue sends the next waiting tray. With no tray left the level is won.
+    /// </summary>
+    public IEnumerator ReCreateTargetSlots(TargetSlotBase slot)
+    {
+        DifficultyController.Instance?.SetDifficulty();
+        boxCover = slot.StartRoutine(slot.CloseBoxCover());
+        yield return Wait.Seconds(LidHeadStartSeconds);
+
+        slot.SendCurrentSlot(slot.SlotColorData, PointOf(nextPointTransform), firstLoad: false, willDelete: true);
+        Slots.Remove(slot);
+        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+
+        if (PreSlots.Count > 0)
+        {
+            var next = PreSlots[0];
+            next.SetCurrentSlot(next.SlotColorData, CurrentPosition, false);
+            Slots.Add(next);
+            Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+            PreSlots.Remove(next);
+            Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+            AddPreSlot(false);
+        }
+        else if (Slots.Count > 0)
+        {
+            AddPreSlot(false);
+            Slots[0].SetCurrentSlot(Slots[0].SlotColorData, CurrentPosition, false);
+        }
+
+        if (Slots.Count == 0 && PreSlots.Count == 0)
+        {
+            if (boxCover != null) yield return boxCover;
+            SceneLink<ITargetSounds>.Find()?.LevelComplete();
+            // A level already ended (the board cleared first, or lost) is not ended a second time.
+            if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
+                states.ChangeState(GameStates.LEVEL_COMPLETE);
+        }
+
+        yield return Wait.Seconds(PoolAfterLeaveSeconds);
+        PushToPool(PoolingManager.Instance, slot.SlotItems);
+        slot.SlotItems.Clear();
+        slot.WaitingAnimationEndedItems.Clear();
+    }
+
+    /// <summary>
+    /// The extra tray: the waiting tray becomes a second current tray, the first slides right and the
+    /// new one left. No new waiting tray is made until one of the pair is replaced.
+    /// </summary>
+    public void SetMultipleSlot()
+    {
+        if (PreSlots.Count == 0 || Slots.Count == 0) return;
+        IsTargetChanging = true;
+        IsDoubleTrayTargetChanging = true;
+        var waiting = PreSlots[0];
+        Slots.Add(waiting);
+        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        PreSlots.Remove(waiting);
+        Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+        Slots[0].MoveSlot(PointOf(multipleSlotRightPointTransform), newSlotAvailable: false);
+        Slots[1].MoveSlot(PointOf(multipleSlotLeftPointTransform), newSlotAvailable: true);
+        Slots[1].IsMultipleBoxPreSlot = true;
+    }
+
+    /// <summary>Stops the lid, shake, replacement, waiting-caps and transfer tasks, and every other task of the conveyor.</summary>
+    public void StopAllCors()
+    {
+        boxCover?.Stop();
+        shakeBox?.Stop();
+        ReCreateTarget?.Stop();
+        MoveCoin?.Stop();
+        coinMoveTask?.Stop();
+        // Overlapping waiting-caps passes keep no handle of their own.
+        StopAllRoutines();
+        _recheckCall.Kill();
+        _arrivalCheckCall.Kill();
+    }
+
+    private void OnNewSlotCreated(object? parameter)
+    {
+        IsTargetChanging = false;
+        if (!IsDoubleTrayTargetChanging) CheckSlotsState();
+    }
+
+    private void OnLevelRetry(object? parameter) => StopAllCors();
+
+    /// <summary>A tray has arrived: waiting caps may go to it, the level may be lost, it may already be full.</summary>
+    public void CheckSlotsState()
+    {
+        CheckTempSlotCoins();
+        CheckFailConditions();
+        _arrivalCheckCall.Kill();
+        _arrivalCheckCall = World.Tweens.DelayedCall(RecheckSeconds, this, static c => c.CheckNextTarget()).SetLink(SceneObject);
+    }
+
+    private TargetSlotBase? MakeTray()
+    {
+        if (targetSlotBaseTemplate == null || targetSlotBaseParent == null)
+        {
+            Log.Error("The tray conveyor has no tray template or tray parent");
+            return null;
+        }
+        return targetSlotBaseTemplate(targetSlotBaseParent);
+    }
+
+    private Vector3 CurrentPosition => PointOf(currentPointTransform);
+
+    private static Vector3 PointOf(Transform? point) => point?.Position ?? Vector3.Zero;
+
+    private static void Raise(EventTypes type) => GameEventManager.Instance?.Raise(null, type);
+
+    private static void PushToPool(PoolingManager? pool, List<ItemSetPieceController> pieces)
+    {
+        if (pool == null) return;
+        for (var i = 0; i < pieces.Count; i++)
+            if (Exists(pieces[i])) pool.Push(PoolingManager.PoolingItemTypes.GAME_COIN, pieces[i].SceneObject);
+    }
+
+    /// <summary>A new queue whose entries share the level's colour groups.</summary>
+    private static List<MultipleColorData> CopyQueue(List<MultipleColorData> colors)
+    {
+        var queue = new List<MultipleColorData>(colors.Count);
+        for (var i = 0; i < colors.Count; i++) queue.Add(new MultipleColorData { ColorData = colors[i].ColorData });
+        return queue;
+    }
+}

@@ -1,0 +1,118 @@
+using CapConveyor.Engine;
+using ZelkGames.PoolingPlugin;
+
+/// <summary>The tray's places, its colouring and cap icons, and handing its caps back to the pool.</summary>
+public partial class TargetSlotBase
+{
+    private const int LastColorIndex = 11;
+
+    /// <summary>
+    /// Collects one anchor per place: the first child of every shown centre segment of the body, in
+    /// row order.
+    /// </summary>
+    public void CreateSlotItemPlaces()
+    {
+        SlotPlacePoints.Clear();
+        if (horizontalLayoutTarget3D == null) return;
+        var segments = horizontalLayoutTarget3D.centerObjects;
+        for (var i = 0; i < segments.Count; i++)
+        {
+            var segment = segments[i];
+            if (segment.SceneObject.ActiveSelf && segment.ChildCount > 0) SlotPlacePoints.Add(segment.GetChild(0));
+        }
+    }
+
+    /// <summary>
+    /// Each place shows its colour on the body and the lid; the left end takes the first place's colour
+    /// and the right end the last place's.
+    /// </summary>
+    public void SetColor()
+    {
+        SetCapIcons();
+        var place = 0;
+        var groups = SlotColorData.ColorData;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var material = MaterialFor(SlotMaterials, groups[g].Color);
+            for (var n = 0; n < groups[g].Count; n++, place++)
+            {
+                if (material == null) continue;
+                Paint(horizontalLayoutTarget3D, place, material);
+                Paint(horizontalLayoutBoxCoverTarget3D, place, material);
+            }
+        }
+    }
+
+    /// <summary>One, two or three icons by the number of groups; a fourth group's icon replaces the third.</summary>
+    public void SetCapIcons()
+    {
+        var groups = SlotColorData.ColorData;
+        oneCap?.SetActive(groups.Count == 1);
+        twoCap?.SetActive(groups.Count == 2);
+        threeCap?.SetActive(groups.Count >= 3);
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var material = MaterialFor(CapMaterials, groups[g].Color);
+            if (material == null) continue;
+            if (g == 0)
+            {
+                SetMaterial(capMesh, material);
+                SetMaterial(capMeshTwo1, material);
+                SetMaterial(capMeshThree1, material);
+            }
+            else if (g == 1)
+            {
+                SetMaterial(capMeshTwo2, material);
+                SetMaterial(capMeshThree2, material);
+            }
+            else SetMaterial(capMeshThree3, material);
+        }
+    }
+
+    /// <summary>The tray's caps go back to the pool; the lists are left as they are.</summary>
+    public void SendItemsToPool()
+    {
+        var pool = PoolingManager.Instance;
+        if (pool == null) return;
+        for (var i = 0; i < SlotItems.Count; i++)
+            if (Exists(SlotItems[i])) pool.Push(PoolingManager.PoolingItemTypes.GAME_COIN, SlotItems[i].SceneObject);
+    }
+
+    /// <summary>The first time the tray gets its colours: the body and lid rows, then the place anchors.</summary>
+    private void BuildPlaces()
+    {
+        horizontalLayoutTarget3D?.CreateSlot(SlotColorData);
+        horizontalLayoutBoxCoverTarget3D?.CreateSlot(SlotColorData);
+        CreateSlotItemPlaces();
+        SlotMoveAnimation.Kill();
+    }
+
+    private static void Paint(HorizontalLayoutTarget3D? row, int place, Material material)
+    {
+        if (row == null) return;
+        if (place < row.centerObjects.Count) SetMaterial(BodyRenderer(row.centerObjects[place]), material);
+        SetMaterial(BodyRenderer(place == 0 ? row.leftObject : row.rightObject), material);
+    }
+
+    /// <summary>A segment's look: its own renderer, else the first direct child that has one (the anchor has none).</summary>
+    private static MeshRenderer? BodyRenderer(Transform? segment)
+    {
+        if (segment == null) return null;
+        if (segment.SceneObject.GetComponent<MeshRenderer>() is { } own) return own;
+        for (var i = 0; i < segment.ChildCount; i++)
+            if (segment.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } child) return child;
+        return null;
+    }
+
+    private static Material? MaterialFor(List<Material> materials, ItemSetPieceColors color)
+    {
+        var i = (int)color;
+        if (i < 0 || i > LastColorIndex) i = LastColorIndex;
+        return i < materials.Count ? materials[i] : null;
+    }
+
+    private static void SetMaterial(MeshRenderer? renderer, Material material)
+    {
+        if (renderer != null) renderer.Material = material;
+    }
+}

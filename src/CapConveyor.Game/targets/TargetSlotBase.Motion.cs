@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>The tray's slides along the conveyor, its lid and the belt that scrolls with it.</summary>
+public partial class TargetSlotBase
+{
+    private const float SendAwayTimeFactor = 1.3f;
+    private const float LidCloseSeconds = 0.5f;
+    private const float LidCloseHeight = 3f;
+    private const float LidHiddenHeight = 5f;
+    private const float WaitingOffsetX = 300f;
+    private const float BeltScrollPerSlide = 7f;
+    private const float ShakeDistance = 0.15f;
+    private const float ShakeSeconds = 0.1f;
+    private static readonly Vector3 PairExitLift = new(0, 1, 0);
+
+    private bool _deleteAfterSend;
+    private bool _newSlotAfterMove;
+    private Tween _coverAnimation;
+
+    /// <summary>The waiting tray becomes current: it slides in and tells the game when it has arrived.</summary>
+    public void SetCurrentSlot(MultipleColorData colorData, Vector3 targetPosition, bool firstLoad)
+    {
+        SceneObject.Name = "SetCurrentSlot";
+        SceneObject.SetActive(true);
+        SlotColorData = colorData;
+        if (SlotPlacePoints.Count == 0)
+        {
+            BuildPlaces();
+            SetColor();
+        }
+        IsMultipleBoxPreSlot = false;
+        Slide(targetPosition, firstLoad ? 0f : MoveSpeed, static t => t.OnCurrentSlotArrived());
+    }
+
+    /// <summary>
+    /// Places the level's first tray (at once), or sends a full tray off the belt; with
+    /// <paramref name="willDelete"/> its caps go back to the pool and the tray is destroyed at the end.
+    /// </summary>
+    public void SendCurrentSlot(MultipleColorData slotColorData, Vector3 targetPosition, bool firstLoad, bool willDelete)
+    {
+        SceneObject.Name = "SendCurrentSlot";
+        SlotColorData = slotColorData;
+        if (SlotPlacePoints.Count == 0) BuildPlaces();
+        _deleteAfterSend = willDelete;
+        var seconds = firstLoad ? 0f : MoveSpeed;
+        if (IsMultipleBoxPreSlot)
+        {
+            if (GlobalVariables.IsSingleTempSlot) SlotMoveAnimation.Complete();
+            if (seconds <= 0f)
+            {
+                Transform.Position = targetPosition + PairExitLift;
+                OnSent();
+            }
+            else
+            {
+                // The left tray of a pair rises first, so it leaves above the other one.
+                SlotMoveAnimation = World.Tweens.Sequence()
+                    .Append(Transform.MoveTo(Transform.Position + PairExitLift, seconds).SetEase(Ease.InOutExpo))
+                    .Append(Transform.MoveTo(targetPosition + PairExitLift, seconds).SetEase(Ease.InOutExpo))
+                    .OnComplete(this, static t => t.OnSent());
+            }
+        }
+        else Slide(targetPosition, seconds * SendAwayTimeFactor, static t => t.OnSent());
+        if (!firstLoad) ScrollBelt();
+    }
+
+    /// <summary>A new tray enters the waiting position from far off to the left, lid up and hidden.</summary>
+    public void SetPreviousSlot(MultipleColorData slotColorData, Vector3 targetPosition, bool firstLoad)
+    {
+        SceneObject.Name = "SetPreviousSlot";
+        SlotColorData = slotColorData;
+        if (SlotPlacePoints.Count == 0) BuildPlaces();
+        Transform.Position = targetPosition - new Vector3(WaitingOffsetX, 0, 0);
+        PlaceLidAboveFloor(LidHiddenHeight);
+        SlotCover?.SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+        Slide(targetPosition, firstLoad ? 0f : MoveSpeed, null);
+        SetColor();
+    }
+
+    /// <summary>A slide of the double-tray arrangement; the tray that completes the pair ends the arrangement.</summary>
+    public void MoveSlot(Vector3 targetPosition, bool newSlotAvailable)
+    {
+        _newSlotAfterMove = newSlotAvailable;
+        Slide(targetPosition, MoveSpeed, static t => t.OnPairSlideEnded());
+    }
+
+    /// <summary>Drops the lid onto the full tray, then the box-filled sound.</summary>
+    public IEnumerator CloseBoxCover()
+    {
+        SlotMoveAnimation.Kill();
+        if (SlotCover != null && SlotBottom != null)
+        {
+            PlaceLidAboveFloor(LidCloseHeight);
+            SlotCover.SceneObject.SetActive(true);
+            var floor = SlotCover.Parent != null ? SlotCover.Parent.InverseTransformPoint(SlotBottom.Position) : SlotBottom.Position;
+            _coverAnimation.Kill();
+            _coverAnimation = SlotCover.LocalMoveTo(floor, LidCloseSeconds).SetEase(Ease.InExpo);
+            yield return _coverAnimation.AsWait();
+        }
+        SceneLink<ITargetSounds>.Find()?.BoxFilled();
+    }
+
+    /// <summary>A little sideways jolt and back. Nothing in play starts it.</summary>
+    public IEnumerator ShakeBox()
+    {
+        var home = Transform.Position;
+        var shake = World.Tweens.Sequence()
+            .Append(Transform.MoveTo(home + Transform.Right * ShakeDistance, ShakeSeconds))
+            .Append(Transform.MoveTo(home, ShakeSeconds));
+        yield return shake.AsWait();
+    }
+
+    public void HideSlotBoxCover() => SlotCover?.SceneObject.SetActive(false);
+
+    private void Slide(Vector3 targetPosition, float seconds, Action<TargetSlotBase>? arrived)
+    {
+        SlotMoveAnimation.Kill();
+        if (seconds <= 0f)
+        {
+            // A first load places the tray at once, not on the next frame.
+            Transform.Position = targetPosition;
+            arrived?.Invoke(this);
+            return;
+        }
+        SlotMoveAnimation = Transform.MoveTo(targetPosition, seconds).SetEase(Ease.InOutExpo);
+        if (arrived != null) SlotMoveAnimation.OnComplete(this, arrived);
+    }
+
+    private void OnCurrentSlotArrived()
+    {
+        GameEventManager.Instance?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
+        if (TargetController.Instance is { } conveyor) conveyor.IsTargetChanging = false;
+    }
+
+    private void OnSent()
+    {
+        HideSlotBoxCover();
+        SetColor();
+        if (!_deleteAfterSend) return;
+        SendItemsToPool();
+        SceneObject.Destroy();
+    }
+
+    private void OnPairSlideEnded()
+    {
+        if (_newSlotAfterMove) GameEventManager.Instance?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
+        var conveyor = TargetController.Instance;
+        if (conveyor == null) return;
+        conveyor.IsTargetChanging = false;
+        if (_newSlotAfterMove && (IsMultipleBoxPreSlot || conveyor.PreSlots.Count == 0)) conveyor.IsDoubleTrayTargetChanging = false;
+    }
+
+    /// <summary>The belt's texture scrolls along with a tray leaving.</summary>
+    private void ScrollBelt()
+    {
+        var belt = TargetController.Instance?.CoveryBelt;
+        if (belt == null || belt.Materials.Count < 2) return;
+        var material = belt.Materials[1];
+        var v = material.TextureOffset.Y;
+        World.Tweens.Float(material, v, v + BeltScrollPerSlide, MoveSpeed, static (m, value) => m.TextureOffset = new Vector2(0, value))
+            .SetEase(Ease.InOutExpo)
+            .SetLink(belt.SceneObject);
+    }
+
+    private void PlaceLidAboveFloor(float height)
+    {
+        if (SlotCover == null || SlotBottom == null) return;
+        SlotCover.Position = SlotBottom.Position + new Vector3(0, height, 0);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>Waiting caps leave the temporary slots for a tray that takes their colour.</summary>
+public sealed partial class TransferController
+{
+    private static readonly Vector3 FromTempTurn = new(0, 90, 90);
+    private const float LeaveApproachLength = 0.15f;
+    private const float SeparateSlotTimeFactor = 0.5f;
+
+    /// <summary>
+    /// Per-slot mode: one slot's caps (last one first) to the first tray with a free place of their
+    /// colour, as many as it has places for; the others stay in the slot at its first places.
+    /// </summary>
+    public IEnumerator MoveCoinsToTargetFromTempSlot(List<ItemSetPieceController> coins)
+    {
+        if (coins.Count == 0) yield break;
+        var conveyor = TargetController.Instance;
+        AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
+        var tray = CheckMovementController.Instance?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor);
+        var bookings = RentBookings();
+        for (var i = 0; i < coins.Count; i++)
+        {
+            var piece = coins[i];
+            if (tray == null || !Exists(piece)) break;
+            // A tray of several colours keeps each colour to its own places.
+            if (!tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
+            tray.SlotItems.Add(piece);
+            tray.WaitingAnimationEndedItems.Add(piece);
+            var place = tray.GetSlotIndexByItemPieceController(piece);
+            var booking = TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null);
+            conveyor?.ReMoveItemFromTempSlot(piece);
+            bookings.Add(booking);
+        }
+        DifficultyController.Instance?.SetSingleSlotScore();
+
+        for (var i = 0; i < bookings.Count; i++)
+        {
+            var b = bookings[i];
+            var last = i == bookings.Count - 1;
+            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TEMP_TO_TARGET, PathOf(b, Up), FromTempTurn, totalDuration * SeparateSlotTimeFactor,
+                Vector3.Zero, TransferTypes.TEMP_TO_TARGET, last, null, b.Tray, null, false, b.Place);
+            if (!last) yield return Wait.Seconds(delay);
+        }
+        ReturnBookings(bookings);
+    }
+
+    /// <summary>
+    /// Single row: the chosen caps to the tray of the first one's colour, each on its colour's place,
+    /// one per frame. Caps of another colour, or still flying in, stay in the row for a later pass.
+    /// </summary>
+    public IEnumerator MoveCoinsToTargetFromSingleTempSlot(List<ItemSetPieceController> coins)
+    {
+        if (coins.Count == 0) yield break;
+        var rules = CheckMovementController.Instance;
+        var conveyor = TargetController.Instance;
+        if (rules == null || conveyor == null) yield break;
+        for (var i = coins.Count - 1; i >= 0; i--)
+            if (!Exists(coins[i]) || rules.GetAvailableSlotForTempSlot(coins[i].ItemSetPieceColor) == null) coins.RemoveAt(i);
+        if (coins.Count == 0) yield break;
+        var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor);
+        AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
+        var row = conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;
+        if (row != null)
+            for (var i = coins.Count - 1; i >= 0; i--)
+                if (row.WaitingAnimationEndedItems.Contains(coins[i])) coins.RemoveAt(i);
+
+        var bookings = RentBookings();
+        for (var i = 0; i < coins.Count; i++)
+        {
+            var piece = coins[i];
+            if (tray == null || !Exists(piece)) break;
+            if (!tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
+            tray.SlotItems.Add(piece);
+            tray.WaitingAnimationEndedItems.Add(piece);
+            var place = tray.GetSlotIndexByItemPieceController(piece);
+            piece.CoinMoveType = CoinMoveTypes.TEMP_TO_TARGET;
+            conveyor.ReMoveItemFromTempSingleSlot(piece);
+            piece.KillAnimations();
+            bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null));
+        }
+        DifficultyController.Instance?.SetSingleSlotScore();
+        SceneLink<ITargetSounds>.Find()?.SingleSlotMoveToTarget();
+
+        for (var i = 0; i < bookings.Count; i++)
+        {
+            var b = bookings[i];
+            var last = i == bookings.Count - 1;
+            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TEMP_TO_TARGET, ShortPathOf(b, Up), FromTempTurn, totalDuration, Vector3.Zero,
+                TransferTypes.TEMP_TO_TARGET, last, null, b.Tray, row, false, b.Place);
+            if (!last) yield return null;
+        }
+        ReturnBookings(bookings);
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The light buzz a transfer gives when its caps start to move.</summary>
+public interface ITransferHaptics
+{
+    void HapticLight();
+}
