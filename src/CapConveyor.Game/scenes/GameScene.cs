@@ -33,6 +33,8 @@ public static class GameScene
         driver.AddComponent<InputManager>()._playerController = player;
 
         CreateCameraAndLight();
+        // The tray conveyor, temporary slots, transfer engine and movement rules, before any level.
+        TargetsScene.Build();
 
         var environment = new SceneObject("Environment");
         environment.Transform.Position = GameSceneValues.EnvironmentPosition;
