@@ -6,10 +6,8 @@ using CapConveyor.Engine;
 /// (when there is one), checks the service can run on this device, then hands over to
 /// <see cref="FBaseController"/> for the fetch. Outlives scene loads.
 /// </summary>
-public sealed class FBaseInit : Behaviour
+public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
 {
-    public static FBaseInit? Instance { get; private set; }
-
     /// <summary>
     /// Answers whether the publisher's core service has started; the services layer sets it. Without
     /// one there is nothing to wait for.
@@ -17,24 +15,6 @@ public sealed class FBaseInit : Behaviour
     public static Func<bool>? IsPublisherCoreInitialized { get; set; }
 
     public bool IsDependencyAvailable { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            // Hidden at once, so the duplicate never starts before it is gone.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => StartRoutine(Initialize());
 

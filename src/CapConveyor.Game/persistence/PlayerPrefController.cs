@@ -4,33 +4,13 @@ using CapConveyor.Engine;
 /// The key-value front end: level progress, theme, and typed access by <see cref="PlayerPrefKeys"/>.
 /// It outlives scene loads; a second one destroys itself.
 /// </summary>
-public sealed class PlayerPrefController : Behaviour
+public sealed class PlayerPrefController : SurvivingSingleton<PlayerPrefController>
 {
     private const string WrongTypeMessage = "PlayerPref value not in required type";
-
-    public static PlayerPrefController? Instance { get; private set; }
 
     public readonly PlayerPrefManagerAdapter ppAdapter = new();
     /// <summary>Kept for scenes that list pairs; the controller itself does not read it.</summary>
     public readonly Dictionary<string, object> PlayerPrefPairs = new();
-
-    protected override void Awake()
-    {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            // Hidden at once, so the duplicate never starts before it is gone.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public int GetLevelProgress() => ppAdapter.GetLevelProgress();
     public void SetLevelProgress(int level) => ppAdapter.SetLevelProgress(level);

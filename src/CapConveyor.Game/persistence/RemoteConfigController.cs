@@ -5,12 +5,10 @@ using CapConveyor.Engine;
 /// The simpler start-up path: moves on to the game scene two seconds after it starts, and can read
 /// a remote level order ("level_order") when the scene switches it on. Outlives scene loads.
 /// </summary>
-public sealed class RemoteConfigController : Behaviour
+public sealed class RemoteConfigController : SurvivingSingleton<RemoteConfigController>
 {
     public const string LevelOrderKey = "level_order";
     public const int GameSceneIndex = 1;
-
-    public static RemoteConfigController? Instance { get; private set; }
 
     public RemoteConfig RemoteConfigData = new();
     /// <summary>Whether the remote level order is read at all (set in the scene).</summary>
@@ -18,24 +16,10 @@ public sealed class RemoteConfigController : Behaviour
     private bool _nextSceneTriggered;
     private IRemoteConfigService? _waitingOn;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            Log.Warning("Only one RemoteConfigController can run; destroying the second one");
-            // Hidden at once, so the duplicate never starts before it is gone.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad();
-    }
-
     protected override void OnDestroy()
     {
         StopWaiting();
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     protected override void Start() => StartRoutine(MoveOnAfterDelay());

@@ -6,11 +6,9 @@ using CapConveyor.Engine;
 /// list, A/B names), in four typed lists with built-in defaults. After a fetch, an entry answers the
 /// fetched value only if its <c>UseRemote</c> is set. Outlives scene loads; a second one destroys itself.
 /// </summary>
-public sealed class RemoteSettings : Behaviour
+public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
 {
     private const string KeyNotFound = "Key Not Found In Remote Settings";
-
-    public static RemoteSettings? Instance { get; private set; }
 
     public List<RemoteSettingsStructString> RemoteSettingsStructStrings = new();
     public List<RemoteSettingsStructBool> RemoteSettingsStructBools = new();
@@ -23,24 +21,6 @@ public sealed class RemoteSettings : Behaviour
     /// <summary>Creates the object with the shipped entries; the start-up scene calls this once.</summary>
     public static RemoteSettings CreateShipped() =>
         new SceneObject("RemoteSettings").AddComponent<RemoteSettings>().Configure(RemoteSettingsDocument.LoadShipped());
-
-    protected override void Awake()
-    {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            // Hidden at once, so the duplicate never starts before it is gone.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Takes the entries of a settings document; until a fetch, every entry answers its default.</summary>
     public RemoteSettings Configure(RemoteSettingsDocument document)
