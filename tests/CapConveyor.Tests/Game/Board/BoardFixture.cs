@@ -48,10 +48,12 @@ internal sealed class BoardFixture : IDisposable
     public SceneObject? Level { get; private set; }
 
     /// <summary>Builds the sketch as level "test" and runs a frame so that the board wires itself up.</summary>
-    public SceneObject Build(LevelSketch sketch, string name = "test")
+    public SceneObject Build(LevelSketch sketch, string name = "test") => Build(sketch.Template, name);
+
+    public SceneObject Build(LevelTemplate template, string name)
     {
-        LevelTemplateValidator.Validate(sketch.Template, name);
-        Level = LevelBuilder.Build(sketch.Template, name);
+        LevelTemplateValidator.Validate(template, name);
+        Level = LevelBuilder.Build(template, name);
         Host.Frame();
         return Level;
     }
