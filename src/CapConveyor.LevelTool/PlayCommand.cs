@@ -1,0 +1,65 @@
+using System.CommandLine;
+
+namespace CapConveyor.LevelTool;
+
+/// <summary>`play`: plays one level headless with the bot and says whether it was won.</summary>
+public static class PlayCommand
+{
+    public const int DefaultMaxTaps = 1000;
+
+    public static readonly Argument<string> Level = new("level")
+    {
+        Description = "A level name (content/Levels/Level-<name>.json) or the path of a level template file.",
+    };
+
+    public static readonly Option<bool> PerSlot = new("--per-slot")
+    {
+        Description = "Play with separate temporary slots instead of the single temporary row.",
+    };
+
+    public static readonly Option<int> MaxTaps = new("--max-taps")
+    {
+        Description = $"Give up after N taps (default {DefaultMaxTaps}).",
+        HelpName = "N",
+        DefaultValueFactory = static _ => DefaultMaxTaps,
+    };
+
+    public static readonly Option<bool> Trace = new("--trace")
+    {
+        Description = "Print every tap and what the trays and temporary slots hold after it.",
+    };
+
+    static PlayCommand()
+    {
+        MaxTaps.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--max-taps must be at least 1.");
+        });
+    }
+
+    public static Command Create()
+    {
+        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace };
+        command.SetAction(static result =>
+        {
+            var options = new PlayOptions(result.GetValue(Level)!, result.GetValue(PerSlot), result.GetValue(MaxTaps), result.GetValue(Trace));
+            return LevelPlayer.Run(options, Console.Out, Console.Error);
+        });
+        return command;
+    }
+
+    private const string Help =
+        "Play a level headless and print \"LEVEL_COMPLETE in N taps\" (exit code 0) or \"LEVEL_FAIL after N taps\" (exit code 1).\n" +
+        "The game runs at 60 frames a second with its own scene, and every tap goes through the real pointer, " +
+        "interface and ray-cast path. The bot taps one stack at a time and waits until the caps have landed and " +
+        "the trays have settled. It takes, in this order: a stack whose whole top run fits the free places of a " +
+        "current tray (longest run first); a stack whose top run partly fits a current tray; otherwise the stack " +
+        "whose top colour the trays need soonest (the current trays, then the waiting tray, then the queue), " +
+        "shortest run first, preferring runs the temporary slots have room for. Ties go to the first stack in " +
+        "board order. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it) are " +
+        "skipped. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
+        "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder.";
+}
+
+/// <summary>What `play` was asked to do.</summary>
+public readonly record struct PlayOptions(string Level, bool PerSlot, int MaxTaps, bool Trace = false);

@@ -1,0 +1,3 @@
+using CapConveyor.LevelTool;
+
+return LevelToolCommand.Create().Parse(args).Invoke();
