@@ -42,6 +42,9 @@ public static class GameScene
         levels.EnvironmentPosition = environment.Transform;
         levels.RepeatStartingLevel = GameSceneValues.RepeatStartingLevel;
         levels.BuildType = GameSceneValues.BuildType;
+
+        // The screens, the inventory and coins, and the themes (after the camera and the level manager).
+        ScreensTemplate.Build(levels);
     }
 
     private static void CreatePool()

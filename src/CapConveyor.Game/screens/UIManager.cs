@@ -31,10 +31,14 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner
     public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
 
     /// <summary>
-    /// Until the player taps to play, the main menu stays over the first level of the run, so the
-    /// game opens on its title rather than straight on the board.
+    /// Whether the game opens on the main menu, which then stays over the first level until the
+    /// player taps to play. The desktop game sets it before the scene loads; headless runs (tests,
+    /// tools) go straight to the board.
     /// </summary>
-    public bool ShowMainMenuUntilTapped = true;
+    public static bool OpenOnMainMenu { get; set; }
+
+    /// <summary>This scene's copy of <see cref="OpenOnMainMenu"/>.</summary>
+    public bool ShowMainMenuUntilTapped = OpenOnMainMenu;
     private bool _tappedToPlay;
 
     /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>

@@ -8,9 +8,14 @@ using CapConveyor.Engine;
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>
+    /// A canvas, hidden: its elements and behaviours are set up completely before anything wakes,
+    /// and whoever builds it shows it when it should be seen.
+    /// </summary>
     public static UiCanvas Canvas(string name, int sortOrder, Transform? parent = null)
     {
         var o = new SceneObject(name, parent);
+        o.SetActive(false);
         o.AddComponent<UiRect>();
         var canvas = o.AddComponent<UiCanvas>();
         canvas.SortOrder = sortOrder;

@@ -1,0 +1,23 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// For demos and smoke runs that play by themselves: the button a player would press on the screen
+/// now up, if any: tap to play on the main menu, next on the level-complete panel, retry on the
+/// level-fail panel. The caller taps it through the real pointer path.
+/// </summary>
+public static class ScreenAutopilot
+{
+    public static UiRect? NextTap(World world)
+    {
+        var ui = world.FindObjectOfType<UIManager>();
+        if (ui == null) return null;
+        if (ui.IsWaitingForTapToPlay && Pressable(ui.TapToPlayButton)) return ui.TapToPlayButton!.Rect;
+        var complete = world.FindObjectOfType<UILevelComplete>();
+        if (complete != null && Pressable(complete.nextButton)) return complete.nextButton!.Rect;
+        var fail = world.FindObjectOfType<UILevelFail>();
+        if (fail != null && Pressable(fail.RetryButton)) return fail.RetryButton!.Rect;
+        return null;
+    }
+
+    private static bool Pressable(UiButton? button) => button != null && button.IsActiveAndEnabled && button.Interactable;
+}

@@ -1,0 +1,19 @@
+/// <summary>The screens' scene values in one place.</summary>
+public static class ScreenValues
+{
+    /// <summary>Seconds from the last tray leaving to the level-complete panel: time to see it ride off.</summary>
+    public const float LevelCompleteDelay = 1.0f;
+    /// <summary>Seconds from the slots filling up to the level-fail panel: time to see the full row.</summary>
+    public const float LevelFailDelay = 1.2f;
+
+    // Draw order of the screens: later on top.
+    public const int GamePlaySortOrder = 10;
+    public const int LevelEndSortOrder = 20;
+    public const int MainMenuSortOrder = 30;
+    /// <summary>The coin counter stays above the level-end panels, so coins are seen landing in it.</summary>
+    public const int InventorySortOrder = 40;
+    public const int PurchaseFailedSortOrder = 60;
+
+    /// <summary>The look the screens are built with, the same as the default selected theme.</summary>
+    public const ThemeManager.ThemeTypes BuiltInTheme = ThemeManager.ThemeTypes.THEME_2;
+}

@@ -1,0 +1,69 @@
+using CapConveyor.Engine;
+using ZelkGames.InventoryPlugin;
+
+/// <summary>
+/// Builds the screens of the game scene and wires them: the inventory and the wallet, the main menu,
+/// the game-play screen, the level-end panels, the purchase-failed notice, the coin counter with its
+/// flights, the debug buttons, and the themes, which paint everything in the built-in look.
+/// </summary>
+public static class ScreensTemplate
+{
+    /// <summary>Call after the camera and the level manager exist; answers the screen manager.</summary>
+    public static UIManager Build(LevelManager? levels)
+    {
+        var inventoryObject = new SceneObject("Inventory");
+        var inventory = inventoryObject.AddComponent<InventoryController>();
+        inventoryObject.AddComponent<MoneyManager>();
+
+        var mainMenu = MainMenuTemplate.Build();
+        var gamePlay = GamePlayTemplate.Build();
+        var complete = LevelCompleteTemplate.Build();
+        var fail = LevelFailTemplate.Build();
+        PurchaseFailedTemplate.Build();
+        var coins = InventoryTemplate.Build();
+        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn);
+
+        inventory._icon = coins.CoinIcon;
+        var effects = new SceneObject("UIEffects").AddComponent<UIEffectManager>();
+        effects.targetIcon = coins.CoinIcon;
+        effects.flightLayer = coins.FlightLayer;
+        effects.firstSpawnTransform = complete.RewardCoin.Transform;
+        effects.virtualMoney = FlyingCoin;
+
+        var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        ui.MainMenuCanvas = mainMenu.Canvas.SceneObject;
+        ui.GamePlayCanvas = gamePlay.Canvas.SceneObject;
+        ui.StageCompleteCanvas = complete.Canvas.SceneObject;
+        ui.StageFailCanvas = fail.Canvas.SceneObject;
+        ui.HardLevelUi = gamePlay.HardLevelBanner.Transform;
+        ui.HardLevelUiTop = gamePlay.HardLevelTop;
+        ui.LevelNumberText = gamePlay.LevelNumberText;
+        ui.HapticOnImageGO = gamePlay.HapticOn;
+        ui.HapticOffImageGO = gamePlay.HapticOff;
+        ui._levelCompleteDelay = ScreenValues.LevelCompleteDelay;
+        ui._levelFailDelay = ScreenValues.LevelFailDelay;
+        ui.ReloadButton = gamePlay.Reload;
+        ui.HapticButton = gamePlay.Haptic;
+        ui.SettingsButton = gamePlay.Settings;
+        ui.WinButton = debug.Win;
+        ui.FailButton = debug.Fail;
+        ui.TapToPlayButton = mainMenu.TapToPlay;
+        levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
+
+        var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
+        if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
+        themes.PaintScreens(ScreenValues.BuiltInTheme);
+
+        // The coin counter is always up; the main menu, when the game opens on it.
+        mainMenu.Canvas.SceneObject.SetActive(ui.ShowMainMenuUntilTapped);
+        coins.Canvas.SceneObject.SetActive(true);
+        return ui;
+    }
+
+    private static SceneObject FlyingCoin()
+    {
+        var coin = UiFactory.CoinIcon("VirtualMoney", 92f);
+        coin.SceneObject.AddComponent<VirtualMoney>();
+        return coin.SceneObject;
+    }
+}

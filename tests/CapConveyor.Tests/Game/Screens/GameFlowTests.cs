@@ -1,0 +1,115 @@
+using System.Text.Json;
+using CapConveyor.Engine;
+using CapConveyor.Tests.Game.Level;
+using ZelkGames.InventoryPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Screens;
+
+/// <summary>Whole levels played through the real screens, the way a player plays them.</summary>
+public sealed class GameFlowTests : IDisposable
+{
+    private GameRun _run = null!;
+
+    public void Dispose() => _run?.Dispose();
+
+    /// <summary>
+    /// A level that is lost in seven taps with separate slots: one tray wants cola, and seven single
+    /// caps of other colours fill the seven slots. The cola stack, tapped after a revive, wins it.
+    /// </summary>
+    internal static LevelTemplate SevenStrangersLevel() => new LevelSketch()
+        .Shelf(s => s
+            .Row(r => r.Stack("p", "PEPSI").Stack("f", "FANTA").Stack("s", "SPRITE").Stack("l", "LIPTON"))
+            .Row(r => r.Stack("m", "MONSTER").Stack("n", "NESTEA").Stack("r", "REDBULL").Stack("c", "COKE COKE COKE")))
+        .Tray("COKE 3")
+        .Template;
+
+    internal static readonly string[] Strangers = { "p", "f", "s", "l", "m", "n", "r" };
+
+    [Fact]
+    public void Winning_level_1_pays_the_reward_into_the_inventory_file_and_starts_level_2_saved()
+    {
+        _run = new GameRun();
+        Assert.True(_run.RunUntilState(GameStates.PLAYING));
+        foreach (var id in new[] { "red", "blue", "orange" }) _run.TapStack(id);
+        Assert.True(_run.RunUntilState(GameStates.LEVEL_COMPLETE), "level 1 was not won");
+
+        var panel = _run.CompletePanel;
+        Assert.True(_run.Host.RunUntil(() => panel.SceneObject.ActiveInHierarchy, 5f));
+        Assert.Equal("10", panel.levelEndAmountText!.Text);
+        _run.Host.Step(UIPanelBase.SlideSeconds);
+        _run.Host.Tap(panel.nextButton!.Rect);
+
+        Assert.True(_run.Host.RunUntil(() => _run.State == GameStates.PLAYING && _run.Levels._levelNumber == 2, 10f));
+        Assert.Equal(10, _run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
+        var inventory = JsonDocument.Parse(File.ReadAllBytes(_run.InventoryPath)).RootElement;
+        Assert.Equal(10, inventory.GetProperty("items").GetProperty("1").GetProperty("quantity").GetInt32());
+        var saved = JsonDocument.Parse(File.ReadAllBytes(_run.GameDataPath)).RootElement;
+        Assert.Equal(2, saved.GetProperty("LevelNumber").GetInt32());
+        Assert.Equal("LEVEL 2", _run.Ui.LevelNumberText!.Text);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        _run.Host.Step(1.1f);
+        Assert.Equal(new[] { "Start", "Complete", "Start" }, _run.LevelStatuses());
+    }
+
+    [Fact]
+    public void Coins_earned_are_there_at_the_next_start_of_the_game()
+    {
+        _run = new GameRun();
+        Assert.True(_run.RunUntilState(GameStates.PLAYING));
+        MoneyManager.Instance!.AddMoney(37);
+
+        _run.Restart();
+
+        Assert.Equal(37, _run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.Equal("37", _run.Host.World.FindObjectOfType<ResourcePanelUI>()!.ResourceTwoText!.Text);
+    }
+
+    [Fact]
+    public void A_free_revive_adds_two_slots_and_play_goes_on_inside_the_level()
+    {
+        _run = new GameRun(perSlot: true);
+        _run.Play(SevenStrangersLevel(), levelNumber: 3);
+        var slotsBefore = _run.Targets.TempSlots.Count;
+        foreach (var id in Strangers) _run.TapStack(id);
+        Assert.True(_run.RunUntilState(GameStates.LEVEL_FAIL), "the slots did not fill up");
+
+        var panel = _run.FailPanel;
+        Assert.True(_run.Host.RunUntil(() => panel.SceneObject.ActiveInHierarchy, 5f));
+        Assert.True(panel.PlayOnButtonFree!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("+2", panel.ExtraSlotCountText!.Text);
+        var starts = _run.LevelStatuses().Count(s => s == "Start");
+        _run.Host.Step(UIPanelBase.SlideSeconds);
+        _run.Host.Tap(panel.PlayOnButtonFree.Rect);
+
+        Assert.Equal(GameStates.PLAYING, _run.State);
+        Assert.Equal(slotsBefore + 2, _run.Targets.TempSlots.Count);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(_run.Ui.GamePlayCanvas!.ActiveInHierarchy);
+        _run.TapStack("c");
+        Assert.True(_run.RunUntilState(GameStates.LEVEL_COMPLETE), "play did not go on after the revive");
+        Assert.Equal(starts, _run.LevelStatuses().Count(s => s == "Start"));
+        Assert.Contains("revive", _run.LevelStatuses());
+    }
+
+    [Fact]
+    public void Retry_on_the_fail_panel_reloads_the_level_with_one_attempt_more()
+    {
+        _run = new GameRun(perSlot: true);
+        _run.Play(SevenStrangersLevel(), levelNumber: 8);
+        foreach (var id in Strangers) _run.TapStack(id);
+        Assert.True(_run.RunUntilState(GameStates.LEVEL_FAIL));
+        var panel = _run.FailPanel;
+        Assert.True(_run.Host.RunUntil(() => panel.SceneObject.ActiveInHierarchy, 5f));
+        var oldLevel = _run.Levels.Level;
+
+        _run.Host.Step(UIPanelBase.SlideSeconds);
+        _run.Host.Tap(panel.RetryButton!.Rect);
+
+        Assert.Equal(GameStates.PLAYING, _run.State);
+        Assert.NotSame(oldLevel, _run.Levels.Level);
+        Assert.Equal(2, GlobalVariables.GameData.GetInt("LevelAttemptNumber", 1));
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(7, _run.Targets.TempSlots.Count);
+    }
+}

@@ -1,0 +1,124 @@
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.InventoryPlugin;
+using ZelkGames.PoolingPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Screens;
+
+/// <summary>
+/// The real game scene, headless, in a temporary data folder with fresh services and recorded log
+/// lines: the way a player's machine runs it, minus the window. <see cref="Restart"/> is the next
+/// start of the game on the same machine.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Use(DataDir);
+        _perSlot = perSlot;
+        _openOnMainMenu = openOnMainMenu;
+        Log.AddSink(Logs);
+        Host = StartGame();
+    }
+
+    private readonly bool _perSlot;
+    private readonly bool _openOnMainMenu;
+
+    public HeadlessHost Host { get; private set; }
+    public string DataDir { get; }
+    public MemoryLogSink Logs { get; } = new();
+    public string InventoryPath => Path.Combine(DataDir, "Inventory.zelk");
+    public string GameDataPath => Path.Combine(DataDir, "GameData.zelk");
+
+    public UIManager Ui => UIManager.Instance!;
+    public LevelManager Levels => LevelManager.Instance!;
+    public InventoryController Inventory => InventoryController.Instance!;
+    public TargetController Targets => TargetController.Instance!;
+    public GameStates State => GameStateManager.Instance!.GetCurrentGameState();
+    public UILevelComplete CompletePanel => Host.World.FindObjectOfType<UILevelComplete>(includeInactive: true)!;
+    public UILevelFail FailPanel => Host.World.FindObjectOfType<UILevelFail>(includeInactive: true)!;
+    public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)PlatformServices.Analytics;
+    public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)PlatformServices.ProgressAnalytics;
+
+    public bool RunUntilState(GameStates state, float seconds = 10f) => Host.RunUntil(() => State == state, seconds);
+
+    /// <summary>Reports of one name, in order.</summary>
+    public List<IReadOnlyDictionary<string, object>> Reports(string name) =>
+        Analytics.Events.Where(e => e.Name == name).Select(e => e.Parameters).ToList();
+
+    /// <summary>The "Levels" reports' statuses, in order.</summary>
+    public List<string> LevelStatuses() => Reports("Levels").Select(p => (string)p["level_status"]).ToList();
+
+    /// <summary>The next start of the game on the same machine: a new world, the same data folder.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = StartGame();
+    }
+
+    /// <summary>
+    /// Replaces the level the game started with by <paramref name="template"/> played as level
+    /// <paramref name="levelNumber"/>, and waits until play has begun.
+    /// </summary>
+    public void Play(LevelTemplate template, int levelNumber)
+    {
+        var levels = Levels;
+        GlobalVariables.GameData.LevelNumber = levelNumber;
+        levels._levelNumber = levelNumber;
+        if (levels.Level != null)
+        {
+            PoolingManager.Instance?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            levels.Level.DestroyNow();
+        }
+        var level = LevelBuilder.Build(template, "Fixture", levels.EnvironmentPosition, activate: false);
+        level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        levels.Level = level;
+        level.SetActive(true);
+        Assert.True(RunUntilState(GameStates.PLAYING), "play did not begin");
+    }
+
+    /// <summary>Taps the stack with this id on the level being played.</summary>
+    public void TapStack(string id)
+    {
+        var stack = Levels.Level!.GetComponentsInChildren<ItemSetController>().Single(s => s.StackId == id);
+        Host.Tap(stack.SceneObject);
+        Host.Step(0.1f);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(Logs);
+        ResetStatics();
+        UIManager.OpenOnMainMenu = false;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private HeadlessHost StartGame()
+    {
+        ResetStatics();
+        GlobalVariables.IsSingleTempSlot = !_perSlot;
+        UIManager.OpenOnMainMenu = _openOnMainMenu;
+        var host = new HeadlessHost();
+        GameScenes.Register(host.World);
+        host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
+        host.Frame();
+        return host;
+    }
+
+    private static void ResetStatics()
+    {
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        App.ResetForTests();
+        PlatformServices.Reset();
+        GameStateDataScriptable.Shared = new GameStateDataScriptable();
+        GlobalVariables.GameData = null!;
+        GlobalVariables.IsSingleTempSlot = true;
+        LogManager.IsDevelopmentBuild = null;
+    }
+}
