@@ -1,0 +1,134 @@
+using System.Numerics;
+using CapConveyor.Engine;
+using CapConveyor.Tests.Game.Level;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.PoolingPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Targets;
+
+/// <summary>
+/// A headless world with the game's real conveyor part (trays, temporary slots of both kinds,
+/// transfer engine, movement rules) built by the scene composition, around a level built from a
+/// sketch: states, the gameplay bus, the cap pool, the game driver's move counter, a camera that
+/// sees the board, fresh save data in a temporary data folder, and recorded log lines.
+/// </summary>
+internal sealed class TargetsFixture : IDisposable
+{
+    public TargetsFixture(bool singleRow = true, Action? beforeScene = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-targets-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Use(DataDir);
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        GlobalVariables.GameData = new GameData { LevelNumber = 2 };
+        GlobalVariables.IsSingleTempSlot = singleRow;
+        LogManager.IsDevelopmentBuild = null;
+        Log.AddSink(Logs);
+        Host = new HeadlessHost();
+
+        var states = new SceneObject("States");
+        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
+        States = states.AddComponent<GameStateManager>();
+        Events = new SceneObject("Events").AddComponent<GameEventManager>();
+        Pool = new SceneObject("Pool").AddComponent<PoolingManager>();
+        for (var i = 0; i < 3; i++) Pool.PoolingItemInfos.Add(new PoolingItemInfo());
+        Pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, 40));
+        Game = new SceneObject("GameManager").AddComponent<GameManager>();
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 3.2f, -2.6f);
+        camera.Transform.EulerAngles = new Vector3(52, 0, 0);
+        camera.AddComponent<Camera>().FieldOfView = 60;
+        beforeScene?.Invoke();
+        TargetsScene.Build();
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string DataDir { get; }
+    public MemoryLogSink Logs { get; } = new();
+    public GameStateManager States { get; }
+    public GameEventManager Events { get; }
+    public PoolingManager Pool { get; }
+    public GameManager Game { get; }
+    public SceneObject? Level { get; private set; }
+
+    public TargetController Conveyor => TargetController.Instance!;
+    public TransferController Transfer => TransferController.Instance!;
+    public CheckMovementController Rules => CheckMovementController.Instance!;
+    public TargetSlotBase Tray => Conveyor.Slots[0];
+    public TargetTempSlotBase Row => Conveyor.TempSlots[0];
+    public GameStates State => States.GetCurrentGameState();
+
+    /// <summary>Builds the sketch as the level (its trays go onto the conveyor), runs a frame, and starts play.</summary>
+    public SceneObject Build(LevelSketch sketch, bool play = true)
+    {
+        var template = sketch.Template;
+        LevelTemplateValidator.Validate(template, "test");
+        if (Level != null)
+        {
+            Pool.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            Level.DestroyNow();
+        }
+        Level = LevelBuilder.Build(template, "test");
+        Host.Frame();
+        if (play) States.ChangeState(GameStates.PLAYING);
+        return Level;
+    }
+
+    public ItemSetController Stack(string id)
+    {
+        foreach (var s in Level!.GetComponentsInChildren<ItemSetController>(includeInactive: true))
+            if (s.StackId == id) return s;
+        throw new KeyNotFoundException(id);
+    }
+
+    /// <summary>A player's tap on the stack: pointer, interface test, camera ray, collider.</summary>
+    public void Tap(string id) => Host.Tap(Stack(id).SceneObject);
+
+    /// <summary>Taps and waits until everything has come to rest.</summary>
+    public void TapAndSettle(string id)
+    {
+        Tap(id);
+        Settle();
+    }
+
+    /// <summary>Runs until no cap is in the air, no tray is changing and no slot is sending, for half a second (or play ended).</summary>
+    public void Settle(float limitSeconds = 20f)
+    {
+        var quiet = 0;
+        var frames = (int)(limitSeconds * 60);
+        for (var i = 0; i < frames && quiet < 36; i++)
+        {
+            Host.Frame();
+            if (State != GameStates.PLAYING) return;
+            quiet = IsQuiet() ? quiet + 1 : 0;
+        }
+    }
+
+    public bool IsQuiet()
+    {
+        var c = Conveyor;
+        if (c.CheckTargetChanging()) return false;
+        foreach (var t in c.Slots) if (t.WaitingAnimationEndedItems.Count > 0) return false;
+        foreach (var s in c.TempSlots) if (s.WaitingAnimationEndedItems.Count > 0 || s.IsCoinMoving) return false;
+        return true;
+    }
+
+    /// <summary>Colour names of the row's (or a slot's) entries, "_" for an emptied one.</summary>
+    public static string Colors(TargetTempSlotBase slot) => string.Join(" ", slot.SlotItems.Select(p => p == null ? "_" : p.ItemSetPieceColor.ToString()));
+
+    public static string Colors(IEnumerable<ItemSetPieceController> pieces) => string.Join(" ", pieces.Select(p => p.ItemSetPieceColor.ToString()));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(Logs);
+        KeyValueStore.ResetShared();
+        GlobalVariables.GameData = null!;
+        GlobalVariables.IsSingleTempSlot = true;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
