@@ -1,0 +1,96 @@
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.PoolingPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Scenes;
+
+/// <summary>The game as it starts: the start-up scene, then the game scene built from its composition, in a temporary data folder.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "capconveyor-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _logs = new();
+    private readonly HeadlessHost _host;
+
+    public GameSceneTests()
+    {
+        DataFolder.Use(_dataDir);
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        App.ResetForTests();
+        PlatformServices.Reset();
+        GlobalVariables.GameData = null!;
+        GlobalVariables.IsSingleTempSlot = true;
+        GameStateDataScriptable.Shared = new GameStateDataScriptable();
+        Log.AddSink(_logs);
+        _host = new HeadlessHost();
+        GameScenes.Register(_host.World);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Log.RemoveSink(_logs);
+        Log.MinimumLevel = LogLevel.Log;
+        App.ResetForTests();
+        PlatformServices.Reset();
+        KeyValueStore.ResetShared();
+        GlobalVariables.GameData = null!;
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void StartGame()
+    {
+        _host.World.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
+        Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.BuildIndex == GameSceneValues.GameSceneIndex && LevelManager.Instance?.Level != null, 5f));
+    }
+
+    [Fact]
+    public void The_start_up_scene_is_0_and_the_game_scene_1_and_registering_twice_is_refused()
+    {
+        Assert.Equal(0, _host.World.Scenes.IndexOf(GameSceneValues.StartupSceneName));
+        Assert.Equal(1, _host.World.Scenes.IndexOf("GameScene"));
+        Assert.Throws<InvalidOperationException>(() => GameScenes.Register(_host.World));
+    }
+
+    [Fact]
+    public void The_game_starts_on_level_one_with_its_managers_and_begins_play()
+    {
+        StartGame();
+        var world = _host.World;
+
+        Assert.NotNull(GameStateManager.Instance);
+        Assert.NotNull(GameEventManager.Instance);
+        Assert.NotNull(SaveLoadController.Instance);
+        Assert.NotNull(PoolingManager.Instance);
+        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(RemoteSettings.Instance);
+        Assert.NotNull(Camera.GetMain(world));
+
+        var manager = LevelManager.Instance!;
+        Assert.Equal("Level-1", manager.Level!.Name);
+        Assert.Equal("Environment", manager.Level.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(1, GlobalVariables.GameData.LevelNumber);
+        Assert.Equal(manager.Level.GetComponent<LevelFinalSettings>()!.ItemSetControllerList.Sum(s => s.GetPieceCount()),
+            PoolingManager.Instance!.GetOutOfPoolItems(PoolingManager.PoolingItemTypes.GAME_COIN).Count);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "GameData.zelk")));
+
+        Assert.True(_host.RunUntil(() => GameStateManager.Instance!.CheckGameState(GameStates.PLAYING), 1f));
+    }
+
+    [Fact]
+    public void A_jump_from_the_settings_panel_restarts_the_game_scene_at_the_chosen_level()
+    {
+        StartGame();
+        GlobalVariables.StartingLevelFromSettingsPanel = 3;
+        var oldManager = LevelManager.Instance!;
+
+        oldManager.LoadLevelManually(-1);
+        Assert.True(_host.RunUntil(() => LevelManager.Instance != null && LevelManager.Instance != oldManager && LevelManager.Instance.Level != null, 5f));
+
+        Assert.True(oldManager.IsDestroyed);
+        Assert.Equal("Level-3", LevelManager.Instance!.Level!.Name);
+        Assert.Equal(3, GlobalVariables.GameData.LevelNumber);
+    }
+}
