@@ -6,22 +6,6 @@ using CapConveyor.Engine;
 /// </summary>
 public static class CapMaterials
 {
-    private static readonly Color[] Colors =
-    {
-        Color.FromBytes(76, 175, 80),   // SEVEN_UP
-        Color.FromBytes(229, 57, 53),   // COKE
-        Color.FromBytes(123, 31, 52),   // DR_PEPPER
-        Color.FromBytes(251, 140, 0),   // FANTA
-        Color.FromBytes(236, 64, 122),  // MIAMI_PUNCH
-        Color.FromBytes(33, 33, 33),    // MONSTER
-        Color.FromBytes(141, 110, 99),  // NESTEA
-        Color.FromBytes(30, 136, 229),  // PEPSI
-        Color.FromBytes(144, 164, 174), // REDBULL
-        Color.FromBytes(253, 216, 53),  // SCHWEPPES
-        Color.FromBytes(174, 234, 0),   // SPRITE
-        Color.FromBytes(0, 188, 212),   // LIPTON
-    };
-
     /// <summary>Colour to material, in colour order; one list shared by every cap.</summary>
     public static readonly List<ColorMaterialRelation> Relations = BuildRelations();
 
@@ -38,8 +22,9 @@ public static class CapMaterials
 
     private static List<ColorMaterialRelation> BuildRelations()
     {
-        var list = new List<ColorMaterialRelation>(Colors.Length);
-        for (var i = 0; i < Colors.Length; i++) list.Add(new ColorMaterialRelation((ItemSetPieceColors)i, new Material(Colors[i])));
+        var list = new List<ColorMaterialRelation>(PiecePalette.ColorCount);
+        for (var i = 0; i < PiecePalette.ColorCount; i++)
+            list.Add(new ColorMaterialRelation((ItemSetPieceColors)i, new Material(PiecePalette.ColorOf((ItemSetPieceColors)i))));
         return list;
     }
 }

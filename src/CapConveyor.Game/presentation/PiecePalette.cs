@@ -1,0 +1,103 @@
+using CapConveyor.Engine;
+
+/// <summary>The small mark that can be printed on a cap (and a tray's cap icon) to tell its colour without seeing it.</summary>
+public enum PieceSymbol
+{
+    Circle,
+    Triangle,
+    Square,
+    Diamond,
+    Star,
+    Plus,
+    Ring,
+    Cross,
+    Hexagon,
+    Heart,
+    Bars,
+    Chevron,
+}
+
+/// <summary>
+/// The one home of the twelve piece colours: caps, trays and the interface all take their colour from
+/// here, and the optional colour symbols (a setting, off by default) come with them.
+/// </summary>
+/// <remarks>
+/// Twelve hues cannot all stay apart for players with a colour-vision deficiency (red-green confusions are
+/// the common ones; blue-yellow is rarer), so the colours are spread over lightness as well as hue:
+/// hues that such players see as one (red, green, orange, brown, lime) sit at clearly different
+/// lightness. The figures in the comments are OKLab lightness (0 black, 1 white). Simulated with full
+/// protanopia, deuteranopia and tritanopia every pair stays about 0.1 apart in OKLab (a barely visible
+/// difference is about 0.02), and 0.16 with full colour vision; the palette tests keep it so.
+/// </remarks>
+public static class PiecePalette
+{
+    /// <summary>The setting (1 on, 0 off) that prints each colour's symbol on caps and tray icons.</summary>
+    public const string SymbolsSettingKey = "ColorSymbols";
+
+    public const int ColorCount = 12;
+
+    private static readonly Color[] Colors =
+    {
+        Color.FromBytes(55, 185, 117),  // SEVEN_UP: green, 0.70
+        Color.FromBytes(187, 4, 15),    // COKE: red, 0.50
+        Color.FromBytes(107, 29, 55),   // DR_PEPPER: maroon, 0.36
+        Color.FromBytes(248, 117, 0),   // FANTA: orange, 0.71
+        Color.FromBytes(198, 67, 163),  // MIAMI_PUNCH: magenta pink, 0.60
+        Color.FromBytes(17, 20, 40),    // MONSTER: near black, 0.20
+        Color.FromBytes(157, 117, 91),  // NESTEA: light brown, 0.60
+        Color.FromBytes(50, 101, 243),  // PEPSI: blue, 0.56
+        Color.FromBytes(158, 173, 195), // REDBULL: silver, 0.74
+        Color.FromBytes(226, 193, 58),  // SCHWEPPES: golden yellow, 0.82
+        Color.FromBytes(182, 255, 12),  // SPRITE: lime, 0.92
+        Color.FromBytes(16, 235, 227),  // LIPTON: cyan, 0.85
+    };
+
+    // Shapes that differ in outline, not only in size, so they read at a few pixels.
+    private static readonly PieceSymbol[] Symbols =
+    {
+        PieceSymbol.Triangle, PieceSymbol.Circle, PieceSymbol.Heart, PieceSymbol.Square,
+        PieceSymbol.Star, PieceSymbol.Ring, PieceSymbol.Diamond, PieceSymbol.Plus,
+        PieceSymbol.Hexagon, PieceSymbol.Chevron, PieceSymbol.Bars, PieceSymbol.Cross,
+    };
+
+    /// <summary>Symbols are printed in dark ink on caps lighter than this (OKLab lightness), in white on darker ones.</summary>
+    private const float DarkInkFromLightness = 0.66f;
+
+    private static readonly Color DarkInk = Color.FromBytes(28, 30, 44);
+    private static readonly Color LightInk = Color.White;
+
+    /// <summary>The colour a piece of this colour shows. Values outside 0–11 show as the last colour.</summary>
+    public static Color ColorOf(ItemSetPieceColors color) => Colors[Index(color)];
+
+    public static PieceSymbol SymbolOf(ItemSetPieceColors color) => Symbols[Index(color)];
+
+    /// <summary>The ink of the symbol printed on this colour: dark on light colours, white on dark ones.</summary>
+    public static Color SymbolInkOf(ItemSetPieceColors color) =>
+        ColorContrast.OkLabLightness(ColorOf(color)) > DarkInkFromLightness ? DarkInk : LightInk;
+
+    /// <summary>Whether caps and tray icons carry their colour's symbol (off until the player turns it on).</summary>
+    public static bool SymbolsEnabled
+    {
+        get => KeyValueStore.Shared.GetInt(SymbolsSettingKey, 0) == 1;
+        set => KeyValueStore.Shared.SetInt(SymbolsSettingKey, value ? 1 : 0);
+    }
+
+    /// <summary>The piece colour that shows exactly as <paramref name="color"/> (what a material of a cap is painted with), if any.</summary>
+    public static bool TryFind(Color color, out ItemSetPieceColors pieceColor)
+    {
+        for (var i = 0; i < Colors.Length; i++)
+        {
+            if (Colors[i] != color) continue;
+            pieceColor = (ItemSetPieceColors)i;
+            return true;
+        }
+        pieceColor = default;
+        return false;
+    }
+
+    private static int Index(ItemSetPieceColors color)
+    {
+        var i = (int)color;
+        return i >= 0 && i < ColorCount ? i : ColorCount - 1;
+    }
+}
