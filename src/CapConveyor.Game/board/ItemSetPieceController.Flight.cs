@@ -101,11 +101,13 @@ public sealed partial class ItemSetPieceController
     public bool MoveAndRoatenAnimationsEnded() =>
         _hasMoved && _hasRotated && !_moveAnimation.IsPlaying && !_rotateAnimation.IsPlaying;
 
+    /// <summary>Stops the flight, the settle and the turn (and a pending tray check, so a cap sent back to the pool acts on no later level).</summary>
     public void KillAnimations()
     {
         _moveAnimation.Kill();
         _inSlotAnimation.Kill();
         _rotateAnimation.Kill();
+        _oneThirdCall.Kill();
     }
 
     private void KeepFlight(Vector3 rotate, CoinMoveTypes moveType, TransferTypes transferType, bool isLastCoin,

@@ -183,6 +183,26 @@ public sealed class PieceTests : IDisposable
     }
 
     [Fact]
+    public void A_cap_taken_back_by_the_pool_mid_flight_neither_lands_nor_checks_the_trays_later()
+    {
+        var conveyor = _f.Add<RecordingConveyor>();
+        var s = BuildStack("COKE");
+        var p = s._pieces[0];
+        var tray = new FakeTray(new ColorData(1, ItemSetPieceColors.COKE));
+        tray.WaitingAnimationEndedItems.Add(p);
+        GlobalVariables.IsSingleTempSlot = true;
+
+        p.MoveCoin(p, CoinMoveTypes.TO_TARGET, Path(p), Vector3.Zero, 0.9f, Vector3.Zero, TransferTypes.TARGET, true, s, tray, null, false, 0);
+        _f.Host.Step(0.1f);
+        _f.Pool!.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+        _f.Host.Step(1f);
+
+        Assert.Equal(0, conveyor.NextTargetChecks);
+        Assert.Empty(_landings);
+        Assert.Single(tray.WaitingAnimationEndedItems);
+    }
+
+    [Fact]
     public void A_magnet_landing_keeps_the_stacks_colours_parallel_to_its_caps()
     {
         var s = BuildStack("PEPSI COKE FANTA");

@@ -14,8 +14,8 @@ public sealed class AuthoringTests : IDisposable
         .Shelf(s => s.Row(r => r.Stack("c", "FANTA SPRITE")))
         .Tray("COKE 2").Tray("PEPSI 1").Tray("FANTA 1").Tray("SPRITE 1"));
 
-    private static List<MultipleColorData> Trays(string spec) =>
-        spec.Split(' ').Select(t => new MultipleColorData(new List<ColorData> { new(int.Parse(t[1..], System.Globalization.CultureInfo.InvariantCulture), (ItemSetPieceColors)(t[0] - 'a')) })).ToList();
+    private static List<MultipleColorData> Trays(string trays) =>
+        trays.Split(' ').Select(t => new MultipleColorData(new List<ColorData> { new(int.Parse(t[1..], System.Globalization.CultureInfo.InvariantCulture), (ItemSetPieceColors)(t[0] - 'a')) })).ToList();
 
     private static string Describe(List<MultipleColorData> trays) =>
         string.Join(" ", trays.Select(t => string.Concat(t.ColorData.Select(c => (char)('a' + (int)c.Color) + c.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
