@@ -115,6 +115,38 @@ internal sealed class TargetsFixture : IDisposable
         return true;
     }
 
+    /// <summary>A cap made outside any stack, for putting straight into a tray or a slot.</summary>
+    public static ItemSetPieceController Cap(ItemSetPieceColors color, Transform? parent = null)
+    {
+        var o = CapTemplate.Create();
+        var piece = o.GetComponent<ItemSetPieceController>()!;
+        piece.SetPiece(color);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        return piece;
+    }
+
+    /// <summary>Puts caps of these colours into the separate slots, one slot each, as if they had landed there.</summary>
+    public void FillSlots(params ItemSetPieceColors[] colors)
+    {
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var slot = Conveyor.TempSlots[i];
+            slot.SlotColor = colors[i];
+            slot.SlotItems.Add(Cap(colors[i], slot.SlotPlacePoints[slot.SlotItems.Count]));
+        }
+    }
+
+    /// <summary>Puts caps of these colours into the single row, in order, as if they had landed there.</summary>
+    public void FillRow(params ItemSetPieceColors[] colors)
+    {
+        foreach (var c in colors)
+        {
+            var cap = Cap(c, Row.SlotPlacePoints[Row.SlotItems.Count]);
+            cap.CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
+            Row.SlotItems.Add(cap);
+        }
+    }
+
     /// <summary>Colour names of the row's (or a slot's) entries, "_" for an emptied one.</summary>
     public static string Colors(TargetTempSlotBase slot) => string.Join(" ", slot.SlotItems.Select(p => p == null ? "_" : p.ItemSetPieceColor.ToString()));
 

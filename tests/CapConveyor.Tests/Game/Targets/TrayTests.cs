@@ -1,0 +1,172 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+namespace CapConveyor.Tests.Game.Targets;
+
+/// <summary>One tray: its colour groups and places, its look, and how it moves.</summary>
+public sealed class TrayTests : IDisposable
+{
+    private readonly TargetsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private TargetSlotBase Tray(params (ItemSetPieceColors Color, int Count)[] groups)
+    {
+        var data = new MultipleColorData();
+        foreach (var (c, n) in groups) data.ColorData.Add(new ColorData(n, c));
+        var tray = TrayTemplate.Create(_f.Conveyor.targetSlotBaseParent!);
+        tray.SetPreviousSlot(data, Vector3.Zero, firstLoad: true);
+        return tray;
+    }
+
+    private static ItemSetPieceController Book(TargetSlotBase tray, ItemSetPieceColors color)
+    {
+        var cap = TargetsFixture.Cap(color);
+        tray.SlotItems.Add(cap);
+        return cap;
+    }
+
+    [Fact]
+    public void A_tray_takes_as_many_caps_of_each_colour_as_its_group_allows()
+    {
+        var tray = Tray((ItemSetPieceColors.COKE, 3), (ItemSetPieceColors.PEPSI, 2));
+        Assert.Equal(5, tray.SlotPlacePoints.Count);
+        Assert.False(tray.HasAnyEmptySlot(ItemSetPieceColors.FANTA));
+        Assert.Equal(0, tray.GetAvailabePlacePointByColor(ItemSetPieceColors.FANTA));
+
+        Book(tray, ItemSetPieceColors.COKE);
+        Book(tray, ItemSetPieceColors.COKE);
+        Assert.True(tray.HasAnyEmptySlot(ItemSetPieceColors.COKE));
+        Book(tray, ItemSetPieceColors.COKE);
+        Assert.False(tray.HasAnyEmptySlot(ItemSetPieceColors.COKE));
+        Assert.True(tray.HasAnyEmptySlot(ItemSetPieceColors.PEPSI));
+        Assert.False(tray.IsFull());
+    }
+
+    [Theory]
+    [InlineData("PEPSI", 3)]
+    [InlineData("PEPSI PEPSI", 4)]
+    [InlineData("COKE", 0)]
+    [InlineData("PEPSI COKE COKE", 1)]
+    [InlineData("FANTA", 5)]
+    public void A_cap_gets_the_next_place_of_its_colour_group(string booked, int placeOfLast)
+    {
+        var tray = Tray((ItemSetPieceColors.COKE, 3), (ItemSetPieceColors.PEPSI, 2), (ItemSetPieceColors.FANTA, 1));
+        ItemSetPieceController? last = null;
+        foreach (var name in booked.Split(' ')) last = Book(tray, Enum.Parse<ItemSetPieceColors>(name));
+        Assert.Equal(placeOfLast, tray.GetSlotIndexByItemPieceController(last!));
+    }
+
+    [Theory]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, false, true, false)]
+    [InlineData(3, false, false, true)]
+    [InlineData(4, false, false, true)]
+    public void The_icons_show_one_two_or_three_caps_and_a_fourth_colour_takes_the_third_icon(int groups, bool one, bool two, bool three)
+    {
+        var colors = new[] { ItemSetPieceColors.COKE, ItemSetPieceColors.PEPSI, ItemSetPieceColors.FANTA, ItemSetPieceColors.LIPTON };
+        var tray = Tray(colors.Take(groups).Select(c => (c, 1)).ToArray());
+
+        Assert.Equal((one, two, three), (tray.oneCap!.ActiveSelf, tray.twoCap!.ActiveSelf, tray.threeCap!.ActiveSelf));
+        Assert.Same(TrayMaterials.Icons[(int)ItemSetPieceColors.COKE], tray.capMesh!.Material);
+        Assert.Same(TrayMaterials.Icons[(int)colors[groups - 1]], (groups switch { 1 => tray.capMesh, 2 => tray.capMeshTwo2, _ => tray.capMeshThree3 })!.Material);
+    }
+
+    [Fact]
+    public void Each_place_shows_its_colour_and_the_ends_take_the_first_and_last_places_colours()
+    {
+        var tray = Tray((ItemSetPieceColors.COKE, 2), (ItemSetPieceColors.PEPSI, 1));
+        var body = tray.horizontalLayoutTarget3D!;
+        Material? Look(Transform t) => t.GetChild(t.ChildCount - 1).SceneObject.GetComponent<MeshRenderer>()!.Material;
+        var coke = TrayMaterials.Bodies[(int)ItemSetPieceColors.COKE];
+        var pepsi = TrayMaterials.Bodies[(int)ItemSetPieceColors.PEPSI];
+
+        Assert.Equal(new[] { coke, coke, pepsi }, body.centerObjects.Take(3).Select(Look));
+        Assert.Same(coke, Look(body.leftObject!));
+        Assert.Same(pepsi, Look(body.rightObject!));
+        Assert.Same(pepsi, Look(tray.horizontalLayoutBoxCoverTarget3D!.rightObject!));
+        Assert.All(body.centerObjects.Skip(3), s => Assert.False(s.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(40, 1f)]
+    [InlineData(41, 0.8f)]
+    public void A_row_of_41_segments_or_more_shrinks_when_it_may(int count, float scale)
+    {
+        var row = SegmentedRowTemplate.Build("Row", _f.Conveyor.Transform, 45,
+            new SegmentedRowTemplate.Look(MeshKind.Box, TrayMaterials.Neutral, Vector3.Zero, Vector3.One),
+            new SegmentedRowTemplate.Look(MeshKind.Box, TrayMaterials.Neutral, Vector3.Zero, Vector3.One), Vector3.Zero);
+        row.IsScaleChangeable = true;
+
+        row.CreateSlot(count);
+        _f.Host.Step(0.5f);
+
+        Assert.Equal(scale, row.Transform.LocalScale.X, 3);
+        Assert.Equal(count + 2, row.objectsToLayout.Count);
+        row.CreateSlot(46);
+        Assert.Equal(count + 2, row.objectsToLayout.Count);
+    }
+
+    [Fact]
+    public void The_first_tray_is_placed_at_once_and_the_belt_stands_still()
+    {
+        var belt = _f.Conveyor.CoveryBelt!.Materials[1];
+        var tray = TrayTemplate.Create(_f.Conveyor.targetSlotBaseParent!);
+        var data = new MultipleColorData();
+        data.ColorData.Add(new ColorData(3, ItemSetPieceColors.COKE));
+
+        tray.SendCurrentSlot(data, new Vector3(1, 2, 3), firstLoad: true, willDelete: false);
+
+        Assert.Equal(new Vector3(1, 2, 3), tray.Transform.Position);
+        _f.Host.Step(1f);
+        Assert.Equal(Vector2.Zero, belt.TextureOffset);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void A_full_tray_rides_off_and_the_left_tray_of_a_pair_leaves_above_the_exit_while_the_belt_scrolls(bool leftOfPair, float lift)
+    {
+        var belt = _f.Conveyor.CoveryBelt!.Materials[1];
+        var tray = Tray((ItemSetPieceColors.COKE, 1));
+        tray.IsMultipleBoxPreSlot = leftOfPair;
+        var exit = new Vector3(3, 0, 0);
+        var seen = Vector3.Zero;
+        tray.SendCurrentSlot(tray.SlotColorData, exit, firstLoad: false, willDelete: false);
+
+        _f.Host.Step(1.2f);
+
+        seen = tray.Transform.Position;
+        Assert.True(Vector3.Distance(exit + new Vector3(0, lift, 0), seen) < 1e-3f, $"left at {seen}");
+        Assert.Equal(7f, belt.TextureOffset.Y, 3);
+    }
+
+    [Fact]
+    public void A_tray_sent_away_for_good_gives_its_caps_back_to_the_pool_and_is_destroyed()
+    {
+        var tray = Tray((ItemSetPieceColors.COKE, 1));
+        var cap = _f.Pool.Pull(ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes.GAME_COIN)!.GetComponent<ItemSetPieceController>()!;
+        cap.Transform.SetParent(tray.SlotPlacePoints[0], false);
+        tray.SlotItems.Add(cap);
+
+        tray.SendCurrentSlot(tray.SlotColorData, new Vector3(3, 0, 0), firstLoad: false, willDelete: true);
+        _f.Host.Step(1f);
+
+        Assert.True(tray.IsDestroyed);
+        Assert.False(cap.IsDestroyed);
+        Assert.Contains(cap.SceneObject, _f.Pool.GetIdleItems(ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes.GAME_COIN));
+    }
+
+    [Fact]
+    public void The_lid_comes_down_onto_the_tray_floor()
+    {
+        var tray = Tray((ItemSetPieceColors.COKE, 1));
+        Assert.False(tray.SlotCover!.SceneObject.ActiveSelf);
+
+        var closing = tray.StartRoutine(tray.CloseBoxCover());
+        Assert.True(tray.SlotCover.SceneObject.ActiveSelf);
+        Assert.True(_f.Host.RunUntil(() => !closing.IsRunning, 2));
+
+        Assert.True(Vector3.Distance(tray.SlotBottom!.Position, tray.SlotCover.Position) < 1e-3f);
+    }
+}
