@@ -32,7 +32,9 @@ public static class GameScene
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         driver.AddComponent<InputManager>()._playerController = player;
 
-        CreateCameraAndLight();
+        var light = CreateLight();
+        // The camera rig, sound, haptics, quality tiers and the development frame counter.
+        PresentationScene.Build(light, GameSceneValues.BuildType);
         // The tray conveyor, temporary slots, transfer engine and movement rules, before any level.
         TargetsScene.Build();
 
@@ -64,15 +66,12 @@ public static class GameScene
         return o;
     }
 
-    private static void CreateCameraAndLight()
+    private static Light CreateLight()
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = GameSceneValues.CameraPosition;
-        cameraObject.Transform.EulerAngles = GameSceneValues.CameraEulerAngles;
-        cameraObject.AddComponent<Camera>().FieldOfView = GameSceneValues.CameraFieldOfView;
-
         var light = new SceneObject("Directional Light");
         light.Transform.EulerAngles = GameSceneValues.LightEulerAngles;
-        light.AddComponent<Light>().Shadows = LightShadows.Soft;
+        var component = light.AddComponent<Light>();
+        component.Shadows = LightShadows.Soft;
+        return component;
     }
 }

@@ -1,0 +1,20 @@
+using CapConveyor.Engine;
+
+/// <summary>The "Settings" report sent when the player switches sound or vibration.</summary>
+public static class SettingsReport
+{
+    public const string EventName = "Settings";
+
+    public static void Send()
+    {
+        var settings = GlobalVariables.GameData?.Settings;
+        var parameters = new Dictionary<string, object>
+        {
+            ["Haptics"] = settings?.Vibration ?? true,
+            ["Sound"] = settings?.Sounds ?? true,
+            ["Version"] = App.Version,
+        };
+        CommonParameters.AddLevelGroups(parameters);
+        PlatformServices.Analytics.CustomEvent(EventName, parameters);
+    }
+}

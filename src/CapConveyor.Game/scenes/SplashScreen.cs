@@ -1,0 +1,87 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// The splash bar: it fills to 0.9 over the splash time, waits there for the remote settings, then
+/// fills to the end over the splash time again and lets the game scene in. Should the remote settings
+/// never report ready, it goes on after a wait with the settings it has.
+/// </summary>
+public sealed class SplashScreen : Behaviour
+{
+    public const float WaitingFill = 0.9f;
+
+    public QuorlInitOnSplash? _quorlInitOnSplash;
+    public UiImage? _splashSliderFiller;
+    /// <summary>Seconds of each of the bar's two fills.</summary>
+    public float _splashTime = 1f;
+    private bool _remoteReady;
+    private bool _sliderReady;
+    private Tween _updateSliderAnimation;
+    /// <summary>Real seconds the bar waits at 0.9 for the remote settings before going on without them.</summary>
+    public float _remoteWaitLimit = 12f;
+
+    private FBaseController? _remote;
+    private Action? _onRemoteReady;
+
+    public bool IsRemoteReady => _remoteReady;
+    public bool IsSliderReady => _sliderReady;
+    public float Fill => _splashSliderFiller?.FillAmount ?? 0f;
+
+    protected override void Start()
+    {
+        _quorlInitOnSplash ??= QuorlInitOnSplash.Instance;
+        UpdateSlider(0f);
+        _updateSliderAnimation = World.Tweens.Float(this, 0f, WaitingFill, _splashTime, static (s, v) => s.UpdateSlider(v))
+            .OnComplete(this, static s => s.SplashSliderReady())
+            .SetLink(SceneObject);
+
+        _remote = FBaseController.Instance;
+        if (_remote == null) return;
+        if (_remote.IsRemoteReady) { RemoteReady(); return; }
+        _onRemoteReady = RemoteReady;
+        _remote.RemoteReady += _onRemoteReady;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_remote != null && _onRemoteReady != null) _remote.RemoteReady -= _onRemoteReady;
+    }
+
+    public void UpdateSlider(float value)
+    {
+        if (_splashSliderFiller != null) _splashSliderFiller.FillAmount = value;
+    }
+
+    public void SplashSliderReady()
+    {
+        _sliderReady = true;
+        TryToLoadScene();
+        if (!_remoteReady)
+            World.Tweens.DelayedCall(_remoteWaitLimit, this, static s => s.GiveUpWaiting(), realTime: true).SetLink(SceneObject);
+    }
+
+    /// <summary>The remote settings are ready (fetched or not); only the first notice counts.</summary>
+    public void RemoteReady()
+    {
+        if (_remoteReady) return;
+        _remoteReady = true;
+        TryToLoadScene();
+    }
+
+    /// <summary>Once the bar has reached 0.9 and the remote settings are ready: the last stretch, then the game scene.</summary>
+    public void TryToLoadScene()
+    {
+        if (!_sliderReady || !_remoteReady) return;
+        Log.Info("TryToLoadScene");
+        _updateSliderAnimation.Kill();
+        _updateSliderAnimation = World.Tweens.Float(this, Fill, 1f, _splashTime, static (s, v) => s.UpdateSlider(v))
+            .OnComplete(this, static s => s._quorlInitOnSplash?.LoadScene())
+            .SetLink(SceneObject);
+    }
+
+    private void GiveUpWaiting()
+    {
+        if (_remoteReady) return;
+        Log.Warning($"The remote settings did not report ready within {_remoteWaitLimit:0.#} s; the game starts with the settings it has");
+        RemoteReady();
+    }
+}
