@@ -42,10 +42,13 @@ public static class LevelBuilder
         shelfTool.grid = grids;
         shelfTool.shelfCount = template.Shelves.Count;
 
+        var rows = new int[template.Shelves.Count];
+        for (var s = 0; s < rows.Length; s++) rows[s] = template.Shelves[s].Rows.Count;
+        var frontZ = LevelGeometry.ShelfFrontZ(rows);
         for (var s = 0; s < template.Shelves.Count; s++)
         {
             shelfTool.ShelfFrontTwoColumnType.Add(template.Shelves[s].FrontTwoColumn);
-            BuildShelf(build, template.Shelves[s], s, template.Shelves.Count, grids.Transform);
+            BuildShelf(build, template.Shelves[s], s, frontZ[s], grids.Transform);
         }
 
         build.ResolveReferences(finisher, tutorial);
@@ -53,14 +56,14 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildShelf(BuildState build, ShelfTemplate shelf, int s, int shelfCount, Transform grids)
+    private static void BuildShelf(BuildState build, ShelfTemplate shelf, int s, float frontZ, Transform grids)
     {
         var shelfObject = new SceneObject("Shelf-" + s, grids);
-        shelfObject.Transform.LocalPosition = new Vector3(LevelGeometry.ShelfX(s, shelfCount), 0, 0);
+        shelfObject.Transform.LocalPosition = new Vector3(0, 0, frontZ);
         var shelfController = shelfObject.AddComponent<GridController>();
 
         var floorParent = new SceneObject("FloorParent", shelfObject.Transform);
-        var depth = Math.Max(1, shelf.Rows.Count) * LevelGeometry.RowSpacing;
+        var depth = LevelGeometry.ShelfDepth(shelf.Rows.Count);
         floorParent.Transform.LocalPosition = new Vector3(0, 0, depth * 0.5f - LevelGeometry.RowSpacing * 0.5f);
         floorParent.Transform.LocalScale = new Vector3(LevelGeometry.ShelfWidth + 0.2f, 1f, depth);
         shelfController.FloorParent = floorParent.Transform;

@@ -19,8 +19,8 @@ public static class LevelGeometry
     public const float PlaceSpacing = 0.56f;
     /// <summary>Distance between a row and the row behind it (rows run back along +z).</summary>
     public const float RowSpacing = 0.62f;
-    /// <summary>Free space between two shelves side by side.</summary>
-    public const float ShelfGap = 0.5f;
+    /// <summary>Free space between a shelf's back row and the front row of the shelf behind it.</summary>
+    public const float ShelfGap = 0.4f;
     public const float ShelfWidth = RegularColumns * PlaceSpacing;
     public static readonly Vector3 StackColliderCenter = new(0, 0.33f, 0);
     public static readonly Vector3 StackColliderSize = new(0.5f, 0.76f, 0.5f);
@@ -48,6 +48,25 @@ public static class LevelGeometry
 
     public static float RowZ(int row) => row * RowSpacing;
 
-    /// <summary>Shelves stand side by side, centred on the level's origin.</summary>
-    public static float ShelfX(int shelf, int shelfCount) => (shelf - (shelfCount - 1) * 0.5f) * (ShelfWidth + ShelfGap);
+    /// <summary>How deep a shelf of <paramref name="rows"/> rows is.</summary>
+    public static float ShelfDepth(int rows) => Math.Max(1, rows) * RowSpacing;
+
+    /// <summary>
+    /// The z of each shelf's front row. Shelves stand one behind the other, the first at the front,
+    /// so a board of any number of shelves is as wide as one shelf (the screen is tall, not wide);
+    /// the whole board is centred on the level's origin.
+    /// </summary>
+    public static float[] ShelfFrontZ(IReadOnlyList<int> rowsPerShelf)
+    {
+        var total = 0f;
+        for (var s = 0; s < rowsPerShelf.Count; s++) total += ShelfDepth(rowsPerShelf[s]) + (s > 0 ? ShelfGap : 0f);
+        var z = new float[rowsPerShelf.Count];
+        var cursor = -total * 0.5f;
+        for (var s = 0; s < rowsPerShelf.Count; s++)
+        {
+            z[s] = cursor + RowSpacing * 0.5f;
+            cursor += ShelfDepth(rowsPerShelf[s]) + ShelfGap;
+        }
+        return z;
+    }
 }

@@ -10,7 +10,7 @@ public sealed class LevelTemplate
     public CameraTemplate Camera { get; set; } = new();
     /// <summary>Tilt of the shelves in degrees about the x axis.</summary>
     public int ShelfAngle { get; set; } = -10;
-    /// <summary>Shelves from left to right.</summary>
+    /// <summary>Shelves from the front (nearest the player) to the back.</summary>
     public List<ShelfTemplate> Shelves { get; set; } = new();
     public List<RopeTemplate> Ropes { get; set; } = new();
     /// <summary>Ids of the stacks the first level's tutorial points at, in order.</summary>

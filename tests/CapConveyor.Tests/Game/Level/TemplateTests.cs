@@ -132,6 +132,23 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void Shelves_stand_one_behind_the_other_centred_and_as_wide_as_one()
+    {
+        var level = _f.Build(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE")).Row(r => r.Stack("b", "COKE")))
+            .Shelf(s => s.Row(r => r.Stack("c", "COKE").Empty().Stack("d", "PEPSI")))
+            .Shelf(s => s.Row(r => r.Stack("e", "PEPSI"))).Tray("COKE 3").Tray("PEPSI 2"));
+        level.GetComponent<LevelFinalSettings>()!.shelfAngle = 0;
+        level.GetComponent<LevelFinalSettings>()!.UpdateAngle();
+        float Z(string id) => _f.Stack(id).Transform.Position.Z;
+
+        Assert.True(Z("a") < Z("b") && Z("b") < Z("c") && Z("c") < Z("e"));
+        Assert.Equal(LevelGeometry.RowSpacing + LevelGeometry.ShelfGap, Z("c") - Z("b"), 4);
+        Assert.Equal(0f, (Z("a") + Z("e")) / 2, 4);
+        Assert.Equal(2 * LevelGeometry.PlaceSpacing, _f.Stack("d").Transform.Position.X - _f.Stack("c").Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void Finalizing_and_writing_back_gives_the_same_level_again()
     {
         var sketch = new LevelSketch()
