@@ -113,23 +113,24 @@ public sealed partial class CheckMovementController
     /// </summary>
     private static bool ShiftColumnForward(List<GridBlockController> blocks, int firstBack, int column)
     {
-        var moved = false;
+        ItemSetPlaceData? deepest = null;
         for (var k = firstBack; k < blocks.Count; k++)
         {
             var back = PlaceOf(blocks[k], column);
             var front = PlaceOf(blocks[k - 1], column);
-            if (back?.ItemSetPlaceTransform == null || front?.ItemSetPlaceTransform == null) return moved;
-            if (!SceneObject.Exists(back.ItemSetPlaceTransform.SceneObject)) return moved;
+            if (back?.ItemSetPlaceTransform == null || front?.ItemSetPlaceTransform == null) break;
+            if (!SceneObject.Exists(back.ItemSetPlaceTransform.SceneObject)) break;
             MoveOnto(back, front);
             front.ItemSetController = back.ItemSetController;
             front.ItemSetPlaceTransform = back.ItemSetPlaceTransform;
             front.HiddenBox = back.HiddenBox;
-            back.ItemSetController = null;
-            back.ItemSetPlaceTransform = null;
-            back.HiddenBox = null;
-            moved = true;
+            deepest = back;
         }
-        return moved;
+        if (deepest == null) return false;
+        deepest.ItemSetController = null;
+        deepest.ItemSetPlaceTransform = null;
+        deepest.HiddenBox = null;
+        return true;
     }
 
     /// <summary>The place of <paramref name="back"/> slides onto <paramref name="front"/>'s, and its hidden box opens.</summary>
