@@ -112,4 +112,73 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(panel.SceneObject.ActiveInHierarchy);
         Assert.Equal(7, _run.Targets.TempSlots.Count);
     }
+
+    [Fact]
+    public void The_game_can_open_on_its_main_menu_which_a_tap_anywhere_takes_away_without_moving_a_stack()
+    {
+        _run = new GameRun(openOnMainMenu: true);
+        Assert.True(_run.RunUntilState(GameStates.PLAYING));
+        Assert.True(_run.Ui.MainMenuCanvas!.ActiveInHierarchy);
+        Assert.True(_run.Ui.GamePlayCanvas!.ActiveInHierarchy);
+        Assert.Same(_run.Ui.TapToPlayButton!.Rect, ScreenAutopilot.NextTap(_run.Host.World));
+
+        _run.TapStack("red");
+        Assert.Equal(0, GameManager.Instance!.ItemMoveCount);
+        Assert.False(_run.Ui.MainMenuCanvas.ActiveInHierarchy);
+        Assert.Null(ScreenAutopilot.NextTap(_run.Host.World));
+
+        _run.TapStack("red");
+        Assert.Equal(1, GameManager.Instance!.ItemMoveCount);
+        _run.Levels.RetryLevel();
+        Assert.False(_run.Ui.MainMenuCanvas.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_autopilot_presses_next_on_a_won_level_and_retry_on_a_lost_one()
+    {
+        _run = new GameRun(perSlot: true);
+        _run.Play(SevenStrangersLevel(), levelNumber: 8);
+        Assert.Null(ScreenAutopilot.NextTap(_run.Host.World));
+        foreach (var id in Strangers) _run.TapStack(id);
+        Assert.True(_run.RunUntilState(GameStates.LEVEL_FAIL));
+        Assert.True(_run.Host.RunUntil(() => ScreenAutopilot.NextTap(_run.Host.World) != null, 5f));
+        Assert.Same(_run.FailPanel.RetryButton!.Rect, ScreenAutopilot.NextTap(_run.Host.World));
+        _run.Host.Tap(ScreenAutopilot.NextTap(_run.Host.World)!);
+        Assert.Equal(GameStates.PLAYING, _run.State);
+        Assert.Null(ScreenAutopilot.NextTap(_run.Host.World));
+
+        _run.Ui.OnWinButtonClicked();
+        Assert.True(_run.Host.RunUntil(() => ScreenAutopilot.NextTap(_run.Host.World) != null, 5f));
+        Assert.Same(_run.CompletePanel.nextButton!.Rect, ScreenAutopilot.NextTap(_run.Host.World));
+        _run.Host.Tap(ScreenAutopilot.NextTap(_run.Host.World)!);
+        Assert.True(_run.Host.RunUntil(() => _run.State == GameStates.PLAYING, 5f));
+        Assert.Equal(9, _run.Levels._levelNumber);
+    }
+
+    [Fact]
+    public void In_debug_mode_the_three_themes_switch_on_the_t_key()
+    {
+        _run = new GameRun();
+        KeyValueStore.Shared.SetInt("DebugMode", 1);
+        KeyValueStore.Shared.Save();
+        _run.Restart();
+        Assert.True(_run.RunUntilState(GameStates.PLAYING));
+        var camera = Camera.GetMain(_run.Host.World)!;
+        var card = _run.CompletePanel.SceneObject.GetComponentsInChildren<ThemeItem>(includeInactive: true)
+            .First(t => t.ThemeItemType == ThemeItemTypes.STAGE_COMPLETE_BACKGROUND_IMAGE).GetComponent<UiImage>()!;
+        Assert.Equal(ThemeManager.HexToColor(ThemeRecords.Load(ThemeManager.ThemeTypes.THEME_2).CameraHexColor), camera.BackgroundColor);
+
+        var seen = new List<(Color Camera, string? Card)>();
+        foreach (var expected in new[] { ThemeManager.ThemeTypes.THEME_3, ThemeManager.ThemeTypes.THEME_1, ThemeManager.ThemeTypes.THEME_2 })
+        {
+            _run.Host.PressKey(Key.T);
+            _run.Host.Frame();
+            var record = ThemeRecords.Load(expected);
+            Assert.Equal(ThemeManager.HexToColor(record.CameraHexColor), camera.BackgroundColor);
+            Assert.Equal(record.StageCompleteBackground, card.SpriteId);
+            Assert.Equal((int)expected, KeyValueStore.Shared.GetInt("SelectedTheme", -1));
+            seen.Add((camera.BackgroundColor, card.SpriteId));
+        }
+        Assert.Equal(3, seen.Distinct().Count());
+    }
 }

@@ -120,5 +120,8 @@ internal sealed class GameRun : IDisposable
         GlobalVariables.GameData = null!;
         GlobalVariables.IsSingleTempSlot = true;
         LogManager.IsDevelopmentBuild = null;
+        // Debug mode and the build type set the log filter.
+        Log.MinimumLevel = LogLevel.Log;
+        Log.Enabled = true;
     }
 }
