@@ -2,7 +2,7 @@ using CapConveyor.Engine;
 
 namespace CapConveyor.Desktop;
 
-/// <summary>One run of the game on the desktop: data folder and log, world, window, and the goodbye on quit.</summary>
+/// <summary>One run of the game on the desktop: data folder and log, sounds, world and scenes, window, and the goodbye on quit.</summary>
 internal static class DesktopGame
 {
     public static int Run(DesktopOptions options)
@@ -27,7 +27,14 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
+        RemoteConfigSource.CommandLineValue = options.RemoteConfig;
+        StartingLevelOverride.RequestedLevel = options.Level;
+        // The game ships no audio files: its sounds are made now.
+        GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
+        if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
         try
         {
             return new GameWindow(options, world).Run();
@@ -37,6 +44,7 @@ internal static class DesktopGame
             // The quit notice lets the game save; the shared preferences are written after it.
             App.Quit();
             KeyValueStore.Shared.Save();
+            Console.Out.WriteLine(ExitReport.Line());
             world.Dispose();
             Log.RemoveSink(file);
             Log.RemoveSink(console);

@@ -26,7 +26,8 @@ internal sealed class GameWindow
     {
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var size = _options.Size ?? WindowSize.Default;
+        Raylib.InitWindow(size.Width, size.Height, Title);
         try
         {
             // Esc belongs to the game (it closes the top panel); only the window's close button quits.
@@ -34,7 +35,13 @@ internal sealed class GameWindow
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // The pacer waits for the frame rate itself, so it can read input while it waits.
             Raylib.SetTargetFPS(0);
-            return Loop(new FramePacer(new RaylibInput(), _world.Input));
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            using var audio = new RaylibAudioBackend();
+            audio.Open();
+            _world.AudioBackend = audio;
+            var input = new RaylibInput { FeedsPointer = !_options.Autoplay };
+            return Loop(new FramePacer(input, _world.Input), audio);
         }
         finally
         {
@@ -42,7 +49,7 @@ internal sealed class GameWindow
         }
     }
 
-    private int Loop(FramePacer pacer)
+    private int Loop(FramePacer pacer, RaylibAudioBackend audio)
     {
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
@@ -73,6 +80,7 @@ internal sealed class GameWindow
                 screenshotSaved = true;
             }
             Raylib.EndDrawing();
+            audio.Tick();
 
             if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (last) return 0;

@@ -12,6 +12,9 @@ internal sealed class RaylibInput
     private readonly bool[] _keyHeld = new bool[(int)Key.Count];
     private bool _pointerHeld;
 
+    /// <summary>False while the game plays itself: its taps own the pointer, and the mouse would move them.</summary>
+    public bool FeedsPointer { get; init; } = true;
+
     public void Feed(InputState input)
     {
         FeedPointer(input);
@@ -21,6 +24,11 @@ internal sealed class RaylibInput
 
     private void FeedPointer(InputState input)
     {
+        // The wheel (and a trackpad's pinch or two-finger scroll, which arrive as wheel movement) is the camera's pinch.
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+        if (!FeedsPointer) return;
+
         var position = Raylib.GetMousePosition();
         // Compare the button with what was fed last, not with Raylib's own edge flags, so a press
         // is never left without its release (focus loss, a release outside the window, ...).
@@ -30,9 +38,6 @@ internal sealed class RaylibInput
         else if (!down && _pointerHeld) input.PointerUp(position);
         else input.MovePointer(position);
         _pointerHeld = down;
-
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.AddWheel(wheel);
     }
 
     private void FeedKeys(InputState input)

@@ -38,8 +38,57 @@ public static class DesktopCommand
         Description = "Show Raylib's info log.",
     };
 
+    public static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Start at level number N (it becomes the saved level).",
+        HelpName = "N",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, out var level)) r.AddError($"--level takes a whole level number, not '{text}'.");
+            else if (level < 1) r.AddError("--level must be at least 1.");
+            return level;
+        },
+    };
+
+    public static readonly Option<string?> RemoteConfig = new(RemoteConfigSource.CommandLineOption)
+    {
+        Description = "Fetch the remote settings from SRC: a JSON file, or an https address (http only on this machine).",
+        HelpName = "SRC",
+    };
+
+    public static readonly Option<WindowSize?> Size = new("--size")
+    {
+        Description = $"Open the window at W by H pixels (default {WindowSize.Default}).",
+        HelpName = "WxH",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (WindowSize.TryParse(text, out var size, out var error)) return size;
+            r.AddError(error);
+            return null;
+        },
+    };
+
+    public static readonly Option<bool> Fullscreen = new("--fullscreen")
+    {
+        Description = "Start in full screen (F11 switches back).",
+    };
+
+    public static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the game play itself: a tap every 0.6 s, next level after a win, retry after a loss.",
+    };
+
     static DesktopCommand()
     {
+        RemoteConfig.Validators.Add(static r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text == null) return;
+            // Checked like the game will read it: an address must be https (or this machine's own), anything else names a file.
+            if (!IsUsableRemoteSource(text, out var error)) r.AddError($"{RemoteConfigSource.CommandLineOption}: {error}");
+        });
         Screenshot.Validators.Add(static r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -47,6 +96,29 @@ public static class DesktopCommand
             if (path != null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--screenshot must name a .png file.");
         });
+    }
+
+    /// <summary>
+    /// Whether a --remote-config value can be used: not empty, no control characters, and an address
+    /// or file path the game accepts. The file is only ever opened and read (size-limited) by the
+    /// remote settings fetch; nothing in it is run.
+    /// </summary>
+    public static bool IsUsableRemoteSource(string text, out string error)
+    {
+        error = "";
+        if (string.IsNullOrWhiteSpace(text)) { error = "the source is empty"; return false; }
+        foreach (var c in text)
+            if (char.IsControl(c)) { error = "the source contains control characters"; return false; }
+        try
+        {
+            if (RemoteConfigSource.TryParse(text.Trim(), out _, out var refused)) return true;
+            error = refused ?? "the source cannot be used";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"'{text}' is not a usable file path ({e.Message})";
+        }
+        return false;
     }
 
     /// <summary>The root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
@@ -58,6 +130,11 @@ public static class DesktopCommand
             Screenshot,
             DataDir,
             Verbose,
+            Level,
+            RemoteConfig,
+            Size,
+            Fullscreen,
+            Autoplay,
         };
         root.SetAction(result => run(Read(result)));
         return root;
@@ -69,5 +146,10 @@ public static class DesktopCommand
         ScreenshotPath = result.GetValue(Screenshot),
         DataDir = result.GetValue(DataDir),
         Verbose = result.GetValue(Verbose),
+        Level = result.GetValue(Level),
+        RemoteConfig = result.GetValue(RemoteConfig),
+        Size = result.GetValue(Size),
+        Fullscreen = result.GetValue(Fullscreen),
+        Autoplay = result.GetValue(Autoplay),
     };
 }

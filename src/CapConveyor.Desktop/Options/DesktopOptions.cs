@@ -14,4 +14,18 @@ public sealed record DesktopOptions
 
     /// <summary>Keep Raylib's info log (start-up, GL and window lines).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>The level number to start at; null starts at the saved one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Where the remote settings come from (a file or an address); null leaves it to the environment and the settings.</summary>
+    public string? RemoteConfig { get; init; }
+
+    /// <summary>The window's size; null opens it at <see cref="WindowSize.Default"/>.</summary>
+    public WindowSize? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The game taps for itself (demos and smoke tests).</summary>
+    public bool Autoplay { get; init; }
 }

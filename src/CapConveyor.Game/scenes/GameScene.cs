@@ -22,7 +22,10 @@ public static class GameScene
         events.AddComponent<GameEventManagerInventory>();
         events.AddComponent<GameEventManagerTutorial>();
 
-        new SceneObject("SaveLoad").AddComponent<SaveLoadController>();
+        var save = new SceneObject("SaveLoad");
+        save.AddComponent<SaveLoadController>();
+        // Right after the save is loaded, before anything reads the level number.
+        save.AddComponent<StartingLevelOverride>();
         CreatePool();
 
         var driver = new SceneObject("GameManager");

@@ -1,0 +1,121 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Which stack a self-playing game taps next: first a run that goes whole into a tray, then one that
+/// partly fits, else the run whose colour the trays need soonest, to wait in the temporary slots.
+/// On the first level the tutorial's stack comes first, since it is the only one that moves. It reads
+/// the game as a player sees it and decides nothing for the game: the tap does.
+/// </summary>
+public sealed class AutoPlayPolicy
+{
+    private const int NeverNeeded = int.MaxValue;
+    private readonly List<ItemSetController> _stacks = new();
+
+    /// <summary>When false, the first level's tutorial is ignored (a tool that switches its gate off).</summary>
+    public bool FollowTutorial = true;
+
+    public ItemSetController? Choose(SceneObject? level)
+    {
+        var conveyor = TargetController.Instance;
+        var rules = CheckMovementController.Instance;
+        if (level == null || conveyor == null || rules == null) return null;
+
+        if (FollowTutorial && GlobalVariables.GameData is { LevelNumber: 1 }
+            && level.GetComponentInChildren<LevelTutorial>(includeInactive: true) is { HasTutorialStacks: true } tutorial)
+            return tutorial.ExpectedStack is { } expected && IsTappable(expected, rules) ? expected : null;
+
+        _stacks.Clear();
+        level.GetComponentsInChildren(_stacks);
+        ItemSetController? best = null;
+        var bestScore = (Kind: int.MaxValue, A: int.MaxValue, B: int.MaxValue);
+        for (var i = 0; i < _stacks.Count; i++)
+        {
+            var stack = _stacks[i];
+            if (!IsTappable(stack, rules)) continue;
+            var score = Score(stack, conveyor, rules);
+            if (score.CompareTo(bestScore) >= 0) continue;
+            best = stack;
+            bestScore = score;
+        }
+        return best;
+    }
+
+    /// <summary>Lower is better: (kind, then two tie-breakers).</summary>
+    private static (int Kind, int A, int B) Score(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
+    {
+        var color = stack.GetTopColor();
+        var run = TopRunLength(stack);
+        if (rules.CanMoveMainTarget(stack) && rules.GetAvailableSlot(stack) is { } tray)
+        {
+            var free = tray.GetAvailabePlacePointByColor(color) - tray.GetSlotItemsCountByColor(color);
+            return run <= free ? (0, -run, 0) : (1, -free, 0);
+        }
+        return (FitsTempSlots(conveyor, color, run) ? 2 : 3, NeedRank(conveyor, color), run);
+    }
+
+    /// <summary>How soon a tray wants the colour: the current trays first, then the waiting tray, then the queue.</summary>
+    private static int NeedRank(TargetController conveyor, ItemSetPieceColors color)
+    {
+        var rank = 0;
+        for (var i = 0; i < conveyor.Slots.Count; i++, rank++)
+            if (conveyor.Slots[i].HasSameColor(color)) return rank;
+        for (var i = 0; i < conveyor.PreSlots.Count; i++, rank++)
+            if (conveyor.PreSlots[i].HasSameColor(color)) return rank;
+        for (var i = 0; i < conveyor.TargetColors.Count; i++, rank++)
+        {
+            var groups = conveyor.TargetColors[i].ColorData;
+            for (var g = 0; g < groups.Count; g++)
+                if (groups[g].Color == color) return rank;
+        }
+        return NeverNeeded;
+    }
+
+    private static bool FitsTempSlots(TargetController conveyor, ItemSetPieceColors color, int run)
+    {
+        if (GlobalVariables.IsSingleTempSlot)
+        {
+            if (conveyor.TempSlots.Count == 0) return false;
+            var row = conveyor.TempSlots[0];
+            return row.SlotPlacePoints.Count - row.SlotItems.Count >= run;
+        }
+        var room = 0;
+        for (var i = 0; i < conveyor.TempSlots.Count; i++)
+        {
+            var items = conveyor.TempSlots[i].SlotItems;
+            if (items.Count == 0) room += TargetController.TempSlotCapacity;
+            else if (items[0] is { } first && first.ItemSetPieceColor == color) room += TargetController.TempSlotCapacity - items.Count;
+        }
+        return room >= run;
+    }
+
+    /// <summary>What a tap on the stack would not refuse: caps on top, uncovered, not held by a rope, not waiting in a tunnel, in view.</summary>
+    public static bool IsTappable(ItemSetController stack, CheckMovementController rules)
+    {
+        if (!stack.SceneObject.ActiveInHierarchy || stack.GetPieceCount() == 0 || stack.IsHiddenSlot) return false;
+        if (stack._collider is not { Enabled: true }) return false;
+        if (stack.IsTunnelItem && !stack.IsFirstSlotInSpawner()) return false;
+        var pieces = stack.GetAllPieces();
+        var color = pieces[^1].ItemSetPieceColor;
+        for (var i = pieces.Count - 1; i >= 0 && pieces[i].ItemSetPieceColor == color; i--)
+            if (pieces[i].IsHiddenCoin()) return false;
+        return !(rules.IsRopeCoin(stack) && rules.IsBlockedFromRope(stack)) && IsOnScreen(stack);
+    }
+
+    /// <summary>A player can only tap what the camera shows.</summary>
+    private static bool IsOnScreen(ItemSetController stack)
+    {
+        var world = stack.World;
+        if (Camera.GetMain(world) is not { } camera) return false;
+        var screen = camera.WorldToScreenPoint(stack._collider!.WorldCenter);
+        return screen.Z > camera.Near && screen.X >= 0 && screen.Y >= 0 && screen.X < world.ScreenWidth && screen.Y < world.ScreenHeight;
+    }
+
+    private static int TopRunLength(ItemSetController stack)
+    {
+        var pieces = stack.GetAllPieces();
+        var color = pieces[^1].ItemSetPieceColor;
+        var n = 0;
+        for (var i = pieces.Count - 1; i >= 0 && pieces[i].ItemSetPieceColor == color; i--) n++;
+        return n;
+    }
+}
