@@ -40,7 +40,7 @@ public static class GamePlayTemplate
         var off = Image("Haptics Off", haptic.Transform, UiSprites.IconHapticOff, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(IconSize))
             .Themed(ThemeItemTypes.HAPTIC_OFF_IMAGE);
 
-        var badge = Image("Level Number", root, UiSprites.Badge, UiPalette.Neutral, Anchors.Top, new Vector2(0, -130), new Vector2(360, 116))
+        var badge = Image("Level Number", root, UiSprites.Badge, UiPalette.Neutral, Anchors.Top, new Vector2(0, -130), new Vector2(320, 116))
             .Themed(ThemeItemTypes.LEVEL_NUMBER_IMAGE);
         var levelText = Label("Text", badge.Transform, "LEVEL 1", 60, UiPalette.White).Themed(ThemeItemTypes.LEVEL_NUMBER_TEXT);
 

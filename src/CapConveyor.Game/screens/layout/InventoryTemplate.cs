@@ -16,7 +16,7 @@ public static class InventoryTemplate
         var canvas = Canvas("InventoryCanvas", ScreenValues.InventorySortOrder);
         var root = canvas.Transform;
 
-        var bar = Image("Resource Panel", root, null, UiPalette.Neutral.WithAlpha(0f), Anchors.TopRight, new Vector2(-190, -130), new Vector2(320, 124))
+        var bar = Image("Resource Panel", root, null, UiPalette.Neutral.WithAlpha(0f), Anchors.TopRight, new Vector2(-170, -130), new Vector2(280, 124))
             .Themed(ThemeItemTypes.INVENTORY_BACKGROUND_IMAGE);
         var panel = bar.SceneObject.AddComponent<ResourcePanelUI>();
 
@@ -42,11 +42,11 @@ public static class InventoryTemplate
     private static UiRect Counter(string name, Transform parent, Vector2 position, string icon, ThemeItemTypes iconRole, ThemeItemTypes textRole,
         out UiText count, out UiRect iconRect, ThemeItemTypes? pillRole)
     {
-        var group = Rect(name, parent, Anchors.Centre, position, new Vector2(320, 124));
-        var pill = Image("Pill", group.Transform, UiSprites.ButtonFlat, new Color(0f, 0f, 0f, 0.45f), Anchors.Centre, new Vector2(20, 0), new Vector2(280, 88));
+        var group = Rect(name, parent, Anchors.Centre, position, new Vector2(280, 124));
+        var pill = Image("Pill", group.Transform, UiSprites.ButtonFlat, new Color(0f, 0f, 0f, 0.45f), Anchors.Centre, new Vector2(16, 0), new Vector2(248, 88));
         if (pillRole is { } role) pill.Themed(role);
-        count = Text("Count", group.Transform, "0", 54, UiPalette.White, Anchors.Centre, new Vector2(46, 0), new Vector2(200, 80)).Themed(textRole);
-        iconRect = Image("Icon", group.Transform, icon, UiPalette.White, Anchors.Centre, new Vector2(-112, 0), new Vector2(112, 112)).Themed(iconRole).Rect;
+        count = Text("Count", group.Transform, "0", 54, UiPalette.White, Anchors.Centre, new Vector2(40, 0), new Vector2(170, 80)).Themed(textRole);
+        iconRect = Image("Icon", group.Transform, icon, UiPalette.White, Anchors.Centre, new Vector2(-96, 0), new Vector2(108, 108)).Themed(iconRole).Rect;
         return group;
     }
 }

@@ -16,7 +16,7 @@ public static class LevelCompleteTemplate
         var root = canvas.Transform;
         FullImage("Dimmer", root, null, UiPalette.Dimmer, blocksPresses: true);
 
-        var frame = Rect("Frame", root, Anchors.Centre, new Vector2(0, 40), new Vector2(920, 1180));
+        var frame = Rect("Frame", root, Anchors.Centre, new Vector2(0, 20), new Vector2(920, 1260));
         FullImage("Card", frame.Transform, UiSprites.PanelRounded, UiPalette.Neutral, blocksPresses: true).Themed(ThemeItemTypes.STAGE_COMPLETE_BACKGROUND_IMAGE);
 
         var ribbon = Image("Title", frame.Transform, UiSprites.Ribbon, UiPalette.Neutral, Anchors.Top, new Vector2(0, -20), new Vector2(1000, 210))
@@ -33,7 +33,7 @@ public static class LevelCompleteTemplate
         var well = Image("Reward", frame.Transform, UiSprites.PanelRounded, UiPalette.Well, Anchors.Centre, new Vector2(0, -20), new Vector2(560, 240));
         Text("Caption", well.Transform, "REWARD", 40, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, 76), new Vector2(500, 50));
         var coin = Image("Coin", well.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(-96, -26), new Vector2(120, 120));
-        var amount = Text("Amount", well.Transform, "10", 100, UiPalette.Ink, Anchors.Centre, new Vector2(74, -26), new Vector2(240, 120),
+        var amount = Text("Amount", well.Transform, "10", 100, UiPalette.Ink, Anchors.Centre, new Vector2(100, -26), new Vector2(240, 120),
             UiFonts.Bold, TextAlignment.Left);
 
         var multiplier = Button("Multiplier", frame.Transform, UiSprites.ButtonPill, UiPalette.Reward, Anchors.Centre, new Vector2(0, -270), new Vector2(700, 164));
@@ -44,7 +44,7 @@ public static class LevelCompleteTemplate
             UiFonts.Bold, TextAlignment.Left);
         multiplier.SceneObject.SetActive(false);
 
-        var next = Button("Next", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -462), new Vector2(560, 170));
+        var next = Button("Next", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -484), new Vector2(560, 170));
         next.SceneObject.GetComponent<UiImage>()!.Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_IMAGE);
         Label("Text", next.Transform, "NEXT", 80, UiPalette.White).Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_TEXT);
 

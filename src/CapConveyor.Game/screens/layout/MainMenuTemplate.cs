@@ -30,7 +30,7 @@ public static class MainMenuTemplate
         Label("Label", pill.Transform, "TAP TO PLAY", 72, UiPalette.White);
         pill.SceneObject.AddComponent<UiPulse>();
 
-        var hand = Image("Hand", root, UiSprites.IconHand, UiPalette.White, Anchors.Centre, new Vector2(250, -680), new Vector2(180, 180));
+        var hand = Image("Hand", root, UiSprites.IconHand, UiPalette.White, Anchors.Centre, new Vector2(300, -680), new Vector2(160, 160));
         var bob = hand.SceneObject.AddComponent<UiPulse>();
         bob.Scale = 1f;
         bob.Rise = 36f;
