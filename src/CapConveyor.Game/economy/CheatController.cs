@@ -16,14 +16,11 @@ public sealed class CheatController : Behaviour
 
     public static CheatController? Instance => instance != null && !instance.IsDestroyed ? instance : null;
 
-    protected override void Awake()
-    {
-        instance = this;
-        ShowCoinMoveType();
-    }
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
+        ShowCoinMoveType();
         Bind(ExtraSlotButton, AddExtraSlot);
         Bind(ExtraTrayButton, AddExtraTray);
         Bind(MagnetButton, AddMagnet);

@@ -21,7 +21,7 @@ public static class ScreensTemplate
         var fail = LevelFailTemplate.Build();
         PurchaseFailedTemplate.Build();
         var coins = InventoryTemplate.Build();
-        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn);
+        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == LevelManager.BuildTypes.DEVELOPMENT);
 
         inventory._icon = coins.CoinIcon;
         var effects = new SceneObject("UIEffects").AddComponent<UIEffectManager>();

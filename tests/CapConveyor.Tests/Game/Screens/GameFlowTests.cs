@@ -156,12 +156,10 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void In_debug_mode_the_three_themes_switch_on_the_t_key()
+    public void In_a_development_build_the_three_themes_switch_on_the_t_key()
     {
         _run = new GameRun();
-        KeyValueStore.Shared.SetInt("DebugMode", 1);
-        KeyValueStore.Shared.Save();
-        _run.Restart();
+        Assert.Equal(LevelManager.BuildTypes.DEVELOPMENT, _run.Levels.BuildType);
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         var camera = Camera.GetMain(_run.Host.World)!;
         var card = _run.CompletePanel.SceneObject.GetComponentsInChildren<ThemeItem>(includeInactive: true)
@@ -180,5 +178,24 @@ public sealed class GameFlowTests : IDisposable
             seen.Add((camera.BackgroundColor, card.SpriteId));
         }
         Assert.Equal(3, seen.Distinct().Count());
+    }
+
+    [Fact]
+    public void In_debug_mode_the_development_buttons_show_and_win_lose_and_add_coins()
+    {
+        _run = new GameRun();
+        KeyValueStore.Shared.SetInt("DebugMode", 1);
+        KeyValueStore.Shared.Save();
+        _run.Restart();
+        Assert.True(_run.RunUntilState(GameStates.PLAYING));
+        Assert.True(_run.Ui.WinButton!.SceneObject.ActiveInHierarchy);
+
+        _run.Host.Tap(CheatController.Instance!.AddMoneyButton!.Rect);
+        Assert.Equal(1000, _run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
+        _run.Host.Tap(_run.Ui.FailButton!.Rect);
+        Assert.Equal(GameStates.LEVEL_FAIL, _run.State);
+        _run.Levels.RetryLevel();
+        _run.Host.Tap(_run.Ui.WinButton.Rect);
+        Assert.Equal(GameStates.LEVEL_COMPLETE, _run.State);
     }
 }
