@@ -6,17 +6,52 @@ using Color = Raylib_cs.Color;
 namespace CapConveyor.Desktop;
 
 /// <summary>
-/// Draws the world's scene into the window after each frame, between Raylib's BeginDrawing and
-/// EndDrawing: the main camera's background first, then what the scene holds.
+/// Draws the world into the window after each frame, between Raylib's BeginDrawing and EndDrawing: the
+/// main camera's view of the scene (see <see cref="WorldScene"/>), then the interface on top. GPU
+/// resources are made on the first frame, once the window exists.
 /// </summary>
-internal sealed class SceneRenderer : IFrameRenderer
+internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
     /// <summary>The background while the scene has no camera: a deep evening blue.</summary>
     public static readonly Color NoCameraBackground = new(24, 32, 56, 255);
 
+    private WorldScene? _scene;
+    private FontCache? _fonts;
+    private readonly UiPainter _ui = new();
+
+    /// <summary>The 3D half, once made (the bench reads its counters).</summary>
+    public WorldScene? Scene => _scene;
+
     public void Render(World world)
     {
+        var width = Math.Max(1, world.ScreenWidth);
+        var height = Math.Max(1, world.ScreenHeight);
+        _fonts ??= new FontCache();
         var camera = Camera.GetMain(world);
-        Raylib.ClearBackground(camera != null ? camera.BackgroundColor.ToRaylib() : NoCameraBackground);
+        if (camera == null) Raylib.ClearBackground(NoCameraBackground);
+        else
+        {
+            if (_scene == null)
+            {
+                _scene = new WorldScene();
+                ReportMeshes(_scene.Meshes);
+            }
+            _scene.Render(world, camera, _fonts, width, height);
+        }
+        _ui.Draw(world, _fonts);
+    }
+
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    private static void ReportMeshes(GpuMeshes meshes)
+    {
+        if (!Log.IsOn(LogLevel.Log)) return;
+        var line = new System.Text.StringBuilder("Shared meshes (triangles):");
+        foreach (var (kind, triangles) in meshes.TriangleCounts) line.Append(' ').Append(kind).Append(' ').Append(triangles);
+        Log.Info(line.ToString());
     }
 }

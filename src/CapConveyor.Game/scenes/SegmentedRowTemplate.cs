@@ -49,7 +49,9 @@ public static class SegmentedRowTemplate
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = look.Position;
-        o.Transform.LocalScale = look.Scale;
+        // Shared meshes stand upright (y up, x along the row): turn the part back and size it along those axes.
+        o.Transform.LocalRotation = Upright;
+        o.Transform.LocalScale = new Vector3(look.Scale.Y, look.Scale.X, look.Scale.Z);
         var r = o.AddComponent<MeshRenderer>();
         r.Kind = look.Kind;
         r.Material = look.Material;

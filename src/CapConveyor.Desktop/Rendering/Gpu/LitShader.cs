@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CapConveyor.Desktop;
+
+/// <summary>
+/// The one shader every mesh is drawn with, instanced. Each instance's colour rides in its transform's
+/// spare bottom row (red, green, blue, then alpha plus twice the symbol code in the corner), which the
+/// vertex shader reads and clears. Lighting: one directional light wrapped softly round the shapes, a
+/// sky-to-ground ambient, a small highlight for a plastic look, and the baked shade of the mesh.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float tilesPerUnit;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragShade;
+        out vec3 fragLocal;
+        flat out float fragSymbol;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 spare = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 c0 = m[0].xyz; vec3 c1 = m[1].xyz; vec3 c2 = m[2].xyz;
+            // The inverse transpose up to scale (cofactors): normals stay right under uneven scale.
+            mat3 cofactors = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            float handedness = sign(dot(c0, cross(c1, c2)));
+            fragNormal = cofactors * vertexNormal * handedness;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            float code = floor(spare.w * 0.5);
+            fragColor = vec4(spare.rgb, spare.w - code * 2.0);
+            fragSymbol = code;
+            fragShade = vertexColor.r;
+            fragLocal = vertexPosition;
+            float along = tilesPerUnit > 0.0 ? length(c0) * tilesPerUnit : 1.0;
+            fragTexCoord = vec2(vertexTexCoord.x, vertexTexCoord.y * along);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragShade;
+        in vec3 fragLocal;
+        flat in float fragSymbol;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec2 texOffset;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 l = -lightDir;
+            float ndl = dot(n, l);
+            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), 36.0) * 0.22 * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.10;
+            vec4 albedo = fragColor * texture(texture0, fragTexCoord + texOffset);
+            if (fragSymbol > 0.5 && fragLocal.y > 0.49)
+            {
+                float code = fragSymbol - 1.0;
+                float dark = step(16.0, code);
+                float index = code - dark * 16.0;
+                vec2 cell = vec2(mod(index, 4.0), floor(index / 4.0));
+                vec2 uv = clamp(vec2(fragLocal.x, -fragLocal.z) / 0.62 + 0.5, 0.0, 1.0);
+                float ink = texture(texture1, (cell + uv) / vec2(4.0, 3.0)).a;
+                vec3 inkColor = mix(vec3(1.0), vec3(0.11, 0.12, 0.17), dark);
+                albedo.rgb = mix(albedo.rgb, inkColor, ink * 0.92);
+            }
+            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) * fragShade + lightColor * highlight + rim * skyColor;
+            finalColor = vec4(lit, albedo.a);
+        }
+        """;
+
+    private readonly int _tilesPerUnit;
+    private readonly int _texOffset;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _skyColor;
+    private readonly int _groundColor;
+    private readonly int _viewPos;
+    private Material _material;
+
+    public LitShader(Texture2D white, Texture2D symbols)
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile (Raylib's log says why).");
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(Shader, "texture0");
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "texture1");
+        }
+        _tilesPerUnit = Raylib.GetShaderLocation(Shader, "tilesPerUnit");
+        _texOffset = Raylib.GetShaderLocation(Shader, "texOffset");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Shader;
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = symbols;
+        }
+        White = white;
+    }
+
+    public Shader Shader { get; }
+    public Texture2D White { get; }
+
+    /// <summary>The material to draw with; its albedo map is the current surface texture.</summary>
+    public Material Material => _material;
+
+    public void SetLighting(in SceneLighting lighting, Vector3 viewPosition)
+    {
+        Raylib.SetShaderValue(Shader, _lightDir, lighting.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lighting.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyColor, lighting.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundColor, lighting.Ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The surface texture for the next draws (the white pixel for plain colours), its offset and its repeat along v.</summary>
+    public unsafe void SetSurface(Texture2D texture, Vector2 offset, float tilesPerUnit)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Raylib.SetShaderValue(Shader, _texOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _tilesPerUnit, tilesPerUnit, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps hold textures owned elsewhere: free only the shader and the map array.
+        Raylib.UnloadShader(Shader);
+        unsafe { Raylib.MemFree(_material.Maps); }
+    }
+}

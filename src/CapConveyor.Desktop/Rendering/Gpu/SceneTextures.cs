@@ -1,0 +1,62 @@
+using Raylib_cs;
+
+namespace CapConveyor.Desktop;
+
+/// <summary>
+/// The textures the 3D scene uses, made at start-up: the belt tile, the soft and hard shadow, the colour
+/// symbols, and a white pixel for untextured draws. Materials name textures by id; every id the renderer
+/// does not know is drawn with the belt tile, so a scrolling surface still shows that it moves.
+/// </summary>
+internal sealed class SceneTextures : IDisposable
+{
+    /// <summary>The texture id of the conveyor belt's surface.</summary>
+    public const string BeltId = "belt";
+    /// <summary>Belt tiles per world unit of belt length.</summary>
+    public const float BeltTilesPerUnit = 4f;
+
+    public SceneTextures()
+    {
+        White = Upload(new byte[] { 255, 255, 255, 255 }, 1, 1, mipmaps: false, TextureWrap.Repeat);
+        Belt = Upload(TexturePixels.BeltTile(32, 64), 32, 64, mipmaps: true, TextureWrap.Repeat);
+        SoftShadow = Upload(TexturePixels.SoftShadow(64, 0f), 64, 64, mipmaps: true, TextureWrap.Clamp);
+        HardShadow = Upload(TexturePixels.SoftShadow(64, 1f), 64, 64, mipmaps: true, TextureWrap.Clamp);
+        const int cell = 96;
+        Symbols = Upload(TexturePixels.SymbolAtlas(cell), cell * TexturePixels.SymbolColumns, cell * TexturePixels.SymbolRows, mipmaps: true, TextureWrap.Clamp);
+    }
+
+    public Texture2D White { get; }
+    public Texture2D Belt { get; }
+    public Texture2D SoftShadow { get; }
+    public Texture2D HardShadow { get; }
+    public Texture2D Symbols { get; }
+
+    /// <summary>The texture for a material's texture id, and how many times it repeats per world unit along v.</summary>
+    public (Texture2D Texture, float TilesPerUnit) ForId(string id) => (Belt, BeltTilesPerUnit);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Belt);
+        Raylib.UnloadTexture(SoftShadow);
+        Raylib.UnloadTexture(HardShadow);
+        Raylib.UnloadTexture(Symbols);
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height, bool mipmaps, TextureWrap wrap)
+    {
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, wrap);
+        return texture;
+    }
+}

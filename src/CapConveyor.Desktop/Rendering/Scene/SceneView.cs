@@ -1,0 +1,35 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+namespace CapConveyor.Desktop;
+
+/// <summary>How the scene is looked at this frame: the main camera's matrices and the size of the render target.</summary>
+internal readonly record struct SceneView(Matrix4x4 View, Matrix4x4 Projection, Vector3 CameraPosition, int Width, int Height, CapConveyor.Engine.Color Background)
+{
+    public Matrix4x4 ViewProjection => View * Projection;
+
+    public static SceneView From(Camera camera, int width, int height, int windowWidth, int windowHeight) =>
+        new(camera.ViewMatrix, camera.ProjectionMatrix(windowWidth / (float)Math.Max(1, windowHeight)), camera.Transform.Position,
+            width, height, camera.BackgroundColor);
+
+    /// <summary>
+    /// The pixels that a box of the given local bounds covers once transformed by <paramref name="world"/>,
+    /// padded by a pixel; the whole target when any corner lies behind the camera.
+    /// </summary>
+    public ScreenBox Project(in Matrix4x4 world, Vector3 min, Vector3 max)
+    {
+        var m = world * ViewProjection;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) != 0 ? max.X : min.X, (corner & 2) != 0 ? max.Y : min.Y, (corner & 4) != 0 ? max.Z : min.Z);
+            var clip = Vector4.Transform(new Vector4(p, 1f), m);
+            if (clip.W < 1e-4f) return new ScreenBox(0, 0, Width, Height);
+            var x = (clip.X / clip.W + 1f) * 0.5f * Width;
+            var y = (1f - clip.Y / clip.W) * 0.5f * Height;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        return new ScreenBox((int)MathF.Floor(x0) - 1, (int)MathF.Floor(y0) - 1, (int)MathF.Ceiling(x1) + 1, (int)MathF.Ceiling(y1) + 1).ClampTo(Width, Height);
+    }
+}

@@ -1,0 +1,159 @@
+using CapConveyor.Engine;
+using Raylib_cs;
+using Camera = CapConveyor.Engine.Camera;
+
+namespace CapConveyor.Desktop;
+
+/// <summary>
+/// The 3D half of a frame. The cached still layer is brought up to date (from scratch when the view,
+/// light or symbol setting changed, else only where something left it, plus what joined it), then the
+/// frame is that layer with the moving things, texts and ropes drawn over it, shown in the window.
+/// </summary>
+internal sealed class WorldScene : IDisposable
+{
+    private readonly ScenePainter _painter = new();
+    private readonly SceneCache _cache = new();
+    private readonly SceneTargets _targets = new();
+    private readonly Text3DPainter _texts = new();
+    private readonly RopePainter _ropes = new();
+    private SceneView _lastView;
+    private SceneLighting _lastLight;
+    private bool _lastSymbols;
+    private bool _hasLast;
+
+    /// <summary>What the last frames cost in redraws, for the bench.</summary>
+    public RenderCounters Counters;
+
+    public GpuMeshes Meshes => _painter.Meshes;
+
+    public void Render(World world, Camera camera, FontCache fonts, int windowWidth, int windowHeight)
+    {
+        var scale = App.RenderScale;
+        var width = Math.Max(1, (int)MathF.Round(windowWidth * scale));
+        var height = Math.Max(1, (int)MathF.Round(windowHeight * scale));
+        var fresh = _targets.Ensure(width, height);
+        var view = SceneView.From(camera, width, height, windowWidth, windowHeight);
+        var light = SceneLighting.From(world, view.Background);
+        var symbols = PiecePalette.SymbolsEnabled;
+
+        _cache.Update(world);
+        if (fresh || !_hasLast || view != _lastView || light != _lastLight || symbols != _lastSymbols) _cache.RebuildAll = true;
+        _lastView = view;
+        _lastLight = light;
+        _lastSymbols = symbols;
+        _hasLast = true;
+        _cache.SettleDirty(width, height);
+
+        UpdateStill(view, light, symbols);
+        Counters.Frames++;
+
+        var moving = _cache.Dynamic.Count > 0 || world.Texts3D.Count > 0 || world.LineRenderers.Count > 0;
+        if (!moving)
+        {
+            _targets.Present(_targets.Still, windowWidth, windowHeight);
+            return;
+        }
+        _targets.CopyStillToFrame();
+        Raylib.BeginTextureMode(_targets.Frame);
+        _painter.Begin3D(view, light);
+        var batches = _painter.Batches;
+        batches.Clear();
+        foreach (var e in _cache.Dynamic)
+        {
+            ShadowPlacer.Place(e, _cache.Surfaces, light, _painter.Meshes);
+            batches.Add(e, _painter.Meshes, symbols);
+        }
+        _painter.DrawBatches(light);
+        _ropes.Draw(world, _painter.Meshes, _painter.Lit);
+        _texts.Draw(world, fonts);
+        _painter.DrawTransparent();
+        ScenePainter.End3D();
+        Raylib.EndTextureMode();
+        Counters.DynamicInstances += batches.Instances;
+        _targets.Present(_targets.Frame, windowWidth, windowHeight);
+    }
+
+    public void Dispose()
+    {
+        _targets.Dispose();
+        _painter.Dispose();
+    }
+
+    private void UpdateStill(in SceneView view, in SceneLighting light, bool symbols)
+    {
+        var batches = _painter.Batches;
+        var still = _cache.Static;
+        if (_cache.RebuildAll)
+        {
+            _cache.RebuildAll = false;
+            Counters.FullRedraws++;
+            Raylib.BeginTextureMode(_targets.Still);
+            Raylib.ClearBackground(view.Background.ToRaylib());
+            ScenePainter.DrawBackground(view);
+            batches.Clear();
+            foreach (var e in still)
+            {
+                Settle(e, view, light);
+                batches.Add(e, _painter.Meshes, symbols);
+            }
+            Draw(view, light);
+            Raylib.EndTextureMode();
+            Counters.StillInstances += batches.Instances;
+            return;
+        }
+        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return;
+
+        Raylib.BeginTextureMode(_targets.Still);
+        foreach (var box in _cache.Dirty)
+        {
+            if (box.IsEmpty) continue;
+            Counters.PartialRedraws++;
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+            Raylib.ClearBackground(view.Background.ToRaylib());
+            ScenePainter.DrawBackground(view);
+            batches.Clear();
+            foreach (var e in still)
+                if (e.JoinedFrame != _cache.Frame && e.Rect.Intersects(box)) batches.Add(e, _painter.Meshes, symbols);
+            Draw(view, light);
+            Raylib.EndScissorMode();
+            Counters.StillInstances += batches.Instances;
+        }
+        if (_cache.Joining.Count > 0)
+        {
+            batches.Clear();
+            foreach (var e in _cache.Joining)
+            {
+                Settle(e, view, light);
+                batches.Add(e, _painter.Meshes, symbols);
+            }
+            Draw(view, light);
+            Counters.StillInstances += batches.Instances;
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Places the entry's shadow and notes the pixels it and its shadow cover in the still layer.</summary>
+    private void Settle(RenderEntry e, in SceneView view, in SceneLighting light)
+    {
+        ShadowPlacer.Place(e, _cache.Surfaces, light, _painter.Meshes);
+        var (min, max) = _painter.Meshes.Bounds(e.Kind);
+        e.Rect = view.Project(e.World, min, max).Union(ShadowPlacer.Project(e, view));
+    }
+
+    private void Draw(in SceneView view, in SceneLighting light)
+    {
+        _painter.Begin3D(view, light);
+        _painter.DrawBatches(light);
+        ScenePainter.End3D();
+    }
+}
+
+/// <summary>Running totals of the renderer's work, read and reset by the bench.</summary>
+internal struct RenderCounters
+{
+    public int Frames;
+    public int FullRedraws;
+    public int PartialRedraws;
+    public long StillInstances;
+    public long DynamicInstances;
+}
