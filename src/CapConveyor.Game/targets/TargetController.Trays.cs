@@ -14,6 +14,7 @@ public sealed partial class TargetController
     private const int SmallTrayCapacity = 10;
     private const float SmallTrayWaitOffsetX = 0.3f;
 
+    private TrayPool? _trayPool;
     private Tween _recheckCall;
     private Tween _arrivalCheckCall;
     private readonly List<TargetSlotBase> _traysScratch = new();
@@ -65,7 +66,12 @@ public sealed partial class TargetController
         targetSlotBaseParent.SceneObject.GetComponentsInChildren(_traysScratch, includeInactive: true);
         for (var i = 0; i < _traysScratch.Count; i++) PushToPool(pool, _traysScratch[i].SlotItems);
         _traysScratch.Clear();
-        for (var i = targetSlotBaseParent.ChildCount - 1; i >= 0; i--) targetSlotBaseParent.GetChild(i).SceneObject.DestroyNow();
+        for (var i = targetSlotBaseParent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = targetSlotBaseParent.GetChild(i).SceneObject;
+            if (child.GetComponent<TargetSlotBase>() is { } tray && OwnsTray(tray)) ReleaseTray(tray);
+            else child.DestroyNow();
+        }
         Slots.Clear();
         PreSlots.Clear();
     }
@@ -221,8 +227,17 @@ public sealed partial class TargetController
             Log.Error("The tray conveyor has no tray template or tray parent");
             return null;
         }
-        return targetSlotBaseTemplate(targetSlotBaseParent);
+        _trayPool ??= new TrayPool(Transform);
+        var tray = _trayPool.Get(targetSlotBaseTemplate, targetSlotBaseParent);
+        tray.SceneObject.SetActive(true);
+        return tray;
     }
+
+    /// <summary>The tray is one of the conveyor's own: it stands under the conveyor's tray parent.</summary>
+    public bool OwnsTray(TargetSlotBase tray) => targetSlotBaseParent != null && tray.Transform.Parent == targetSlotBaseParent;
+
+    /// <summary>A tray that has ridden off (or a level's trays being cleared) goes back to the pool, switched off.</summary>
+    public void ReleaseTray(TargetSlotBase tray) => (_trayPool ??= new TrayPool(Transform)).Release(tray);
 
     private Vector3 CurrentPosition => PointOf(currentPointTransform);
 

@@ -14,11 +14,11 @@ public sealed partial class TargetController
 
     private readonly List<ItemSetPieceController> _leavingScratch = new();
 
-    /// <summary>Starts the waiting-caps pass of the current mode (when some slot holds or expects a cap).</summary>
+    /// <summary>Starts the waiting-caps pass of the current mode, when it has something to send or to wait for.</summary>
     public void CheckTempSlotCoins()
     {
-        // An empty set of slots has nothing to send: no task is started for it.
-        if (!AnyTempSlotInUse()) return;
+        // A pass that would find nothing to send and nothing flying in would end at once: none is started.
+        if (!HasCapsToSendOrAwait()) return;
         MoveCoin = StartRoutine(GlobalVariables.IsSingleTempSlot ? MoveCoinsSingleSlot() : MoveCoins());
     }
 
@@ -169,7 +169,9 @@ public sealed partial class TargetController
                 CheckNextTarget();
                 break;
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_ENDED:
-                StartRoutine(CheckAndMoveCoins());
+                // With no tray change running the task would only start the pass; no need for a task then.
+                if (CheckTargetChanging()) StartRoutine(CheckAndMoveCoins());
+                else CheckTempSlotCoins();
                 CheckFailConditions();
                 break;
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED:
@@ -191,10 +193,16 @@ public sealed partial class TargetController
     private bool CanLeaveToTray(ItemSetPieceColors color) =>
         CheckMovementController.Instance is { } rules ? rules.CanMoveMainTarget(color) : TargetsContainThisColor(color);
 
-    private bool AnyTempSlotInUse()
+    private bool HasCapsToSendOrAwait()
     {
         for (var i = 0; i < TempSlots.Count; i++)
-            if (TempSlots[i].SlotItems.Count > 0 || TempSlots[i].WaitingAnimationEndedItems.Count > 0) return true;
+        {
+            var slot = TempSlots[i];
+            if (slot.WaitingAnimationEndedItems.Count > 0) return true;
+            var items = slot.SlotItems;
+            for (var k = 0; k < items.Count; k++)
+                if (Exists(items[k]) && TargetsContainThisColor(items[k]!.ItemSetPieceColor)) return true;
+        }
         return false;
     }
 

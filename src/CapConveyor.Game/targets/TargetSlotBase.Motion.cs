@@ -141,7 +141,9 @@ public partial class TargetSlotBase
         SetColor();
         if (!_deleteAfterSend) return;
         SendItemsToPool();
-        SceneObject.Destroy();
+        // The conveyor keeps its trays for the next ones; any other tray is simply gone.
+        if (TargetController.Instance is { } conveyor && conveyor.OwnsTray(this)) conveyor.ReleaseTray(this);
+        else SceneObject.Destroy();
     }
 
     private void OnPairSlideEnded()

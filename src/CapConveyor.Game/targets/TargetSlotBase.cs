@@ -87,6 +87,20 @@ public partial class TargetSlotBase : Behaviour, ITargetSlot
     /// <summary>Every place is taken (or booked).</summary>
     public bool IsFull() => SlotItems.Count >= SlotPlacePoints.Count;
 
+    /// <summary>Back to an empty tray without colours or places, as a tray fresh from the template is.</summary>
+    public void ResetForReuse()
+    {
+        SlotMoveAnimation.Kill();
+        _coverAnimation.Kill();
+        SlotItems.Clear();
+        WaitingAnimationEndedItems.Clear();
+        SlotPlacePoints.Clear();
+        IsMultipleBoxPreSlot = false;
+        _deleteAfterSend = false;
+        _newSlotAfterMove = false;
+        HideSlotBoxCover();
+    }
+
     protected override void OnDisable() => SlotMoveAnimation.Kill();
     protected override void OnDestroy() => SlotMoveAnimation.Kill();
 }

@@ -142,7 +142,7 @@ public sealed class TrayTests : IDisposable
     }
 
     [Fact]
-    public void A_tray_sent_away_for_good_gives_its_caps_back_to_the_pool_and_is_destroyed()
+    public void A_tray_sent_away_for_good_gives_its_caps_back_to_the_pool_and_leaves_the_scene_empty()
     {
         var tray = Tray((ItemSetPieceColors.COKE, 1));
         var cap = _f.Pool.Pull(ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes.GAME_COIN)!.GetComponent<ItemSetPieceController>()!;
@@ -152,9 +152,30 @@ public sealed class TrayTests : IDisposable
         tray.SendCurrentSlot(tray.SlotColorData, new Vector3(3, 0, 0), firstLoad: false, willDelete: true);
         _f.Host.Step(1f);
 
-        Assert.True(tray.IsDestroyed);
+        Assert.False(tray.SceneObject.ActiveInHierarchy);
+        Assert.Empty(tray.SlotItems);
+        Assert.Empty(tray.SlotPlacePoints);
         Assert.False(cap.IsDestroyed);
         Assert.Contains(cap.SceneObject, _f.Pool.GetIdleItems(ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes.GAME_COIN));
+    }
+
+    [Fact]
+    public void Trays_that_have_ridden_off_come_back_as_later_trays_of_the_queue()
+    {
+        _f.Build(new CapConveyor.Tests.Game.Level.LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE").Stack("b", "PEPSI PEPSI PEPSI").Stack("c", "FANTA")).Row(r => r.Stack("d", "LIPTON LIPTON")))
+            .Tray("COKE 2").Tray("PEPSI 3").Tray("FANTA 1").Tray("LIPTON 2"));
+        var seen = new HashSet<TargetSlotBase>();
+        foreach (var id in new[] { "a", "b", "c", "d" })
+        {
+            seen.UnionWith(_f.Conveyor.Slots);
+            seen.UnionWith(_f.Conveyor.PreSlots);
+            _f.TapAndSettle(id);
+        }
+
+        Assert.Equal(ZelkGames.GameStatesFactory.GameStateFactory.GameStates.LEVEL_COMPLETE, _f.State);
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(3, _f.World.FindObjectsOfType<TargetSlotBase>(includeInactive: true).Count);
     }
 
     [Fact]
