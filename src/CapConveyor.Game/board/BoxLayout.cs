@@ -17,10 +17,11 @@ public sealed class BoxLayout : Behaviour
     public float localRow2Y = -0.41f;
 
     private readonly List<Tween> _moves = new();
+    private readonly List<Vector3> _targets = new();
 
     protected override void Update() => SetRow0();
 
-    /// <summary>Each object heads for its place in the centred row (a fresh move replaces last frame's).</summary>
+    /// <summary>Each object heads for its place in the centred row; a move is replaced only when its place changes.</summary>
     public void SetRow0()
     {
         var x = -CalculateTotalWidth(objectsToLayout, spacing) / 2f;
@@ -28,11 +29,21 @@ public sealed class BoxLayout : Behaviour
         {
             var o = objectsToLayout[i];
             var width = o.LocalScale.X;
-            if (i < _moves.Count) _moves[i].Kill();
-            var move = o.LocalMoveTo(new Vector3(x + width / 2f, localY, localZ), MoveSeconds);
-            if (i < _moves.Count) _moves[i] = move;
-            else _moves.Add(move);
+            var target = new Vector3(x + width / 2f, localY, localZ);
             x += spacing + width;
+            if (i < _targets.Count && _targets[i] == target && (_moves[i].IsActive || o.LocalPosition == target)) continue;
+            if (i < _moves.Count) _moves[i].Kill();
+            var move = o.LocalMoveTo(target, MoveSeconds);
+            if (i < _moves.Count)
+            {
+                _moves[i] = move;
+                _targets[i] = target;
+            }
+            else
+            {
+                _moves.Add(move);
+                _targets.Add(target);
+            }
         }
     }
 
