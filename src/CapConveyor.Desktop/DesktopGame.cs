@@ -32,9 +32,13 @@ internal static class DesktopGame
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
-        GameScenes.Register(world);
-        world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
-        if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
+        if (options.RenderTest) RenderTestScene.Build(world);
+        else
+        {
+            GameScenes.Register(world);
+            world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
+            if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
+        }
         try
         {
             return new GameWindow(options, world).Run();

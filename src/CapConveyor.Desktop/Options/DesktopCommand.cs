@@ -80,6 +80,24 @@ public static class DesktopCommand
         Description = "Let the game play itself: a tap every 0.6 s, next level after a win, retry after a loss.",
     };
 
+    public static readonly Option<int?> BenchFrames = new("--bench-frames")
+    {
+        Description = "After a warm-up, draw N frames as fast as possible and print the frame times, with empty frames for comparison.",
+        HelpName = "N",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, out var frames)) r.AddError($"--bench-frames takes a whole number of frames, not '{text}'.");
+            else if (frames < 1) r.AddError("--bench-frames must be at least 1.");
+            return frames;
+        },
+    };
+
+    public static readonly Option<bool> RenderTest = new("--render-test")
+    {
+        Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
+    };
+
     static DesktopCommand()
     {
         RemoteConfig.Validators.Add(static r =>
@@ -135,6 +153,8 @@ public static class DesktopCommand
             Size,
             Fullscreen,
             Autoplay,
+            BenchFrames,
+            RenderTest,
         };
         root.SetAction(result => run(Read(result)));
         return root;
@@ -151,5 +171,7 @@ public static class DesktopCommand
         Size = result.GetValue(Size),
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
+        BenchFrames = result.GetValue(BenchFrames),
+        RenderTest = result.GetValue(RenderTest),
     };
 }

@@ -28,4 +28,10 @@ public sealed record DesktopOptions
 
     /// <summary>The game taps for itself (demos and smoke tests).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Draw this many frames uncapped after a warm-up and print their times; null runs normally.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Show the renderer's test scene instead of the game.</summary>
+    public bool RenderTest { get; init; }
 }

@@ -14,7 +14,7 @@ internal static partial class RaylibNative
     public const int ColorBufferBit = 0x4000;
     public const int DepthBufferBit = 0x0100;
 
-    /// <summary>Copies a rectangle from the read framebuffer to the draw framebuffer (nearest filtering).</summary>
+    /// <summary>Copies a rectangle (corners, rows from the bottom) from the read framebuffer to the draw framebuffer, nearest filtering.</summary>
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -17,7 +17,7 @@ internal static class TexturePixels
             {
                 var d = new Vector2((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f).Length();
                 // Hard shadows keep a solid core and a short edge; soft ones fade from near the centre.
-                var inner = MathUtilLerp(0.15f, 0.62f, hardness);
+                var inner = MathUtilLerp(0.35f, 0.7f, hardness);
                 var t = Math.Clamp((d - inner) / (1f - inner), 0f, 1f);
                 var alpha = (1f - t * t * (3f - 2f * t)) * (d < 1f ? 1f : 0f);
                 Set(pixels, size, x, y, 255, 255, 255, alpha);

@@ -13,7 +13,6 @@ internal sealed class SceneCache
 {
     /// <summary>A third of a second: long enough that a piece settling in steps is not cached and redrawn over and over.</summary>
     public const int StillFramesToCache = 20;
-    private const int MaxDirtyBoxes = 6;
 
     private readonly Dictionary<MeshRenderer, RenderEntry> _byRenderer = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<RenderEntry> _entries = new(1024);
@@ -29,7 +28,7 @@ internal sealed class SceneCache
     /// <summary>Shelf boards and belts: where shadows fall.</summary>
     public List<RenderEntry> Surfaces { get; } = new(16);
     /// <summary>Pixels of the cached layer to redraw this frame.</summary>
-    public List<ScreenBox> Dirty { get; } = new(MaxDirtyBoxes + 1);
+    public ScreenBoxes Dirty { get; } = new();
     /// <summary>The cached layer must be drawn again from scratch (a surface moved, or too much is dirty).</summary>
     public bool RebuildAll { get; set; }
     public int Frame => _frame;
@@ -83,26 +82,10 @@ internal sealed class SceneCache
         }
     }
 
-    /// <summary>Merges overlapping dirty boxes; too many, or too much of the target, and everything is redrawn instead.</summary>
+    /// <summary>When the dirty boxes cover half of the target or more, everything is redrawn instead.</summary>
     public void SettleDirty(int width, int height)
     {
-        if (RebuildAll || Dirty.Count == 0) return;
-        for (var merged = true; merged;)
-        {
-            merged = false;
-            for (var i = 0; i < Dirty.Count && !merged; i++)
-                for (var j = i + 1; j < Dirty.Count; j++)
-                {
-                    if (!Dirty[i].Intersects(Dirty[j])) continue;
-                    Dirty[i] = Dirty[i].Union(Dirty[j]);
-                    Dirty.RemoveAt(j);
-                    merged = true;
-                    break;
-                }
-        }
-        long area = 0;
-        foreach (var box in Dirty) area += box.Area;
-        if (Dirty.Count > MaxDirtyBoxes || area * 2 > (long)width * height) RebuildAll = true;
+        if (!RebuildAll && Dirty.Area * 2 > (long)width * height) RebuildAll = true;
     }
 
     private void Join(RenderEntry e)

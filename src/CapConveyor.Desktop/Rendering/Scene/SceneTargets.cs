@@ -34,32 +34,50 @@ internal sealed class SceneTargets : IDisposable
         return true;
     }
 
-    /// <summary>Copies the still layer, colour and depth, into the frame buffer.</summary>
-    public void CopyStillToFrame()
+    /// <summary>
+    /// Copies regions of the still layer, colour and depth, into the frame buffer: only where moving
+    /// things will be drawn, because copying depth is slow on a software renderer.
+    /// </summary>
+    public void CopyStillToFrame(ScreenBoxes regions)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, _still.Id);
-        Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, _frame.Id);
-        RaylibNative.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, RaylibNative.ColorBufferBit | RaylibNative.DepthBufferBit);
-        Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, 0);
+        foreach (var region in regions) Blit(_still.Id, _frame.Id, region, region, RaylibNative.ColorBufferBit | RaylibNative.DepthBufferBit, Height, Height);
     }
 
-    /// <summary>Shows a buffer in the window: a straight copy at full size, else stretched with filtering.</summary>
-    public void Present(RenderTexture2D source, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Shows the frame in the window: the still layer everywhere, and the frame buffer over it where
+    /// moving things were drawn (nothing when the region is empty). A straight copy at full size, else
+    /// stretched with filtering.
+    /// </summary>
+    public void Present(ScreenBoxes moving, int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
         if (windowWidth == Width && windowHeight == Height)
         {
-            Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, source.Id);
-            Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, 0);
-            RaylibNative.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, RaylibNative.ColorBufferBit);
-            Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, 0);
+            Blit(_still.Id, 0, new ScreenBox(0, 0, Width, Height), new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit, Height, Height);
+            foreach (var box in moving) Blit(_frame.Id, 0, box, box, RaylibNative.ColorBufferBit, Height, Height);
             return;
         }
         // Render textures are stored bottom row first: a negative source height turns them upright.
-        Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var sx = windowWidth / (float)Width;
+        var sy = windowHeight / (float)Height;
+        Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        foreach (var box in moving)
+            Raylib.DrawTexturePro(_frame.Texture, new Rectangle(box.X0, Height - box.Y1, box.Width, -box.Height),
+                new Rectangle(box.X0 * sx, box.Y0 * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Copies a rectangle between framebuffers (0 is the window); boxes are top-left based, GL counts rows from the bottom.</summary>
+    private static void Blit(uint from, uint to, in ScreenBox source, in ScreenBox target, int mask, int sourceHeight, int targetHeight)
+    {
+        if (source.IsEmpty) return;
+        Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, to);
+        RaylibNative.BlitFramebuffer(source.X0, sourceHeight - source.Y1, source.X1, sourceHeight - source.Y0,
+            target.X0, targetHeight - target.Y1, target.X1, targetHeight - target.Y0, mask);
+        Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, 0);
     }
 
     public void Dispose() => Release();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using Raylib_cs;
 using Camera = CapConveyor.Engine.Camera;
@@ -16,6 +17,7 @@ internal sealed class WorldScene : IDisposable
     private readonly SceneTargets _targets = new();
     private readonly Text3DPainter _texts = new();
     private readonly RopePainter _ropes = new();
+    private readonly ScreenBoxes _moving = new();
     private SceneView _lastView;
     private SceneLighting _lastLight;
     private bool _lastSymbols;
@@ -47,22 +49,25 @@ internal sealed class WorldScene : IDisposable
         UpdateStill(view, light, symbols);
         Counters.Frames++;
 
-        var moving = _cache.Dynamic.Count > 0 || world.Texts3D.Count > 0 || world.LineRenderers.Count > 0;
-        if (!moving)
-        {
-            _targets.Present(_targets.Still, windowWidth, windowHeight);
-            return;
-        }
-        _targets.CopyStillToFrame();
-        Raylib.BeginTextureMode(_targets.Frame);
-        _painter.Begin3D(view, light);
         var batches = _painter.Batches;
         batches.Clear();
+        var moving = _moving;
+        moving.Clear();
         foreach (var e in _cache.Dynamic)
         {
-            ShadowPlacer.Place(e, _cache.Surfaces, light, _painter.Meshes);
+            Settle(e, view, light);
+            moving.Add(e.Rect);
             batches.Add(e, _painter.Meshes, symbols);
         }
+        AddMovingExtras(world, view, moving);
+        if (moving.Count == 0)
+        {
+            _targets.Present(moving, windowWidth, windowHeight);
+            return;
+        }
+        _targets.CopyStillToFrame(moving);
+        Raylib.BeginTextureMode(_targets.Frame);
+        _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
         _ropes.Draw(world, _painter.Meshes, _painter.Lit);
         _texts.Draw(world, fonts);
@@ -70,7 +75,29 @@ internal sealed class WorldScene : IDisposable
         ScenePainter.End3D();
         Raylib.EndTextureMode();
         Counters.DynamicInstances += batches.Instances;
-        _targets.Present(_targets.Frame, windowWidth, windowHeight);
+        Counters.MovingPixels += moving.Area;
+        _targets.Present(moving, windowWidth, windowHeight);
+    }
+
+    /// <summary>The pixels the 3D texts and the ropes may cover (drawn every frame, never cached).</summary>
+    private static void AddMovingExtras(World world, in SceneView view, ScreenBoxes boxes)
+    {
+        foreach (var t in world.Texts3D)
+        {
+            if (string.IsNullOrEmpty(t.Text)) continue;
+            var half = new Vector3(t.Size * 0.4f * t.Text.Length + t.Size * 0.1f, t.Size * 0.65f, 0.02f);
+            boxes.Add(view.Project(t.Transform.LocalToWorld, -half, half));
+        }
+        foreach (var line in world.LineRenderers)
+        {
+            var points = line.Points;
+            if (points.Count == 0) continue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            var pad = new Vector3(line.Width);
+            boxes.Add(view.Project(line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld, min - pad, max + pad));
+        }
     }
 
     public void Dispose()
@@ -156,4 +183,5 @@ internal struct RenderCounters
     public int PartialRedraws;
     public long StillInstances;
     public long DynamicInstances;
+    public long MovingPixels;
 }
