@@ -56,8 +56,8 @@ public static class PlayCommand
         "current tray (longest run first); a stack whose top run partly fits a current tray; otherwise the stack " +
         "whose top colour the trays need soonest (the current trays, then the waiting tray, then the queue), " +
         "shortest run first, preferring runs the temporary slots have room for. Ties go to the first stack in " +
-        "board order. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it) are " +
-        "skipped. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
+        "board order. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
+        "the camera's view) are skipped, and it waits for a banner or panel over the stack to go before tapping. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
         "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder.";
 }
 
