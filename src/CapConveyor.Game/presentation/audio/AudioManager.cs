@@ -49,9 +49,10 @@ public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSoun
             _musicSource.Stop();
             _musicSource.Clip = Pick(_musics, store.GetInt(MusicTypeKey, 0), MusicTypeKey);
             _musicSource.Loop = true;
-            _musicSource.Play();
         }
+        // The settings decide before the first note: music switched off remotely never starts.
         SetSound();
+        if (RemoteSettings.Instance == null) _musicSource?.Play();
     }
 
     /// <summary>

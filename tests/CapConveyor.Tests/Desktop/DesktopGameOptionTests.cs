@@ -1,0 +1,82 @@
+using CapConveyor.Desktop;
+
+namespace CapConveyor.Tests.Desktop;
+
+/// <summary>The options that shape a run of the game: start level, remote settings source, window size, full screen, autoplay.</summary>
+public class DesktopGameOptionTests
+{
+    private static System.CommandLine.ParseResult Parse(string args) => DesktopCommand.Create(_ => 0).Parse(args);
+
+    [Fact]
+    public void Reads_the_game_options()
+    {
+        var result = Parse("--level 3 --remote-config https://config.example.org/game.json --size 1080x1920 --fullscreen --autoplay");
+
+        Assert.Empty(result.Errors);
+        var options = DesktopCommand.Read(result);
+        Assert.Equal(3, options.Level);
+        Assert.Equal("https://config.example.org/game.json", options.RemoteConfig);
+        Assert.Equal(new WindowSize(1080, 1920), options.Size);
+        Assert.True(options.Fullscreen);
+        Assert.True(options.Autoplay);
+    }
+
+    [Fact]
+    public void Without_them_the_game_starts_as_saved_in_a_phone_shaped_window()
+    {
+        var options = DesktopCommand.Read(Parse(""));
+
+        Assert.Null(options.Level);
+        Assert.Null(options.RemoteConfig);
+        Assert.Null(options.Size);
+        Assert.False(options.Fullscreen || options.Autoplay);
+        Assert.Equal(new WindowSize(540, 960), WindowSize.Default);
+    }
+
+    [Theory]
+    [InlineData("--level 0")]
+    [InlineData("--level two")]
+    [InlineData("--size 540")]
+    [InlineData("--size 540x")]
+    [InlineData("--size x960")]
+    [InlineData("--size 540x-960")]
+    [InlineData("--size 50x50")]
+    [InlineData("--size 99999x960")]
+    [InlineData("--remote-config http://config.example.org/game.json")]
+    [InlineData("--remote-config https://")]
+    [InlineData("--remote-config \"\"")]
+    public void Unusable_values_are_refused_before_the_game_starts(string args)
+    {
+        var started = false;
+        var result = DesktopCommand.Create(_ => { started = true; return 0; }).Parse(args);
+
+        var exitCode = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+
+        Assert.NotEmpty(result.Errors);
+        Assert.NotEqual(0, exitCode);
+        Assert.False(started);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/game.json", true)]
+    [InlineData("settings/remote.json", true)]
+    [InlineData("bad\u0001name.json", false)]
+    [InlineData("bad\0name.json", false)]
+    [InlineData("   ", false)]
+    public void A_remote_source_is_an_https_or_own_machine_address_or_a_plain_file_path(string source, bool usable)
+    {
+        Assert.Equal(usable, DesktopCommand.IsUsableRemoteSource(source, out var error));
+        Assert.Equal(usable, error.Length == 0);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280X1024", 1280, 1024)]
+    [InlineData("120x16384", 120, 16384)]
+    public void Window_sizes_are_written_width_x_height(string text, int width, int height)
+    {
+        Assert.True(WindowSize.TryParse(text, out var size, out _));
+        Assert.Equal(new WindowSize(width, height), size);
+        Assert.Equal($"{width}x{height}", size.ToString());
+    }
+}

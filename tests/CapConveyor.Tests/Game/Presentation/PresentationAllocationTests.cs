@@ -1,0 +1,35 @@
+using System.Numerics;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Presentation;
+
+public sealed class PresentationAllocationTests
+{
+    [Fact]
+    public void Steady_play_of_the_camera_rig_quality_and_frame_counter_allocates_nothing()
+    {
+        using var game = new PresentationFixture(LevelManager.BuildTypes.DEVELOPMENT);
+        game.ChangeState(GameStates.PLAYING);
+        GlobalVariables.GameData.Settings.CameraMoveMax = 20;
+
+        void Play()
+        {
+            // A drag, a pinch with the wheel, and the camera easing after both; the counter refreshes twice a second.
+            game.Press(new Vector2(500, 900));
+            for (var i = 0; i < 30; i++) game.MoveTo(new Vector2(500 + i * 4, 900 - i * 3));
+            game.Release(new Vector2(620, 810));
+            game.Host.Input.AddWheel(1f);
+            game.Host.Step(1f);
+            game.Host.Input.AddWheel(-1f);
+            game.Host.Step(2f);
+        }
+
+        Play(); // warms the frame counter's texts and the tween pools
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.StartsWith("60.00 FPS", game.World.FindObjectOfType<FPSDisplay>()!.uguiText!.Text);
+    }
+}

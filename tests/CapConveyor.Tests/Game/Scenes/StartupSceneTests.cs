@@ -1,0 +1,78 @@
+using CapConveyor.Engine;
+using CapConveyor.Tests.Game.Persistence;
+using ZelkGames.GameStatesFactory;
+
+namespace CapConveyor.Tests.Game.Scenes;
+
+/// <summary>The real start-up: the remote settings fetched during the splash, the switch to the game scene, and a starting level asked for from outside.</summary>
+public sealed class StartupSceneTests : IDisposable
+{
+    private readonly PersistenceFixture _run = new();
+
+    public StartupSceneTests()
+    {
+        KeyValueStore.ResetShared();
+        GameStateDataScriptable.Shared = new GameStateDataScriptable();
+        GameScenes.Register(_run.Host.World);
+    }
+
+    public void Dispose()
+    {
+        RemoteConfigSource.CommandLineValue = null;
+        StartingLevelOverride.RequestedLevel = null;
+        _run.Dispose();
+    }
+
+    private bool InGame => _run.Host.World.Scenes.ActiveScene.BuildIndex == GameSceneValues.GameSceneIndex && LevelManager.Instance?.Level != null;
+
+    private void StartGame()
+    {
+        _run.Host.World.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
+        Assert.True(_run.RunUntil(() => InGame), "the game scene never came");
+    }
+
+    [Fact]
+    public void Remote_settings_fetched_during_the_splash_are_in_force_when_the_game_scene_starts()
+    {
+        var source = Path.Combine(_run.DataDir, "remote.json");
+        File.WriteAllText(source, """{ "SoundActive": false }""");
+        RemoteConfigSource.CommandLineValue = source;
+
+        StartGame();
+
+        Assert.False(RemoteSettings.Instance!.GetBoolValue(AudioManager.SoundActiveKey));
+        Assert.True(AudioManager.Instance!._audioSource!.Mute);
+        Assert.False(AudioManager.Instance._musicSource!.Mute);
+    }
+
+    [Fact]
+    public void With_no_remote_source_the_splash_finishes_on_the_shipped_settings()
+    {
+        StartGame();
+
+        Assert.True(RemoteSettings.Instance!.GetBoolValue(AudioManager.SoundActiveKey));
+        Assert.False(AudioManager.Instance!._audioSource!.Mute);
+        Assert.Null(_run.Host.World.FindObjectOfType<SplashScreen>(includeInactive: true));
+        Assert.True(_run.Logs.Contains("TryToLoadScene"));
+    }
+
+    [Fact]
+    public void A_requested_starting_level_is_played_and_saved_and_only_the_first_game_scene_takes_it()
+    {
+        StartingLevelOverride.RequestedLevel = 3;
+
+        StartGame();
+
+        Assert.Equal(3, LevelManager.Instance!._levelNumber);
+        Assert.Equal("Level-3", LevelManager.Instance.Level!.Name);
+        Assert.Equal(3, GlobalVariables.GameData.LevelNumber);
+        Assert.Null(StartingLevelOverride.RequestedLevel);
+
+        GlobalVariables.GameData.LevelNumber = 4;
+        SaveLoadController.Instance!.SaveGameData();
+        _run.Host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
+        _run.Host.Frame();
+        Assert.True(_run.RunUntil(() => LevelManager.Instance?.Level != null));
+        Assert.Equal(4, LevelManager.Instance!._levelNumber);
+    }
+}

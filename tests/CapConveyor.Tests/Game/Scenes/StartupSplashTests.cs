@@ -1,0 +1,126 @@
+using CapConveyor.Engine;
+
+namespace CapConveyor.Tests.Game.Scenes;
+
+/// <summary>
+/// The splash's order of events: the bar fills to 0.9, waits for the remote settings, fills to the
+/// end, and only then lets the game scene in; with no ready notice at all it goes on after its wait.
+/// A stand-in game scene keeps these tests about the splash alone.
+/// </summary>
+public sealed class StartupSplashTests : IDisposable
+{
+    private const float SplashTime = 1f;
+    private const float WaitLimit = 5f;
+    private readonly HeadlessHost _host = new();
+    private readonly MemoryLogSink _logs = new();
+    private SplashScreen _splash = null!;
+
+    public StartupSplashTests()
+    {
+        Log.AddSink(_logs);
+        _host.World.Scenes.Register("Startup", BuildStartup);
+        _host.World.Scenes.Register("GameScene", static _ => new SceneObject("Game"));
+        _host.World.Scenes.LoadScene(0);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Log.RemoveSink(_logs);
+    }
+
+    private void BuildStartup(Scene scene)
+    {
+        var loader = QuorlInitOnSplash.Instance ?? new SceneObject("Loader").AddComponent<QuorlInitOnSplash>();
+        var fill = new SceneObject("Fill").AddComponent<UiImage>();
+        _splash = new SceneObject("Splash").AddComponent<SplashScreen>();
+        _splash._quorlInitOnSplash = loader;
+        _splash._splashSliderFiller = fill;
+        _splash._splashTime = SplashTime;
+        _splash._remoteWaitLimit = WaitLimit;
+    }
+
+    private bool InGame => _host.World.Scenes.ActiveScene.Name == "GameScene";
+
+    /// <summary>Runs to this many seconds since the splash started.</summary>
+    private void RunTo(float seconds)
+    {
+        while (_host.World.Time.Time < seconds - 1e-4) _host.Frame();
+    }
+
+    [Fact]
+    public void Remote_settings_ready_before_the_bar_still_wait_for_it_to_reach_0_9_and_then_to_fill()
+    {
+        RunTo(0.2f);
+        _splash.RemoteReady();
+
+        RunTo(0.95f);
+        Assert.True(_splash.Fill < SplashScreen.WaitingFill);
+        RunTo(1.05f);
+        Assert.True(_splash.Fill >= SplashScreen.WaitingFill);
+        Assert.False(InGame);
+
+        RunTo(1.95f);
+        Assert.False(InGame);
+        Assert.True(_host.RunUntil(() => InGame, 0.3f));
+        Assert.True(_logs.Contains("TryToLoadScene"));
+    }
+
+    [Fact]
+    public void Remote_settings_ready_late_hold_the_bar_at_0_9_then_it_fills_over_another_splash_time()
+    {
+        RunTo(2.9f);
+        Assert.Equal(SplashScreen.WaitingFill, _splash.Fill);
+        Assert.False(InGame);
+
+        _splash.RemoteReady();
+        RunTo(3.85f);
+        Assert.False(InGame);
+        Assert.True(_splash.Fill > SplashScreen.WaitingFill);
+        Assert.True(_host.RunUntil(() => InGame, 0.4f));
+    }
+
+    [Fact]
+    public void A_second_ready_notice_does_not_start_the_last_stretch_again()
+    {
+        RunTo(1.2f);
+        _splash.RemoteReady();
+        RunTo(1.7f);
+        var fill = _splash.Fill;
+        _splash.RemoteReady();
+        _host.Frame();
+        Assert.True(_splash.Fill >= fill);
+
+        Assert.True(_host.RunUntil(() => InGame, 0.7f));
+        Assert.Single(_logs.Lines, l => l.Contains("TryToLoadScene"));
+    }
+
+    [Fact]
+    public void Without_any_ready_notice_the_splash_goes_on_after_its_wait()
+    {
+        RunTo(SplashTime + WaitLimit - 0.1f);
+        Assert.Equal(SplashScreen.WaitingFill, _splash.Fill);
+        Assert.False(InGame);
+
+        Assert.True(_host.RunUntil(() => InGame, SplashTime + 0.4f));
+        Assert.Contains(_logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("did not report ready"));
+    }
+
+    [Fact]
+    public void The_loader_outlives_the_switch_and_the_services_do_not_hold_it_back()
+    {
+        var loader = QuorlInitOnSplash.Instance!;
+        Assert.Equal(2, loader.Waiting.Count);
+        ServiceStartNotices.RaisePublisherCoreInitialized();
+        _splash.RemoteReady();
+
+        Assert.True(_host.RunUntil(() => InGame, 2.5f));
+        Assert.Same(loader, QuorlInitOnSplash.Instance);
+        Assert.False(loader.IsDestroyed);
+        Assert.Equal(new[] { QuorlInitOnSplash.Awaitables.Mediation }, loader.Waiting);
+
+        ServiceStartNotices.RaiseMediationInitialized(null);
+        Assert.Empty(loader.Waiting);
+        Assert.True(_logs.Contains("LOADING NEXT SCENE"));
+    }
+}
