@@ -65,6 +65,4 @@ public sealed class HorizontalLayoutTarget3D : Behaviour
         for (var i = 0; i < objects.Count; i++) total += objects[i].LocalScale.X;
         return total + (objects.Count - 1) * spacing;
     }
-
-    protected override void OnDisable() => _scaleAnimation.Kill();
 }

@@ -34,12 +34,15 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     public float RotateDuration { get; set; } = 0.5f;
     public List<CoinMovementData> CoinMovementDatas = new();
 
+    private readonly Action<object?> _onLevelRetry;
     private readonly TargetEventParameters _startNotice = new();
     private readonly UpdateSlotParameters _updateSlotNotice = new();
     private readonly Stack<List<ItemSetPieceController>> _runPool = new();
     private readonly Stack<List<TransferBooking>> _bookingPool = new();
     private readonly Vector3[] _path4 = new Vector3[4];
     private readonly Vector3[] _path3 = new Vector3[3];
+
+    public TransferController() => _onLevelRetry = OnLevelRetry;
 
     /// <summary>The live engine; searches the scene (inactive objects too) when none is cached.</summary>
     public static TransferController? Instance
@@ -59,7 +62,16 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnable() => SetCoinMoveType();
+    protected override void OnEnable()
+    {
+        SetCoinMoveType();
+        GameEventManager.Instance?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+    }
+
+    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+
+    /// <summary>A retry: nothing the engine itself was running carries over into the new level.</summary>
+    private void OnLevelRetry(object? parameter) => StopAllRoutines();
 
     /// <summary>Reads the flight timing the tuning panel stores.</summary>
     public void SetCoinMoveType()
