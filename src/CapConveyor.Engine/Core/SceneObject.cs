@@ -46,6 +46,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         component.Attach(this);
         _components.Add(component);
+        World.BumpStructure();
         component.OnAttached();
         return component;
     }

@@ -134,6 +134,10 @@ public sealed partial class World
 
     public int ObjectCount => _objects.Count - _objectHoles;
 
+    /// <summary>Changes whenever an object or component is added or an object destroyed; lookups cache against it.</summary>
+    public int StructureVersion { get; private set; }
+    internal void BumpStructure() => StructureVersion++;
+
     /// <summary>Destroys every object and stops everything; the world cannot run again.</summary>
     public void Dispose()
     {
@@ -148,12 +152,14 @@ public sealed partial class World
 
     internal void RegisterObject(SceneObject o)
     {
+        StructureVersion++;
         _objects.Add(o);
         _roots.Add(o);
     }
 
     internal void UnregisterObject(SceneObject o)
     {
+        StructureVersion++;
         var i = _objects.IndexOf(o);
         if (i >= 0) { _objects[i] = null; _objectHoles++; }
         _roots.Remove(o);
