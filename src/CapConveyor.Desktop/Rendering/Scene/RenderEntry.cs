@@ -38,6 +38,8 @@ internal sealed class RenderEntry
     public ScreenBox Rect;
 
     public bool HasShadow;
+    /// <summary>The shelf board or belt its shadow lies on; when that moves, the shadow is placed again.</summary>
+    public RenderEntry? ShadowSurface;
     /// <summary>The shadow disc's transform, its strength packed in (ready to draw).</summary>
     public Matrix4x4 Shadow;
 
@@ -53,6 +55,7 @@ internal sealed class RenderEntry
         StaticIndex = -1;
         JoinedFrame = -1;
         HasShadow = false;
+        ShadowSurface = null;
         Rect = ScreenBox.Empty;
     }
 

@@ -17,6 +17,7 @@ internal sealed class SceneCache
     private readonly Dictionary<MeshRenderer, RenderEntry> _byRenderer = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<RenderEntry> _entries = new(1024);
     private readonly Stack<RenderEntry> _spare = new();
+    private readonly List<RenderEntry> _movedSurfaces = new(8);
     private int _frame;
 
     /// <summary>Everything in the cached layer.</summary>
@@ -29,7 +30,7 @@ internal sealed class SceneCache
     public List<RenderEntry> Surfaces { get; } = new(16);
     /// <summary>Pixels of the cached layer to redraw this frame.</summary>
     public ScreenBoxes Dirty { get; } = new();
-    /// <summary>The cached layer must be drawn again from scratch (a surface moved, or too much is dirty).</summary>
+    /// <summary>The cached layer must be drawn again from scratch (the view changed, or too much is dirty).</summary>
     public bool RebuildAll { get; set; }
     public int Frame => _frame;
 
@@ -40,6 +41,7 @@ internal sealed class SceneCache
         Dynamic.Clear();
         Surfaces.Clear();
         Dirty.Clear();
+        _movedSurfaces.Clear();
 
         var renderers = world.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -57,7 +59,7 @@ internal sealed class SceneCache
             {
                 e.StillFrames = 0;
                 if (e.IsStatic) Leave(e);
-                if (moved && ShadowPlacer.IsSurface(e.Kind)) RebuildAll = true;
+                if (moved && ShadowPlacer.IsSurface(e.Kind)) _movedSurfaces.Add(e);
             }
             else if (e.StillFrames < int.MaxValue) e.StillFrames++;
 
@@ -73,12 +75,26 @@ internal sealed class SceneCache
             var e = _entries[i];
             if (e.SeenFrame == _frame) continue;
             if (e.IsStatic) Leave(e);
-            if (ShadowPlacer.IsSurface(e.Kind)) RebuildAll = true;
+            if (ShadowPlacer.IsSurface(e.Kind)) _movedSurfaces.Add(e);
             _byRenderer.Remove(e.Renderer);
             _entries[i] = _entries[^1];
             _entries.RemoveAt(_entries.Count - 1);
             e.Renderer = null!;
             _spare.Push(e);
+        }
+        if (_movedSurfaces.Count > 0) ReleaseShadowsOnMovedSurfaces();
+    }
+
+    /// <summary>Cached things whose shadow lies on a board or belt that moved (or went) are drawn moving until they settle again.</summary>
+    private void ReleaseShadowsOnMovedSurfaces()
+    {
+        for (var i = Static.Count - 1; i >= 0; i--)
+        {
+            var e = Static[i];
+            if (e.ShadowSurface == null || !_movedSurfaces.Contains(e.ShadowSurface)) continue;
+            Leave(e);
+            e.StillFrames = 0;
+            Dynamic.Add(e);
         }
     }
 

@@ -8,6 +8,23 @@ internal readonly record struct SceneView(Matrix4x4 View, Matrix4x4 Projection, 
 {
     public Matrix4x4 ViewProjection => View * Projection;
 
+    /// <summary>
+    /// The same view give or take rounding: a camera easing to a stop creeps by millionths for a while,
+    /// and redrawing the cached layer for that would be wasted.
+    /// </summary>
+    public bool IsCloseTo(in SceneView other) =>
+        Width == other.Width && Height == other.Height && Background == other.Background &&
+        Close(View, other.View) && Close(Projection, other.Projection);
+
+    private static bool Close(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float tolerance = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < tolerance && MathF.Abs(a.M12 - b.M12) < tolerance && MathF.Abs(a.M13 - b.M13) < tolerance && MathF.Abs(a.M14 - b.M14) < tolerance &&
+               MathF.Abs(a.M21 - b.M21) < tolerance && MathF.Abs(a.M22 - b.M22) < tolerance && MathF.Abs(a.M23 - b.M23) < tolerance && MathF.Abs(a.M24 - b.M24) < tolerance &&
+               MathF.Abs(a.M31 - b.M31) < tolerance && MathF.Abs(a.M32 - b.M32) < tolerance && MathF.Abs(a.M33 - b.M33) < tolerance && MathF.Abs(a.M34 - b.M34) < tolerance &&
+               MathF.Abs(a.M41 - b.M41) < tolerance && MathF.Abs(a.M42 - b.M42) < tolerance && MathF.Abs(a.M43 - b.M43) < tolerance && MathF.Abs(a.M44 - b.M44) < tolerance;
+    }
+
     public static SceneView From(Camera camera, int width, int height, int windowWidth, int windowHeight) =>
         new(camera.ViewMatrix, camera.ProjectionMatrix(windowWidth / (float)Math.Max(1, windowHeight)), camera.Transform.Position,
             width, height, camera.BackgroundColor);

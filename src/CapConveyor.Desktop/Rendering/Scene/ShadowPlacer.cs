@@ -27,6 +27,7 @@ internal static class ShadowPlacer
     public static void Place(RenderEntry e, List<RenderEntry> surfaces, in SceneLighting light, GpuMeshes meshes)
     {
         e.HasShadow = false;
+        e.ShadowSurface = null;
         if (light.Shadows == LightShadows.None || !e.CastShadows || !e.Drawable || !Casts(e.Kind)) return;
         var w = e.World;
         var axisX = new Vector3(w.M11, w.M12, w.M13);
@@ -80,6 +81,7 @@ internal static class ShadowPlacer
         disc.M14 = strength;
         e.Shadow = Matrix4x4.Transpose(disc);
         e.HasShadow = true;
+        e.ShadowSurface = best;
     }
 
     /// <summary>The screen pixels the entry's shadow disc covers.</summary>

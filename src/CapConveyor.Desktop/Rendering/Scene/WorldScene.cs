@@ -35,11 +35,14 @@ internal sealed class WorldScene : IDisposable
         var height = Math.Max(1, (int)MathF.Round(windowHeight * scale));
         var fresh = _targets.Ensure(width, height);
         var view = SceneView.From(camera, width, height, windowWidth, windowHeight);
+        var viewChanged = !_hasLast || !view.IsCloseTo(_lastView);
+        // Keep drawing with the view the cached layer was made with until the camera really moves.
+        if (!viewChanged) view = _lastView;
         var light = SceneLighting.From(world, view.Background);
         var symbols = PiecePalette.SymbolsEnabled;
 
         _cache.Update(world);
-        if (fresh || !_hasLast || view != _lastView || light != _lastLight || symbols != _lastSymbols) _cache.RebuildAll = true;
+        if (fresh || viewChanged || light != _lastLight || symbols != _lastSymbols) _cache.RebuildAll = true;
         _lastView = view;
         _lastLight = light;
         _lastSymbols = symbols;
