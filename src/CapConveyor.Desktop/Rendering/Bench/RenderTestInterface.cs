@@ -32,9 +32,14 @@ internal static class RenderTestInterface
         var reload = UiFactory.Button("Reload", t, UiSprites.Circle, Blue, Anchors.TopLeft, new Vector2(100, -260), new Vector2(132, 132));
         UiFactory.Image("ReloadIcon", reload.Transform, UiSprites.IconReload, White, Anchors.Centre, Vector2.Zero, new Vector2(84, 84));
 
+        var panel = RenderTestSettings.Build(t);
+        settings.OnClick += () => panel.SceneObject.SetActive(true);
+
         Booster(t, -300, Orange, UiSprites.IconSlotPlus, "2");
         Booster(t, 0, Green, UiSprites.IconCaps, "1");
         Booster(t, 300, Purple, UiSprites.IconStar, "3");
+        // The settings card draws over the boosters.
+        panel.Transform.SetAsLastSibling();
 
         canvas.SceneObject.SetActive(true);
     }
