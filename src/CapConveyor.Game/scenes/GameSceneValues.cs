@@ -23,8 +23,8 @@ public static class GameSceneValues
     /// <summary>Interface icons (coins, gems, stones) the pool makes at a time.</summary>
     public const int IconBatchSize = 10;
 
-    public static readonly Vector3 CameraPosition = new(0f, 5.2f, -3.6f);
-    public static readonly Vector3 CameraEulerAngles = new(52f, 0f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 5.81f, -2.23f);
+    public static readonly Vector3 CameraEulerAngles = new(55f, 0f, 0f);
     public const float CameraFieldOfView = 50f;
     public static readonly Vector3 LightEulerAngles = new(50f, -30f, 0f);
 }

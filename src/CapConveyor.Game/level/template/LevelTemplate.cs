@@ -22,8 +22,8 @@ public sealed class LevelTemplate
 /// <summary>The camera's place and turn (Euler degrees) for the level.</summary>
 public sealed class CameraTemplate
 {
-    public float[] Position { get; set; } = { 0f, 5.2f, -3.6f };
-    public float[] EulerAngles { get; set; } = { 52f, 0f, 0f };
+    public float[] Position { get; set; } = { 0f, 5.81f, -2.23f };
+    public float[] EulerAngles { get; set; } = { 55f, 0f, 0f };
 }
 
 /// <summary>A shelf: rows from front to back.</summary>
