@@ -36,6 +36,8 @@ internal static class DesktopGame
         else
         {
             GameScenes.Register(world);
+            // A player starts on the main menu and taps to play; the autoplayer taps through it too.
+            UIManager.OpenOnMainMenu = true;
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
         }
