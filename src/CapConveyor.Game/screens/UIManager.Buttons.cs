@@ -28,6 +28,18 @@ public sealed partial class UIManager
 
     public void OnFailButtonClicked() => GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
 
+    /// <summary>
+    /// The back key closes the top panel when it is one the player may simply dismiss (the purchase
+    /// notice, which stands over everything else). The level-end panels and the main menu ask for a
+    /// choice, so the key leaves them alone.
+    /// </summary>
+    public bool OnBackButton()
+    {
+        if (UIPurchaseFailed.Instance is not { } notice || !notice.SceneObject.ActiveInHierarchy) return false;
+        notice.OnClickClose();
+        return true;
+    }
+
     /// <summary>The main menu's tap: the menu goes and the board takes taps.</summary>
     public void OnTapToPlayClicked()
     {

@@ -10,7 +10,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// failure, and handles the game-play screen's buttons (reload, haptics, settings, and the
 /// development win and fail buttons).
 /// </summary>
-public sealed partial class UIManager : GameStateDependency, IHardLevelBanner
+public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, IBackButton
 {
     private static UIManager? instance;
 

@@ -279,4 +279,30 @@ public sealed class LevelEndPanelTests : IDisposable
 
         Assert.False(notice.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Esc_closes_the_purchase_failed_notice_and_leaves_a_level_end_panel_open()
+    {
+        Start();
+        var notice = UIPurchaseFailed.Instance!;
+        notice.OpenShopFailedPanel();
+        _run.Host.Step(UIPanelBase.SlideSeconds + 0.05f);
+
+        PressEscape();
+        Assert.False(notice.SceneObject.ActiveInHierarchy);
+
+        var panel = ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
+        PressEscape();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(GameStateManager.Instance!.CheckGameState(GameStates.LEVEL_COMPLETE));
+        Assert.False(UIManager.Instance!.OnBackButton());
+    }
+
+    private void PressEscape()
+    {
+        _run.Host.Input.KeyDown(Key.Escape);
+        _run.Host.Step(0.05f);
+        _run.Host.Input.KeyUp(Key.Escape);
+        _run.Host.Step(0.05f);
+    }
 }
