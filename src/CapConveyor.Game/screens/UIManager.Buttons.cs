@@ -14,11 +14,10 @@ public sealed partial class UIManager
         LevelManager.Instance?.RetryLevel();
     }
 
+    /// <summary>The vibration controller owns the switch (and reports the change); this screen only shows it.</summary>
     public void OnHapticButtonClicked()
     {
-        var settings = GlobalVariables.GameData?.Settings;
-        if (settings == null) return;
-        settings.Vibration = !settings.Vibration;
+        VibrationController.Instance?.HapticButtonClicked();
         ShowHapticState();
     }
 
