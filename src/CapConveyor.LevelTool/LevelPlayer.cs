@@ -69,7 +69,7 @@ public static class LevelPlayer
             return 0;
         }
 
-        var bot = new PlayBot();
+        var bot = new AutoPlayPolicy { FollowTutorial = false };
         var taps = 0;
         while (true)
         {
