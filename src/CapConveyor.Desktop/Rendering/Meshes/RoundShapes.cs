@@ -37,7 +37,7 @@ internal static class RoundShapes
         for (var i = 0; i < Segments; i++)
         {
             var d = Direction(i, Segments);
-            m.Vertex(d * 0.5f + new Vector3(0, -0.5f, 0), d - Vector3.UnitY * 0.15f, Planar(d * 0.5f), 0.62f);
+            m.Vertex(d * 0.5f + new Vector3(0, -0.5f, 0), d - Vector3.UnitY * 0.15f, Planar(d * 0.5f), 0.74f);
         }
         m.Fan(centre, top, Segments);
         m.Band(top, bevel, Segments);

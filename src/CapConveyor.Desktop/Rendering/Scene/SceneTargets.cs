@@ -4,13 +4,20 @@ using Raylib_cs;
 namespace CapConveyor.Desktop;
 
 /// <summary>
-/// The two offscreen buffers the scene is drawn in, both at the render size (the window times the render
-/// scale): the cached still layer, and the frame (the still layer copied, then what moves on top).
-/// Copies between them carry depth too, so moving things hide behind still ones.
+/// The offscreen buffers the scene is drawn in, all at the render size (the window times the render
+/// scale): the cached still layer; its edge-smoothed copy, which is what the window shows; and the
+/// frame, where moving things are drawn over copies of the still layer. Copies into the frame carry
+/// depth too, so moving things hide behind still ones; they are made only where something moves,
+/// because copying depth is slow on a software renderer.
 /// </summary>
 internal sealed class SceneTargets : IDisposable
 {
+    /// <summary>Edge smoothing reads a pixel or two around each pixel it writes.</summary>
+    private const int SmoothMargin = 3;
+
+    private readonly EdgeSmoothShader _smoothing = new();
     private RenderTexture2D _still;
+    private RenderTexture2D _smooth;
     private RenderTexture2D _frame;
 
     public int Width { get; private set; }
@@ -26,66 +33,90 @@ internal sealed class SceneTargets : IDisposable
         if (width == Width && height == Height) return false;
         Release();
         _still = Raylib.LoadRenderTexture(width, height);
+        _smooth = Raylib.LoadRenderTexture(width, height);
         _frame = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(_still.Texture, TextureFilter.Bilinear);
+        foreach (var t in new[] { _still.Texture, _smooth.Texture, _frame.Texture }) Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Width = width;
         Height = height;
         return true;
     }
 
-    /// <summary>
-    /// Copies regions of the still layer, colour and depth, into the frame buffer: only where moving
-    /// things will be drawn, because copying depth is slow on a software renderer.
-    /// </summary>
+    /// <summary>Brings the smoothed copy of the still layer up to date where it changed (all of it when <paramref name="changed"/> is null).</summary>
+    public void SmoothStill(ScreenBoxes? changed)
+    {
+        Raylib.BeginTextureMode(_smooth);
+        _smoothing.Begin(Width, Height);
+        if (changed == null) Smoothed(_still, new ScreenBox(0, 0, Width, Height), 1f, 1f);
+        else foreach (var box in changed) Smoothed(_still, Grow(box), 1f, 1f);
+        EdgeSmoothShader.End();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies the still layer, colour and depth, into the frame buffer where moving things will be drawn.</summary>
     public void CopyStillToFrame(ScreenBoxes regions)
     {
         Rlgl.DrawRenderBatchActive();
-        foreach (var region in regions) Blit(_still.Id, _frame.Id, region, region, RaylibNative.ColorBufferBit | RaylibNative.DepthBufferBit, Height, Height);
+        foreach (var region in regions)
+        {
+            var box = Grow(region);
+            Blit(_still.Id, _frame.Id, box, RaylibNative.ColorBufferBit | RaylibNative.DepthBufferBit);
+        }
     }
 
     /// <summary>
-    /// Shows the frame in the window: the still layer everywhere, and the frame buffer over it where
-    /// moving things were drawn (nothing when the region is empty). A straight copy at full size, else
-    /// stretched with filtering.
+    /// Shows the frame in the window: the smoothed still layer everywhere, and the frame buffer, smoothed,
+    /// over it where moving things were drawn. A straight copy at full size, else stretched with filtering.
     /// </summary>
     public void Present(ScreenBoxes moving, int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        if (windowWidth == Width && windowHeight == Height)
-        {
-            Blit(_still.Id, 0, new ScreenBox(0, 0, Width, Height), new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit, Height, Height);
-            foreach (var box in moving) Blit(_frame.Id, 0, box, box, RaylibNative.ColorBufferBit, Height, Height);
-            return;
-        }
-        // Render textures are stored bottom row first: a negative source height turns them upright.
         var sx = windowWidth / (float)Width;
         var sy = windowHeight / (float)Height;
-        Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        foreach (var box in moving)
-            Raylib.DrawTexturePro(_frame.Texture, new Rectangle(box.X0, Height - box.Y1, box.Width, -box.Height),
-                new Rectangle(box.X0 * sx, box.Y0 * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        if (windowWidth == Width && windowHeight == Height) Blit(_smooth.Id, 0, new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit);
+        else
+        {
+            // Render textures are stored bottom row first: a negative source height turns them upright.
+            Raylib.DrawTexturePro(_smooth.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        if (moving.Count == 0) return;
+        _smoothing.Begin(Width, Height);
+        foreach (var box in moving) Smoothed(_frame, box, sx, sy);
+        EdgeSmoothShader.End();
     }
 
-    /// <summary>Copies a rectangle between framebuffers (0 is the window); boxes are top-left based, GL counts rows from the bottom.</summary>
-    private static void Blit(uint from, uint to, in ScreenBox source, in ScreenBox target, int mask, int sourceHeight, int targetHeight)
+    public void Dispose()
     {
-        if (source.IsEmpty) return;
+        Release();
+        _smoothing.Dispose();
+    }
+
+    /// <summary>Draws a box of a buffer at the same place in the current target (scaled), through the current shader.</summary>
+    private void Smoothed(RenderTexture2D source, in ScreenBox box, float sx, float sy)
+    {
+        if (box.IsEmpty) return;
+        Raylib.DrawTexturePro(source.Texture, new Rectangle(box.X0, Height - box.Y1, box.Width, -box.Height),
+            new Rectangle(box.X0 * sx, box.Y0 * sy, box.Width * sx, box.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private ScreenBox Grow(in ScreenBox box) =>
+        new ScreenBox(box.X0 - SmoothMargin, box.Y0 - SmoothMargin, box.X1 + SmoothMargin, box.Y1 + SmoothMargin).ClampTo(Width, Height);
+
+    /// <summary>Copies a box between framebuffers of this size (0 is the window); boxes count rows from the top, GL from the bottom.</summary>
+    private void Blit(uint from, uint to, in ScreenBox box, int mask)
+    {
+        if (box.IsEmpty) return;
         Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, from);
         Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, to);
-        RaylibNative.BlitFramebuffer(source.X0, sourceHeight - source.Y1, source.X1, sourceHeight - source.Y0,
-            target.X0, targetHeight - target.Y1, target.X1, targetHeight - target.Y0, mask);
+        RaylibNative.BlitFramebuffer(box.X0, Height - box.Y1, box.X1, Height - box.Y0, box.X0, Height - box.Y1, box.X1, Height - box.Y0, mask);
         Rlgl.BindFramebuffer(RaylibNative.ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(RaylibNative.DrawFramebuffer, 0);
     }
-
-    public void Dispose() => Release();
 
     private void Release()
     {
         if (Width == 0) return;
         Raylib.UnloadRenderTexture(_still);
+        Raylib.UnloadRenderTexture(_smooth);
         Raylib.UnloadRenderTexture(_frame);
         Width = Height = 0;
     }

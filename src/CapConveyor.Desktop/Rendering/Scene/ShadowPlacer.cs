@@ -11,7 +11,7 @@ namespace CapConveyor.Desktop;
 internal static class ShadowPlacer
 {
     /// <summary>Height above a surface at which a shadow has faded out.</summary>
-    private const float FadeHeight = 2.2f;
+    private const float FadeHeight = 1.6f;
     /// <summary>Lift off the surface so the disc does not flicker into it.</summary>
     private const float Lift = 0.004f;
 
@@ -68,7 +68,7 @@ internal static class ShadowPlacer
         var fade = 1f - height / FadeHeight;
         if (fade <= 0f) return;
         var soft = light.Shadows == LightShadows.Soft;
-        var strength = (soft ? 0.5f : 0.62f) * fade;
+        var strength = (soft ? 0.36f : 0.5f) * fade;
         var spread = (soft ? 1.4f : 1.2f) + height * (soft ? 0.5f : 0.2f);
         var centre = bottom + l * bestT + bestNormal * Lift;
         var discX = OnPlane(axisX, bestNormal) * spread;

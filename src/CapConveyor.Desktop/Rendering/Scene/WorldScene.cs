@@ -18,6 +18,7 @@ internal sealed class WorldScene : IDisposable
     private readonly Text3DPainter _texts = new();
     private readonly RopePainter _ropes = new();
     private readonly ScreenBoxes _moving = new();
+    private readonly ScreenBoxes _changed = new();
     private SceneView _lastView;
     private SceneLighting _lastLight;
     private bool _lastSymbols;
@@ -129,15 +130,18 @@ internal sealed class WorldScene : IDisposable
             Draw(view, light);
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
+            _targets.SmoothStill(null);
             return;
         }
         if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return;
+        _changed.Clear();
 
         Raylib.BeginTextureMode(_targets.Still);
         foreach (var box in _cache.Dirty)
         {
             if (box.IsEmpty) continue;
             Counters.PartialRedraws++;
+            _changed.Add(box);
             Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
             Raylib.ClearBackground(view.Background.ToRaylib());
             ScenePainter.DrawBackground(view);
@@ -154,12 +158,14 @@ internal sealed class WorldScene : IDisposable
             foreach (var e in _cache.Joining)
             {
                 Settle(e, view, light);
+                _changed.Add(e.Rect);
                 batches.Add(e, _painter.Meshes, symbols);
             }
             Draw(view, light);
             Counters.StillInstances += batches.Instances;
         }
         Raylib.EndTextureMode();
+        _targets.SmoothStill(_changed);
     }
 
     /// <summary>Places the entry's shadow and notes the pixels it and its shadow cover in the still layer.</summary>
