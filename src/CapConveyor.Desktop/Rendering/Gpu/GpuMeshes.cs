@@ -10,7 +10,7 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    public const int MaxSubMeshes = 2;
+    public const int MaxSubMeshes = RenderEntry.MaxMaterials;
 
     private readonly Mesh[][] _byKind;
     private readonly (Vector3 Min, Vector3 Max)[] _bounds;

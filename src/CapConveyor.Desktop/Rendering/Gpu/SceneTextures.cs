@@ -4,8 +4,9 @@ namespace CapConveyor.Desktop;
 
 /// <summary>
 /// The textures the 3D scene uses, made at start-up: the belt tile, the soft and hard shadow, the colour
-/// symbols, and a white pixel for untextured draws. Materials name textures by id; every id the renderer
-/// does not know is drawn with the belt tile, so a scrolling surface still shows that it moves.
+/// symbols, and a white pixel for untextured draws. The belt is the game's one textured surface, so every
+/// material texture id is drawn with the belt tile (<see cref="BeltId"/> is the id the game uses): a
+/// scrolling surface always shows that it moves.
 /// </summary>
 internal sealed class SceneTextures : IDisposable
 {
@@ -29,9 +30,6 @@ internal sealed class SceneTextures : IDisposable
     public Texture2D SoftShadow { get; }
     public Texture2D HardShadow { get; }
     public Texture2D Symbols { get; }
-
-    /// <summary>The texture for a material's texture id, and how many times it repeats per world unit along v.</summary>
-    public (Texture2D Texture, float TilesPerUnit) ForId(string id) => (Belt, BeltTilesPerUnit);
 
     public void Dispose()
     {

@@ -75,8 +75,7 @@ internal sealed class MeshBatches
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];
-            var (texture, tiles) = textures.ForId(material.TextureId ?? "");
-            shader.SetSurface(texture, material.TextureOffset, tiles);
+            shader.SetSurface(textures.Belt, material.TextureOffset, SceneTextures.BeltTilesPerUnit);
             Draw(meshes, kind, subMesh, buffer, shader.Material);
         }
         shader.SetSurface(textures.White, Vector2.Zero, 0f);

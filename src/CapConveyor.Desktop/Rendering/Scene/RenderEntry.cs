@@ -10,7 +10,8 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal sealed class RenderEntry
 {
-    public const int MaxMaterials = GpuMeshes.MaxSubMeshes;
+    /// <summary>Materials (sub-meshes) a mesh kind has at most: the belt has two.</summary>
+    public const int MaxMaterials = 2;
 
     public MeshRenderer Renderer = null!;
     public readonly Material?[] Materials = new Material?[MaxMaterials];
@@ -41,7 +42,7 @@ internal sealed class RenderEntry
     /// <summary>The shelf board or belt its shadow lies on; when that moves, the shadow is placed again.</summary>
     public RenderEntry? ShadowSurface;
     /// <summary>The shadow disc's transform, its strength packed in (ready to draw).</summary>
-    public Matrix4x4 Shadow;
+    public Matrix4x4 Shadow { get; set; }
 
     /// <summary>Takes a fresh renderer: everything counts as changed.</summary>
     public void Reset(MeshRenderer renderer)

@@ -59,12 +59,12 @@ internal sealed class SceneCache
             {
                 e.StillFrames = 0;
                 if (e.IsStatic) Leave(e);
-                if (moved && ShadowPlacer.IsSurface(e.Kind)) _movedSurfaces.Add(e);
+                if (moved && SurfaceKinds.IsSurface(e.Kind)) _movedSurfaces.Add(e);
             }
             else if (e.StillFrames < int.MaxValue) e.StillFrames++;
 
             if (!e.Drawable) continue;
-            if (ShadowPlacer.IsSurface(e.Kind)) Surfaces.Add(e);
+            if (SurfaceKinds.IsSurface(e.Kind)) Surfaces.Add(e);
             if (!e.IsStatic && !e.Transparent && e.StillFrames >= StillFramesToCache) Join(e);
             if (!e.IsStatic) Dynamic.Add(e);
         }
@@ -75,7 +75,7 @@ internal sealed class SceneCache
             var e = _entries[i];
             if (e.SeenFrame == _frame) continue;
             if (e.IsStatic) Leave(e);
-            if (ShadowPlacer.IsSurface(e.Kind)) _movedSurfaces.Add(e);
+            if (SurfaceKinds.IsSurface(e.Kind)) _movedSurfaces.Add(e);
             _byRenderer.Remove(e.Renderer);
             _entries[i] = _entries[^1];
             _entries.RemoveAt(_entries.Count - 1);

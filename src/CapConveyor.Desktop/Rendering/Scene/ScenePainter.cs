@@ -24,8 +24,6 @@ internal sealed class ScenePainter : IDisposable
     public LitShader Lit { get; }
     public ShadowShader Shadow { get; }
     public MeshBatches Batches => _batches;
-    /// <summary>Instances drawn since the counter was last cleared (for the bench).</summary>
-    public int DrawnInstances { get; set; }
 
     /// <summary>The background: a soft vertical gradient from a lighter shade of the camera colour at the top to a deeper one below.</summary>
     public static void DrawBackground(in SceneView view)
@@ -66,7 +64,6 @@ internal sealed class ScenePainter : IDisposable
     /// <summary>Draws what is in the batches: solid things, then shadows. Call between Begin3D and End3D.</summary>
     public void DrawBatches(in SceneLighting light)
     {
-        DrawnInstances += _batches.Instances;
         _batches.DrawOpaque(Meshes, Lit, Textures);
         DrawShadows(light);
     }

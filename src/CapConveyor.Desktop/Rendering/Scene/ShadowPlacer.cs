@@ -15,20 +15,12 @@ internal static class ShadowPlacer
     /// <summary>Lift off the surface so the disc does not flicker into it.</summary>
     private const float Lift = 0.004f;
 
-    public static bool IsSurface(MeshKind kind) => kind is MeshKind.Shelf or MeshKind.Belt;
-
-    public static bool Casts(MeshKind kind) =>
-        kind is MeshKind.Cap or MeshKind.Tray or MeshKind.Box or MeshKind.RoundedBox or MeshKind.Cylinder or MeshKind.Tube;
-
-    /// <summary>The height of a surface kind's top face in its local space.</summary>
-    private static float SurfaceTop(MeshKind kind) => kind == MeshKind.Belt ? 0.3f : 0f;
-
     /// <summary>Sets the entry's shadow disc, or clears it when there is nothing under it or shadows are off.</summary>
     public static void Place(RenderEntry e, List<RenderEntry> surfaces, in SceneLighting light, GpuMeshes meshes)
     {
         e.HasShadow = false;
         e.ShadowSurface = null;
-        if (light.Shadows == LightShadows.None || !e.CastShadows || !e.Drawable || !Casts(e.Kind)) return;
+        if (light.Shadows == LightShadows.None || !e.CastShadows || !e.Drawable || !SurfaceKinds.Casts(e.Kind)) return;
         var w = e.World;
         var axisX = new Vector3(w.M11, w.M12, w.M13);
         var axisZ = new Vector3(w.M31, w.M32, w.M33);
@@ -51,7 +43,7 @@ internal static class ShadowPlacer
             n = Vector3.Normalize(n);
             var facing = Vector3.Dot(l, n);
             if (facing > -0.05f) continue;
-            var top = Vector3.Transform(new Vector3(0, SurfaceTop(s.Kind), 0), sw);
+            var top = Vector3.Transform(new Vector3(0, SurfaceKinds.Top(s.Kind), 0), sw);
             var t = Vector3.Dot(top - bottom, n) / facing;
             if (t < -0.03f || t >= bestT) continue;
             var hit = bottom + l * t - top;

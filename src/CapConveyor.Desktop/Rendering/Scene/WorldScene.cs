@@ -183,14 +183,3 @@ internal sealed class WorldScene : IDisposable
         ScenePainter.End3D();
     }
 }
-
-/// <summary>Running totals of the renderer's work, read and reset by the bench.</summary>
-internal struct RenderCounters
-{
-    public int Frames;
-    public int FullRedraws;
-    public int PartialRedraws;
-    public long StillInstances;
-    public long DynamicInstances;
-    public long MovingPixels;
-}

@@ -1,0 +1,12 @@
+namespace CapConveyor.Desktop;
+
+/// <summary>Running totals of the renderer's work, read and reset by the bench.</summary>
+internal struct RenderCounters
+{
+    public int Frames;
+    public int FullRedraws;
+    public int PartialRedraws;
+    public long StillInstances;
+    public long DynamicInstances;
+    public long MovingPixels;
+}
