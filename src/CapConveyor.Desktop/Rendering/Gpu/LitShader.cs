@@ -67,6 +67,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
+        uniform float selfLit;
         out vec4 finalColor;
         void main()
         {
@@ -92,7 +93,7 @@ internal sealed class LitShader : IDisposable
                 albedo.rgb = mix(albedo.rgb, inkColor, ink * 0.92);
             }
             vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) * fragShade + lightColor * highlight + rim * skyColor;
-            finalColor = vec4(lit, albedo.a);
+            finalColor = vec4(mix(lit, albedo.rgb, selfLit), albedo.a);
         }
         """;
 
@@ -103,6 +104,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _skyColor;
     private readonly int _groundColor;
     private readonly int _viewPos;
+    private readonly int _selfLit;
     private Material _material;
 
     public LitShader(Texture2D white, Texture2D symbols)
@@ -124,6 +126,7 @@ internal sealed class LitShader : IDisposable
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
         _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _selfLit = Raylib.GetShaderLocation(Shader, "selfLit");
 
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
@@ -157,6 +160,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _texOffset, offset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _tilesPerUnit, tilesPerUnit, ShaderUniformDataType.Float);
     }
+
+    /// <summary>How much the next draws show their own colour regardless of the light (0–1): marks that must read from any angle.</summary>
+    public void SetSelfLit(float amount) => Raylib.SetShaderValue(Shader, _selfLit, amount, ShaderUniformDataType.Float);
 
     public void Dispose()
     {

@@ -70,8 +70,14 @@ internal sealed class MeshBatches
     {
         shader.SetSurface(textures.White, Vector2.Zero, 0f);
         for (var k = 0; k < _kinds; k++)
+        {
+            // Question marks and flat signs face the camera, not the light: they keep most of their own colour.
+            var flat = (MeshKind)k is MeshKind.QuestionMark or MeshKind.Quad;
+            if (flat) shader.SetSelfLit(0.7f);
             for (var s = 0; s < GpuMeshes.MaxSubMeshes; s++)
                 Draw(meshes, (MeshKind)k, s, _opaque[Slot((MeshKind)k, s)], shader.Material);
+            if (flat) shader.SetSelfLit(0f);
+        }
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];
