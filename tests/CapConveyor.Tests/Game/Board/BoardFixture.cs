@@ -10,41 +10,13 @@ namespace CapConveyor.Tests.Game.Board;
 /// A headless world with what the board needs around it: states, the gameplay bus, a cap pool, fresh
 /// save data in a temporary data folder, and recorded log lines. Levels are built from sketches.
 /// </summary>
-internal sealed class BoardFixture : IDisposable
+internal sealed class BoardFixture : GameWorldFixture
 {
     public const int CapBatch = 20;
 
-    public BoardFixture(bool withPool = true)
-    {
-        DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-board-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Use(DataDir);
-        KeyValueStore.ResetShared();
-        ContentRoot.Reset();
-        GlobalVariables.GameData = new GameData { LevelNumber = 2 };
-        GlobalVariables.IsSingleTempSlot = true;
-        LogManager.IsDevelopmentBuild = null;
-        Log.AddSink(Logs);
-        Host = new HeadlessHost();
+    public BoardFixture(bool withPool = true) : base("capconveyor-board-", singleRow: true, withPool ? CapBatch : 0) { }
 
-        var states = new SceneObject("States");
-        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
-        States = states.AddComponent<GameStateManager>();
-        Events = new SceneObject("Events").AddComponent<GameEventManager>();
-        if (withPool)
-        {
-            Pool = new SceneObject("Pool").AddComponent<PoolingManager>();
-            for (var i = 0; i < 3; i++) Pool.PoolingItemInfos.Add(new PoolingItemInfo());
-            Pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, CapBatch));
-        }
-    }
-
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public string DataDir { get; }
-    public MemoryLogSink Logs { get; } = new();
-    public GameStateManager States { get; }
-    public GameEventManager Events { get; }
-    public PoolingManager? Pool { get; }
+    public PoolingManager? Pool => CapPool;
     public SceneObject? Level { get; private set; }
 
     /// <summary>Builds the sketch as level "test" and runs a frame so that the board wires itself up.</summary>
@@ -68,16 +40,4 @@ internal sealed class BoardFixture : IDisposable
     }
 
     public T Add<T>(string name = "") where T : Behaviour, new() => new SceneObject(name.Length > 0 ? name : typeof(T).Name).AddComponent<T>();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.RemoveSink(Logs);
-        KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }

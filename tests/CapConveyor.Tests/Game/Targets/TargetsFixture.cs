@@ -13,27 +13,10 @@ namespace CapConveyor.Tests.Game.Targets;
 /// sketch: states, the gameplay bus, the cap pool, the game driver's move counter, a camera that
 /// sees the board, fresh save data in a temporary data folder, and recorded log lines.
 /// </summary>
-internal sealed class TargetsFixture : IDisposable
+internal sealed class TargetsFixture : GameWorldFixture
 {
-    public TargetsFixture(bool singleRow = true, Action? beforeScene = null)
+    public TargetsFixture(bool singleRow = true, Action? beforeScene = null) : base("capconveyor-targets-", singleRow, capBatch: 40)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-targets-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Use(DataDir);
-        KeyValueStore.ResetShared();
-        ContentRoot.Reset();
-        GlobalVariables.GameData = new GameData { LevelNumber = 2 };
-        GlobalVariables.IsSingleTempSlot = singleRow;
-        LogManager.IsDevelopmentBuild = null;
-        Log.AddSink(Logs);
-        Host = new HeadlessHost();
-
-        var states = new SceneObject("States");
-        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
-        States = states.AddComponent<GameStateManager>();
-        Events = new SceneObject("Events").AddComponent<GameEventManager>();
-        Pool = new SceneObject("Pool").AddComponent<PoolingManager>();
-        for (var i = 0; i < 3; i++) Pool.PoolingItemInfos.Add(new PoolingItemInfo());
-        Pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, 40));
         Game = new SceneObject("GameManager").AddComponent<GameManager>();
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 3.2f, -2.6f);
@@ -43,13 +26,7 @@ internal sealed class TargetsFixture : IDisposable
         TargetsScene.Build();
     }
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public string DataDir { get; }
-    public MemoryLogSink Logs { get; } = new();
-    public GameStateManager States { get; }
-    public GameEventManager Events { get; }
-    public PoolingManager Pool { get; }
+    public PoolingManager Pool => CapPool!;
     public GameManager Game { get; }
     public SceneObject? Level { get; private set; }
 
@@ -151,16 +128,4 @@ internal sealed class TargetsFixture : IDisposable
     public static string Colors(TargetTempSlotBase slot) => string.Join(" ", slot.SlotItems.Select(p => p == null ? "_" : p.ItemSetPieceColor.ToString()));
 
     public static string Colors(IEnumerable<ItemSetPieceController> pieces) => string.Join(" ", pieces.Select(p => p.ItemSetPieceColor.ToString()));
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.RemoveSink(Logs);
-        KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }

@@ -1,0 +1,57 @@
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.PoolingPlugin;
+
+namespace CapConveyor.Tests.Game;
+
+/// <summary>
+/// The headless world the board and conveyor fixtures share: fresh save data in a temporary data
+/// folder, recorded log lines, the state machine, the gameplay bus and (optionally) a cap pool.
+/// Disposing tears the world down and puts the game's globals back.
+/// </summary>
+internal abstract class GameWorldFixture : IDisposable
+{
+    protected GameWorldFixture(string folderPrefix, bool singleRow, int capBatch)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+        DataFolder.Use(DataDir);
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        GlobalVariables.GameData = new GameData { LevelNumber = 2 };
+        GlobalVariables.IsSingleTempSlot = singleRow;
+        LogManager.IsDevelopmentBuild = null;
+        Log.AddSink(Logs);
+        Host = new HeadlessHost();
+
+        var states = new SceneObject("States");
+        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
+        States = states.AddComponent<GameStateManager>();
+        Events = new SceneObject("Events").AddComponent<GameEventManager>();
+        if (capBatch > 0)
+        {
+            CapPool = new SceneObject("Pool").AddComponent<PoolingManager>();
+            for (var i = 0; i < 3; i++) CapPool.PoolingItemInfos.Add(new PoolingItemInfo());
+            CapPool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, capBatch));
+        }
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string DataDir { get; }
+    public MemoryLogSink Logs { get; } = new();
+    public GameStateManager States { get; }
+    public GameEventManager Events { get; }
+    protected PoolingManager? CapPool { get; }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(Logs);
+        KeyValueStore.ResetShared();
+        GlobalVariables.GameData = null!;
+        GlobalVariables.IsSingleTempSlot = true;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
