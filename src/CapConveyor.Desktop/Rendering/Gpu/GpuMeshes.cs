@@ -38,6 +38,7 @@ internal sealed class GpuMeshes : IDisposable
             _bounds[(int)kind] = (min, max);
         }
         RopeSegment = Upload(RoundShapes.RopeSegment());
+        SmallCap = Upload(RoundShapes.Cap(RoundShapes.SmallCapSegments));
         ShadowDisc = Upload(ShadowDiscShape());
     }
 
@@ -45,6 +46,8 @@ internal sealed class GpuMeshes : IDisposable
     public Dictionary<MeshKind, int> TriangleCounts { get; } = new();
 
     public Mesh RopeSegment { get; }
+    /// <summary>The cap with fewer sides, for caps that are small on screen.</summary>
+    public Mesh SmallCap { get; }
     /// <summary>A flat square in the x–z plane facing up, textured with the soft shadow.</summary>
     public Mesh ShadowDisc { get; }
 
@@ -57,6 +60,7 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var parts in _byKind)
             foreach (var mesh in parts) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(RopeSegment);
+        Raylib.UnloadMesh(SmallCap);
         Raylib.UnloadMesh(ShadowDisc);
     }
 

@@ -11,37 +11,40 @@ internal static class RoundShapes
     /// <summary>Sides of a cap, cylinder or tube: enough for a round outline at phone sizes.</summary>
     public const int Segments = 16;
 
+    /// <summary>Sides of a cap drawn small on screen, where twelve already look round: 60 triangles instead of 80.</summary>
+    public const int SmallCapSegments = 12;
+
     /// <summary>
-    /// A cap: a flat top, a rounded (bevelled) edge and the side band; 80 triangles. The shade darkens the
-    /// side towards the bottom so a stack reads as separate caps.
+    /// A cap: a flat top, a rounded (bevelled) edge and the side band; 5 triangles per side (80 with the
+    /// usual 16). The shade darkens the side towards the bottom so a stack reads as separate caps.
     /// </summary>
-    public static MeshData Cap()
+    public static MeshData Cap(int segments = Segments)
     {
         var m = new MeshData();
         const float topRadius = 0.40f;
         const float bevelY = 0.22f;
         var centre = m.Vertex(new Vector3(0, 0.5f, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f));
         var top = m.VertexCount;
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var d = Direction(i, Segments);
+            var d = Direction(i, segments);
             m.Vertex(d * topRadius + new Vector3(0, 0.5f, 0), Vector3.UnitY * 0.8f + d * 0.45f, Planar(d * topRadius));
         }
         var bevel = m.VertexCount;
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var d = Direction(i, Segments);
+            var d = Direction(i, segments);
             m.Vertex(d * 0.5f + new Vector3(0, bevelY, 0), d + Vector3.UnitY * 0.3f, Planar(d * 0.5f));
         }
         var bottom = m.VertexCount;
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var d = Direction(i, Segments);
+            var d = Direction(i, segments);
             m.Vertex(d * 0.5f + new Vector3(0, -0.5f, 0), d - Vector3.UnitY * 0.15f, Planar(d * 0.5f), 0.74f);
         }
-        m.Fan(centre, top, Segments);
-        m.Band(top, bevel, Segments);
-        m.Band(bevel, bottom, Segments);
+        m.Fan(centre, top, segments);
+        m.Band(top, bevel, segments);
+        m.Band(bevel, bottom, segments);
         return m;
     }
 

@@ -30,6 +30,11 @@ internal sealed class MeshBatches
         }
     }
 
+    /// <summary>Caps narrower than this on screen (pixels) are drawn with the cap of fewer sides.</summary>
+    public const int SmallCapPixels = 48;
+
+    private readonly InstanceBuffer _smallCaps = new(256);
+
     public InstanceBuffer Shadows { get; } = new();
     public int Instances { get; private set; }
 
@@ -39,6 +44,7 @@ internal sealed class MeshBatches
         foreach (var b in _transparent) b.Clear();
         for (var i = 0; i < _texturedUsed; i++) _textured[i].Buffer.Clear();
         _texturedUsed = 0;
+        _smallCaps.Clear();
         Shadows.Clear();
         Instances = 0;
     }
@@ -57,6 +63,7 @@ internal sealed class MeshBatches
             var slot = Slot(kind, s);
             if (e.Transparent) _transparent[slot].Add(packed);
             else if (material.TextureId != null) Textured(material, kind, s).Add(packed);
+            else if (kind == MeshKind.Cap && e.PixelWidth > 0 && e.PixelWidth < SmallCapPixels) _smallCaps.Add(packed);
             else _opaque[slot].Add(packed);
             Instances++;
         }
@@ -66,7 +73,7 @@ internal sealed class MeshBatches
     /// <summary>A ready instance of a renderer-made shape (rope segments).</summary>
     public void AddOpaque(MeshKind kind, int subMesh, in Matrix4x4 packed) => _opaque[Slot(kind, subMesh)].Add(packed);
 
-    public void DrawOpaque(GpuMeshes meshes, LitShader shader, SceneTextures textures)
+    public unsafe void DrawOpaque(GpuMeshes meshes, LitShader shader, SceneTextures textures)
     {
         shader.SetSurface(textures.White, Vector2.Zero, 0f);
         for (var k = 0; k < _kinds; k++)
@@ -78,6 +85,8 @@ internal sealed class MeshBatches
                 Draw(meshes, (MeshKind)k, s, _opaque[Slot((MeshKind)k, s)], shader.Material);
             if (flat) shader.SetSelfLit(0f);
         }
+        if (_smallCaps.Count > 0)
+            fixed (Matrix4x4* items = _smallCaps.Items) Raylib.DrawMeshInstanced(meshes.SmallCap, shader.Material, items, _smallCaps.Count);
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];

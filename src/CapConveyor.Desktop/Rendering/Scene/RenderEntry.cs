@@ -37,6 +37,8 @@ internal sealed class RenderEntry
     public int SeenFrame;
     /// <summary>Where it and its shadow were drawn into the still layer.</summary>
     public ScreenBox Rect;
+    /// <summary>How wide it is on screen, shadow left out (pixels), for choosing a simpler mesh when small.</summary>
+    public int PixelWidth;
 
     public bool HasShadow;
     /// <summary>The shelf board or belt its shadow lies on; when that moves, the shadow is placed again.</summary>

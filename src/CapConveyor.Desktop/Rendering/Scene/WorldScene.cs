@@ -173,7 +173,9 @@ internal sealed class WorldScene : IDisposable
     {
         ShadowPlacer.Place(e, _cache.Surfaces, light, _painter.Meshes);
         var (min, max) = _painter.Meshes.Bounds(e.Kind);
-        e.Rect = view.Project(e.World, min, max).Union(ShadowPlacer.Project(e, view));
+        var own = view.Project(e.World, min, max);
+        e.PixelWidth = own.Width;
+        e.Rect = own.Union(ShadowPlacer.Project(e, view));
     }
 
     private void Draw(in SceneView view, in SceneLighting light)
