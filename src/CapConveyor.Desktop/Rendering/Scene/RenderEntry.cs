@@ -38,7 +38,7 @@ internal sealed class RenderEntry
     /// <summary>Where it and its shadow were drawn into the still layer.</summary>
     public ScreenBox Rect;
     /// <summary>How wide it is on screen, shadow left out (pixels), for choosing a simpler mesh when small.</summary>
-    public int PixelWidth;
+    public int PixelWidth { get; set; }
 
     public bool HasShadow;
     /// <summary>The shelf board or belt its shadow lies on; when that moves, the shadow is placed again.</summary>
