@@ -39,6 +39,7 @@ internal sealed class GpuMeshes : IDisposable
         }
         RopeSegment = Upload(RoundShapes.RopeSegment());
         SmallCap = Upload(RoundShapes.Cap(RoundShapes.SmallCapSegments));
+        ClosedCap = Upload(RoundShapes.ClosedCap());
         ShadowDisc = Upload(ShadowDiscShape());
     }
 
@@ -48,6 +49,8 @@ internal sealed class GpuMeshes : IDisposable
     public Mesh RopeSegment { get; }
     /// <summary>The cap with fewer sides, for caps that are small on screen.</summary>
     public Mesh SmallCap { get; }
+    /// <summary>The cap with its underside, for caps in flight.</summary>
+    public Mesh ClosedCap { get; }
     /// <summary>A flat square in the x–z plane facing up, textured with the soft shadow.</summary>
     public Mesh ShadowDisc { get; }
 
@@ -61,6 +64,7 @@ internal sealed class GpuMeshes : IDisposable
             foreach (var mesh in parts) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(RopeSegment);
         Raylib.UnloadMesh(SmallCap);
+        Raylib.UnloadMesh(ClosedCap);
         Raylib.UnloadMesh(ShadowDisc);
     }
 

@@ -48,6 +48,20 @@ internal static class RoundShapes
         return m;
     }
 
+    /// <summary>
+    /// A cap with its underside closed too (96 triangles): caps that tumble through the air show their
+    /// bottom, which a cap standing in a stack never does.
+    /// </summary>
+    public static MeshData ClosedCap()
+    {
+        var m = Cap();
+        var centre = m.Vertex(new Vector3(0, -0.5f, 0), -Vector3.UnitY, new Vector2(0.5f, 0.5f), 0.55f);
+        var ring = m.VertexCount;
+        for (var i = 0; i < Segments; i++) m.Vertex(Direction(i, Segments) * 0.5f + new Vector3(0, -0.5f, 0), -Vector3.UnitY, Planar(Direction(i, Segments) * 0.5f), 0.55f);
+        m.Fan(centre, ring, Segments);
+        return m;
+    }
+
     /// <summary>A closed cylinder with flat ends; 64 triangles.</summary>
     public static MeshData Cylinder(int segments = Segments)
     {

@@ -34,6 +34,7 @@ internal sealed class MeshBatches
     public const int SmallCapPixels = 48;
 
     private readonly InstanceBuffer _smallCaps = new(256);
+    private readonly InstanceBuffer _closedCaps = new(32);
 
     public InstanceBuffer Shadows { get; } = new();
     public int Instances { get; private set; }
@@ -45,12 +46,16 @@ internal sealed class MeshBatches
         for (var i = 0; i < _texturedUsed; i++) _textured[i].Buffer.Clear();
         _texturedUsed = 0;
         _smallCaps.Clear();
+        _closedCaps.Clear();
         Shadows.Clear();
         Instances = 0;
     }
 
-    /// <summary>Adds every sub-mesh of the entry (and its shadow) with its material's colour.</summary>
-    public void Add(RenderEntry e, GpuMeshes meshes, bool symbols)
+    /// <summary>
+    /// Adds every sub-mesh of the entry (and its shadow) with its material's colour. Moving caps are drawn
+    /// closed underneath, as they may tumble; caps small on screen with fewer sides.
+    /// </summary>
+    public void Add(RenderEntry e, GpuMeshes meshes, bool symbols, bool moving = false)
     {
         var kind = e.Kind;
         var subMeshes = meshes.SubMeshCount(kind);
@@ -63,6 +68,7 @@ internal sealed class MeshBatches
             var slot = Slot(kind, s);
             if (e.Transparent) _transparent[slot].Add(packed);
             else if (material.TextureId != null) Textured(material, kind, s).Add(packed);
+            else if (kind == MeshKind.Cap && moving) _closedCaps.Add(packed);
             else if (kind == MeshKind.Cap && e.PixelWidth > 0 && e.PixelWidth < SmallCapPixels) _smallCaps.Add(packed);
             else _opaque[slot].Add(packed);
             Instances++;
@@ -87,6 +93,8 @@ internal sealed class MeshBatches
         }
         if (_smallCaps.Count > 0)
             fixed (Matrix4x4* items = _smallCaps.Items) Raylib.DrawMeshInstanced(meshes.SmallCap, shader.Material, items, _smallCaps.Count);
+        if (_closedCaps.Count > 0)
+            fixed (Matrix4x4* items = _closedCaps.Items) Raylib.DrawMeshInstanced(meshes.ClosedCap, shader.Material, items, _closedCaps.Count);
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];

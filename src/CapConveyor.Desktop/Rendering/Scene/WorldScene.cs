@@ -61,7 +61,7 @@ internal sealed class WorldScene : IDisposable
         {
             Settle(e, view, light);
             moving.Add(e.Rect);
-            batches.Add(e, _painter.Meshes, symbols);
+            batches.Add(e, _painter.Meshes, symbols, moving: true);
         }
         AddMovingExtras(world, view, moving);
         if (moving.Count == 0)
