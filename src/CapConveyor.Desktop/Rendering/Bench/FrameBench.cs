@@ -11,7 +11,9 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal static class FrameBench
 {
-    private const int WarmUpFrames = 120;
+    // Ten seconds of game time: the splash, the switch to the game scene, the level build and the
+    // camera's ease onto the board all finish before measuring, so the figures are steady play.
+    private const int WarmUpFrames = 600;
     private const float Step = 1f / 60f;
 
     public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath)
