@@ -33,6 +33,9 @@ internal static class SpritePainter
             case UiSprites.BackgroundGradient:
                 Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), color, Shapes.Scale(color, 0.62f));
                 return;
+            case UiSprites.ShadeFade:
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), color, new Color(color.R, color.G, color.B, (byte)0));
+                return;
             case UiSprites.BackgroundVignette:
                 Vignette(r, color);
                 return;

@@ -26,8 +26,8 @@ public static class GamePlayTemplate
         shade.AnchorMax = new Vector2(1, 1);
         shade.Pivot = new Vector2(0.5f, 1f);
         var shadeImage = shade.SceneObject.AddComponent<UiImage>();
-        shadeImage.SpriteId = UiSprites.BackgroundGradient;
-        shadeImage.Color = UiPalette.Neutral.WithAlpha(0.3f);
+        shadeImage.SpriteId = UiSprites.ShadeFade;
+        shadeImage.Color = UiPalette.Neutral.WithAlpha(0.45f);
         shadeImage.RaycastTarget = false;
         shadeImage.Themed(ThemeItemTypes.GAME_PLAY_BACKGROUND_IMAGE);
 

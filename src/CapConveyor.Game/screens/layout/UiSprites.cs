@@ -14,6 +14,8 @@ public static class UiSprites
     public const string PanelSharp = "panel_sharp";
     /// <summary>Whole-screen vertical gradient: the colour at the top, a darker shade at the bottom.</summary>
     public const string BackgroundGradient = "background_gradient";
+    /// <summary>A band that fades from the colour at its top to clear at its bottom (the shade behind the top bar).</summary>
+    public const string ShadeFade = "shade_fade";
     /// <summary>Whole-screen dimmer: transparent centre, darker edges.</summary>
     public const string BackgroundVignette = "background_vignette";
     /// <summary>A title ribbon: a band with folded, notched ends.</summary>
@@ -58,7 +60,7 @@ public static class UiSprites
     /// <summary>Every name above, for the renderer's check that it can draw them all.</summary>
     public static readonly string[] All =
     {
-        PanelRounded, PanelSoft, PanelSharp, BackgroundGradient, BackgroundVignette, Ribbon, Badge,
+        PanelRounded, PanelSoft, PanelSharp, BackgroundGradient, ShadeFade, BackgroundVignette, Ribbon, Badge,
         ButtonPill, ButtonRounded, ButtonFlat, Circle,
         IconCoin, IconGem, IconCash, IconReload, IconSettings, IconHapticOn, IconHapticOff, IconVideo,
         IconStar, IconHappy, IconSad, IconHand, IconCaps, IconSlotPlus, IconCheck, IconClose,
