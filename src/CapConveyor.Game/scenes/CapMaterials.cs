@@ -12,7 +12,8 @@ public static class CapMaterials
     public static readonly Material HiddenCoverA = new(Color.FromBytes(120, 120, 128));
     public static readonly Material HiddenCoverB = new(Color.FromBytes(96, 96, 104));
     public static readonly Material HiddenCoverDark = new(Color.FromBytes(56, 56, 62));
-    public static readonly Material HiddenBoxCover = new(Color.FromBytes(92, 64, 40));
+    // A closed cardboard box: light enough to read as a lid over the stack, not a hole in the shelf.
+    public static readonly Material HiddenBoxCover = new(Color.FromBytes(170, 112, 58));
     public static readonly Material QuestionMark = new(Color.White);
     public static readonly Material QuestionMarkDark = new(Color.FromBytes(150, 150, 150));
     public static readonly Material RopeAnchor = new(Color.FromBytes(200, 170, 110));

@@ -26,7 +26,7 @@ public static class CapTemplate
         piece._hiddenModels.Add(Part("Hidden0", t, MeshKind.Cap, CapMaterials.HiddenCoverA, CoverScale, Vector3.Zero));
         piece._hiddenModels.Add(Part("Hidden1", t, MeshKind.Cap, CapMaterials.HiddenCoverB, CoverScale, Vector3.Zero));
         piece._hiddenModelsDark = Part("HiddenDark", t, MeshKind.Cap, CapMaterials.HiddenCoverDark, CoverScale * 1.01f, Vector3.Zero);
-        piece._hiddenModel = Part("HiddenBoxCover", t, MeshKind.Box, CapMaterials.HiddenBoxCover, BoxCoverScale, Vector3.Zero);
+        piece._hiddenModel = Part("HiddenBoxCover", t, MeshKind.RoundedBox, CapMaterials.HiddenBoxCover, BoxCoverScale, Vector3.Zero);
         piece._questionMark = Part("QuestionMark", t, MeshKind.QuestionMark, CapMaterials.QuestionMark, MarkScale, new Vector3(0, 0, FrontZ)).Transform;
         piece._questionMarkDark = Part("QuestionMarkDark", t, MeshKind.QuestionMark, CapMaterials.QuestionMarkDark, MarkScale, new Vector3(0, 0, FrontZ - 0.01f)).Transform;
         piece._ropePoint = Part("RopePoint", t, MeshKind.Sphere, CapMaterials.RopeAnchor, AnchorScale, new Vector3(0, 0, FrontZ)).Transform;
