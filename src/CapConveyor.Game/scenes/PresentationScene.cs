@@ -41,7 +41,7 @@ public static class PresentationScene
         var cameraObject = new SceneObject("Main Camera", free.Transform) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = GameSceneValues.CameraFieldOfView;
-        cameraObject.AddComponent<CameraAspectFit>().BaseFieldOfView = GameSceneValues.CameraFieldOfView;
+        cameraObject.AddComponent<CameraWindowFit>().BaseFieldOfView = GameSceneValues.CameraFieldOfView;
         var follow = cameraObject.AddComponent<CameraFollow>();
         follow.Target = viewPoint.Transform;
         follow.Speed = PresentationSceneValues.FreeCameraSpeed;

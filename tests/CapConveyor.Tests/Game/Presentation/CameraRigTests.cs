@@ -101,7 +101,7 @@ public sealed class CameraRigTests : IDisposable
     [InlineData(1280, 1024, 50f)]
     public void Windows_as_wide_as_a_phone_or_wider_keep_the_scene_field_of_view(int width, int height, float expected)
     {
-        Assert.Equal(expected, CameraAspectFit.FieldOfViewFor(50f, CameraAspectFit.DefaultReferenceAspect, width / (float)height), 3);
+        Assert.Equal(expected, CameraWindowFit.FieldOfViewFor(50f, CameraWindowFit.DefaultReferenceAspect, width / (float)height), 3);
     }
 
     [Theory]
@@ -110,10 +110,10 @@ public sealed class CameraRigTests : IDisposable
     public void Narrower_windows_open_the_field_of_view_so_the_width_still_fits(int width, int height)
     {
         var aspect = width / (float)height;
-        var fov = CameraAspectFit.FieldOfViewFor(50f, CameraAspectFit.DefaultReferenceAspect, aspect);
+        var fov = CameraWindowFit.FieldOfViewFor(50f, CameraWindowFit.DefaultReferenceAspect, aspect);
         // What the reference shows across: tan(half horizontal) = tan(half vertical) × aspect.
         var across = MathF.Tan(fov * MathUtil.Deg2Rad / 2) * aspect;
-        var reference = MathF.Tan(25f * MathUtil.Deg2Rad) * CameraAspectFit.DefaultReferenceAspect;
+        var reference = MathF.Tan(25f * MathUtil.Deg2Rad) * CameraWindowFit.DefaultReferenceAspect;
         Assert.Equal(reference, across, 4);
     }
 }

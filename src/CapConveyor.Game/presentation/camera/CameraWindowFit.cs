@@ -5,7 +5,7 @@ using CapConveyor.Engine;
 /// reference shape (a portrait phone) or anything wider, and opens up for narrower windows so that
 /// what the reference shows across still fits across.
 /// </summary>
-public sealed class CameraAspectFit : Behaviour
+public sealed class CameraWindowFit : Behaviour
 {
     /// <summary>Width over height the levels are framed for (1080×1920).</summary>
     public const float DefaultReferenceAspect = UiCanvas.ReferenceWidth / UiCanvas.ReferenceHeight;
