@@ -23,6 +23,17 @@ public class DesktopCommandTests
     [InlineData("--screenshot shot.jpg")]
     [InlineData("--screenshot")]
     [InlineData("--no-such-option")]
+    [InlineData("--level 0")]
+    [InlineData("--level two")]
+    [InlineData("--size 540")]
+    [InlineData("--size 540x")]
+    [InlineData("--size x960")]
+    [InlineData("--size 540x-960")]
+    [InlineData("--size 50x50")]
+    [InlineData("--size 99999x960")]
+    [InlineData("--remote-config http://config.example.org/game.json")]
+    [InlineData("--remote-config https://")]
+    [InlineData("--remote-config \"\"")]
     public void Bad_options_are_reported_and_the_game_does_not_start(string args)
     {
         var started = false;

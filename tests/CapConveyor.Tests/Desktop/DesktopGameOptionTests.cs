@@ -34,30 +34,6 @@ public class DesktopGameOptionTests
     }
 
     [Theory]
-    [InlineData("--level 0")]
-    [InlineData("--level two")]
-    [InlineData("--size 540")]
-    [InlineData("--size 540x")]
-    [InlineData("--size x960")]
-    [InlineData("--size 540x-960")]
-    [InlineData("--size 50x50")]
-    [InlineData("--size 99999x960")]
-    [InlineData("--remote-config http://config.example.org/game.json")]
-    [InlineData("--remote-config https://")]
-    [InlineData("--remote-config \"\"")]
-    public void Unusable_values_are_refused_before_the_game_starts(string args)
-    {
-        var started = false;
-        var result = DesktopCommand.Create(_ => { started = true; return 0; }).Parse(args);
-
-        var exitCode = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
-
-        Assert.NotEmpty(result.Errors);
-        Assert.NotEqual(0, exitCode);
-        Assert.False(started);
-    }
-
-    [Theory]
     [InlineData("http://127.0.0.1:8080/game.json", true)]
     [InlineData("settings/remote.json", true)]
     [InlineData("bad\u0001name.json", false)]
