@@ -8,6 +8,8 @@ public static class ScreenValues
 
     // Draw order of the screens: later on top.
     public const int GamePlaySortOrder = 10;
+    /// <summary>The tutorial's hands and cards: over the board and the game-play screen, under the level-end panels.</summary>
+    public const int TutorialSortOrder = 15;
     public const int LevelEndSortOrder = 20;
     public const int MainMenuSortOrder = 30;
     /// <summary>The coin counter stays above the level-end panels, so coins are seen landing in it.</summary>
