@@ -26,7 +26,7 @@ public static class TutorialTemplate
         controller.Screens = ui;
         for (var i = 0; i < TutorialHandCount; i++) controller.Hands.Add(Hand(root, i));
 
-        var hint = Image("Tutorial1Bg", root, UiSprites.ButtonPill, UiPalette.Well, Anchors.Bottom, new Vector2(0, 250), new Vector2(820, 120));
+        var hint = Image("Tutorial1Bg", root, UiSprites.ButtonPill, UiPalette.Well, Anchors.Bottom, new Vector2(0, 820), new Vector2(820, 120));
         Label("Text", hint.Transform, "Tap the stack the hand points at", 46, UiPalette.Ink);
         ui.Tutorial1Bg = hint.SceneObject;
 
@@ -43,10 +43,11 @@ public static class TutorialTemplate
         return controller;
     }
 
+    // The hint sits between the slots and the board, clear of the stacks and the hand under them.
     /// <summary>A hand whose fingertip (the top middle of the picture) is the point it is placed at.</summary>
     private static TutorialHand Hand(Transform root, int index)
     {
-        var image = Image("Hand " + index, root, UiSprites.IconHand, UiPalette.White, Anchors.BottomLeft, Vector2.Zero, new Vector2(190, 190));
+        var image = Image("Hand " + index, root, UiSprites.IconHand, UiPalette.White, Anchors.BottomLeft, Vector2.Zero, new Vector2(250, 250));
         image.Rect.Pivot = new Vector2(0.49f, 0.98f);
         var hand = image.SceneObject.AddComponent<TutorialHand>();
         image.SceneObject.SetActive(false);
