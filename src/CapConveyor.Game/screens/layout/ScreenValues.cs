@@ -15,6 +15,14 @@ public static class ScreenValues
     /// <summary>The coin counter stays above the level-end panels, so coins are seen landing in it.</summary>
     public const int InventorySortOrder = 40;
     public const int PurchaseFailedSortOrder = 60;
+    public const int PauseSortOrder = 45;
+    public const int SettingsSortOrder = 50;
+    public const int DeveloperSortOrder = 55;
+    /// <summary>A question stands over the panel that asked it.</summary>
+    public const int ConfirmSortOrder = 58;
+
+    /// <summary>The publisher's privacy policy, opened from the settings panel.</summary>
+    public const string PrivacyPolicyAddress = "https://capconveyor.example/privacy";
 
     /// <summary>The look the screens are built with, the same as the default selected theme.</summary>
     public const ThemeManager.ThemeTypes BuiltInTheme = ThemeManager.ThemeTypes.THEME_2;
