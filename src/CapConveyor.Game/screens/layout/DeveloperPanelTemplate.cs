@@ -112,9 +112,12 @@ public static class DeveloperPanelTemplate
         tuning.SettingRowTemplateHeight = TuningRowHeight;
         tuning.SettingsParentWidth = list.SizeDelta.X;
         tuning.SettingRowTemplate = () => TuningRow(list.Transform, next++);
-        reset.OnClick += tuning.ResetToDefaultSettings;
+        // The flights read their timing when told; a pasted set is applied at once (pasting alone only sets the defaults).
+        static void FlightsReread() => TransferController.Instance?.ChangeCoinMoveType();
+        foreach (var entry in tuning.SecretSettingsList) entry.SecretSetting.OnValueChanged += FlightsReread;
+        reset.OnClick += () => { tuning.ResetToDefaultSettings(); FlightsReread(); };
         copy.OnClick += tuning.CopyListAsJSON;
-        paste.OnClick += () => { tuning.PasteListAsJSON(); tuning.ResetToDefaultSettings(); };
+        paste.OnClick += () => { tuning.PasteListAsJSON(); tuning.ResetToDefaultSettings(); FlightsReread(); };
         angle.OnClick += tuning.AngleChanged;
         return page;
     }

@@ -43,9 +43,11 @@ internal sealed class SettingsRun : IDisposable
     public ToggleButton Toggle(string variable) =>
         Host.World.FindObjectsOfType<ToggleButton>(includeInactive: true).Single(t => t.VariableName == variable);
 
+    /// <summary>Taps the field, deletes what it shows, types <paramref name="text"/> and presses Enter.</summary>
     public void Type(UiInputField field, string text)
     {
         Host.Tap(field.Rect);
+        while (field.Text.Length > 0) Host.PressKey(global::CapConveyor.Engine.Key.Backspace);
         foreach (var c in text) Host.Input.TypeChar(c);
         Host.Frame();
         Host.PressKey(global::CapConveyor.Engine.Key.Enter);
