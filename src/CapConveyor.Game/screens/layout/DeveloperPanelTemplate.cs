@@ -95,9 +95,9 @@ public static class DeveloperPanelTemplate
         var page = Page(root, "Tuning", "TUNING", out var card);
         pages.TuningBackButton = PillButton(card, "BACK", new Vector2(330, -700), new Vector2(260, 110), SettingsWidgets.Accent, 44);
         var reset = PillButton(card, "RESET", new Vector2(-330, -700), new Vector2(260, 110), UiPalette.Alert, 44);
-        var copy = PillButton(card, "COPY", new Vector2(-330, -570), new Vector2(260, 110), UiPalette.Neutral.WithAlpha(1f), 44);
-        var paste = PillButton(card, "PASTE", new Vector2(0, -570), new Vector2(260, 110), UiPalette.Neutral.WithAlpha(1f), 44);
-        var angle = PillButton(card, "ANGLE", new Vector2(330, -570), new Vector2(260, 110), UiPalette.Neutral.WithAlpha(1f), 44);
+        var copy = PillButton(card, "COPY", new Vector2(-330, -570), new Vector2(260, 110), UiPalette.InkSoft, 44);
+        var paste = PillButton(card, "PASTE", new Vector2(0, -570), new Vector2(260, 110), UiPalette.InkSoft, 44);
+        var angle = PillButton(card, "ANGLE", new Vector2(330, -570), new Vector2(260, 110), UiPalette.InkSoft, 44);
         var list = Rect("Settings", card, Anchors.Top, new Vector2(0, -200), new Vector2(900, 0));
         list.Pivot = new Vector2(0.5f, 1f);
 

@@ -14,6 +14,7 @@ public sealed class TutorialHand : Behaviour
 
     private ItemSetController? _target;
     private Tween _pulse;
+    private UiRect? _rect;
 
     /// <summary>The stack the hand points at, or null while hidden.</summary>
     public ItemSetController? Target => _target;
@@ -44,7 +45,7 @@ public sealed class TutorialHand : Behaviour
         var screen = camera.WorldToScreenPoint(_target.Transform.Position + new Vector3(0, TipHeight, 0));
         if (screen.Z <= 0) return;
         var scale = UiCanvas.ScaleFor(World.ScreenWidth, World.ScreenHeight);
-        var rect = SceneObject.GetComponent<UiRect>();
+        var rect = _rect ??= SceneObject.GetComponent<UiRect>();
         if (rect == null) return;
         rect.AnchoredPosition = new Vector2(screen.X / scale, (Math.Max(1, World.ScreenHeight) - screen.Y) / scale);
     }
