@@ -21,7 +21,7 @@ public static class SettingsPanelTemplate
         var (soundVolumeRow, soundVolume) = SliderRow(card, "Sound volume", 430);
         var music = ToggleRow(card, "Music", 300, ToggleButton.Music);
         var (musicVolumeRow, musicVolume) = SliderRow(card, "Music volume", 190);
-        ToggleRow(card, "Vibration", 60, ToggleButton.Vibration);
+        var vibration = ToggleRow(card, "Vibration", 60, ToggleButton.Vibration);
 
         var privacy = PillButton(card, "PRIVACY POLICY", new Vector2(0, -90), new Vector2(600, 120), UiPalette.Neutral.WithAlpha(1f), 46);
         privacy.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.Color = UiPalette.Ink;
@@ -43,6 +43,7 @@ public static class SettingsPanelTemplate
         panel.CloseButton = close;
         panel.soundButton = sound.Row;
         panel.musicButton = music.Row;
+        panel.vibrationButton = vibration.Row;
         panel.restoreButton = restore.SceneObject;
         panel.PrivacyButton = privacy;
         panel.DeveloperButton = developer;

@@ -20,6 +20,8 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     public SceneObject? InputFieldObject;
     public UiText? passwordText;
     public SceneObject? restoreButton, soundButton, musicButton;
+    /// <summary>The vibration switch, offered only on a device that can vibrate.</summary>
+    public SceneObject? vibrationButton;
     public int clickCount;
 
     public UiInputField? PasswordField;
@@ -71,6 +73,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         SetSoundButtons();
         SetRestoreButton();
         ShowVolumes();
+        vibrationButton?.SetActive(HapticsService.Current.HasVibration);
         ShowUnlock(clickCount >= VersionTapsToReveal);
         DeveloperButton?.SceneObject.SetActive(KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0) == 1);
         if (GameEventManagerGeneral.Instance is { } events)

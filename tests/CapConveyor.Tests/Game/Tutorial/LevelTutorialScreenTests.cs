@@ -39,6 +39,18 @@ public sealed class LevelTutorialScreenTests : IDisposable
         Assert.Equal(1, Tutorial.TutorialIndex);
         Assert.Equal(new[] { "blue" }, HandTargets());
         Assert.False(Tutorial.Hands[0].SceneObject.ActiveSelf);
+        AssertFingertipOn(Tutorial.Hands[1], blue);
+    }
+
+    /// <summary>The hand's fingertip (top middle of its picture) is on the stack as the camera shows it.</summary>
+    private void AssertFingertipOn(TutorialHand hand, ItemSetController stack)
+    {
+        _run.Host.Frame();
+        var screen = Camera.GetMain(_run.Host.World)!.WorldToScreenPoint(stack.Transform.Position + new System.Numerics.Vector3(0, hand.TipHeight, 0));
+        var r = hand.SceneObject.GetComponent<UiRect>()!.GetScreenRect();
+        // The pulse scales the picture about its tip, so the tip stays put.
+        Assert.InRange(r.Center.X, screen.X - 0.1f * r.Width, screen.X + 0.1f * r.Width);
+        Assert.InRange(r.Y, screen.Y - 0.1f * r.Height, screen.Y + 0.1f * r.Height);
     }
 
     [Fact]
