@@ -10,6 +10,7 @@ using static UiFactory;
 public static class TutorialTemplate
 {
     public const int TutorialHandCount = 3;
+    public const string TutorialPluginName = "Tutorial";
     private static readonly Color Cardboard = Color.FromBytes(196, 150, 98);
     private static readonly Color CapRed = Color.FromBytes(222, 48, 52);
     private static readonly Color CapBlue = Color.FromBytes(40, 110, 220);
@@ -36,8 +37,10 @@ public static class TutorialTemplate
         foreach (var o in new[] { ui.Tutorial1Bg, ui.Tutorial2Bg, ui.Tutorial3Bg, ui.Tutorial4Bg }) o.SetActive(false);
 
         // The timed chain and the step tutorial; their sets and steps are scene data this game leaves empty.
+        // The step tutorial is a listed plug-in: the save starts each install on its control list.
         new SceneObject("TutorialSequence").AddComponent<TutorialManager>();
         new SceneObject("TutorialSteps").AddComponent<ZelkGames.TutorialPlugin.TutorialManager>();
+        World.Current?.FindObjectOfType<SaveLoadController>(includeInactive: true)?.corePluginList.plugins.Add(new CorePluginEntry(TutorialPluginName, true));
 
         canvas.SceneObject.SetActive(true);
         return controller;

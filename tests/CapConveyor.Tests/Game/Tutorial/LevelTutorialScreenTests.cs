@@ -70,6 +70,18 @@ public sealed class LevelTutorialScreenTests : IDisposable
         Assert.Equal(4, Tutorial.TutorialIndex);
     }
 
+    [Fact]
+    public void The_scene_lists_the_step_tutorial_so_each_start_puts_the_install_on_its_control_list()
+    {
+        Assert.True(SaveLoadController.Instance!.corePluginList.IsEnabled(TutorialTemplate.TutorialPluginName));
+        KeyValueStore.Shared.SetInt(ZelkGames.TutorialPlugin.TutorialManager.DefaultListIndexKey, 1);
+        KeyValueStore.Shared.Save();
+        _run.Restart();
+        Assert.Equal(0, KeyValueStore.Shared.GetInt(ZelkGames.TutorialPlugin.TutorialManager.DefaultListIndexKey, -1));
+        Assert.NotNull(ZelkGames.TutorialPlugin.TutorialManager.Instance);
+        Assert.NotNull(PlayerPrefController.Instance);
+    }
+
     [Theory]
     [InlineData(5, false, "Tutorial2Bg")]
     [InlineData(5, true, null)]
