@@ -71,9 +71,8 @@ public static class TutorialTemplate
         Text("Line", card.Transform, line, 46, UiPalette.Ink, Anchors.Centre, new Vector2(0, -200), new Vector2(760, 170), UiFonts.Regular);
         var ok = Button("Got It", card.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 140));
         Label("Text", ok.Transform, "GOT IT", 60, UiPalette.White);
-        var groupObject = group.SceneObject;
-        ok.OnClick += () => groupObject.SetActive(false);
-        return groupObject;
+        group.SceneObject.AddComponent<TutorialCard>().GotItButton = ok;
+        return group.SceneObject;
     }
 
     private static void Cap(Transform parent, Vector2 at, Color color, float size = 120f)

@@ -104,7 +104,7 @@ public sealed class LevelTutorialScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_card_closes_with_its_button_and_every_backdrop_goes_when_the_tutorial_is_switched_off()
+    public void A_card_closes_with_its_button_or_Esc_and_every_backdrop_goes_when_the_tutorial_is_switched_off()
     {
         _run.Play(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE COKE"))).Tray("COKE 2").Template, 14);
         Tutorial.SetTutorial();
@@ -112,6 +112,12 @@ public sealed class LevelTutorialScreenTests : IDisposable
         Assert.True(card.ActiveInHierarchy);
         _run.Host.Tap(card.GetComponentsInChildren<UiButton>().Single().Rect);
         Assert.False(card.ActiveSelf);
+
+        Tutorial.SetTutorial();
+        Assert.True(card.ActiveSelf);
+        _run.Host.PressKey(Key.Escape);
+        Assert.False(card.ActiveSelf);
+        Assert.False(_run.Ui.PausePanel!.IsOpen);
 
         Tutorial.SetTutorial();
         Tutorial.Enabled = false;
