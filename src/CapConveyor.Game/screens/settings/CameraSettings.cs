@@ -33,8 +33,9 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
                 look = DefaultCameraState.lookOffset;
                 break;
             case CameraTypes.FREE_CAMERA when settings != null:
-                pos = ToVector(settings.FreeCameraPositionOffset);
-                look = ToVector(settings.FreeCameraAngles);
+                // A record that has never kept camera values shows the live camera's.
+                pos = settings.FreeCameraPositionOffset != null ? ToVector(settings.FreeCameraPositionOffset) : CameraFollow?.PositionOffset ?? Vector3.Zero;
+                look = settings.FreeCameraAngles != null ? ToVector(settings.FreeCameraAngles) : CameraFollow?.Angles ?? Vector3.Zero;
                 break;
             default:
                 return;

@@ -94,6 +94,21 @@ public sealed class DeveloperPagesTests : IDisposable
         _s.Developer.TuningSettingsPanel!.GetComponentsInChildren<UiButton>().Single(b => b.Name == name);
 
     [Fact]
+    public void A_camera_slider_moves_the_free_camera_and_its_saved_values()
+    {
+        var settings = GlobalVariables.GameData.Settings;
+        settings.FreeCameraPositionOffset = new Vector3DataType(1, 2, 3);
+        _s.Press(_s.Developer.CameraButton);
+        var camera = _s.Developer.CameraSettings!;
+        Assert.Equal("1.0", camera.CameraPosX!.valueText!.Text);
+
+        camera.CameraPosY!.slider!.Value = 5f;
+        Assert.Equal("05.00", camera.CameraPosY.valueText!.Text);
+        Assert.Equal((1f, 5f, 3f), (settings.FreeCameraPositionOffset!.X, settings.FreeCameraPositionOffset.Y, settings.FreeCameraPositionOffset.Z));
+        Assert.Equal(5f, CameraManager.Instance!.FreeCameraScript!._cameraFollow!.PositionOffset.Y);
+    }
+
+    [Fact]
     public void Resetting_the_free_camera_keeps_its_Z_angle()
     {
         _s.Press(_s.Developer.CameraButton);

@@ -157,6 +157,16 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Quit_from_the_pause_panel_saves_and_asks_the_window_to_close()
+    {
+        GlobalVariables.GameData.LevelNumber = 4;
+        _s.Key(Key.Escape);
+        _s.Press(_s.Pause.QuitButton);
+        Assert.True(App.IsQuitRequested);
+        Assert.Contains("\"LevelNumber\":4", File.ReadAllText(_s.Run.GameDataPath));
+    }
+
+    [Fact]
     public void Losing_the_window_focus_holds_the_game_until_it_comes_back()
     {
         App.NotifyFocus(false);
