@@ -7,7 +7,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// while the window is out of focus: game time stops and the music goes quiet; the menus run on real
 /// time and keep working. A panel opened during play moves the game state out of play (PAUSE or
 /// SETTINGS, so stacks and the camera take no taps), and the last panel to close resumes it as a
-/// resume, not as a new level start.
+/// resume, not as a new level start. A minimised window holds the game too.
 /// </summary>
 public sealed class GamePause : Behaviour
 {
@@ -20,7 +20,14 @@ public sealed class GamePause : Behaviour
     private float _resumeTimeScale = 1f;
     private bool _interruptedPlay;
 
-    public GamePause() => _onFocusChanged = focused => { _unfocused = !focused; Apply(); };
+    private readonly Action<bool> _onAppPaused;
+    private bool _appPaused;
+
+    public GamePause()
+    {
+        _onFocusChanged = focused => { _unfocused = !focused; Apply(); };
+        _onAppPaused = paused => { _appPaused = paused; Apply(); };
+    }
 
     /// <summary>The scene's pause; searches the scene when none is cached.</summary>
     public static GamePause? Instance
@@ -38,13 +45,22 @@ public sealed class GamePause : Behaviour
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable() => App.FocusChanged += _onFocusChanged;
+    protected override void OnEnable()
+    {
+        App.FocusChanged += _onFocusChanged;
+        App.PauseChanged += _onAppPaused;
+        _unfocused = !App.IsFocused;
+        _appPaused = App.IsPaused;
+        Apply();
+    }
 
     protected override void OnDisable()
     {
         App.FocusChanged -= _onFocusChanged;
+        App.PauseChanged -= _onAppPaused;
         _holders.Clear();
         _unfocused = false;
+        _appPaused = false;
         Apply();
     }
 
@@ -84,7 +100,7 @@ public sealed class GamePause : Behaviour
 
     private void Apply()
     {
-        var paused = _holders.Count > 0 || _unfocused;
+        var paused = _holders.Count > 0 || _unfocused || _appPaused;
         if (paused == _paused) return;
         _paused = paused;
         var time = World.Time;

@@ -167,12 +167,16 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Losing_the_window_focus_holds_the_game_until_it_comes_back()
+    public void Losing_the_window_focus_or_minimising_holds_the_game_until_both_come_back()
     {
         App.NotifyFocus(false);
         _s.Host.Frame();
         Assert.Equal(0f, _s.Host.World.Time.TimeScale);
+        App.NotifyPause(true);
         App.NotifyFocus(true);
+        _s.Host.Frame();
+        Assert.Equal(0f, _s.Host.World.Time.TimeScale);
+        App.NotifyPause(false);
         _s.Host.Frame();
         Assert.Equal(1f, _s.Host.World.Time.TimeScale);
         Assert.Equal(GameStates.PLAYING, _s.Run.State);
