@@ -7,27 +7,18 @@ using CapConveyor.Engine;
 /// </summary>
 public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
 {
-    private static CheckMovementController? instance;
     private readonly Action<object?> _onUpdateSlot;
 
     public CheckMovementController() => _onUpdateSlot = OnUpdateSlot;
 
-    /// <summary>The live rule book; searches the scene (inactive objects too) when none is cached.</summary>
-    public static CheckMovementController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<CheckMovementController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's CheckMovementController, from the world's services (null when the scene has none).</summary>
+    public static CheckMovementController? Instance => World.Current?.Services.Find<CheckMovementController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable() => GameEventManager.Instance?.Subscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);

@@ -67,7 +67,7 @@ public sealed partial class ItemSetPieceController
     public void MoveCoinSingleSlot(Vector3 position)
     {
         IsCoinMoving = true;
-        var settings = SceneLink<ICapFlightSettings>.Find();
+        var settings = World.Services.Find<ICapFlightSettings>();
         if (CoinMoveType == CoinMoveTypes.TO_TEMP)
         {
             // The old flight's path is in the old place's space: it must not land a second time.
@@ -92,7 +92,7 @@ public sealed partial class ItemSetPieceController
     {
         if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         if (_moveAnimation.IsPlaying) return;
-        var ease = Easing.FromCode(SceneLink<ICapFlightSettings>.Find()?.EaseType ?? DefaultEaseCode);
+        var ease = Easing.FromCode(World.Services.Find<ICapFlightSettings>()?.EaseType ?? DefaultEaseCode);
         _moveAnimation = Transform.MoveAlongPath(path, duration).SetEase(ease);
         _hasMoved = true;
     }
@@ -126,9 +126,9 @@ public sealed partial class ItemSetPieceController
     private void Fly(Vector3[] path, float totalDuration, bool settleFirst)
     {
         CoinMoveType = _moveType;
-        SceneLink<IBoardSounds>.Find()?.ItemPieceTransferred(_transferType);
+        World.Services.Find<IBoardSounds>()?.ItemPieceTransferred(_transferType);
 
-        var settings = SceneLink<ICapFlightSettings>.Find();
+        var settings = World.Services.Find<ICapFlightSettings>();
         _rotateAnimation.Kill();
         _rotateAnimation = Transform.LocalRotateTo(_rotate, settings?.RotateDuration ?? DefaultRotateDuration)
             .SetEase(Easing.FromCode(settings?.RotateEaseType ?? DefaultEaseCode))
@@ -147,7 +147,7 @@ public sealed partial class ItemSetPieceController
     private void OnOneThirdOfFlight()
     {
         _targetSlot?.WaitingAnimationEndedItems.Remove(this);
-        SceneLink<ITrayConveyor>.Find()?.CheckNextTarget();
+        World.Services.Find<ITrayConveyor>()?.CheckNextTarget();
     }
 
     private void LandInSingleSlot()
@@ -220,7 +220,7 @@ public sealed partial class ItemSetPieceController
 
     private void StopSettleIfMovedOut()
     {
-        var conveyor = SceneLink<ITrayConveyor>.Find();
+        var conveyor = World.Services.Find<ITrayConveyor>();
         if (conveyor != null && !conveyor.IsPieceInFirstTempSlot(this)) _inSlotAnimation.Kill();
     }
 

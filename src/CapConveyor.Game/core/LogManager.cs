@@ -3,14 +3,9 @@ using CapConveyor.Engine;
 /// <summary>The development log: lines that only a development build writes.</summary>
 public static class LogManager
 {
-    /// <summary>
-    /// Answers whether this is a development build. The level manager points it at its build type;
-    /// until one exists every line is written.
-    /// </summary>
-    public static Func<bool>? IsDevelopmentBuild { get; set; }
-
+    /// <summary>Writes the line unless the scene's level manager says this is a release build; until one exists every line is written.</summary>
     public static void DebugLog(string text)
     {
-        if (IsDevelopmentBuild?.Invoke() ?? true) Log.Info(text);
+        if (World.Current?.Services.Find<LevelManager>() is not { BuildType: LevelManager.BuildTypes.RELEASE }) Log.Info(text);
     }
 }

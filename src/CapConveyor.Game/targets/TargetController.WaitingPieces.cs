@@ -156,7 +156,7 @@ public sealed partial class TargetController
             for (var i = 0; i < TempSlots.Count; i++)
                 if (HasFreePlaceFor(TempSlots[i].SlotColor)) return;
         }
-        SceneLink<ITargetSounds>.Find()?.Fail();
+        World.Services.Find<ITargetSounds>()?.Fail();
         GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
     }
 

@@ -8,7 +8,6 @@ using CapConveyor.Engine;
 /// </summary>
 public sealed partial class TargetController : Behaviour, ITrayConveyor
 {
-    private static TargetController? instance;
 
     /// <summary>The level's whole tray list as it came; never consumed.</summary>
     public List<MultipleColorData> TargetColorsFirst = new();
@@ -62,22 +61,14 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor
         _onCustomTarget = OnCustomTarget;
     }
 
-    /// <summary>The live controller; searches the scene (inactive objects too) when none is cached.</summary>
-    public static TargetController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<TargetController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's TargetController, from the world's services (null when the scene has none).</summary>
+    public static TargetController? Instance => World.Current?.Services.Find<TargetController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable()

@@ -81,7 +81,7 @@ public sealed partial class TransferController
             bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null));
         }
         DifficultyController.Instance?.SetSingleSlotScore();
-        SceneLink<ITargetSounds>.Find()?.SingleSlotMoveToTarget();
+        World.Services.Find<ITargetSounds>()?.SingleSlotMoveToTarget();
 
         for (var i = 0; i < bookings.Count; i++)
         {

@@ -20,7 +20,7 @@ public sealed partial class TransferController
         var run = RentRun();
         if (tray != null && MagnetColor(tray, stack) is { } color) stack.GetTopmostRun(color, run);
         if (run.Count > 0 && rules?.GetRopeItemSetControllerForMagnet(stack, run[0].ItemSetPieceColor) is { } rope)
-            SceneLink<IRopeService>.Find()?.ClearRope(rope);
+            World.Services.Find<IRopeService>()?.ClearRope(rope);
         for (var i = 0; i < run.Count; i++) run[i].RemoveHiddenCoin();
 
         var bookings = RentBookings();
@@ -37,7 +37,7 @@ public sealed partial class TransferController
         ReturnRun(run);
         var remaining = stack.GetPieceCount();
 
-        var magnet = SceneLink<IMagnetChain>.Find();
+        var magnet = World.Services.Find<IMagnetChain>();
         if (bookings.Count == 0)
         {
             stack.IsCoinMoving = false;

@@ -20,7 +20,6 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private const int EaseCodeCount = 38;
     private const int FallbackEaseCode = 18;
 
-    private static TransferController? instance;
 
     /// <summary>Ease code of the flight path.</summary>
     public int EaseType { get; set; } = FallbackEaseCode;
@@ -44,22 +43,14 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
 
     public TransferController() => _onLevelRetry = OnLevelRetry;
 
-    /// <summary>The live engine; searches the scene (inactive objects too) when none is cached.</summary>
-    public static TransferController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<TransferController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's TransferController, from the world's services (null when the scene has none).</summary>
+    public static TransferController? Instance => World.Current?.Services.Find<TransferController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable()
@@ -111,7 +102,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// <summary>The light buzz and the start notice of a transfer.</summary>
     private void AnnounceStart(TargetEventParameters.EventTypes type)
     {
-        SceneLink<ITransferHaptics>.Find()?.HapticLight();
+        World.Services.Find<ITransferHaptics>()?.HapticLight();
         _startNotice.type = type;
         _startNotice.ItemSetController = null;
         GameEventManager.Instance?.Raise(_startNotice, EventTypes.CUSTOM_TARGET);
