@@ -12,14 +12,16 @@ public sealed class GameServices
 {
     private IRemoteConfigService? _remoteConfig;
 
-    /// <summary>Analytics events; recorded in memory unless the host installs real services.</summary>
-    public IAnalyticsSink Analytics { get; init; } = new RecordingAnalyticsSink();
+    // The analytics and ad layers may install their services once they have started, so these three can change during the run.
 
-    /// <summary>Progression, economy and power-up reports; recorded in memory unless the host installs its own.</summary>
-    public IProgressAnalytics ProgressAnalytics { get; init; } = new RecordingProgressAnalytics();
+    /// <summary>Analytics events; recorded in memory until the host or the analytics layer installs real services.</summary>
+    public IAnalyticsSink Analytics { get; set; } = new RecordingAnalyticsSink();
 
-    /// <summary>Rewarded videos; none is ever ready unless the host installs an ad layer.</summary>
-    public IRewardedAds RewardedAds { get; init; } = new NoRewardedAds();
+    /// <summary>Progression, economy and power-up reports; recorded in memory until the host or the analytics layer installs its own.</summary>
+    public IProgressAnalytics ProgressAnalytics { get; set; } = new RecordingProgressAnalytics();
+
+    /// <summary>Rewarded videos; none is ever ready until the host or the ad layer installs its own.</summary>
+    public IRewardedAds RewardedAds { get; set; } = new NoRewardedAds();
 
     /// <summary>The device's haptic patterns; the desktop has none and logs what it would play.</summary>
     public IHapticsService Haptics { get; init; } = new LoggingHapticsService();

@@ -3,9 +3,19 @@ using CapConveyor.Engine;
 /// <summary>The development log: lines that only a development build writes.</summary>
 public static class LogManager
 {
-    /// <summary>Writes the line unless the scene's level manager says this is a release build; until one exists every line is written.</summary>
+    /// <summary>
+    /// Writes the line unless this is a release build: the scene's level manager says so, or before
+    /// one exists the run's services; a run without either writes every line.
+    /// </summary>
     public static void DebugLog(string text)
     {
-        if (World.Current?.Services.Find<LevelManager>() is not { BuildType: LevelManager.BuildTypes.RELEASE }) Log.Info(text);
+        if (!IsRelease()) Log.Info(text);
+    }
+
+    private static bool IsRelease()
+    {
+        if (World.Current is not { } world) return false;
+        if (world.Services.Find<LevelManager>() is { } levels) return levels.BuildType == LevelManager.BuildTypes.RELEASE;
+        return world.Services.Find<GameServices>()?.BuildType == LevelManager.BuildTypes.RELEASE;
     }
 }
