@@ -1,4 +1,3 @@
-// Each test builds its own world, services, data folder and log sinks, all per flow of control, so
-// test classes run in parallel. The few that drive the application-wide quit, pause and focus
-// notices share the "App" collection, which runs on its own.
+// Each test builds its own world, services, data folder, log sinks and application state, all per
+// flow of control (see World.Current), so test classes run in parallel.
 [assembly: CollectionBehavior(DisableTestParallelization = false)]
