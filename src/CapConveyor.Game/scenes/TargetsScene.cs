@@ -30,6 +30,7 @@ public static class TargetsScene
         var conveyor = conveyorObject.AddComponent<TargetController>();
         services.Register(conveyor);
         services.Register<ITrayConveyor>(conveyor);
+        services.Register<IConveyorTrays>(conveyor);
         conveyor.targetSlotBaseTemplate = TrayTemplate.Create;
         conveyor.targetSlotBaseParent = new SceneObject("Trays", conveyorObject.Transform).Transform;
         conveyor.currentPointTransform = Point("CurrentPoint", conveyorObject.Transform, TargetsSceneValues.CurrentTrayPoint);

@@ -6,7 +6,7 @@ using CapConveyor.Engine;
 /// temporary slots into a tray that wants them, and deciding when the level is won or lost. It
 /// outlives the levels; each level hands it its trays.
 /// </summary>
-public sealed partial class TargetController : Behaviour, ITrayConveyor
+public sealed partial class TargetController : Behaviour, ITrayConveyor, IConveyorTrays
 {
 
     /// <summary>The level's whole tray list as it came; never consumed.</summary>
@@ -169,5 +169,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor
     public List<TargetTempSlotBase> GetTempSlots() => TempSlots;
 
     /// <summary>True while the cap is one of the first temporary slot's items.</summary>
+    IReadOnlyList<ITargetSlot> IConveyorTrays.CurrentTrays => Slots;
+    bool IConveyorTrays.IsTrayChanging => IsTargetChanging;
+    List<ItemSetPieceController?>? IConveyorTrays.FirstTempSlotItems => TempSlots.Count > 0 ? TempSlots[0].SlotItems : null;
+
     public bool IsPieceInFirstTempSlot(ItemSetPieceController piece) => TempSlots.Count > 0 && TempSlots[0].SlotItems.Contains(piece);
 }

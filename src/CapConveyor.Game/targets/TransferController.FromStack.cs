@@ -17,7 +17,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTarget(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var tray = CheckMovementController.Instance?.GetAvailableSlot(stack);
+        var tray = CheckMovementController.Instance?.GetAvailableSlot(stack) as TargetSlotBase;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         var run = RentRun();

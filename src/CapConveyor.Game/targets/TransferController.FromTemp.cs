@@ -18,7 +18,7 @@ public sealed partial class TransferController
         if (coins.Count == 0) yield break;
         var conveyor = TargetController.Instance;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
-        var tray = CheckMovementController.Instance?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor);
+        var tray = CheckMovementController.Instance?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         var bookings = RentBookings();
         for (var i = 0; i < coins.Count; i++)
         {
@@ -59,7 +59,7 @@ public sealed partial class TransferController
         for (var i = coins.Count - 1; i >= 0; i--)
             if (!Exists(coins[i]) || rules.GetAvailableSlotForTempSlot(coins[i].ItemSetPieceColor) == null) coins.RemoveAt(i);
         if (coins.Count == 0) yield break;
-        var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor);
+        var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var row = conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;
         if (row != null)

@@ -14,7 +14,7 @@ public sealed partial class TransferController
     {
         var stack = itemSetController;
         var rules = CheckMovementController.Instance;
-        var tray = rules?.GetAvailableSlotForMagnet(stack);
+        var tray = rules?.GetAvailableSlotForMagnet(stack) as TargetSlotBase;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         var run = RentRun();
