@@ -10,7 +10,9 @@ public sealed class GameEventManager : Behaviour, IGameEventManager
     private static readonly string[] Names = Enum.GetNames<EventTypes>();
 
     public bool isEventsListInitialized;
+#pragma warning disable IDE1006 // the bus's long-standing field name
     private readonly EventList?[] events = new EventList?[TypeCount];
+#pragma warning restore IDE1006
 
     /// <summary>The scene's GameEventManager, from the world's services (null when the scene has none).</summary>
     public static GameEventManager? Instance => World.Current?.Services.Find<GameEventManager>();
