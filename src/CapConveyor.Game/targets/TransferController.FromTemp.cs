@@ -25,24 +25,18 @@ public sealed partial class TransferController
             var piece = coins[i];
             if (tray == null || !Exists(piece)) break;
             // A tray of several colours keeps each colour to its own places.
-            if (!tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
+            if (!CanBook(tray, piece)) break;
+            var place = BookTrayPlace(tray, piece);
             var booking = TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null);
             conveyor?.ReMoveItemFromTempSlot(piece);
             bookings.Add(booking);
         }
         DifficultyController.Instance?.SetSingleSlotScore();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TEMP_TO_TARGET, PathOf(b, Up), FromTempTurn, totalDuration * SeparateSlotTimeFactor,
-                Vector3.Zero, TransferTypes.TEMP_TO_TARGET, last, null, b.Tray, null, false, b.Place);
-            if (!last) yield return Wait.Seconds(delay);
-        }
+        var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);
+        plan.DurationFactor = SeparateSlotTimeFactor;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
     }
 
@@ -71,10 +65,8 @@ public sealed partial class TransferController
         {
             var piece = coins[i];
             if (tray == null || !Exists(piece)) break;
-            if (!tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
+            if (!CanBook(tray, piece)) break;
+            var place = BookTrayPlace(tray, piece);
             piece.CoinMoveType = CoinMoveTypes.TEMP_TO_TARGET;
             conveyor.ReMoveItemFromTempSingleSlot(piece);
             piece.KillAnimations();
@@ -83,14 +75,12 @@ public sealed partial class TransferController
         DifficultyController.Instance?.SetSingleSlotScore();
         World.Services.Find<ITargetSounds>()?.SingleSlotMoveToTarget();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TEMP_TO_TARGET, ShortPathOf(b, Up), FromTempTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TEMP_TO_TARGET, last, null, b.Tray, row, false, b.Place);
-            if (!last) yield return null;
-        }
+        var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);
+        plan.ShortPath = true;
+        plan.TempSlot = row;
+        plan.FrameGaps = true;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
     }
 }

@@ -27,11 +27,9 @@ public sealed partial class TransferController
         for (var i = 0; i < run.Count; i++)
         {
             var piece = run[i];
-            if (tray!.IsFull() || !tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
+            if (tray!.IsFull() || !CanBook(tray, piece)) break;
             stack.RemovePieceFromList(piece);
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
+            var place = BookTrayPlace(tray, piece);
             bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Up, ApproachLength, place, tray, null));
         }
         ReturnRun(run);
@@ -45,16 +43,11 @@ public sealed partial class TransferController
             ReturnBookings(bookings);
             yield break;
         }
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            b.Piece.ShowCoin();
-            if (last) RaiseUpdateSlot(stack, remaining);
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TO_TARGET, PathOf(b, Right * 1.5f), ToTrayTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TARGET, last, stack, b.Tray, null, true, b.Place);
-            if (!last) yield return Wait.Seconds(delay);
-        }
+        var plan = Plan(CoinMoveTypes.TO_TARGET, TransferTypes.TARGET, Right * 1.5f, ToTrayTurn, stack, remaining);
+        plan.FromMagnet = true;
+        plan.ShowFirst = true;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
         CountMove();
         if (TargetController.Instance?.IsTargetsFull() ?? true)
