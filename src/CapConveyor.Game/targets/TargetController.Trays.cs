@@ -131,7 +131,7 @@ public sealed partial class TargetController
     /// </summary>
     public IEnumerator ReCreateTargetSlots(TargetSlotBase slot)
     {
-        DifficultyController.Instance?.SetDifficulty();
+        _difficulty?.SetDifficulty();
         boxCover = slot.StartRoutine(slot.CloseBoxCover());
         yield return Wait.Seconds(LidHeadStartSeconds);
 

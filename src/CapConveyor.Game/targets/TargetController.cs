@@ -64,7 +64,18 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>The scene's TargetController, from the world's services (null when the scene has none).</summary>
     public static TargetController? Instance => World.Current?.Services.Find<TargetController>();
 
-    protected override void Awake() => World.Services.Register(this);
+    // Collaborators, resolved when the conveyor wakes: the targets composition registers them first.
+    private TransferController? _transfers;
+    private CheckMovementController? _rules;
+    private DifficultyController? _difficulty;
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _transfers = World.Services.Get<TransferController>(this);
+        _rules = World.Services.Get<CheckMovementController>(this);
+        _difficulty = World.Services.Find<DifficultyController>();
+    }
 
     protected override void OnDestroy()
     {

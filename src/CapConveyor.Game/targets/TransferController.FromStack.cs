@@ -17,7 +17,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTarget(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var tray = CheckMovementController.Instance?.GetAvailableSlot(stack) as TargetSlotBase;
+        var tray = _rules?.GetAvailableSlot(stack) as TargetSlotBase;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         var run = RentRun();
@@ -50,7 +50,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTempTarget(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var run = RentRun();
@@ -88,7 +88,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTempTargetSingleSlot(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var row = conveyor != null && conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;

@@ -16,9 +16,9 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTargetFromTempSlot(List<ItemSetPieceController> coins)
     {
         if (coins.Count == 0) yield break;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
-        var tray = CheckMovementController.Instance?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
+        var tray = _rules?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         var bookings = RentBookings();
         for (var i = 0; i < coins.Count; i++)
         {
@@ -31,7 +31,7 @@ public sealed partial class TransferController
             conveyor?.ReMoveItemFromTempSlot(piece);
             bookings.Add(booking);
         }
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
 
         var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);
         plan.DurationFactor = SeparateSlotTimeFactor;
@@ -47,8 +47,8 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTargetFromSingleTempSlot(List<ItemSetPieceController> coins)
     {
         if (coins.Count == 0) yield break;
-        var rules = CheckMovementController.Instance;
-        var conveyor = TargetController.Instance;
+        var rules = _rules;
+        var conveyor = _conveyor;
         if (rules == null || conveyor == null) yield break;
         for (var i = coins.Count - 1; i >= 0; i--)
             if (!Exists(coins[i]) || rules.GetAvailableSlotForTempSlot(coins[i].ItemSetPieceColor) == null) coins.RemoveAt(i);
@@ -72,7 +72,7 @@ public sealed partial class TransferController
             piece.KillAnimations();
             bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null));
         }
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
         World.Services.Find<ITargetSounds>()?.SingleSlotMoveToTarget();
 
         var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);

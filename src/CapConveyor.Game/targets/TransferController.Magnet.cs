@@ -13,7 +13,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTargetFromMagnet(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var rules = CheckMovementController.Instance;
+        var rules = _rules;
         var tray = rules?.GetAvailableSlotForMagnet(stack) as TargetSlotBase;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
@@ -50,7 +50,7 @@ public sealed partial class TransferController
         while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
         CountMove();
-        if (TargetController.Instance?.IsTargetsFull() ?? true)
+        if (_conveyor?.IsTargetsFull() ?? true)
         {
             if (magnet != null) magnet.WaitMagnet = false;
         }

@@ -33,6 +33,11 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     public float RotateDuration { get; set; } = 0.5f;
     public List<CoinMovementData> CoinMovementDatas = new();
 
+    // Collaborators, resolved when the engine wakes: the targets composition registers them first.
+    private TargetController? _conveyor;
+    private CheckMovementController? _rules;
+    private DifficultyController? _difficulty;
+
     private readonly Action<object?> _onLevelRetry;
     private readonly TargetEventParameters _startNotice = new();
     private readonly UpdateSlotParameters _updateSlotNotice = new();
@@ -46,7 +51,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// <summary>The scene's TransferController, from the world's services (null when the scene has none).</summary>
     public static TransferController? Instance => World.Current?.Services.Find<TransferController>();
 
-    protected override void Awake() => World.Services.Register(this);
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _conveyor = World.Services.Get<TargetController>(this);
+        _rules = World.Services.Get<CheckMovementController>(this);
+        _difficulty = World.Services.Find<DifficultyController>();
+    }
 
     protected override void OnDestroy()
     {
