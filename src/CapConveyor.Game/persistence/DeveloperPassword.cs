@@ -4,9 +4,9 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// The developer password, kept only as a salted PBKDF2-SHA256 hash: one line
-/// "pbkdf2-sha256$iterations$salt$hash" (salt and hash in base 64). The line comes from the
-/// environment variable <see cref="EnvironmentVariable"/>, else from the file <see cref="FileName"/>
-/// in the install's data folder (written by the level tool's set-dev-password command with a fresh
+/// "pbkdf2-sha256$iterations$salt$hash" (salt and hash in base 64). The line comes from the host
+/// (the desktop passes the environment variable <see cref="EnvironmentVariable"/> through the game's
+/// services), else from the file <see cref="FileName"/> in the install's data folder (written by the level tool's set-dev-password command with a fresh
 /// salt for that install). Without either, the developer unlock refuses every entry.
 /// </summary>
 public sealed class DeveloperPassword
@@ -70,11 +70,10 @@ public sealed class DeveloperPassword
         }
     }
 
-    /// <summary>The configured hash (environment first, then the data folder's file), or null with one log line saying why.</summary>
-    public static DeveloperPassword? LoadConfigured()
+    /// <summary>The configured hash (the host's line first, then the data folder's file), or null with one log line saying why.</summary>
+    public static DeveloperPassword? LoadConfigured(string? hostLine)
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        string? line = fromEnvironment;
+        string? line = hostLine;
         var source = EnvironmentVariable;
         if (string.IsNullOrWhiteSpace(line))
         {

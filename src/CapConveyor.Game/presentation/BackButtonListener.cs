@@ -10,6 +10,6 @@ public sealed class BackButtonListener : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape) && !World.UiTookEscape) SceneLink<IBackButton>.Find()?.OnBackButton();
+        if (input.GetKeyDown(Key.Escape) && !World.UiTookEscape) World.Services.Find<IBackButton>()?.OnBackButton();
     }
 }

@@ -11,7 +11,6 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// </summary>
 public sealed class GamePause : Behaviour
 {
-    private static GamePause? instance;
 
     private readonly List<Behaviour> _holders = new();
     private readonly Action<bool> _onFocusChanged;
@@ -30,20 +29,15 @@ public sealed class GamePause : Behaviour
     }
 
     /// <summary>The scene's pause; searches the scene when none is cached.</summary>
-    public static GamePause? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<GamePause>(includeInactive: true);
-            return instance;
-        }
-    }
+    public static GamePause? Instance => World.Current?.Services.Find<GamePause>();
 
     public bool IsPaused => _paused;
     public bool IsHeldBy(Behaviour owner) => _holders.Contains(owner);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+    }
 
     protected override void OnEnable()
     {
@@ -66,7 +60,7 @@ public sealed class GamePause : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>A panel opens: the game holds still; during play the state becomes <paramref name="stateWhileOpen"/>.</summary>

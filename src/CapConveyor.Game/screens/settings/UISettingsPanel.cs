@@ -14,7 +14,6 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     public const string SoundActiveKey = "SoundActive";
     public const string MusicActiveKey = "MusicActive";
 
-    private static UISettingsPanel? instance;
 
     public UiButton? DebugButton;
     public SceneObject? InputFieldObject;
@@ -33,21 +32,14 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     public string PrivacyPolicyAddress = "";
 
     private readonly Action<object?> _closeUI;
-    private DeveloperUnlock _unlock = new(DeveloperPassword.LoadConfigured);
+    private DeveloperUnlock? _unlock;
     private bool _subscribed;
 
     public UISettingsPanel() => _closeUI = closeUI;
 
-    /// <summary>The registered panel, or the first one in the scene (hidden ones included).</summary>
-    public static UISettingsPanel? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UISettingsPanel>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The registered panel, or the first one in the scene (hidden ones included: a panel not yet shown has not registered).</summary>
+    public static UISettingsPanel? Instance =>
+        World.Current is { } world ? world.Services.Find<UISettingsPanel>() ?? world.FindObjectOfType<UISettingsPanel>(includeInactive: true) : null;
 
     public bool IsOpen => SceneObject.ActiveInHierarchy;
     public int BackKeyOrder => 20;
@@ -55,7 +47,13 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>Replaces where the password hash comes from (tests).</summary>
     public void UsePassword(Func<DeveloperPassword?> load) => _unlock = new DeveloperUnlock(load);
 
-    protected override void Awake() => instance = this;
+    // The hash is read on the first entry, from the run's services or the data folder.
+    private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+    }
 
     protected override void Start()
     {
@@ -73,7 +71,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         SetSoundButtons();
         SetRestoreButton();
         ShowVolumes();
-        vibrationButton?.SetActive(HapticsService.Current.HasVibration);
+        vibrationButton?.SetActive(GameServices.Of(World).Haptics.HasVibration);
         ShowUnlock(clickCount >= VersionTapsToReveal);
         DeveloperButton?.SceneObject.SetActive(KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0) == 1);
         if (GameEventManagerGeneral.Instance is { } events)
@@ -100,7 +98,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>With remote settings, each switch shows only while its remote switch allows that channel.</summary>
@@ -141,7 +139,8 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         var entry = PasswordField?.Text ?? "";
         PasswordField?.SetTextWithoutNotify("");
         var now = World.Time.RealtimeSinceStartup;
-        switch (_unlock.TryUnlock(entry, now))
+        var unlock = Unlock;
+        switch (unlock.TryUnlock(entry, now))
         {
             case DeveloperUnlock.Result.Accepted:
                 KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
@@ -156,10 +155,10 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
                 Log.Info("The developer unlock was opened");
                 break;
             case DeveloperUnlock.Result.Wrong:
-                Say($"Wrong password. Try again in {Seconds(_unlock.SecondsToWait(now))} s");
+                Say($"Wrong password. Try again in {Seconds(unlock.SecondsToWait(now))} s");
                 break;
             case DeveloperUnlock.Result.Waiting:
-                Say($"Please wait {Seconds(_unlock.SecondsToWait(now))} s");
+                Say($"Please wait {Seconds(unlock.SecondsToWait(now))} s");
                 break;
             case DeveloperUnlock.Result.NotConfigured:
                 Say("No developer password is set");

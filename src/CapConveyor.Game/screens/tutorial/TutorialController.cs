@@ -16,7 +16,6 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     public const int ThirdTutorialLevel = 14;
     public const int FourthTutorialLevel = 24;
 
-    private static TutorialController? instance;
 
     /// <summary>The hand indicators, one per tutorial tap.</summary>
     public List<TutorialHand> Hands = new();
@@ -28,15 +27,7 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     public TutorialController() => _onLevelStarted = _ => SetTutorial();
 
     /// <summary>The scene's controller; searches the scene (inactive objects too) when none is cached.</summary>
-    public static TutorialController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<TutorialController>(includeInactive: true);
-            return instance;
-        }
-    }
+    public static TutorialController? Instance => World.Current?.Services.Find<TutorialController>();
 
     /// <summary>The level's tutorial: its stacks to tap and how far the player is.</summary>
     private LevelTutorial? Level => LevelManager.Instance?.Level is { IsDestroyed: false } level ? level.GetComponent<LevelTutorial>() : null;
@@ -47,7 +38,11 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     /// <summary>How many tutorial taps were accepted on this level (it starts again with the level).</summary>
     public int TutorialIndex => Level?.TutorialIndex ?? 0;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        World.Services.Register<ITutorialHands>(this);
+    }
 
     protected override void OnEnable()
     {
@@ -65,7 +60,8 @@ public sealed class TutorialController : Behaviour, ITutorialHands
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
+        World.Services.Unregister<ITutorialHands>(this);
     }
 
     /// <summary>

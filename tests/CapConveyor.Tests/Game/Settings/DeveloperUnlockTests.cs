@@ -97,6 +97,15 @@ public sealed class DeveloperUnlockTests
     }
 
     [Fact]
+    public void The_vibration_switch_is_offered_only_where_the_device_can_vibrate()
+    {
+        using var s = new SettingsRun();
+        s.OpenSettings();
+        Assert.False(s.Toggle(ToggleButton.Vibration).SceneObject.ActiveSelf);
+        Assert.True(s.Toggle(ToggleButton.Audio).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_level_tool_stores_a_hash_the_game_accepts_and_refuses_a_short_password()
     {
         var dir = Path.Combine(Path.GetTempPath(), "capconveyor-devpw-" + Guid.NewGuid().ToString("N"));

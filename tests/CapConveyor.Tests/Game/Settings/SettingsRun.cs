@@ -7,9 +7,9 @@ namespace CapConveyor.Tests.Game.Settings;
 /// <summary>The game scene in play, with the settings, developer and pause panels at hand and taps that reach them.</summary>
 internal sealed class SettingsRun : IDisposable
 {
-    public SettingsRun(string? passwordHash = null)
+    public SettingsRun(string? passwordHash = null, IHapticsService? haptics = null)
     {
-        Run = new GameRun();
+        Run = new GameRun(haptics: haptics);
         if (passwordHash != null) File.WriteAllText(Path.Combine(Run.DataDir, DeveloperPassword.FileName), passwordHash + "\n");
         Assert.True(Run.RunUntilState(GameStates.PLAYING));
     }
