@@ -39,8 +39,7 @@ public sealed class StartupSceneTests : IDisposable
     {
         var source = Path.Combine(_run.DataDir, "remote.json");
         File.WriteAllText(source, """{ "SingleSlotActive": false }""");
-        RemoteConfigSource.CommandLineValue = source;
-        StartGame();
+        StartGame(new GameServices { RemoteConfigSource = source });
 
         for (var load = 0; load < 2; load++)
         {
