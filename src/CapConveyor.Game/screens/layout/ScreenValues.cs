@@ -24,6 +24,6 @@ public static class ScreenValues
     /// <summary>The publisher's privacy policy, opened from the settings panel.</summary>
     public const string PrivacyPolicyAddress = "https://capconveyor.example/privacy";
 
-    /// <summary>The look the screens are built with, the same as the default selected theme.</summary>
+    /// <summary>The look of a first start, and of a saved theme the game does not have.</summary>
     public const ThemeManager.ThemeTypes BuiltInTheme = ThemeManager.ThemeTypes.THEME_2;
 }
