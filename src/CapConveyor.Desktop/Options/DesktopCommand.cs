@@ -93,6 +93,24 @@ public static class DesktopCommand
         },
     };
 
+    public static readonly Option<bool> BenchCameraMoving = new("--bench-camera-moving")
+    {
+        Description = "With --bench-frames: keep the camera swinging slowly back and forth over the whole run, as during a level's start ease or a zoom.",
+    };
+
+    public static readonly Option<int?> BenchCaps = new("--bench-caps")
+    {
+        Description = "With --bench-frames: measure a generated board of about N caps (stacks of ten) in place of the level.",
+        HelpName = "N",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, out var caps)) r.AddError($"--bench-caps takes a whole number of caps, not '{text}'.");
+            else if (caps is < 1 or > 10000) r.AddError("--bench-caps takes 1 to 10000 caps.");
+            return caps;
+        },
+    };
+
     public static readonly Option<bool> RenderTest = new("--render-test")
     {
         Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
@@ -106,6 +124,15 @@ public static class DesktopCommand
             if (text == null) return;
             // Checked like the game will read it: an address must be https (or this machine's own), anything else names a file.
             if (!IsUsableRemoteSource(text, out var error)) r.AddError($"{RemoteConfigSource.CommandLineOption}: {error}");
+        });
+        BenchCameraMoving.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-camera-moving needs --bench-frames N.");
+        });
+        BenchCaps.Validators.Add(static r =>
+        {
+            if (r.GetResult(BenchFrames) == null) r.AddError("--bench-caps needs --bench-frames N.");
+            else if (r.GetResult(RenderTest) != null) r.AddError("--bench-caps measures the game's board; leave out --render-test.");
         });
         Screenshot.Validators.Add(static r =>
         {
@@ -154,6 +181,8 @@ public static class DesktopCommand
             Fullscreen,
             Autoplay,
             BenchFrames,
+            BenchCameraMoving,
+            BenchCaps,
             RenderTest,
         };
         root.SetAction(result => run(Read(result)));
@@ -172,6 +201,8 @@ public static class DesktopCommand
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
         BenchFrames = result.GetValue(BenchFrames),
+        BenchCameraMoving = result.GetValue(BenchCameraMoving),
+        BenchCaps = result.GetValue(BenchCaps),
         RenderTest = result.GetValue(RenderTest),
     };
 }
