@@ -22,7 +22,7 @@ public sealed class LevelLoadTests
         Assert.Equal(600, CapsOnShelves());
 
         loads.Retry();
-        Assert.Equal("Level-5", loads.Levels.LoadedLevelName);
+        Assert.Equal("5", loads.Levels.LoadedLevelName);
         loads.Next();
         loads.Next(forward: false);
         loads.Board(board);
