@@ -54,6 +54,7 @@ internal sealed class GameWindow
     {
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
+        var startup = _options.BenchStartup ? new StartupBench() : null;
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
@@ -82,6 +83,7 @@ internal sealed class GameWindow
             }
             Raylib.EndDrawing();
             audio.Tick();
+            if (startup != null && startup.MenuReady(_world)) return 0;
 
             if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (last) return 0;

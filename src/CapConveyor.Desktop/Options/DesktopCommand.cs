@@ -111,6 +111,11 @@ public static class DesktopCommand
         },
     };
 
+    public static readonly Option<bool> BenchStartup = new("--bench-startup")
+    {
+        Description = "Print how long after the process started the main menu took taps, and quit then.",
+    };
+
     public static readonly Option<bool> RenderTest = new("--render-test")
     {
         Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
@@ -183,6 +188,7 @@ public static class DesktopCommand
             BenchFrames,
             BenchCameraMoving,
             BenchCaps,
+            BenchStartup,
             RenderTest,
         };
         root.SetAction(result => run(Read(result)));
@@ -203,6 +209,7 @@ public static class DesktopCommand
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
         BenchCaps = result.GetValue(BenchCaps),
+        BenchStartup = result.GetValue(BenchStartup),
         RenderTest = result.GetValue(RenderTest),
     };
 }

@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="BenchFrames"/>: a generated board of about this many caps in place of the level.</summary>
     public int? BenchCaps { get; init; }
 
+    /// <summary>Quit as soon as the main menu takes taps, printing how long that took from the process's start.</summary>
+    public bool BenchStartup { get; init; }
+
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool RenderTest { get; init; }
 }
