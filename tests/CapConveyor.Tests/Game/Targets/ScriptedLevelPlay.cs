@@ -93,6 +93,9 @@ public sealed class ScriptedLevelPlay : IDisposable
             Taps++;
         }
         Host.Frame();
+        // The headless stand-in for the sound device keeps every request for tests to read; the
+        // scripted play reads none, and a list growing for ever would be the only thing allocating.
+        (Host.World.AudioBackend as RecordingAudioBackend)?.Clear();
     }
 
     private Vector2 ScreenPoint(ItemSetController stack)
