@@ -9,5 +9,6 @@ public static class LevelToolCommand
     {
         PlayCommand.Create(),
         SolveCommand.Create(),
+        Shipped.MakeLevelsCommand.Create(),
     };
 }

@@ -10,10 +10,45 @@ public static class LevelSolver
     public const int DefaultNodeBudget = 2_000_000;
     public static readonly TimeSpan DefaultTimeBudget = TimeSpan.FromSeconds(10);
 
-    public static SolverResult Solve(SolverBoard board, int nodeBudget = DefaultNodeBudget, TimeSpan? timeBudget = null)
+    public static SolverResult Solve(SolverBoard board, int nodeBudget = DefaultNodeBudget, TimeSpan? timeBudget = null) =>
+        SolveFrom(new SolverState(board), nodeBudget, timeBudget);
+
+    /// <summary>Searches on from a position reached in play.</summary>
+    public static SolverResult SolveFrom(SolverState start, int nodeBudget = DefaultNodeBudget, TimeSpan? timeBudget = null)
     {
-        var search = new Search(board, nodeBudget, timeBudget ?? DefaultTimeBudget);
-        return search.Run();
+        var search = new Search(start.Board, nodeBudget, timeBudget ?? DefaultTimeBudget);
+        return search.Run(start);
+    }
+
+    /// <summary>
+    /// Whether some order of taps loses the level (a careless player's): searched like a win, with
+    /// the runs no tray wants tried first. A level that cannot be lost is no puzzle.
+    /// </summary>
+    public static bool CanLose(SolverBoard board, int nodeBudget = DefaultNodeBudget)
+    {
+        var seen = new HashSet<ulong>();
+        var nodes = 0;
+        return Lose(new SolverState(board), seen, ref nodes, nodeBudget);
+    }
+
+    private static bool Lose(SolverState state, HashSet<ulong> seen, ref int nodes, int budget)
+    {
+        if (!seen.Add(state.Hash()) || ++nodes > budget) return false;
+        var board = state.Board;
+        // Unwanted runs first, then the rest.
+        for (var pass = 0; pass < 2; pass++)
+            for (var s = 0; s < board.Stacks.Count; s++)
+            {
+                if (!state.CanTap(s)) continue;
+                var wanted = state.TrayFree(state.TopColor(s)) > 0;
+                if (wanted != (pass == 1)) continue;
+                var next = state.Clone();
+                var outcome = next.Tap(s);
+                if (outcome == SolverOutcome.Lost) return true;
+                if (outcome == SolverOutcome.Playing && Lose(next, seen, ref nodes, budget)) return true;
+                if (nodes > budget) return false;
+            }
+        return false;
     }
 
     private sealed class Search
@@ -38,9 +73,8 @@ public static class LevelSolver
             _timeBudget = timeBudget;
         }
 
-        public SolverResult Run()
+        public SolverResult Run(SolverState start)
         {
-            var start = new SolverState(_board);
             var won = Dfs(start, 0);
             List<string>? taps = null;
             if (won)
