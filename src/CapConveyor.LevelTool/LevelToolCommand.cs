@@ -9,6 +9,7 @@ public static class LevelToolCommand
     {
         PlayCommand.Create(),
         SolveCommand.Create(),
+        RateCommand.Create(),
         Shipped.MakeLevelsCommand.Create(),
     };
 }

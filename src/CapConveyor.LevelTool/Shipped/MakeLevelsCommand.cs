@@ -69,6 +69,8 @@ public static class MakeLevelsCommand
             }
             var path = Path.Combine(folder, $"{LevelBuilder.LevelNamePrefix}{recipe.Number.ToString(CultureInfo.InvariantCulture)}.json");
             AtomicFile.WriteAllText(path, LevelTemplateLoader.ToJson(best));
+            // The levels live in version control: the writer's backup of the old file is not wanted here.
+            File.Delete(AtomicFile.BackupPath(path));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {recipe.Number,2} {recipe.Difficulty,-9} aim {recipe.Target,4:0.0} got {bestRating!.Score,4:0.0}  bot wins {bestRating.BotWinRate,4:P0}  {proved}/{candidates} winnable"));
         }
