@@ -103,7 +103,7 @@ public partial class ItemSetController
     {
         IsHiddenSlot = true;
         HidePieces();
-        SceneLink<IRopeService>.Find()?.OnSlotStatusChanged(this);
+        World.Services.Find<IRopeService>()?.OnSlotStatusChanged(this);
     }
 
     /// <summary>Opens the hidden box of the stack's place.</summary>
@@ -111,7 +111,7 @@ public partial class ItemSetController
     {
         IsHiddenSlot = false;
         ShowPieces();
-        SceneLink<IRopeService>.Find()?.OnSlotStatusChanged(this);
+        World.Services.Find<IRopeService>()?.OnSlotStatusChanged(this);
     }
 
     /// <summary>Authoring: refills the colours from the pattern and the tool's colours, then builds the caps.</summary>

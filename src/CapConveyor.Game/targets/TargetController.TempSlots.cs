@@ -128,6 +128,6 @@ public sealed partial class TargetController
             var i = items.IndexOf(piece);
             if (i >= 0) items[i] = null;
         }
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
     }
 }

@@ -131,7 +131,7 @@ public sealed partial class TargetController
     /// </summary>
     public IEnumerator ReCreateTargetSlots(TargetSlotBase slot)
     {
-        DifficultyController.Instance?.SetDifficulty();
+        _difficulty?.SetDifficulty();
         boxCover = slot.StartRoutine(slot.CloseBoxCover());
         yield return Wait.Seconds(LidHeadStartSeconds);
 
@@ -158,7 +158,7 @@ public sealed partial class TargetController
         if (Slots.Count == 0 && PreSlots.Count == 0)
         {
             if (boxCover != null) yield return boxCover;
-            SceneLink<ITargetSounds>.Find()?.LevelComplete();
+            World.Services.Find<ITargetSounds>()?.LevelComplete();
             // A level already ended (the board cleared first, or lost) is not ended a second time.
             if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
                 states.ChangeState(GameStates.LEVEL_COMPLETE);

@@ -12,7 +12,6 @@ using ZelkGames.InventoryPlugin;
 public sealed class UIEffectManager : Behaviour
 {
     private const float SpawnInterval = 0.05f;
-    private static UIEffectManager? instance;
 
     /// <summary>Builds one flying coin (its object carries a <see cref="VirtualMoney"/>).</summary>
     public Func<SceneObject>? virtualMoney;
@@ -37,22 +36,14 @@ public sealed class UIEffectManager : Behaviour
     private readonly List<VirtualMoney> _idleCoins = new(16);
     private readonly Vector3[] _path = new Vector3[3];
 
-    /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>
-    public static UIEffectManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIEffectManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIEffectManager, from the world's services (null when the scene has none).</summary>
+    public static UIEffectManager? Instance => World.Current?.Services.Find<UIEffectManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>A shower that adds exactly <paramref name="totalAmount"/> coins, from <paramref name="spawnPositionTransform"/> (or the default start).</summary>
@@ -128,7 +119,7 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>A coin has landed: its money, and for the last coin the shower's remainder (which may be negative).</summary>
     internal void CoinLanded(int money, int remainder, bool isLastCoin, bool levelComplete)
     {
-        SceneLink<ICoinSounds>.Find()?.MoneyCollect();
+        World.Services.Find<ICoinSounds>()?.MoneyCollect();
         var wallet = MoneyManager.Instance;
         if (wallet == null) Log.Error("No wallet for the landing coins");
         wallet?.AddMoney(money);

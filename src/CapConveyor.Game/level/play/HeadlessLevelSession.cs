@@ -40,9 +40,9 @@ public sealed class HeadlessLevelSession : IDisposable
         var dataDir = Path.Combine(Path.GetTempPath(), "capconveyor-play-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(dataDir);
         KeyValueStore.ResetShared();
-        GlobalVariables.IsSingleTempSlot = singleRow;
         var host = new HeadlessHost();
-        GameScenes.Register(host.World);
+        GameScenes.Register(host.World, new GameServices());
+        GlobalVariables.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         if (LevelManager.Instance is not { } levels)

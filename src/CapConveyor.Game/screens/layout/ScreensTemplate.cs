@@ -31,6 +31,9 @@ public static class ScreensTemplate
         effects.virtualMoney = FlyingCoin;
 
         var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        ui.World.Services.Register<IHardLevelBanner>(ui);
+        ui.World.Services.Register<IBackButton>(ui);
+        ui.ShowMainMenuUntilTapped = GameServices.Of(ui.World).OpenOnMainMenu;
         ui.MainMenuCanvas = mainMenu.Canvas.SceneObject;
         ui.GamePlayCanvas = gamePlay.Canvas.SceneObject;
         ui.StageCompleteCanvas = complete.Canvas.SceneObject;

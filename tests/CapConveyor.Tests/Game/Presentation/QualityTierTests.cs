@@ -9,13 +9,7 @@ public sealed class QualityTierTests : IDisposable
     private readonly PersistenceFixture _run = new();
     private Light _light = null!;
 
-    public QualityTierTests() => GlobalVariables.RemoteConfig = null;
-
-    public void Dispose()
-    {
-        GlobalVariables.RemoteConfig = null;
-        _run.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     private static QualitySettingsGeneral General => QualitySettingsGeneral.Instance!;
 

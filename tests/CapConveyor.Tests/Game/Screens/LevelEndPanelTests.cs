@@ -70,7 +70,7 @@ public sealed class LevelEndPanelTests : IDisposable
     {
         var ads = new FakeRewardedAds();
         Start(level: 12);
-        PlatformServices.RewardedAds = ads;
+        _run.Services.RewardedAds = ads;
         GlobalVariables.GameData.SetInt("LevelAttemptNumber", 4);
         var panel = ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
         _run.Host.Frame();
@@ -228,7 +228,7 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.Equal(GameStates.LEVEL_FAIL, _run.State);
 
         var ads = new FakeRewardedAds { WatchedToTheEnd = false };
-        PlatformServices.RewardedAds = ads;
+        _run.Services.RewardedAds = ads;
         _run.Host.Frame();
         Assert.True(panel.PlayOnButtonRewarded.Interactable);
         _run.Host.Tap(panel.PlayOnButtonRewarded.Rect);
