@@ -65,6 +65,7 @@ public sealed class SaveLoadController : Behaviour
             var data = Facade.Load<GameData>(GameDataFileName);
             data.CheckNewFields();
             data.DropEmptyValues();
+            SaveRanges.Repair(data);
             _gameData = data;
         }
         catch (Exception e)

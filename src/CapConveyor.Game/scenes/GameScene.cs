@@ -29,6 +29,7 @@ public static class GameScene
         save.AddComponent<StartingLevelOverride>();
         CreatePool();
 
+        // Before the conveyor: the game manager settles the temporary-slot layout as it wakes.
         var driver = new SceneObject("GameManager");
         driver.AddComponent<GameManager>();
         driver.AddComponent<TimeManager>();

@@ -52,7 +52,10 @@ public sealed partial class TargetController
         }
     }
 
-    /// <summary>The extra room of the last level goes: the row back to its length, the extra slots put away.</summary>
+    /// <summary>
+    /// The extra room of the last level goes: the row back to its length, the extra slots put away.
+    /// Runs at every level start (<see cref="CreateTargets"/>); calling it again changes nothing.
+    /// </summary>
     public void DeleteTempExtraSlot()
     {
         if (GlobalVariables.IsSingleTempSlot)

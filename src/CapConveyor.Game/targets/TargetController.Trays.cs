@@ -19,12 +19,16 @@ public sealed partial class TargetController
     private Tween _arrivalCheckCall;
     private readonly List<TargetSlotBase> _traysScratch = new();
 
-    /// <summary>A level hands over its trays: the queue is rebuilt and the first trays are placed.</summary>
+    /// <summary>
+    /// A level hands over its trays: the queue is rebuilt and the first trays are placed. Every level
+    /// starts with the regular temporary room; what a revive or a booster added to the last one goes.
+    /// </summary>
     public void CreateTargets(List<MultipleColorData> colors)
     {
         TargetColors = CopyQueue(colors);
         TargetColorsFirst = CopyQueue(colors);
         ClearAllTargetSlots();
+        DeleteTempExtraSlot();
         if (TargetColors.Count == 0)
         {
             Log.Error("The level has no trays: it cannot start");

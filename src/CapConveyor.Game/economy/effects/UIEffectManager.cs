@@ -60,7 +60,10 @@ public sealed class UIEffectManager : Behaviour
         StartRoutine(SpawnAndMoveCoinsLevelComplete(totalAmount, multiplierValue));
     }
 
-    /// <summary>Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that booster.</summary>
+    /// <summary>
+    /// Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that
+    /// booster. With no icon, button or flight layer to fly with, the boosters are added at once.
+    /// </summary>
     public void SendBoosters(InventoryItemTypes boosterType, int count)
     {
         var (icon, target) = boosterType switch
@@ -70,7 +73,13 @@ public sealed class UIEffectManager : Behaviour
             InventoryItemTypes.BOOSTER_MAGNET => (magnet, magnetTarget),
             _ => (null, null),
         };
-        if (icon == null || target == null || flightLayer == null) return;
+        if (boosterType is not (InventoryItemTypes.BOOSTER_EXTRA_SLOT or InventoryItemTypes.BOOSTER_EXTRA_TRAY or InventoryItemTypes.BOOSTER_MAGNET)) return;
+        if (icon == null || target == null || flightLayer == null)
+        {
+            // Nothing to fly: the boosters are still the player's.
+            InventoryController.Instance?.AddItem(boosterType, count);
+            return;
+        }
         var copy = UiFactory.CopyImage(icon, flightLayer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(target));

@@ -55,7 +55,8 @@ public static class ScreensTemplate
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
-        themes.PaintScreens(ScreenValues.BuiltInTheme);
+        // The theme the player chose last time (read when the manager woke).
+        themes.PaintScreens(themes.ThemeType);
 
         // The coin counter is always up; the main menu, when the game opens on it.
         mainMenu.Canvas.SceneObject.SetActive(ui.ShowMainMenuUntilTapped);

@@ -24,7 +24,7 @@ internal sealed class BoardFixture : GameWorldFixture
 
     public SceneObject Build(LevelTemplate template, string name)
     {
-        LevelTemplateValidator.Validate(template, name);
+        LevelTemplateValidator.ValidateLayout(template, name);
         Level = LevelBuilder.Build(template, name);
         Host.Frame();
         return Level;

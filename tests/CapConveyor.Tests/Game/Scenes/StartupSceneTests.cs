@@ -35,6 +35,36 @@ public sealed class StartupSceneTests : IDisposable
     }
 
     [Fact]
+    public void Separate_slots_chosen_remotely_are_built_from_the_first_game_scene_on_and_level_1_can_be_won()
+    {
+        var source = Path.Combine(_run.DataDir, "remote.json");
+        File.WriteAllText(source, """{ "SingleSlotActive": false }""");
+        StartGame(new GameServices { RemoteConfigSource = source });
+
+        for (var load = 0; load < 2; load++)
+        {
+            var targets = TargetController.Instance!;
+            Assert.False(GlobalVariables.IsSingleTempSlot);
+            Assert.Equal(targets.TempSlotsDefault, targets.TempSlots);
+            Assert.All(targets.TempSlots, s => Assert.True(s.SceneObject.ActiveInHierarchy));
+            Assert.False(targets.SingleSlot!.SceneObject.ActiveSelf);
+            if (load == 1) break;
+
+            Assert.True(_run.RunUntil(() => GameStateManager.Instance!.CheckGameState(GameStateFactory.GameStates.PLAYING)));
+            var level = LevelManager.Instance!.Level!;
+            foreach (var id in new[] { "red", "blue", "orange" })
+            {
+                _run.Host.Tap(level.GetComponentsInChildren<ItemSetController>().Single(x => x.StackId == id).SceneObject);
+                _run.Host.Step(0.1f);
+            }
+            Assert.True(_run.RunUntil(() => GameStateManager.Instance!.CheckGameState(GameStateFactory.GameStates.LEVEL_COMPLETE)), "level 1 was not won");
+
+            _run.Host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
+            Assert.True(_run.RunUntil(() => InGame));
+        }
+    }
+
+    [Fact]
     public void With_no_remote_source_the_splash_finishes_on_the_shipped_settings()
     {
         StartGame();

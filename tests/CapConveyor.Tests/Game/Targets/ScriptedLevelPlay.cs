@@ -144,7 +144,7 @@ public sealed class ScriptedLevelPlay : IDisposable
         for (var round = 0; round < 3; round++)
             for (var c = 0; c < Palette.Length; c++)
                 t.Trays.Add(new List<TrayGroupTemplate> { new() { Color = Palette[(c + round) % Palette.Length], Count = 9 } });
-        LevelTemplateValidator.Validate(t, "busy");
+        LevelTemplateValidator.ValidateLayout(t, "busy");
         return t;
     }
 
