@@ -1,9 +1,10 @@
 namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>
-/// The curve of the 54 shipped levels. Each new element first comes in a gentle level at the level its
-/// remote unlock names (hidden caps 5, tunnels 10, ropes 15) and hidden boxes at 14; a rest level
-/// follows each hard one; difficulty rises slowly with more colours, taller and more broken stacks,
+/// The curve of the 54 shipped levels. Each new element first comes in a gentle level, where the game
+/// introduces it: hidden caps at 5 and hidden boxes at 6 (their card shows at level 5 with separate
+/// slots, 6 with the single row), ropes at 14 and tunnels at 24, the levels the remote unlocks and the
+/// tutorial's cards name; a rest level follows each hard one; difficulty rises slowly with more colours, taller and more broken stacks,
 /// trays of several colours and more elements. Level 1 is the hand-made tutorial and is not listed.
 /// </summary>
 public static class ShippedRecipes
@@ -22,25 +23,25 @@ public static class ShippedRecipes
             new(3, E, 4, 1, 2, 3, 5, 7, 3, 3, 4, 0, 0.4),
             new(4, E, 4, 1, 2, 3, 5, 7, 2, 3, 4, 0, 0.8),
             new(5, E, 4, 1, 2, 3, 5, 7, 2, 3, 4, 0, 0.6, Hidden: 2),
-            new(6, M, 5, 1, 2, 3, 6, 7, 2, 3, 5, 20, 1.5, Hidden: 2),
-            new(7, M, 6, 1, 2, 3, 6, 7, 2, 3, 5, 30, 2.0, Hidden: 3),
+            new(6, M, 5, 1, 2, 3, 6, 7, 2, 3, 5, 20, 1.5, Hidden: 1, Boxes: 2),
+            new(7, M, 6, 1, 2, 3, 6, 7, 2, 3, 5, 30, 2.0, Hidden: 3, Boxes: 1),
             new(8, E, 4, 1, 2, 3, 5, 6, 3, 3, 4, 0, 0.5, Hidden: 1),
-            new(9, H, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 4.0, Hidden: 4),
-            new(10, E, 4, 1, 2, 3, 5, 6, 3, 3, 4, 0, 1.0, Tunnels: 1),
-            new(11, M, 5, 1, 2, 3, 5, 7, 2, 3, 5, 20, 2.0, Hidden: 3, Tunnels: 1, TunnelLength: 2),
-            new(12, M, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, Hidden: 3, Tunnels: 1),
+            new(9, H, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 4.0, Hidden: 4, Boxes: 2),
+            new(10, E, 4, 1, 2, 3, 5, 6, 3, 3, 4, 10, 1.0, Hidden: 2, Boxes: 1),
+            new(11, M, 5, 1, 2, 3, 5, 7, 2, 3, 5, 20, 2.0, Hidden: 3, Boxes: 1),
+            new(12, M, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, Hidden: 3, Boxes: 2),
             new(13, E, 4, 1, 2, 3, 5, 7, 3, 3, 4, 10, 1.0, Hidden: 2),
-            new(14, M, 5, 1, 3, 3, 4, 6, 2, 3, 5, 20, 1.5, Boxes: 2),
-            new(15, M, 5, 1, 2, 3, 6, 7, 2, 3, 5, 20, 1.5, Ropes: 1),
-            new(16, M, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, Hidden: 3, Boxes: 1),
-            new(17, H, 5, 2, 2, 3, 4, 6, 2, 4, 5, 30, 5.0, Hidden: 4, Tunnels: 1, Ropes: 1),
+            new(14, M, 5, 1, 2, 3, 6, 7, 2, 3, 5, 20, 1.5, Ropes: 1),
+            new(15, M, 5, 1, 3, 3, 4, 6, 2, 3, 5, 20, 1.5, Boxes: 2, Ropes: 1),
+            new(16, M, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, Hidden: 3, Boxes: 1, Ropes: 1),
+            new(17, H, 5, 2, 2, 3, 4, 6, 2, 4, 5, 30, 5.0, Hidden: 4, Boxes: 1, Ropes: 2),
             new(18, E, 5, 1, 2, 3, 5, 6, 3, 3, 4, 10, 1.0, Hidden: 2),
-            new(19, M, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, Hidden: 3, Boxes: 2, Tunnels: 1),
+            new(19, M, 5, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, Hidden: 3, Boxes: 2, Ropes: 1),
             new(20, M, 6, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.5, Hidden: 4, Ropes: 1),
-            new(21, H, 6, 2, 2, 3, 4, 6, 2, 4, 5, 30, 5.5, Hidden: 4, Boxes: 2, Tunnels: 1, Ropes: 1),
-            new(22, E, 5, 1, 2, 3, 5, 6, 3, 3, 4, 10, 1.5, Hidden: 2, Tunnels: 1),
+            new(21, H, 6, 2, 2, 3, 4, 6, 2, 4, 5, 30, 5.5, Hidden: 4, Boxes: 2, Ropes: 2),
+            new(22, E, 5, 1, 2, 3, 5, 6, 3, 3, 4, 10, 1.5, Hidden: 2, Ropes: 1),
             new(23, M, 6, 2, 2, 3, 4, 6, 2, 3, 5, 30, 3.5, Hidden: 4, Ropes: 2),
-            new(24, M, 6, 2, 3, 3, 4, 6, 2, 3, 5, 30, 3.5, Hidden: 3, Boxes: 3),
+            new(24, E, 5, 1, 2, 3, 5, 6, 3, 3, 4, 10, 1.5, Tunnels: 1),
             new(25, H, 6, 2, 2, 3, 5, 7, 2, 4, 6, 35, 6.0, Hidden: 5, Boxes: 2, Tunnels: 1, Ropes: 1),
             new(26, E, 5, 1, 2, 3, 5, 7, 3, 3, 4, 10, 2.0, Hidden: 2, Ropes: 1),
         };

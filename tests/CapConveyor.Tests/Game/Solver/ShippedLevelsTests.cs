@@ -74,10 +74,13 @@ public sealed class ShippedLevelsTests
             if (stacks.Any(p => (p.Stack?.Hidden.Count ?? 0) > 0 || (p.Tunnel?.Stacks.Any(s => s.Hidden.Count > 0) ?? false))) first.TryAdd("hidden", n);
             if (stacks.Any(p => p.Tunnel != null)) first.TryAdd("tunnel", n);
             if (t.Ropes.Count > 0) first.TryAdd("rope", n);
+            if (stacks.Any(p => p.HiddenBox)) first.TryAdd("box", n);
         }
         Assert.Equal(Unlock("HiddenCoinUnlockLevel"), first["hidden"]);
         Assert.Equal(Unlock("SpawnerUnlockLevel"), first["tunnel"]);
         Assert.Equal(Unlock("RopeUnlockLevel"), first["rope"]);
+        // Hidden boxes come the level after hidden caps: the card about both shows at 5 or 6 by mode.
+        Assert.Equal(Unlock("HiddenCoinUnlockLevel") + 1, first["box"]);
     }
 
     [Fact]
