@@ -16,12 +16,21 @@ public sealed class RopeBody : Behaviour
     public LineRenderer? Line { get; set; }
     public RopeSimulation Simulation => _simulation ?? throw new InvalidOperationException("The rope body has no template yet.");
     public bool HasSimulation => _simulation != null;
-    /// <summary>The plane the rope may not sink through while <see cref="ColliderEnabled"/> is set: a point and its up.</summary>
+    /// <summary>The board the rope lies on (its unit square in x and z, top at y = 0) while <see cref="FloorEnabled"/> is set.</summary>
     public Transform? Floor { get; set; }
-    public bool ColliderEnabled
+    public bool FloorEnabled
     {
         get => _simulation?.FloorEnabled ?? false;
         set { if (_simulation != null) _simulation.FloorEnabled = value; }
+    }
+    /// <summary>Upright columns (objects standing on the floor) the rope goes around once <see cref="ColliderEnabled"/> is set.</summary>
+    public List<Transform> Columns { get; } = new();
+    public float ColumnRadius { get; set; } = 0.23f;
+    public float ColumnHeight { get; set; } = 0.7f;
+    public bool ColliderEnabled
+    {
+        get => _simulation?.ColumnsEnabled ?? false;
+        set { if (_simulation != null) _simulation.ColumnsEnabled = value; }
     }
 
     /// <summary>Makes the body's particles from the template; call once, before anything else.</summary>
@@ -62,9 +71,9 @@ public sealed class RopeBody : Behaviour
         if (_simulation == null) return;
         if (Floor != null)
         {
-            _simulation.FloorPoint = Floor.Position;
-            _simulation.FloorNormal = Floor.Up;
+            _simulation.SetFloor(Floor.LocalToWorld);
         }
+        if (_simulation.ColumnsEnabled) UpdateColumns(_simulation);
         if (_start != null && _end != null)
         {
             // An anchor that went away (its cap left) lets go of the rope.
@@ -73,6 +82,20 @@ public sealed class RopeBody : Behaviour
         }
         _simulation.Step(GameTime.FixedDeltaTime);
         WriteLine();
+    }
+
+    private void UpdateColumns(RopeSimulation simulation)
+    {
+        var n = 0;
+        var columns = simulation.Columns;
+        for (var i = 0; i < Columns.Count && n < columns.Length; i++)
+        {
+            var column = Columns[i];
+            if (column.SceneObject.IsDestroyed || !column.SceneObject.ActiveInHierarchy) continue;
+            var p = column.Position;
+            columns[n++] = new Vector4(p.X, p.Z, ColumnRadius, p.Y + ColumnHeight);
+        }
+        simulation.ColumnCount = n;
     }
 
     private void WriteLine()

@@ -6,6 +6,7 @@ namespace CapConveyor.Engine;
 public sealed class RopeBodyTemplate
 {
     public const int MaxParticles = 64;
+    public const int MaxColumns = 32;
 
     /// <summary>Particles along the rope, ends included (2 to 64).</summary>
     public int ParticleCount { get; init; } = 16;

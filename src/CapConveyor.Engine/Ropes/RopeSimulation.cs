@@ -38,10 +38,23 @@ public sealed class RopeSimulation
         get => _stretchingScale;
         set => _stretchingScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
-    /// <summary>When set, no particle goes below this plane (a point on it and its upward normal).</summary>
+    /// <summary>When set, no particle sinks into the floor: the square from −0.5 to 0.5 in x and z of <see cref="SetFloor"/>'s space, its top at y = 0.</summary>
     public bool FloorEnabled { get; set; }
-    public Vector3 FloorPoint { get; set; }
-    public Vector3 FloorNormal { get; set; } = Vector3.UnitY;
+    private Matrix4x4 _floorToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToFloor = Matrix4x4.Identity;
+
+    /// <summary>The floor's space (a board's local-to-world matrix); a rope beyond its edges hangs free.</summary>
+    public void SetFloor(Matrix4x4 floorToWorld)
+    {
+        if (!Matrix4x4.Invert(floorToWorld, out var inverse)) return;
+        _floorToWorld = floorToWorld;
+        _worldToFloor = inverse;
+    }
+    /// <summary>When set, particles are pushed out of the upright columns in <see cref="Columns"/>.</summary>
+    public bool ColumnsEnabled { get; set; }
+    /// <summary>Upright columns the rope goes around: x, z of the axis, radius, and the top's height (w).</summary>
+    public Vector4[] Columns { get; } = new Vector4[RopeBodyTemplate.MaxColumns];
+    public int ColumnCount { get; set; }
 
     public void Pin(Vector3 start, Vector3 end)
     {
@@ -103,6 +116,7 @@ public sealed class RopeSimulation
             if (StartPinned) _positions[0] = _startPin;
             if (EndPinned) _positions[count - 1] = _endPin;
             for (var i = 1; i < count; i++) Satisfy(i - 1, i, i - 1 == 0 && StartPinned, i == count - 1 && EndPinned);
+            if (ColumnsEnabled) KeepOutOfColumns();
             if (FloorEnabled) KeepAboveFloor();
         }
         if (StartPinned) _positions[0] = _startPin;
@@ -135,11 +149,33 @@ public sealed class RopeSimulation
 
     private void KeepAboveFloor()
     {
-        var n = FloorNormal;
         for (var i = 0; i < _positions.Length; i++)
         {
-            var depth = Vector3.Dot(_positions[i] - FloorPoint, n);
-            if (depth < 0f) _positions[i] -= n * depth;
+            var local = Vector3.Transform(_positions[i], _worldToFloor);
+            if (local.Y >= 0f || local.X < -0.5f || local.X > 0.5f || local.Z < -0.5f || local.Z > 0.5f) continue;
+            local.Y = 0f;
+            _positions[i] = Vector3.Transform(local, _floorToWorld);
+        }
+    }
+
+    private void KeepOutOfColumns()
+    {
+        var count = Math.Min(ColumnCount, Columns.Length);
+        for (var c = 0; c < count; c++)
+        {
+            var column = Columns[c];
+            for (var i = 1; i < _positions.Length - 1; i++)
+            {
+                var p = _positions[i];
+                if (p.Y > column.W) continue;
+                var dx = p.X - column.X;
+                var dz = p.Z - column.Y;
+                var d2 = dx * dx + dz * dz;
+                var r = column.Z;
+                if (d2 >= r * r || d2 < 1e-10f) continue;
+                var d = MathF.Sqrt(d2);
+                _positions[i] = new Vector3(column.X + dx / d * r, p.Y, column.Y + dz / d * r);
+            }
         }
     }
 

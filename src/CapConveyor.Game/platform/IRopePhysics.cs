@@ -17,7 +17,9 @@ public interface IRopePhysics
     void Rebuild(RopeBody body);
     /// <summary>Lets go of both ends; the rope falls.</summary>
     void Detach(RopeBody body);
-    /// <summary>From now on the rope rests on <paramref name="floor"/> (its position and up) instead of sinking through.</summary>
-    void EnableCollider(RopeBody body, Transform? floor);
+    /// <summary>The rope lies on <paramref name="floor"/> (its unit square, top at y = 0) instead of sinking through it, and hangs free past its edges.</summary>
+    void SetFloor(RopeBody body, Transform? floor);
+    /// <summary>From now on the rope goes around these upright columns (the stacks) instead of through them.</summary>
+    void EnableCollider(RopeBody body, IReadOnlyList<Transform> columns);
     void Destroy(RopeBody body, float delaySeconds);
 }

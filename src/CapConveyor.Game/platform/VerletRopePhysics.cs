@@ -16,10 +16,17 @@ public sealed class VerletRopePhysics : IRopePhysics
     public void Rebuild(RopeBody body) => body.Rebuild();
     public void Detach(RopeBody body) => body.Detach();
 
-    public void EnableCollider(RopeBody body, Transform? floor)
+    public void SetFloor(RopeBody body, Transform? floor)
     {
         body.Floor = floor;
-        body.ColliderEnabled = floor != null;
+        body.FloorEnabled = floor != null;
+    }
+
+    public void EnableCollider(RopeBody body, IReadOnlyList<Transform> columns)
+    {
+        body.Columns.Clear();
+        for (var i = 0; i < columns.Count; i++) body.Columns.Add(columns[i]);
+        body.ColliderEnabled = true;
     }
 
     public void Destroy(RopeBody body, float delaySeconds)

@@ -13,7 +13,7 @@ public static class RopeObjectTemplate
         Length = RopeObject.StretchingSpan * 1.25f,
         Iterations = 8,
         Damping = 0.03f,
-        Radius = 0.028f,
+        Radius = 0.038f,
     };
 
     public static RopeObject Create(Transform parent, IRopePhysics physics)

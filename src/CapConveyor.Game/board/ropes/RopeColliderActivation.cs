@@ -3,7 +3,8 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// Gives a rope its colliders a second after it appears, once it has swung into its sag: its box
-/// collider, and the rope collider that keeps it resting on the shelf instead of sinking through.
+/// collider, and the rope collider that makes it go around the stacks of its shelf instead of
+/// through them.
 /// </summary>
 public sealed class RopeColliderActivation : Behaviour
 {
@@ -13,8 +14,8 @@ public sealed class RopeColliderActivation : Behaviour
     /// <summary>The rope-physics collider: the body it belongs to and the shelf it rests on.</summary>
     public RopeBody? ropeCollider;
     public IRopePhysics? Physics;
-    /// <summary>The surface the rope rests on; the shelf of its start anchor when not set.</summary>
-    public Transform? Floor;
+    private readonly List<ItemSetController> _stacks = new();
+    private readonly List<Transform> _columns = new();
 
     protected override void Start() => StartRoutine(ActivateLater());
 
@@ -28,7 +29,11 @@ public sealed class RopeColliderActivation : Behaviour
     {
         if (boxCollider != null) boxCollider.Enabled = true;
         if (ropeCollider == null || Physics == null) return;
-        var floor = Floor ?? GetComponent<RopeObject>()?.StartParent?.SceneObject.GetComponentInParent<GridController>(includeInactive: true)?.Transform;
-        Physics.EnableCollider(ropeCollider, floor);
+        _stacks.Clear();
+        _columns.Clear();
+        var board = GetComponent<RopeObject>()?.StartParent?.SceneObject.GetComponentInParent<GridsController>(includeInactive: true);
+        board?.SceneObject.GetComponentsInChildren(_stacks);
+        for (var i = 0; i < _stacks.Count; i++) _columns.Add(_stacks[i].Transform);
+        Physics.EnableCollider(ropeCollider, _columns);
     }
 }

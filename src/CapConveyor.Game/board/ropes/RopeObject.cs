@@ -57,6 +57,8 @@ public sealed class RopeObject : Behaviour
         if (Rope == null || Physics == null || StartTransform == null || EndTransform == null) return;
         if (StartParent == null || EndParent == null) return;
         Physics.Attach(Rope, StartTransform, EndTransform);
+        // The shelf the rope starts on is solid: a sagging rope lies on it instead of sinking through.
+        Physics.SetFloor(Rope, StartParent.SceneObject.GetComponentInParent<GridController>(includeInactive: true)?.FloorParent);
         Physics.SetStretchingScale(Rope, MathF.Abs(StartPosition.X - EndPosition.X) / StretchingSpan);
         Physics.Rebuild(Rope);
         if (MeshRenderer == null) return;
