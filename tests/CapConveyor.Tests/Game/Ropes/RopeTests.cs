@@ -155,3 +155,18 @@ public sealed class RopeTests : IDisposable
         Assert.Equal(2, Ropes.RopeParent!.ChildCount);
     }
 }
+
+public sealed class RopeLoadTests
+{
+    [Fact]
+    public void Ten_swinging_ropes_cost_no_allocation_per_frame()
+    {
+        using var load = new RopeFrameLoad();
+        Assert.All(load.Ropes, r => Assert.True(r.MeshRenderer!.Enabled));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) load.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (var rope in load.Ropes)
+            foreach (var p in rope.MeshRenderer!.Points) Assert.True(float.IsFinite(p.Y));
+    }
+}
