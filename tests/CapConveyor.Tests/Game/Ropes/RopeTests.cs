@@ -146,6 +146,27 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
+    public void A_tied_stack_recoloured_gets_a_fresh_rope_on_its_new_colour()
+    {
+        _f.Build(RedPair(), play: false);
+        var rope = Ropes.RopeList[0];
+        var old = rope.Rope!;
+        var b = _f.Stack("b");
+
+        // B's top coke becomes fanta: the rope now ties B's fanta.
+        b.ChangeColorToOtherColor(ItemSetPieceColors.COKE, ItemSetPieceColors.FANTA, 1);
+        _f.Host.Step(0.2f);
+
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(ItemSetPieceColors.FANTA, rope.ColorB);
+        Assert.NotNull(rope.Rope);
+        Assert.False(rope.Rope!.IsDestroyed);
+        Assert.Same(b._pieces[1]._ropePoint, rope.Rope.EndParent);
+        Assert.Same(_f.Stack("a")._pieces[0]._ropePoint, rope.Rope.StartParent);
+        Assert.Equal(1, Ropes.RopeParent!.ChildCount);
+    }
+
+    [Fact]
     public void A_new_level_replaces_the_last_levels_rope_bodies()
     {
         _f.Build(RedPair(), play: false);
