@@ -167,6 +167,28 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
+    public void A_rope_goes_around_the_stacks_only_from_a_second_after_it_appears()
+    {
+        _f.Build(RedPair(), play: false);
+        var body = Ropes.RopeList[0].Rope!.Rope!;
+        Assert.True(body.FloorEnabled);
+        _f.Host.Step(0.9f);
+        Assert.False(body.ColliderEnabled);
+        _f.Host.Step(0.2f);
+        Assert.True(body.ColliderEnabled);
+        Assert.Equal(_f.Level!.GetComponentsInChildren<ItemSetController>().Count, body.Columns.Count);
+    }
+
+    [Fact]
+    public void Clearing_all_ropes_removes_every_body_at_once_and_every_anchor_from_the_caps()
+    {
+        _f.Build(RedPair(tiedToBehind: "COKE"), play: false);
+        Ropes.ClearAllRopes();
+        Assert.Equal(0, Ropes.RopeParent!.ChildCount);
+        Assert.All(_f.Level!.GetComponentsInChildren<ItemSetPieceController>(includeInactive: true), p => Assert.False(p._ropePoint!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void A_new_level_replaces_the_last_levels_rope_bodies()
     {
         _f.Build(RedPair(), play: false);
