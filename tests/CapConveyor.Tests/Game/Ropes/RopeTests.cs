@@ -189,6 +189,20 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
+    public void The_magnet_pulling_a_tied_run_cuts_the_rope_which_falls_away()
+    {
+        _f.Build(RedPair());
+        var rope = Ropes.RopeList[0];
+        var body = rope.Rope!;
+        _f.Stack("a").StartRoutine(_f.Transfer.MoveCoinsToTargetFromMagnet(_f.Stack("a")));
+        _f.Host.Step(0.2f);
+        Assert.DoesNotContain(rope, Ropes.RopeList);
+        Assert.False(body.IsDestroyed);
+        _f.Host.Step(RopeController.FallSeconds);
+        Assert.True(body.IsDestroyed);
+    }
+
+    [Fact]
     public void A_new_level_replaces_the_last_levels_rope_bodies()
     {
         _f.Build(RedPair(), play: false);
