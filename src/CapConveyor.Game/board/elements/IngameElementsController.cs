@@ -26,8 +26,8 @@ public sealed class IngameElementsController : Behaviour
     private Tween _fill;
     private bool _unlocksAtEnd;
 
-    /// <summary>The scene's panel, inactive ones included; null when the scene has none.</summary>
-    public static IngameElementsController? Instance => World.Current?.FindObjectOfType<IngameElementsController>(includeInactive: true);
+    /// <summary>The scene's panel; null when the scene has none.</summary>
+    public static IngameElementsController? Instance => World.Current?.Services.Find<IngameElementsController>();
 
     /// <summary>The level number the panel counts from; the level manager's when not set (tests set it).</summary>
     public int? LevelNumberOverride;

@@ -20,8 +20,11 @@ public sealed class ObstacleChainTwoPin : Behaviour
     private SceneObject? _preview;
     private readonly List<Vector3> _points = new();
 
-    /// <summary>Whether the preview is drawn; a development build by default.</summary>
-    public bool ShowPreview = LogManager.IsDevelopmentBuild?.Invoke() ?? false;
+    /// <summary>Whether the preview is drawn; set when the chain wakes in a development build.</summary>
+    public bool ShowPreview;
+
+    protected override void Awake() =>
+        ShowPreview = (World.Services.Find<LevelManager>()?.BuildType ?? GameServices.Of(World).BuildType) == LevelManager.BuildTypes.DEVELOPMENT;
 
     /// <summary>The curve's points, i = 0 … n − 1 at t = i / (n − 1); empty unless all three points exist and n ≥ 2.</summary>
     public void GetPoints(List<Vector3> into)

@@ -14,13 +14,15 @@ public sealed class RopeController : Behaviour, IRopeService
     public Transform? RopeParent;
     /// <summary>Makes one rope body (with its physics rope, attachments and line) under the given parent.</summary>
     public Func<Transform, IRopePhysics, RopeObject>? RopeTemplate;
-    /// <summary>The physics the rope bodies run on.</summary>
-    public IRopePhysics Physics = new VerletRopePhysics();
+    /// <summary>The physics the rope bodies run on: the run's, taken when the controller wakes.</summary>
+    public IRopePhysics Physics = null!;
 
     public List<RopeData> RopeList { get; } = new();
 
-    /// <summary>The scene's rope controller, inactive objects included; null when the scene has none.</summary>
-    public static RopeController? Instance => World.Current?.FindObjectOfType<RopeController>(includeInactive: true);
+    /// <summary>The scene's rope controller; null when the scene has none.</summary>
+    public static RopeController? Instance => World.Current?.Services.Find<RopeController>();
+
+    protected override void Awake() => Physics ??= GameServices.Of(World).RopePhysics;
 
     /// <summary>A new level's ropes replace the last level's: old bodies go, each new rope whose stacks exist is built.</summary>
     public void CreateRopes(List<RopeData> levelRopes)

@@ -14,6 +14,7 @@ public static class ElementUnlockTemplate
     {
         var holder = Rect("IngameElements", root, Anchors.Centre, new Vector2(0, -770), new Vector2(860, 230));
         var controller = holder.SceneObject.AddComponent<IngameElementsController>();
+        holder.World.Services.Register(controller);
 
         var panel = Image("ElementPanel", holder.Transform, UiSprites.PanelRounded, UiPalette.Well, Anchors.Centre, Vector2.Zero, new Vector2(860, 230));
         var title = Text("Title", panel.Transform, "", 44, UiPalette.Ink, Anchors.Centre, new Vector2(0, 66), new Vector2(780, 60));

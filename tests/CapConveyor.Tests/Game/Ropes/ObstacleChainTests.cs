@@ -40,15 +40,21 @@ public sealed class ObstacleChainTests : IDisposable
     }
 
     [Fact]
-    public void Without_all_three_points_or_outside_a_development_build_nothing_is_drawn()
+    public void Without_all_three_points_nothing_is_drawn()
     {
         var partial = Chain(10, withControl: false);
         _host.Frame();
         Assert.Equal(0, partial.Transform.ChildCount);
+    }
 
-        LogManager.IsDevelopmentBuild = null;
-        var release = new SceneObject("Chain").AddComponent<ObstacleChainTwoPin>();
-        Assert.False(release.ShowPreview);
+    [Theory]
+    [InlineData(LevelManager.BuildTypes.DEVELOPMENT, true)]
+    [InlineData(LevelManager.BuildTypes.RELEASE, false)]
+    public void Only_a_development_build_shows_the_preview(LevelManager.BuildTypes buildType, bool shown)
+    {
+        new GameServices { BuildType = buildType }.InstallIn(_host.World);
+        var chain = new SceneObject("Chain").AddComponent<ObstacleChainTwoPin>();
+        Assert.Equal(shown, chain.ShowPreview);
     }
 }
 

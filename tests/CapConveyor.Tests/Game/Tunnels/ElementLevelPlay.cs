@@ -25,9 +25,9 @@ public sealed class ElementLevelPlay : IDisposable
         DataFolder.Use(_dataDir);
         KeyValueStore.ResetShared();
         ContentRoot.Reset();
-        GlobalVariables.IsSingleTempSlot = singleRow;
         Host = new HeadlessHost();
-        GameScenes.Register(Host.World);
+        GameScenes.Register(Host.World, new GameServices());
+        GlobalVariables.IsSingleTempSlot = singleRow;
         Host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         Host.Frame();
         GlobalVariables.GameData.LevelNumber = 2;
@@ -95,8 +95,6 @@ public sealed class ElementLevelPlay : IDisposable
     {
         Host.Dispose();
         KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
