@@ -29,12 +29,13 @@ public sealed partial class UIManager
 
     /// <summary>
     /// The back key closes the top panel when it is one the player may simply dismiss (the purchase
-    /// notice, which stands over everything else). The level-end panels and the main menu ask for a
-    /// choice, so the key leaves them alone.
+    /// notice, which stands over everything else, then a booster introduction or offer). The level-end
+    /// panels and the main menu ask for a choice, so the key leaves them alone.
     /// </summary>
     public bool OnBackButton()
     {
-        if (UIPurchaseFailed.Instance is not { } notice || !notice.SceneObject.ActiveInHierarchy) return false;
+        if (UIPurchaseFailed.Instance is not { } notice || !notice.SceneObject.ActiveInHierarchy)
+            return World.FindObjectOfType<ZelkGames.BoosterPlugin.BoosterKeys>()?.CloseTopPanel() ?? false;
         notice.OnClickClose();
         return true;
     }

@@ -1,0 +1,70 @@
+using CapConveyor.Engine;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace ZelkGames.BoosterPlugin;
+
+/// <summary>
+/// The keyboard's way to the boosters on the desktop: keys 1, 2 and 3 press the buttons in bar order
+/// while the board is in play with no panel over it, and the back key closes a booster panel.
+/// Collaborators: the booster manager (its buttons), the panels it closes, and the state machine.
+/// </summary>
+public sealed class BoosterKeys : Behaviour
+{
+    private static readonly Key[] ButtonKeys = { Key.D1, Key.D2, Key.D3 };
+
+    public BoosterManager? Manager;
+    /// <summary>The introductions and offer pop-ups, any of which may be open.</summary>
+    public List<SceneObject> Panels = new();
+    /// <summary>Screens that, while shown, stand over the bar (the main menu, the settings).</summary>
+    public List<SceneObject> Covers = new();
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        for (var i = 0; i < ButtonKeys.Length; i++)
+        {
+            if (!input.GetKeyDown(ButtonKeys[i])) continue;
+            Press(i);
+            return;
+        }
+    }
+
+    /// <summary>Presses the bar's button at <paramref name="place"/> as a tap would; false when nothing can be pressed now.</summary>
+    public bool Press(int place)
+    {
+        if (Manager == null || Manager.BoosterCanvas is not { ActiveInHierarchy: true } || IsAnyPanelOpen() || IsCovered()) return false;
+        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
+        var button = Manager.VisibleButton(place);
+        if (button?._actionButton is not { Interactable: true }) return false;
+        button.OnActionButtonClicked();
+        return true;
+    }
+
+    public bool IsAnyPanelOpen()
+    {
+        for (var i = 0; i < Panels.Count; i++)
+            if (Panels[i].ActiveInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>The back key: the top open booster panel closes; false when none was open.</summary>
+    public bool CloseTopPanel()
+    {
+        for (var i = Panels.Count - 1; i >= 0; i--)
+        {
+            var panel = Panels[i];
+            if (!panel.ActiveInHierarchy) continue;
+            if (panel.GetComponent<BoosterBuyPopop>() is { } popup) popup.OnClickCloseButton();
+            else panel.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    private bool IsCovered()
+    {
+        for (var i = 0; i < Covers.Count; i++)
+            if (Covers[i].ActiveInHierarchy) return true;
+        return false;
+    }
+}
