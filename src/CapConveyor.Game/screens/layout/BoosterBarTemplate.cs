@@ -12,9 +12,11 @@ using static UiFactory;
 public static class BoosterBarTemplate
 {
     public const int SortOrder = 15;
+    /// <summary>A button is laid out on a 200-unit square and drawn at this scale, so the bar stays below the board.</summary>
     public const float ButtonSize = 200f;
-    public const float ButtonSpacing = 250f;
-    private const float BarHeightFromBottom = 190f;
+    public const float ButtonScale = 0.78f;
+    public const float ButtonSpacing = 210f;
+    private const float BarHeightFromBottom = 100f;
 
     public static readonly Color UnlockedFace = Color.FromBytes(70, 132, 236);
     public static readonly Color LockedFace = Color.FromBytes(96, 100, 116);
@@ -37,7 +39,7 @@ public static class BoosterBarTemplate
     public static Parts Build()
     {
         var canvas = Canvas("BoosterCanvas", SortOrder);
-        var bar = Rect("Booster Bar", canvas.Transform, Anchors.Bottom, new Vector2(0, BarHeightFromBottom), new Vector2(1000, 260));
+        var bar = Rect("Booster Bar", canvas.Transform, Anchors.Bottom, new Vector2(0, BarHeightFromBottom), new Vector2(1000, 200));
         var buttons = new List<BoosterBase>(Kinds.Length);
         foreach (var kind in Kinds) buttons.Add(Button(bar.Transform, kind));
         var flights = Stretch("Booster Flights", canvas.Transform);
@@ -52,9 +54,13 @@ public static class BoosterBarTemplate
         _ => UiSprites.IconSlotPlus,
     };
 
+    /// <summary>The tint of a booster's picture on a light card (the slot outline is white by itself).</summary>
+    public static Color TintOnCard(InventoryItemTypes type) => type == InventoryItemTypes.BOOSTER_EXTRA_SLOT ? UnlockedFace : UiPalette.White;
+
     private static BoosterBase Button(Transform bar, Kind kind)
     {
         var root = Rect(kind.Name, bar, Anchors.Centre, Vector2.Zero, new Vector2(ButtonSize));
+        root.Transform.LocalScale = new Vector3(ButtonScale);
         // The whole square takes the press; what is drawn sits on it.
         var hit = root.SceneObject.AddComponent<UiImage>();
         hit.Color = Color.White.WithAlpha(0f);
@@ -83,7 +89,8 @@ public static class BoosterBarTemplate
         var offer = Image("Offer", root.Transform, UiSprites.Circle, UiPalette.Go, Anchors.TopRight, new Vector2(-14, -14), new Vector2(76));
         Label("Plus", offer.Transform, "+", 60, UiPalette.White);
 
-        var hint = Text("Key", root.Transform, "1", 34, UiPalette.White.WithAlpha(0.9f), Anchors.TopLeft, new Vector2(28, -28), new Vector2(44, 44));
+        var hintBack = Image("Key", root.Transform, UiSprites.Circle, new Color(0f, 0f, 0f, 0.45f), Anchors.TopLeft, new Vector2(26, -26), new Vector2(48));
+        var hint = Label("Text", hintBack.Transform, "1", 32, UiPalette.White);
 
         var notice = Image("Used Up", root.Transform, UiSprites.ButtonPill, UiPalette.Alert, Anchors.Top, new Vector2(0, 40), new Vector2(330, 64));
         Label("Text", notice.Transform, kind.Notice, 32, UiPalette.White);

@@ -41,7 +41,7 @@ public static class BoosterPanelsTemplate
         var close = CloseButton(frame.Transform);
 
         // The icon that flies onto the button once the gift is taken.
-        var collected = Image("Collected", frame.Transform, BoosterBarTemplate.IconOf(booster._inventoryItemType), UiPalette.White, Anchors.Centre, new Vector2(0, 90), new Vector2(130));
+        var collected = Image("Collected", frame.Transform, BoosterBarTemplate.IconOf(booster._inventoryItemType), BoosterBarTemplate.TintOnCard(booster._inventoryItemType), Anchors.Centre, new Vector2(0, 90), new Vector2(130));
         collected.SceneObject.SetActive(false);
 
         getIt.OnClick += booster.GetIt;
@@ -65,8 +65,8 @@ public static class BoosterPanelsTemplate
         Picture(frame.Transform, type, new Vector2(0, 160));
         Text("Text", frame.Transform, text, 40, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, -110), new Vector2(800, 120), UiFonts.Regular);
 
-        var defaultItem = Image("Item", frame.Transform, BoosterBarTemplate.IconOf(type), UiPalette.White, Anchors.Centre, new Vector2(-300, -220), new Vector2(110));
-        var singleItem = Image("Item Row", frame.Transform, BoosterBarTemplate.IconOf(type), UiPalette.White, Anchors.Centre, new Vector2(-300, -220), new Vector2(110));
+        var defaultItem = Image("Item", frame.Transform, BoosterBarTemplate.IconOf(type), BoosterBarTemplate.TintOnCard(type), Anchors.Centre, new Vector2(-300, -220), new Vector2(110));
+        var singleItem = Image("Item Row", frame.Transform, BoosterBarTemplate.IconOf(type), BoosterBarTemplate.TintOnCard(type), Anchors.Centre, new Vector2(-300, -220), new Vector2(110));
 
         var buy = Button("Buy", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(-150, 150), new Vector2(420, 150));
         Image("Coin", buy.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(-110, 0), new Vector2(84));
@@ -111,7 +111,7 @@ public static class BoosterPanelsTemplate
         {
             case InventoryItemTypes.BOOSTER_MAGNET: MagnetPicture(area.Transform); break;
             case InventoryItemTypes.BOOSTER_EXTRA_TRAY: ExtraTrayPicture(area.Transform); break;
-            default: Image("Slot", area.Transform, UiSprites.IconSlotPlus, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(220)); break;
+            default: Image("Slot", area.Transform, UiSprites.IconSlotPlus, BoosterBarTemplate.UnlockedFace, Anchors.Centre, Vector2.Zero, new Vector2(220)); break;
         }
     }
 
