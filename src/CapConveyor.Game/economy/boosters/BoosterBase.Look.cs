@@ -52,6 +52,8 @@ public sealed partial class BoosterBase
                 if (_currentState == BoosterStates.BUY_WITH_MONEY) _buyWithMoneyGO?.SetActive(true);
                 break;
         }
+        // A button waiting for a video is pressable only while one is ready; any other state, at once.
+        _rewardedButtonBase?.CheckInterractable();
         // The count sits on the button only while there is something to count.
         (_countBadgeGO ?? _countText?.SceneObject)?.SetActive(_currentState == BoosterStates.AVAILABLE);
         _unlockLevelText?.SceneObject.SetActive(CurrentLevelNumber() < _unlockLevel);

@@ -26,14 +26,15 @@ public static class BoosterBarTemplate
     public sealed record Parts(UiCanvas Canvas, UiRect Bar, UiRect FlightLayer, List<BoosterBase> Buttons);
 
     /// <summary>One booster button as the scene sets it up: which booster, which mode, its picture and notice.</summary>
-    private readonly record struct Kind(InventoryItemTypes Type, bool SingleRow, string Name, string Icon, string Notice);
+    /// <remarks>The unlock levels and prices are the shipped remote defaults, kept when there are no remote settings.</remarks>
+    private readonly record struct Kind(InventoryItemTypes Type, bool SingleRow, string Name, string Icon, string Notice, int UnlockLevel, int Price);
 
     private static readonly Kind[] Kinds =
     {
-        new(InventoryItemTypes.BOOSTER_EXTRA_SLOT, false, "Extra Slot", UiSprites.IconSlotPlus, "NO MORE ROOM"),
-        new(InventoryItemTypes.BOOSTER_EXTRA_SLOT, true, "Extra Slot Row", UiSprites.IconSlotPlus, "NO MORE ROOM"),
-        new(InventoryItemTypes.BOOSTER_EXTRA_TRAY, false, "Extra Tray", UiSprites.IconExtraTray, "NO TRAY TO ADD"),
-        new(InventoryItemTypes.BOOSTER_MAGNET, false, "Magnet", UiSprites.IconMagnet, "NOTHING TO PULL"),
+        new(InventoryItemTypes.BOOSTER_EXTRA_SLOT, false, "Extra Slot", UiSprites.IconSlotPlus, "NO MORE ROOM", 3, 100),
+        new(InventoryItemTypes.BOOSTER_EXTRA_SLOT, true, "Extra Slot Row", UiSprites.IconSlotPlus, "NO MORE ROOM", 3, 100),
+        new(InventoryItemTypes.BOOSTER_EXTRA_TRAY, false, "Extra Tray", UiSprites.IconExtraTray, "NO TRAY TO ADD", 6, 150),
+        new(InventoryItemTypes.BOOSTER_MAGNET, false, "Magnet", UiSprites.IconMagnet, "NOTHING TO PULL", 9, 200),
     };
 
     public static Parts Build()
@@ -116,6 +117,8 @@ public static class BoosterBarTemplate
         booster._buyWithPopupGO = offer.SceneObject;
         booster._priceText = priceText;
         booster._inventoryItemType = kind.Type;
+        booster._unlockLevel = kind.UnlockLevel;
+        booster._buyWithMoneyPrice = kind.Price;
         booster._boosterUsedMaksimum = notice.SceneObject;
         booster.IsSingleSlotBooster = kind.SingleRow;
         booster.KeyHintText = hint;
