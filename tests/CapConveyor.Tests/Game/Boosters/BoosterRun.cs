@@ -54,6 +54,14 @@ internal sealed class BoosterRun : IDisposable
     /// <summary>The player has accepted the booster's introduction before (its gift taken back out).</summary>
     public void IntroductionAccepted(InventoryItemTypes type) => KeyValueStore.Shared.SetInt(BoosterKinds.TutorialFlag(type), 1);
 
+    /// <summary>Every booster's introduction accepted before, so none stands over the bar.</summary>
+    public void AllIntroductionsAccepted()
+    {
+        IntroductionAccepted(InventoryItemTypes.BOOSTER_EXTRA_SLOT);
+        IntroductionAccepted(InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+        IntroductionAccepted(InventoryItemTypes.BOOSTER_MAGNET);
+    }
+
     public void SetRemote(string key, long value)
     {
         var entry = Remote!.RemoteSettingsStructLongs.Single(e => e.RemoteKey == key);
