@@ -53,6 +53,8 @@ public sealed partial class BoosterBase : Behaviour
     public SceneObject? _countBadgeGO;
     /// <summary>The offer badge, shown while the booster is sold through the pop-up.</summary>
     public SceneObject? _buyWithPopupGO;
+    /// <summary>The introduction's button that accepts it (what the autoplayer presses).</summary>
+    public UiButton? GetItButton;
     /// <summary>The key that presses this button on the desktop (its place in the bar).</summary>
     public UiText? KeyHintText;
 

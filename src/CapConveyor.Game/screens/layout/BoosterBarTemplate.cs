@@ -17,6 +17,8 @@ public static class BoosterBarTemplate
     public const float ButtonScale = 0.78f;
     public const float ButtonSpacing = 210f;
     private const float BarHeightFromBottom = 100f;
+    /// <summary>The bar appears with the first booster to unlock; the first levels keep the whole board free.</summary>
+    public const int VisibleLevel = 3;
 
     public static readonly Color UnlockedFace = Color.FromBytes(70, 132, 236);
     public static readonly Color LockedFace = Color.FromBytes(96, 100, 116);
@@ -118,6 +120,7 @@ public static class BoosterBarTemplate
         booster._priceText = priceText;
         booster._inventoryItemType = kind.Type;
         booster._unlockLevel = kind.UnlockLevel;
+        booster._visibleLevel = VisibleLevel;
         booster._buyWithMoneyPrice = kind.Price;
         booster._boosterUsedMaksimum = notice.SceneObject;
         booster.IsSingleSlotBooster = kind.SingleRow;

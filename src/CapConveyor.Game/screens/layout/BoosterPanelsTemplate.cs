@@ -45,6 +45,7 @@ public static class BoosterPanelsTemplate
         collected.SceneObject.SetActive(false);
 
         getIt.OnClick += booster.GetIt;
+        booster.GetItButton = getIt;
         close.OnClick += booster.CloseBoosterTutorialUI;
         booster._boosterTutorialUI = panel.SceneObject;
         booster._boosterTutorialCollectedUI = collected.Transform;

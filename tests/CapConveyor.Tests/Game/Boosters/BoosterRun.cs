@@ -20,7 +20,7 @@ internal sealed class BoosterRun : IDisposable
 
     public BoosterRun(bool perSlot = false, bool withRemote = true)
     {
-        Game = new GameRun(perSlot);
+        Game = new GameRun(perSlot, boosterIntroductionsSeen: false);
         Assert.True(Game.RunUntilState(GameStates.PLAYING));
         if (withRemote)
         {

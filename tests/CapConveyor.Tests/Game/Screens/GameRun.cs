@@ -13,8 +13,10 @@ namespace CapConveyor.Tests.Game.Screens;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false)
+    /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, bool boosterIntroductionsSeen = true)
     {
+        _boosterIntroductionsSeen = boosterIntroductionsSeen;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
         _perSlot = perSlot;
@@ -25,6 +27,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly bool _perSlot;
     private readonly bool _openOnMainMenu;
+    private readonly bool _boosterIntroductionsSeen;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -103,6 +106,9 @@ internal sealed class GameRun : IDisposable
         ResetStatics();
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         UIManager.OpenOnMainMenu = _openOnMainMenu;
+        if (_boosterIntroductionsSeen)
+            foreach (var type in new[] { InventoryItemTypes.BOOSTER_EXTRA_SLOT, InventoryItemTypes.BOOSTER_EXTRA_TRAY, InventoryItemTypes.BOOSTER_MAGNET })
+                KeyValueStore.Shared.SetInt(ZelkGames.BoosterPlugin.BoosterKinds.TutorialFlag(type), 1);
         var host = new HeadlessHost();
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
