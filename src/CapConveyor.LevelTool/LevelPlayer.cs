@@ -34,7 +34,7 @@ public static class LevelPlayer
             DataFolder.Use(dataDir);
             KeyValueStore.ResetShared();
             GlobalVariables.IsSingleTempSlot = !options.PerSlot;
-            var taps = Play(template, name, options.MaxTaps, options.Trace ? output : null, out var won);
+            var taps = Play(template, name, options, output, out var won);
             output.WriteLine(won ? $"LEVEL_COMPLETE in {taps} taps" : $"LEVEL_FAIL after {taps} taps");
             return won ? 0 : 1;
         }
@@ -48,8 +48,10 @@ public static class LevelPlayer
         }
     }
 
-    private static int Play(LevelTemplate template, string name, int maxTaps, TextWriter? trace, out bool won)
+    private static int Play(LevelTemplate template, string name, PlayOptions options, TextWriter output, out bool won)
     {
+        var maxTaps = options.MaxTaps;
+        var trace = options.Trace ? output : null;
         using var host = new HeadlessHost();
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
@@ -70,10 +72,17 @@ public static class LevelPlayer
         }
 
         var bot = new AutoPlayPolicy { FollowTutorial = false };
+        var booster = options.Booster is { } choice ? new BoosterUse(choice) : null;
+        booster?.Prepare();
         var taps = 0;
         while (true)
         {
             Settle(host);
+            if (booster != null && State() == GameStates.PLAYING && booster.IsDue(taps) && booster.TryUse(host))
+            {
+                output.WriteLine($"BOOSTER {options.Booster!.Value.Placement} used after {taps} taps");
+                Settle(host);
+            }
             if (trace != null) PlayTrace.Board(trace);
             if (State() == GameStates.LEVEL_COMPLETE)
             {
