@@ -62,12 +62,15 @@ public static class BoosterPanelsTemplate
         var frame = Rect("Frame", panel.Transform, Anchors.Centre, new Vector2(0, 60), CardSize);
         FullImage("Card", frame.Transform, UiSprites.PanelRounded, UiPalette.White, blocksPresses: true);
         var ribbon = Image("Title", frame.Transform, UiSprites.Ribbon, BoosterBarTemplate.UnlockedFace, Anchors.Top, new Vector2(0, -20), new Vector2(960, 190));
-        Label("Text", ribbon.Transform, title + "  x" + BoosterBuyPopop.OfferCount, 70, UiPalette.White);
+        Label("Text", ribbon.Transform, title, 70, UiPalette.White);
         Picture(frame.Transform, type, new Vector2(0, 160));
-        Text("Text", frame.Transform, text, 40, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, -110), new Vector2(800, 120), UiFonts.Regular);
+        Text("Text", frame.Transform, text, 40, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, -70), new Vector2(800, 120), UiFonts.Regular);
 
-        var defaultItem = Image("Item", frame.Transform, BoosterBarTemplate.IconOf(type), BoosterBarTemplate.TintOnCard(type), Anchors.Centre, new Vector2(-300, -220), new Vector2(110));
-        var singleItem = Image("Item Row", frame.Transform, BoosterBarTemplate.IconOf(type), BoosterBarTemplate.TintOnCard(type), Anchors.Centre, new Vector2(-300, -220), new Vector2(110));
+        // What the offer holds: the booster's icon (the one that flies) and how many.
+        var contents = Image("Contents", frame.Transform, UiSprites.ButtonFlat, Color.FromBytes(226, 234, 250), Anchors.Centre, new Vector2(0, -230), new Vector2(300, 130));
+        var defaultItem = Image("Item", contents.Transform, BoosterBarTemplate.IconOf(type), BoosterBarTemplate.TintOnCard(type), Anchors.Centre, new Vector2(-60, 0), new Vector2(110));
+        var singleItem = Image("Item Row", contents.Transform, BoosterBarTemplate.IconOf(type), BoosterBarTemplate.TintOnCard(type), Anchors.Centre, new Vector2(-60, 0), new Vector2(110));
+        Text("Count", contents.Transform, "x" + BoosterBuyPopop.OfferCount, 62, UiPalette.Ink, Anchors.Centre, new Vector2(70, 0), new Vector2(130, 90));
 
         var buy = Button("Buy", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(-150, 150), new Vector2(420, 150));
         Image("Coin", buy.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(-110, 0), new Vector2(84));
