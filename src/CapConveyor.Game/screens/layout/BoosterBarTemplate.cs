@@ -95,8 +95,8 @@ public static class BoosterBarTemplate
         var hintBack = Image("Key", root.Transform, UiSprites.Circle, new Color(0f, 0f, 0f, 0.45f), Anchors.TopLeft, new Vector2(26, -26), new Vector2(48));
         var hint = Label("Text", hintBack.Transform, "1", 32, UiPalette.White);
 
-        var notice = Image("Used Up", root.Transform, UiSprites.ButtonPill, UiPalette.Alert, Anchors.Top, new Vector2(0, 40), new Vector2(330, 64));
-        Label("Text", notice.Transform, kind.Notice, 32, UiPalette.White);
+        var notice = Image("Used Up", root.Transform, UiSprites.ButtonPill, UiPalette.Alert, Anchors.Top, new Vector2(0, 44), new Vector2(400, 80));
+        Label("Text", notice.Transform, kind.Notice, 40, UiPalette.White);
         notice.SceneObject.SetActive(false);
 
         var spent = Text("Spent", root.Transform, "-100", 52, UiPalette.Star, Anchors.Top, new Vector2(0, 30), new Vector2(220, 64));
