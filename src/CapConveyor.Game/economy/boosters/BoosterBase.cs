@@ -103,13 +103,17 @@ public sealed partial class BoosterBase : Behaviour
     /// <summary>The unlock level from the remote settings (kept when there are none).</summary>
     public void SetUnlockLevelFromRemote()
     {
-        if (RemoteSettings.Instance is { } remote) _unlockLevel = (int)remote.GetLongValue(BoosterKinds.UnlockLevelKey(_inventoryItemType));
+        if (RemoteSettings.Instance is not { } remote) return;
+        var level = remote.GetLongValue(BoosterKinds.UnlockLevelKey(_inventoryItemType));
+        // A value that is no level number at all keeps the scene's unlock level.
+        if (level is >= 0 and <= int.MaxValue) _unlockLevel = (int)level;
+        else Log.Warning($"Remote unlock level {level} for {_inventoryItemType} refused");
     }
 
     /// <summary>The coin price from the remote settings (kept when there are none).</summary>
     public void SetBoosterPrice()
     {
-        if (RemoteSettings.Instance is { } remote) _buyWithMoneyPrice = (int)remote.GetLongValue(BoosterKinds.PriceKey(_inventoryItemType));
+        if (RemoteSettings.Instance is { } remote && BoosterKinds.ReadPrice(remote, _inventoryItemType) is { } price) _buyWithMoneyPrice = price;
     }
 
     public BoosterStates GetBoosterState() => _currentState;

@@ -44,8 +44,10 @@ public sealed class BoosterBuyPopop : UIPanelBase
     protected override void OnShown()
     {
         SetItemIcon();
-        if (RemoteSettings.Instance is { } remote && BoosterKinds.PriceKey(InventoryItemTypes).Length > 0)
-            Amount = (int)remote.GetLongValue(BoosterKinds.PriceKey(InventoryItemTypes)) * OfferCount;
+        // Without a usable remote price the offer costs three of the button's own price.
+        var price = RemoteSettings.Instance is { } remote ? BoosterKinds.ReadPrice(remote, InventoryItemTypes) : null;
+        price ??= targetTransform?.SceneObject.GetComponent<BoosterBase>()?._buyWithMoneyPrice;
+        if (price is { } p) Amount = p * OfferCount;
         if (amountText != null) amountText.Text = Amount.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -35,6 +35,21 @@ public static class BoosterKinds
         _ => "",
     };
 
+    /// <summary>
+    /// The remote coin price, or null (logged) when it is below zero or too large: a negative price
+    /// would pay the player for buying, so the scene's price stands instead.
+    /// </summary>
+    public static int? ReadPrice(RemoteSettings remote, InventoryItemTypes type)
+    {
+        var value = remote.GetLongValue(PriceKey(type));
+        if (value is >= 0 and <= MaxPrice) return (int)value;
+        CapConveyor.Engine.Log.Warning($"Remote price {value} for {type} refused; the built-in price stands");
+        return null;
+    }
+
+    /// <summary>Prices above this are refused (three of them must still fit an int).</summary>
+    public const int MaxPrice = 100_000_000;
+
     /// <summary>The per-level counter the level reports read for this booster.</summary>
     public static string LevelCounterKey(InventoryItemTypes type) => type switch
     {

@@ -54,6 +54,24 @@ public sealed class BoosterOfferTests : IDisposable
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_MAGNET));
     }
 
+    [Theory]
+    [InlineData(-500, 600)]
+    [InlineData(1_000_000_000_000, 600)]
+    [InlineData(0, 0)]
+    [InlineData(250, 750)]
+    public void A_hostile_remote_price_is_refused_and_the_built_in_price_stands(long remotePrice, int offer)
+    {
+        _run.SetRemote("MagnetPrice", remotePrice);
+        _run.Inventory.AddItem(InventoryItemTypes.GOLD, 50);
+        var popup = OpenOffer(InventoryItemTypes.BOOSTER_MAGNET, 9);
+
+        Assert.Equal(offer, popup.Amount);
+        Assert.Equal(offer / 3, _run.Button(InventoryItemTypes.BOOSTER_MAGNET)._buyWithMoneyPrice);
+        popup.OnClickBuyButton();
+        // Buying never adds coins.
+        Assert.True(_run.Count(InventoryItemTypes.GOLD) <= 50);
+    }
+
     [Fact]
     public void With_no_shop_in_the_scene_nothing_opens_and_the_log_says_so_once()
     {
