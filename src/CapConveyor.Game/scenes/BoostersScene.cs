@@ -9,8 +9,8 @@ using ZelkGames.InventoryPlugin;
 /// </summary>
 public static class BoostersScene
 {
-    /// <summary>Call after the screens exist; <paramref name="covers"/> are the screens that stand over the bar.</summary>
-    public static BoosterManager Build(UIEffectManager? effects, params SceneObject?[] covers)
+    /// <summary>Call after the screens exist.</summary>
+    public static BoosterManager Build(UIEffectManager? effects)
     {
         var bar = BoosterBarTemplate.Build();
         var canvas = bar.Canvas.Transform;
@@ -27,8 +27,6 @@ public static class BoostersScene
         manager.BoosterList.AddRange(bar.Buttons);
         var keys = managerObject.AddComponent<BoosterKeys>();
         keys.Manager = manager;
-        foreach (var cover in covers)
-            if (cover != null) keys.Covers.Add(cover);
 
         foreach (var button in bar.Buttons) keys.Panels.Add(BoosterPanelsTemplate.Introduction(canvas, button));
         controller.BuyExtraSlotPopup = BoosterPanelsTemplate.Offer(canvas, InventoryItemTypes.BOOSTER_EXTRA_SLOT, ButtonOf(bar, InventoryItemTypes.BOOSTER_EXTRA_SLOT), bar.FlightLayer);

@@ -6,7 +6,8 @@ namespace ZelkGames.BoosterPlugin;
 /// <summary>
 /// The keyboard's way to the boosters on the desktop: keys 1, 2 and 3 press the buttons in bar order
 /// while the board is in play with no panel over it, and the back key closes a booster panel.
-/// Collaborators: the booster manager (its buttons), the panels it closes, and the state machine.
+/// Collaborators: the booster manager (its buttons), the panels it closes, the screens (whether one
+/// stands over the bar) and the state machine.
 /// </summary>
 public sealed class BoosterKeys : Behaviour
 {
@@ -15,8 +16,6 @@ public sealed class BoosterKeys : Behaviour
     public BoosterManager? Manager;
     /// <summary>The introductions and offer pop-ups, any of which may be open.</summary>
     public List<SceneObject> Panels = new();
-    /// <summary>Screens that, while shown, stand over the bar (the main menu, the settings).</summary>
-    public List<SceneObject> Covers = new();
 
     protected override void Update()
     {
@@ -61,10 +60,7 @@ public sealed class BoosterKeys : Behaviour
         return false;
     }
 
-    private bool IsCovered()
-    {
-        for (var i = 0; i < Covers.Count; i++)
-            if (Covers[i].ActiveInHierarchy) return true;
-        return false;
-    }
+    /// <summary>The main menu waiting for its tap, or the settings, stand over the bar.</summary>
+    private static bool IsCovered() =>
+        UIManager.Instance is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true });
 }

@@ -49,7 +49,7 @@ public static class ScreensTemplate
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
-        BoostersScene.Build(effects, mainMenu.Canvas.SceneObject, ui.SettingsPanelCanvas);
+        BoostersScene.Build(effects);
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;

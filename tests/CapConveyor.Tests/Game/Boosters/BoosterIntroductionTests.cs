@@ -70,4 +70,22 @@ public sealed class BoosterIntroductionTests
         Assert.False(run.Button(InventoryItemTypes.BOOSTER_MAGNET)._boosterTutorialUI!.ActiveSelf);
         Assert.True(run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY)._boosterTutorialUI!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_number_keys_leave_the_bar_alone_while_the_main_menu_or_an_introduction_stands_over_it()
+    {
+        using var run = new BoosterRun(openOnMainMenu: true);
+        run.IntroductionAccepted(InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+        run.Inventory.AddItem(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
+        run.Play(BoosterRun.ThreeColours(), 6);
+        var keys = run.Host.World.FindObjectOfType<BoosterKeys>()!;
+
+        Assert.False(keys.Press(1));
+        run.Game.Ui.OnTapToPlayClicked();
+        // The extra slot's introduction is still open.
+        Assert.False(keys.Press(1));
+        run.Host.PressKey(Key.Escape);
+        Assert.True(keys.Press(1));
+        Assert.Equal(0, run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+    }
 }
