@@ -9,6 +9,7 @@ public sealed partial class BoosterController
     /// <summary>A new level (or a retry) starts: last level's extra room goes, and the free slot is given when due.</summary>
     private void OnLevelStarted(object? parameter)
     {
+        CancelPendingExtraTray();
         var conveyor = TargetController.Instance;
         if (conveyor == null) return;
         conveyor.DeleteTempExtraSlot();

@@ -29,6 +29,7 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     private readonly Action<object?> _onBooster;
     private readonly Action<object?> _onLevelStarted;
     private Vector3 _extraSlotIconOrigin;
+    private Routine? _extraTray;
 
     public BoosterController()
     {
@@ -74,7 +75,9 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
                 MagnetController.Instance?.UseMagnet();
                 break;
             case InventoryItemTypes.BOOSTER_EXTRA_TRAY:
-                TargetController.Instance?.SetMultipleSlot();
+                // One already waiting for the conveyor is enough: a second one is given back at once.
+                if (_extraTray is { IsRunning: true }) GiveBackExtraTray();
+                else _extraTray = StartRoutine(AddExtraTray());
                 break;
             case InventoryItemTypes.BOOSTER_EXTRA_SLOT:
                 if (GlobalVariables.IsSingleTempSlot) AddExtraSlot();
@@ -111,6 +114,39 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
             ExtraSlotIcon.LocalPosition = _extraSlotIconOrigin;
         }
         TargetController.Instance?.AddTempExtraSlot();
+    }
+
+    /// <summary>
+    /// The waiting tray joins the current one. While a tray is being replaced the pair would be set up
+    /// over the change and the conveyor would never settle, so the extra tray waits for the change to
+    /// end; if by then no tray can join, the booster is given back.
+    /// </summary>
+    private System.Collections.IEnumerator AddExtraTray()
+    {
+        if (TargetController.Instance is not { } conveyor) yield break;
+        while (Exists(conveyor) && conveyor.CheckTargetChanging()) yield return null;
+        if (!Exists(conveyor)) yield break;
+        if (conveyor.PreSlots.Count > 0 && conveyor.Slots.Count == 1)
+        {
+            conveyor.SetMultipleSlot();
+            yield break;
+        }
+        GiveBackExtraTray();
+    }
+
+    /// <summary>An extra tray that could not act is the player's again.</summary>
+    private static void GiveBackExtraTray()
+    {
+        Log.Warning("The extra tray could not join the conveyor; it is given back");
+        InventoryController.Instance?.AddItem(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
+    }
+
+    /// <summary>A new level (or a retry) while an extra tray still waits for the conveyor: it stays the player's.</summary>
+    private void CancelPendingExtraTray()
+    {
+        if (_extraTray is not { IsRunning: true } pending) return;
+        pending.Stop();
+        GiveBackExtraTray();
     }
 
     /// <summary>Some stack of the level still holds a cap.</summary>

@@ -1,3 +1,4 @@
+using static ZelkGames.GameStatesFactory.GameStateFactory;
 using CapConveyor.Tests.Game.Level;
 using ZelkGames.BoosterPlugin;
 using ZelkGames.InventoryPlugin;
@@ -113,6 +114,44 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.Equal(0, _run.Targets.TempSlots[0].GetPieceCount());
         Assert.Equal(0, _run.Stack("a").GetPieceCount());
         Assert.Equal(0, _run.Stack("b").GetPieceCount());
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.6f)]
+    [InlineData(1.2f)]
+    public void An_extra_tray_used_while_a_full_tray_is_replaced_joins_once_the_conveyor_settles(float afterChangeBegins)
+    {
+        var b = Start(BoosterRun.ThreeColours(), InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+        _run.Game.TapStack("a");
+        Assert.True(_run.Host.RunUntil(() => _run.Targets.CheckTargetChanging(), 5f));
+        _run.Host.Step(afterChangeBegins);
+
+        b.OnActionButtonClicked();
+        _run.Host.Step(3f);
+        _run.Game.TapStack("b");
+        _run.Game.TapStack("c");
+
+        // The last two trays took their caps side by side, and the level ends.
+        Assert.True(_run.Game.RunUntilState(GameStates.LEVEL_COMPLETE, 10f));
+        Assert.Equal(0, _run.Targets.TempSlots[0].GetPieceCount());
+        Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+    }
+
+    [Fact]
+    public void An_extra_tray_still_waiting_when_the_next_level_starts_is_given_back()
+    {
+        var b = Start(BoosterRun.ThreeColours(), InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+        _run.Game.TapStack("a");
+        Assert.True(_run.Host.RunUntil(() => _run.Targets.CheckTargetChanging(), 5f));
+        b.OnActionButtonClicked();
+        Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+
+        ZelkGames.GameEvents.GameEventManagerGeneral.Instance!.Raise(ZelkGames.GameEvents.GameEventTypesGeneral.LEVEL_STARTED, null);
+        _run.Host.Step(3f);
+
+        Assert.Equal(1, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+        Assert.Single(_run.Targets.Slots);
     }
 
     [Fact]
