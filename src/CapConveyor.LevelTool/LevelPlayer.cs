@@ -33,7 +33,6 @@ public static class LevelPlayer
         {
             DataFolder.Use(dataDir);
             KeyValueStore.ResetShared();
-            GlobalVariables.IsSingleTempSlot = !options.PerSlot;
             var taps = Play(template, name, options, output, out var won);
             output.WriteLine(won ? $"LEVEL_COMPLETE in {taps} taps" : $"LEVEL_FAIL after {taps} taps");
             return won ? 0 : 1;
@@ -50,10 +49,12 @@ public static class LevelPlayer
 
     private static int Play(LevelTemplate template, string name, PlayOptions options, TextWriter output, out bool won)
     {
+        var singleRow = !options.PerSlot;
         var maxTaps = options.MaxTaps;
         var trace = options.Trace ? output : null;
         using var host = new HeadlessHost();
-        GameScenes.Register(host.World);
+        GameScenes.Register(host.World, new GameServices());
+        GlobalVariables.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         won = false;

@@ -18,7 +18,12 @@ public static class BoostersScene
         var controllerObject = new SceneObject("BoosterController");
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<BoosterController>();
-        new SceneObject("MagnetController").AddComponent<MagnetController>().DevelopmentShortcut = true;
+        var services = controllerObject.World.Services;
+        var magnet = new SceneObject("MagnetController").AddComponent<MagnetController>();
+        magnet.DevelopmentShortcut = true;
+        services.Register<IMagnetChain>(magnet);
+        services.Register<IMagnetLevel>(magnet);
+        services.Register<IBoosterStacks>(controller);
 
         var managerObject = new SceneObject("BoosterManager");
         var manager = managerObject.AddComponent<BoosterManager>();

@@ -9,7 +9,6 @@ using ZelkGames.GameEvents;
 /// </summary>
 public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 {
-    private static MagnetController? instance;
 
     /// <summary>The stacks the magnet may pull from; gathered at the first use in a level.</summary>
     public List<ItemSetController> AllItemSetControllers = new();
@@ -31,23 +30,22 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         _onLevelRetry = OnLevelRetry;
     }
 
-    /// <summary>The live controller; searches the scene (inactive objects too) when none is cached.</summary>
-    public static MagnetController? Instance
+    private TransferController? _transfers;
+    private TargetController? _conveyor;
+    private bool _developmentBuild;
+
+    /// <summary>The current world's magnet.</summary>
+    public static MagnetController? Instance => World.Current?.Services.Find<MagnetController>();
+
+    protected override void Awake()
     {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<MagnetController>(includeInactive: true);
-            return instance;
-        }
+        World.Services.Register(this);
+        _transfers = World.Services.Get<TransferController>(this);
+        _conveyor = World.Services.Get<TargetController>(this);
+        _developmentBuild = GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT;
     }
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => World.Services.Unregister(this);
 
     protected override void OnEnable()
     {
@@ -63,7 +61,7 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     protected override void Update()
     {
-        if (DevelopmentShortcut && World.Input.GetKeyDown(Key.A) && (LogManager.IsDevelopmentBuild?.Invoke() ?? false)) UseMagnet();
+        if (DevelopmentShortcut && _developmentBuild && World.Input.GetKeyDown(Key.A)) UseMagnet();
     }
 
     public void SetLevelParent(Transform levelParentTransform) => LevelParentTransform = levelParentTransform;
@@ -73,7 +71,7 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     {
         var stack = FindAvailableItemSetController();
         if (stack == null) return;
-        if (TransferController.Instance is not { } transfers)
+        if (_transfers is not { } transfers || transfers.IsDestroyed)
         {
             Log.Error("The magnet has no transfer engine to pull with");
             return;
@@ -102,7 +100,7 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     /// <summary>Some current tray with room takes a colour the stack holds.</summary>
     public bool IsAnySameColorInSlot(ItemSetController itemSetController)
     {
-        if (itemSetController.GetPieceCount() == 0 || TargetController.Instance is not { } conveyor) return false;
+        if (itemSetController.GetPieceCount() == 0 || _conveyor is not { } conveyor) return false;
         var trays = conveyor.Slots;
         for (var i = 0; i < trays.Count; i++)
         {

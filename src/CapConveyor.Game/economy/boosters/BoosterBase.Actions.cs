@@ -59,7 +59,7 @@ public sealed partial class BoosterBase
         _usedNotice.BoosterEventTypes = BoosterEventTypes.USED;
         GameEventManager.Instance?.Raise(_usedNotice, EventTypes.BOOSTER);
         BoosterReport.Send(placement, null);
-        PlatformServices.ProgressAnalytics.PowerUpUsed(placement);
+        GameServices.Of(World).ProgressAnalytics.PowerUpUsed(placement);
         GetCurrentState();
     }
 

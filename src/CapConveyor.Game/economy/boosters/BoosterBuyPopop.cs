@@ -117,7 +117,7 @@ public sealed class BoosterBuyPopop : UIPanelBase
 
     private void OpenShop()
     {
-        _shop ??= World.FindObjectOfType<IShopPanel>(includeInactive: true);
+        _shop ??= World.Services.Find<IShopPanel>();
         if (_shop != null)
         {
             _shop.OpenShopPanel();

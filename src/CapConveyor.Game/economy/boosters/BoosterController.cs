@@ -15,7 +15,10 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 {
     public const float ExtraSlotIconSeconds = 1f;
 
-    public static BoosterController? instance;
+    /// <summary>The current world's controller.</summary>
+#pragma warning disable IDE1006 // the controller's long-standing name
+    public static BoosterController? instance => World.Current?.Services.Find<BoosterController>();
+#pragma warning restore IDE1006
 
     public BoosterBuyPopop? BuyExtraSlotPopup, BuyExtraTrayPopup, BuyMagnetPopup;
     /// <summary>The level's stacks.</summary>
@@ -39,14 +42,14 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void Awake()
     {
-        instance = this;
+        World.Services.Register(this);
         if (ExtraSlotIcon != null) _extraSlotIconOrigin = ExtraSlotIcon.LocalPosition;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable()

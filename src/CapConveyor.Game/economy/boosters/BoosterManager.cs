@@ -12,7 +12,6 @@ namespace ZelkGames.BoosterPlugin;
 /// </summary>
 public sealed class BoosterManager : GameStateDependency
 {
-    private static BoosterManager? _instance;
     private static readonly string[] KeyHints = { "1", "2", "3", "4" };
 
     /// <summary>The booster buttons, in scene order.</summary>
@@ -29,7 +28,8 @@ public sealed class BoosterManager : GameStateDependency
 
     public BoosterManager() => _onInventoryChanged = OnInventoryChanged;
 
-    public static BoosterManager? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
+    /// <summary>The current world's manager.</summary>
+    public static BoosterManager? Instance => World.Current?.Services.Find<BoosterManager>();
 
     protected override void Awake()
     {
@@ -40,7 +40,7 @@ public sealed class BoosterManager : GameStateDependency
             SceneObject.Destroy();
             return;
         }
-        _instance = this;
+        World.Services.Register(this);
     }
 
     protected override void Start()
@@ -58,7 +58,7 @@ public sealed class BoosterManager : GameStateDependency
     {
         base.OnDestroy();
         if (_isDuplicate) return;
-        if (_instance == this) _instance = null;
+        World.Services.Unregister(this);
         if (_inventoryBus == null) return;
         if (_inventoryBus.IsDestroyed)
         {

@@ -21,7 +21,7 @@ public static class BoosterReport
         };
         if (purchaseType != null) p["purchase_type"] = purchaseType;
         CommonParameters.AddLevelGroups(p);
-        PlatformServices.Analytics.CustomEvent(LevelReport.BoostersEventName, p);
+        GameServices.OfCurrentWorld().Analytics.CustomEvent(LevelReport.BoostersEventName, p);
     }
 
     /// <summary>The publisher's economy record of a booster bought with coins.</summary>
@@ -30,7 +30,7 @@ public static class BoosterReport
         var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
         record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, price, 0m, "", "", ""));
         if (BoosterKinds.ItemNameOf(placement) is { } item) record.ReceivedList.Add(new MProduct(ItemType.booster, item, 1, 0m, "", "", ""));
-        PlatformServices.ProgressAnalytics.EconomyEvent(placement, record);
+        GameServices.OfCurrentWorld().ProgressAnalytics.EconomyEvent(placement, record);
     }
 
     /// <summary>Adds one to a saved counter and answers the new value.</summary>

@@ -41,6 +41,7 @@ public sealed class BoosterOfferTests : IDisposable
     public void Without_enough_coins_the_offer_opens_the_shop_and_takes_nothing()
     {
         var shop = new SceneObject("Shop").AddComponent<Shop>();
+        _run.Host.World.Services.Register<IShopPanel>(shop);
         _run.Inventory.AddItem(InventoryItemTypes.GOLD, 599);
         var popup = OpenOffer(InventoryItemTypes.BOOSTER_MAGNET, 9);
         Assert.Equal(600, popup.Amount);
@@ -123,7 +124,7 @@ public sealed class BoosterOfferTests : IDisposable
     public void The_offer_s_video_delivers_one_booster()
     {
         var ads = new Screens.FakeRewardedAds();
-        PlatformServices.RewardedAds = ads;
+        _run.Game.Services.RewardedAds = ads;
         var popup = OpenOffer(InventoryItemTypes.BOOSTER_MAGNET, 9);
         var video = popup.SceneObject.GetComponentInChildren<RewardedBoostersPopup>()!;
         _run.Host.Step(0.05f);

@@ -108,7 +108,7 @@ public sealed class BoosterStateTests : IDisposable
     public void A_video_grants_a_booster_only_once_watched()
     {
         var ads = new Screens.FakeRewardedAds { WatchedToTheEnd = false };
-        PlatformServices.RewardedAds = ads;
+        _run.Game.Services.RewardedAds = ads;
         var type = InventoryItemTypes.BOOSTER_EXTRA_SLOT;
         _run.IntroductionAccepted(type);
         _run.Play(BoosterRun.ThreeColours(), 3);
@@ -130,7 +130,7 @@ public sealed class BoosterStateTests : IDisposable
     public void Without_a_video_ready_a_button_waiting_for_one_cannot_be_pressed()
     {
         var ads = new Screens.FakeRewardedAds { Ready = false };
-        PlatformServices.RewardedAds = ads;
+        _run.Game.Services.RewardedAds = ads;
         var type = InventoryItemTypes.BOOSTER_EXTRA_SLOT;
         _run.IntroductionAccepted(type);
         _run.Play(BoosterRun.ThreeColours(), 3);
