@@ -43,9 +43,11 @@ public static class BoostersScene
         // Flights go over the panels.
         bar.FlightLayer.Transform.SetAsLastSibling();
 
-        var slotIcon = UiFactory.Image("Extra Slot Icon", bar.FlightLayer.Transform, UiSprites.IconSlotPlus, UiPalette.White, Anchors.Bottom, new System.Numerics.Vector2(0, 190), new System.Numerics.Vector2(130));
+        // Anchored at the centre, as the flights' window-point conversion expects.
+        var slotIcon = UiFactory.Image("Extra Slot Icon", bar.FlightLayer.Transform, UiSprites.IconSlotPlus, UiPalette.White, Anchors.Centre, new System.Numerics.Vector2(0, -860), new System.Numerics.Vector2(130));
         slotIcon.SceneObject.SetActive(false);
         controller.ExtraSlotIcon = slotIcon.Transform;
+        controller.ExtraSlotIconStart = bar.Buttons.First(b => b._inventoryItemType == InventoryItemTypes.BOOSTER_EXTRA_SLOT && b.IsSingleSlotBooster).Transform;
         controllerObject.SetActive(true);
 
         if (effects != null)

@@ -27,6 +27,8 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     public List<PlusSlotLevelData> AllLevels = new();
     /// <summary>The icon that flies to the single row when an extra slot is used there.</summary>
     public Transform? ExtraSlotIcon;
+    /// <summary>Where the icon sets off: the single row's extra-slot button (else the icon's own place).</summary>
+    public Transform? ExtraSlotIconStart;
     public Tween ExtraSlotIconAnimation;
 
     private readonly Action<object?> _onBooster;
@@ -101,7 +103,9 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
             conveyor?.AddTempExtraSlot();
             return;
         }
-        icon.LocalPosition = _extraSlotIconOrigin;
+        icon.LocalPosition = ExtraSlotIconStart != null && ExtraSlotIconStart.SceneObject.ActiveInHierarchy
+            ? new Vector3(UiPoints.ToChildPosition(parent, UiPoints.WindowPointOf(ExtraSlotIconStart)), 0f)
+            : _extraSlotIconOrigin;
         icon.SceneObject.SetActive(true);
         var to = UiPoints.ToChildPosition(parent, UiPoints.WindowPointOf(conveyor.SingleSlot.Transform));
         ExtraSlotIconAnimation = icon.LocalMoveTo(new Vector3(to, 0f), ExtraSlotIconSeconds)
