@@ -31,6 +31,7 @@ public static class BoostersScene
         manager.ButtonSpacing = BoosterBarTemplate.ButtonSpacing;
         manager.BoosterList.AddRange(bar.Buttons);
         var keys = managerObject.AddComponent<BoosterKeys>();
+        managerObject.World.Services.Register(keys);
         keys.Manager = manager;
 
         foreach (var button in bar.Buttons) keys.Panels.Add(BoosterPanelsTemplate.Introduction(canvas, button));

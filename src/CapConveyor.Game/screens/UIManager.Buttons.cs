@@ -35,7 +35,7 @@ public sealed partial class UIManager
     public bool OnBackButton()
     {
         if (UIPurchaseFailed.Instance is not { } notice || !notice.SceneObject.ActiveInHierarchy)
-            return World.FindObjectOfType<ZelkGames.BoosterPlugin.BoosterKeys>()?.CloseTopPanel() ?? false;
+            return World.Services.Find<ZelkGames.BoosterPlugin.BoosterKeys>()?.CloseTopPanel() ?? false;
         notice.OnClickClose();
         return true;
     }
