@@ -9,8 +9,11 @@ namespace ZelkGames.BoosterPlugin;
 /// Collaborators: the booster manager (its buttons), the panels it closes, the screens (whether one
 /// stands over the bar) and the state machine.
 /// </summary>
-public sealed class BoosterKeys : Behaviour
+public sealed class BoosterKeys : Behaviour, IClosablePanel
 {
+    /// <summary>Over the tutorial's card, under the pause panel and the settings.</summary>
+    public const int PanelsBackKeyOrder = 8;
+
     private static readonly Key[] ButtonKeys = { Key.D1, Key.D2, Key.D3 };
 
     public BoosterManager? Manager;
@@ -46,6 +49,12 @@ public sealed class BoosterKeys : Behaviour
         return false;
     }
 
+    public bool IsOpen => IsAnyPanelOpen();
+
+    public int BackKeyOrder => PanelsBackKeyOrder;
+
+    public void CloseFromBackKey() => CloseTopPanel();
+
     /// <summary>The back key: the top open booster panel closes; false when none was open.</summary>
     public bool CloseTopPanel()
     {
@@ -60,7 +69,13 @@ public sealed class BoosterKeys : Behaviour
         return false;
     }
 
-    /// <summary>The main menu waiting for its tap, or the settings, stand over the bar.</summary>
-    private static bool IsCovered() =>
-        UIManager.Instance is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true });
+    /// <summary>The main menu waiting for its tap, the settings, or another open panel (the pause, a tutorial card) stand over the bar.</summary>
+    private bool IsCovered()
+    {
+        if (UIManager.Instance is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
+        // Only when a key is pressed: the search is not a per-frame cost.
+        foreach (var panel in World.FindObjectsOfType<IClosablePanel>(includeInactive: true))
+            if (!ReferenceEquals(panel, this) && panel.IsOpen) return true;
+        return false;
+    }
 }

@@ -52,6 +52,8 @@ public static class ScreensTemplate
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
+        TutorialTemplate.Build(ui);
+        SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
         BoostersScene.Build(effects);
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();

@@ -14,8 +14,9 @@ namespace CapConveyor.Tests.Game.Screens;
 internal sealed class GameRun : IDisposable
 {
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false, bool boosterIntroductionsSeen = true)
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true)
     {
+        _haptics = haptics;
         _boosterIntroductionsSeen = boosterIntroductionsSeen;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
@@ -102,6 +103,8 @@ internal sealed class GameRun : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
+    private readonly IHapticsService? _haptics;
+
     private HeadlessHost StartGame()
     {
         KeyValueStore.ResetShared();
@@ -114,7 +117,7 @@ internal sealed class GameRun : IDisposable
             foreach (var type in new[] { InventoryItemTypes.BOOSTER_EXTRA_SLOT, InventoryItemTypes.BOOSTER_EXTRA_TRAY, InventoryItemTypes.BOOSTER_MAGNET })
                 KeyValueStore.Shared.SetInt(ZelkGames.BoosterPlugin.BoosterKinds.TutorialFlag(type), 1);
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu });
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
