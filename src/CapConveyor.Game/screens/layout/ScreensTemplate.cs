@@ -54,6 +54,7 @@ public static class ScreensTemplate
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         TutorialTemplate.Build(ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
+        BoostersScene.Build(effects);
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
