@@ -26,6 +26,21 @@ public static class PlatformServices
 
     public static bool HasRemoteConfig => _remoteConfig != null;
 
+    /// <summary>The analytics services the analytics layer fans events out to; record nothing until installed.</summary>
+    public static AnalyticsServices AnalyticsServices { get; set; } = AnalyticsServices.None();
+
+    /// <summary>The ad mediation service; none until installed (no video ever loads).</summary>
+    public static IAdMediation? AdMediation { get; set; }
+
+    /// <summary>The platform store; none until installed (buying logs and does nothing).</summary>
+    public static IStoreService? Store { get; set; }
+
+    public static IAttributionService? Attribution { get; set; }
+    public static IStoreReviewService? StoreReview { get; set; }
+
+    /// <summary>The settings the installed services were made from (keys come from the environment).</summary>
+    public static ServicesSettings ServicesSettings { get; set; } = new();
+
     /// <summary>
     /// The local service over the source chosen by the command line, the environment or
     /// <paramref name="setting"/>; an unusable source is logged and treated as none.
@@ -45,5 +60,12 @@ public static class PlatformServices
         Analytics = new RecordingAnalyticsSink();
         ProgressAnalytics = new RecordingProgressAnalytics();
         RewardedAds = new NoRewardedAds();
+        AnalyticsServices.Dispose();
+        AnalyticsServices = AnalyticsServices.None();
+        AdMediation = null;
+        Store = null;
+        Attribution = null;
+        StoreReview = null;
+        ServicesSettings = new();
     }
 }

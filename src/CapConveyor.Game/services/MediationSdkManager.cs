@@ -1,0 +1,32 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Starts the ad mediation service when created: its SDK key (from the environment variable the
+/// service settings name), the device's id as user id, verbose logging, then initialisation. Tells
+/// the splash once the mediation is up. Outlives scene loads.
+/// </summary>
+public sealed class MediationSdkManager : SurvivingSingleton<MediationSdkManager>
+{
+    private Action<object?>? _onInitialized;
+    private IAdMediation? _mediation;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        _mediation = PlatformServices.AdMediation;
+        if (_mediation == null) return;
+        _onInitialized = ServiceStartNotices.RaiseMediationInitialized;
+        _mediation.Initialized += _onInitialized;
+        _mediation.SetSdkKey(LocalServices.SecretFromEnvironment(PlatformServices.ServicesSettings.MediationKeyVariable));
+        _mediation.SetUserId(App.DeviceId);
+        _mediation.SetVerboseLogging(true);
+        _mediation.Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_mediation != null && _onInitialized != null) _mediation.Initialized -= _onInitialized;
+        base.OnDestroy();
+    }
+}
