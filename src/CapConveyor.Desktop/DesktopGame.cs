@@ -29,6 +29,7 @@ internal static class DesktopGame
         Log.AddSink(file);
         RemoteConfigSource.CommandLineValue = options.RemoteConfig;
         StartingLevelOverride.RequestedLevel = options.Level;
+        ServicesScene.InstallLocal(DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
@@ -50,6 +51,8 @@ internal static class DesktopGame
             // The quit notice lets the game save; the shared preferences are written after it.
             App.Quit();
             KeyValueStore.Shared.Save();
+            // The analytics files get what is still queued.
+            PlatformServices.AnalyticsServices.Dispose();
             Console.Out.WriteLine(ExitReport.Line());
             world.Dispose();
             Log.RemoveSink(file);

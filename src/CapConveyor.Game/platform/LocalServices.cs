@@ -26,6 +26,9 @@ public static class LocalServices
             Service(AnalyticsServices.PublisherName), Service(AnalyticsServices.RemoteConfigName));
         PlatformServices.Attribution = new LocalAttributionService(Service(AttributionName));
         PlatformServices.StoreReview = new LocalStoreReviewService(PlatformServices.AnalyticsServices.Publisher);
+        var analytics = new EventManagerAnalytics();
+        PlatformServices.Analytics = analytics;
+        PlatformServices.ProgressAnalytics = analytics;
         PlatformServices.AdMediation = new LocalAdMediation(settings.Ads, videoScreen, seed);
         PlatformServices.Store = new LocalStore(settings.Store, storeScreen, new ReceiptBook(Path.Combine(dataFolder, ReceiptBook.FileName)), seed + 1);
         Log.Info($"Local services: analytics in '{folder}', ad load failure rate {settings.Ads.LoadFailureRate:0.##}, store failure rate {settings.Store.FailureRate:0.##}");

@@ -19,6 +19,9 @@ public static class StartupScene
         var remoteInit = FBaseInit.Instance ?? new SceneObject("FBaseInit").AddComponent<FBaseInit>();
         new SceneObject("FBaseController").AddComponent<FBaseController>();
 
+        // Ads, purchases and the service start-ups outlive the scene.
+        ServicesScene.BuildSurviving();
+
         var loader = QuorlInitOnSplash.Instance ?? new SceneObject("QuorlInitOnSplash").AddComponent<QuorlInitOnSplash>();
         loader._remoteInit = remoteInit;
 

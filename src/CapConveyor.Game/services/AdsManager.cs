@@ -36,6 +36,8 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
         base.Awake();
         if (IsDuplicate) return;
         _mediation = PlatformServices.AdMediation;
+        // The reward buttons reach videos through the ad layer once there is a network to show them.
+        if (_mediation != null) PlatformServices.RewardedAds = this;
         rewarded.Bind(this);
         interstitial.Bind(this);
         banner.Bind(this);
@@ -43,7 +45,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
 
     protected override void Start()
     {
-        if (_mediation == null) { Log.Warning("No ad mediation service: rewarded videos are off"); return; }
+        if (_mediation == null) { Log.Info("No ad mediation service: rewarded videos are off"); return; }
         if (_mediation.IsInitialized) { IsMediationInitialized = true; InitializeAllAds(); return; }
         _onInitialized = InitMediation;
         _mediation.Initialized += _onInitialized;

@@ -62,6 +62,16 @@ public sealed class UIEffectManager : Behaviour
         StartRoutine(SpawnAndMoveCoins(totalAmount, spawnPositionTransform));
     }
 
+    /// <summary>
+    /// A shower that shows coins already paid into the wallet (a purchase's, which is saved before
+    /// anything flies): the coins fly and chime but add nothing when they land.
+    /// </summary>
+    public void SendVirtualCoinsPaid(float duration, int totalAmount, Transform? spawnPositionTransform)
+    {
+        totalDuration = duration;
+        if (totalAmount > 0) StartRoutine(Shower(0, spawnPositionTransform ?? firstSpawnTransform, levelComplete: false, paid: true));
+    }
+
     /// <summary>The level reward's shower from the default start; when its last coin lands the next level is prepared.</summary>
     public void SendVirtualCoinsLevelComplete(float duration, int totalAmount, float multiplierValue)
     {
@@ -95,7 +105,7 @@ public sealed class UIEffectManager : Behaviour
     public IEnumerator SpawnAndMoveCoinsLevelComplete(int totalAmount, float multiplierValue) =>
         Shower(totalAmount, firstSpawnTransform, levelComplete: true);
 
-    private IEnumerator Shower(int totalAmount, Transform? spawn, bool levelComplete)
+    private IEnumerator Shower(int totalAmount, Transform? spawn, bool levelComplete, bool paid = false)
     {
         var count = coinsToSpawn;
         if (count <= 0 || flightLayer == null || targetIcon == null)
@@ -121,7 +131,7 @@ public sealed class UIEffectManager : Behaviour
             _path[2] = new Vector3(UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(targetIcon)), 0f);
             var last = i == count - 1;
             if (levelComplete) coin.MoveCoinLevelComplete(_path, totalDuration, 1, last, totalAmount, count);
-            else coin.MoveCoin(_path, totalDuration, 1, last, totalAmount, count);
+            else coin.MoveCoin(_path, totalDuration, paid ? 0 : 1, last, totalAmount, count);
         }
     }
 
@@ -129,6 +139,8 @@ public sealed class UIEffectManager : Behaviour
     internal void CoinLanded(int money, int remainder, bool isLastCoin, bool levelComplete)
     {
         SceneLink<ICoinSounds>.Find()?.MoneyCollect();
+        // A paid shower's coins carry nothing.
+        if (money == 0 && remainder == 0 && !levelComplete) return;
         var wallet = MoneyManager.Instance;
         if (wallet == null) Log.Error("No wallet for the landing coins");
         wallet?.AddMoney(money);
