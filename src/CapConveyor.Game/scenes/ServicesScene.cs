@@ -28,9 +28,10 @@ public static class ServicesScene
         new SceneObject("ReviewController").AddComponent<ReviewController>();
     }
 
-    /// <summary>The shop (opened from the coin counter), the store's dialog and the video overlay.</summary>
-    public static void BuildScreens(InventoryTemplate.Parts coins)
+    /// <summary>The shop (opened from the coin counter), the store's dialog, the video overlay and the free-coin offer in play.</summary>
+    public static void BuildScreens(InventoryTemplate.Parts coins, GamePlayTemplate.Parts gamePlay)
     {
+        InGameRewardedCoinTemplate.Build(gamePlay);
         ShopTemplate.Build(coins);
         StoreConfirmationTemplate.Build();
         AdVideoOverlayTemplate.Build();

@@ -21,7 +21,7 @@ public static class ScreensTemplate
         var fail = LevelFailTemplate.Build();
         PurchaseFailedTemplate.Build();
         var coins = InventoryTemplate.Build();
-        ServicesScene.BuildScreens(coins);
+        ServicesScene.BuildScreens(coins, gamePlay);
         var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == LevelManager.BuildTypes.DEVELOPMENT);
 
         inventory._icon = coins.CoinIcon;
