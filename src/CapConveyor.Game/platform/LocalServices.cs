@@ -22,6 +22,7 @@ public static class LocalServices
 
         PlatformServices.AnalyticsServices.Dispose();
         PlatformServices.ServicesSettings = settings;
+        PlatformServices.Clock = clock;
         PlatformServices.AnalyticsServices = new AnalyticsServices(Service(AnalyticsServices.FirstName), Service(AnalyticsServices.SecondName),
             Service(AnalyticsServices.PublisherName), Service(AnalyticsServices.RemoteConfigName));
         PlatformServices.Attribution = new LocalAttributionService(Service(AttributionName));

@@ -38,6 +38,9 @@ public static class PlatformServices
     public static IAttributionService? Attribution { get; set; }
     public static IStoreReviewService? StoreReview { get; set; }
 
+    /// <summary>The wall clock of the calendar bookkeeping (install date, daily reports) and the analytics times.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>The settings the installed services were made from (keys come from the environment).</summary>
     public static ServicesSettings ServicesSettings { get; set; } = new();
 
@@ -67,5 +70,6 @@ public static class PlatformServices
         Attribution = null;
         StoreReview = null;
         ServicesSettings = new();
+        Clock = TimeProvider.System;
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class EventManager : Behaviour
     public bool showDebugInfo;
     public QuorlCustomEvent quorlCustomEvent = new();
     /// <summary>The wall clock of the daily bookkeeping (calendar days are the player's local ones).</summary>
-    public TimeProvider Clock = TimeProvider.System;
+    public TimeProvider Clock = PlatformServices.Clock;
 
     private static AnalyticsServices Services => PlatformServices.AnalyticsServices;
 

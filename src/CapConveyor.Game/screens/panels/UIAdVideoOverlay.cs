@@ -76,10 +76,10 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         Refresh();
     }
 
-    /// <summary>Stops the video before its end: no reward.</summary>
+    /// <summary>Stops the video before its end, once the first seconds have played: no reward.</summary>
     public void Skip()
     {
-        if (IsPlaying && _elapsed < _length) End(false);
+        if (IsPlaying && _elapsed >= _skipAfter && _elapsed < _length) End(false);
     }
 
     /// <summary>The close button at the end: the reward is earned.</summary>
