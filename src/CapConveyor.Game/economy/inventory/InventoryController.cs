@@ -93,6 +93,8 @@ public sealed class InventoryController : Behaviour
         return true;
     }
 
+    public bool HasGrantedPurchase(string transactionId) => transactionId.Length > 0 && inventory.grantedPurchases.Contains(transactionId);
+
     public int GetQuantity(InventoryItemTypes itemType) =>
         inventory.items.TryGetValue((int)itemType, out var item) ? item.Quantity : 0;
 

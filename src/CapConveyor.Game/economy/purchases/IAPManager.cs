@@ -1,6 +1,7 @@
 using System.Globalization;
 using CapConveyor.Engine;
 using ZelkGames.GameEvents;
+using ZelkGames.InventoryPlugin;
 
 /// <summary>
 /// The game's one purchase service over the platform store (<see cref="PlatformServices.Store"/>): it
@@ -154,7 +155,10 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     public PurchaseProcessingResult ProcessPurchase(StoreProduct purchase)
     {
         var data = GetProductDataFromID(purchase.Id);
-        if (data != null && productProcessors.TryGetValue(data.IAPProductType, out var processor))
+        // Delivered again after a crash that came after the grant: it is only consumed this time.
+        if (InventoryController.Instance?.HasGrantedPurchase(purchase.TransactionId) == true)
+            Log.Warning($"Purchase {purchase.TransactionId} was granted before; not again");
+        else if (data != null && productProcessors.TryGetValue(data.IAPProductType, out var processor))
         {
             processor.ProcessPurchase(purchase);
             var save = GlobalVariables.GameData;
