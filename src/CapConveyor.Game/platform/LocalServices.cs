@@ -9,7 +9,6 @@ using CapConveyor.Engine;
 public static class LocalServices
 {
     public const string AnalyticsFolder = "analytics";
-    public const string AttributionName = "attribution";
 
     public static void Install(ServicesSettings settings, string dataFolder, Func<IAdVideoScreen?> videoScreen,
         Func<IStoreConfirmScreen?> storeScreen, TimeProvider clock, int seed, bool backgroundWriters = true)
@@ -24,8 +23,8 @@ public static class LocalServices
         PlatformServices.ServicesSettings = settings;
         PlatformServices.Clock = clock;
         PlatformServices.AnalyticsServices = new AnalyticsServices(Service(AnalyticsServices.FirstName), Service(AnalyticsServices.SecondName),
-            Service(AnalyticsServices.PublisherName), Service(AnalyticsServices.RemoteConfigName));
-        PlatformServices.Attribution = new LocalAttributionService(Service(AttributionName));
+            Service(AnalyticsServices.PublisherName), Service(AnalyticsServices.RemoteConfigName), Service(AnalyticsServices.AttributionName));
+        PlatformServices.Attribution = new LocalAttributionService(PlatformServices.AnalyticsServices.Attribution);
         PlatformServices.StoreReview = new LocalStoreReviewService(PlatformServices.AnalyticsServices.Publisher);
         var analytics = new EventManagerAnalytics();
         PlatformServices.Analytics = analytics;
