@@ -129,3 +129,55 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(10, _game.Coins);
     }
 }
+
+/// <summary>The free-coin video offer during play.</summary>
+public sealed class InGameRewardedCoinTests : IDisposable
+{
+    private ServicesGame? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    private InGameRewardedCoinPanel StartAtLevel(int level)
+    {
+        StartingLevelOverride.RequestedLevel = level;
+        _game = new ServicesGame(shippedRemoteSettings: true);
+        Assert.True(_game.RunUntilState(GameStates.PLAYING));
+        _game.Host.Frame();
+        return _game.Host.World.FindObjectOfType<InGameRewardedCoinPanel>(includeInactive: true)!;
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_offer_shows_from_level_4_when_the_remote_setting_allows_it(int level, bool shown)
+    {
+        var panel = StartAtLevel(level);
+        Assert.True(panel._canShow);
+        Assert.Equal(shown, panel._rewardedButton!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_offer_folds_into_its_icon_after_5_seconds_unfolds_on_a_tap_and_pays_its_coins_for_a_video()
+    {
+        var panel = StartAtLevel(4);
+        _game!.Host.Step(4.5f);
+        Assert.False(panel._isIconState);
+        _game.Host.Step(1.5f);
+        Assert.True(panel._isIconState);
+        Assert.True(panel._iconStateObj!.ActiveSelf);
+        Assert.False(panel._normalStateObj!.ActiveSelf);
+
+        _game.Host.Tap(panel._changeStateButton!.Rect);
+        Assert.False(panel._isIconState);
+        Assert.True(panel._normalStateObj.ActiveSelf);
+
+        _game.WaitForVideo();
+        var button = panel._normalStateObj.GetComponent<RewardedFreeCoin>()!;
+        Assert.Equal("+50", button._amountText!.Text);
+        _game.Host.Tap(button._button!.Rect);
+        _game.Host.Step(3.1f);
+        _game.Host.Tap(_game.Overlay.CloseButton!.Rect);
+        Assert.True(_game.Host.RunUntil(() => _game.Coins == 50, 5f), "the free coins did not arrive");
+        Assert.Equal(1, GlobalVariables.GameData.GetInt("free_coin_rewarded_used_count", 0));
+    }
+}

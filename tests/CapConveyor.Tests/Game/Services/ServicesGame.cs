@@ -13,8 +13,9 @@ namespace CapConveyor.Tests.Game.Services;
 /// </summary>
 internal sealed class ServicesGame : IDisposable
 {
-    public ServicesGame(Action<ServicesSettings>? configure = null, DateTimeOffset? now = null)
+    public ServicesGame(Action<ServicesSettings>? configure = null, DateTimeOffset? now = null, bool shippedRemoteSettings = false)
     {
+        _shippedRemoteSettings = shippedRemoteSettings;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-services-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
         _configure = configure;
@@ -24,6 +25,7 @@ internal sealed class ServicesGame : IDisposable
     }
 
     private readonly Action<ServicesSettings>? _configure;
+    private readonly bool _shippedRemoteSettings;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -103,6 +105,7 @@ internal sealed class ServicesGame : IDisposable
         Host.Dispose();
         Log.RemoveSink(Logs);
         ResetStatics();
+        StartingLevelOverride.RequestedLevel = null;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -116,6 +119,8 @@ internal sealed class ServicesGame : IDisposable
         LocalServices.Install(settings, DataDir, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, Clock, seed: 7,
             backgroundWriters: false);
         var host = new HeadlessHost();
+        // As the start-up scene leaves them: the shipped remote settings, surviving into the game scene.
+        if (_shippedRemoteSettings) RemoteSettings.CreateShipped();
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
