@@ -20,13 +20,14 @@ public static class InGameRewardedCoinTemplate
         Image("Coin", normal.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(0, 0), new Vector2(72, 72));
         var amount = Text("Amount", normal.Transform, "+50", 50, UiPalette.White, Anchors.Centre, new Vector2(92, 0), new Vector2(130, 70));
 
-        var icon = Image("Folded", holder.Transform, UiSprites.Circle, UiPalette.Reward, Anchors.Centre, new Vector2(150, 0), new Vector2(110, 110));
+        // Folded, the offer is a coin badge at the screen's edge; tapping it unfolds the offer.
+        var icon = Button("Folded", holder.Transform, UiSprites.Circle, UiPalette.Reward, Anchors.Centre, new Vector2(150, 0), new Vector2(110, 110));
         Image("Coin", icon.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(76, 76));
         icon.SceneObject.SetActive(false);
 
-        // The little tab at the pill's end folds and unfolds it.
-        var toggle = Button("Fold", holder.Transform, UiSprites.Circle, UiPalette.Neutral, Anchors.Centre, new Vector2(200, 0), new Vector2(64, 64));
-        Label("Arrow", toggle.Transform, "‹›", 36, UiPalette.Ink);
+        // The little tab at the pill's end folds it away.
+        var fold = Button("Fold", normal.Transform, UiSprites.Circle, UiPalette.Neutral, Anchors.Centre, new Vector2(188, 0), new Vector2(60, 60));
+        Label("Arrow", fold.Transform, "<", 40, UiPalette.Ink);
 
         var reward = normal.SceneObject.AddComponent<RewardedFreeCoin>();
         reward._placementName = "free_coin";
@@ -41,7 +42,8 @@ public static class InGameRewardedCoinTemplate
         panel._iconStateObj = icon.SceneObject;
         panel._normalStateTransform = normalAt.Transform;
         panel._iconStateTransform = iconAt.Transform;
-        panel._changeStateButton = toggle;
+        panel._changeStateButton = icon;
+        fold.OnClick += panel.ChangeStateButtonClicked;
         holder.SceneObject.SetActive(false);
         return panel;
     }

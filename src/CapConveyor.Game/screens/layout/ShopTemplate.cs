@@ -16,7 +16,7 @@ public static class ShopTemplate
         var canvas = Canvas("ShopCanvas", SortOrder);
         var root = canvas.Transform;
         FullImage("Dimmer", root, null, UiPalette.Dimmer, blocksPresses: true);
-        var frame = Rect("Frame", root, Anchors.Centre, new Vector2(0, -40), new Vector2(980, 1560));
+        var frame = Rect("Frame", root, Anchors.Centre, new Vector2(0, -120), new Vector2(980, 1520));
         FullImage("Card", frame.Transform, UiSprites.PanelRounded, UiPalette.Neutral, blocksPresses: true);
         var ribbon = Image("Title", frame.Transform, UiSprites.Ribbon, UiPalette.Reward, Anchors.Top, new Vector2(0, -10), new Vector2(900, 190));
         Label("Text", ribbon.Transform, "COIN SHOP", 76, UiPalette.White);
@@ -28,22 +28,22 @@ public static class ShopTemplate
         panel.CloseButton = close;
 
         // The bundle.
-        var bundle = Image("Super Bundle", frame.Transform, UiSprites.PanelRounded, UiPalette.Well, Anchors.Top, new Vector2(0, -420), new Vector2(900, 400));
+        var bundle = Image("Super Bundle", frame.Transform, UiSprites.PanelRounded, UiPalette.Well, Anchors.Top, new Vector2(0, -400), new Vector2(900, 400));
         Text("Name", bundle.Transform, "SUPER BUNDLE", 52, UiPalette.Reward, Anchors.Top, new Vector2(0, -50), new Vector2(800, 70));
         var bundleCoin = Image("Coin", bundle.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(-330, 10), new Vector2(110, 110));
         panel.superPackCoinAmountText = Text("Coins", bundle.Transform, "1000", 56, UiPalette.Ink, Anchors.Centre, new Vector2(-170, 10), new Vector2(200, 80), UiFonts.Bold, TextAlignment.Left);
-        panel.superPackExtraSlotAmountText = Booster(bundle.Transform, "Extra Slot", UiSprites.IconSlotPlus, new Vector2(60, 10));
-        panel.superPackExtraTrayAmountText = Booster(bundle.Transform, "Extra Tray", UiSprites.IconCaps, new Vector2(210, 10));
-        panel.superPackMagnetAmountText = Booster(bundle.Transform, "Magnet", UiSprites.IconStar, new Vector2(360, 10));
+        panel.superPackExtraSlotAmountText = Booster(bundle.Transform, "Extra Slot", UiSprites.IconSlotPlus, UiPalette.Reward, new Vector2(60, 10));
+        panel.superPackExtraTrayAmountText = Booster(bundle.Transform, "Extra Tray", UiSprites.IconCaps, UiPalette.White, new Vector2(210, 10));
+        panel.superPackMagnetAmountText = Booster(bundle.Transform, "Magnet", UiSprites.IconStar, UiPalette.Star, new Vector2(360, 10));
         panel.SuperPackCost = PriceButton(panel, bundle.Transform, IAPProductType.super_pack, new Vector2(0, -130), new Vector2(420, 110));
         panel.SuperPackCostMoneyIcon = bundleCoin.Transform;
 
         // The coin packs: two rows of two, then the biggest across the card.
-        panel.MiniCoinPackAmountText = Pack(panel, frame.Transform, "Mini", IAPProductType.coin_pack1, new Vector2(-225, -880), out panel.CoinPack1, out panel.CoinPack1MoneyIcon);
-        panel.SmallCoinPackAmountText = Pack(panel, frame.Transform, "Small", IAPProductType.coin_pack2, new Vector2(225, -880), out panel.CoinPack2, out panel.CoinPack2MoneyIcon);
-        panel.MediumCoinPackAmountText = Pack(panel, frame.Transform, "Medium", IAPProductType.coin_pack3, new Vector2(-225, -1200), out panel.CoinPack3, out panel.CoinPack3MoneyIcon);
-        panel.XLargeCoinPackAmountText = Pack(panel, frame.Transform, "XL", IAPProductType.coin_pack4, new Vector2(225, -1200), out panel.CoinPack4, out panel.CoinPack4MoneyIcon);
-        panel.MegaCoinPackAmountText = Pack(panel, frame.Transform, "Mega", IAPProductType.coin_pack5, new Vector2(0, -1440), out panel.CoinPack5, out panel.CoinPack5MoneyIcon, wide: true);
+        panel.MiniCoinPackAmountText = Pack(panel, frame.Transform, "Mini", IAPProductType.coin_pack1, new Vector2(-225, -840), out panel.CoinPack1, out panel.CoinPack1MoneyIcon);
+        panel.SmallCoinPackAmountText = Pack(panel, frame.Transform, "Small", IAPProductType.coin_pack2, new Vector2(225, -840), out panel.CoinPack2, out panel.CoinPack2MoneyIcon);
+        panel.MediumCoinPackAmountText = Pack(panel, frame.Transform, "Medium", IAPProductType.coin_pack3, new Vector2(-225, -1150), out panel.CoinPack3, out panel.CoinPack3MoneyIcon);
+        panel.XLargeCoinPackAmountText = Pack(panel, frame.Transform, "XL", IAPProductType.coin_pack4, new Vector2(225, -1150), out panel.CoinPack4, out panel.CoinPack4MoneyIcon);
+        panel.MegaCoinPackAmountText = Pack(panel, frame.Transform, "Mega", IAPProductType.coin_pack5, new Vector2(0, -1400), out panel.CoinPack5, out panel.CoinPack5MoneyIcon, wide: true);
 
         var loading = Stretch("Loading", frame.Transform);
         FullImage("Shade", loading.Transform, UiSprites.PanelRounded, UiPalette.Dimmer, blocksPresses: true);
@@ -65,10 +65,10 @@ public static class ShopTemplate
         button.OnClick += shop.OpenShopPanel;
     }
 
-    private static UiText Booster(Transform parent, string name, string icon, Vector2 at)
+    private static UiText Booster(Transform parent, string name, string icon, Color tint, Vector2 at)
     {
         var group = Rect(name, parent, Anchors.Centre, at, new Vector2(130, 150));
-        Image("Icon", group.Transform, icon, UiPalette.Reward, Anchors.Centre, new Vector2(0, 15), new Vector2(100, 100));
+        Image("Icon", group.Transform, icon, tint, Anchors.Centre, new Vector2(0, 15), new Vector2(100, 100));
         return Text("Amount", group.Transform, "+4", 44, UiPalette.Ink, Anchors.Bottom, new Vector2(0, 10), new Vector2(130, 56));
     }
 

@@ -168,6 +168,7 @@ public sealed class InGameRewardedCoinTests : IDisposable
         Assert.False(panel._normalStateObj!.ActiveSelf);
 
         _game.Host.Tap(panel._changeStateButton!.Rect);
+        Assert.False(panel._iconStateObj.ActiveSelf);
         Assert.False(panel._isIconState);
         Assert.True(panel._normalStateObj.ActiveSelf);
 
