@@ -173,3 +173,48 @@ public sealed class PlayedAnalyticsFileTests : IDisposable
         Assert.DoesNotContain(_game.Logs.Lines, l => l.Contains(Token) || l.Contains(MediationKey));
     }
 }
+
+/// <summary>The service settings file: the shipped one is valid, a damaged or hostile one leaves the built-in values.</summary>
+public sealed class ServicesSettingsTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "capconveyor-content-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _logs = new();
+
+    public ServicesSettingsTests() => Log.AddSink(_logs);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_logs);
+        ContentRoot.Reset();
+        try { Directory.Delete(_content, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_shipped_settings_load_without_complaint()
+    {
+        var s = ServicesSettings.LoadShipped();
+        Assert.DoesNotContain(_logs.Lines, l => l.Contains("Service settings"));
+        Assert.Equal(6, s.Store.Prices.Count);
+        Assert.InRange(s.Ads.LoadFailureRate, 0, 1);
+    }
+
+    [Theory]
+    [InlineData("{\"Ads\": {\"LoadFailureRate\": 3}}", "Ads.LoadFailureRate")]
+    [InlineData("{\"Store\": {\"ProductPrefix\": \"../../etc\"}}", "Store.ProductPrefix")]
+    [InlineData("{\"Ads\": {\"VideoSeconds\": 5, \"SkipAfterSeconds\": 9}}", "Ads.SkipAfterSeconds")]
+    [InlineData("{\"Unknown\": 1}", "Unknown")]
+    [InlineData("{not json", "services.json")]
+    public void A_bad_settings_file_is_logged_by_field_and_the_built_in_values_stand(string json, string named)
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "settings"));
+        File.WriteAllText(Path.Combine(_content, "settings", "services.json"), json);
+        ContentRoot.Use(_content);
+
+        var s = ServicesSettings.LoadShipped();
+
+        Assert.Contains(_logs.Lines, l => l.Contains("Service settings cannot be read") && l.Contains(named));
+        Assert.Equal(new ServicesSettings().Ads.LoadFailureRate, s.Ads.LoadFailureRate);
+        Assert.Equal("com.capconveyor.game", s.Store.ProductPrefix);
+    }
+}
