@@ -78,6 +78,8 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             return;
         }
         GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), EventTypes.PURCHASE);
+        // The shop waits under the store's dialog until the store answers.
+        UIShopPanel.Instance?.ShowLoading(true);
         m_StoreController.InitiatePurchase(product.ProductID);
     }
 
@@ -172,12 +174,14 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             // The save holds the goods already; the count and the level data follow at once.
             SaveLoadController.Instance?.SaveGameData();
         }
+        UIShopPanel.Instance?.ShowLoading(false);
         Log.Info("Purchase Complete - Product: " + purchase.Id);
         return PurchaseProcessingResult.Complete;
     }
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
     {
+        UIShopPanel.Instance?.ShowLoading(false);
         if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) return;
         GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), EventTypes.PURCHASE_FAILED);
         processor.PuchaseFailed(product, reason);

@@ -84,10 +84,11 @@ public sealed class JsonLinesFile : IDisposable
         if (_disposed) return;
         _stopping = true;
         _wake.Set();
-        _writer?.Join(TimeSpan.FromSeconds(5));
+        var stopped = _writer?.Join(TimeSpan.FromSeconds(5)) ?? true;
         Flush();
         lock (_gate) _disposed = true;
-        _wake.Dispose();
+        // A writer still busy on a stuck disk keeps its wake-up handle; it ends on its own.
+        if (stopped) _wake.Dispose();
     }
 
     private void WriteLoop()

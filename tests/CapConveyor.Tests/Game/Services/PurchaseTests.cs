@@ -68,8 +68,10 @@ public sealed class PurchaseTests : IDisposable
         OpenShopFromCoinCounter();
 
         TapBuy(IAPProductType.coin_pack2);
+        Assert.True(_game.Shop.shopLoadingCanvas!.ActiveSelf);
         Confirm(buy: true);
         Assert.Equal(750, _game.Coins);
+        Assert.False(_game.Shop.shopLoadingCanvas.ActiveSelf);
         TapBuy(IAPProductType.coin_pack1);
         Confirm(buy: true);
         _game.Host.Step(1.5f);
@@ -117,6 +119,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(0, GlobalVariables.GameData.GetInt(IAPManager.IapCountKey, 0));
         Assert.Equal(new[] { (EventTypes.PURCHASE, IAPProductType.coin_pack3), (EventTypes.PURCHASE_FAILED, IAPProductType.coin_pack3) }, _bus);
         Assert.True(UIPurchaseFailed.Instance!.SceneObject.ActiveInHierarchy);
+        Assert.False(_game.Shop.shopLoadingCanvas!.ActiveSelf);
         Assert.Empty(_game.Events("first", "IAPs"));
         Assert.Empty(_game.Store.Receipts.Pending);
         Assert.Contains(_game.Logs.Lines, l => l.Contains("Purchase failed - Product: 'com.capconveyor.game.mediumcoinpack', PurchaseFailureReason: "));
