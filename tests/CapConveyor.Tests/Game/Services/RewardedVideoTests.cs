@@ -157,6 +157,20 @@ public sealed class InGameRewardedCoinTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_reaches_level_4_in_the_same_session_meets_the_offer()
+    {
+        var panel = StartAtLevel(3);
+        Assert.False(panel._rewardedButton!.ActiveInHierarchy);
+
+        var complete = _game!.ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
+        _game.Host.Tap(complete.nextButton!.Rect);
+        Assert.True(_game.Host.RunUntil(() => _game.State == GameStates.PLAYING && UIManager.CurrentLevelNumber() == 4, 10f));
+        _game.Host.Frame();
+
+        Assert.True(panel._rewardedButton.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_offer_folds_into_its_icon_after_5_seconds_unfolds_on_a_tap_and_pays_its_coins_for_a_video()
     {
         var panel = StartAtLevel(4);
