@@ -73,7 +73,7 @@ public sealed class LocalAdMediation : IAdMediation
         {
             if (earned) Rewarded.RaiseRewardReceived(adUnitId, info);
             Rewarded.RaiseHidden(adUnitId, info);
-        });
+        }, () => Rewarded.RaiseClicked(adUnitId, info));
     }
 
     public void LoadInterstitial(string adUnitId) => Load(Interstitial, adUnitId, "INTER");

@@ -16,7 +16,7 @@ public static class AdVideoOverlayTemplate
         var root = canvas.Transform;
         FullImage("Screen", root, null, new Color(0.02f, 0.02f, 0.05f, 0.97f), blocksPresses: true);
         Text("Ad", root, "AD", 40, UiPalette.Neutral, Anchors.TopLeft, new Vector2(110, -90), new Vector2(140, 60));
-        var stage = Image("Stage", root, UiSprites.PanelRounded, UiPalette.Reward, Anchors.Centre, new Vector2(0, 160), new Vector2(820, 820));
+        var stage = Button("Stage", root, UiSprites.PanelRounded, UiPalette.Reward, Anchors.Centre, new Vector2(0, 160), new Vector2(820, 820));
         var spinner = Image("Caps", stage.Transform, UiSprites.IconCaps, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(420, 420));
         Text("Tagline", stage.Transform, "CapConveyor", 64, UiPalette.White, Anchors.Bottom, new Vector2(0, 80), new Vector2(760, 80));
         var placement = Text("Placement", root, "Watch to earn your reward", 48, UiPalette.White, Anchors.Centre, new Vector2(0, -340), new Vector2(1000, 64), UiFonts.Regular);
@@ -39,6 +39,7 @@ public static class AdVideoOverlayTemplate
         overlay.Spinner = spinner.Transform;
         overlay.SkipButton = skip;
         overlay.CloseButton = close;
+        overlay.AdButton = stage;
         return overlay;
     }
 }

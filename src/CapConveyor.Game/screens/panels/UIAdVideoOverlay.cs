@@ -16,8 +16,11 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     public UiImage? ProgressFill;
     public Transform? Spinner;
     public UiButton? SkipButton, CloseButton;
+    /// <summary>The ad itself: a tap on it is the ad's click.</summary>
+    public UiButton? AdButton;
 
     private Action<bool>? _finished;
+    private Action? _clicked;
     private float _length, _skipAfter, _elapsed;
     private int _shownSeconds = -1;
     private float _savedTimeScale = 1f;
@@ -43,6 +46,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     {
         if (SkipButton != null) SkipButton.OnClick += Skip;
         if (CloseButton != null) CloseButton.OnClick += Close;
+        if (AdButton != null) AdButton.OnClick += Click;
     }
 
     protected override void OnDestroy()
@@ -52,10 +56,11 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         if (instance == this) instance = null;
     }
 
-    public void Play(string placement, float seconds, float skipAfterSeconds, Action<bool> finished)
+    public void Play(string placement, float seconds, float skipAfterSeconds, Action<bool> finished, Action? clicked = null)
     {
         if (IsPlaying) { finished(false); return; }
         _finished = finished;
+        _clicked = clicked;
         _length = Math.Max(0.5f, seconds);
         _skipAfter = Math.Clamp(skipAfterSeconds, 0f, _length);
         _elapsed = 0f;
@@ -82,6 +87,12 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         if (IsPlaying && _elapsed >= _skipAfter && _elapsed < _length) End(false);
     }
 
+    /// <summary>A tap on the ad: reported as its click; the video plays on.</summary>
+    public void Click()
+    {
+        if (IsPlaying) _clicked?.Invoke();
+    }
+
     /// <summary>The close button at the end: the reward is earned.</summary>
     public void Close()
     {
@@ -104,6 +115,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     {
         var finished = _finished;
         _finished = null;
+        _clicked = null;
         ResumeGame();
         if (!IsDestroyed) SceneObject.SetActive(false);
         finished?.Invoke(earned);

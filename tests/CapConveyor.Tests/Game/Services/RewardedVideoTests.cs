@@ -47,6 +47,12 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.False(Shown(overlay.CloseButton));
         Assert.Equal("Watch to earn your bonus coins", overlay.PlacementText!.Text);
 
+        var clicks = 0;
+        AdsManager.Instance!.OnRewardedClicked += () => clicks++;
+        _game.Host.Tap(overlay.AdButton!.Rect);
+        Assert.Equal(1, clicks);
+        Assert.True(overlay.IsPlaying);
+
         _game.Host.Step(3.1f);
         Assert.True(Shown(overlay.CloseButton));
         Assert.False(Shown(overlay.SkipButton));
