@@ -28,6 +28,7 @@ public static class ScreensTemplate
         var effects = new SceneObject("UIEffects").AddComponent<UIEffectManager>();
         effects.targetIcon = coins.CoinIcon;
         effects.flightLayer = coins.FlightLayer;
+        effects.counter = coins.Panel;
         effects.firstSpawnTransform = complete.RewardCoin.Transform;
         effects.virtualMoney = FlyingCoin;
 

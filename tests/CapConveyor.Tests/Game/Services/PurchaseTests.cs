@@ -67,11 +67,16 @@ public sealed class PurchaseTests : IDisposable
         Start();
         OpenShopFromCoinCounter();
 
+        var counter = _game.Host.World.FindObjectOfType<ResourcePanelUI>()!.ResourceTwoText!;
         TapBuy(IAPProductType.coin_pack2);
         Assert.True(_game.Shop.shopLoadingCanvas!.ActiveSelf);
         Confirm(buy: true);
+        // Saved at once; the counter shows the coins as they fly in.
         Assert.Equal(750, _game.Coins);
+        Assert.Equal("0", counter.Text);
         Assert.False(_game.Shop.shopLoadingCanvas.ActiveSelf);
+        _game.Host.Step(1.5f);
+        Assert.Equal("750", counter.Text);
         TapBuy(IAPProductType.coin_pack1);
         Confirm(buy: true);
         _game.Host.Step(1.5f);
