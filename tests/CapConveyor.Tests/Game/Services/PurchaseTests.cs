@@ -98,6 +98,29 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void Remote_pack_amounts_are_used_when_sane_and_a_hostile_one_keeps_the_default()
+    {
+        void Set(RemoteSettings r, string key, long value) => r.RemoteSettingsStructLongs.Single(e => e.RemoteKey == key).RemoteValue = value;
+        _game = new ServicesGame(fetched: r =>
+        {
+            Set(r, "MiniCoinPackAmount", -5);
+            Set(r, "SmallCoinPackAmount", 10_000_000_000);
+            Set(r, "MediumCoinPackAmount", 2000);
+        });
+        Assert.True(_game.RunUntilState(GameStates.PLAYING));
+        Assert.True(_game.Host.RunUntil(() => IAPManager.Instance!.m_StoreController != null, 3f));
+        var shop = OpenShopFromCoinCounter();
+
+        Assert.Equal(new[] { "250", "750", "2000" }, new[] { shop.MiniCoinPackAmountText, shop.SmallCoinPackAmountText, shop.MediumCoinPackAmountText }.Select(t => t!.Text));
+        TapBuy(IAPProductType.coin_pack3);
+        Confirm(buy: true);
+        Assert.Equal(2000, _game.Coins);
+        TapBuy(IAPProductType.coin_pack1);
+        Confirm(buy: true);
+        Assert.Equal(2250, _game.Coins);
+    }
+
+    [Fact]
     public void The_bundle_grants_its_coins_and_all_three_boosters()
     {
         Start();

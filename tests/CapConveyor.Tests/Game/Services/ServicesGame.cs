@@ -13,9 +13,11 @@ namespace CapConveyor.Tests.Game.Services;
 /// </summary>
 internal sealed class ServicesGame : IDisposable
 {
-    public ServicesGame(Action<ServicesSettings>? configure = null, DateTimeOffset? now = null, bool shippedRemoteSettings = false)
+    public ServicesGame(Action<ServicesSettings>? configure = null, DateTimeOffset? now = null, bool shippedRemoteSettings = false,
+        Action<RemoteSettings>? fetched = null)
     {
-        _shippedRemoteSettings = shippedRemoteSettings;
+        _shippedRemoteSettings = shippedRemoteSettings || fetched != null;
+        _fetched = fetched;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-services-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
         _configure = configure;
@@ -26,6 +28,7 @@ internal sealed class ServicesGame : IDisposable
 
     private readonly Action<ServicesSettings>? _configure;
     private readonly bool _shippedRemoteSettings;
+    private readonly Action<RemoteSettings>? _fetched;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -120,7 +123,7 @@ internal sealed class ServicesGame : IDisposable
             backgroundWriters: false);
         var host = new HeadlessHost();
         // As the start-up scene leaves them: the shipped remote settings, surviving into the game scene.
-        if (_shippedRemoteSettings) RemoteSettings.CreateShipped();
+        if (_shippedRemoteSettings) _fetched?.Invoke(RemoteSettings.CreateShipped());
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
