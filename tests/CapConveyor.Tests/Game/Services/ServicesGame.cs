@@ -123,7 +123,11 @@ internal sealed class ServicesGame : IDisposable
             backgroundWriters: false);
         var host = new HeadlessHost();
         // As the start-up scene leaves them: the shipped remote settings, surviving into the game scene.
-        if (_shippedRemoteSettings) _fetched?.Invoke(RemoteSettings.CreateShipped());
+        if (_shippedRemoteSettings)
+        {
+            var remote = RemoteSettings.CreateShipped();
+            _fetched?.Invoke(remote);
+        }
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
