@@ -19,6 +19,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     public IStoreService? m_StoreController;
 
     private IStoreService? _store;
+    private readonly List<(IAPRecievedItem Item, string RemoteKey, int Fallback)> _remoteAmounts = new();
 
     protected override void Awake()
     {
@@ -49,13 +50,29 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             productProcessors[type] = make(type, new List<IAPRecievedItem>(items));
         }
         Add(IAPProductType.super_pack, "superbundle1", static (t, l) => new SuperPackProcessor(t, l),
-            new(IAPProductName.coin, Amount("SuperPackCoinAmount", 1000)), new(IAPProductName.extra_slot, Amount("SuperPackExtraSlotAmount", 4)),
-            new(IAPProductName.extra_tray, Amount("SuperPackExtraTrayAmount", 4)), new(IAPProductName.magnet, Amount("SuperPackMagnetAmount", 4)));
-        Add(IAPProductType.coin_pack1, "minicoinpack", static (t, l) => new CoinPack1Processor(t, l), new IAPRecievedItem(IAPProductName.coin, Amount("MiniCoinPackAmount", 250)));
-        Add(IAPProductType.coin_pack2, "smallcoinpack", static (t, l) => new CoinPack2Processor(t, l), new IAPRecievedItem(IAPProductName.coin, Amount("SmallCoinPackAmount", 750)));
-        Add(IAPProductType.coin_pack3, "mediumcoinpack", static (t, l) => new CoinPack3Processor(t, l), new IAPRecievedItem(IAPProductName.coin, Amount("MediumCoinPackAmount", 1600)));
-        Add(IAPProductType.coin_pack4, "xlargecoinpack", static (t, l) => new CoinPack4Processor(t, l), new IAPRecievedItem(IAPProductName.coin, Amount("XLargeCoinPackAmount", 5000)));
-        Add(IAPProductType.coin_pack5, "megacoinpack", static (t, l) => new CoinPack5Processor(t, l), new IAPRecievedItem(IAPProductName.coin, Amount("MegaCoinPackAmount", 12500)));
+            Item(IAPProductName.coin, "SuperPackCoinAmount", 1000), Item(IAPProductName.extra_slot, "SuperPackExtraSlotAmount", 4),
+            Item(IAPProductName.extra_tray, "SuperPackExtraTrayAmount", 4), Item(IAPProductName.magnet, "SuperPackMagnetAmount", 4));
+        Add(IAPProductType.coin_pack1, "minicoinpack", static (t, l) => new CoinPack1Processor(t, l), Item(IAPProductName.coin, "MiniCoinPackAmount", 250));
+        Add(IAPProductType.coin_pack2, "smallcoinpack", static (t, l) => new CoinPack2Processor(t, l), Item(IAPProductName.coin, "SmallCoinPackAmount", 750));
+        Add(IAPProductType.coin_pack3, "mediumcoinpack", static (t, l) => new CoinPack3Processor(t, l), Item(IAPProductName.coin, "MediumCoinPackAmount", 1600));
+        Add(IAPProductType.coin_pack4, "xlargecoinpack", static (t, l) => new CoinPack4Processor(t, l), Item(IAPProductName.coin, "XLargeCoinPackAmount", 5000));
+        Add(IAPProductType.coin_pack5, "megacoinpack", static (t, l) => new CoinPack5Processor(t, l), Item(IAPProductName.coin, "MegaCoinPackAmount", 12500));
+    }
+
+    private IAPRecievedItem Item(IAPProductName name, string remoteKey, int fallback)
+    {
+        var item = new IAPRecievedItem(name, Amount(remoteKey, fallback));
+        _remoteAmounts.Add((item, remoteKey, fallback));
+        return item;
+    }
+
+    /// <summary>
+    /// Reads the pack contents from the remote settings again. The catalogue is made before the fetch
+    /// ends; the shop shows the fetched figures, so the grants follow them too.
+    /// </summary>
+    public void RefreshContents()
+    {
+        foreach (var (item, key, fallback) in _remoteAmounts) item.Amount = Amount(key, fallback);
     }
 
     /// <summary>A pack amount from the remote settings; a hostile value (negative, huge) falls back to the default.</summary>
@@ -162,6 +179,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             Log.Warning($"Purchase {purchase.TransactionId} was granted before; not again");
         else if (data != null && productProcessors.TryGetValue(data.IAPProductType, out var processor))
         {
+            RefreshContents();
             processor.ProcessPurchase(purchase);
             var save = GlobalVariables.GameData;
             save?.SetInt(IapCountKey, save.GetInt(IapCountKey, 0) + 1);

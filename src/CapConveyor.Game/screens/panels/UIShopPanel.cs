@@ -60,6 +60,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     protected override void OnShown()
     {
         ShowPrices();
+        IAPManager.Instance?.RefreshContents();
         if (RemoteSettings.Instance is { } remote)
         {
             superPackCoinAmount = Amount(remote, "SuperPackCoinAmount", superPackCoinAmount);

@@ -118,6 +118,15 @@ public sealed class PurchaseTests : IDisposable
         TapBuy(IAPProductType.coin_pack1);
         Confirm(buy: true);
         Assert.Equal(2250, _game.Coins);
+
+        // A fetch that ends after the purchase service started: the shop and the grant both follow it.
+        Set(RemoteSettings.Instance!, "XLargeCoinPackAmount", 4000);
+        shop.OnClickClose();
+        shop = OpenShopFromCoinCounter();
+        Assert.Equal("4000", shop.XLargeCoinPackAmountText!.Text);
+        TapBuy(IAPProductType.coin_pack4);
+        Confirm(buy: true);
+        Assert.Equal(6250, _game.Coins);
     }
 
     [Fact]
