@@ -27,18 +27,23 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
-        RemoteConfigSource.CommandLineValue = options.RemoteConfig;
-        StartingLevelOverride.RequestedLevel = options.Level;
-        ServicesScene.InstallLocal(DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
+        GameServices? services = null;
         if (options.RenderTest) RenderTestScene.Build(world);
         else
         {
-            GameScenes.Register(world);
             // A player starts on the main menu and taps to play; the autoplayer taps through it too.
-            UIManager.OpenOnMainMenu = true;
+            services = new GameServices
+            {
+                RemoteConfigSource = options.RemoteConfig,
+                StartingLevel = options.Level,
+                OpenOnMainMenu = true,
+            };
+            // This machine's ads, store and analytics, with a tester's failure rates on top.
+            ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
+            GameScenes.Register(world, services);
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
         }
@@ -52,7 +57,7 @@ internal static class DesktopGame
             App.Quit();
             KeyValueStore.Shared.Save();
             // The analytics files get what is still queued.
-            PlatformServices.AnalyticsServices.Dispose();
+            services?.AnalyticsServices.Dispose();
             Console.Out.WriteLine(ExitReport.Line());
             world.Dispose();
             Log.RemoveSink(file);

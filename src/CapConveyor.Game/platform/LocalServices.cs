@@ -10,31 +10,31 @@ public static class LocalServices
 {
     public const string AnalyticsFolder = "analytics";
 
-    public static void Install(ServicesSettings settings, string dataFolder, Func<IAdVideoScreen?> videoScreen,
-        Func<IStoreConfirmScreen?> storeScreen, TimeProvider clock, int seed, bool backgroundWriters = true)
+    public static void Install(GameServices services, ServicesSettings settings, string dataFolder, Func<IAdVideoScreen?> videoScreen,
+        Func<IStoreConfirmScreen?> storeScreen, int seed, bool backgroundWriters = true)
     {
+        var clock = services.Clock;
         var folder = Path.Combine(dataFolder, AnalyticsFolder);
         var a = settings.Analytics;
         IAnalyticsService Service(string name) => new JsonLinesAnalyticsService(name,
             new JsonLinesFile(Path.Combine(folder, name + ".jsonl"), a.MaxFileBytes, a.KeepRotatedFiles, a.MaxQueuedLines,
                 TimeSpan.FromSeconds(a.FlushSeconds), backgroundWriters), clock);
 
-        PlatformServices.AnalyticsServices.Dispose();
-        PlatformServices.ServicesSettings = settings;
-        PlatformServices.Clock = clock;
-        PlatformServices.AnalyticsServices = new AnalyticsServices(Service(AnalyticsServices.FirstName), Service(AnalyticsServices.SecondName),
+        services.AnalyticsServices.Dispose();
+        services.ServicesSettings = settings;
+        services.AnalyticsServices = new AnalyticsServices(Service(AnalyticsServices.FirstName), Service(AnalyticsServices.SecondName),
             Service(AnalyticsServices.PublisherName), Service(AnalyticsServices.RemoteConfigName), Service(AnalyticsServices.AttributionName));
-        PlatformServices.Attribution = new LocalAttributionService(PlatformServices.AnalyticsServices.Attribution);
-        PlatformServices.StoreReview = new LocalStoreReviewService(PlatformServices.AnalyticsServices.Publisher);
+        services.Attribution = new LocalAttributionService(services.AnalyticsServices.Attribution);
+        services.StoreReview = new LocalStoreReviewService(services.AnalyticsServices.Publisher);
         var analytics = new EventManagerAnalytics();
-        PlatformServices.Analytics = analytics;
-        PlatformServices.ProgressAnalytics = analytics;
-        PlatformServices.AdMediation = new LocalAdMediation(settings.Ads, videoScreen, seed);
-        PlatformServices.Store = new LocalStore(settings.Store, storeScreen, new ReceiptBook(Path.Combine(dataFolder, ReceiptBook.FileName)), seed + 1);
+        services.Analytics = analytics;
+        services.ProgressAnalytics = analytics;
+        services.AdMediation = new LocalAdMediation(settings.Ads, videoScreen, seed);
+        services.Store = new LocalStore(settings.Store, storeScreen, new ReceiptBook(Path.Combine(dataFolder, ReceiptBook.FileName)), seed + 1);
         Log.Info($"Local services: analytics in '{folder}', ad load failure rate {settings.Ads.LoadFailureRate:0.##}, store failure rate {settings.Store.FailureRate:0.##}");
     }
 
-    /// <summary>A service key from the environment; empty (and never logged) when unset.</summary>
-    public static string SecretFromEnvironment(string variable) =>
-        string.IsNullOrEmpty(variable) ? "" : Environment.GetEnvironmentVariable(variable)?.Trim() ?? "";
+    /// <summary>A service key by its variable's name; empty (and never logged) when unset.</summary>
+    public static string Secret(GameServices services, string variable) =>
+        string.IsNullOrEmpty(variable) ? "" : services.ReadSecret(variable)?.Trim() ?? "";
 }

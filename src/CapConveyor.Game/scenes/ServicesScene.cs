@@ -41,11 +41,11 @@ public static class ServicesScene
     /// This machine's services from content/settings/services.json, with a tester's failure rates
     /// from the command line on top, writing under <paramref name="dataFolder"/>.
     /// </summary>
-    public static void InstallLocal(string dataFolder, double? adLoadFailureRate, double? storeFailureRate, int seed)
+    public static void InstallLocal(GameServices services, string dataFolder, double? adLoadFailureRate, double? storeFailureRate, int seed)
     {
         var settings = ServicesSettings.LoadShipped();
         if (adLoadFailureRate is { } ad) settings.Ads.LoadFailureRate = ad;
         if (storeFailureRate is { } store) settings.Store.FailureRate = store;
-        LocalServices.Install(settings, dataFolder, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, TimeProvider.System, seed);
+        LocalServices.Install(services, settings, dataFolder, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, seed);
     }
 }

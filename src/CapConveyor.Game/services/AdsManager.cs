@@ -1,7 +1,7 @@
 using CapConveyor.Engine;
 
 /// <summary>
-/// The ad layer over the mediation service (<see cref="PlatformServices.AdMediation"/>). Once the
+/// The ad layer over the mediation service (<see cref="GameServices.AdMediation"/>). Once the
 /// mediation reports ready it starts the rewarded format, which keeps one video loaded; a button asks
 /// for a video for its placement and hears through its callback when the reward was earned.
 /// Banner and interstitial are built the same way; nothing in the game starts them. Outlives scene loads.
@@ -35,9 +35,10 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     {
         base.Awake();
         if (IsDuplicate) return;
-        _mediation = PlatformServices.AdMediation;
+        var services = GameServices.Of(World);
+        _mediation = services.AdMediation;
         // The reward buttons reach videos through the ad layer once there is a network to show them.
-        if (_mediation != null) PlatformServices.RewardedAds = this;
+        if (_mediation != null) services.RewardedAds = this;
         rewarded.Bind(this);
         interstitial.Bind(this);
         banner.Bind(this);
@@ -170,12 +171,12 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     /// <summary>Revenue of a paid impression: to the remote-configuration platform's analytics and to attribution.</summary>
     internal static void ReportRevenue(AdInfo info)
     {
-        var settings = PlatformServices.ServicesSettings;
-        PlatformServices.AnalyticsServices.RemoteConfig.Record("ad_impression", new Dictionary<string, object?>
+        var settings = GameServices.OfCurrentWorld().ServicesSettings;
+        GameServices.OfCurrentWorld().AnalyticsServices.RemoteConfig.Record("ad_impression", new Dictionary<string, object?>
         {
             ["ad_platform"] = settings.AdPlatformName, ["ad_source"] = info.NetworkName, ["ad_unit_name"] = info.AdUnitIdentifier,
             ["ad_format"] = info.AdFormat, ["value"] = info.Revenue, ["currency"] = "USD",
         });
-        PlatformServices.Attribution?.RecordAdRevenue(new AdRevenue(settings.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
+        GameServices.OfCurrentWorld().Attribution?.RecordAdRevenue(new AdRevenue(settings.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
     }
 }

@@ -3,8 +3,9 @@ public sealed class AttributionSdkManager : SurvivingSingleton<AttributionSdkMan
 {
     protected override void Start()
     {
-        if (IsDuplicate || PlatformServices.Attribution is not { } attribution || attribution.IsStarted) return;
-        var token = LocalServices.SecretFromEnvironment(PlatformServices.ServicesSettings.AttributionTokenVariable);
+        var services = GameServices.Of(World);
+        if (IsDuplicate || services.Attribution is not { } attribution || attribution.IsStarted) return;
+        var token = LocalServices.Secret(services, services.ServicesSettings.AttributionTokenVariable);
         attribution.Start(token, "production", "info", sendInBackground: true);
     }
 }

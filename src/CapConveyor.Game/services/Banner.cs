@@ -10,7 +10,7 @@ public sealed class Banner
     internal void Bind(AdsManager ads)
     {
         _ads = ads;
-        if (BannerAdUnitId.Length == 0) BannerAdUnitId = PlatformServices.ServicesSettings.Ads.BannerAdUnitId;
+        if (BannerAdUnitId.Length == 0) BannerAdUnitId = GameServices.OfCurrentWorld().ServicesSettings.Ads.BannerAdUnitId;
     }
 
     public void InitializeBannerAds()
@@ -24,7 +24,7 @@ public sealed class Banner
         {
             Log.Info("Banner ad revenue paid");
             AdsManager.ReportRevenue(info);
-            PlatformServices.AnalyticsServices.Second.Record("banner_ad", new Dictionary<string, object?>
+            GameServices.OfCurrentWorld().AnalyticsServices.Second.Record("banner_ad", new Dictionary<string, object?>
             {
                 ["name"] = "Banner", ["ad_unit"] = info.AdUnitIdentifier, ["network"] = info.NetworkName,
             });

@@ -18,7 +18,8 @@ public sealed partial class EventManager : Behaviour
     public const string LastDailyCheckDateKey = "LastDailyCheckDate";
     public const string DailySeriesKey = "Daily_Series";
 
-    public static EventManager? Instance { get; private set; }
+    /// <summary>The scene's event manager, from the world's services.</summary>
+    public static EventManager? Instance => World.Current?.Services.Find<EventManager>();
 
     public bool UseFirstAnalytics = true;
     public bool UseSecondAnalytics = true;
@@ -32,15 +33,18 @@ public sealed partial class EventManager : Behaviour
     public bool showDebugInfo;
     public QuorlCustomEvent quorlCustomEvent = new();
     /// <summary>The wall clock of the daily bookkeeping (calendar days are the player's local ones).</summary>
-    public TimeProvider Clock = PlatformServices.Clock;
+    public TimeProvider? Clock;
 
-    private static AnalyticsServices Services => PlatformServices.AnalyticsServices;
+    private AnalyticsServices Services => _services?.AnalyticsServices ?? GameServices.OfCurrentWorld().AnalyticsServices;
+    private GameServices? _services;
 
     private Action? _onQuit;
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Services.Register(this);
+        _services = GameServices.Of(World);
+        Clock ??= _services.Clock;
         _onQuit = SendGameEnded;
         App.QuitRequested += _onQuit;
     }
@@ -48,7 +52,7 @@ public sealed partial class EventManager : Behaviour
     protected override void OnDestroy()
     {
         App.QuitRequested -= _onQuit;
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void Start()
@@ -137,7 +141,7 @@ public sealed partial class EventManager : Behaviour
         return sb.ToString();
     }
 
-    internal DateTime LocalNow() => Clock.GetLocalNow().DateTime;
+    internal DateTime LocalNow() => (Clock ?? TimeProvider.System).GetLocalNow().DateTime;
 
     private static readonly Dictionary<string, object?> NoParameters = new();
 

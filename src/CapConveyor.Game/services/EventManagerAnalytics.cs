@@ -6,11 +6,11 @@
 public sealed class EventManagerAnalytics : IAnalyticsSink, IProgressAnalytics
 {
     public void SetAnalyticsCollectionEnabled(bool enabled) =>
-        PlatformServices.AnalyticsServices.RemoteConfig.Record("collection_enabled", new Dictionary<string, object?> { ["enabled"] = enabled });
+        GameServices.OfCurrentWorld().AnalyticsServices.RemoteConfig.Record("collection_enabled", new Dictionary<string, object?> { ["enabled"] = enabled });
 
     public void AbCohort(string experimentName, string experimentCohort) => EventManager.Instance?.quorlCustomEvent.AbCohort(experimentName, experimentCohort);
 
-    public void GameStarted() => PlatformServices.AnalyticsServices.Publisher.Record("game_started", new Dictionary<string, object?>());
+    public void GameStarted() => GameServices.OfCurrentWorld().AnalyticsServices.Publisher.Record("game_started", new Dictionary<string, object?>());
 
     public void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
         EventManager.Instance?.SendCustomEventMultiParameters(eventName, parameters);

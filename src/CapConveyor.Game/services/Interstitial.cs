@@ -13,7 +13,7 @@ public sealed class Interstitial
     internal void Bind(AdsManager ads)
     {
         _ads = ads;
-        if (InterstitialAdUnitId.Length == 0) InterstitialAdUnitId = PlatformServices.ServicesSettings.Ads.InterstitialAdUnitId;
+        if (InterstitialAdUnitId.Length == 0) InterstitialAdUnitId = GameServices.OfCurrentWorld().ServicesSettings.Ads.InterstitialAdUnitId;
     }
 
     public void InitializeInterstitialAds()
@@ -32,8 +32,8 @@ public sealed class Interstitial
         c.RevenuePaid += (_, info) =>
         {
             Log.Info("Interstitial revenue paid");
-            var s = PlatformServices.ServicesSettings;
-            PlatformServices.Attribution?.RecordAdRevenue(new AdRevenue(s.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
+            var s = GameServices.OfCurrentWorld().ServicesSettings;
+            GameServices.OfCurrentWorld().Attribution?.RecordAdRevenue(new AdRevenue(s.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
         };
         LoadInterstitial();
     }

@@ -14,11 +14,12 @@ public sealed class MediationSdkManager : SurvivingSingleton<MediationSdkManager
     {
         base.Awake();
         if (IsDuplicate) return;
-        _mediation = PlatformServices.AdMediation;
+        var services = GameServices.Of(World);
+        _mediation = services.AdMediation;
         if (_mediation == null) return;
-        _onInitialized = ServiceStartNotices.RaiseMediationInitialized;
+        _onInitialized = services.StartNotices.RaiseMediationInitialized;
         _mediation.Initialized += _onInitialized;
-        _mediation.SetSdkKey(LocalServices.SecretFromEnvironment(PlatformServices.ServicesSettings.MediationKeyVariable));
+        _mediation.SetSdkKey(LocalServices.Secret(services, services.ServicesSettings.MediationKeyVariable));
         _mediation.SetUserId(App.DeviceId);
         _mediation.SetVerboseLogging(true);
         _mediation.Initialize();

@@ -6,7 +6,7 @@ using ZelkGames.InventoryPlugin;
 /// </summary>
 public sealed class QuorlCustomEvent
 {
-    private static IAnalyticsService Publisher => PlatformServices.AnalyticsServices.Publisher;
+    private static IAnalyticsService Publisher => GameServices.OfCurrentWorld().AnalyticsServices.Publisher;
 
     public void SendProgressionEvent(EventManager.ProgressionTypes type, int levelNumber)
     {

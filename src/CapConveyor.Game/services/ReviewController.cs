@@ -30,7 +30,7 @@ public sealed class ReviewController : Behaviour
     /// <summary>Requests the review flow and, when the store answers without error, launches it.</summary>
     public void RequestReviewForBoth()
     {
-        if (PlatformServices.StoreReview is not { } review) return;
+        if (GameServices.OfCurrentWorld().StoreReview is not { } review) return;
         review.RequestReviewFlow((info, error) =>
         {
             if (error != null || info == null) { Log.Warning("Store review not available: " + error); return; }

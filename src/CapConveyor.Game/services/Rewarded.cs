@@ -37,7 +37,7 @@ public sealed class Rewarded
     internal void Bind(AdsManager ads)
     {
         _ads = ads;
-        if (RewardedAdUnitId.Length == 0) RewardedAdUnitId = PlatformServices.ServicesSettings.Ads.RewardedAdUnitId;
+        if (RewardedAdUnitId.Length == 0) RewardedAdUnitId = GameServices.OfCurrentWorld().ServicesSettings.Ads.RewardedAdUnitId;
     }
 
     private IAdMediation? Mediation => _ads?.Mediation;

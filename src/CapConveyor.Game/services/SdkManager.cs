@@ -10,9 +10,9 @@ public sealed class SdkManager : SurvivingSingleton<SdkManager>
     {
         base.Awake();
         if (IsDuplicate) return;
-        var services = PlatformServices.AnalyticsServices;
-        services.Second.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
-        services.First.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
-        ServiceStartNotices.RaisePublisherCoreInitialized();
+        var services = GameServices.Of(World);
+        services.AnalyticsServices.Second.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
+        services.AnalyticsServices.First.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
+        services.StartNotices.RaisePublisherCoreInitialized();
     }
 }

@@ -12,7 +12,6 @@ using ZelkGames.InventoryPlugin;
 public sealed class UIEffectManager : Behaviour
 {
     private const float SpawnInterval = 0.05f;
-    private static UIEffectManager? instance;
 
     /// <summary>Builds one flying coin (its object carries a <see cref="VirtualMoney"/>).</summary>
     public Func<SceneObject>? virtualMoney;
@@ -39,22 +38,14 @@ public sealed class UIEffectManager : Behaviour
     private readonly List<VirtualMoney> _idleCoins = new(16);
     private readonly Vector3[] _path = new Vector3[3];
 
-    /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>
-    public static UIEffectManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIEffectManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIEffectManager, from the world's services (null when the scene has none).</summary>
+    public static UIEffectManager? Instance => World.Current?.Services.Find<UIEffectManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>A shower that adds exactly <paramref name="totalAmount"/> coins, from <paramref name="spawnPositionTransform"/> (or the default start).</summary>
@@ -83,7 +74,10 @@ public sealed class UIEffectManager : Behaviour
         StartRoutine(SpawnAndMoveCoinsLevelComplete(totalAmount, multiplierValue));
     }
 
-    /// <summary>Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that booster.</summary>
+    /// <summary>
+    /// Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that
+    /// booster. With no icon, button or flight layer to fly with, the boosters are added at once.
+    /// </summary>
     public void SendBoosters(InventoryItemTypes boosterType, int count)
     {
         var (icon, target) = boosterType switch
@@ -93,7 +87,13 @@ public sealed class UIEffectManager : Behaviour
             InventoryItemTypes.BOOSTER_MAGNET => (magnet, magnetTarget),
             _ => (null, null),
         };
-        if (icon == null || target == null || flightLayer == null) return;
+        if (boosterType is not (InventoryItemTypes.BOOSTER_EXTRA_SLOT or InventoryItemTypes.BOOSTER_EXTRA_TRAY or InventoryItemTypes.BOOSTER_MAGNET)) return;
+        if (icon == null || target == null || flightLayer == null)
+        {
+            // Nothing to fly: the boosters are still the player's.
+            InventoryController.Instance?.AddItem(boosterType, count);
+            return;
+        }
         var copy = UiFactory.CopyImage(icon, flightLayer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(target));
@@ -164,7 +164,7 @@ public sealed class UIEffectManager : Behaviour
         counter?.ReleaseGold(amount);
     }
 
-    private static void PlayCoinSound() => SceneLink<ICoinSounds>.Find()?.MoneyCollect();
+    private void PlayCoinSound() => World.Services.Find<ICoinSounds>()?.MoneyCollect();
 
     internal void ReleaseCoin(VirtualMoney coin)
     {

@@ -4,7 +4,7 @@ using ZelkGames.GameEvents;
 using ZelkGames.InventoryPlugin;
 
 /// <summary>
-/// The game's one purchase service over the platform store (<see cref="PlatformServices.Store"/>): it
+/// The game's one purchase service over the platform store (<see cref="GameServices.Store"/>): it
 /// registers the six products, forwards the player's buys, and hands each confirmed payment to the
 /// product's processor, which grants the goods; then it counts and reports the purchase. A failed or
 /// cancelled purchase opens the purchase-failed notice. Outlives scene loads.
@@ -19,13 +19,15 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     public IStoreService? m_StoreController;
 
     private IStoreService? _store;
+    private GameServices _services = null!;
     private readonly List<(IAPRecievedItem Item, string RemoteKey, int Fallback)> _remoteAmounts = new();
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
-        _store = PlatformServices.Store;
+        _services = GameServices.Of(World);
+        _store = _services.Store;
         BuildCatalogue();
     }
 
@@ -43,7 +45,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     /// <summary>The six products with their contents: remote amounts where remote settings exist, the shop's defaults otherwise.</summary>
     private void BuildCatalogue()
     {
-        var prefix = PlatformServices.ServicesSettings.Store.ProductPrefix;
+        var prefix = _services.ServicesSettings.Store.ProductPrefix;
         void Add(IAPProductType type, string suffix, Func<IAPProductType, List<IAPRecievedItem>, IAPProcessorBase> make, params IAPRecievedItem[] items)
         {
             products[type] = new IAPProductData(prefix + "." + suffix, type);
@@ -185,9 +187,9 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             save?.SetInt(IapCountKey, save.GetInt(IapCountKey, 0) + 1);
             var p = new Dictionary<string, object> { ["purchase_id"] = purchase.Id };
             CommonParameters.AddLevelGroups(p);
-            PlatformServices.Analytics.CustomEvent("IAPs", p);
+            _services.Analytics.CustomEvent("IAPs", p);
             GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), EventTypes.PURCHASE_SUCCEED);
-            try { PlatformServices.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
+            try { _services.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
             catch (Exception e) { Log.Warning("custom_in_app_purchase not sent: " + e.Message); }
             // The save holds the goods already; the count and the level data follow at once.
             SaveLoadController.Instance?.SaveGameData();

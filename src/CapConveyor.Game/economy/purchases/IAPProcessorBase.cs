@@ -76,7 +76,7 @@ public abstract class IAPProcessorBase
             data.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.extra_slot, Amount(IAPProductName.extra_slot), 0m, "", "", ""));
             data.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.magnet, Amount(IAPProductName.magnet), 0m, "", "", ""));
         }
-        PlatformServices.ProgressAnalytics.EconomyEvent(ProductType.ToString(), data);
+        GameServices.OfCurrentWorld().ProgressAnalytics.EconomyEvent(ProductType.ToString(), data);
     }
 
     public virtual void SetPrice(StoreProduct product) => Price = product.LocalizedPriceString;

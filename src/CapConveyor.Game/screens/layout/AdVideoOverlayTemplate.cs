@@ -40,6 +40,8 @@ public static class AdVideoOverlayTemplate
         overlay.SkipButton = skip;
         overlay.CloseButton = close;
         overlay.AdButton = stage;
+        // Built hidden: found through the world's services before it first wakes.
+        overlay.World.Services.Register(overlay);
         return overlay;
     }
 }

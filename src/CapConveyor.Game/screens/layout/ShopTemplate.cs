@@ -52,6 +52,9 @@ public static class ShopTemplate
         panel.shopLoadingCanvas = loading.SceneObject;
 
         OpenFromCoinCounter(coins, panel);
+        // Built hidden: found through the world's services before it first wakes.
+        panel.World.Services.Register(panel);
+        panel.World.Services.Register<IShopPanel>(panel);
         return panel;
     }
 

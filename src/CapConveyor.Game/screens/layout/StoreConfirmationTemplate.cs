@@ -27,6 +27,8 @@ public static class StoreConfirmationTemplate
         dialog.PriceText = price;
         dialog.BuyButton = buy;
         dialog.CancelButton = cancel;
+        // Built hidden: found through the world's services before it first wakes.
+        dialog.World.Services.Register(dialog);
         return dialog;
     }
 }

@@ -9,7 +9,6 @@ using CapConveyor.Engine;
 /// </summary>
 public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
-    private static UIAdVideoOverlay? instance;
     private static readonly string[] Countdown = BuildCountdown(121);
 
     public UiText? CountdownText, PlacementText;
@@ -26,21 +25,13 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     private float _savedTimeScale = 1f;
     private bool _mutedMusic;
 
-    /// <summary>The scene's overlay, hidden ones included.</summary>
-    public static UIAdVideoOverlay? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIAdVideoOverlay>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIAdVideoOverlay, from the world's services (null when the scene has none).</summary>
+    public static UIAdVideoOverlay? Instance => World.Current?.Services.Find<UIAdVideoOverlay>();
 
     public bool IsPlaying => _finished != null;
     public float Elapsed => _elapsed;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -53,7 +44,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     {
         // Torn down mid-video (a scene reload): play goes on, without the reward.
         if (IsPlaying) End(false);
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void Play(string placement, float seconds, float skipAfterSeconds, Action<bool> finished, Action? clicked = null)

@@ -9,7 +9,6 @@ using ZelkGames.GameEvents;
 /// </summary>
 public sealed class UIShopPanel : UIPanelBase, IShopPanel
 {
-    private static UIShopPanel? instance;
 
     public UiText? SuperPackCost, CoinPack1, CoinPack2, CoinPack3, CoinPack4, CoinPack5;
     public Transform? SuperPackCostMoneyIcon, CoinPack1MoneyIcon, CoinPack2MoneyIcon, CoinPack3MoneyIcon, CoinPack4MoneyIcon, CoinPack5MoneyIcon;
@@ -24,20 +23,12 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     private Action<object?>? _closeUi;
     private GameEventManagerGeneral? _bus;
 
-    /// <summary>The scene's shop, hidden ones included.</summary>
-    public static UIShopPanel? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIShopPanel>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIShopPanel, from the world's services (null when the scene has none).</summary>
+    public static UIShopPanel? Instance => World.Current?.Services.Find<UIShopPanel>();
 
     protected override void Awake()
     {
-        instance = this;
+        World.Services.Register(this);
         _closeUi = closeUI;
     }
 
@@ -48,7 +39,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void OpenShopPanel()

@@ -3,26 +3,17 @@ using CapConveyor.Engine;
 /// <summary>The local store's own dialog: which pack, for how much, with buy and cancel.</summary>
 public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
 {
-    private static UIStoreConfirmation? instance;
 
     public UiText? TitleText, PriceText;
     public UiButton? BuyButton, CancelButton;
     private Action<bool>? _answer;
 
-    /// <summary>The scene's dialog, hidden ones included.</summary>
-    public static UIStoreConfirmation? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIStoreConfirmation>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIStoreConfirmation, from the world's services (null when the scene has none).</summary>
+    public static UIStoreConfirmation? Instance => World.Current?.Services.Find<UIStoreConfirmation>();
 
     public bool IsOpen => _answer != null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -33,7 +24,7 @@ public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
     protected override void OnDestroy()
     {
         if (IsOpen) Answer(false);
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void Ask(string productId, string priceText, Action<bool> answer)

@@ -10,23 +10,20 @@ public sealed class AdLayerTests : IDisposable
     private readonly ManualMediation _network = new();
     private readonly AdsManager _ads;
 
+    private readonly GameServices _services;
+
     public AdLayerTests()
     {
-        PlatformServices.Reset();
-        GlobalVariables.GameData = new GameData { LevelNumber = 3 };
         _host = new HeadlessHost();
+        _services = new GameServices { AdMediation = _network };
+        _services.InstallIn(_host.World);
+        GlobalVariables.GameData = new GameData { LevelNumber = 3 };
         _network.GameTime = () => _host.World.Time.Time;
-        PlatformServices.AdMediation = _network;
         _ads = new SceneObject("Ads").AddComponent<AdsManager>();
         _host.Frame();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PlatformServices.Reset();
-        GlobalVariables.GameData = null!;
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Fails each load as it comes and answers the waits between loads, in seconds.</summary>
     private List<double> FailLoads(int failures)
@@ -80,7 +77,7 @@ public sealed class AdLayerTests : IDisposable
         Assert.True(_ads.IsAdsReady(AdsManager.AdsTypes.REWARD));
         Assert.False(_ads.IsAdsReady(AdsManager.AdsTypes.BANNER));
         Assert.False(_ads.IsAdsReady(AdsManager.AdsTypes.INTERSTITIAL));
-        Assert.Same(_ads, PlatformServices.RewardedAds);
+        Assert.Same(_ads, _services.RewardedAds);
     }
 
     [Fact]

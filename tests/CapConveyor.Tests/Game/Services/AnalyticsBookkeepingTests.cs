@@ -14,20 +14,7 @@ public sealed class AnalyticsBookkeepingTests : IDisposable
     private readonly GameData _save = new() { LevelNumber = 7, LevelUniqueName = "7" };
     private HeadlessHost? _host;
 
-    public AnalyticsBookkeepingTests()
-    {
-        PlatformServices.Reset();
-        PlatformServices.AnalyticsServices = new AnalyticsServices(_first, _second, _publisher, _remote);
-        PlatformServices.Clock = _clock;
-        GlobalVariables.GameData = _save;
-    }
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        PlatformServices.Reset();
-        GlobalVariables.GameData = null!;
-    }
+    public void Dispose() => _host?.Dispose();
 
     /// <summary>Starts the game (again): a new world whose event manager starts over the same save.</summary>
     private EventManager StartGame()
@@ -36,6 +23,9 @@ public sealed class AnalyticsBookkeepingTests : IDisposable
         _first.Events.Clear();
         _second.Events.Clear();
         _host = new HeadlessHost();
+        var services = new GameServices { Clock = _clock, AnalyticsServices = new AnalyticsServices(_first, _second, _publisher, _remote) };
+        services.InstallIn(_host.World);
+        GlobalVariables.GameData = _save;
         var manager = new SceneObject("EventManager").AddComponent<EventManager>();
         _host.Frame();
         return manager;

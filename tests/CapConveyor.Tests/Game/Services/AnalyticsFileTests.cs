@@ -117,19 +117,15 @@ public sealed class PlayedAnalyticsFileTests : IDisposable
     private const string MediationKey = "mediation_key_that_must_stay_secret_0123456789";
     private ServicesGame? _game;
 
-    public void Dispose()
-    {
-        _game?.Dispose();
-        Environment.SetEnvironmentVariable("CAPCONVEYOR_ATTRIBUTION_TOKEN", null);
-        Environment.SetEnvironmentVariable("CAPCONVEYOR_AD_MEDIATION_KEY", null);
-    }
+    public void Dispose() => _game?.Dispose();
 
     [Fact]
     public void A_played_level_fills_each_service_file_with_lines_that_parse_and_carry_the_catalogue_keys()
     {
-        Environment.SetEnvironmentVariable("CAPCONVEYOR_ATTRIBUTION_TOKEN", Token);
-        Environment.SetEnvironmentVariable("CAPCONVEYOR_AD_MEDIATION_KEY", MediationKey);
-        _game = new ServicesGame();
+        _game = new ServicesGame(secrets: new Dictionary<string, string>
+        {
+            ["CAPCONVEYOR_ATTRIBUTION_TOKEN"] = Token, ["CAPCONVEYOR_AD_MEDIATION_KEY"] = MediationKey,
+        });
         _game.PlayAtLevel(12);
         _game.Host.Step(1.5f);
         var panel = _game.ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
@@ -141,7 +137,7 @@ public sealed class PlayedAnalyticsFileTests : IDisposable
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
         // The next level's start is reported a second after play begins.
         _game.Host.Step(1.5f);
-        PlatformServices.AnalyticsServices.Flush();
+        _game.Services.AnalyticsServices.Flush();
 
         foreach (var service in new[] { "first", "second", "publisher", "remote-config", "attribution" })
         {

@@ -14,7 +14,7 @@ public sealed class ReviewPromptTests
         game.PlayAtLevel(level);
         game.ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
 
-        Assert.Equal(launches, ((LocalStoreReviewService)PlatformServices.StoreReview!).Launches);
+        Assert.Equal(launches, ((LocalStoreReviewService)game.Services.StoreReview!).Launches);
         Assert.Equal(launches, game.Events("publisher", "store_review_shown").Count);
     }
 }

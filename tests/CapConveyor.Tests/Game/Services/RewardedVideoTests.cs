@@ -126,7 +126,7 @@ public sealed class RewardedVideoTests : IDisposable
         var panel = _game.ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
         _game.Host.Step(10f);
 
-        Assert.False(PlatformServices.RewardedAds.IsRewardedReady);
+        Assert.False(_game.Services.RewardedAds.IsRewardedReady);
         Assert.False(panel.multiplierButton!.Interactable);
         Assert.True(AdsManager.Instance!.rewarded.rewardedRetryAttempt >= 2);
         Assert.Contains(_game.Logs.Lines, l => l.Contains("Rewarded ad failed to load with error code: "));
@@ -145,8 +145,7 @@ public sealed class InGameRewardedCoinTests : IDisposable
 
     private InGameRewardedCoinPanel StartAtLevel(int level)
     {
-        StartingLevelOverride.RequestedLevel = level;
-        _game = new ServicesGame(shippedRemoteSettings: true);
+        _game = new ServicesGame(shippedRemoteSettings: true, startingLevel: level);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
         _game.Host.Frame();
         return _game.Host.World.FindObjectOfType<InGameRewardedCoinPanel>(includeInactive: true)!;

@@ -2,6 +2,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ServicesAllocationTests
 {
     [Fact]

@@ -14,8 +14,10 @@ namespace CapConveyor.Tests.Game.Services;
 internal sealed class ServicesGame : IDisposable
 {
     public ServicesGame(Action<ServicesSettings>? configure = null, DateTimeOffset? now = null, bool shippedRemoteSettings = false,
-        Action<RemoteSettings>? fetched = null)
+        Action<RemoteSettings>? fetched = null, int? startingLevel = null, IReadOnlyDictionary<string, string>? secrets = null)
     {
+        _startingLevel = startingLevel;
+        _secrets = secrets ?? new Dictionary<string, string>();
         _shippedRemoteSettings = shippedRemoteSettings || fetched != null;
         _fetched = fetched;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-services-" + Guid.NewGuid().ToString("N"));
@@ -29,13 +31,17 @@ internal sealed class ServicesGame : IDisposable
     private readonly Action<ServicesSettings>? _configure;
     private readonly bool _shippedRemoteSettings;
     private readonly Action<RemoteSettings>? _fetched;
+    private readonly int? _startingLevel;
+    private readonly IReadOnlyDictionary<string, string> _secrets;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
     public ManualClock Clock { get; }
     public MemoryLogSink Logs { get; } = new();
-    public LocalAdMediation Ads => (LocalAdMediation)PlatformServices.AdMediation!;
-    public LocalStore Store => (LocalStore)PlatformServices.Store!;
+    /// <summary>This start's configuration and outside services.</summary>
+    public GameServices Services => GameServices.Of(Host.World);
+    public LocalAdMediation Ads => (LocalAdMediation)Services.AdMediation!;
+    public LocalStore Store => (LocalStore)Services.Store!;
     public UIAdVideoOverlay Overlay => UIAdVideoOverlay.Instance!;
     public UIStoreConfirmation Dialog => UIStoreConfirmation.Instance!;
     public UIShopPanel Shop => UIShopPanel.Instance!;
@@ -65,7 +71,7 @@ internal sealed class ServicesGame : IDisposable
     /// <summary>Every analytics line written so far, of one service, parsed.</summary>
     public List<System.Text.Json.JsonElement> Lines(string service)
     {
-        PlatformServices.AnalyticsServices.Flush();
+        Services.AnalyticsServices.Flush();
         var path = Path.Combine(AnalyticsDir, service + ".jsonl");
         if (!File.Exists(path)) return new();
         return File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.Clone()).ToList();
@@ -94,21 +100,22 @@ internal sealed class ServicesGame : IDisposable
     }
 
     /// <summary>Waits until a rewarded video has loaded.</summary>
-    public void WaitForVideo() => Assert.True(Host.RunUntil(() => PlatformServices.RewardedAds.IsRewardedReady, 5f), "no video loaded");
+    public void WaitForVideo() => Assert.True(Host.RunUntil(() => Services.RewardedAds.IsRewardedReady, 5f), "no video loaded");
 
     public void Restart()
     {
-        PlatformServices.AnalyticsServices.Flush();
+        var services = Services;
         Host.Dispose();
+        services.AnalyticsServices.Dispose();
         Host = StartGame();
     }
 
     public void Dispose()
     {
+        var services = Services;
         Host.Dispose();
+        services.AnalyticsServices.Dispose();
         Log.RemoveSink(Logs);
-        ResetStatics();
-        StartingLevelOverride.RequestedLevel = null;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -116,36 +123,27 @@ internal sealed class ServicesGame : IDisposable
 
     private HeadlessHost StartGame()
     {
-        ResetStatics();
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        App.ResetForTests();
+        Log.MinimumLevel = LogLevel.Log;
+        Log.Enabled = true;
+        var host = new HeadlessHost();
+        var services = new GameServices { Clock = Clock, StartingLevel = _startingLevel, ReadSecret = name => _secrets.GetValueOrDefault(name) };
         var settings = FastSettings();
         _configure?.Invoke(settings);
-        LocalServices.Install(settings, DataDir, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, Clock, seed: 7,
+        LocalServices.Install(services, settings, DataDir, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, seed: 7,
             backgroundWriters: false);
-        var host = new HeadlessHost();
+        GameScenes.Register(host.World, services);
         // As the start-up scene leaves them: the shipped remote settings, surviving into the game scene.
         if (_shippedRemoteSettings)
         {
             var remote = RemoteSettings.CreateShipped();
             _fetched?.Invoke(remote);
         }
-        GameScenes.Register(host.World);
+        GlobalVariables.IsSingleTempSlot = true;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         return host;
-    }
-
-    private static void ResetStatics()
-    {
-        KeyValueStore.ResetShared();
-        ContentRoot.Reset();
-        App.ResetForTests();
-        PlatformServices.Reset();
-        GameStateDataScriptable.Shared = new GameStateDataScriptable();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        LogManager.IsDevelopmentBuild = null;
-        UIManager.OpenOnMainMenu = false;
-        Log.MinimumLevel = LogLevel.Log;
-        Log.Enabled = true;
     }
 }
