@@ -40,6 +40,7 @@ internal static class DesktopGame
                 RemoteConfigSource = options.RemoteConfig,
                 StartingLevel = options.Level,
                 OpenOnMainMenu = true,
+                DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
             };
             // This machine's ads, store and analytics, with a tester's failure rates on top.
             ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);

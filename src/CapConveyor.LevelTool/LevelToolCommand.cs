@@ -9,5 +9,6 @@ public static class LevelToolCommand
     {
         PlayCommand.Create(),
         ReportCommand.Create(),
+        DevPasswordCommand.Create(),
     };
 }
