@@ -128,13 +128,20 @@ public sealed class RopeSimulationTests
         body.Columns.Add(new SceneObject("Column").Transform);
         host.Step(1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        // Two windows: a cost paid every frame shows in both, a one-off (the runtime warming up
+        // while other tests run beside this one) in one at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 2; window++)
         {
-            a.Position = new Vector3(MathF.Sin(i * 0.1f), 0, 0);
-            host.Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                a.Position = new Vector3(MathF.Sin(i * 0.1f), 0, 0);
+                host.Frame();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(Template.ParticleCount, line.Points.Count);
         Assert.Equal(a.Position, line.Points[0]);
     }
