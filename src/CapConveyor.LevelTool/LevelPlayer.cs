@@ -3,7 +3,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.LevelTool;
 
-/// <summary>One headless game for one level, played by the bot until the level is over.</summary>
+/// <summary>One headless game for one level, played by the bot (with a booster, if asked) until the level is over.</summary>
 public static class LevelPlayer
 {
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
@@ -19,7 +19,7 @@ public static class LevelPlayer
         Log.AddSink(errorLog);
         try
         {
-            var taps = Play(template, name, !options.PerSlot, options.MaxTaps, options.Trace ? output : null, out var won);
+            var taps = Play(template, name, options, output, out var won);
             output.WriteLine(won ? $"LEVEL_COMPLETE in {taps} taps" : $"LEVEL_FAIL after {taps} taps");
             return won ? 0 : 1;
         }
@@ -29,23 +29,31 @@ public static class LevelPlayer
         }
     }
 
-    private static int Play(LevelTemplate template, string name, bool singleRow, int maxTaps, TextWriter? trace, out bool won)
+    private static int Play(LevelTemplate template, string name, PlayOptions options, TextWriter output, out bool won)
     {
         won = false;
-        using var session = HeadlessLevelSession.Start(template, name, singleRow);
+        var trace = options.Trace ? output : null;
+        using var session = HeadlessLevelSession.Start(template, name, !options.PerSlot);
         if (session == null) return 0;
         var bot = new AutoPlayPolicy { FollowTutorial = false };
+        var booster = options.Booster is { } choice ? new BoosterUse(choice) : null;
+        booster?.Prepare();
         var taps = 0;
         while (true)
         {
             session.Settle();
+            if (booster != null && session.State == GameStates.PLAYING && booster.IsDue(taps) && booster.TryUse(session.Host))
+            {
+                output.WriteLine($"BOOSTER {options.Booster!.Value.Placement} used after {taps} taps");
+                session.Settle();
+            }
             if (trace != null) PlayTrace.Board(trace);
             if (session.IsWon)
             {
                 won = true;
                 return taps;
             }
-            if (session.State != GameStates.PLAYING || taps >= maxTaps) return taps;
+            if (session.State != GameStates.PLAYING || taps >= options.MaxTaps) return taps;
             var stack = bot.Choose(session.Level);
             if (stack == null)
             {

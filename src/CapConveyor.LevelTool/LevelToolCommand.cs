@@ -11,5 +11,7 @@ public static class LevelToolCommand
         SolveCommand.Create(),
         RateCommand.Create(),
         Shipped.MakeLevelsCommand.Create(),
+        ReportCommand.Create(),
+        DevPasswordCommand.Create(),
     };
 }
