@@ -12,7 +12,7 @@ namespace CapConveyor.Bench;
 public class LevelLoadBenchmark
 {
     /// <summary>The busiest level the game ships.</summary>
-    public const int BusiestShippedLevel = 5;
+    public const int BusiestShippedLevel = 49;
     private LevelLoads _loads = null!;
 
     [GlobalSetup]

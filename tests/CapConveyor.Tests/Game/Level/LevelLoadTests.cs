@@ -10,7 +10,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void Retry_next_level_and_a_big_board_again_reuse_the_pool_and_leave_nothing_of_the_old_level()
     {
-        using var loads = new LevelLoads(5);
+        using var loads = new LevelLoads(49);
         var board = GeneratedLevels.Board(600);
         loads.Board(board);
         var made = loads.CapsMade;
@@ -22,7 +22,7 @@ public sealed class LevelLoadTests
         Assert.Equal(600, CapsOnShelves());
 
         loads.Retry();
-        Assert.Equal("5", loads.Levels.LoadedLevelName);
+        Assert.Equal("49", loads.Levels.LoadedLevelName);
         loads.Next();
         loads.Next(forward: false);
         loads.Board(board);
