@@ -52,7 +52,7 @@ public static class LevelGeometry
     public static float ShelfDepth(int rows) => Math.Max(1, rows) * RowSpacing;
 
     /// <summary>Where the back edge of every board stands: just in front of the temporary slots.</summary>
-    public const float BoardBackZ = 1.3f;
+    public const float BoardBackZ = 1.6f;
 
     /// <summary>
     /// The z of each shelf's front row. Shelves stand one behind the other, the first at the front,
