@@ -42,6 +42,22 @@ public sealed class StackTests : IDisposable
         Assert.Equal(2 * 0.11f * -0.5f + 0.053f, marks[1].Item2.LocalPosition.Y, 5);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_drawn_question_mark_of_a_bottom_run_stands_on_its_run_and_not_in_the_shelf(int run)
+    {
+        var s = BuildStack(string.Join(" ", Enumerable.Repeat("COKE", run)) + " PEPSI", "COKE");
+        // Heights along the stack, in its own (tilted) frame.
+        float Height(CapConveyor.Engine.Transform t, float localY) => s.Transform.InverseTransformPoint(t.TransformPoint(new System.Numerics.Vector3(0, localY, 0))).Y;
+        var foot = Height(s._pieces[run - 1]._questionMark!.GetChild(0), -0.5f);
+        var runBottom = Height(s._pieces[0]._model!, -0.5f);
+        var runTop = Height(s._pieces[run - 1]._model!, 0.5f);
+        Assert.InRange(foot, runBottom - 0.005f, runTop);
+    }
+
     [Fact]
     public void Consecutive_hidden_runs_alternate_the_two_covers()
     {
