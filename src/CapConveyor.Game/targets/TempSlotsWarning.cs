@@ -16,6 +16,11 @@ public sealed class TempSlotsWarning : Behaviour
 
     public static readonly Material WarnPlate = new(Color.FromBytes(255, 196, 92));
     public static readonly Material DangerPlate = new(Color.FromBytes(238, 86, 74));
+    /// <summary>The free places a run under the pointer would take (see <see cref="HoverHint"/>).</summary>
+    public static readonly Material HintPlate = new(Color.FromBytes(150, 232, 200));
+
+    /// <summary>How many of the first free places (row) or free slots (separate) to show as where the pointed-at run would go.</summary>
+    public int HintedPlaces;
 
     private TargetController? _conveyor;
 
@@ -24,15 +29,15 @@ public sealed class TempSlotsWarning : Behaviour
     protected override void LateUpdate()
     {
         if (_conveyor == null) return;
-        if (_conveyor.SingleSlot is SingleTempSlot row && row.SceneObject.ActiveInHierarchy) ShowRow(row);
-        else ShowSeparateSlots(_conveyor.TempSlots);
+        if (_conveyor.SingleSlot is SingleTempSlot row && row.SceneObject.ActiveInHierarchy) ShowRow(row, HintedPlaces);
+        else ShowSeparateSlots(_conveyor.TempSlots, HintedPlaces);
     }
 
     /// <summary>The warning level for <paramref name="free"/> places: none, warn or danger.</summary>
     public static Material? PlateFor(int free, int warnFree, int dangerFree) =>
         free <= dangerFree ? DangerPlate : free <= warnFree ? WarnPlate : null;
 
-    private static void ShowRow(SingleTempSlot row)
+    private static void ShowRow(SingleTempSlot row, int hinted)
     {
         var layout = row.horizontalLayoutTarget;
         if (layout == null) return;
@@ -44,11 +49,13 @@ public sealed class TempSlotsWarning : Behaviour
             var segment = layout.centerObjects[i];
             if (segment.ChildCount < 2) continue;
             var plate = segment.GetChild(1).SceneObject.GetComponent<MeshRenderer>();
-            if (plate != null) Set(plate, i >= filled && warning != null ? warning : TrayMaterials.RowPlate);
+            if (plate == null) continue;
+            if (i >= filled && i < filled + hinted) Set(plate, HintPlate);
+            else Set(plate, i >= filled && warning != null ? warning : TrayMaterials.RowPlate);
         }
     }
 
-    private static void ShowSeparateSlots(List<TargetTempSlotBase> slots)
+    private static void ShowSeparateSlots(List<TargetTempSlotBase> slots, int hinted)
     {
         var free = 0;
         for (var i = 0; i < slots.Count; i++)
@@ -59,7 +66,10 @@ public sealed class TempSlotsWarning : Behaviour
             var slot = slots[i];
             if (slot.Transform.ChildCount == 0) continue;
             var plate = slot.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>();
-            if (plate != null) Set(plate, slot.GetPieceCount() == 0 && warning != null ? warning : TrayMaterials.SlotPlate);
+            if (plate == null) continue;
+            var empty = slot.GetPieceCount() == 0;
+            if (empty && hinted-- > 0) Set(plate, HintPlate);
+            else Set(plate, empty && warning != null ? warning : TrayMaterials.SlotPlate);
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class TempSlotsWarningTests
         using var f = new TargetsFixture(singleRow, () => KeyValueStore.Shared.SetInt(SingleTempSlot.ColumnCountKey, 5));
         f.Build(OneColourPerTap());
         for (var i = 0; i < taps; i++) f.TapAndSettle("x");
+        // The pointer leaves the board, so no hint of the next tap's places shows over the warning.
+        f.Host.Input.MovePointer(System.Numerics.Vector2.Zero);
+        f.Host.Frame();
 
         var plates = FreePlates(f, singleRow);
         Assert.Equal(free, plates.Count);
