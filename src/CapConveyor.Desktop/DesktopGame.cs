@@ -27,17 +27,19 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
-        RemoteConfigSource.CommandLineValue = options.RemoteConfig;
-        StartingLevelOverride.RequestedLevel = options.Level;
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
         if (options.RenderTest) RenderTestScene.Build(world);
         else
         {
-            GameScenes.Register(world);
             // A player starts on the main menu and taps to play; the autoplayer taps through it too.
-            UIManager.OpenOnMainMenu = true;
+            GameScenes.Register(world, new GameServices
+            {
+                RemoteConfigSource = options.RemoteConfig,
+                StartingLevel = options.Level,
+                OpenOnMainMenu = true,
+            });
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
         }

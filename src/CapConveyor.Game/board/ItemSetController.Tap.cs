@@ -23,7 +23,7 @@ public partial class ItemSetController
             return;
         }
 
-        var rules = SceneLink<IStackMoveRules>.Find();
+        var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.IsRopeCoin(this))
         {
             MoveRopePair(rules);
@@ -52,13 +52,13 @@ public partial class ItemSetController
     /// </summary>
     public void CheckMoveCoin(ItemSetController itemSetController)
     {
-        var transfers = SceneLink<IStackTransfers>.Find();
+        var transfers = World.Services.Find<IStackTransfers>();
         if (transfers == null)
         {
             Log.Warning($"Stack {itemSetController} was tapped but the scene has no transfer engine");
             return;
         }
-        var rules = SceneLink<IStackMoveRules>.Find();
+        var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.CanMoveMainTarget(itemSetController))
             _transferRoutine = StartRoutine(transfers.MoveCoinsToTarget(itemSetController));
         else if (GlobalVariables.IsSingleTempSlot)
@@ -71,7 +71,7 @@ public partial class ItemSetController
     public void AfterTargetSendOtherCapsForSingleSlot(ItemSetController itemSetController)
     {
         if (!GlobalVariables.IsSingleTempSlot) return;
-        var transfers = SceneLink<IStackTransfers>.Find();
+        var transfers = World.Services.Find<IStackTransfers>();
         if (transfers != null) _transferRoutine = StartRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
     }
 
@@ -92,7 +92,7 @@ public partial class ItemSetController
         itemSetController._isTunnelItem = false;
         if (itemSetController._collider != null) itemSetController._collider.Enabled = false;
         if (tunnel == null || !tunnel.IsEmpty() || !Exists(tunnel.ItemSetControllerParent)) return;
-        var rules = SceneLink<IStackMoveRules>.Find();
+        var rules = World.Services.Find<IStackMoveRules>();
         if (rules == null) return;
         if (GlobalVariables.GameData?.Settings.MultipleRow == true) rules.RemoveRow(tunnel.ItemSetControllerParent!);
         else rules.RemoveColumn(tunnel.ItemSetControllerParent!);
@@ -126,6 +126,6 @@ public partial class ItemSetController
             (first, second) = (second, first);
         if (Exists(first)) CheckMoveCoin(first!);
         if (Exists(second)) CheckMoveCoin(second!);
-        SceneLink<IRopeService>.Find()?.ClearRope(rope);
+        World.Services.Find<IRopeService>()?.ClearRope(rope);
     }
 }

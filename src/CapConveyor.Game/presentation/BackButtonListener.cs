@@ -5,6 +5,6 @@ public sealed class BackButtonListener : Behaviour
 {
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) SceneLink<IBackButton>.Find()?.OnBackButton();
+        if (World.Input.GetKeyDown(Key.Escape)) World.Services.Find<IBackButton>()?.OnBackButton();
     }
 }

@@ -110,7 +110,7 @@ public partial class TargetSlotBase
             yield return _coverAnimation.AsWait();
             Pop();
         }
-        SceneLink<ITargetSounds>.Find()?.BoxFilled();
+        World.Services.Find<ITargetSounds>()?.BoxFilled();
     }
 
     /// <summary>A little sideways jolt and back. Nothing in play starts it.</summary>

@@ -14,6 +14,6 @@ public static class ScreenValues
     public const int InventorySortOrder = 40;
     public const int PurchaseFailedSortOrder = 60;
 
-    /// <summary>The look the screens are built with, the same as the default selected theme.</summary>
+    /// <summary>The look of a first start, and of a saved theme the game does not have.</summary>
     public const ThemeManager.ThemeTypes BuiltInTheme = ThemeManager.ThemeTypes.THEME_2;
 }

@@ -19,7 +19,7 @@ public abstract class UIPanelBase : Behaviour
     private bool _resting = true;
 
     /// <summary>The camera mover, faded out when a panel closes.</summary>
-    public ICameraFade? CameraMove => SceneLink<ICameraFade>.Find();
+    public ICameraFade? CameraMove => World.Services.Find<ICameraFade>();
 
     protected override void OnEnable()
     {

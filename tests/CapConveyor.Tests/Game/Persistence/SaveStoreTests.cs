@@ -133,7 +133,8 @@ public sealed class SaveStoreTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    // Not enumerated at discovery: the oversized file's five megabytes would travel to the runner with every listing.
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_file_never_stops_the_game_and_is_kept_aside_untouched(string kind, byte[] content)
     {
         File.WriteAllBytes(_run.GameDataPath, content);

@@ -3,6 +3,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 
+[Collection(AllocationCollection.Name)]
 public sealed class PresentationAllocationTests
 {
     [Fact]

@@ -39,8 +39,10 @@ internal sealed class GameRun : IDisposable
     public GameStates State => GameStateManager.Instance!.GetCurrentGameState();
     public UILevelComplete CompletePanel => Host.World.FindObjectOfType<UILevelComplete>(includeInactive: true)!;
     public UILevelFail FailPanel => Host.World.FindObjectOfType<UILevelFail>(includeInactive: true)!;
-    public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)PlatformServices.Analytics;
-    public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)PlatformServices.ProgressAnalytics;
+    /// <summary>This start's configuration and outside services.</summary>
+    public GameServices Services => GameServices.Of(Host.World);
+    public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)Services.Analytics;
+    public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)Services.ProgressAnalytics;
 
     public bool RunUntilState(GameStates state, float seconds = 10f) => Host.RunUntil(() => State == state, seconds);
 
@@ -91,8 +93,7 @@ internal sealed class GameRun : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(Logs);
-        ResetStatics();
-        UIManager.OpenOnMainMenu = false;
+        KeyValueStore.ResetShared();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -100,28 +101,18 @@ internal sealed class GameRun : IDisposable
 
     private HeadlessHost StartGame()
     {
-        ResetStatics();
-        GlobalVariables.IsSingleTempSlot = !_perSlot;
-        UIManager.OpenOnMainMenu = _openOnMainMenu;
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        App.ResetForTests();
+        // Debug mode and the build type set the log filter; a new start begins unfiltered.
+        Log.MinimumLevel = LogLevel.Log;
+        Log.Enabled = true;
         var host = new HeadlessHost();
-        GameScenes.Register(host.World);
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu });
+        GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         return host;
     }
 
-    private static void ResetStatics()
-    {
-        KeyValueStore.ResetShared();
-        ContentRoot.Reset();
-        App.ResetForTests();
-        PlatformServices.Reset();
-        GameStateDataScriptable.Shared = new GameStateDataScriptable();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        LogManager.IsDevelopmentBuild = null;
-        // Debug mode and the build type set the log filter.
-        Log.MinimumLevel = LogLevel.Log;
-        Log.Enabled = true;
-    }
 }
