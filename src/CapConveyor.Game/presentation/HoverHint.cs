@@ -15,7 +15,8 @@ public sealed class HoverHint : Behaviour
     public const float TrayMarkGrowth = 1.35f;
     private const int MaxLifted = 16;
 
-    private TargetController? _conveyor;
+    // Collaborators, resolved when the hint wakes: the targets composition registers them first.
+    private CheckMovementController? _rules;
     private TempSlotsWarning? _slots;
     private ItemSetController? _hovered;
     private Transform? _trayMarks;
@@ -27,8 +28,8 @@ public sealed class HoverHint : Behaviour
 
     protected override void Awake()
     {
-        _conveyor = GetComponent<TargetController>();
-        _slots = GetComponent<TempSlotsWarning>();
+        _rules = World.Services.Get<CheckMovementController>(this);
+        _slots = World.Services.Find<TempSlotsWarning>();
     }
 
     // In Update, so the slots' look (painted in LateUpdate) shows this frame's hint.
@@ -67,7 +68,7 @@ public sealed class HoverHint : Behaviour
             _lifted[_liftedCount++] = model;
         }
 
-        var tray = CheckMovementController.Instance is { } rules && rules.CanMoveMainTarget(stack) ? rules.GetAvailableSlot(stack) : null;
+        var tray = _rules != null && _rules.CanMoveMainTarget(stack) ? _rules.GetAvailableSlot(stack) as TargetSlotBase : null;
         if (tray != null && tray.capMesh?.Transform.Parent?.Parent is { } marks)
         {
             _trayMarks = marks;

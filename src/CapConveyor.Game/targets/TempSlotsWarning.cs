@@ -22,9 +22,16 @@ public sealed class TempSlotsWarning : Behaviour
     /// <summary>How many of the first free places (row) or free slots (separate) to show as where the pointed-at run would go.</summary>
     public int HintedPlaces;
 
+    // Resolved when the warning wakes: the targets composition registers the conveyor first.
     private TargetController? _conveyor;
 
-    protected override void Awake() => _conveyor = GetComponent<TargetController>();
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _conveyor = World.Services.Get<TargetController>(this);
+    }
+
+    protected override void OnDestroy() => World.Services.Unregister(this);
 
     protected override void LateUpdate()
     {
