@@ -39,6 +39,7 @@ internal static class DesktopGame
                 RemoteConfigSource = options.RemoteConfig,
                 StartingLevel = options.Level,
                 OpenOnMainMenu = true,
+                DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
             });
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();

@@ -9,5 +9,6 @@ public static class LevelToolCommand
     {
         PlayCommand.Create(),
         ViewpointCommand.Create(),
+        DevPasswordCommand.Create(),
     };
 }

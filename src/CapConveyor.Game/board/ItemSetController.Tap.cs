@@ -19,7 +19,7 @@ public partial class ItemSetController
         if (GameManager.Instance is { ItemSetSelected: true }) return;
         if (IsTopRunHidden() || IsHiddenSlot)
         {
-            ShakeOffTap();
+            ShakeRefused();
             return;
         }
 
@@ -33,11 +33,8 @@ public partial class ItemSetController
         if (GlobalVariables.GameData is { LevelNumber: 1 } && SceneObject.GetComponentInParent<LevelTutorial>(includeInactive: true) is { } tutorial
             && tutorial.HasTutorialStacks)
         {
-            if (!tutorial.IsExpectedStack(this))
-            {
-                ShakeOffTap();
-                return;
-            }
+            // Nothing moves, but the player sees the tap arrived and why nothing happened: the hand shows the stack to tap.
+            if (!tutorial.IsExpectedStack(this)) { ShakeRefused(); return; }
             CheckMoveCoin(this);
             tutorial.NextTutorial();
             return;

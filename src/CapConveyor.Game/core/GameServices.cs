@@ -35,6 +35,12 @@ public sealed class GameServices
     /// <summary>The build type the game scene is set up with: a release build shows no debug objects and logs errors only.</summary>
     public LevelManager.BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
 
+    /// <summary>
+    /// The developer password's salted hash line (see <see cref="DeveloperPassword"/>), when the host
+    /// has one (the desktop takes it from the environment); otherwise the data folder's file is used.
+    /// </summary>
+    public string? DeveloperPasswordHash { get; init; }
+
     /// <summary>Start on the main menu and wait for a tap (a player); otherwise play starts at once (tests, tools).</summary>
     public bool OpenOnMainMenu { get; init; }
 

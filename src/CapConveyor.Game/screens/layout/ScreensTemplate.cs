@@ -52,6 +52,8 @@ public static class ScreensTemplate
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
+        TutorialTemplate.Build(ui);
+        SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;

@@ -75,7 +75,7 @@ public sealed class StackTapTests : IDisposable
         a.OnTapped();
 
         Assert.Empty(_transfers.Calls);
-        Assert.Equal(shakes, a.IsShakingOffTap);
+        Assert.Equal(shakes, a.IsShakingRefused);
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public sealed class StackTapTests : IDisposable
             furthest = MathF.Max(furthest, Vector3.Distance(home, a.Transform.LocalPosition));
             a.OnTapped();
         }
-        Assert.True(_f.Host.RunUntil(() => !a.IsShakingOffTap, 2));
+        Assert.True(_f.Host.RunUntil(() => !a.IsShakingRefused, 2));
 
-        Assert.InRange(furthest, ItemSetController.RefusalShakeDistance * 0.5f, ItemSetController.RefusalShakeDistance + 1e-4f);
+        Assert.InRange(furthest, ItemSetController.RefusedShakeWidth * 0.5f, ItemSetController.RefusedShakeWidth + 1e-4f);
         Assert.Equal(home, a.Transform.LocalPosition);
     }
 

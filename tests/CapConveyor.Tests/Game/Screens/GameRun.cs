@@ -13,8 +13,9 @@ namespace CapConveyor.Tests.Game.Screens;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false)
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null)
     {
+        _haptics = haptics;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
         _perSlot = perSlot;
@@ -99,6 +100,8 @@ internal sealed class GameRun : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
+    private readonly IHapticsService? _haptics;
+
     private HeadlessHost StartGame()
     {
         KeyValueStore.ResetShared();
@@ -108,7 +111,7 @@ internal sealed class GameRun : IDisposable
         Log.MinimumLevel = LogLevel.Log;
         Log.Enabled = true;
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu });
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
