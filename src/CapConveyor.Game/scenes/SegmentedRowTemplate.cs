@@ -12,7 +12,8 @@ public static class SegmentedRowTemplate
     /// <summary>Turns the row's local y onto the parent's x.</summary>
     public static readonly Quaternion RowTurn = MathUtil.FromEuler(0, 0, -90);
     private static readonly Quaternion Upright = MathUtil.FromEuler(0, 0, 90);
-    private const float EndLength = 0.5f;
+    /// <summary>Length of each end piece, against a centre segment's 1.</summary>
+    public const float EndLength = 0.5f;
 
     /// <summary>
     /// Caps land in trays and in the single row turned so that their top faces along the anchor's z.

@@ -5,8 +5,8 @@ using CapConveyor.Engine;
 /// <summary>
 /// How a level is seen. The rule every level's camera keeps: looked at from an angle that shows the
 /// stacks' sides (each cap of the tallest stack stands out as its own band, and no stack hides the
-/// top run of the one behind it), the conveyor just below the top bar, and the board filling the
-/// screen down to the bottom bar on a portrait phone, as wide as the screen allows. The level tool
+/// top run of the one behind it), the conveyor just below the top bar, the temporary row whole, and
+/// the board filling the screen down to the bottom bar on a portrait phone, as wide as the screen allows. The level tool
 /// calls <see cref="Fit"/> to give a template its camera; the tests call <see cref="Check"/>.
 /// </summary>
 public static class LevelViewpoint
@@ -93,6 +93,7 @@ public static class LevelViewpoint
 
     private static bool BoardFits(BoardShape board, Pose pose, float fov, float aspect)
     {
+        if (!InSideMargins(Share(pose, board.RowLeft, fov, aspect)) || !InSideMargins(Share(pose, board.RowRight, fov, aspect))) return false;
         for (var i = 0; i < board.Outline.Count; i++)
         {
             var s = Share(pose, board.Outline[i], fov, aspect);
@@ -123,9 +124,14 @@ public static class LevelViewpoint
                 Fault(F($"the board's corner {board.Outline[i]} shows at ({s.X:F3}, {s.Y:F3}), outside the screen between the side margins and the bottom bar"));
         }
         // Filling the screen: on the portrait reference the board reaches down to the bottom bar,
-        // unless the screen's width is what holds it back.
+        // unless the screen's width (the board's or the temporary row's) is what holds it back.
         if (aspect <= ReferenceAspect + 0.01f && lowest < BoardBottom - 0.03f && !TouchesSides(board, pose, fov, aspect))
             Fault(F($"the board ends at {lowest:F3} of the height and leaves the screen above the bottom bar ({BoardBottom:F3}) empty"));
+
+        var rowLeft = Share(pose, board.RowLeft, fov, aspect);
+        var rowRight = Share(pose, board.RowRight, fov, aspect);
+        if (rowLeft.Z <= 0 || rowLeft.X < SideMargin - ShareTolerance || rowRight.X > 1f - SideMargin + ShareTolerance)
+            Fault(F($"the temporary row's ends show at {rowLeft.X:F3} and {rowRight.X:F3} of the width, outside the side margins"));
 
         var slots = Share(pose, board.SlotsFront, fov, aspect);
         if (slots.Y < conveyor.Y) Fault("the temporary slots show above the conveyor");
@@ -173,8 +179,12 @@ public static class LevelViewpoint
         return count;
     }
 
+    private static bool InSideMargins(Vector3 s) => s.Z > 0 && s.X >= SideMargin && s.X <= 1f - SideMargin;
+
+    /// <summary>Whether the board or the temporary row reaches the side margins: the screen's width is what holds the camera back.</summary>
     private static bool TouchesSides(BoardShape board, Pose pose, float fov, float aspect)
     {
+        if (Share(pose, board.RowLeft, fov, aspect).X < SideMargin + 0.02f) return true;
         for (var i = 0; i < board.Outline.Count; i++)
         {
             var x = Share(pose, board.Outline[i], fov, aspect).X;
@@ -206,6 +216,9 @@ public static class LevelViewpoint
         public readonly Vector3 SlotsFront;
         public readonly Vector3 TrayLeft;
         public readonly Vector3 TrayRight;
+        /// <summary>The ends of the single temporary row at its usual length.</summary>
+        public readonly Vector3 RowLeft;
+        public readonly Vector3 RowRight;
 
         public BoardShape(LevelTemplate template)
         {
@@ -247,12 +260,17 @@ public static class LevelViewpoint
             var trayHalf = TrayWidth(places == int.MaxValue ? 1 : places) * 0.5f;
             TrayLeft = TargetsSceneValues.CurrentTrayPoint - new Vector3(trayHalf, 0, 0);
             TrayRight = TargetsSceneValues.CurrentTrayPoint + new Vector3(trayHalf, 0, 0);
+            var rowHalf = RowLength(SingleTempSlot.DefaultColumnCount) * TargetsSceneValues.SingleRowScale * 0.5f;
+            RowLeft = TargetsSceneValues.SingleRowPosition - new Vector3(rowHalf, 0, 0);
+            RowRight = TargetsSceneValues.SingleRowPosition + new Vector3(rowHalf, 0, 0);
         }
 
-        /// <summary>A tray's length on the conveyor: its places and two end pieces, laid edge to edge.</summary>
-        private static float TrayWidth(int places) => (places + 1) * (1f + TrayLayoutSpacing) * TargetsSceneValues.TrayScale;
+        /// <summary>A segmented row's length in its own units: the places, the two ends, and the overlaps between them.</summary>
+        private static float RowLength(int places) =>
+            places + 2f * SegmentedRowTemplate.EndLength + (places + 1) * HorizontalLayoutTarget3D.DefaultSpacing;
 
-        private const float TrayLayoutSpacing = -0.38f;
+        /// <summary>A tray's length on the conveyor: its places and two end pieces, laid edge to edge.</summary>
+        private static float TrayWidth(int places) => RowLength(places) * TargetsSceneValues.TrayScale;
 
         private static int TopRun(List<string> colors)
         {

@@ -76,6 +76,17 @@ public sealed class LevelViewpointTests
         Assert.Contains(faults, f => f.Contains("leaves the screen above the bottom bar"));
     }
 
+    [Fact]
+    public void A_camera_so_close_that_the_temporary_row_is_cut_off_is_named()
+    {
+        // A one-row board would fill the screen's width from close by; the row of waiting caps is wider.
+        var template = Board("3,3,3");
+        var camera = LevelViewpoint.Fit(template, Fov);
+        camera.Position[1] -= 0.6f;
+        camera.Position[2] += 0.6f;
+        Assert.Contains(LevelViewpoint.Check(template, camera, Fov, Portrait), f => f.Contains("temporary row's ends"));
+    }
+
     /// <summary>"/" between shelves, "|" between rows (front first), "," between places.</summary>
     private static LevelTemplate Board(string shape)
     {
