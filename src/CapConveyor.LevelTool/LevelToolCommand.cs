@@ -9,6 +9,7 @@ public static class LevelToolCommand
     {
         PlayCommand.Create(),
         ViewpointCommand.Create(),
+        ReportCommand.Create(),
         DevPasswordCommand.Create(),
     };
 }
