@@ -76,6 +76,7 @@ public sealed class BoosterOfferTests : IDisposable
     [Fact]
     public void With_no_shop_in_the_scene_nothing_opens_and_the_log_says_so_once()
     {
+        UIShopPanel.Instance?.SceneObject.DestroyNow();
         var popup = OpenOffer(InventoryItemTypes.BOOSTER_MAGNET, 9);
         popup.OnClickBuyButton();
         popup.OnClickBuyButton();

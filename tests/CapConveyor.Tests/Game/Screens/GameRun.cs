@@ -113,9 +113,7 @@ internal sealed class GameRun : IDisposable
         // Debug mode and the build type set the log filter; a new start begins unfiltered.
         Log.MinimumLevel = LogLevel.Log;
         Log.Enabled = true;
-        if (_boosterIntroductionsSeen)
-            foreach (var type in new[] { InventoryItemTypes.BOOSTER_EXTRA_SLOT, InventoryItemTypes.BOOSTER_EXTRA_TRAY, InventoryItemTypes.BOOSTER_MAGNET })
-                KeyValueStore.Shared.SetInt(ZelkGames.BoosterPlugin.BoosterKinds.TutorialFlag(type), 1);
+        if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
         GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
         GlobalVariables.IsSingleTempSlot = !_perSlot;

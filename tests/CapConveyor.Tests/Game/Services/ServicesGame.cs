@@ -128,6 +128,8 @@ internal sealed class ServicesGame : IDisposable
         App.ResetForTests();
         Log.MinimumLevel = LogLevel.Log;
         Log.Enabled = true;
+        // A returning player: the boosters' introductions do not stand over the board.
+        Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
         var services = new GameServices { Clock = Clock, StartingLevel = _startingLevel, ReadSecret = name => _secrets.GetValueOrDefault(name) };
         var settings = FastSettings();
