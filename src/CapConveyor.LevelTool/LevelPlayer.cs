@@ -156,7 +156,7 @@ public static class LevelPlayer
     {
         var conveyor = TargetController.Instance;
         if (conveyor == null) return true;
-        if (conveyor.CheckTargetChanging()) return false;
+        if (conveyor.CheckTargetChanging() || AutoPlayPolicy.IsTunnelLoading(LevelManager.Instance?.Level)) return false;
         for (var i = 0; i < conveyor.Slots.Count; i++)
             if (conveyor.Slots[i].WaitingAnimationEndedItems.Count > 0) return false;
         for (var i = 0; i < conveyor.TempSlots.Count; i++)
