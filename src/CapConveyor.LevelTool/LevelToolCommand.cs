@@ -9,6 +9,9 @@ public static class LevelToolCommand
     {
         PlayCommand.Create(),
         ViewpointCommand.Create(),
+        SolveCommand.Create(),
+        RateCommand.Create(),
+        Shipped.MakeLevelsCommand.Create(),
         ReportCommand.Create(),
         DevPasswordCommand.Create(),
     };

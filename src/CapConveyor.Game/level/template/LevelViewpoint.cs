@@ -33,12 +33,19 @@ public static class LevelViewpoint
     public static CameraTemplate Fit(LevelTemplate template, float fieldOfView)
     {
         var board = new BoardShape(template);
+        // The flattest angle that keeps the rule; a board no angle suits gets the one that breaks it least.
         Pose? best = null;
+        var fewest = int.MaxValue;
         for (var pitch = FlattestPitch; pitch <= SteepestPitch; pitch += 1f)
         {
             var pose = Place(board, pitch, fieldOfView);
-            best = pose;
-            if (Faults(board, pose, fieldOfView, ReferenceAspect, null) == 0) break;
+            var faults = Faults(board, pose, fieldOfView, ReferenceAspect, null);
+            if (faults < fewest)
+            {
+                fewest = faults;
+                best = pose;
+            }
+            if (faults == 0) break;
         }
         var p = best!.Value;
         return new CameraTemplate
@@ -163,7 +170,8 @@ public static class LevelViewpoint
             {
                 var front = board.Stacks[f];
                 if (front.Local.Z >= behind.Local.Z - 0.01f || MathF.Abs(front.Local.X - behind.Local.X) > CapRadius * 1.6f) continue;
-                var frontTop = Share(pose, front.Point(front.Height, 0, +1), fov, aspect).Y;
+                // The front stack's collider (its caps and a little headroom) must not cover the run behind, or taps on it would go to the front stack.
+                var frontTop = Share(pose, front.Point(front.Height + ItemSetController.ColliderHeadroom / LevelGeometry.PieceHeight, 0, +1), fov, aspect).Y;
                 if (frontTop < runBottom - ShareTolerance) Fault($"stack '{front.Id}' hides the top run of stack '{behind.Id}' behind it");
             }
         }

@@ -58,6 +58,19 @@ public sealed class StackTests : IDisposable
         Assert.InRange(foot, runBottom - 0.005f, runTop);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_stack_takes_taps_on_its_caps_only_its_collider_ends_just_above_the_top_cap(int caps)
+    {
+        var s = BuildStack(string.Join(" ", Enumerable.Repeat("COKE", caps)));
+        _f.Host.Frame();
+        var top = s._collider!.Center.Y + s._collider.Size.Y * 0.5f;
+        Assert.Equal(caps * LevelGeometry.PieceHeight + ItemSetController.ColliderHeadroom, top, 4);
+        Assert.Equal(LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f, s._collider.Center.Y - s._collider.Size.Y * 0.5f, 4);
+    }
+
     [Fact]
     public void Consecutive_hidden_runs_alternate_the_two_covers()
     {

@@ -13,6 +13,16 @@ public sealed class WaitingCapLookTests
 {
     private const float MinWaitingCapPixels = 16f;
 
+    /// <summary>A one-row level seen from the viewpoint the rule fits it: the first tray takes cokes only.</summary>
+    private static LevelTemplate Level()
+    {
+        var template = new Level.LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE COKE").Stack("b", "COKE PEPSI PEPSI").Stack("c", "PEPSI FANTA FANTA")))
+            .Tray("COKE 4").Tray("FANTA 2").Tray("PEPSI 3").Template;
+        template.Camera = LevelViewpoint.Fit(template, GameSceneValues.CameraFieldOfView);
+        return template;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -21,7 +31,7 @@ public sealed class WaitingCapLookTests
         using var run = new GameRun(perSlot);
         run.Host.World.ScreenWidth = 540;
         run.Host.World.ScreenHeight = 960;
-        run.Play(LevelTemplateLoader.Load("4"), 4);
+        run.Play(Level(), 4);
         run.Host.Step(1f);
 
         // The first tray takes cokes only: the fantas on top of "c" go to wait.
@@ -43,7 +53,7 @@ public sealed class WaitingCapLookTests
     public void Caps_in_a_tray_face_the_player()
     {
         using var run = new GameRun();
-        run.Play(LevelTemplateLoader.Load("4"), 4);
+        run.Play(Level(), 4);
         run.Host.Step(1f);
         run.TapStack("a");
         run.Host.Step(2f);
