@@ -21,12 +21,17 @@ public sealed class HeadlessLevelSession : IDisposable
     private readonly string _dataDir;
     private readonly List<ItemSetController> _stacks = new();
 
-    private HeadlessLevelSession(HeadlessHost host, string dataDir, LevelManager levels)
+    private HeadlessLevelSession(HeadlessHost host, string dataDir, LevelManager levels, LevelTemplate template, string name)
     {
         _host = host;
         _dataDir = dataDir;
         Levels = levels;
+        Template = template;
+        Name = name;
     }
+
+    public LevelTemplate Template { get; }
+    public string Name { get; }
 
     public HeadlessHost Host => _host;
     public LevelManager Levels { get; }
@@ -51,7 +56,7 @@ public sealed class HeadlessLevelSession : IDisposable
             Cleanup(host, dataDir);
             return null;
         }
-        var session = new HeadlessLevelSession(host, dataDir, levels);
+        var session = new HeadlessLevelSession(host, dataDir, levels, template, name);
         // Every level plays the same way here: the first level's tutorial gate stays shut.
         GlobalVariables.GameData.LevelNumber = 2;
         session.SwapLevel(template, name);
@@ -62,6 +67,14 @@ public sealed class HeadlessLevelSession : IDisposable
             return null;
         }
         return session;
+    }
+
+    /// <summary>The level again from its start, as a retry brings it: the old one back to the pool, the new one built, play on.</summary>
+    public void Restart()
+    {
+        SwapLevel(Template, Name);
+        _host.Frame();
+        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
     }
 
     /// <summary>The stack with this id in the level, or null.</summary>
