@@ -33,7 +33,7 @@ public static class LevelPlayer
         {
             DataFolder.Use(dataDir);
             KeyValueStore.ResetShared();
-            var taps = Play(template, name, options.MaxTaps, !options.PerSlot, options.Trace ? output : null, out var won);
+            var taps = Play(template, name, options, output, out var won);
             output.WriteLine(won ? $"LEVEL_COMPLETE in {taps} taps" : $"LEVEL_FAIL after {taps} taps");
             return won ? 0 : 1;
         }
@@ -47,11 +47,18 @@ public static class LevelPlayer
         }
     }
 
-    private static int Play(LevelTemplate template, string name, int maxTaps, bool singleRow, TextWriter? trace, out bool won)
+    /// <summary>A tap in ten goes to any tappable stack when the bot plays with a seed.</summary>
+    private const double SeededRandomTapChance = 0.1;
+
+    private static int Play(LevelTemplate template, string name, PlayOptions options, TextWriter output, out bool won)
     {
+        var maxTaps = options.MaxTaps;
+        var trace = options.Trace ? output : null;
         using var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices());
-        GlobalVariables.IsSingleTempSlot = singleRow;
+        var services = new GameServices { RemoteConfigSource = options.RemoteConfig };
+        GameScenes.Register(host.World, services);
+        LoadRemoteSettings(host, services, options.RemoteConfig != null);
+        GlobalVariables.IsSingleTempSlot = !options.PerSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         won = false;
@@ -60,16 +67,24 @@ public static class LevelPlayer
             Log.Error("The game scene has no level manager");
             return 0;
         }
-        // The bot plays every level the same way: the first level's tutorial gate stays shut.
-        GlobalVariables.GameData.LevelNumber = 2;
+        // The bot plays every level the same way: the first level's tutorial gate stays shut. The
+        // level's own number still counts where the difficulty pattern names levels.
+        GlobalVariables.GameData.LevelNumber = int.TryParse(name, out var number) && number > 2 ? number : 2;
+        GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, options.Attempt);
         SwapLevel(levels, template, name);
         if (!host.RunUntil(IsPlaying, StartLimitSeconds))
         {
             Log.Error("The level did not start");
             return 0;
         }
+        output.WriteLine(DifficultyController.Instance is { canUseDifficulty: true } ? "difficulty: active" : "difficulty: inactive");
 
         var bot = new AutoPlayPolicy { FollowTutorial = false };
+        if (options.Seed is { } seed)
+        {
+            bot.Chance = new Random(seed);
+            bot.RandomTapChance = SeededRandomTapChance;
+        }
         var taps = 0;
         while (true)
         {
@@ -94,6 +109,35 @@ public static class LevelPlayer
             host.Tap(stack.SceneObject);
             taps++;
         }
+    }
+
+    /// <summary>
+    /// The shipped remote settings, as the start-up scene makes them; with a source, its values are
+    /// fetched and made current as the game does after its splash (a source that fails leaves the
+    /// shipped values, with the game's own log line).
+    /// </summary>
+    private static void LoadRemoteSettings(HeadlessHost host, GameServices services, bool fetch)
+    {
+        RemoteSettings remote;
+        try { remote = RemoteSettings.Instance ?? RemoteSettings.CreateShipped(); }
+        catch (ContentException e)
+        {
+            Log.Error("Remote settings cannot be read, the game runs on built-in values: " + e.Message);
+            return;
+        }
+        if (!fetch) return;
+        var service = services.RemoteConfigOrLocal(remote.ConfiguredSource);
+        service.SetDefaults(remote.GetAllValues());
+        var fetching = service.Fetch(TimeSpan.Zero);
+        host.RunUntil(() => fetching.IsDone, StartLimitSeconds);
+        if (!fetching.IsDone || !fetching.Succeeded)
+        {
+            Log.Error("Remote settings not fetched: " + (fetching.Error ?? "no answer in time"));
+            return;
+        }
+        var activating = service.Activate();
+        host.RunUntil(() => activating.IsDone, StartLimitSeconds);
+        remote.SetAllValues(service.GetAllValues());
     }
 
     /// <summary>The level manager's level goes back to the pool and the bot's level takes its place.</summary>
