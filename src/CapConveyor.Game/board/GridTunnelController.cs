@@ -49,8 +49,6 @@ public partial class GridTunnelController : Behaviour
     public void RemoveItem(ItemSetController itemSetController)
     {
         _itemSets.Remove(itemSetController);
-        // The difficulty assistant may swap in another stack before the next one shows.
-        if (_itemSets.Count > 0) DifficultyController.Instance?.FindBestCoinsForSpawner(this, _itemSets[0]);
         OnItemRemoved(itemSetController);
     }
 
