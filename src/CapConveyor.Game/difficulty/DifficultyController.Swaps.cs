@@ -91,8 +91,13 @@ public sealed partial class DifficultyController
     {
         a.SceneObject.Name = "WillChangeGridTunnel_" + index;
         b.SceneObject.Name = "itemGridTunnel_" + index;
-        Reattach(x, a);
-        Reattach(s, b);
+        // Each takes the other's place and size: the tunnel shows the stack at its mouth from there.
+        var sPosition = s.Transform.Position;
+        var sScale = s.Transform.LocalScale;
+        var xPosition = x.Transform.Position;
+        var xScale = x.Transform.LocalScale;
+        Reattach(x, a, sPosition, sScale);
+        Reattach(s, b, xPosition, xScale);
         if (a == b)
         {
             a._itemSets.Remove(s);
@@ -111,10 +116,11 @@ public sealed partial class DifficultyController
         s._gridTunnelController = b;
     }
 
-    private void Reattach(ItemSetController stack, GridTunnelController tunnel)
+    private void Reattach(ItemSetController stack, GridTunnelController tunnel, Vector3 position, Vector3 scale)
     {
-        stack.Transform.SetParent(tunnel.Transform, false);
-        stack.Transform.LocalPosition = Vector3.Zero;
+        stack.Transform.SetParent(tunnel.Transform, true);
+        stack.Transform.Position = position;
+        stack.Transform.LocalScale = scale;
         stack.SceneObject.Name = "Changed_" + index;
         index++;
     }
