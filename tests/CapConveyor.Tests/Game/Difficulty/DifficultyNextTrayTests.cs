@@ -103,3 +103,39 @@ public sealed class DifficultyNextTrayTests
             .Row(r => r.Stack("d", "SPRITE LIPTON LIPTON COKE")))
         .Tray("COKE 4").Tray("PEPSI 3").Tray("FANTA 3").Tray("SPRITE 3").Tray("LIPTON 2", "SPRITE 1");
 }
+
+/// <summary>Edges of the next-tray choice: trays filled by many runs, and the development key.</summary>
+public sealed class DifficultyNextTrayEdgeTests
+{
+    [Fact]
+    public void A_tray_filled_by_more_runs_than_score_cells_is_still_a_series_with_every_score_counted()
+    {
+        using var w = new DifficultyWorld();
+        w.Targets.Build(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "FANTA PEPSI COKE"))).Tray("COKE 1").Tray("PEPSI 1").Tray("FANTA 1"));
+        w.Conveyor.TargetColors.Add(new MultipleColorData(new List<ColorData> { new(1, ItemSetPieceColors.LIPTON), new(25, ItemSetPieceColors.SPRITE) }));
+        w.Assistant.ColorList.Clear();
+        for (var i = 0; i < 25; i++) w.Assistant.ColorList.Add(new DifficultyColorData(ItemSetPieceColors.SPRITE, w.Stack("a"), 1, 1));
+
+        w.Assistant.CreateSeries();
+
+        var series = Assert.Single(w.Assistant.Series);
+        Assert.Equal(ItemSetPieceColors.SPRITE, series.ColorData.Color);
+        Assert.Equal(DifficultySeries.ScoreCells, series.Scores.Length);
+        Assert.Equal(25, series.Sum());
+    }
+
+    [Fact]
+    public void The_development_key_switches_the_assistant_on_and_chooses_the_next_tray()
+    {
+        using var w = new DifficultyWorld(pattern: "10=3", attempt: 1);
+        w.Targets.Build(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "FANTA FANTA FANTA COKE").Stack("b", "SPRITE SPRITE SPRITE").Stack("c", "PEPSI PEPSI PEPSI")))
+            .Tray("COKE 1").Tray("PEPSI 3").Tray("FANTA 3").Tray("SPRITE 3"));
+        Assert.False(w.Assistant.canUseDifficulty);
+
+        w.Targets.Host.PressKey(CapConveyor.Engine.Key.F);
+
+        Assert.True(w.Assistant.canUseDifficulty);
+        Assert.Equal("SPRITE×3 | FANTA×3", w.Queue());
+    }
+}
