@@ -41,6 +41,8 @@ public static class TargetsScene
         conveyor.multipleSlotLeftPointTransform = Point("DoubleLeftPoint", conveyorObject.Transform, TargetsSceneValues.DoubleTrayLeftPoint);
         conveyor.multipleSlotRightPointTransform = Point("DoubleRightPoint", conveyorObject.Transform, TargetsSceneValues.DoubleTrayRightPoint);
         conveyor.CoveryBelt = Belt(conveyorObject.Transform);
+        conveyorObject.AddComponent<TempSlotsWarning>();
+        conveyorObject.AddComponent<HoverHint>();
 
         // The layout owns its container's scale (it shrinks a crowded row); the area sets the size.
         var slotsArea = new SceneObject("TempSlotsArea", root.Transform);
