@@ -1,0 +1,157 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Runs a generator on a template: the template is built into a level, the tool fills it, the level
+/// is finalized and written back as a template, and the result must pass <see cref="LevelCheck"/>.
+/// A result that does not is made again from the next seed of a sequence fixed by the given seed, so
+/// one seed always gives the same level.
+/// </summary>
+public static class LevelWorkbench
+{
+    public const int MaxAttempts = 25;
+
+    public sealed record Result(LevelTemplate? Template, List<string> Faults, int Attempts, int SeedUsed)
+    {
+        public bool Succeeded => Template != null && Faults.Count == 0;
+    }
+
+    /// <summary>The seed of attempt <paramref name="attempt"/> for the designer's seed.</summary>
+    public static int AttemptSeed(int seed, int attempt) => attempt == 0 ? seed : unchecked(seed * 486187739 + attempt * 16777619);
+
+    /// <summary>Runs the tool in a world of its own, which is torn down afterwards.</summary>
+    public static Result Generate(LevelTemplate template, string name, GeneratorTool tool, int seed, GeneratorRecipe recipe)
+    {
+        World? previous = World.Current;
+        using var host = new HeadlessHost();
+        try
+        {
+            var faults = new List<string>();
+            for (var attempt = 0; attempt < MaxAttempts; attempt++)
+            {
+                var attemptSeed = AttemptSeed(seed, attempt);
+                var level = Open(template, name);
+                var done = Run(level, tool, attemptSeed, recipe);
+                var result = Finish(level);
+                level.DestroyNow();
+                faults = done ? LevelCheck.Check(result, name, null) : new List<string> { $"{name}: the board has too few stacks for what the {tool} tool planned" };
+                if (faults.Count == 0) return new Result(result, faults, attempt + 1, attemptSeed);
+            }
+            return new Result(null, faults, MaxAttempts, seed);
+        }
+        finally
+        {
+            if (previous is { IsDisposed: false }) previous.MakeCurrent();
+        }
+    }
+
+    /// <summary>The template built as a level in the current world, caps made, hidden runs dropped (a generator replaces every colour).</summary>
+    public static SceneObject Open(LevelTemplate template, string name)
+    {
+        var level = LevelBuilder.Build(template, name, activate: false);
+        foreach (var stack in level.GetComponentsInChildren<ItemSetController>(includeInactive: true)) stack._hiddenPieceColors.Clear();
+        level.SetActive(true);
+        return level;
+    }
+
+    /// <summary>Puts the tool on the level's root (once), gives it the recipe and the seed, and runs it; false when it could not fill the stacks.</summary>
+    public static bool Run(SceneObject level, GeneratorTool tool, int seed, GeneratorRecipe recipe)
+    {
+        switch (tool)
+        {
+            case GeneratorTool.Creator:
+            {
+                var creator = level.GetComponent<LevelCreator>() ?? level.AddComponent<LevelCreator>();
+                creator.Seed = seed;
+                creator.colorCount = recipe.ColorCount;
+                creator.trayDatas = recipe.TrayDatas();
+                creator.capDatas = recipe.CapDatas();
+                creator.CalculateTotalCapsCount();
+                creator.decreaseCapsCount = recipe.DecreaseCapsCount ?? (creator.totalCapsCount + creator.decreaseCapsCount) / 5;
+                creator.GenerateLevel();
+                return creator.LastFillCompleted;
+            }
+            case GeneratorTool.Manual:
+            {
+                var manual = level.GetComponent<LevelCreatorManuel>() ?? level.AddComponent<LevelCreatorManuel>();
+                manual.Seed = seed;
+                manual.trayDatas = recipe.TrayDatas();
+                manual.capDatas = recipe.CapDatas();
+                manual.manuelColorList = recipe.Colors.Count > 0 ? ManualColors(recipe) : ManualColors(level);
+                manual.GenerateLevel();
+                return manual.LastFillCompleted;
+            }
+            default:
+            {
+                var auto = level.GetComponent<AutoLevelHodra>() ?? level.AddComponent<AutoLevelHodra>();
+                auto.Seed = seed;
+                auto._maxSameColorTogether = recipe.MaxSameColorTogether;
+                auto._useOneSlotWithAllColors = recipe.UseOneSlotWithAllColors;
+                auto._useBackSlots = recipe.UseBackSlots;
+                auto._5SlotTrayRate = recipe.Rate5;
+                auto._10SlotTrayRate = recipe.Rate10;
+                auto._15SlotTrayRate = recipe.Rate15;
+                auto._pieceColorsAndAmounts = recipe.Colors.Count > 0 ? AutoColors(recipe) : AutoColors(level);
+                auto.AutoLevel();
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Finalizes the level (caps removed, colour lists kept) and writes it as a template.</summary>
+    public static LevelTemplate Finish(SceneObject level)
+    {
+        level.GetComponent<LevelFinalSettings>()?.FinalizeToTheLevel();
+        var template = LevelTemplateWriter.FromLevel(level);
+        level.GetComponent<LevelFinalSettings>()?.RuntimeCreateLevel();
+        return template;
+    }
+
+    /// <summary>The colours the level holds now, with their caps in front (row 0) and back stacks.</summary>
+    private static List<ManuelColorData> ManualColors(SceneObject level)
+    {
+        var list = new List<ManuelColorData>();
+        var finisher = level.GetComponent<LevelFinalSettings>();
+        if (finisher == null) return list;
+        var all = new List<ItemSetController>();
+        var front = new List<ItemSetController>();
+        var back = new List<ItemSetController>();
+        GeneratorSteps.GatherStacks(finisher, all, front, back);
+        ManuelColorData Of(ItemSetPieceColors color)
+        {
+            var entry = list.Find(c => c.Color == color);
+            if (entry == null) list.Add(entry = new ManuelColorData { Color = color });
+            return entry;
+        }
+        foreach (var stack in front)
+            foreach (var color in stack._itemSetPieceColors) { var e = Of(color); e.FrontCount++; e.TotalCapsCount++; }
+        foreach (var stack in back)
+            foreach (var color in stack._itemSetPieceColors) { var e = Of(color); e.BackCount++; e.TotalCapsCount++; }
+        return list;
+    }
+
+    private static List<ManuelColorData> ManualColors(GeneratorRecipe recipe) => recipe.Colors.ConvertAll(c =>
+    {
+        LevelTemplateValidator.TryParseColor(c.Color, out var color);
+        return new ManuelColorData { Color = color, TotalCapsCount = c.Total, FrontCount = c.Front, BackCount = c.Back };
+    });
+
+    /// <summary>The colours of every stack of the level with their caps.</summary>
+    private static List<ColorsAndAmounts> AutoColors(SceneObject level)
+    {
+        var list = new List<ColorsAndAmounts>();
+        foreach (var stack in level.GetComponentsInChildren<ItemSetController>(includeInactive: true))
+            foreach (var color in stack._itemSetPieceColors)
+            {
+                var entry = list.Find(c => c.PieceColor == color);
+                if (entry == null) list.Add(entry = new ColorsAndAmounts { PieceColor = color });
+                entry.PieceAmount++;
+            }
+        return list;
+    }
+
+    private static List<ColorsAndAmounts> AutoColors(GeneratorRecipe recipe) => recipe.Colors.ConvertAll(c =>
+    {
+        LevelTemplateValidator.TryParseColor(c.Color, out var color);
+        return new ColorsAndAmounts { PieceColor = color, PieceAmount = c.Total };
+    });
+}
