@@ -21,6 +21,13 @@ public sealed class LevelGenerator : Behaviour, ITileLevelEditor
         World.Services.Register<ITileLevelEditor>(this);
     }
 
+    protected override void OnDestroy()
+    {
+        if (World.Services.Find<LevelGenerator>() != this) return;
+        World.Services.Unregister(this);
+        World.Services.Unregister<ITileLevelEditor>(this);
+    }
+
     public void SetLevelData(string levelIndex)
     {
         LevelData = Store.Load(TileLevelStore.RecordPrefix + levelIndex);
