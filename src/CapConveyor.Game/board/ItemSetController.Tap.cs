@@ -10,7 +10,7 @@ public partial class ItemSetController
     /// A press on the stack. In this order, any of these ends it quietly: the interface under the
     /// pointer, play not on, stacks locked, a hidden cap in the top run, a closed hidden box. A rope
     /// either refuses with a shake or moves both its runs; the first level lets only the tutorial's
-    /// stack move; otherwise the top run moves.
+    /// stack move (any other shakes); otherwise the top run moves.
     /// </summary>
     public void OnTapped()
     {
@@ -30,7 +30,8 @@ public partial class ItemSetController
         if (GlobalVariables.GameData is { LevelNumber: 1 } && SceneObject.GetComponentInParent<LevelTutorial>(includeInactive: true) is { } tutorial
             && tutorial.HasTutorialStacks)
         {
-            if (!tutorial.IsExpectedStack(this)) return;
+            // Nothing moves, but the player sees the tap arrived and why nothing happened: the hand shows the stack to tap.
+            if (!tutorial.IsExpectedStack(this)) { ShakeRefused(); return; }
             CheckMoveCoin(this);
             tutorial.NextTutorial();
             return;

@@ -130,8 +130,10 @@ public sealed partial class SecretSettings : Behaviour
             if (!float.IsFinite(item.Value)) continue;
             if (Find(item.PlayerPrefName) is { } entry)
             {
-                entry.SecretSetting.myValue = item.Value;
-                entry.SecretSetting.myDefaultValue = item.Value;
+                // A pasted value plays within the same range as a slider move.
+                var value = entry.SecretSetting.InRange(item.Value);
+                entry.SecretSetting.myValue = value;
+                entry.SecretSetting.myDefaultValue = value;
             }
         }
     }

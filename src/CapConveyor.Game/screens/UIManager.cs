@@ -26,6 +26,9 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     /// <summary>Set when play resumes inside a level (a revive, the settings panel closing) rather than starting it.</summary>
     public bool IsCallinIngame;
 
+    /// <summary>Opened by the back key during play.</summary>
+    public UIPausePanel? PausePanel;
+
     // The buttons of the screens, bound when the manager starts.
     public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
 
@@ -141,6 +144,9 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + CurrentLevelNumber();
     }
+
+    /// <summary>Shows the haptics button's face for the saved setting (after the settings panel changed it).</summary>
+    public void ShowHapticButton() => ShowHapticState();
 
     private void ShowHapticState()
     {

@@ -75,14 +75,17 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// <summary>A retry: nothing the engine itself was running carries over into the new level.</summary>
     private void OnLevelRetry(object? parameter) => StopAllRoutines();
 
-    /// <summary>Reads the flight timing the tuning panel stores.</summary>
+    /// <summary>
+    /// Reads the flight timing the tuning panel stores, each time kept within the range it plays in;
+    /// an ease code outside the table means OutExpo rather than the nearest code.
+    /// </summary>
     public void SetCoinMoveType()
     {
         var store = KeyValueStore.Shared;
         EaseType = GetEaseType(store.GetInt(EaseTypeKey, DefaultEaseCode));
-        delay = store.GetFloat(StartDelayKey, DefaultStartDelay);
-        totalDuration = store.GetFloat(DurationKey, DefaultDuration);
-        RotateStartDelay = store.GetFloat(RotateStartDelayKey, 0f);
+        delay = TuningLimits.ReadFloat(store, StartDelayKey, DefaultStartDelay);
+        totalDuration = TuningLimits.ReadFloat(store, DurationKey, DefaultDuration);
+        RotateStartDelay = TuningLimits.ReadFloat(store, RotateStartDelayKey, 0f);
         RotateEaseType = GetEaseType(store.GetInt(RotateEaseTypeKey, DefaultRotateEaseCode));
     }
 
