@@ -10,5 +10,8 @@ public static class LevelToolCommand
         PlayCommand.Create(),
         ReportCommand.Create(),
         DevPasswordCommand.Create(),
+        GenerateCommand.Create(),
+        ValidateCommand.Create(),
+        TilesCommand.Create(),
     };
 }

@@ -89,6 +89,19 @@ public sealed class AutoLevelHodra : Behaviour
         return text.ToString();
     }
 
+    /// <summary>
+    /// The most caps the series can take: nine on the first stack of each, and nine on its second
+    /// when back slots are on.
+    /// </summary>
+    public int SeriesCapacity()
+    {
+        SetItemSets();
+        var capacity = 0;
+        foreach (var series in _itemSets)
+            capacity += ItemSetSeries.MaxFill * Math.Min(series.ItemSetController.Count, _useBackSlots ? 2 : 1);
+        return capacity;
+    }
+
     private List<ItemSetController> Stacks() => SceneObject.GetComponentsInChildren<ItemSetController>(includeInactive: true);
 
     private int Range(int low, int high) => high <= low ? low : _random.Next(low, high);

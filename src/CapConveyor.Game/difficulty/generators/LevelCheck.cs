@@ -25,6 +25,49 @@ public static class LevelCheck
         }
     }
 
+    /// <summary>Template files larger than this are refused.</summary>
+    public const long MaxTemplateBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads a template file as JSON only, so that its faults can be listed rather than the first one
+    /// thrown. The level's name is the file's, without "Level-".
+    /// </summary>
+    public static bool TryReadFile(string path, out LevelTemplate? template, out string name, out string problem)
+    {
+        template = null;
+        problem = "";
+        var fileName = Path.GetFileNameWithoutExtension(path);
+        name = fileName.StartsWith(LevelBuilder.LevelNamePrefix, StringComparison.Ordinal) ? fileName[LevelBuilder.LevelNamePrefix.Length..] : fileName;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                problem = $"{path}: no such file";
+                return false;
+            }
+            if (new FileInfo(path).Length > MaxTemplateBytes)
+            {
+                problem = $"{path}: a level template is at most {MaxTemplateBytes} bytes";
+                return false;
+            }
+            template = ContentLoader.Parse(File.ReadAllText(path), LevelTemplateJsonContext.Default.LevelTemplate, path);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            problem = e.Message;
+        }
+        catch (IOException e)
+        {
+            problem = $"{path}: {e.Message}";
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = $"{path}: {e.Message}";
+        }
+        return false;
+    }
+
     public static List<string> Check(LevelTemplate template, string levelName, UnlockLevels? unlocks)
     {
         var faults = new List<string>();

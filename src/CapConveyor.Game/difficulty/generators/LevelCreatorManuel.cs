@@ -247,6 +247,10 @@ public sealed class LevelCreatorManuel : Behaviour
             var front = ItemSetControllerListFront.Find(s => s.GetItemColorCount() == 0);
             if (front != null) return front;
         }
-        return ItemSetControllerListBack.Find(s => s.GetItemColorCount() == 0);
+        var back = ItemSetControllerListBack.Find(s => s.GetItemColorCount() == 0);
+        // Runs for any stack take a front stack when no back one is left, rather than being lost
+        // while their trays stay in the queue.
+        if (back == null && type == ItemSetTypes.other) back = ItemSetControllerListFront.Find(s => s.GetItemColorCount() == 0);
+        return back;
     }
 }

@@ -66,7 +66,7 @@ public static class LevelWorkbench
                 creator.trayDatas = recipe.TrayDatas();
                 creator.capDatas = recipe.CapDatas();
                 creator.CalculateTotalCapsCount();
-                creator.decreaseCapsCount = recipe.DecreaseCapsCount ?? (creator.totalCapsCount + creator.decreaseCapsCount) / 5;
+                creator.decreaseCapsCount = recipe.DecreaseCapsCount ?? DefaultDecrease(level, creator.totalCapsCount + creator.decreaseCapsCount);
                 creator.GenerateLevel();
                 return creator.LastFillCompleted;
             }
@@ -76,7 +76,7 @@ public static class LevelWorkbench
                 manual.Seed = seed;
                 manual.trayDatas = recipe.TrayDatas();
                 manual.capDatas = recipe.CapDatas();
-                manual.manuelColorList = recipe.Colors.Count > 0 ? ManualColors(recipe) : ManualColors(level);
+                manual.manuelColorList = recipe.Colors.Count > 0 ? ManualColors(recipe) : WholeTrays(ManualColors(level), FilledStacks(level) * 8);
                 manual.GenerateLevel();
                 return manual.LastFillCompleted;
             }
@@ -90,7 +90,7 @@ public static class LevelWorkbench
                 auto._5SlotTrayRate = recipe.Rate5;
                 auto._10SlotTrayRate = recipe.Rate10;
                 auto._15SlotTrayRate = recipe.Rate15;
-                auto._pieceColorsAndAmounts = recipe.Colors.Count > 0 ? AutoColors(recipe) : AutoColors(level);
+                auto._pieceColorsAndAmounts = recipe.Colors.Count > 0 ? AutoColors(recipe) : FitToBoard(AutoColors(level), auto.SeriesCapacity() * 7 / 10, TrayStep(recipe));
                 auto.AutoLevel();
                 return true;
             }
@@ -127,6 +127,66 @@ public static class LevelWorkbench
         foreach (var stack in back)
             foreach (var color in stack._itemSetPieceColors) { var e = Of(color); e.BackCount++; e.TotalCapsCount++; }
         return list;
+    }
+
+    /// <summary>
+    /// The template's colours brought to whole trays of five (the manual tool leaves a remainder
+    /// without a tray), the front share kept as far as it goes.
+    /// </summary>
+    private static List<ManuelColorData> WholeTrays(List<ManuelColorData> colors, int capacity)
+    {
+        foreach (var c in colors) c.TotalCapsCount = Math.Max(5, (c.TotalCapsCount + 2) / 5 * 5);
+        colors.Sort((a, b) => b.TotalCapsCount.CompareTo(a.TotalCapsCount));
+        // Room for the runs to pack: four in five places of the stacks the tool fills.
+        while (colors.Sum(c => c.TotalCapsCount) > capacity && colors.Count > 1)
+        {
+            var largest = colors[0];
+            if (largest.TotalCapsCount > 5) largest.TotalCapsCount -= 5;
+            else colors.RemoveAt(colors.Count - 1);
+            colors.Sort((a, b) => b.TotalCapsCount.CompareTo(a.TotalCapsCount));
+        }
+        foreach (var c in colors)
+        {
+            c.FrontCount = Math.Min(c.FrontCount, c.TotalCapsCount);
+            c.BackCount = c.TotalCapsCount - c.FrontCount;
+        }
+        return colors;
+    }
+
+    /// <summary>How many stacks the two generators fill (the shelves' first two rows).</summary>
+    private static int FilledStacks(SceneObject level)
+    {
+        var finisher = level.GetComponent<LevelFinalSettings>();
+        if (finisher == null) return 0;
+        var all = new List<ItemSetController>();
+        GeneratorSteps.GatherStacks(finisher, all, null, null);
+        return all.Count;
+    }
+
+    /// <summary>
+    /// Caps to leave out of the creator's full shelves so that its runs fit the stacks it fills: the
+    /// level keeps four caps in five places of those stacks, in whole trays of ten.
+    /// </summary>
+    private static int DefaultDecrease(SceneObject level, int fullShelves) =>
+        Math.Max(0, fullShelves - FilledStacks(level) * 8 / 10 * 10);
+
+    /// <summary>The smallest tray the automatic designer's rates can plan.</summary>
+    private static int TrayStep(GeneratorRecipe recipe) => recipe.Rate5 > 0 ? 5 : recipe.Rate10 > 0 ? 10 : 15;
+
+    /// <summary>
+    /// The template's colours scaled to what the board's series can hold, each a whole number of
+    /// trays: the designer places at most nine caps on a stack and uses two stacks of each series.
+    /// </summary>
+    private static List<ColorsAndAmounts> FitToBoard(List<ColorsAndAmounts> colors, int capacity, int step)
+    {
+        var total = 0;
+        foreach (var c in colors) total += c.PieceAmount;
+        if (total == 0) return colors;
+        var scale = Math.Min(1.0, (double)capacity / total);
+        foreach (var c in colors) c.PieceAmount = Math.Max(step, (int)(c.PieceAmount * scale) / step * step);
+        colors.Sort((a, b) => b.PieceAmount.CompareTo(a.PieceAmount));
+        while (colors.Count > 1 && colors.Sum(c => c.PieceAmount) > capacity) colors.RemoveAt(colors.Count - 1);
+        return colors;
     }
 
     private static List<ManuelColorData> ManualColors(GeneratorRecipe recipe) => recipe.Colors.ConvertAll(c =>
