@@ -135,6 +135,8 @@ public static class LevelWorkbench
     /// </summary>
     private static List<ManuelColorData> WholeTrays(List<ManuelColorData> colors, int capacity)
     {
+        var shares = new Dictionary<ItemSetPieceColors, double>();
+        foreach (var c in colors) shares[c.Color] = c.TotalCapsCount == 0 ? 1 : (double)c.FrontCount / c.TotalCapsCount;
         foreach (var c in colors) c.TotalCapsCount = Math.Max(5, (c.TotalCapsCount + 2) / 5 * 5);
         colors.Sort((a, b) => b.TotalCapsCount.CompareTo(a.TotalCapsCount));
         // Room for the runs to pack: four in five places of the stacks the tool fills.
@@ -147,7 +149,8 @@ public static class LevelWorkbench
         }
         foreach (var c in colors)
         {
-            c.FrontCount = Math.Min(c.FrontCount, c.TotalCapsCount);
+            // The front share as the template had it: a board without back stacks keeps every cap in front.
+            c.FrontCount = (int)Math.Round(c.TotalCapsCount * shares[c.Color]);
             c.BackCount = c.TotalCapsCount - c.FrontCount;
         }
         return colors;
