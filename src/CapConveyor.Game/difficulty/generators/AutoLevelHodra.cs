@@ -106,6 +106,11 @@ public sealed class AutoLevelHodra : Behaviour
 
     private int Range(int low, int high) => high <= low ? low : _random.Next(low, high);
 
+    /// <summary>A run's length: at least 1, below <see cref="_maxSameColorTogether"/>, and short of the colour's last cap unless it is the only one.</summary>
+    internal int DrawRunLength(int remaining) => Range(1, Math.Min(_maxSameColorTogether, remaining));
+
+    internal void UseSeed(int seed) => _random = new Random(seed);
+
     private void AutoLevelDesigner()
     {
         _totalPieceAmount = 0;
@@ -147,7 +152,7 @@ public sealed class AutoLevelHodra : Behaviour
             {
                 var color = _pieceColorsAndAmounts[cursor % n];
                 if (color.RemainingPieceAmount <= 0) break;
-                var a = Range(1, Math.Min(_maxSameColorTogether, color.RemainingPieceAmount));
+                var a = DrawRunLength(color.RemainingPieceAmount);
                 if (!Offer(color.PieceColor, a)) continue;
                 color.RemainingPieceAmount -= a;
                 color.PlacedPieceAmount += a;
@@ -205,7 +210,7 @@ public sealed class AutoLevelHodra : Behaviour
     /// order. A colour's group that finds no room goes back to its colour's caps still to place, so
     /// no tray is planned for caps that are not on the board.
     /// </summary>
-    private void MixedStack()
+    internal void MixedStack()
     {
         var n = _pieceColorsAndAmounts.Count;
         var taken = new int[n];
@@ -246,7 +251,7 @@ public sealed class AutoLevelHodra : Behaviour
     /// the second, the third the third; each list is cut into groups of four. A series standing on a
     /// tunnel's place becomes the tunnel's queue.
     /// </summary>
-    private void SetItemSets()
+    internal void SetItemSets()
     {
         _itemSets.Clear();
         var lists = new[] { new List<ItemSetController>(), new List<ItemSetController>(), new List<ItemSetController>() };
