@@ -255,12 +255,13 @@ public sealed class AutoLevelHodra : Behaviour
     {
         _itemSets.Clear();
         var lists = new[] { new List<ItemSetController>(), new List<ItemSetController>(), new List<ItemSetController>() };
+        var unused = UnusedPlaces();
         foreach (var row in SceneObject.GetComponentsInChildren<GridBlockController>(includeInactive: true))
         {
             var k = 0;
             foreach (var stack in row.SceneObject.GetComponentsInChildren<ItemSetController>(includeInactive: true))
             {
-                if (stack.SceneObject.GetComponentInParent<GridTunnelController>(includeInactive: true) != null) continue;
+                if (unused.Contains(stack) || stack.SceneObject.GetComponentInParent<GridTunnelController>(includeInactive: true) != null) continue;
                 if (k < lists.Length) lists[k].Add(stack);
                 k++;
             }
@@ -277,6 +278,24 @@ public sealed class AutoLevelHodra : Behaviour
             series.ItemSetController = tunnel.SceneObject.GetComponentsInChildren<ItemSetController>(includeInactive: true);
             series.IsGridTunnel = true;
         }
+    }
+
+    /// <summary>The regular places of a two-column front row: they stay empty and are not stored with the level.</summary>
+    private HashSet<ItemSetController> UnusedPlaces()
+    {
+        var unused = new HashSet<ItemSetController>();
+        var flags = GetComponent<ShelfController>()?.ShelfFrontTwoColumnType;
+        if (flags == null) return unused;
+        var shelves = SceneObject.GetComponentsInChildren<GridController>(includeInactive: true);
+        for (var g = 0; g < shelves.Count && g < flags.Count; g++)
+        {
+            if (!flags[g]) continue;
+            var places = shelves[g].SceneObject.GetComponentInChildren<GridBlockController>(includeInactive: true)?._itemSetsController?._itemSetPlaces;
+            if (places == null) continue;
+            for (var p = 0; p < places.Count && p < LevelGeometry.RegularColumns; p++)
+                if (places[p].ItemSetController is { } stack) unused.Add(stack);
+        }
+        return unused;
     }
 
     private void SetTraySlotCounts()

@@ -60,6 +60,8 @@ public static class LevelWorkbench
         {
             case GeneratorTool.Creator:
             {
+                // The creator fills the first two rows of each shelf: the rows behind start empty too.
+                foreach (var stack in level.GetComponentsInChildren<ItemSetController>(includeInactive: true)) stack.CleanAllPiecesColors();
                 var creator = level.GetComponent<LevelCreator>() ?? level.AddComponent<LevelCreator>();
                 creator.Seed = seed;
                 creator.colorCount = recipe.ColorCount;
