@@ -23,8 +23,10 @@ public static class EditorScene
         light.AddComponent<Light>().Shadows = LightShadows.Soft;
 
         var view = new SceneObject("Level Editor").AddComponent<LevelEditorView>();
-        BuildInterface(view);
+        var levelOnly = BuildInterface(view);
         view.Open(path);
+        // A tile level has no stacks or trays: only saving applies to it.
+        if (view.IsTileLevel) levelOnly.SetActive(false);
         Aim(cameraObject.Transform, view);
         return view;
     }
@@ -36,7 +38,7 @@ public static class EditorScene
         {
             var rows = view.TileEditor!.VerticalTileCount;
             var columns = view.TileEditor.HorizontalTileCount;
-            camera.Position = new Vector3(0f, 2.2f * MathF.Max(rows, columns * 1.6f) * 0.5f + 2f, -1.2f - rows * 0.35f);
+            camera.Position = new Vector3(0f, 2.2f * MathF.Max(rows, columns * 1.6f) * 0.5f + 2f, -1.8f - rows * 0.45f);
             camera.EulerAngles = new Vector3(70f, 0f, 0f);
             return;
         }
@@ -47,12 +49,15 @@ public static class EditorScene
         camera.EulerAngles = e;
     }
 
-    private static void BuildInterface(LevelEditorView view)
+    /// <summary>The interface; returns the group of buttons that only a shelf level uses.</summary>
+    private static SceneObject BuildInterface(LevelEditorView view)
     {
         var canvas = UiFactory.Canvas("EditorCanvas", 10);
         var root = canvas.Transform;
         var strip = UiFactory.Image("Strip", root, UiSprites.PanelSoft, new Color(1f, 1f, 1f, 0.9f), Anchors.Bottom, new Vector2(0f, 190f), new Vector2(1080f, 380f));
-        view.ReportText = UiFactory.Text("Report", root, "", 34f, UiPalette.Ink, Anchors.Top, new Vector2(0f, -170f), new Vector2(1000f, 300f),
+        view.ReportText = UiFactory.Text("Report", root, "", 34f, UiPalette.Ink, Anchors.Top, new Vector2(0f, -150f), new Vector2(1000f, 260f),
+            UiFonts.Regular, TextAlignment.Center);
+        view.TraysText = UiFactory.Text("Trays", root, "", 28f, UiPalette.InkSoft, Anchors.Top, new Vector2(0f, -300f), new Vector2(1000f, 40f),
             UiFonts.Regular, TextAlignment.Center);
         UiFactory.Image("ReportBack", root, UiSprites.PanelSoft, new Color(1f, 1f, 1f, 0.82f), Anchors.Top, new Vector2(0f, -170f), new Vector2(1040f, 320f))
             .Transform.SetSiblingIndex(view.ReportText.Transform.GetSiblingIndex());
@@ -71,15 +76,17 @@ public static class EditorScene
             ("Reverse", view.ReverseSets),
             ("Validate", () => view.Validate()),
         };
-        Row(strip.Transform, row1, 110f);
-        Row(strip.Transform, row2, -4f);
+        var levelOnly = UiFactory.Stretch("Level Operations", strip.Transform).SceneObject;
+        Row(levelOnly.Transform, row1, 110f);
+        Row(levelOnly.Transform, row2, -4f);
 
         var seedRow = -118f;
-        Button(strip.Transform, "-", new Vector2(-420f, seedRow), new Vector2(110f, 90f), UiPalette.InkSoft, () => view.ChangeSeed(-1));
-        view.SeedText = UiFactory.Text("Seed", strip.Transform, "Seed " + view.Seed, 40f, UiPalette.Ink, Anchors.Centre, new Vector2(-250f, seedRow), new Vector2(220f, 90f));
-        Button(strip.Transform, "+", new Vector2(-80f, seedRow), new Vector2(110f, 90f), UiPalette.InkSoft, () => view.ChangeSeed(1));
+        Button(levelOnly.Transform, "-", new Vector2(-420f, seedRow), new Vector2(110f, 90f), UiPalette.InkSoft, () => view.ChangeSeed(-1));
+        view.SeedText = UiFactory.Text("Seed", levelOnly.Transform, "Seed " + view.Seed, 40f, UiPalette.Ink, Anchors.Centre, new Vector2(-250f, seedRow), new Vector2(220f, 90f));
+        Button(levelOnly.Transform, "+", new Vector2(-80f, seedRow), new Vector2(110f, 90f), UiPalette.InkSoft, () => view.ChangeSeed(1));
         Button(strip.Transform, "Save", new Vector2(300f, seedRow), new Vector2(360f, 90f), UiPalette.Go, () => view.Save());
         canvas.SceneObject.SetActive(true);
+        return levelOnly;
     }
 
     private static void Row(Transform parent, (string Label, Action Act)[] buttons, float y)

@@ -20,6 +20,8 @@ public sealed class LevelEditorView : Behaviour
     public string Report = "";
     public UiText? ReportText;
     public UiText? SeedText;
+    /// <summary>The tray queue, first tray first.</summary>
+    public UiText? TraysText;
 
     private string _name = "";
 
@@ -170,8 +172,21 @@ public sealed class LevelEditorView : Behaviour
         if (lines.Length > MaxReportLines) shown.Append($"\n… {lines.Length - MaxReportLines} more");
         Report = shown.ToString();
         if (ReportText != null) ReportText.Text = Report;
+        if (TraysText != null) TraysText.Text = TrayQueue();
         Log.Info(text);
         return !text.StartsWith("Not saved", StringComparison.Ordinal);
+    }
+
+    /// <summary>The first trays in arrival order, as "COKE×10 · PEPSI×5+FANTA×5 …".</summary>
+    private string TrayQueue()
+    {
+        var trays = Level?.GetComponent<LevelSpecificProperties>()?.TargetColors;
+        if (trays == null || trays.Count == 0) return "";
+        const int shown = 6;
+        var text = new StringBuilder("Trays: ");
+        for (var i = 0; i < trays.Count && i < shown; i++) text.Append(i > 0 ? " · " : "").Append(trays[i]);
+        if (trays.Count > shown) text.Append($" … {trays.Count - shown} more");
+        return text.ToString();
     }
 
     private static bool LooksLikeTileRecord(string path)

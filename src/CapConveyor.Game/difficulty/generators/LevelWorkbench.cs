@@ -44,18 +44,14 @@ public static class LevelWorkbench
         }
     }
 
-    /// <summary>The template built as a level in the current world, caps made, hidden runs dropped (a generator replaces every colour).</summary>
-    public static SceneObject Open(LevelTemplate template, string name)
-    {
-        var level = LevelBuilder.Build(template, name, activate: false);
-        foreach (var stack in level.GetComponentsInChildren<ItemSetController>(includeInactive: true)) stack._hiddenPieceColors.Clear();
-        level.SetActive(true);
-        return level;
-    }
+    /// <summary>The template built as a level in the current world, its caps made.</summary>
+    public static SceneObject Open(LevelTemplate template, string name) => LevelBuilder.Build(template, name);
 
     /// <summary>Puts the tool on the level's root (once), gives it the recipe and the seed, and runs it; false when it could not fill the stacks.</summary>
     public static bool Run(SceneObject level, GeneratorTool tool, int seed, GeneratorRecipe recipe)
     {
+        // A hidden run names a colour of the stack's old caps: the generators write new ones, without hidden runs.
+        foreach (var stack in level.GetComponentsInChildren<ItemSetController>(includeInactive: true)) stack._hiddenPieceColors.Clear();
         switch (tool)
         {
             case GeneratorTool.Creator:
