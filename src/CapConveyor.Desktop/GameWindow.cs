@@ -46,6 +46,10 @@ internal sealed class GameWindow
         }
         finally
         {
+            // The renderer's meshes, shaders, render targets and fonts live in the window's GL
+            // context: they are freed while it still exists, and nothing draws after it closes.
+            if (_world.Renderer is IDisposable renderer) renderer.Dispose();
+            _world.Renderer = null;
             Raylib.CloseWindow();
         }
     }

@@ -66,8 +66,10 @@ public static class PlayCommand
         "the trays have settled. It takes, in this order: a stack whose whole top run fits the free places of a " +
         "current tray (longest run first); a stack whose top run partly fits a current tray; otherwise the stack " +
         "whose top colour the trays need soonest (the current trays, then the waiting tray, then the queue), " +
-        "shortest run first, preferring runs the temporary slots have room for. Ties go to the first stack in " +
-        "board order. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
+        "shortest run first, preferring runs the temporary slots have room for. A tied run leaves with its partner, so " +
+        "a rope's end is judged as the pair: no better than its worse run, and only when the temporary slots can take " +
+        "whatever of the two no tray takes. Ties go to the first stack in board order. While a tunnel is putting out its " +
+        "next stack the bot waits for it. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
         "the camera's view) are skipped, and it waits for a banner or panel over the stack to go before tapping. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
         "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder. " +
         "With --booster, the bot holds one booster of that kind and taps its button once (\"BOOSTER <name> used after N taps\" comes before the result line).";

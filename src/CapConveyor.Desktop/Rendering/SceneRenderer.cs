@@ -45,6 +45,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         _scene?.Dispose();
         _fonts?.Dispose();
+        _scene = null;
+        _fonts = null;
     }
 
     private static void ReportMeshes(GpuMeshes meshes)

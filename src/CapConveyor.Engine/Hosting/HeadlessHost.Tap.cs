@@ -13,7 +13,7 @@ public sealed partial class HeadlessHost
         ArgumentNullException.ThrowIfNull(target);
         var camera = Camera.GetMain(World) ?? throw new InvalidOperationException($"Cannot tap '{target.Name}': the scene has no enabled camera");
         var collider = target.GetComponent<BoxCollider>() ?? target.GetComponentInChildren<BoxCollider>();
-        var world = collider != null ? collider.WorldCenter : target.Transform.Position;
+        var world = collider != null ? collider.WorldAimPoint : target.Transform.Position;
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= camera.Near)
             throw new InvalidOperationException($"Cannot tap '{target.Name}': it is not in front of the camera");

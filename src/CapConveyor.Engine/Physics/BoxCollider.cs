@@ -22,6 +22,12 @@ public sealed class BoxCollider : Behaviour, IListedComponent
     /// <summary>The box centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
+    /// <summary>
+    /// Where a finger aims: just under the middle of the box's top face, the part a camera looking down
+    /// sees first (the lower part of a stack may stand behind the one in front of it).
+    /// </summary>
+    public Vector3 WorldAimPoint => Transform.TransformPoint(Center + new Vector3(0, Size.Y * 0.4f, 0));
+
     protected override void OnEnable() => World.Colliders.Add(this);
     protected override void OnDisable() => World.Colliders.Remove(this);
 

@@ -26,6 +26,13 @@ public sealed class Material
     /// <summary>Bumped on every change, so a renderer can keep what stands still cached.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The game's colour number this material paints (a cap colour), or −1 for none. Set where the
+    /// material is made, so a renderer that prints a mark per colour knows the colour for certain,
+    /// whatever the material's shade.
+    /// </summary>
+    public int PaletteIndex { get; init; } = -1;
+
     /// <summary>A separate material with the same look.</summary>
-    public Material Clone() => new() { _color = _color, _textureId = _textureId, _textureOffset = _textureOffset, _transparent = _transparent };
+    public Material Clone() => new() { _color = _color, _textureId = _textureId, _textureOffset = _textureOffset, _transparent = _transparent, PaletteIndex = PaletteIndex };
 }

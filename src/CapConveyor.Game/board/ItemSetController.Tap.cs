@@ -7,18 +7,21 @@ public partial class ItemSetController
     protected override void OnPointerDown() => OnTapped();
 
     /// <summary>
-    /// A press on the stack. In this order, any of these ends it quietly: the interface under the
-    /// pointer, play not on, stacks locked, a hidden cap in the top run, a closed hidden box. A rope
-    /// either refuses with a shake or moves both its runs; the first level lets only the tutorial's
-    /// stack move (any other shakes); otherwise the top run moves.
+    /// A press on the stack. In this order, any of these ends it: quietly the interface under the
+    /// pointer, play not on, stacks locked; with a shake a hidden cap in the top run, a closed hidden
+    /// box. A rope either refuses with a shake or moves both its runs; the first level lets only the
+    /// tutorial's stack move (another shakes); otherwise the top run moves.
     /// </summary>
     public void OnTapped()
     {
         if (Ui.IsPointerOverUi(World, World.Input.PointerPosition)) return;
         if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         if (GameManager.Instance is { ItemSetSelected: true }) return;
-        if (IsTopRunHidden()) return;
-        if (IsHiddenSlot) return;
+        if (IsTopRunHidden() || IsHiddenSlot)
+        {
+            ShakeRefused();
+            return;
+        }
 
         var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.IsRopeCoin(this))

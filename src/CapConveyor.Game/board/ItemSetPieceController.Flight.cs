@@ -101,13 +101,17 @@ public sealed partial class ItemSetPieceController
     public bool MoveAndRoatenAnimationsEnded() =>
         _hasMoved && _hasRotated && !_moveAnimation.IsPlaying && !_rotateAnimation.IsPlaying;
 
-    /// <summary>Stops the flight, the settle and the turn (and a pending tray check, so a cap sent back to the pool acts on no later level).</summary>
+    /// <summary>Neither the flight nor the turn is playing now (a cap that never flew counts as idle).</summary>
+    public bool AreAnimationsIdle() => !_moveAnimation.IsPlaying && !_rotateAnimation.IsPlaying;
+
+    /// <summary>Stops the flight, the settle, the turn and a landing squash (and a pending tray check, so a cap sent back to the pool acts on no later level).</summary>
     public void KillAnimations()
     {
         _moveAnimation.Kill();
         _inSlotAnimation.Kill();
         _rotateAnimation.Kill();
         _oneThirdCall.Kill();
+        EndLandingSquash();
     }
 
     private void KeepFlight(Vector3 rotate, CoinMoveTypes moveType, TransferTypes transferType, bool isLastCoin,
@@ -216,5 +220,9 @@ public sealed partial class ItemSetPieceController
     }
 
     // Listeners read the notice during the raise; it is reused for the cap's next landing.
-    private void RaiseLanding() => GameEventManager.Instance?.Raise(_landingNotice, EventTypes.CUSTOM_TARGET);
+    private void RaiseLanding()
+    {
+        SquashOnLanding();
+        GameEventManager.Instance?.Raise(_landingNotice, EventTypes.CUSTOM_TARGET);
+    }
 }

@@ -154,6 +154,7 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
     {
         Transform.SetParent(null, false);
         Transform.Rotation = Quaternion.Identity;
+        EndLandingSquash();
         HideRope();
         SceneObject.SetActive(false);
         for (var i = 0; i < _hiddenModels.Count; i++) _hiddenModels[i].SetActive(false);

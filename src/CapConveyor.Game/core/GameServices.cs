@@ -23,6 +23,9 @@ public sealed class GameServices
     /// <summary>Rewarded videos; none is ever ready until the host or the ad layer installs its own.</summary>
     public IRewardedAds RewardedAds { get; set; } = new NoRewardedAds();
 
+    /// <summary>The physics the level's ropes run on; the engine's own Verlet ropes unless given.</summary>
+    public IRopePhysics RopePhysics { get; init; } = new VerletRopePhysics();
+
     /// <summary>The analytics services the analytics layer fans events out to; they record nothing until installed.</summary>
     public AnalyticsServices AnalyticsServices { get; set; } = AnalyticsServices.None();
 

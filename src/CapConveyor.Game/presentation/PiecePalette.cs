@@ -82,17 +82,12 @@ public static class PiecePalette
         set => KeyValueStore.Shared.SetInt(SymbolsSettingKey, value ? 1 : 0);
     }
 
-    /// <summary>The piece colour that shows exactly as <paramref name="color"/> (what a material of a cap is painted with), if any.</summary>
-    public static bool TryFind(Color color, out ItemSetPieceColors pieceColor)
+    /// <summary>The piece colour a material was made for (a cap's material), if it was made for one.</summary>
+    public static bool TryGetPieceColor(Material material, out ItemSetPieceColors pieceColor)
     {
-        for (var i = 0; i < Colors.Length; i++)
-        {
-            if (Colors[i] != color) continue;
-            pieceColor = (ItemSetPieceColors)i;
-            return true;
-        }
-        pieceColor = default;
-        return false;
+        var index = material.PaletteIndex;
+        pieceColor = (ItemSetPieceColors)Math.Max(0, index);
+        return index >= 0 && index < ColorCount;
     }
 
     private static int Index(ItemSetPieceColors color)

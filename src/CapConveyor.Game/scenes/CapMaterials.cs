@@ -25,7 +25,7 @@ public static class CapMaterials
     {
         var list = new List<ColorMaterialRelation>(PiecePalette.ColorCount);
         for (var i = 0; i < PiecePalette.ColorCount; i++)
-            list.Add(new ColorMaterialRelation((ItemSetPieceColors)i, new Material(PiecePalette.ColorOf((ItemSetPieceColors)i))));
+            list.Add(new ColorMaterialRelation((ItemSetPieceColors)i, new Material(PiecePalette.ColorOf((ItemSetPieceColors)i)) { PaletteIndex = i }));
         return list;
     }
 }

@@ -12,13 +12,24 @@ public static class SegmentedRowTemplate
     /// <summary>Turns the row's local y onto the parent's x.</summary>
     public static readonly Quaternion RowTurn = MathUtil.FromEuler(0, 0, -90);
     private static readonly Quaternion Upright = MathUtil.FromEuler(0, 0, 90);
-    private const float EndLength = 0.5f;
+    /// <summary>Length of each end piece, against a centre segment's 1.</summary>
+    public const float EndLength = 0.5f;
+
+    /// <summary>
+    /// Caps land in trays and in the single row turned so that their top faces along the anchor's z.
+    /// Anchors turned by this face that top towards the player, leaning back a little, so a cap in a
+    /// tray or waiting in the row shows its coloured top instead of its open underside.
+    /// </summary>
+    public static readonly Quaternion FacingThePlayer = MathUtil.FromEuler(-35f, 180f, 0f);
 
     public readonly record struct Look(MeshKind Kind, Material Material, Vector3 Position, Vector3 Scale);
 
     /// <param name="centreLook">Look of a centre segment, in the segment's space (x is the row's depth downwards, y along the row).</param>
     /// <param name="anchorPosition">Where a segment's place anchor stands in the segment's space.</param>
-    public static HorizontalLayoutTarget3D Build(string name, Transform parent, int segments, Look centreLook, Look endLook, Vector3 anchorPosition)
+    /// <param name="anchorFacing">How a place anchor is turned from upright in the world (what a cap landing on it faces).</param>
+    /// <param name="anchorScale">Size of a cap resting on a place, against the row's size.</param>
+    public static HorizontalLayoutTarget3D Build(string name, Transform parent, int segments, Look centreLook, Look endLook, Vector3 anchorPosition,
+        Quaternion? anchorFacing = null, float anchorScale = 1f)
     {
         var rowObject = new SceneObject(name, parent);
         rowObject.Transform.LocalRotation = RowTurn;
@@ -29,7 +40,8 @@ public static class SegmentedRowTemplate
             var segment = new SceneObject("Segment-" + i, rowObject.Transform);
             var anchor = new SceneObject("Place", segment.Transform);
             anchor.Transform.LocalPosition = anchorPosition;
-            anchor.Transform.LocalRotation = Upright;
+            anchor.Transform.LocalScale = new Vector3(anchorScale);
+            anchor.Transform.LocalRotation = anchorFacing is { } facing ? Quaternion.Concatenate(facing, Upright) : Upright;
             Part("Body", segment.Transform, centreLook);
             row.centerObjects.Add(segment.Transform);
         }

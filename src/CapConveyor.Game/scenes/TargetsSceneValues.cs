@@ -17,8 +17,11 @@ public static class TargetsSceneValues
     public static readonly Vector3 DoubleTrayRightPoint = new(0.85f, 0.3f, 3.4f);
     public static readonly Vector3 BeltPosition = new(0f, 0.12f, 3.45f);
     public static readonly Vector3 BeltScale = new(9f, 0.1f, 0.45f);
-    /// <summary>Trays are drawn at this size: a tray of ten places spans most of the screen.</summary>
-    public const float TrayScale = 0.35f;
+    /// <summary>
+    /// Trays are drawn at this size: a place is wider on screen than a cap on the board's back row,
+    /// and two trays of five places still stand side by side on the double-tray points.
+    /// </summary>
+    public const float TrayScale = 0.42f;
     /// <summary>Centre segments of the tray template: the largest tray it can lay out.</summary>
     public const int TrayPlaceSupply = 30;
 

@@ -10,6 +10,12 @@ public static class TempSlotTemplate
     private static readonly Vector3 PlateScale = new(0.56f, 0.04f, 0.56f);
     private const float FirstCapHeight = 0.06f;
     private const float CapStep = 0.07f;
+    /// <summary>Caps fly onto a plate turned upside down; the plate's places turn them back so their tops show.</summary>
+    private static readonly Quaternion TopUp = MathUtil.FromEuler(0f, 0f, 180f);
+    // A waiting cap stands on its tile, lifted clear of it and as wide as the place allows, so its
+    // colour reads even on a small screen with the row full.
+    private static readonly Vector3 RowCapLift = new(-0.22f, 0, 0);
+    private const float RowCapScale = 1.32f;
     private static readonly SegmentedRowTemplate.Look RowLook = new(MeshKind.RoundedBox, TrayMaterials.RowPlate, new Vector3(0.1f, 0, 0), new Vector3(0.1f, 0.64f, 0.7f));
 
     /// <summary>A separate slot under <paramref name="parent"/>, built inactive.</summary>
@@ -27,6 +33,7 @@ public static class TempSlotTemplate
         {
             var anchor = new SceneObject("Place-" + i, o.Transform);
             anchor.Transform.LocalPosition = new Vector3(0, FirstCapHeight + CapStep * i, 0);
+            anchor.Transform.LocalRotation = TopUp;
             slot.SlotPlacePoints.Add(anchor.Transform);
         }
         return slot;
@@ -39,7 +46,7 @@ public static class TempSlotTemplate
         o.SetActive(false);
         o.Transform.LocalScale = new Vector3(TargetsSceneValues.SingleRowScale);
         var row = o.AddComponent<SingleTempSlot>();
-        var layout = SegmentedRowTemplate.Build("Row", o.Transform, TargetsSceneValues.SingleRowPlaceSupply, RowLook, RowLook, Vector3.Zero);
+        var layout = SegmentedRowTemplate.Build("Row", o.Transform, TargetsSceneValues.SingleRowPlaceSupply, RowLook, RowLook, RowCapLift, SegmentedRowTemplate.FacingThePlayer, RowCapScale);
         layout.IsScaleChangeable = true;
         row.horizontalLayoutTarget = layout;
         for (var i = 0; i < layout.centerObjects.Count; i++) row.SlotPlacePointsDefault.Add(layout.centerObjects[i].GetChild(0));

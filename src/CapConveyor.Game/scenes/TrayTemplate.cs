@@ -23,7 +23,7 @@ public static class TrayTemplate
         tray.SlotMaterials = TrayMaterials.Bodies;
         tray.CapMaterials = TrayMaterials.Icons;
         tray.SlotBottom = new SceneObject("Bottom", root.Transform).Transform;
-        tray.horizontalLayoutTarget3D = SegmentedRowTemplate.Build("Body", root.Transform, TargetsSceneValues.TrayPlaceSupply, BodyLook, BodyLook, PlaceAnchor);
+        tray.horizontalLayoutTarget3D = SegmentedRowTemplate.Build("Body", root.Transform, TargetsSceneValues.TrayPlaceSupply, BodyLook, BodyLook, PlaceAnchor, SegmentedRowTemplate.FacingThePlayer);
         var lid = SegmentedRowTemplate.Build("Lid", root.Transform, TargetsSceneValues.TrayPlaceSupply, LidLook, LidLook, Vector3.Zero);
         tray.horizontalLayoutBoxCoverTarget3D = lid;
         tray.SlotCover = lid.Transform;

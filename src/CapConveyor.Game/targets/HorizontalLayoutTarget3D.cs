@@ -18,7 +18,10 @@ public sealed class HorizontalLayoutTarget3D : Behaviour
     public List<Transform> centerObjects = new();
     /// <summary>Rebuilt by every layout: left end, the used centre segments, right end.</summary>
     public List<Transform> objectsToLayout = new();
-    public float spacing = -0.38f;
+    /// <summary>Neighbouring segments overlap by this much (a negative gap), so their rims meet.</summary>
+    public const float DefaultSpacing = -0.38f;
+
+    public float spacing = DefaultSpacing;
     public float localX = -0.086f;
     public float localZ = 0.125f;
     public bool IsScaleChangeable;

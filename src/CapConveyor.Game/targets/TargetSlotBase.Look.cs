@@ -67,7 +67,50 @@ public partial class TargetSlotBase
             }
             else SetMaterial(capMeshThree3, material);
         }
+        PlaceIconsOverGroups();
     }
+
+    /// <summary>
+    /// Each group's icon stands over the middle of that group's places, so a tray of three cokes and
+    /// two pepsis shows its coke mark over the cokes' places, not bunched in the tray's middle.
+    /// </summary>
+    private void PlaceIconsOverGroups()
+    {
+        var groups = SlotColorData.ColorData;
+        var shown = groups.Count == 1 ? 1 : groups.Count == 2 ? 2 : 3;
+        var first = 0;
+        for (var g = 0; g < shown && g < groups.Count; g++)
+        {
+            // A fourth group's icon is the third one: it stands over the rest of the tray.
+            var count = g == shown - 1 ? Capacity() - first : groups[g].Count;
+            var icon = IconFor(shown, g);
+            if (icon != null && count > 0 && first + count <= SlotPlacePoints.Count && icon.Transform.Parent is { } icons)
+            {
+                var left = icons.InverseTransformPoint(SlotPlacePoints[first].Position).X;
+                var right = icons.InverseTransformPoint(SlotPlacePoints[first + count - 1].Position).X;
+                var p = icon.Transform.LocalPosition;
+                icon.Transform.LocalPosition = new System.Numerics.Vector3((left + right) * 0.5f, p.Y, p.Z);
+            }
+            first += groups[g].Count;
+        }
+    }
+
+    private int Capacity()
+    {
+        var n = 0;
+        for (var g = 0; g < SlotColorData.ColorData.Count; g++) n += SlotColorData.ColorData[g].Count;
+        return n;
+    }
+
+    private MeshRenderer? IconFor(int shown, int group) => (shown, group) switch
+    {
+        (1, _) => capMesh,
+        (2, 0) => capMeshTwo1,
+        (2, _) => capMeshTwo2,
+        (_, 0) => capMeshThree1,
+        (_, 1) => capMeshThree2,
+        _ => capMeshThree3,
+    };
 
     /// <summary>The tray's caps go back to the pool; the lists are left as they are.</summary>
     public void SendItemsToPool()

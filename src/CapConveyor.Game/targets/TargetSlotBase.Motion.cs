@@ -14,10 +14,17 @@ public partial class TargetSlotBase
     private const float ShakeDistance = 0.15f;
     private const float ShakeSeconds = 0.1f;
     private static readonly Vector3 PairExitLift = new(0, 1, 0);
+    /// <summary>The waiting tray stands smaller than the current one, and grows as it moves in.</summary>
+    public const float WaitingScale = 0.8f;
+    /// <summary>A full tray swells this much for a moment as its lid lands.</summary>
+    public const float LidPopScale = 1.12f;
+    private const float LidPopSeconds = 0.09f;
 
     private bool _deleteAfterSend;
     private bool _newSlotAfterMove;
     private Tween _coverAnimation;
+    private Tween _sizeAnimation;
+    private Vector3 _fullScale;
 
     /// <summary>The waiting tray becomes current: it slides in and tells the game when it has arrived.</summary>
     public void SetCurrentSlot(MultipleColorData colorData, Vector3 targetPosition, bool firstLoad)
@@ -31,6 +38,7 @@ public partial class TargetSlotBase
             SetColor();
         }
         IsMultipleBoxPreSlot = false;
+        Resize(1f, firstLoad ? 0f : MoveSpeed);
         Slide(targetPosition, firstLoad ? 0f : MoveSpeed, static t => t.OnCurrentSlotArrived());
     }
 
@@ -76,6 +84,7 @@ public partial class TargetSlotBase
         PlaceLidAboveFloor(LidHiddenHeight);
         SlotCover?.SceneObject.SetActive(false);
         SceneObject.SetActive(true);
+        Resize(WaitingScale, 0f);
         Slide(targetPosition, firstLoad ? 0f : MoveSpeed, null);
         SetColor();
     }
@@ -99,6 +108,7 @@ public partial class TargetSlotBase
             _coverAnimation.Kill();
             _coverAnimation = SlotCover.LocalMoveTo(floor, LidCloseSeconds).SetEase(Ease.InExpo);
             yield return _coverAnimation.AsWait();
+            Pop();
         }
         World.Services.Find<ITargetSounds>()?.BoxFilled();
     }
@@ -114,6 +124,26 @@ public partial class TargetSlotBase
     }
 
     public void HideSlotBoxCover() => SlotCover?.SceneObject.SetActive(false);
+
+    /// <summary>Sizes the tray to <paramref name="share"/> of its full size, over <paramref name="seconds"/>.</summary>
+    private void Resize(float share, float seconds)
+    {
+        if (_fullScale == Vector3.Zero) _fullScale = Transform.LocalScale;
+        _sizeAnimation.Kill();
+        if (seconds <= 0f) Transform.LocalScale = _fullScale * share;
+        else _sizeAnimation = Transform.ScaleTo(_fullScale * share, seconds).SetEase(Ease.OutQuad).SetLink(SceneObject);
+    }
+
+    /// <summary>The closed tray swells and settles back: the lid has snapped shut.</summary>
+    private void Pop()
+    {
+        if (_fullScale == Vector3.Zero) _fullScale = Transform.LocalScale;
+        _sizeAnimation.Kill();
+        _sizeAnimation = World.Tweens.Sequence()
+            .Append(Transform.ScaleTo(_fullScale * LidPopScale, LidPopSeconds).SetEase(Ease.OutQuad))
+            .Append(Transform.ScaleTo(_fullScale, LidPopSeconds * 1.5f).SetEase(Ease.InOutQuad))
+            .SetLink(SceneObject);
+    }
 
     private void Slide(Vector3 targetPosition, float seconds, Action<TargetSlotBase>? arrived)
     {

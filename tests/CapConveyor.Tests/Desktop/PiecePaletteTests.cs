@@ -48,14 +48,19 @@ public class PiecePaletteTests
     }
 
     [Fact]
-    public void A_material_colour_is_traced_back_to_its_piece_colour()
+    public void A_cap_material_names_its_piece_colour_whatever_its_shade()
     {
         for (var i = 0; i < PiecePalette.ColorCount; i++)
         {
-            Assert.True(PiecePalette.TryFind(PiecePalette.ColorOf((ItemSetPieceColors)i), out var found));
+            var material = CapMaterials.Of((ItemSetPieceColors)i).Clone();
+            // A tint (a theme, a highlight) must not lose the colour the symbol stands for.
+            material.Color = Color.Lerp(material.Color, Color.White, 0.3f);
+            Assert.True(PiecePalette.TryGetPieceColor(material, out var found));
             Assert.Equal((ItemSetPieceColors)i, found);
         }
-        Assert.False(PiecePalette.TryFind(Color.FromBytes(1, 2, 3), out _));
+        // A material painted exactly like a cap colour but made for something else gets no symbol.
+        Assert.False(PiecePalette.TryGetPieceColor(new Material(PiecePalette.ColorOf(ItemSetPieceColors.COKE)), out _));
+        Assert.False(PiecePalette.TryGetPieceColor(new Material(Color.FromBytes(1, 2, 3)) { PaletteIndex = 99 }, out _));
     }
 
     [Fact]

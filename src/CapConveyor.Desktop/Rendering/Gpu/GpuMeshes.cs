@@ -54,9 +54,10 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>A flat square in the x–z plane facing up, textured with the soft shadow.</summary>
     public Mesh ShadowDisc { get; }
 
-    public int SubMeshCount(MeshKind kind) => _byKind[Index(kind)].Length;
-    public Mesh Get(MeshKind kind, int subMesh) => _byKind[Index(kind)][subMesh];
-    public (Vector3 Min, Vector3 Max) Bounds(MeshKind kind) => _bounds[Index(kind)];
+    /// <summary>Sub-meshes of a kind; none for a number that names no kind, so such an entry is not drawn at all.</summary>
+    public int SubMeshCount(MeshKind kind) => IsKnown(kind) ? _byKind[(int)kind].Length : Unknown(kind);
+    public Mesh Get(MeshKind kind, int subMesh) => _byKind[(int)kind][subMesh];
+    public (Vector3 Min, Vector3 Max) Bounds(MeshKind kind) => IsKnown(kind) ? _bounds[(int)kind] : default;
 
     public void Dispose()
     {
@@ -68,10 +69,15 @@ internal sealed class GpuMeshes : IDisposable
         Raylib.UnloadMesh(ShadowDisc);
     }
 
-    private int Index(MeshKind kind)
+    private bool IsKnown(MeshKind kind) => (int)kind >= 0 && (int)kind < _byKind.Length;
+
+    private bool _unknownReported;
+
+    private int Unknown(MeshKind kind)
     {
-        var i = (int)kind;
-        return i >= 0 && i < _byKind.Length ? i : (int)MeshKind.Box;
+        if (!_unknownReported) Log.Error($"A mesh renderer asks for mesh kind {(int)kind}, which has no shape; it is not drawn");
+        _unknownReported = true;
+        return 0;
     }
 
     private static MeshData ShadowDiscShape()

@@ -63,7 +63,7 @@ internal sealed class MeshBatches
         {
             var material = e.MaterialFor(s);
             if (material == null) continue;
-            var code = symbols && kind == MeshKind.Cap ? SymbolCode(material.Color) : 0;
+            var code = symbols && kind == MeshKind.Cap ? SymbolCode(material) : 0;
             var packed = Pack(e.World, material.Color, code);
             var slot = Slot(kind, s);
             if (e.Transparent) _transparent[slot].Add(packed);
@@ -133,9 +133,9 @@ internal sealed class MeshBatches
     }
 
     /// <summary>0 for no symbol; else 1 + the symbol's atlas cell, plus 16 when it is printed in dark ink.</summary>
-    private static int SymbolCode(CapConveyor.Engine.Color color)
+    private static int SymbolCode(Material material)
     {
-        if (!PiecePalette.TryFind(color, out var piece)) return 0;
+        if (!PiecePalette.TryGetPieceColor(material, out var piece)) return 0;
         var dark = PiecePalette.SymbolInkOf(piece).R < 0.5f;
         return 1 + (int)PiecePalette.SymbolOf(piece) + (dark ? 16 : 0);
     }

@@ -51,17 +51,21 @@ public static class LevelGeometry
     /// <summary>How deep a shelf of <paramref name="rows"/> rows is.</summary>
     public static float ShelfDepth(int rows) => Math.Max(1, rows) * RowSpacing;
 
+    /// <summary>Where the back edge of every board stands: just in front of the temporary slots.</summary>
+    public const float BoardBackZ = 1.6f;
+
     /// <summary>
     /// The z of each shelf's front row. Shelves stand one behind the other, the first at the front,
-    /// so a board of any number of shelves is as wide as one shelf (the screen is tall, not wide);
-    /// the whole board is centred on the level's origin.
+    /// so a board of any number of shelves is as wide as one shelf (the screen is tall, not wide).
+    /// Every board ends at <see cref="BoardBackZ"/> and grows towards the player, so the gap between
+    /// the board and the temporary slots is the same in every level and the camera can close in.
     /// </summary>
     public static float[] ShelfFrontZ(IReadOnlyList<int> rowsPerShelf)
     {
         var total = 0f;
         for (var s = 0; s < rowsPerShelf.Count; s++) total += ShelfDepth(rowsPerShelf[s]) + (s > 0 ? ShelfGap : 0f);
         var z = new float[rowsPerShelf.Count];
-        var cursor = -total * 0.5f;
+        var cursor = BoardBackZ - total;
         for (var s = 0; s < rowsPerShelf.Count; s++)
         {
             z[s] = cursor + RowSpacing * 0.5f;

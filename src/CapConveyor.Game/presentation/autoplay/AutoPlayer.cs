@@ -58,7 +58,7 @@ public sealed class AutoPlayer : Behaviour
         if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
         if (_policy.Choose(LevelManager.Instance?.Level) is not { _collider: { } collider }) return false;
         if (Camera.GetMain(World) is not { } camera) return false;
-        var screen = camera.WorldToScreenPoint(collider.WorldCenter);
+        var screen = camera.WorldToScreenPoint(collider.WorldAimPoint);
         point = new Vector2(screen.X, screen.Y);
         // A banner over the stack would take the tap: wait for it to go, as a player would.
         return !Ui.IsPointerOverUi(World, point);

@@ -10,6 +10,8 @@ using static UiFactory;
 public static class GamePlayTemplate
 {
     public const float RoundButtonSize = 136f;
+    public const float HardLevelGlowHeight = 150f;
+    public const float HardLevelGlowAlpha = 0.55f;
     private const float IconSize = 80f;
 
     public sealed record Parts(
@@ -57,7 +59,13 @@ public static class GamePlayTemplate
         var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Top, new Vector2(0, -262), new Vector2(520, 96));
         Label("Text", hard.Transform, "HARD LEVEL", 50, UiPalette.White);
         hard.SceneObject.SetActive(false);
-        var hardTop = Image("Hard Level Top", root, null, UiPalette.Alert.WithAlpha(0.35f), Anchors.Top, new Vector2(0, -6), new Vector2(1080, 12));
+        // A hard level keeps a warm glow along the window's top edge for the whole level: across the
+        // full width at any window shape, fading to clear so it never reads as a stray band.
+        var hardTop = Image("Hard Level Top", root, UiSprites.ShadeFade, UiPalette.Alert.WithAlpha(HardLevelGlowAlpha), Anchors.Top, Vector2.Zero, new Vector2(0, HardLevelGlowHeight));
+        hardTop.Rect.AnchorMin = new Vector2(0, 1);
+        hardTop.Rect.AnchorMax = new Vector2(1, 1);
+        hardTop.Rect.Pivot = new Vector2(0.5f, 1f);
+        hardTop.RaycastTarget = false;
         hardTop.SceneObject.SetActive(false);
 
         // Development buttons go down the left edge; the level manager shows them in debug mode.

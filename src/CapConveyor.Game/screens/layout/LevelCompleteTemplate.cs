@@ -4,7 +4,8 @@ using static UiFactory;
 
 /// <summary>
 /// The level-complete panel: a card with the title ribbon, a beaming face between two stars, the
-/// coin reward, the video multiplier (hidden until level 12) and a big next button.
+/// coin reward, the video multiplier (hidden until level 12) and a big next button, with a burst of
+/// confetti as it opens.
 /// </summary>
 public static class LevelCompleteTemplate
 {
@@ -48,6 +49,9 @@ public static class LevelCompleteTemplate
         next.SceneObject.GetComponent<UiImage>()!.Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_IMAGE);
         Label("Text", next.Transform, "NEXT", 80, UiPalette.White).Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_TEXT);
 
+        // Under the card: the countdown to the next new board element.
+        ElementUnlockTemplate.Build(root, face.SceneObject);
+
         var panel = canvas.SceneObject.AddComponent<UILevelComplete>();
         panel.Background = frame.Transform;
         panel.nextButton = next;
@@ -61,6 +65,8 @@ public static class LevelCompleteTemplate
         rewarded._button = multiplier;
         rewarded._stageCompleteController = panel;
 
+        // Last, so the bits fall in front of the card.
+        UiConfetti.Build(root);
         return new Parts(canvas, panel, coin.Rect);
     }
 }

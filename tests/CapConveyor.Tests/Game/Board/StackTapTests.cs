@@ -55,11 +55,11 @@ public sealed class StackTapTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not playing")]
-    [InlineData("stacks locked")]
-    [InlineData("top run hidden")]
-    [InlineData("under a hidden box")]
-    public void A_tap_is_refused_quietly(string why)
+    [InlineData("not playing", false)]
+    [InlineData("stacks locked", false)]
+    [InlineData("top run hidden", true)]
+    [InlineData("under a hidden box", true)]
+    public void A_tap_is_refused_and_the_stack_shakes_when_the_refusal_is_its_own(string why, bool shakes)
     {
         BuildRow();
         _f.Play();
@@ -75,6 +75,29 @@ public sealed class StackTapTests : IDisposable
         a.OnTapped();
 
         Assert.Empty(_transfers.Calls);
+        Assert.Equal(shakes, a.IsShakingRefused);
+    }
+
+    [Fact]
+    public void A_refusal_shake_ends_where_the_stack_stood_however_often_the_player_taps()
+    {
+        BuildRow(boxA: true);
+        _f.Play();
+        var a = _f.Stack("a");
+        var home = a.Transform.LocalPosition;
+
+        a.OnTapped();
+        var furthest = 0f;
+        for (var i = 0; i < 6; i++)
+        {
+            _f.Host.Step(0.03f);
+            furthest = MathF.Max(furthest, Vector3.Distance(home, a.Transform.LocalPosition));
+            a.OnTapped();
+        }
+        Assert.True(_f.Host.RunUntil(() => !a.IsShakingRefused, 2));
+
+        Assert.InRange(furthest, ItemSetController.RefusedShakeWidth * 0.5f, ItemSetController.RefusedShakeWidth + 1e-4f);
+        Assert.Equal(home, a.Transform.LocalPosition);
     }
 
     [Fact]

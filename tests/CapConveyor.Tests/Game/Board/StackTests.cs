@@ -42,6 +42,35 @@ public sealed class StackTests : IDisposable
         Assert.Equal(2 * 0.11f * -0.5f + 0.053f, marks[1].Item2.LocalPosition.Y, 5);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_drawn_question_mark_of_a_bottom_run_stands_on_its_run_and_not_in_the_shelf(int run)
+    {
+        var s = BuildStack(string.Join(" ", Enumerable.Repeat("COKE", run)) + " PEPSI", "COKE");
+        // Heights along the stack, in its own (tilted) frame.
+        float Height(CapConveyor.Engine.Transform t, float localY) => s.Transform.InverseTransformPoint(t.TransformPoint(new System.Numerics.Vector3(0, localY, 0))).Y;
+        var foot = Height(s._pieces[run - 1]._questionMark!.GetChild(0), -0.5f);
+        var runBottom = Height(s._pieces[0]._model!, -0.5f);
+        var runTop = Height(s._pieces[run - 1]._model!, 0.5f);
+        Assert.InRange(foot, runBottom - 0.005f, runTop);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_stack_takes_taps_on_its_caps_only_its_collider_ends_just_above_the_top_cap(int caps)
+    {
+        var s = BuildStack(string.Join(" ", Enumerable.Repeat("COKE", caps)));
+        _f.Host.Frame();
+        var top = s._collider!.Center.Y + s._collider.Size.Y * 0.5f;
+        Assert.Equal(caps * LevelGeometry.PieceHeight + ItemSetController.ColliderHeadroom, top, 4);
+        Assert.Equal(LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f, s._collider.Center.Y - s._collider.Size.Y * 0.5f, 4);
+    }
+
     [Fact]
     public void Consecutive_hidden_runs_alternate_the_two_covers()
     {

@@ -138,7 +138,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void Shelves_stand_one_behind_the_other_centred_and_as_wide_as_one()
+    public void Shelves_stand_one_behind_the_other_back_at_the_board_edge_and_as_wide_as_one()
     {
         var level = _f.Build(new LevelSketch()
             .Shelf(s => s.Row(r => r.Stack("a", "COKE")).Row(r => r.Stack("b", "COKE")))
@@ -150,7 +150,8 @@ public sealed class TemplateTests : IDisposable
 
         Assert.True(Z("a") < Z("b") && Z("b") < Z("c") && Z("c") < Z("e"));
         Assert.Equal(LevelGeometry.RowSpacing + LevelGeometry.ShelfGap, Z("c") - Z("b"), 4);
-        Assert.Equal(0f, (Z("a") + Z("e")) / 2, 4);
+        // Every board ends at the same edge in front of the temporary slots, however deep it is.
+        Assert.Equal(LevelGeometry.BoardBackZ - LevelGeometry.RowSpacing * 0.5f, Z("e"), 4);
         Assert.Equal(2 * LevelGeometry.PlaceSpacing, _f.Stack("d").Transform.Position.X - _f.Stack("c").Transform.Position.X, 4);
     }
 

@@ -35,6 +35,25 @@ public sealed class LevelEndPanelTests : IDisposable
 
     // ---- level complete ----
 
+    [Fact]
+    public void A_won_level_opens_with_a_short_burst_of_confetti_that_falls_and_is_gone()
+    {
+        Start();
+        var panel = ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
+        var confetti = panel.SceneObject.GetComponentInChildren<UiConfetti>()!;
+        var bits = confetti.SceneObject.GetComponentsInChildren<UiRect>().Where(r => r.SceneObject != confetti.SceneObject).ToList();
+
+        Assert.True(confetti.IsBursting);
+        Assert.Equal(UiConfetti.Bits, bits.Count);
+        var before = bits.Average(b => b.AnchoredPosition.Y);
+        _run.Host.Step(1f);
+        Assert.True(bits.Average(b => b.AnchoredPosition.Y) < before, "the confetti falls");
+
+        _run.Host.Step(UiConfetti.BurstSeconds);
+        Assert.False(confetti.IsBursting);
+        Assert.All(bits, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(11, false)]
     [InlineData(12, true)]

@@ -190,4 +190,62 @@ public sealed class TrayTests : IDisposable
 
         Assert.True(Vector3.Distance(tray.SlotBottom!.Position, tray.SlotCover.Position) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData("COKE:3")]
+    [InlineData("COKE:3 PEPSI:2")]
+    [InlineData("COKE:1 PEPSI:4")]
+    [InlineData("COKE:2 PEPSI:2 FANTA:2")]
+    [InlineData("COKE:2 PEPSI:1 FANTA:1 SPRITE:2")]
+    public void Each_colour_groups_icon_stands_over_its_own_places(string groups)
+    {
+        var parsed = groups.Split(' ').Select(g => g.Split(':')).Select(g => (Enum.Parse<ItemSetPieceColors>(g[0]), int.Parse(g[1]))).ToArray();
+        var tray = Tray(parsed);
+        var icons = parsed.Length switch
+        {
+            1 => new[] { tray.capMesh },
+            2 => new[] { tray.capMeshTwo1, tray.capMeshTwo2 },
+            _ => new[] { tray.capMeshThree1, tray.capMeshThree2, tray.capMeshThree3 },
+        };
+        var first = 0;
+        for (var g = 0; g < icons.Length; g++)
+        {
+            var last = g == icons.Length - 1 ? tray.SlotPlacePoints.Count - 1 : first + parsed[g].Item2 - 1;
+            var x = icons[g]!.Transform.Position.X;
+            Assert.InRange(x, tray.SlotPlacePoints[first].Position.X - 1e-3f, tray.SlotPlacePoints[last].Position.X + 1e-3f);
+            first += parsed[g].Item2;
+        }
+    }
+
+    [Fact]
+    public void The_waiting_tray_stands_smaller_and_grows_to_full_size_as_it_moves_in()
+    {
+        _f.Build(new Level.LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE").Stack("b", "PEPSI PEPSI")))
+            .Tray("COKE 2").Tray("PEPSI 2"));
+        var current = _f.Conveyor.Slots[0];
+        var waiting = _f.Conveyor.PreSlots[0];
+        var full = current.Transform.LocalScale.X;
+        Assert.Equal(full * TargetSlotBase.WaitingScale, waiting.Transform.LocalScale.X, 4);
+
+        _f.TapAndSettle("a");
+        Assert.True(_f.Host.RunUntil(() => _f.Conveyor.Slots.Count > 0 && _f.Conveyor.Slots[0] == waiting && !waiting.SlotMoveAnimation.IsPlaying, 5));
+        _f.Host.Step(0.5f);
+        Assert.Equal(full, waiting.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_full_tray_swells_for_a_moment_as_its_lid_lands_and_settles_back()
+    {
+        var tray = Tray((ItemSetPieceColors.COKE, 2));
+        var full = TargetsSceneValues.TrayScale;
+        var closing = tray.StartRoutine(tray.CloseBoxCover());
+        var largest = 0f;
+        Assert.True(_f.Host.RunUntil(() =>
+        {
+            largest = MathF.Max(largest, tray.Transform.LocalScale.X);
+            return !closing.IsRunning && largest > full && MathF.Abs(tray.Transform.LocalScale.X - full) < 1e-4f;
+        }, 3));
+        Assert.InRange(largest, full * 1.05f, full * TargetSlotBase.LidPopScale + 1e-4f);
+    }
 }

@@ -1,0 +1,40 @@
+/// <summary>What the stack can say about a tap before it comes (the hover hint asks).</summary>
+public partial class ItemSetController
+{
+    /// <summary>Whether a tap would move the top run now, as far as the stack itself decides (caps, no hidden top, no closed box).</summary>
+    public bool CanTakeTap => _pieces.Count > 0 && !IsHiddenSlot && !IsTopRunHidden();
+
+    /// <summary>The caps of the top run (those of the top colour, from the top down).</summary>
+    public int TopRunLength()
+    {
+        if (_pieces.Count == 0) return 0;
+        var color = GetTopColor();
+        var n = 0;
+        for (var i = _pieces.Count - 1; i >= 0 && _pieces[i].ItemSetPieceColor == color; i--) n++;
+        return n;
+    }
+}
+
+/// <summary>A stack takes taps on its caps: its collider grows and shrinks with them.</summary>
+public partial class ItemSetController
+{
+    /// <summary>How far the collider reaches above the top cap, so a tap on the rim still counts.</summary>
+    public const float ColliderHeadroom = 0.03f;
+    private int _colliderCaps = -1;
+
+    protected override void LateUpdate() => FitColliderToCaps();
+
+    /// <summary>
+    /// As tall as the caps it holds (one cap at least): a short stack in front, seen from the low angle
+    /// the levels are viewed from, then never takes the taps meant for the stack behind it.
+    /// </summary>
+    public void FitColliderToCaps()
+    {
+        if (_collider == null || _pieces.Count == _colliderCaps) return;
+        _colliderCaps = _pieces.Count;
+        var bottom = LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f;
+        var height = Math.Max(1, _colliderCaps) * LevelGeometry.PieceHeight + ColliderHeadroom - bottom;
+        _collider.Size = new System.Numerics.Vector3(LevelGeometry.StackColliderSize.X, height, LevelGeometry.StackColliderSize.Z);
+        _collider.Center = new System.Numerics.Vector3(LevelGeometry.StackColliderCenter.X, bottom + height * 0.5f, LevelGeometry.StackColliderCenter.Z);
+    }
+}
