@@ -52,16 +52,17 @@ public sealed class AuthoringCommandTests : IDisposable
         t.Shelves[0].Rows[0].Places[0].Stack!.Colors = new List<string> { "COKE", "PEPSI", "COKE" };
         t.Shelves[0].Rows[0].Places[0].Stack!.Hidden.Add("COKE");
         t.Ropes.Add(new RopeTemplate { A = "s0r0p1", ColorA = "COKE", B = "s0r0p2", ColorB = "COKE" });
-        var path = Write("Level-3.json", LevelTemplateLoader.ToJson(t));
+        var path = Write("Level-2.json", LevelTemplateLoader.ToJson(t));
+        var unlocks = LevelCheck.UnlockLevels.Shipped();
 
         Assert.Equal(1, ValidateCommand.Run(path, _out, _err));
 
         Assert.Equal(new[]
         {
-            "3: caps against tray places: COKE 3 Fazla",
-            "3: caps against tray places: PEPSI 1 Eksik, Yeni Grid Gerekebilir",
-            "3: hidden caps appear from level 5",
-            "3: ropes appear from level 15",
+            "2: caps against tray places: COKE 3 Fazla",
+            "2: caps against tray places: PEPSI 1 Eksik, Yeni Grid Gerekebilir",
+            $"2: hidden caps appear from level {unlocks.HiddenCaps}",
+            $"2: ropes appear from level {unlocks.Ropes}",
         }, ErrorLines);
     }
 

@@ -95,11 +95,13 @@ public static class LevelWorkbench
         }
     }
 
-    /// <summary>Finalizes the level (caps removed, colour lists kept) and writes it as a template.</summary>
+    /// <summary>Finalizes the level (caps removed, colour lists kept) and writes it as a template with its viewpoint fitted.</summary>
     public static LevelTemplate Finish(SceneObject level)
     {
         level.GetComponent<LevelFinalSettings>()?.FinalizeToTheLevel();
         var template = LevelTemplateWriter.FromLevel(level);
+        // New stack heights need their own viewpoint: every level keeps the camera rule.
+        if (template.Shelves.Count > 0) template.Camera = LevelViewpoint.Fit(template, GameSceneValues.CameraFieldOfView);
         level.GetComponent<LevelFinalSettings>()?.RuntimeCreateLevel();
         return template;
     }
