@@ -29,13 +29,22 @@ public static class LevelPlayer
         }
     }
 
+    /// <summary>A tap in ten goes to any tappable stack when the bot plays with a seed.</summary>
+    private const double SeededRandomTapChance = 0.1;
+
     private static int Play(LevelTemplate template, string name, PlayOptions options, TextWriter output, out bool won)
     {
         won = false;
         var trace = options.Trace ? output : null;
-        using var session = HeadlessLevelSession.Start(template, name, !options.PerSlot);
+        using var session = HeadlessLevelSession.Start(template, name, !options.PerSlot, options.Attempt, options.RemoteConfig);
         if (session == null) return 0;
+        output.WriteLine(DifficultyController.Instance is { canUseDifficulty: true } ? "difficulty: active" : "difficulty: inactive");
         var bot = new AutoPlayPolicy { FollowTutorial = false };
+        if (options.Seed is { } seed)
+        {
+            bot.Chance = new Random(seed);
+            bot.RandomTapChance = SeededRandomTapChance;
+        }
         var booster = options.Booster is { } choice ? new BoosterUse(choice) : null;
         booster?.Prepare();
         var taps = 0;

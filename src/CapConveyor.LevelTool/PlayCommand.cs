@@ -29,6 +29,25 @@ public static class PlayCommand
         Description = "Print every tap and what the trays and temporary slots hold after it.",
     };
 
+    public static readonly Option<int> Attempt = new("--attempt")
+    {
+        Description = "Play as the player's Nth attempt at the level (default 1): the difficulty assistant helps when the remote pattern says so for that attempt.",
+        HelpName = "N",
+        DefaultValueFactory = static _ => 1,
+    };
+
+    public static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Break the bot's ties between equally good stacks with this seed, and let one tap in ten go to any tappable stack, so runs differ. Without it the bot plays the same way every time.",
+        HelpName = "N",
+    };
+
+    public static readonly Option<string?> RemoteConfig = new(RemoteConfigSource.CommandLineOption)
+    {
+        Description = "Take the remote settings (the difficulty pattern among them) from SRC: a JSON file, or an https address. Without it the shipped defaults stand.",
+        HelpName = "SRC",
+    };
+
     public static readonly Option<string?> Booster = new("--booster")
     {
         Description = "Use one booster once: after TAP taps, else as soon as the temporary slots first hold caps (it is tried again before each later tap until it can act).",
@@ -37,6 +56,15 @@ public static class PlayCommand
 
     static PlayCommand()
     {
+        Attempt.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--attempt must be at least 1.");
+        });
+        RemoteConfig.Validators.Add(static r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && !RemoteConfigSource.TryParse(text.Trim(), out _, out var error)) r.AddError($"{RemoteConfigSource.CommandLineOption}: {error}");
+        });
         Booster.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && BoosterChoice.Parse(text, out var problem) == null) r.AddError(problem);
@@ -49,11 +77,16 @@ public static class PlayCommand
 
     public static Command Create()
     {
-        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace, Booster };
+        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace, Booster, Attempt, Seed, RemoteConfig };
         command.SetAction(static result =>
         {
             var booster = result.GetValue(Booster) is { } text ? BoosterChoice.Parse(text, out _) : null;
-            var options = new PlayOptions(result.GetValue(Level)!, result.GetValue(PerSlot), result.GetValue(MaxTaps), result.GetValue(Trace), booster);
+            var options = new PlayOptions(result.GetValue(Level)!, result.GetValue(PerSlot), result.GetValue(MaxTaps), result.GetValue(Trace), booster)
+            {
+                Attempt = result.GetValue(Attempt),
+                Seed = result.GetValue(Seed),
+                RemoteConfig = result.GetValue(RemoteConfig),
+            };
             return LevelPlayer.Run(options, Console.Out, Console.Error);
         });
         return command;
@@ -72,8 +105,17 @@ public static class PlayCommand
         "next stack the bot waits for it. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
         "the camera's view) are skipped, and it waits for a banner or panel over the stack to go before tapping. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
         "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder. " +
-        "With --booster, the bot holds one booster of that kind and taps its button once (\"BOOSTER <name> used after N taps\" comes before the result line).";
+        "With --booster, the bot holds one booster of that kind and taps its button once (\"BOOSTER <name> used after N taps\" comes before the result line). " +
+        "Before the result it prints \"difficulty: active\" or \"difficulty: inactive\": whether the difficulty assistant helps on this attempt.";
 }
 
 /// <summary>What `play` was asked to do.</summary>
-public readonly record struct PlayOptions(string Level, bool PerSlot, int MaxTaps, bool Trace = false, BoosterChoice? Booster = null);
+public readonly record struct PlayOptions(string Level, bool PerSlot, int MaxTaps, bool Trace = false, BoosterChoice? Booster = null)
+{
+    /// <summary>The attempt the game believes this is (1 = the first try).</summary>
+    public int Attempt { get; init; } = 1;
+    /// <summary>The bot's seed for its choices among equals; null plays the fixed way.</summary>
+    public int? Seed { get; init; }
+    /// <summary>The --remote-config source, or null for the shipped settings.</summary>
+    public string? RemoteConfig { get; init; }
+}

@@ -9,6 +9,8 @@ internal static class FixtureLevels
     public const string Tunnel = "tunnel";
     public const string Ropes = "ropes";
     public const string Booster = "booster";
+    /// <summary>Six colours in short runs over nine stacks: the fixed bot loses it on a first attempt.</summary>
+    public const string Jammed = "jammed";
 
     public static string PathOf(string name) =>
         Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels", LevelBuilder.LevelNamePrefix + name + ".json");

@@ -80,7 +80,7 @@ public partial class GridTunnelController
         }
         if (canUseDifficulty)
         {
-            if (DifficultyController.Instance is { } difficulty && difficulty.CanUseDifficulty())
+            if (DifficultyController.Instance is { } difficulty && difficulty.canUseDifficulty)
                 difficulty.FindBestCoinsForSpawner(this, _itemSets[0]);
             if (_itemSets.Count == 0) return;
         }

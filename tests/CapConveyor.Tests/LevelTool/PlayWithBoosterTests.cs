@@ -47,12 +47,14 @@ public sealed class PlayWithBoosterTests
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.StartsWith(result, lines[^1], StringComparison.Ordinal);
         Assert.Equal(result.StartsWith("LEVEL_COMPLETE", StringComparison.Ordinal) ? 0 : 1, code);
+        // The first attempt: the difficulty assistant does not help.
+        Assert.Equal("difficulty: inactive", lines[0]);
         if (choice is { } c)
         {
-            Assert.Equal(2, lines.Length);
-            Assert.Matches($"^BOOSTER {c.Placement} used after {c.AfterTaps ?? 1} taps$", lines[0]);
+            Assert.Equal(3, lines.Length);
+            Assert.Matches($"^BOOSTER {c.Placement} used after {c.AfterTaps ?? 1} taps$", lines[1]);
         }
-        else Assert.Single(lines);
+        else Assert.Equal(2, lines.Length);
         Assert.Equal("", errors.ToString());
     }
 }

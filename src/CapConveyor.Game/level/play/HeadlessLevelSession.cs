@@ -21,12 +21,17 @@ public sealed class HeadlessLevelSession : IDisposable
     private readonly string _dataDir;
     private readonly List<ItemSetController> _stacks = new();
 
-    private HeadlessLevelSession(HeadlessHost host, string dataDir, LevelManager levels)
+    private HeadlessLevelSession(HeadlessHost host, string dataDir, LevelManager levels, LevelTemplate template, string name)
     {
         _host = host;
         _dataDir = dataDir;
         Levels = levels;
+        Template = template;
+        Name = name;
     }
+
+    public LevelTemplate Template { get; }
+    public string Name { get; }
 
     public HeadlessHost Host => _host;
     public LevelManager Levels { get; }
@@ -34,26 +39,36 @@ public sealed class HeadlessLevelSession : IDisposable
     public GameStates State => GameStateManager.Instance?.GetCurrentGameState() ?? GameStates.MAIN_MENU;
     public bool IsWon => State == GameStates.LEVEL_COMPLETE;
 
-    /// <summary>Starts the game headless with <paramref name="template"/> as its level; null (with the reason logged) when it cannot.</summary>
-    public static HeadlessLevelSession? Start(LevelTemplate template, string name, bool singleRow)
+    /// <summary>
+    /// Starts the game headless with <paramref name="template"/> as its level; null (with the reason
+    /// logged) when it cannot. The level is played as the player's <paramref name="attempt"/>th try;
+    /// past the first, or with a <paramref name="remoteConfig"/> source, the remote settings exist
+    /// as after the start-up scene, so the difficulty assistant decides as it would in the game.
+    /// </summary>
+    public static HeadlessLevelSession? Start(LevelTemplate template, string name, bool singleRow, int attempt = 1, string? remoteConfig = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "capconveyor-play-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(dataDir);
         KeyValueStore.ResetShared();
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices());
+        var services = new GameServices { RemoteConfigSource = remoteConfig };
+        GameScenes.Register(host.World, services);
+        if (attempt > 1 || remoteConfig != null) LoadRemoteSettings(host, services, fetch: remoteConfig != null);
         GlobalVariables.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
+        // The slot mode is the caller's, whatever the remote settings say.
+        GlobalVariables.IsSingleTempSlot = singleRow;
         if (LevelManager.Instance is not { } levels)
         {
             Log.Error("The game scene has no level manager");
             Cleanup(host, dataDir);
             return null;
         }
-        var session = new HeadlessLevelSession(host, dataDir, levels);
+        var session = new HeadlessLevelSession(host, dataDir, levels, template, name);
         // Every level plays the same way here: the first level's tutorial gate stays shut.
         GlobalVariables.GameData.LevelNumber = 2;
+        GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, attempt);
         session.SwapLevel(template, name);
         if (!host.RunUntil(() => session.State == GameStates.PLAYING, StartLimitSeconds))
         {
@@ -62,6 +77,14 @@ public sealed class HeadlessLevelSession : IDisposable
             return null;
         }
         return session;
+    }
+
+    /// <summary>The level again from its start, as a retry brings it: the old one back to the pool, the new one built, play on.</summary>
+    public void Restart()
+    {
+        SwapLevel(Template, Name);
+        _host.Frame();
+        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
     }
 
     /// <summary>The stack with this id in the level, or null.</summary>
@@ -105,6 +128,45 @@ public sealed class HeadlessLevelSession : IDisposable
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// The shipped remote settings, as the start-up scene makes them; with a source, its values are
+    /// fetched and made current as the game does behind its splash (a source that fails leaves the
+    /// shipped values, with a log line).
+    /// </summary>
+    private static void LoadRemoteSettings(HeadlessHost host, GameServices services, bool fetch)
+    {
+        RemoteSettings remote;
+        try { remote = RemoteSettings.Instance ?? RemoteSettings.CreateShipped(); }
+        catch (ContentException e)
+        {
+            Log.Error("Remote settings cannot be read, the game runs on built-in values: " + e.Message);
+            return;
+        }
+        if (!fetch) return;
+        var service = services.RemoteConfigOrLocal(remote.ConfiguredSource);
+        service.SetDefaults(remote.GetAllValues());
+        var fetching = service.Fetch(TimeSpan.Zero);
+        WaitRealTime(host, fetching);
+        if (!fetching.IsDone || !fetching.Succeeded)
+        {
+            Log.Error("Remote settings not fetched: " + (fetching.Error ?? "no answer in time"));
+            return;
+        }
+        WaitRealTime(host, service.Activate());
+        remote.SetAllValues(service.GetAllValues());
+    }
+
+    /// <summary>A fetch reads a file or the network in the background: frames run until it is done or its time is up.</summary>
+    private static void WaitRealTime(HeadlessHost host, RemoteConfigOperation operation)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!operation.IsDone && clock.Elapsed < LocalRemoteConfigService.DefaultFetchTimeout)
+        {
+            host.Frame();
+            Thread.Yield();
+        }
     }
 
     /// <summary>The level manager's level goes back to the pool and this level takes its place.</summary>

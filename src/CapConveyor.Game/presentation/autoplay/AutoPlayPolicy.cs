@@ -17,6 +17,15 @@ public sealed class AutoPlayPolicy
     /// <summary>When false, the first level's tutorial is ignored (a tool that switches its gate off).</summary>
     public bool FollowTutorial = true;
 
+    /// <summary>
+    /// With a source of chance, equally good stacks are chosen among by it, and now and then (see
+    /// <see cref="RandomTapChance"/>) any tappable stack is; without one the choice is the same every
+    /// time: the first of the best in board order.
+    /// </summary>
+    public Random? Chance;
+    /// <summary>How often, with <see cref="Chance"/>, a tap goes to any tappable stack instead of the best.</summary>
+    public double RandomTapChance;
+
     public ItemSetController? Choose(SceneObject? level)
     {
         var conveyor = TargetController.Instance;
@@ -30,17 +39,31 @@ public sealed class AutoPlayPolicy
         _stacks.Clear();
         level.GetComponentsInChildren(_stacks);
         ItemSetController? best = null;
+        ItemSetController? any = null;
         var bestScore = (Kind: int.MaxValue, A: int.MaxValue, B: int.MaxValue);
+        var ties = 0;
+        var tappable = 0;
+        var wild = Chance != null && Chance.NextDouble() < RandomTapChance;
         for (var i = 0; i < _stacks.Count; i++)
         {
             var stack = _stacks[i];
             if (!IsTappable(stack, rules)) continue;
+            // One pass keeps a uniform pick among the tappable stacks and among the best ones.
+            tappable++;
+            if (Chance != null && Chance.Next(tappable) == 0) any = stack;
             var score = Score(stack, conveyor, rules);
-            if (score.CompareTo(bestScore) >= 0) continue;
+            var order = score.CompareTo(bestScore);
+            if (order > 0) continue;
+            if (order == 0)
+            {
+                ties++;
+                if (Chance == null || Chance.Next(ties) != 0) continue;
+            }
+            else ties = 1;
             best = stack;
             bestScore = score;
         }
-        return best;
+        return wild && any != null ? any : best;
     }
 
     /// <summary>Lower is better: (kind, then two tie-breakers). A rope's end scores as the pair both runs make.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
 using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Tunnels;
@@ -14,31 +13,21 @@ namespace CapConveyor.Tests.Game.Tunnels;
 public sealed class ElementLevelPlay : IDisposable
 {
     public const int FramesBetweenTaps = 24;
-    private readonly string _dataDir;
+    private readonly HeadlessLevelSession _session;
     private readonly AutoPlayPolicy _policy = new() { FollowTutorial = false };
     private int _frame;
     private ItemSetController? _pressed;
 
     public ElementLevelPlay(string level, bool singleRow = true)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "capconveyor-elements-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Use(_dataDir);
-        KeyValueStore.ResetShared();
         ContentRoot.Reset();
-        Host = new HeadlessHost();
-        GameScenes.Register(Host.World, new GameServices());
-        GlobalVariables.IsSingleTempSlot = singleRow;
-        Host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
-        Host.Frame();
-        GlobalVariables.GameData.LevelNumber = 2;
-        Name = level;
-        Template = FixtureLevels.Load(level);
-        Reload();
+        _session = HeadlessLevelSession.Start(FixtureLevels.Load(level), level, singleRow)
+            ?? throw new InvalidOperationException($"the level {level} did not start");
     }
 
-    public HeadlessHost Host { get; }
-    public string Name { get; }
-    public LevelTemplate Template { get; }
+    public HeadlessHost Host => _session.Host;
+    public string Name => _session.Name;
+    public LevelTemplate Template => _session.Template;
     public int Taps { get; private set; }
     /// <summary>The last frame began with the policy's press (the frame the tap's move starts in).</summary>
     public bool PressedLastFrame { get; private set; }
@@ -48,18 +37,7 @@ public sealed class ElementLevelPlay : IDisposable
     /// <summary>The level again from the start: the old one back to the pool, the new one built, play on.</summary>
     public void Reload()
     {
-        var levels = LevelManager.Instance!;
-        if (levels.Level != null)
-        {
-            PoolingManager.Instance!.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
-            levels.Level.DestroyNow();
-        }
-        levels.Level = LevelBuilder.Build(Template, Name, levels.EnvironmentPosition);
-        var camera = Camera.GetMain(Host.World)!.Transform;
-        camera.Position = new Vector3(Template.Camera.Position[0], Template.Camera.Position[1], Template.Camera.Position[2]);
-        camera.EulerAngles = new Vector3(Template.Camera.EulerAngles[0], Template.Camera.EulerAngles[1], Template.Camera.EulerAngles[2]);
-        Host.Frame();
-        GameStateManager.Instance!.ChangeState(GameStates.PLAYING);
+        _session.Restart();
         _frame = 0;
         _pressed = null;
         Taps = 0;
@@ -91,12 +69,5 @@ public sealed class ElementLevelPlay : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        KeyValueStore.ResetShared();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _session.Dispose();
 }

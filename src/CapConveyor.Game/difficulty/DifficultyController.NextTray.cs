@@ -1,0 +1,242 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Choosing the next tray: the queued tray the board and the temporary row can fill most cheaply
+/// comes to the front of the queue, and in single-row mode a tray for the biggest group waiting in
+/// the row may be put before it. Trays are moved whole, every colour group with them; only a main
+/// group may be split in two, so the places per colour never change.
+/// </summary>
+public sealed partial class DifficultyController
+{
+    /// <summary>A full tray is about to leave: choose which queued tray enters next.</summary>
+    public void SetDifficulty()
+    {
+        if (!canUseDifficulty) return;
+        ResolveCollaborators();
+        // Nothing on the conveyor to measure against: leave the queue as it is.
+        if (_conveyor == null || _conveyor.Slots.Count == 0) return;
+        BeginStep();
+        AllItemsetCalculateScore();
+        CreateFinallyList();
+        if (Series.Count > 0 && ChangeColor(Series[0].ColorData) && IsShowDebugInfo)
+            Log.Info("<color=green>ChangedColor=" + ChangedColor + " = > == " + Series[0].ColorData.Count + " </color>");
+        ChangedTargetForSingleSlot();
+        EndStep("the choice of the next tray");
+    }
+
+    /// <summary>The temporary row changed: its colour groups are scored again (they cost nothing).</summary>
+    public void SetSingleSlotScore()
+    {
+        if (!canUseDifficulty) return;
+        ResolveCollaborators();
+        for (var i = ColorList.Count - 1; i >= 0; i--)
+            if (!Exists(ColorList[i].ItemsetController)) ColorList.RemoveAt(i);
+        if (_conveyor == null) return;
+        for (var s = 0; s < _conveyor.TempSlots.Count; s++)
+        {
+            var items = _conveyor.TempSlots[s].SlotItems;
+            if (GlobalVariables.IsSingleTempSlot) AddRowGroups(items);
+            else if (items.Count > 0 && items[0] is { } first) ColorList.Add(new DifficultyColorData(first.ItemSetPieceColor, null, items.Count, 0));
+        }
+    }
+
+    /// <summary>
+    /// One group per colour in the row, in the order the colours first appear. An emptied entry is
+    /// skipped; a colour met again further on is not counted twice.
+    /// </summary>
+    private void AddRowGroups(List<ItemSetPieceController?> items)
+    {
+        var firstGroup = ColorList.Count;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] is not { } cap) continue;
+            var color = cap.ItemSetPieceColor;
+            var seen = false;
+            for (var k = firstGroup; k < ColorList.Count && !seen; k++) seen = ColorList[k].Color == color;
+            if (!seen) ColorList.Add(new DifficultyColorData(color, null, GetSlotItemCountByColor(items, color), 0));
+        }
+    }
+
+    public static int GetSlotItemCountByColor(List<ItemSetPieceController?> items, ItemSetPieceColors color)
+    {
+        var n = 0;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i] is { } cap && cap.ItemSetPieceColor == color) n++;
+        return n;
+    }
+
+    /// <summary>Runs ordered by colour, then cheapest, then longest; then the fillable trays.</summary>
+    public void CreateFinallyList()
+    {
+        ColorList = ColorList.OrderBy(c => (int)c.Color).ThenBy(c => c.Score).ThenByDescending(c => c.Count).ToList();
+        CreateSeries();
+    }
+
+    /// <summary>Which queued trays the runs can fill, and at what cost, cheapest first.</summary>
+    public void CreateSeries()
+    {
+        var queue = _conveyor?.TargetColors ?? new List<MultipleColorData>();
+        TargetColors = queue.Select(t => new MultipleColorData(t.ColorData)).OrderBy(t => t.Capacity).ToList();
+        RemovePreSlotColors();
+
+        var current = ColorList.Count > 0 ? ColorList[0].Color : (ItemSetPieceColors)1;
+        var scores = new int[DifficultySeries.ScoreCells];
+        var k = 0;
+        var taken = 0;
+        Series = new List<DifficultySeries>();
+        for (var i = 0; i < ColorList.Count; i++)
+        {
+            var run = ColorList[i];
+            var group = FirstGroupOf(TargetColors, run.Color);
+            if (group == null) continue;
+            var n = group.Count;
+            if (run.Color == current)
+            {
+                // A tray filled by more runs than there are cells: the rest add to the last cell.
+                scores[Math.Min(k, DifficultySeries.ScoreCells - 1)] += run.Score;
+                k++;
+                taken += run.Count;
+            }
+            else
+            {
+                scores = new int[DifficultySeries.ScoreCells];
+                scores[0] = run.Score;
+                k = 1;
+                taken = run.Count;
+                current = run.Color;
+            }
+            if (taken < n) continue;
+            RemoveColorFromTarget(new ColorData(n, run.Color));
+            Series.Add(new DifficultySeries(scores, new ColorData(n, run.Color)));
+            scores = new int[DifficultySeries.ScoreCells];
+            k = 0;
+            taken = 0;
+        }
+        // OrderBy is stable: full ties keep their colour order.
+        Series = Series.OrderBy(s => s, Comparer<DifficultySeries>.Create(DifficultySeries.Compare)).ToList();
+    }
+
+    /// <summary>The runs the waiting tray will take are not there for the trays after it.</summary>
+    public void RemovePreSlotColors()
+    {
+        if (_conveyor == null || _conveyor.PreSlots.Count == 0) return;
+        var waiting = _conveyor.PreSlots[0].SlotColorData.ColorData;
+        var total = 0;
+        for (var g = 0; g < waiting.Count; g++) total += waiting[g].Count;
+        var reserved = new List<DifficultyColorData>();
+        var sum = 0;
+        for (var i = 0; i < ColorList.Count; i++)
+        {
+            var run = ColorList[i];
+            for (var g = 0; g < waiting.Count; g++)
+            {
+                if (waiting[g].Color == run.Color)
+                {
+                    reserved.Add(run);
+                    sum += run.Count;
+                }
+                if (sum >= total) break;
+            }
+        }
+        for (var i = 0; i < reserved.Count; i++) ColorList.Remove(reserved[i]);
+    }
+
+    public void RemoveColorFromTarget(ColorData colorData)
+    {
+        for (var i = 0; i < TargetColors.Count; i++)
+        {
+            var groups = TargetColors[i].ColorData;
+            for (var g = 0; g < groups.Count; g++)
+            {
+                if (groups[g].Color != colorData.Color || groups[g].Count != colorData.Count) continue;
+                TargetColorsRemoved.Add(TargetColors[i]);
+                TargetColors.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The queued tray whose main group is <paramref name="colorData"/> goes to the front of the
+    /// queue, all its groups with it. False when no queued tray matches (the queue is unchanged).
+    /// </summary>
+    public bool ChangeColor(ColorData colorData)
+    {
+        if (_conveyor == null) return false;
+        var queue = _conveyor.TargetColors;
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var groups = queue[i].ColorData;
+            if (groups.Count == 0 || groups[0].Color != colorData.Color || groups[0].Count != colorData.Count) continue;
+            var tray = queue[i];
+            queue.RemoveAt(i);
+            queue.Insert(0, tray);
+            ChangedColor = colorData.Color;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Single-row mode: a tray for the biggest colour group waiting in the row (not the waiting
+    /// tray's colour) comes first, made of that group and one place for every free run of that
+    /// colour on the board, split off the first queued tray of that colour. A split leaves both parts
+    /// at least 5 places (3 when the row holds 16 caps or more); asking for the whole tray moves it.
+    /// With no queued tray of that colour the queue stays as it is.
+    /// </summary>
+    public bool ChangedTargetForSingleSlot()
+    {
+        if (!GlobalVariables.IsSingleTempSlot || _conveyor == null) return false;
+        if (_conveyor.PreSlots.Count == 0 || _conveyor.TempSlots.Count == 0) return false;
+        var waitingGroups = _conveyor.PreSlots[0].SlotColorData.ColorData;
+        if (waitingGroups.Count == 0) return false;
+        var waitingColor = waitingGroups[0].Color;
+
+        var collected = new List<ItemSetPieceColors>();
+        var items = _conveyor.TempSlots[0].SlotItems;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i] is { } cap && cap.ItemSetPieceColor != waitingColor) collected.Add(cap.ItemSetPieceColor);
+        var runs = GruplaRenklereGore(collected);
+        if (runs.Count == 0) return false;
+        var sum = collected.Count;
+        var biggest = runs.OrderByDescending(r => r.Count).First();
+        var color = biggest[0];
+        var n = biggest.Count;
+
+        var queue = _conveyor.TargetColors;
+        var at = -1;
+        for (var i = 0; i < queue.Count && at < 0; i++)
+            if (queue[i].ColorData.Count > 0 && queue[i].ColorData[0].Color == color) at = i;
+        if (at < 0) return false;
+        var tray = queue[at];
+        var count = tray.ColorData[0].Count;
+
+        for (var i = 0; i < ColorList.Count; i++)
+            if (ColorList[i].Score == 0 && ColorList[i].ItemsetController != null && ColorList[i].Color == color) n++;
+
+        if (n < count)
+        {
+            var least = sum < 16 ? 5 : 3;
+            if (n < least || count - n < least) return false;
+            var rest = Clone(tray);
+            rest.ColorData[0].Count = count - n;
+            queue[at] = rest;
+            queue.Insert(0, new MultipleColorData(new List<ColorData> { new(n, color) }));
+            return true;
+        }
+        queue.RemoveAt(at);
+        queue.Insert(0, tray);
+        return true;
+    }
+
+    private static ColorData? FirstGroupOf(List<MultipleColorData> trays, ItemSetPieceColors color)
+    {
+        for (var i = 0; i < trays.Count; i++)
+        {
+            var groups = trays[i].ColorData;
+            for (var g = 0; g < groups.Count; g++)
+                if (groups[g].Color == color) return groups[g];
+        }
+        return null;
+    }
+}
