@@ -121,6 +121,28 @@ public sealed class AutoLevelHodraTests : IDisposable
     }
 
     [Fact]
+    public void A_series_standing_on_a_tunnel_is_the_tunnel_queue_and_its_runs_stay_in_the_tunnel()
+    {
+        var board = AuthoringBoards.Board(1, 2);
+        board.Shelves[0].Rows[0].Places[0].Tunnel = new TunnelTemplate
+        {
+            Id = "t",
+            Stacks = { new StackTemplate { Id = "q1", Colors = { "COKE" } }, new StackTemplate { Id = "q2", Colors = { "COKE" } } },
+        };
+        board.Trays[0][0].Count += 2;
+        var auto = Designer(board, (ItemSetPieceColors.PEPSI, 20), (ItemSetPieceColors.FANTA, 20));
+        auto.Seed = 4;
+
+        auto.AutoLevel();
+
+        var tunnelSeries = Assert.Single(auto._itemSets, s => s.IsGridTunnel);
+        Assert.Equal(new[] { "q1", "q2" }, tunnelSeries.ItemSetController.Select(s => s.StackId));
+        Assert.DoesNotContain(auto._itemSets.Where(s => !s.IsGridTunnel).SelectMany(s => s.ItemSetController), s => s.StackId is "q1" or "q2");
+        // Every tray planned holds caps that were placed: what was placed, less what is still waiting for a tray.
+        Assert.Equal(AuthoringBoards.TrayPlaces(auto.SceneObject), auto._pieceColorsAndAmounts.Sum(c => c.PieceAmount - c.RemainingPieceAmount - c.PlacedPieceAmount));
+    }
+
+    [Fact]
     public void A_short_series_evens_nothing_and_a_single_stack_series_refuses_what_it_cannot_hold()
     {
         var level = _boards.Build(AuthoringBoards.Board(1, 1));
