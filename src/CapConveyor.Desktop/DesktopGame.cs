@@ -32,6 +32,7 @@ internal static class DesktopGame
         var world = new World { Renderer = new SceneRenderer() };
         GameServices? services = null;
         if (options.RenderTest) RenderTestScene.Build(world);
+        else if (options.Edit != null) EditorScene.Build(world, options.Edit);
         else
         {
             // A player starts on the main menu and taps to play; the autoplayer taps through it too.

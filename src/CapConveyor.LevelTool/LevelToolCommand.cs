@@ -14,5 +14,8 @@ public static class LevelToolCommand
         Shipped.MakeLevelsCommand.Create(),
         ReportCommand.Create(),
         DevPasswordCommand.Create(),
+        GenerateCommand.Create(),
+        ValidateCommand.Create(),
+        TilesCommand.Create(),
     };
 }

@@ -121,6 +121,12 @@ public static class DesktopCommand
         Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
     };
 
+    public static readonly Option<string?> Edit = new("--edit")
+    {
+        Description = "Open the editor view on a level template (or a tile level record) instead of the game: generate, check and save it.",
+        HelpName = "TEMPLATE",
+    };
+
     public static readonly Option<double?> AdFailRate = new("--ad-fail-rate")
     {
         Description = "How often the local ad network fails to load a video, from 0 to 1 (default from content/settings/services.json).",
@@ -149,6 +155,11 @@ public static class DesktopCommand
 
     static DesktopCommand()
     {
+        Edit.Validators.Add(static r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (path != null && !File.Exists(path)) r.AddError($"--edit: no such file '{path}'.");
+        });
         RemoteConfig.Validators.Add(static r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -216,6 +227,7 @@ public static class DesktopCommand
             BenchCaps,
             BenchStartup,
             RenderTest,
+            Edit,
             AdFailRate,
             StoreFailRate,
         };
@@ -239,6 +251,7 @@ public static class DesktopCommand
         BenchCaps = result.GetValue(BenchCaps),
         BenchStartup = result.GetValue(BenchStartup),
         RenderTest = result.GetValue(RenderTest),
+        Edit = result.GetValue(Edit),
         AdFailRate = result.GetValue(AdFailRate),
         StoreFailRate = result.GetValue(StoreFailRate),
     };

@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool RenderTest { get; init; }
 
+    /// <summary>The template or tile record the editor view opens; null plays the game.</summary>
+    public string? Edit { get; init; }
+
     /// <summary>The local ad network's load failure rate (0 to 1); null keeps the service settings'.</summary>
     public double? AdFailRate { get; init; }
 
