@@ -24,7 +24,7 @@ public class LevelPlayBenchmark
         // Warm the cap, tray and tween pools with whole plays, as a player's first levels do.
         for (var run = 0; run < 3; run++)
         {
-            for (var i = 0; i < 2400 && _play.State == ZelkGames.GameStatesFactory.GameStateFactory.GameStates.PLAYING; i++) _play.Frame();
+            _play.PlayToEnd();
             _play.Reload();
         }
     }

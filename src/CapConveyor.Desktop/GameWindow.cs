@@ -41,7 +41,7 @@ internal sealed class GameWindow
             audio.Open();
             _world.AudioBackend = audio;
             var input = new RaylibInput { FeedsPointer = !_options.Autoplay };
-            if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath);
+            if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath, _options.BenchCameraMoving, _options.BenchCaps);
             return Loop(new FramePacer(input, _world.Input), audio);
         }
         finally
@@ -58,6 +58,7 @@ internal sealed class GameWindow
     {
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
+        var startup = _options.BenchStartup ? new StartupBench() : null;
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
@@ -86,6 +87,7 @@ internal sealed class GameWindow
             }
             Raylib.EndDrawing();
             audio.Tick();
+            if (startup != null && startup.MenuReady(_world)) return 0;
 
             if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (last) return 0;

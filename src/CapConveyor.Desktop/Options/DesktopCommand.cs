@@ -93,6 +93,29 @@ public static class DesktopCommand
         },
     };
 
+    public static readonly Option<bool> BenchCameraMoving = new("--bench-camera-moving")
+    {
+        Description = "With --bench-frames: keep the camera swinging slowly back and forth over the whole run, as during a level's start ease or a zoom.",
+    };
+
+    public static readonly Option<int?> BenchCaps = new("--bench-caps")
+    {
+        Description = "With --bench-frames: measure a generated board of about N caps (stacks of ten) in place of the level.",
+        HelpName = "N",
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, out var caps)) r.AddError($"--bench-caps takes a whole number of caps, not '{text}'.");
+            else if (caps is < 1 or > 10000) r.AddError("--bench-caps takes 1 to 10000 caps.");
+            return caps;
+        },
+    };
+
+    public static readonly Option<bool> BenchStartup = new("--bench-startup")
+    {
+        Description = "Print how long after the process started the main menu took taps, and quit then.",
+    };
+
     public static readonly Option<bool> RenderTest = new("--render-test")
     {
         Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
@@ -144,6 +167,15 @@ public static class DesktopCommand
             // Checked like the game will read it: an address must be https (or this machine's own), anything else names a file.
             if (!IsUsableRemoteSource(text, out var error)) r.AddError($"{RemoteConfigSource.CommandLineOption}: {error}");
         });
+        BenchCameraMoving.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-camera-moving needs --bench-frames N.");
+        });
+        BenchCaps.Validators.Add(static r =>
+        {
+            if (r.GetResult(BenchFrames) == null) r.AddError("--bench-caps needs --bench-frames N.");
+            else if (r.GetResult(RenderTest) != null) r.AddError("--bench-caps measures the game's board; leave out --render-test.");
+        });
         Screenshot.Validators.Add(static r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -191,6 +223,9 @@ public static class DesktopCommand
             Fullscreen,
             Autoplay,
             BenchFrames,
+            BenchCameraMoving,
+            BenchCaps,
+            BenchStartup,
             RenderTest,
             Edit,
             AdFailRate,
@@ -212,6 +247,9 @@ public static class DesktopCommand
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
         BenchFrames = result.GetValue(BenchFrames),
+        BenchCameraMoving = result.GetValue(BenchCameraMoving),
+        BenchCaps = result.GetValue(BenchCaps),
+        BenchStartup = result.GetValue(BenchStartup),
         RenderTest = result.GetValue(RenderTest),
         Edit = result.GetValue(Edit),
         AdFailRate = result.GetValue(AdFailRate),

@@ -32,6 +32,15 @@ public sealed record DesktopOptions
     /// <summary>Draw this many frames uncapped after a warm-up and print their times; null runs normally.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>With <see cref="BenchFrames"/>: the camera swings slowly over the whole measured run.</summary>
+    public bool BenchCameraMoving { get; init; }
+
+    /// <summary>With <see cref="BenchFrames"/>: a generated board of about this many caps in place of the level.</summary>
+    public int? BenchCaps { get; init; }
+
+    /// <summary>Quit as soon as the main menu takes taps, printing how long that took from the process's start.</summary>
+    public bool BenchStartup { get; init; }
+
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool RenderTest { get; init; }
 

@@ -63,6 +63,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine nobody needs to stop or wait on: it ends on its own or with this behaviour, and
+    /// starting it allocates no handle (the engine reuses its own).
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this behaviour started.</summary>

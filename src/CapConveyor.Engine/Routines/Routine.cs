@@ -8,16 +8,19 @@ namespace CapConveyor.Engine;
 /// </summary>
 public sealed class Routine
 {
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(Behaviour owner, IEnumerator body, bool pooled = false)
     {
         Owner = owner;
         Body = body;
         OwnerGeneration = owner.LifeGeneration;
+        Pooled = pooled;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
     internal IEnumerator Body;
-    internal readonly int OwnerGeneration;
+    internal int OwnerGeneration;
+    /// <summary>The scheduler's own handle (no caller holds it): reused once the routine has ended.</summary>
+    internal readonly bool Pooled;
     internal object? Current;      // what the routine waits on
     internal int WaitVersion;      // version of a pooled tween it waits on
     internal long StartFrame;
@@ -34,4 +37,16 @@ public sealed class Routine
     }
 
     internal void Finish() => Stop();
+
+    /// <summary>A pooled handle taken again for a new routine.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        OwnerGeneration = owner.LifeGeneration;
+        Current = null;
+        WaitVersion = 0;
+        StartFrame = 0;
+        IsRunning = true;
+    }
 }

@@ -8,6 +8,7 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _running = new(256);
     private readonly List<Routine> _started = new(32);
+    private readonly Stack<Routine> _pool = new(32);
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -17,17 +18,41 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        Begin(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a routine whose handle nobody keeps (nothing stops it or waits on it but its owner's end):
+    /// the handle is the scheduler's and is reused after the routine ends, so starting one allocates nothing.
+    /// </summary>
+    internal void Run(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        Routine r;
+        if (_pool.Count > 0)
         {
-            Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.Name}' is inactive");
+            r = _pool.Pop();
+            r.Reuse(owner, body);
+        }
+        else r = new Routine(owner, body, pooled: true);
+        if (!Begin(r)) _pool.Push(r);
+    }
+
+    /// <summary>Runs the body to its first yield; true when it goes on and was listed to run on.</summary>
+    private bool Begin(Routine r)
+    {
+        if (!r.Owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"Routine not started: {r.Owner.GetType().Name} on '{r.Owner.Name}' is inactive");
             r.Stop();
-            return r;
+            return false;
         }
         // The body runs to its first yield at once, as the game expects of a freshly started task.
-        if (!Advance(r)) return r;
+        if (!Advance(r)) return false;
         r.StartFrame = _world.Time.FrameCount;
         _started.Add(r);
-        return r;
+        return true;
     }
 
     internal void StopAll(Behaviour owner)
@@ -38,8 +63,8 @@ public sealed class RoutineScheduler
 
     internal void StopAllRoutines()
     {
-        foreach (var r in _running) r.Stop();
-        foreach (var r in _started) r.Stop();
+        foreach (var r in _running) End(r);
+        foreach (var r in _started) End(r);
         _running.Clear();
         _started.Clear();
     }
@@ -65,8 +90,18 @@ public sealed class RoutineScheduler
         }
         // Compact finished routines without allocating.
         var w = 0;
-        for (var i = 0; i < list.Count; i++) if (list[i].IsRunning) list[w++] = list[i];
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsRunning) list[w++] = list[i];
+            else if (list[i].Pooled) _pool.Push(list[i]);
+        }
         list.RemoveRange(w, list.Count - w);
+    }
+
+    private void End(Routine r)
+    {
+        r.Stop();
+        if (r.Pooled) _pool.Push(r);
     }
 
     private static bool OwnerAlive(Routine r) =>

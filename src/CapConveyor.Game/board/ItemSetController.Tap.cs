@@ -57,11 +57,11 @@ public partial class ItemSetController
         }
         var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.CanMoveMainTarget(itemSetController))
-            _transferRoutine = StartRoutine(transfers.MoveCoinsToTarget(itemSetController));
+            RunRoutine(transfers.MoveCoinsToTarget(itemSetController));
         else if (GlobalVariables.IsSingleTempSlot)
-            _transferRoutine = StartRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
+            RunRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
         else
-            _transferRoutine = StartRoutine(transfers.MoveCoinsToTempTarget(itemSetController));
+            RunRoutine(transfers.MoveCoinsToTempTarget(itemSetController));
     }
 
     /// <summary>A run that went to a tray left caps behind: with the single row they follow into it.</summary>
@@ -69,7 +69,7 @@ public partial class ItemSetController
     {
         if (!GlobalVariables.IsSingleTempSlot) return;
         var transfers = World.Services.Find<IStackTransfers>();
-        if (transfers != null) _transferRoutine = StartRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
+        if (transfers != null) RunRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
     }
 
     /// <summary>

@@ -47,7 +47,6 @@ public partial class ItemSetController : Behaviour
     /// <summary>Tunnels the difficulty scorer treats as waiting behind this one.</summary>
     public List<GridTunnelController> WaitGridTunnelControllers = new();
     public bool IsDifficultyChanging;
-    private Routine? _transferRoutine;
     /// <summary>The colour of every cap, bottom to top; parallel to the caps once they are built.</summary>
     public List<ItemSetPieceColors> _itemSetPieceColors = new();
     public string HiddenCoinWarning = HiddenCoinWarningText;
@@ -74,8 +73,6 @@ public partial class ItemSetController : Behaviour
         _itemSetsController = SceneObject.GetComponentInParent<ItemSetsController>(includeInactive: true);
         _currentGridController = SceneObject.GetComponentInParent<GridController>(includeInactive: true);
     }
-
-    protected override void OnDestroy() => _transferRoutine?.Stop();
 
     // ---- queries ----
 

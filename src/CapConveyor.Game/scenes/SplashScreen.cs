@@ -1,9 +1,10 @@
 using CapConveyor.Engine;
 
 /// <summary>
-/// The splash bar: it fills to 0.9 over the splash time, waits there for the remote settings, then
-/// fills to the end over the splash time again and lets the game scene in. Should the remote settings
-/// never report ready, it goes on after a wait with the settings it has.
+/// The splash bar: it fills towards 0.9 over the splash time and waits there for the remote settings;
+/// as soon as they are ready (at once when there is nothing to fetch) it finishes its fill in a short
+/// last stretch and lets the game scene in, so the splash lasts only as long as the fetch needs.
+/// Should the remote settings never report ready, it goes on after a wait with the settings it has.
 /// </summary>
 public sealed class SplashScreen : Behaviour
 {
@@ -11,10 +12,13 @@ public sealed class SplashScreen : Behaviour
 
     public QuorlInitOnSplash? _quorlInitOnSplash;
     public UiImage? _splashSliderFiller;
-    /// <summary>Seconds of each of the bar's two fills.</summary>
+    /// <summary>Seconds of the bar's fill to 0.9 while the remote settings are on their way.</summary>
     public float _splashTime = 1f;
+    /// <summary>Seconds of the last stretch to the end, once the remote settings are ready.</summary>
+    public float _finishTime = 0.15f;
     private bool _remoteReady;
     private bool _sliderReady;
+    private bool _finishing;
     private Tween _updateSliderAnimation;
     /// <summary>Real seconds the bar waits at 0.9 for the remote settings before going on without them.</summary>
     public float _remoteWaitLimit = 12f;
@@ -29,10 +33,14 @@ public sealed class SplashScreen : Behaviour
     protected override void Start()
     {
         _quorlInitOnSplash ??= QuorlInitOnSplash.Instance;
-        UpdateSlider(0f);
-        _updateSliderAnimation = World.Tweens.Float(this, 0f, WaitingFill, _splashTime, static (s, v) => s.UpdateSlider(v))
-            .OnComplete(this, static s => s.SplashSliderReady())
-            .SetLink(SceneObject);
+        // Told ready before it started: the last stretch is already under way.
+        if (!_finishing)
+        {
+            UpdateSlider(0f);
+            _updateSliderAnimation = World.Tweens.Float(this, 0f, WaitingFill, _splashTime, static (s, v) => s.UpdateSlider(v))
+                .OnComplete(this, static s => s.SplashSliderReady())
+                .SetLink(SceneObject);
+        }
 
         _remote = FBaseController.Instance;
         if (_remote == null) return;
@@ -54,7 +62,6 @@ public sealed class SplashScreen : Behaviour
     public void SplashSliderReady()
     {
         _sliderReady = true;
-        TryToLoadScene();
         if (!_remoteReady)
             World.Tweens.DelayedCall(_remoteWaitLimit, this, static s => s.GiveUpWaiting(), realTime: true).SetLink(SceneObject);
     }
@@ -67,13 +74,14 @@ public sealed class SplashScreen : Behaviour
         TryToLoadScene();
     }
 
-    /// <summary>Once the bar has reached 0.9 and the remote settings are ready: the last stretch, then the game scene.</summary>
+    /// <summary>Once the remote settings are ready: the last stretch from wherever the bar is, then the game scene.</summary>
     public void TryToLoadScene()
     {
-        if (!_sliderReady || !_remoteReady) return;
+        if (!_remoteReady || _finishing) return;
+        _finishing = true;
         Log.Info("TryToLoadScene");
         _updateSliderAnimation.Kill();
-        _updateSliderAnimation = World.Tweens.Float(this, Fill, 1f, _splashTime, static (s, v) => s.UpdateSlider(v))
+        _updateSliderAnimation = World.Tweens.Float(this, Fill, 1f, _finishTime, static (s, v) => s.UpdateSlider(v))
             .OnComplete(this, static s => s._quorlInitOnSplash?.LoadScene())
             .SetLink(SceneObject);
     }

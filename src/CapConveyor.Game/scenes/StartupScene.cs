@@ -29,6 +29,7 @@ public static class StartupScene
         splash._quorlInitOnSplash = loader;
         splash._splashSliderFiller = parts.BarFill;
         splash._splashTime = StartupSceneValues.SplashTime;
+        splash._finishTime = StartupSceneValues.FinishTime;
         splash._remoteWaitLimit = StartupSceneValues.RemoteWaitLimit;
         // Built hidden, shown once wired.
         parts.Canvas.SceneObject.SetActive(true);

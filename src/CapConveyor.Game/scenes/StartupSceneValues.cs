@@ -3,8 +3,10 @@ using CapConveyor.Engine;
 /// <summary>The start-up scene's values: how long the splash bar takes, how long it waits for the remote settings, and its look.</summary>
 public static class StartupSceneValues
 {
-    /// <summary>Seconds of each of the bar's two fills (to 0.9, then to the end).</summary>
+    /// <summary>Seconds of the bar's fill to 0.9 while the remote settings are on their way.</summary>
     public const float SplashTime = 1f;
+    /// <summary>Seconds of the bar's last stretch once they are ready: short, so the splash lasts only as long as the fetch.</summary>
+    public const float FinishTime = 0.15f;
     /// <summary>Real seconds the bar waits at 0.9 for the remote settings: the fetch's own time-out and a margin.</summary>
     public const float RemoteWaitLimit = 12f;
 

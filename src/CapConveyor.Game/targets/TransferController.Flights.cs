@@ -49,32 +49,36 @@ public sealed partial class TransferController
         RunEndsHere = true,
     };
 
-    /// <summary>Starts the booked caps' flights in order, the run's gap between two, none after the last.</summary>
-    private IEnumerator Fly(List<TransferBooking> bookings, FlightPlan plan)
+    /// <summary>
+    /// The routine body of a booked transfer: starts the caps' flights in order, the run's gap between
+    /// two and none after the last, then counts the move when asked and gives the bookings back.
+    /// </summary>
+    private IEnumerator Flights(List<TransferBooking> bookings, in FlightPlan plan, bool countsMove)
     {
-        for (var i = 0; i < bookings.Count; i++)
+        var sequence = _flightPool.Count > 0 ? _flightPool.Pop() : new FlightSequence(this);
+        sequence.Begin(bookings, plan, countsMove);
+        return sequence;
+    }
+
+    /// <summary>Starts one booked cap's flight.</summary>
+    private void StartFlight(in TransferBooking b, in FlightPlan plan, bool final)
+    {
+        var endsRun = final && plan.RunEndsHere;
+        if (plan.ShowFirst) b.Piece.ShowCoin();
+        if (endsRun && plan.Stack != null) RaiseUpdateSlot(plan.Stack, plan.RemainingOnStack);
+        var path = plan.ShortPath ? ShortPathOf(b, plan.Bend) : PathOf(b, plan.Bend);
+        var duration = totalDuration * plan.DurationFactor;
+        var tempSlot = plan.TempSlot ?? b.TempSlot;
+        if (plan.IntoRow)
         {
-            var b = bookings[i];
-            var final = i == bookings.Count - 1;
-            var endsRun = final && plan.RunEndsHere;
-            if (plan.ShowFirst) b.Piece.ShowCoin();
-            if (endsRun && plan.Stack != null) RaiseUpdateSlot(plan.Stack, plan.RemainingOnStack);
-            var path = plan.ShortPath ? ShortPathOf(b, plan.Bend) : PathOf(b, plan.Bend);
-            var duration = totalDuration * plan.DurationFactor;
-            var tempSlot = plan.TempSlot ?? b.TempSlot;
-            if (plan.IntoRow)
-            {
-                b.TempSlot!.AddItemPiece(b.Piece, b.Place);
-                b.Piece.MoveCoinSingleSlot(b.Piece, plan.MoveType, path, plan.Turn, duration, Vector3.Zero, plan.TransferType, endsRun,
-                    plan.Stack, b.Tray, tempSlot, plan.FromMagnet, b.Place);
-            }
-            else
-            {
-                b.Piece.MoveCoin(b.Piece, plan.MoveType, path, plan.Turn, duration, Vector3.Zero, plan.TransferType, endsRun,
-                    plan.Stack, b.Tray, tempSlot, plan.FromMagnet, b.Place);
-            }
-            if (final) yield break;
-            yield return plan.FrameGaps ? null : Wait.Seconds(delay);
+            b.TempSlot!.AddItemPiece(b.Piece, b.Place);
+            b.Piece.MoveCoinSingleSlot(b.Piece, plan.MoveType, path, plan.Turn, duration, Vector3.Zero, plan.TransferType, endsRun,
+                plan.Stack, b.Tray, tempSlot, plan.FromMagnet, b.Place);
+        }
+        else
+        {
+            b.Piece.MoveCoin(b.Piece, plan.MoveType, path, plan.Turn, duration, Vector3.Zero, plan.TransferType, endsRun,
+                plan.Stack, b.Tray, tempSlot, plan.FromMagnet, b.Place);
         }
     }
 

@@ -2,7 +2,10 @@ using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
 
-/// <summary>A tapped stack's top run: to a tray, to the separate temporary slots, or into the single row.</summary>
+/// <summary>
+/// A tapped stack's top run: to a tray, to the separate temporary slots, or into the single row. Each
+/// books its caps when called (the routine is started with it at once) and answers the flights to run.
+/// </summary>
 public sealed partial class TransferController
 {
     private static readonly Vector3 ToTrayTurn = new(90, 0, 0);
@@ -37,10 +40,8 @@ public sealed partial class TransferController
         }
         ReturnRun(run);
 
-        var flights = Fly(bookings, Plan(CoinMoveTypes.TO_TARGET, TransferTypes.TARGET, Right * 1.5f, ToTrayTurn, stack, stack.GetPieceCount()));
-        while (flights.MoveNext()) yield return flights.Current;
-        if (bookings.Count > 0) CountMove();
-        ReturnBookings(bookings);
+        var plan = Plan(CoinMoveTypes.TO_TARGET, TransferTypes.TARGET, Right * 1.5f, ToTrayTurn, stack, stack.GetPieceCount());
+        return Flights(bookings, plan, countsMove: bookings.Count > 0);
     }
 
     /// <summary>
@@ -75,10 +76,7 @@ public sealed partial class TransferController
 
         var plan = Plan(CoinMoveTypes.TO_TEMP, TransferTypes.TEMP, Back, ToTempSlotTurn, stack, stack.GetPieceCount());
         plan.RunEndsHere = !cutShort;
-        var flights = Fly(bookings, plan);
-        while (flights.MoveNext()) yield return flights.Current;
-        if (!cutShort && bookings.Count > 0) CountMove();
-        ReturnBookings(bookings);
+        return Flights(bookings, plan, countsMove: !cutShort && bookings.Count > 0);
     }
 
     /// <summary>
@@ -113,10 +111,7 @@ public sealed partial class TransferController
 
         var plan = Plan(CoinMoveTypes.TO_TEMP, TransferTypes.TEMP, Right, ToRowTurn, stack, stack.GetPieceCount());
         plan.IntoRow = true;
-        var flights = Fly(bookings, plan);
-        while (flights.MoveNext()) yield return flights.Current;
-        if (bookings.Count > 0) CountMove();
-        ReturnBookings(bookings);
+        return Flights(bookings, plan, countsMove: bookings.Count > 0);
     }
 
     /// <summary>The colour place the cap would get exists among the tray's anchors.</summary>

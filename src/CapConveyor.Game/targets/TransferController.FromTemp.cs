@@ -15,7 +15,7 @@ public sealed partial class TransferController
     /// </summary>
     public IEnumerator MoveCoinsToTargetFromTempSlot(List<ItemSetPieceController> coins)
     {
-        if (coins.Count == 0) yield break;
+        if (coins.Count == 0) return NoFlights.Instance;
         var conveyor = _conveyor;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var tray = _rules?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
@@ -35,9 +35,7 @@ public sealed partial class TransferController
 
         var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);
         plan.DurationFactor = SeparateSlotTimeFactor;
-        var flights = Fly(bookings, plan);
-        while (flights.MoveNext()) yield return flights.Current;
-        ReturnBookings(bookings);
+        return Flights(bookings, plan, countsMove: false);
     }
 
     /// <summary>
@@ -46,13 +44,13 @@ public sealed partial class TransferController
     /// </summary>
     public IEnumerator MoveCoinsToTargetFromSingleTempSlot(List<ItemSetPieceController> coins)
     {
-        if (coins.Count == 0) yield break;
+        if (coins.Count == 0) return NoFlights.Instance;
         var rules = _rules;
         var conveyor = _conveyor;
-        if (rules == null || conveyor == null) yield break;
+        if (rules == null || conveyor == null) return NoFlights.Instance;
         for (var i = coins.Count - 1; i >= 0; i--)
             if (!Exists(coins[i]) || rules.GetAvailableSlotForTempSlot(coins[i].ItemSetPieceColor) == null) coins.RemoveAt(i);
-        if (coins.Count == 0) yield break;
+        if (coins.Count == 0) return NoFlights.Instance;
         var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var row = conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;
@@ -79,8 +77,6 @@ public sealed partial class TransferController
         plan.ShortPath = true;
         plan.TempSlot = row;
         plan.FrameGaps = true;
-        var flights = Fly(bookings, plan);
-        while (flights.MoveNext()) yield return flights.Current;
-        ReturnBookings(bookings);
+        return Flights(bookings, plan, countsMove: false);
     }
 }

@@ -46,10 +46,8 @@ public sealed partial class TransferController
         var plan = Plan(CoinMoveTypes.TO_TARGET, TransferTypes.TARGET, Right * 1.5f, ToTrayTurn, stack, remaining);
         plan.FromMagnet = true;
         plan.ShowFirst = true;
-        var flights = Fly(bookings, plan);
+        var flights = Flights(bookings, plan, countsMove: true);
         while (flights.MoveNext()) yield return flights.Current;
-        ReturnBookings(bookings);
-        CountMove();
         if (_conveyor?.IsTargetsFull() ?? true)
         {
             if (magnet != null) magnet.WaitMagnet = false;

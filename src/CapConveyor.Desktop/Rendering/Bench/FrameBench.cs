@@ -8,6 +8,8 @@ namespace CapConveyor.Desktop;
 /// Measures frames the way the window draws them (BeginDrawing to EndDrawing, buffer swap included),
 /// uncapped: after a warm-up, N empty frames (a clear only, this machine's floor) and N frames of the
 /// world, each stepped by a sixtieth of a second so the scene moves as it does at 60 frames a second.
+/// With the camera moving, the view swings slowly back and forth over the whole run (see
+/// <see cref="SwayingCameraRenderer"/>), so every measured frame is one whose view changed.
 /// </summary>
 internal static class FrameBench
 {
@@ -16,9 +18,19 @@ internal static class FrameBench
     private const int WarmUpFrames = 600;
     private const float Step = 1f / 60f;
 
-    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath)
+    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null)
     {
         for (var i = 0; i < WarmUpFrames; i++) WorldFrame(world);
+        // The figures are for play: the main menu steps aside as if the player had tapped.
+        world.MakeCurrent();
+        UIManager.Instance?.OnTapToPlayClicked();
+        if (boardCaps is { } caps)
+        {
+            if (!BenchBoard.Load(world, caps)) return 1;
+            for (var i = 0; i < WarmUpFrames / 2; i++) WorldFrame(world);
+        }
+        var drawing = world.Renderer;
+        if (cameraMoving && drawing != null) world.Renderer = new SwayingCameraRenderer(drawing);
 
         var empty = new double[frames];
         for (var i = 0; i < frames; i++)
@@ -40,8 +52,11 @@ internal static class FrameBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        world.Renderer = drawing;
 
-        Console.Out.WriteLine($"frame ms: mean {Mean(times):F2} p95 {P95(times):F2}; empty frame ms: mean {Mean(empty):F2} p95 {P95(empty):F2}");
+        var camera = cameraMoving ? "moving" : "still";
+        Console.Out.WriteLine($"frame ms (camera {camera}): mean {Mean(times):F2} p95 {Percentile(times, 0.95):F2} p99 {Percentile(times, 0.99):F2}; " +
+            $"empty frame ms: mean {Mean(empty):F2} p95 {Percentile(empty, 0.95):F2} p99 {Percentile(empty, 0.99):F2}");
         var c = renderer?.Scene?.Counters ?? default;
         Console.Out.WriteLine($"bench: {frames} frames at {world.ScreenWidth}x{world.ScreenHeight}, {world.MeshRenderers.Count} mesh renderers; " +
             $"still layer redrawn whole {c.FullRedraws} times and in part {c.PartialRedraws} times; " +
@@ -67,10 +82,12 @@ internal static class FrameBench
         return sum / Math.Max(1, values.Length);
     }
 
-    private static double P95(double[] values)
+    /// <summary>The value that <paramref name="share"/> of the frames stay at or under (nearest rank).</summary>
+    internal static double Percentile(double[] values, double share)
     {
+        if (values.Length == 0) return 0;
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.95) - 1)];
+        return sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * share) - 1, 0, sorted.Length - 1)];
     }
 }

@@ -41,9 +41,21 @@ internal sealed class SceneTargets : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// While the view moves the still layer is redrawn every frame; smoothing it whole each time costs a
+    /// full-screen pass, so the window shows it unsmoothed until the view rests and it is smoothed again.
+    /// </summary>
+    public bool ShowsStillUnsmoothed { get; private set; }
+
+    /// <summary>The still layer was redrawn whole for a moving view: show it as it is, without the smoothing pass.</summary>
+    public void SkipSmoothing() => ShowsStillUnsmoothed = true;
+
     /// <summary>Brings the smoothed copy of the still layer up to date where it changed (all of it when <paramref name="changed"/> is null).</summary>
     public void SmoothStill(ScreenBoxes? changed)
     {
+        // A copy left behind while the view moved is smoothed whole again.
+        if (ShowsStillUnsmoothed) changed = null;
+        ShowsStillUnsmoothed = false;
         Raylib.BeginTextureMode(_smooth);
         _smoothing.Begin(Width, Height);
         if (changed == null) Smoothed(_still, new ScreenBox(0, 0, Width, Height), 1f, 1f);
@@ -72,11 +84,12 @@ internal sealed class SceneTargets : IDisposable
         Rlgl.DrawRenderBatchActive();
         var sx = windowWidth / (float)Width;
         var sy = windowHeight / (float)Height;
-        if (windowWidth == Width && windowHeight == Height) Blit(_smooth.Id, 0, new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit);
+        var still = ShowsStillUnsmoothed ? _still : _smooth;
+        if (windowWidth == Width && windowHeight == Height) Blit(still.Id, 0, new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit);
         else
         {
             // Render textures are stored bottom row first: a negative source height turns them upright.
-            Raylib.DrawTexturePro(_smooth.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.DrawTexturePro(still.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
         if (moving.Count == 0) return;
         _smoothing.Begin(Width, Height);

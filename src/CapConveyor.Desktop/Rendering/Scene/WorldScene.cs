@@ -50,7 +50,9 @@ internal sealed class WorldScene : IDisposable
         _hasLast = true;
         _cache.SettleDirty(width, height);
 
-        UpdateStill(view, light, symbols);
+        UpdateStill(view, light, symbols, viewMoving: viewChanged && !fresh);
+        // The view came to rest after moving: the still layer gets its smoothing back.
+        if (!viewChanged && _targets.ShowsStillUnsmoothed) _targets.SmoothStill(null);
         Counters.Frames++;
 
         var batches = _painter.Batches;
@@ -110,7 +112,7 @@ internal sealed class WorldScene : IDisposable
         _painter.Dispose();
     }
 
-    private void UpdateStill(in SceneView view, in SceneLighting light, bool symbols)
+    private void UpdateStill(in SceneView view, in SceneLighting light, bool symbols, bool viewMoving)
     {
         var batches = _painter.Batches;
         var still = _cache.Static;
@@ -130,7 +132,8 @@ internal sealed class WorldScene : IDisposable
             Draw(view, light);
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
-            _targets.SmoothStill(null);
+            if (viewMoving) _targets.SkipSmoothing();
+            else _targets.SmoothStill(null);
             return;
         }
         if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return;

@@ -3,13 +3,15 @@ using CapConveyor.Engine;
 namespace CapConveyor.Tests.Game.Scenes;
 
 /// <summary>
-/// The splash's order of events: the bar fills to 0.9, waits for the remote settings, fills to the
-/// end, and only then lets the game scene in; with no ready notice at all it goes on after its wait.
+/// The splash's order of events: the bar fills towards 0.9 and waits there for the remote settings;
+/// once they are ready it fills to the end in a short stretch and only then lets the game scene in, so
+/// the splash lasts as long as the fetch and no longer; with no ready notice at all it goes on after its wait.
 /// A stand-in game scene keeps these tests about the splash alone.
 /// </summary>
 public sealed class StartupSplashTests : IDisposable
 {
     private const float SplashTime = 1f;
+    private const float FinishTime = 0.15f;
     private const float WaitLimit = 5f;
     private readonly HeadlessHost _host = new();
     private readonly MemoryLogSink _logs = new();
@@ -37,6 +39,7 @@ public sealed class StartupSplashTests : IDisposable
         _splash._quorlInitOnSplash = loader;
         _splash._splashSliderFiller = fill;
         _splash._splashTime = SplashTime;
+        _splash._finishTime = FinishTime;
         _splash._remoteWaitLimit = WaitLimit;
     }
 
@@ -48,36 +51,25 @@ public sealed class StartupSplashTests : IDisposable
         while (_host.World.Time.Time < seconds - 1e-4) _host.Frame();
     }
 
-    [Fact]
-    public void Remote_settings_ready_before_the_bar_still_wait_for_it_to_reach_0_9_and_then_to_fill()
+    [Theory]
+    [InlineData(0f)]     // nothing to fetch: ready on the first frame
+    [InlineData(0.4f)]   // a fast fetch, before the bar reaches 0.9
+    [InlineData(2.9f)]   // a slow fetch: the bar has waited at 0.9
+    public void Remote_settings_ready_end_the_splash_after_a_short_last_stretch_of_the_bar(float readyAt)
     {
-        RunTo(0.2f);
+        RunTo(readyAt);
+        if (readyAt >= SplashTime) Assert.Equal(SplashScreen.WaitingFill, _splash.Fill);
+        Assert.False(InGame);
+        var fill = _splash.Fill;
         _splash.RemoteReady();
 
-        RunTo(0.95f);
-        Assert.True(_splash.Fill < SplashScreen.WaitingFill);
-        RunTo(1.05f);
-        Assert.True(_splash.Fill >= SplashScreen.WaitingFill);
+        // The bar goes on from where it was to the end; the game scene comes in only after it is full.
+        _host.Frame();
         Assert.False(InGame);
-
-        RunTo(1.95f);
-        Assert.False(InGame);
-        Assert.True(_host.RunUntil(() => InGame, 0.3f));
+        Assert.True(_splash.Fill >= fill);
+        Assert.True(_host.RunUntil(() => _splash.Fill >= 1f || InGame, FinishTime + 0.05f));
+        Assert.True(_host.RunUntil(() => InGame, 0.2f));
         Assert.True(_logs.Contains("TryToLoadScene"));
-    }
-
-    [Fact]
-    public void Remote_settings_ready_late_hold_the_bar_at_0_9_then_it_fills_over_another_splash_time()
-    {
-        RunTo(2.9f);
-        Assert.Equal(SplashScreen.WaitingFill, _splash.Fill);
-        Assert.False(InGame);
-
-        _splash.RemoteReady();
-        RunTo(3.85f);
-        Assert.False(InGame);
-        Assert.True(_splash.Fill > SplashScreen.WaitingFill);
-        Assert.True(_host.RunUntil(() => InGame, 0.4f));
     }
 
     [Fact]

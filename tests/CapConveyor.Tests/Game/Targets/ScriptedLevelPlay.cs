@@ -16,6 +16,8 @@ namespace CapConveyor.Tests.Game.Targets;
 public sealed class ScriptedLevelPlay : IDisposable
 {
     public const int FramesBetweenTaps = 24;
+    /// <summary>Three seconds: the level-complete and level-fail screens come up well within them.</summary>
+    private const int EndScreenFrames = 180;
     private static readonly string[] Palette = { "COKE", "PEPSI", "FANTA", "SPRITE", "LIPTON", "MONSTER" };
     private readonly string _dataDir;
     private readonly List<ItemSetController> _stacks = new(32);
@@ -65,6 +67,16 @@ public sealed class ScriptedLevelPlay : IDisposable
         Taps = 0;
     }
 
+    /// <summary>
+    /// Plays the level to its end and on until the end screen is up, so a reload after it starts from
+    /// what a player sees (an end screen still due would come up over the next level and take its taps).
+    /// </summary>
+    public void PlayToEnd(int maxFrames = 4000)
+    {
+        for (var i = 0; i < maxFrames && State == GameStates.PLAYING; i++) Frame();
+        for (var i = 0; i < EndScreenFrames; i++) Host.Frame();
+    }
+
     /// <summary>One frame of play, with the script's press or release before it when one is due.</summary>
     public void Frame()
     {
@@ -81,6 +93,9 @@ public sealed class ScriptedLevelPlay : IDisposable
             Taps++;
         }
         Host.Frame();
+        // The headless stand-in for the sound device keeps every request for tests to read; the
+        // scripted play reads none, and a list growing for ever would be the only thing allocating.
+        (Host.World.AudioBackend as RecordingAudioBackend)?.Clear();
     }
 
     private Vector2 ScreenPoint(ItemSetController stack)
