@@ -31,9 +31,11 @@ public static class Log
 
     public static bool IsOn(LogLevel level) => Enabled && level >= MinimumLevel;
 
+    /// <summary>Sends one line to every sink; control characters in the message are escaped first (see <see cref="LogText"/>).</summary>
     public static void Write(LogLevel level, string message)
     {
         if (!IsOn(level)) return;
+        message = LogText.Escape(message ?? "");
         lock (Gate)
         {
             for (var i = 0; i < Sinks.Count; i++)

@@ -63,7 +63,7 @@ public sealed class RemoteFetchTests : IDisposable
     {
         var remote = StartUp(null);
         Assert.Equal(150, remote.GetLongValue("RevivePrice"));
-        Assert.True(_run.Logs.Contains("FetchComplete was unsuccessful\nLastFetchStatus: Failure", LogLevel.Error));
+        Assert.True(_run.Logs.Contains("FetchComplete was unsuccessful\\nLastFetchStatus: Failure", LogLevel.Error));
         Assert.Equal(1, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 0));
 
         _run.Restart();
