@@ -8,6 +8,8 @@ using CapConveyor.Engine;
 public static class LevelTemplateValidator
 {
     public const int MaxTrayGroups = 3;
+    /// <summary>The places a tray model is built with; a tray wanting more could never be laid out or filled.</summary>
+    public const int MaxTrayPlaces = TargetsSceneValues.TrayPlaceSupply;
 
     public static void Validate(LevelTemplate t, string fileName)
     {
@@ -81,11 +83,15 @@ public static class LevelTemplateValidator
             var tp = $"trays[{i}]";
             v.Require(tray is { Count: > 0 }, tp, "a tray needs at least one colour group");
             v.Require(tray!.Count <= MaxTrayGroups, tp, $"a tray takes at most {MaxTrayGroups} colour groups");
+            var places = 0;
             for (var g = 0; g < tray.Count; g++)
             {
                 v.Require(tray[g] != null, $"{tp}[{g}]", "a colour group cannot be null");
                 v.Color(tray[g].Color, $"{tp}[{g}].color");
                 v.Require(tray[g].Count > 0, $"{tp}[{g}].count", "a colour group takes at least one cap");
+                // Checked per group first, so the sum below can never overflow.
+                v.Require(tray[g].Count <= MaxTrayPlaces && (places += tray[g].Count) <= MaxTrayPlaces, $"{tp}[{g}].count",
+                    $"a tray has at most {MaxTrayPlaces} places in all");
             }
         }
     }
