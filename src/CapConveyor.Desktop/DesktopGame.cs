@@ -27,6 +27,8 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
+        if (AtomicFile.RemoveLeftoverTempFiles(DataFolder.Current) is > 0 and var leftovers)
+            Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves");
         RemoteConfigSource.CommandLineValue = options.RemoteConfig;
         StartingLevelOverride.RequestedLevel = options.Level;
         // The game ships no audio files: its sounds are made now.
