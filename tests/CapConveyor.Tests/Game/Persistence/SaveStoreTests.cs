@@ -227,6 +227,37 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(4, SavedJson().GetProperty("LevelNumber").GetInt32());
     }
 
+    /// <summary>Tutorial flags, booster introductions and debug mode must survive a player who leaves and never quits.</summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus")]
+    public void Leaving_the_window_writes_the_key_value_store_with_the_progress(string how)
+    {
+        StartGameScene();
+        GlobalVariables.GameData.LevelNumber = 6;
+        KeyValueStore.Shared.SetInt("TUTORIAL_LIST_INDEX", 3);
+
+        if (how == "pause") App.NotifyPause(true); else App.NotifyFocus(false);
+
+        var onDisk = new KeyValueStore(KeyValueStore.Shared.FilePath);
+        Assert.Equal(3, onDisk.GetInt("TUTORIAL_LIST_INDEX", -1));
+        Assert.False(KeyValueStore.Shared.HasUnsavedChanges);
+        Assert.Equal(6, SavedJson().GetProperty("LevelNumber").GetInt32());
+    }
+
+    [Fact]
+    public void Coming_back_to_the_window_writes_nothing()
+    {
+        StartGameScene();
+        App.NotifyFocus(false);
+        KeyValueStore.Shared.SetInt("TUTORIAL_LIST_INDEX", 4);
+
+        App.NotifyFocus(true);
+        App.NotifyPause(false);
+
+        Assert.True(KeyValueStore.Shared.HasUnsavedChanges);
+    }
+
     [Fact]
     public void ResetAllProgress_leaves_fresh_game_data_and_an_empty_key_value_store()
     {
