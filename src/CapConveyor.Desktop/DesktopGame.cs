@@ -42,6 +42,7 @@ internal static class DesktopGame
             UIManager.OpenOnMainMenu = true;
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
+            if (options.ShowFps) new SceneObject(world, "ShowFps").AddComponent<FrameCounterRequest>();
         }
         try
         {

@@ -75,6 +75,11 @@ public static class DesktopCommand
         Description = "Start in full screen (F11 switches back).",
     };
 
+    public static readonly Option<bool> ShowFps = new("--show-fps")
+    {
+        Description = "Show the frame-rate counter from the start (F3 shows and hides it).",
+    };
+
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Let the game play itself: a tap every 0.6 s, next level after a win, retry after a loss.",
@@ -153,6 +158,7 @@ public static class DesktopCommand
             Size,
             Fullscreen,
             Autoplay,
+            ShowFps,
             BenchFrames,
             RenderTest,
         };
@@ -171,6 +177,7 @@ public static class DesktopCommand
         Size = result.GetValue(Size),
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
+        ShowFps = result.GetValue(ShowFps),
         BenchFrames = result.GetValue(BenchFrames),
         RenderTest = result.GetValue(RenderTest),
     };
