@@ -44,9 +44,10 @@ internal static class DesktopGame
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
             if (options.ShowFps) new SceneObject(world, "ShowFps").AddComponent<FrameCounterRequest>();
         }
+        using var signals = new QuitSignals();
         try
         {
-            return new GameWindow(options, world).Run();
+            return new GameWindow(options, world, signals).Run();
         }
         finally
         {
