@@ -7,9 +7,9 @@ internal static class DesktopGame
 {
     public static int Run(DesktopOptions options)
     {
-        if (!DisplayCheck.CanOpenWindow())
+        if (DisplayCheck.Problem() is { } displayProblem)
         {
-            Console.Error.WriteLine(DisplayCheck.Advice);
+            Console.Error.WriteLine(displayProblem);
             return DisplayCheck.NoDisplayExitCode;
         }
 
