@@ -71,7 +71,9 @@ public sealed class SaveLoadController : Behaviour
         }
         catch (Exception e)
         {
-            Log.Warning("Game Data Loading Error = " + e.Message);
+            // No file at all is a first start, not a fault.
+            if (e is FileNotFoundException) Log.Info("No saved progress yet: a fresh start");
+            else Log.Warning("Game Data Loading Error = " + e.Message);
             if (_gameData == null)
             {
                 _gameData = CreateInitialGameData(false);

@@ -33,6 +33,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         _active = ReadCache(_cachePath);
     }
 
+    /// <summary>False when no source is configured: then a fetch fails at once, as meant, and the defaults stand.</summary>
+    public bool HasSource => !_source.IsNone;
+
     public event Action? Activated;
     public bool HasActivated { get; private set; }
 

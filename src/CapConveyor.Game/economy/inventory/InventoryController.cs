@@ -115,8 +115,9 @@ public sealed class InventoryController : Behaviour
         }
         catch (Exception e)
         {
-            // Missing, or damaged and its backup too (the save store has kept damaged files aside).
-            Log.Warning("Inventory Loading Error = " + e.Message);
+            // Missing (a first start, not a fault), or damaged and its backup too (the save store has kept damaged files aside).
+            if (e is FileNotFoundException) Log.Info("No inventory saved yet: starting with none");
+            else Log.Warning("Inventory Loading Error = " + e.Message);
             inventory = new Inventory();
             SaveInventory();
         }

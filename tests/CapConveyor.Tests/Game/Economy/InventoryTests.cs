@@ -22,6 +22,7 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(0, _run.Wallet.GetMoney());
         Assert.True(File.Exists(_run.InventoryPath));
         Assert.Empty(SavedItems().EnumerateObject());
+        Assert.DoesNotContain(_run.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Theory]

@@ -42,7 +42,9 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.5, settings.GetProperty("SoundVolume").GetDouble(), 5);
         Assert.Equal(0.7, settings.GetProperty("MusicVolume").GetDouble(), 5);
         Assert.NotNull(GlobalVariables.GameData);
-        Assert.True(_run.Logs.Contains("Game Data Loading Error = "));
+        // A first start is no fault: one plain line, no warning.
+        Assert.True(_run.Logs.Contains("No saved progress yet", LogLevel.Log));
+        Assert.DoesNotContain(_run.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
