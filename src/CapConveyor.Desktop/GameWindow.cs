@@ -28,7 +28,8 @@ internal sealed class GameWindow
     {
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var size = _options.Size ?? WindowSize.Default;
+        var size = (_options.Size ?? WindowSize.Default).Capped(out var sizeNotice);
+        if (sizeNotice != null) Console.Error.WriteLine(sizeNotice);
         Raylib.InitWindow(size.Width, size.Height, Title);
         try
         {

@@ -112,6 +112,12 @@ public static class DesktopCommand
             // Checked like the game will read it: an address must be https (or this machine's own), anything else names a file.
             if (!IsUsableRemoteSource(text, out var error)) r.AddError($"{RemoteConfigSource.CommandLineOption}: {error}");
         });
+        DataDir.Validators.Add(static r =>
+        {
+            // An empty name would quietly fall back to the user data folder: the very saves the option was meant to keep apart.
+            if (r.GetValueOrDefault<string?>() is { } dir && string.IsNullOrWhiteSpace(dir))
+                r.AddError("--data-dir needs a folder; an empty name is not one.");
+        });
         Screenshot.Validators.Add(static r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -134,7 +140,12 @@ public static class DesktopCommand
             if (char.IsControl(c)) { error = "the source contains control characters"; return false; }
         try
         {
-            if (RemoteConfigSource.TryParse(text.Trim(), out _, out var refused)) return true;
+            if (RemoteConfigSource.TryParse(text.Trim(), out var source, out var refused))
+            {
+                if (source.FilePath == null || !Directory.Exists(source.FilePath)) return true;
+                error = $"'{text}' is a directory, not a JSON file";
+                return false;
+            }
             error = refused ?? "the source cannot be used";
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

@@ -84,7 +84,8 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = $"'{path}' cannot be read: {e.Message}";
+            // Opening a folder fails as "access denied", which sends whoever reads the log the wrong way.
+            error = Directory.Exists(path) ? $"'{path}' is a directory, not a file" : $"'{path}' cannot be read: {e.Message}";
             return null;
         }
     }

@@ -34,6 +34,8 @@ public class DesktopCommandTests
     [InlineData("--remote-config http://config.example.org/game.json")]
     [InlineData("--remote-config https://")]
     [InlineData("--remote-config \"\"")]
+    [InlineData("--data-dir \"\"")]
+    [InlineData("--data-dir \" \"")]
     public void Bad_options_are_reported_and_the_game_does_not_start(string args)
     {
         var started = false;

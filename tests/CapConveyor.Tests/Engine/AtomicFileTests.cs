@@ -127,7 +127,7 @@ public sealed class AtomicFileTests : IDisposable
 
         Directory.CreateDirectory(_dir.File("folder"));
         Assert.Null(AtomicFile.TryReadBytes(_dir.File("folder"), 100, out var folderError));
-        Assert.NotNull(folderError);
+        Assert.EndsWith("folder' is a directory, not a file", folderError);
     }
 
     [Fact]
