@@ -135,7 +135,7 @@ public sealed class SaveStoreTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_file_never_stops_the_game_and_is_kept_aside_untouched(string kind, byte[] content)
     {
         File.WriteAllBytes(_run.GameDataPath, content);
