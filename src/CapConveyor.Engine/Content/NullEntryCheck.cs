@@ -12,8 +12,36 @@ namespace CapConveyor.Engine;
 internal static class NullEntryCheck
 {
     /// <summary>Throws <see cref="ContentException"/> naming the file and the entry, like "Trays[3]".</summary>
-    public static void Require(object? value, JsonTypeInfo typeInfo, string sourceName) =>
-        Walk(value, typeInfo, sourceName, null, 0);
+    public static void Require(object? value, JsonTypeInfo typeInfo, string sourceName)
+    {
+        // Levels load often: the walk that names the entry (and builds a path per entry) runs only when there is one.
+        if (HasNullEntry(value, typeInfo, 0)) Walk(value, typeInfo, sourceName, null, 0);
+    }
+
+    private static bool HasNullEntry(object? value, JsonTypeInfo info, int depth)
+    {
+        if (value == null || depth > ContentLoader.MaxDepth) return false;
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.Object:
+                foreach (var property in info.Properties)
+                    if (property.Get?.Invoke(value) is { } child && HasNullEntry(child, info.Options.GetTypeInfo(property.PropertyType), depth + 1))
+                        return true;
+                return false;
+            case JsonTypeInfoKind.Enumerable when info.ElementType is { } elementType && value is IEnumerable list:
+                var elementInfo = info.Options.GetTypeInfo(elementType);
+                foreach (var entry in list)
+                    if ((entry == null && !elementType.IsValueType) || HasNullEntry(entry, elementInfo, depth + 1)) return true;
+                return false;
+            case JsonTypeInfoKind.Dictionary when info.ElementType is { } valueType && value is IDictionary map:
+                var valueInfo = info.Options.GetTypeInfo(valueType);
+                foreach (DictionaryEntry pair in map)
+                    if ((pair.Value == null && !valueType.IsValueType) || HasNullEntry(pair.Value, valueInfo, depth + 1)) return true;
+                return false;
+            default:
+                return false;
+        }
+    }
 
     private static void Walk(object? value, JsonTypeInfo info, string sourceName, string? path, int depth)
     {
