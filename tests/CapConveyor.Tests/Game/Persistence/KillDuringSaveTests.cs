@@ -91,6 +91,8 @@ public sealed class KillDuringSaveTests : IDisposable
             ? new ProcessStartInfo(appHost)
             : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(baseDir, "CapConveyor.SaveLoop.dll") } };
         start.ArgumentList.Add(_dir);
+        // Held open until the kill: should this test process die first, the child sees its input end and stops.
+        start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
