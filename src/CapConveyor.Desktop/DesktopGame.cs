@@ -29,17 +29,20 @@ internal static class DesktopGame
         Log.AddSink(file);
         if (AtomicFile.RemoveLeftoverTempFiles(DataFolder.Current) is > 0 and var leftovers)
             Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves");
-        RemoteConfigSource.CommandLineValue = options.RemoteConfig;
-        StartingLevelOverride.RequestedLevel = options.Level;
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
         if (options.RenderTest) RenderTestScene.Build(world);
         else
         {
-            GameScenes.Register(world);
             // A player starts on the main menu and taps to play; the autoplayer taps through it too.
-            UIManager.OpenOnMainMenu = true;
+            GameScenes.Register(world, new GameServices
+            {
+                RemoteConfigSource = options.RemoteConfig,
+                StartingLevel = options.Level,
+                OpenOnMainMenu = true,
+                DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
+            });
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
             if (options.ShowFps) new SceneObject(world, "ShowFps").AddComponent<FrameCounterRequest>();

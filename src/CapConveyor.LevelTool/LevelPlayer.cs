@@ -33,8 +33,7 @@ public static class LevelPlayer
         {
             DataFolder.Use(dataDir);
             KeyValueStore.ResetShared();
-            GlobalVariables.IsSingleTempSlot = !options.PerSlot;
-            var taps = Play(template, name, options.MaxTaps, options.Trace ? output : null, out var won);
+            var taps = Play(template, name, options.MaxTaps, !options.PerSlot, options.Trace ? output : null, out var won);
             output.WriteLine(won ? $"LEVEL_COMPLETE in {taps} taps" : $"LEVEL_FAIL after {taps} taps");
             return won ? 0 : 1;
         }
@@ -48,10 +47,11 @@ public static class LevelPlayer
         }
     }
 
-    private static int Play(LevelTemplate template, string name, int maxTaps, TextWriter? trace, out bool won)
+    private static int Play(LevelTemplate template, string name, int maxTaps, bool singleRow, TextWriter? trace, out bool won)
     {
         using var host = new HeadlessHost();
-        GameScenes.Register(host.World);
+        GameScenes.Register(host.World, new GameServices());
+        GlobalVariables.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         won = false;

@@ -8,5 +8,6 @@ public static class LevelToolCommand
     public static RootCommand Create() => new("CapConveyor level tool: play, check and prepare the game's levels.")
     {
         PlayCommand.Create(),
+        DevPasswordCommand.Create(),
     };
 }

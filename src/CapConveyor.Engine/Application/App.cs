@@ -5,7 +5,8 @@ namespace CapConveyor.Engine;
 /// <summary>
 /// Application-wide services the game reaches from anywhere: quitting, pause and focus notices from
 /// the host, version, frame rate and quality settings, clipboard, web pages and device facts.
-/// Main thread only.
+/// Main thread only. The run's state (quit, pause, focus, listeners, clipboard, quality) holds per
+/// flow of control, like the current world, so parallel tests each have their own application.
 /// </summary>
 public static class App
 {
@@ -15,45 +16,64 @@ public static class App
 
     private static string? _version;
     private static int? _deviceMemoryMb;
-    private static int _targetFrameRateWithoutWorld = 60;
-    private static int _qualityLevel;
-    private static float _renderScale = 1f;
+    private static readonly AsyncLocal<RunState?> Current = new();
+
+    /// <summary>One run's application state; replaced whole by <see cref="ResetForTests"/>.</summary>
+    private sealed class RunState
+    {
+        public int TargetFrameRateWithoutWorld = 60;
+        public int QualityLevel;
+        public float RenderScale = 1f;
+        public Action? QuitRequested;
+        public Action<bool>? PauseChanged;
+        public Action<bool>? FocusChanged;
+        public bool IsQuitRequested;
+        public bool IsPaused;
+        public bool IsFocused = true;
+        public IClipboard Clipboard = new MemoryClipboard();
+        public IPlatform Platform = new SystemPlatform();
+    }
+
+    private static RunState State => Current.Value ??= new RunState();
 
     /// <summary>Raised once when <see cref="Quit"/> is first called; the host ends the run after the frame.</summary>
-    public static event Action? QuitRequested;
+    public static event Action? QuitRequested { add => State.QuitRequested += value; remove => State.QuitRequested -= value; }
     /// <summary>The host's pause notice (true: going to the background); the game saves on it.</summary>
-    public static event Action<bool>? PauseChanged;
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? PauseChanged { add => State.PauseChanged += value; remove => State.PauseChanged -= value; }
+    public static event Action<bool>? FocusChanged { add => State.FocusChanged += value; remove => State.FocusChanged -= value; }
 
-    public static bool IsQuitRequested { get; private set; }
-    public static bool IsPaused { get; private set; }
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsQuitRequested => State.IsQuitRequested;
+    public static bool IsPaused => State.IsPaused;
+    public static bool IsFocused => State.IsFocused;
 
-    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
-    public static IPlatform Platform { get; set; } = new SystemPlatform();
+    public static IClipboard Clipboard { get => State.Clipboard; set => State.Clipboard = value; }
+    public static IPlatform Platform { get => State.Platform; set => State.Platform = value; }
 
     /// <summary>Asks the host to end the run; calling it again does nothing more.</summary>
     public static void Quit()
     {
-        if (IsQuitRequested) return;
-        IsQuitRequested = true;
-        Raise(QuitRequested);
+        var state = State;
+        if (state.IsQuitRequested) return;
+        state.IsQuitRequested = true;
+        Raise(state.QuitRequested);
     }
 
     /// <summary>Called by the host; raises <see cref="PauseChanged"/> when the state really changes.</summary>
     public static void NotifyPause(bool paused)
     {
-        if (IsPaused == paused) return;
-        IsPaused = paused;
-        Raise(PauseChanged, paused);
+        var state = State;
+        if (state.IsPaused == paused) return;
+        state.IsPaused = paused;
+        Raise(state.PauseChanged, paused);
     }
 
     /// <summary>Called by the host; raises <see cref="FocusChanged"/> when the state really changes.</summary>
     public static void NotifyFocus(bool focused)
     {
-        if (IsFocused == focused) return;
-        IsFocused = focused;
-        Raise(FocusChanged, focused);
+        var state = State;
+        if (state.IsFocused == focused) return;
+        state.IsFocused = focused;
+        Raise(state.FocusChanged, focused);
     }
 
     /// <summary>The entry assembly's informational version without build metadata ("1.2.0"), or "0.0.0".</summary>
@@ -62,10 +82,10 @@ public static class App
     /// <summary>Frames per second the host aims for: the current world's target.</summary>
     public static int TargetFrameRate
     {
-        get => World.Current?.Time.TargetFrameRate ?? _targetFrameRateWithoutWorld;
+        get => World.Current?.Time.TargetFrameRate ?? State.TargetFrameRateWithoutWorld;
         set
         {
-            _targetFrameRateWithoutWorld = value;
+            State.TargetFrameRateWithoutWorld = value;
             if (World.Current != null) World.Current.Time.TargetFrameRate = value;
         }
     }
@@ -73,15 +93,15 @@ public static class App
     /// <summary>The quality tier the game chose (0 is the lowest); the renderer reads it.</summary>
     public static int QualityLevel
     {
-        get => _qualityLevel;
-        set => _qualityLevel = Math.Max(0, value);
+        get => State.QualityLevel;
+        set => State.QualityLevel = Math.Max(0, value);
     }
 
     /// <summary>Fraction of the window's resolution the 3D view renders at, kept within 0.25–1.</summary>
     public static float RenderScale
     {
-        get => _renderScale;
-        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, 1f);
+        get => State.RenderScale;
+        set => State.RenderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, 1f);
     }
 
     /// <summary>
@@ -125,16 +145,7 @@ public static class App
     /// <summary>Clears the quit, pause and focus states and the cached device id (tests start from a fresh run).</summary>
     internal static void ResetForTests()
     {
-        IsQuitRequested = false;
-        IsPaused = false;
-        IsFocused = true;
-        QuitRequested = null;
-        PauseChanged = null;
-        FocusChanged = null;
-        Clipboard = new MemoryClipboard();
-        Platform = new SystemPlatform();
-        _qualityLevel = 0;
-        _renderScale = 1f;
+        Current.Value = new RunState();
         DeviceIdentity.Forget();
     }
 

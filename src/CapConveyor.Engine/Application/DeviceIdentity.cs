@@ -10,24 +10,22 @@ internal static class DeviceIdentity
 {
     public const string FileName = "device-id";
 
-    private static string? _folder;
-    private static string? _id;
+    // Folder and id in one reference, so runs on other data folders (parallel tests) never mix them up.
+    private sealed record Known(string Folder, string Id);
+    private static Known? _known;
 
     public static string Get()
     {
         var folder = DataFolder.Current;
-        if (_id != null && _folder == folder) return _id;
-        _id = LoadOrCreate(Path.Combine(folder, FileName));
-        _folder = folder;
-        return _id;
+        var known = _known;
+        if (known != null && known.Folder == folder) return known.Id;
+        var id = LoadOrCreate(Path.Combine(folder, FileName));
+        _known = new Known(folder, id);
+        return id;
     }
 
     /// <summary>Forgets the cached id, as a new run would.</summary>
-    public static void Forget()
-    {
-        _id = null;
-        _folder = null;
-    }
+    public static void Forget() => _known = null;
 
     private static string LoadOrCreate(string path)
     {

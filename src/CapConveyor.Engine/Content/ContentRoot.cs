@@ -8,20 +8,21 @@ public static class ContentRoot
 {
     public const string FolderName = "content";
 
-    private static string? _directory;
+    // Per flow of control, so a test pointing at its own content does not move another test's.
+    private static readonly AsyncLocal<string?> Chosen = new();
 
-    public static string Directory => _directory ??= DefaultDirectory;
+    public static string Directory => Chosen.Value ?? DefaultDirectory;
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, FolderName);
 
     public static void Use(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        _directory = Path.GetFullPath(directory);
+        Chosen.Value = Path.GetFullPath(directory);
     }
 
     /// <summary>Back to the folder next to the executable.</summary>
-    public static void Reset() => _directory = null;
+    public static void Reset() => Chosen.Value = null;
 
     /// <summary>
     /// The full path of a file under the root ("Levels/Level-1.json"). Refuses rooted paths and any

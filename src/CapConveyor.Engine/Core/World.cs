@@ -8,7 +8,9 @@ public interface IFrameRenderer
 
 /// <summary>
 /// Everything that lives and runs: objects, scenes, clocks, routines, tweens, input and the UI.
-/// One frame runs in a fixed order (see <see cref="Frame"/>). There is one current world per process.
+/// One frame runs in a fixed order (see <see cref="Frame"/>). Each world keeps its own services
+/// (<see cref="Services"/>); the current world belongs to the thread of control that made it, so
+/// several worlds (parallel tests) run side by side without seeing each other.
 /// </summary>
 public sealed partial class World
 {
@@ -31,8 +33,19 @@ public sealed partial class World
         Current = this;
     }
 
-    /// <summary>The world game code runs in; set when a world is created or made current.</summary>
-    public static World Current { get; private set; } = null!;
+    // An async-local rather than a thread-static: a test's flow may resume on another pool thread,
+    // and work started from the game's flow (a remote fetch) still sees the world that started it.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    /// <summary>The world game code runs in; set when a world is created or made current, per flow of control.</summary>
+    public static World Current
+    {
+        get => CurrentWorld.Value!;
+        private set { if (!ReferenceEquals(CurrentWorld.Value, value)) CurrentWorld.Value = value; }
+    }
+
+    /// <summary>The scene's services by type: registered where the scenes are composed, resolved when components wake.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public GameTime Time { get; }
     public SceneManager Scenes { get; }
@@ -145,6 +158,7 @@ public sealed partial class World
         for (var i = _roots.Count - 1; i >= 0; i--) if (i < _roots.Count) _roots[i].DestroyNow();
         Routines.StopAllRoutines();
         Tweens.KillAll();
+        Services.Clear();
         IsDisposed = true;
     }
 

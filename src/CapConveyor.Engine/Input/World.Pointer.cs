@@ -37,6 +37,7 @@ public sealed partial class World
             else if (control != null && control.CanInteract)
             {
                 _pressedControl = control;
+                _focusedControl = control;
                 control.IsHeld = true;
                 control.PointerPressed(point);
             }
@@ -53,7 +54,10 @@ public sealed partial class World
             }
         }
 
-        if (_focusedField != null && _focusedField.IsActiveAndEnabled) _focusedField.TakeTyping(input);
+        // Keys first, so an Esc that ends an edit is not typed and the field sees its own Enter.
+        NavigateWithKeys();
+        if (_skipTypingOnce) _skipTypingOnce = false;
+        else if (_focusedField != null && _focusedField.IsActiveAndEnabled) _focusedField.TakeTyping(input);
     }
 
     internal void FocusInputField(UiInputField field)
@@ -78,6 +82,7 @@ public sealed partial class World
         if (ReferenceEquals(_hoveredControl, control)) _hoveredControl = null;
         if (ReferenceEquals(_pressedControl, control)) _pressedControl = null;
         if (ReferenceEquals(_focusedField, control)) _focusedField = null;
+        if (ReferenceEquals(_focusedControl, control)) _focusedControl = null;
     }
 
     private void SetHovered(UiSelectable? control)

@@ -14,16 +14,33 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
+    // The sinks and the filter hold per flow of control, like the current world: what a run (or a
+    // parallel test) adds reaches its own lines and the work it starts, not another run's. The sink
+    // list is replaced, never changed in place, so flows that share it never see it move.
+    private static readonly AsyncLocal<ILogSink[]?> Sinks = new();
+    private static readonly AsyncLocal<LogLevel?> Minimum = new();
+    private static readonly AsyncLocal<bool?> On = new();
     private static readonly object Gate = new();
 
     /// <summary>Lines below this level are dropped (release builds keep errors only).</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Log;
-    public static bool Enabled { get; set; } = true;
+    public static LogLevel MinimumLevel { get => Minimum.Value ?? LogLevel.Log; set => Minimum.Value = value; }
+    public static bool Enabled { get => On.Value ?? true; set => On.Value = value; }
 
-    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
-    public static void ClearSinks() { lock (Gate) Sinks.Clear(); }
+    public static void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        var old = Sinks.Value ?? [];
+        Sinks.Value = [.. old, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        var old = Sinks.Value;
+        if (old == null || Array.IndexOf(old, sink) < 0) return;
+        Sinks.Value = Array.FindAll(old, s => !ReferenceEquals(s, sink));
+    }
+
+    public static void ClearSinks() => Sinks.Value = null;
 
     public static void Info(string message) => Write(LogLevel.Log, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -35,12 +52,15 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (!IsOn(level)) return;
+        var sinks = Sinks.Value;
+        if (sinks == null) return;
         message = LogText.Escape(message ?? "");
+        // One line at a time even when background work logs too: sinks need not be thread-safe.
         lock (Gate)
         {
-            for (var i = 0; i < Sinks.Count; i++)
+            for (var i = 0; i < sinks.Length; i++)
             {
-                try { Sinks[i].Write(level, message); }
+                try { sinks[i].Write(level, message); }
                 catch { /* a broken sink must not take the game down with it */ }
             }
         }

@@ -17,7 +17,9 @@ public sealed class Wait
 {
     internal enum Kind { Seconds, RealSeconds, Until, While }
 
-    private static readonly Stack<Wait> Pool = new();
+    // One pool per thread: each world runs its frames on one thread, and parallel worlds must not share a stack.
+    [ThreadStatic] private static Stack<Wait>? _pool;
+    private static Stack<Wait> Pool => _pool ??= new Stack<Wait>();
     internal Kind WaitKind;
     internal double Duration;
     internal double EndsAt = double.NaN;

@@ -13,12 +13,19 @@ public static class AtomicFile
     private const int ChunkBytes = 64 * 1024;
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    // The test seams hold per flow of control, so a test's fault never reaches another test's files.
+    private static readonly AsyncLocal<long?> Interrupt = new();
+    private static readonly AsyncLocal<Action<string>?> ReplaceHook = new();
+    private static readonly AsyncLocal<Func<DateTime>?> Clock = new();
+
     /// <summary>Test seam: when set, the write fails with an <see cref="IOException"/> after this many bytes of the temporary file.</summary>
-    internal static long InterruptAfterBytes { get; set; } = -1;
+    internal static long InterruptAfterBytes { get => Interrupt.Value ?? -1; set => Interrupt.Value = value; }
     /// <summary>Test seam: called with the temporary file's path once it is on disk, just before it replaces the target.</summary>
-    internal static Action<string>? BeforeReplace { get; set; }
+    internal static Action<string>? BeforeReplace { get => ReplaceHook.Value; set => ReplaceHook.Value = value; }
     /// <summary>Test seam: the clock that names damaged files.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    internal static Func<DateTime> UtcNow { get => Clock.Value ?? SystemClock; set => Clock.Value = value; }
+
+    private static readonly Func<DateTime> SystemClock = static () => DateTime.UtcNow;
 
     public static string BackupPath(string path) => path + ".bak";
 

@@ -9,10 +9,11 @@ public static class DataFolder
     public const string EnvironmentVariable = "CAPCONVEYOR_DATA";
     public const string AppFolderName = "CapConveyor";
 
-    private static string? _current;
+    // Chosen per flow of control, like the current world: parallel tests each keep their own folder.
+    private static readonly AsyncLocal<string?> CurrentFolder = new();
 
     /// <summary>The folder in use; <c>Resolve(null)</c> until <see cref="Use"/> is called.</summary>
-    public static string Current => _current ??= Resolve(null);
+    public static string Current => CurrentFolder.Value ??= Resolve(null);
 
     /// <summary>Picks the data folder (option, environment, platform default) and creates it.</summary>
     public static string Resolve(string? commandLineDir) =>
@@ -24,7 +25,7 @@ public static class DataFolder
         ArgumentException.ThrowIfNullOrWhiteSpace(dir);
         var full = Path.GetFullPath(dir);
         Directory.CreateDirectory(full);
-        _current = full;
+        CurrentFolder.Value = full;
         KeyValueStore.ResetShared();
     }
 

@@ -28,7 +28,8 @@ public sealed class KeyValueStore
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
 
-    private static KeyValueStore? _shared;
+    // One per data folder choice and flow of control (see DataFolder).
+    private static readonly AsyncLocal<KeyValueStore?> SharedStore = new();
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -45,12 +46,12 @@ public sealed class KeyValueStore
     [AllowNull]
     public static KeyValueStore Shared
     {
-        get => _shared ??= new KeyValueStore(DataFolder.PathOf(SharedFileName));
-        set => _shared = value;
+        get => SharedStore.Value ??= new KeyValueStore(DataFolder.PathOf(SharedFileName));
+        set => SharedStore.Value = value;
     }
 
     /// <summary>Forgets <see cref="Shared"/> so the next use reopens it; unsaved changes are dropped, so save first.</summary>
-    public static void ResetShared() => _shared = null;
+    public static void ResetShared() => SharedStore.Value = null;
 
     public string FilePath { get; }
     /// <summary>True when something changed since the last load or save.</summary>

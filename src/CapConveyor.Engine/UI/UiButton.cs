@@ -11,4 +11,6 @@ public sealed class UiButton : UiSelectable
     {
         if (overThis) Notify(OnClick);
     }
+
+    internal override void Submit() => Notify(OnClick);
 }

@@ -60,6 +60,9 @@ public sealed class UiInputField : UiSelectable
 
     internal override void PointerPressed(Vector2 point) => World.FocusInputField(this);
 
+    /// <summary>Enter on the focused field starts editing it.</summary>
+    internal override void Submit() => World.FocusInputField(this);
+
     /// <summary>Called by the world each frame while focused.</summary>
     internal void TakeTyping(InputState input)
     {

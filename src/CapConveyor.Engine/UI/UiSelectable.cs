@@ -34,6 +34,11 @@ public abstract class UiSelectable : UiElement
     /// <summary>The pointer came up after pressing this control; <paramref name="overThis"/> if it is still over it.</summary>
     internal virtual void PointerReleased(Vector2 point, bool overThis) { }
 
+    /// <summary>Enter or Space on the focused control: what a click would do.</summary>
+    internal virtual void Submit() { }
+    /// <summary>Left (−1) or Right (+1) on the focused control; false when the control has no use for it.</summary>
+    internal virtual bool KeyStep(int direction) => false;
+
     protected override void OnDisable() => World.ForgetSelectable(this);
 
     /// <summary>Runs a listener, reporting (or in tests re-throwing) what it throws.</summary>

@@ -52,6 +52,16 @@ public sealed class UiSlider : UiSelectable
         ShowValue();
     }
 
+    /// <summary>How far one Left or Right key moves the value: a twentieth of the range unless set.</summary>
+    public float KeyStepSize { get; set; }
+
+    internal override bool KeyStep(int direction)
+    {
+        var step = KeyStepSize > 0 ? KeyStepSize : MathF.Abs(_max - _min) / 20f;
+        Value = _value + direction * step;
+        return true;
+    }
+
     internal override void PointerPressed(Vector2 point) => FollowPointer(point);
     internal override void PointerDragged(Vector2 point) => FollowPointer(point);
 

@@ -39,6 +39,8 @@ public sealed class UiToggle : UiSelectable
         if (overThis) IsOn = !_isOn;
     }
 
+    internal override void Submit() => IsOn = !_isOn;
+
     private void ShowCheckmark()
     {
         if (_checkmark != null && Exists(_checkmark)) _checkmark.SceneObject.SetActive(_isOn);

@@ -12,7 +12,7 @@ public sealed partial class CheckMovementController
     private const float ShakeSeconds = 0.3f;
     private readonly Vector3[] _shakePath = new Vector3[3];
 
-    private static List<RopeData>? Ropes => SceneLink<IRopeService>.Find()?.RopeList;
+    private static List<RopeData>? Ropes => World.Current?.Services.Find<IRopeService>()?.RopeList;
 
     public bool IsRopeCoin(ItemSetController itemSetController) => GetRopeItemSetController(itemSetController) != null;
 

@@ -3,31 +3,23 @@ using CapConveyor.Engine;
 /// <summary>
 /// The board's rule book: where a stack's top run may go, which tray a temporary slot or the magnet
 /// may feed, whether a rope holds a stack back, and what happens to the board after a run has left a
-/// stack. It keeps no state: every answer comes from the trays, the temporary slots and the ropes.
+/// stack. It keeps no state: every answer comes from the trays, the temporary slots and the ropes,
+/// which it reads through the conveyor's interface (<see cref="IConveyorTrays"/>).
 /// </summary>
 public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
 {
-    private static CheckMovementController? instance;
     private readonly Action<object?> _onUpdateSlot;
 
     public CheckMovementController() => _onUpdateSlot = OnUpdateSlot;
 
-    /// <summary>The live rule book; searches the scene (inactive objects too) when none is cached.</summary>
-    public static CheckMovementController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<CheckMovementController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's CheckMovementController, from the world's services (null when the scene has none).</summary>
+    public static CheckMovementController? Instance => World.Current?.Services.Find<CheckMovementController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable() => GameEventManager.Instance?.Subscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
@@ -42,40 +34,40 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
     /// </summary>
     public bool CanMoveMainTarget(ItemSetController itemSetController)
     {
-        var conveyor = TargetController.Instance;
-        if (conveyor == null || conveyor.IsTempSlotFull() || conveyor.IsTargetChanging) return false;
+        var conveyor = World.Services.Find<IConveyorTrays>();
+        if (conveyor == null || conveyor.IsTempSlotFull() || conveyor.IsTrayChanging) return false;
         return IsAnySameColorSlot(itemSetController);
     }
 
     public bool IsAnySameColorSlot(ItemSetController itemSetController) => GetAvailableSlot(itemSetController) != null;
 
     /// <summary>The first current tray with a free place of the stack's top colour.</summary>
-    public TargetSlotBase? GetAvailableSlot(ItemSetController itemSetController)
+    public ITargetSlot? GetAvailableSlot(ItemSetController itemSetController)
     {
         if (itemSetController.GetPieceCount() == 0) return null;
         return GetAvailableSlotForTempSlot(itemSetController.GetTopColor());
     }
 
     /// <summary>The first current tray that is not full and takes some colour the stack holds.</summary>
-    public TargetSlotBase? GetAvailableSlotForMagnet(ItemSetController itemSetController)
+    public ITargetSlot? GetAvailableSlotForMagnet(ItemSetController itemSetController)
     {
-        var conveyor = TargetController.Instance;
+        var conveyor = World.Services.Find<IConveyorTrays>();
         if (conveyor == null || itemSetController.GetPieceCount() == 0) return null;
-        var trays = conveyor.Slots;
+        var trays = conveyor.CurrentTrays;
         for (var i = 0; i < trays.Count; i++)
         {
             var tray = trays[i];
-            if (itemSetController.HasSlotThisColor(tray.SlotColorData) && tray.SlotItems.Count < tray.SlotPlacePoints.Count) return tray;
+            if (itemSetController.HasSlotThisColor(tray.SlotColorData) && tray.PieceCount < tray.PlaceCount) return tray;
         }
         return null;
     }
 
     /// <summary>The first current tray with a free place of <paramref name="color"/>.</summary>
-    public TargetSlotBase? GetAvailableSlotForTempSlot(ItemSetPieceColors color)
+    public ITargetSlot? GetAvailableSlotForTempSlot(ItemSetPieceColors color)
     {
-        var conveyor = TargetController.Instance;
+        var conveyor = World.Services.Find<IConveyorTrays>();
         if (conveyor == null) return null;
-        var trays = conveyor.Slots;
+        var trays = conveyor.CurrentTrays;
         for (var i = 0; i < trays.Count; i++)
             if (trays[i].HasSameColor(color) && trays[i].HasAnyEmptySlot(color)) return trays[i];
         return null;
@@ -87,11 +79,10 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
     /// </summary>
     public bool CanMoveMainTarget(ItemSetPieceColors color)
     {
-        var conveyor = TargetController.Instance;
+        var conveyor = World.Services.Find<IConveyorTrays>();
         if (conveyor == null) return false;
         if (!GlobalVariables.IsSingleTempSlot) return conveyor.TargetsContainThisColor(color);
-        if (conveyor.TempSlots.Count == 0) return false;
-        var items = conveyor.TempSlots[0].SlotItems;
+        if (conveyor.FirstTempSlotItems is not { } items) return false;
         for (var i = 0; i < items.Count; i++)
             if (Exists(items[i]) && conveyor.TargetsContainThisColor(items[i]!.ItemSetPieceColor)) return true;
         return false;

@@ -82,7 +82,7 @@ public partial class ItemSetController
     /// </summary>
     public void CheckRope(ItemSetPieceColors currentColor, ItemSetPieceColors otherColor)
     {
-        var ropes = SceneLink<IRopeService>.Find();
+        var ropes = World.Services.Find<IRopeService>();
         if (ropes == null) return;
         var list = ropes.RopeList;
         for (var i = 0; i < list.Count; i++)

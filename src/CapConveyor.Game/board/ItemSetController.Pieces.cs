@@ -12,8 +12,8 @@ public partial class ItemSetController
 
     /// <summary>
     /// Rebuilds the caps from the colour lists: old caps go back to the pool, new ones come from it,
-    /// hidden runs get their covers and one question mark each. Without a pool (authoring) caps are
-    /// made and destroyed directly.
+    /// hidden runs get their covers and one question mark each, and under a closed hidden box every
+    /// cap wears the box's cover. Without a pool (authoring) caps are made and destroyed directly.
     /// </summary>
     public void CreateItemPieces()
     {
@@ -48,6 +48,8 @@ public partial class ItemSetController
         // A rebuild during play must not hide a top run the player could already see: nothing would
         // ever reveal it again, and the stack could not be tapped.
         if (topWasVisible) RevealTopRunQuietly();
+        // Caps fresh from the pool know nothing of the closed box over the stack they now stand in.
+        if (IsHiddenSlot) HidePieces();
     }
 
     /// <summary>Sends every cap back to the pool (destroys them while authoring) and forgets them.</summary>
@@ -103,7 +105,7 @@ public partial class ItemSetController
     {
         IsHiddenSlot = true;
         HidePieces();
-        SceneLink<IRopeService>.Find()?.OnSlotStatusChanged(this);
+        World.Services.Find<IRopeService>()?.OnSlotStatusChanged(this);
     }
 
     /// <summary>Opens the hidden box of the stack's place.</summary>
@@ -111,7 +113,7 @@ public partial class ItemSetController
     {
         IsHiddenSlot = false;
         ShowPieces();
-        SceneLink<IRopeService>.Find()?.OnSlotStatusChanged(this);
+        World.Services.Find<IRopeService>()?.OnSlotStatusChanged(this);
     }
 
     /// <summary>Authoring: refills the colours from the pattern and the tool's colours, then builds the caps.</summary>

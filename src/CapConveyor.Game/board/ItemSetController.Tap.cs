@@ -10,7 +10,7 @@ public partial class ItemSetController
     /// A press on the stack. In this order, any of these ends it quietly: the interface under the
     /// pointer, play not on, stacks locked, a hidden cap in the top run, a closed hidden box. A rope
     /// either refuses with a shake or moves both its runs; the first level lets only the tutorial's
-    /// stack move; otherwise the top run moves.
+    /// stack move (any other shakes); otherwise the top run moves.
     /// </summary>
     public void OnTapped()
     {
@@ -20,7 +20,7 @@ public partial class ItemSetController
         if (IsTopRunHidden()) return;
         if (IsHiddenSlot) return;
 
-        var rules = SceneLink<IStackMoveRules>.Find();
+        var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.IsRopeCoin(this))
         {
             MoveRopePair(rules);
@@ -30,7 +30,8 @@ public partial class ItemSetController
         if (GlobalVariables.GameData is { LevelNumber: 1 } && SceneObject.GetComponentInParent<LevelTutorial>(includeInactive: true) is { } tutorial
             && tutorial.HasTutorialStacks)
         {
-            if (!tutorial.IsExpectedStack(this)) return;
+            // Nothing moves, but the player sees the tap arrived and why nothing happened: the hand shows the stack to tap.
+            if (!tutorial.IsExpectedStack(this)) { ShakeRefused(); return; }
             CheckMoveCoin(this);
             tutorial.NextTutorial();
             return;
@@ -45,13 +46,13 @@ public partial class ItemSetController
     /// </summary>
     public void CheckMoveCoin(ItemSetController itemSetController)
     {
-        var transfers = SceneLink<IStackTransfers>.Find();
+        var transfers = World.Services.Find<IStackTransfers>();
         if (transfers == null)
         {
             Log.Warning($"Stack {itemSetController} was tapped but the scene has no transfer engine");
             return;
         }
-        var rules = SceneLink<IStackMoveRules>.Find();
+        var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.CanMoveMainTarget(itemSetController))
             _transferRoutine = StartRoutine(transfers.MoveCoinsToTarget(itemSetController));
         else if (GlobalVariables.IsSingleTempSlot)
@@ -64,7 +65,7 @@ public partial class ItemSetController
     public void AfterTargetSendOtherCapsForSingleSlot(ItemSetController itemSetController)
     {
         if (!GlobalVariables.IsSingleTempSlot) return;
-        var transfers = SceneLink<IStackTransfers>.Find();
+        var transfers = World.Services.Find<IStackTransfers>();
         if (transfers != null) _transferRoutine = StartRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
     }
 
@@ -85,7 +86,7 @@ public partial class ItemSetController
         itemSetController._isTunnelItem = false;
         if (itemSetController._collider != null) itemSetController._collider.Enabled = false;
         if (tunnel == null || !tunnel.IsEmpty() || !Exists(tunnel.ItemSetControllerParent)) return;
-        var rules = SceneLink<IStackMoveRules>.Find();
+        var rules = World.Services.Find<IStackMoveRules>();
         if (rules == null) return;
         if (GlobalVariables.GameData?.Settings.MultipleRow == true) rules.RemoveRow(tunnel.ItemSetControllerParent!);
         else rules.RemoveColumn(tunnel.ItemSetControllerParent!);
@@ -119,6 +120,6 @@ public partial class ItemSetController
             (first, second) = (second, first);
         if (Exists(first)) CheckMoveCoin(first!);
         if (Exists(second)) CheckMoveCoin(second!);
-        SceneLink<IRopeService>.Find()?.ClearRope(rope);
+        World.Services.Find<IRopeService>()?.ClearRope(rope);
     }
 }

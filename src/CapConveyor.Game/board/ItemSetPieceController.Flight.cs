@@ -67,7 +67,7 @@ public sealed partial class ItemSetPieceController
     public void MoveCoinSingleSlot(Vector3 position)
     {
         IsCoinMoving = true;
-        var settings = SceneLink<ICapFlightSettings>.Find();
+        var settings = World.Services.Find<ICapFlightSettings>();
         if (CoinMoveType == CoinMoveTypes.TO_TEMP)
         {
             // The old flight's path is in the old place's space: it must not land a second time.
@@ -92,7 +92,7 @@ public sealed partial class ItemSetPieceController
     {
         if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         if (_moveAnimation.IsPlaying) return;
-        var ease = Easing.FromCode(SceneLink<ICapFlightSettings>.Find()?.EaseType ?? DefaultEaseCode);
+        var ease = Easing.FromCode(World.Services.Find<ICapFlightSettings>()?.EaseType ?? DefaultEaseCode);
         _moveAnimation = Transform.MoveAlongPath(path, duration).SetEase(ease);
         _hasMoved = true;
     }
@@ -126,9 +126,9 @@ public sealed partial class ItemSetPieceController
     private void Fly(Vector3[] path, float totalDuration, bool settleFirst)
     {
         CoinMoveType = _moveType;
-        SceneLink<IBoardSounds>.Find()?.ItemPieceTransferred(_transferType);
+        World.Services.Find<IBoardSounds>()?.ItemPieceTransferred(_transferType);
 
-        var settings = SceneLink<ICapFlightSettings>.Find();
+        var settings = World.Services.Find<ICapFlightSettings>();
         _rotateAnimation.Kill();
         _rotateAnimation = Transform.LocalRotateTo(_rotate, settings?.RotateDuration ?? DefaultRotateDuration)
             .SetEase(Easing.FromCode(settings?.RotateEaseType ?? DefaultEaseCode))
@@ -147,7 +147,7 @@ public sealed partial class ItemSetPieceController
     private void OnOneThirdOfFlight()
     {
         _targetSlot?.WaitingAnimationEndedItems.Remove(this);
-        SceneLink<ITrayConveyor>.Find()?.CheckNextTarget();
+        World.Services.Find<ITrayConveyor>()?.CheckNextTarget();
     }
 
     private void LandInSingleSlot()
@@ -156,58 +156,49 @@ public sealed partial class ItemSetPieceController
         Land();
     }
 
-    private void Land()
-    {
-        _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED;
-        _landingNotice.ItemSetController = null;
-        switch (_transferType)
-        {
-            case TransferTypes.TEMP_TO_TARGET:
-                CoinMoveType = CoinMoveTypes.IN_TARGET;
-                _targetSlot?.WaitingAnimationEndedItems.Remove(this);
-                if (_IsLastCoin) _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED;
-                break;
-            case TransferTypes.TEMP:
-                CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
-                _tempSlot?.WaitingAnimationEndedItems.Remove(this);
-                if (_IsLastCoin) EndRunFromStack(TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_ENDED);
-                break;
-            case TransferTypes.TARGET:
-                CoinMoveType = CoinMoveTypes.IN_TARGET;
-                _targetSlot?.WaitingAnimationEndedItems.Remove(this);
-                if (_IsLastCoin) EndRunFromStack(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED);
-                if (_fromMagnet && Exists(_itemSetController)) _itemSetController!.RemoveMagnetPulledColor(ItemSetPieceColor);
-                if (_IsLastCoin && _fromMagnet && Exists(_itemSetController)) _itemSetController!.RePositionPieces();
-                break;
-        }
-        RaiseLanding();
-    }
+    private void Land() => Arrive(afterSettle: false);
 
     /// <summary>The end of a settle that replaced a flight into the single row: the landing that flight would have made.</summary>
     private void LandAfterSettle()
     {
         Transform.LocalScale = Vector3.One;
+        Arrive(afterSettle: true);
+    }
+
+    /// <summary>
+    /// The one landing step: the cap leaves its destination's caps in the air, the last cap of a run
+    /// frees its stack and says the run has ended, a magnet's cap settles its stack, and the landing
+    /// notice goes out. A cap that settled into the single row rests there whatever it flew as.
+    /// </summary>
+    private void Arrive(bool afterSettle)
+    {
         _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED;
         _landingNotice.ItemSetController = null;
         switch (_transferType)
         {
             case TransferTypes.TEMP_TO_TARGET:
+                if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_TARGET;
                 _targetSlot?.WaitingAnimationEndedItems.Remove(this);
                 if (_IsLastCoin) _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED;
                 break;
             case TransferTypes.TEMP:
+                if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
                 _tempSlot?.WaitingAnimationEndedItems.Remove(this);
                 if (_IsLastCoin) EndRunFromStack(TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_ENDED);
                 break;
             case TransferTypes.TARGET:
+                if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_TARGET;
                 _targetSlot?.WaitingAnimationEndedItems.Remove(this);
                 if (_IsLastCoin) EndRunFromStack(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED);
                 if (_fromMagnet && Exists(_itemSetController)) _itemSetController!.RemoveMagnetPulledColor(ItemSetPieceColor);
                 if (_IsLastCoin && _fromMagnet && Exists(_itemSetController)) _itemSetController!.RePositionPieces();
                 break;
         }
-        IsCoinMoving = false;
-        CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
+        if (afterSettle)
+        {
+            IsCoinMoving = false;
+            CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
+        }
         RaiseLanding();
     }
 
@@ -220,7 +211,7 @@ public sealed partial class ItemSetPieceController
 
     private void StopSettleIfMovedOut()
     {
-        var conveyor = SceneLink<ITrayConveyor>.Find();
+        var conveyor = World.Services.Find<ITrayConveyor>();
         if (conveyor != null && !conveyor.IsPieceInFirstTempSlot(this)) _inSlotAnimation.Kill();
     }
 

@@ -132,7 +132,7 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
             if (keeper != null) poof.Transform.SetParent(keeper, true);
             poof.SetActive(true);
             hiddenPoof = poof;
-            SceneLink<IBoardSounds>.Find()?.HiddenCoinUnlocked();
+            World.Services.Find<IBoardSounds>()?.HiddenCoinUnlocked();
         }
         RevealQuietly();
     }

@@ -16,11 +16,20 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     /// <summary>Runs moved in the current level: zeroed when a level loads, +1 per run sent to a tray or the slots.</summary>
     public int ItemMoveCount;
 
-    protected override void Start()
+    public const string SingleSlotActiveKey = "SingleSlotActive";
+
+    /// <summary>
+    /// The temporary-slot layout is settled as the game manager wakes: the scene builds the
+    /// conveyor and its slots right after it, and they read the flag as they are built.
+    /// </summary>
+    protected override void Awake()
     {
-        PlayTime = GlobalVariables.GameData.GetFloat(PlayTimeKey, 0);
-        if (RemoteSettings.Instance is { } remote) GlobalVariables.IsSingleTempSlot = remote.GetBoolValue("SingleSlotActive");
+        base.Awake();
+        if (IsDuplicate) return;
+        if (RemoteSettings.Instance is { } remote) GlobalVariables.IsSingleTempSlot = remote.GetBoolValue(SingleSlotActiveKey);
     }
+
+    protected override void Start() => PlayTime = GlobalVariables.GameData.GetFloat(PlayTimeKey, 0);
 
     protected override void Update()
     {

@@ -4,7 +4,8 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 /// <summary>
 /// Routes the primary pointer each frame: to the player controller and the camera while playing, a
-/// double tap to the camera's zoom, and a release on the main menu starts play.
+/// double tap (two quick presses on one spot, not a stack played twice) to the camera's zoom, and a
+/// release on the main menu starts play.
 /// </summary>
 public sealed class InputManager : Behaviour
 {
@@ -18,6 +19,14 @@ public sealed class InputManager : Behaviour
     // The first press of a run is never the second half of a double tap.
     private double _prevTouchTime = double.NegativeInfinity;
     public float _doubleTapLimit = 0.3f;
+    /// <summary>
+    /// The second press of a double tap lands at most this far (screen pixels) from the first: two
+    /// quick taps on two stacks are fast play, not a zoom.
+    /// </summary>
+    public const float DoubleTapReachPixels = 40f;
+    private Vector2 _prevPressPosition;
+    // The stack the last press landed on, if that press set one of its runs moving.
+    private ItemSetController? _prevPressMovedStack;
 
     protected override void Start() => _playerController ??= World.FindObjectOfType<PlayerController>(includeInactive: true);
 
@@ -30,8 +39,15 @@ public sealed class InputManager : Behaviour
         if (input.PointerPressed)
         {
             _currentTouchTime = World.Time.UnscaledTime;
-            if (_currentTouchTime - _prevTouchTime < _doubleTapLimit && !IsPointerOverUIObject())
+            // The press has reached its stack already this frame: a run it set off is moving now.
+            var stack = StackUnderPointer(input.PointerPosition);
+            var movedStack = stack != null && stack.IsCoinMoving ? stack : null;
+            if (_currentTouchTime - _prevTouchTime < _doubleTapLimit && !IsPointerOverUIObject()
+                && Vector2.Distance(input.PointerPosition, _prevPressPosition) <= DoubleTapReachPixels
+                && (_prevPressMovedStack == null || stack != _prevPressMovedStack))
                 CameraInput?.CameraInput(TouchPhase.Began, position, true);
+            _prevPressPosition = input.PointerPosition;
+            _prevPressMovedStack = movedStack;
             if (_gameStateAdapter.CheckGameState(GameStates.PLAYING))
             {
                 _inputInitialPosition = position;
@@ -65,6 +81,14 @@ public sealed class InputManager : Behaviour
     {
         _currentTouchTime = World.Time.UnscaledTime;
         return _currentTouchTime - _prevTouchTime < _doubleTapLimit;
+    }
+
+    /// <summary>The stack whose collider the camera ray through <paramref name="point"/> hits first, or null.</summary>
+    private ItemSetController? StackUnderPointer(Vector2 point)
+    {
+        if (IsPointerOverUIObject() || Camera.GetMain(World) is not { } camera) return null;
+        if (!Physics.Raycast(World, camera.ScreenPointToRay(point), out var hit)) return null;
+        return hit.SceneObject.GetComponent<ItemSetController>();
     }
 
     /// <summary>Whether an interface element is under the pointer.</summary>

@@ -5,29 +5,20 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// <summary>The seconds played in the current level; it runs exactly while the state is PLAYING.</summary>
 public sealed class LevelPlayTimeManager : GameStateDependency
 {
-    private static LevelPlayTimeManager? instance;
 
     /// <summary>Seconds of the current level; analytics zeroes it when play starts.</summary>
     public float timer;
     public bool timerActive;
 
-    /// <summary>The scene's clock; searched for (inactive objects too) when none is cached.</summary>
-    public static LevelPlayTimeManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<LevelPlayTimeManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's LevelPlayTimeManager, from the world's services (null when the scene has none).</summary>
+    public static LevelPlayTimeManager? Instance => World.Current?.Services.Find<LevelPlayTimeManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void Update()

@@ -4,13 +4,18 @@ using CapConveyor.Engine;
 public static class LogManager
 {
     /// <summary>
-    /// Answers whether this is a development build. The level manager points it at its build type;
-    /// until one exists every line is written.
+    /// Writes the line unless this is a release build: the scene's level manager says so, or before
+    /// one exists the run's services; a run without either writes every line.
     /// </summary>
-    public static Func<bool>? IsDevelopmentBuild { get; set; }
-
     public static void DebugLog(string text)
     {
-        if (IsDevelopmentBuild?.Invoke() ?? true) Log.Info(text);
+        if (!IsRelease()) Log.Info(text);
+    }
+
+    private static bool IsRelease()
+    {
+        if (World.Current is not { } world) return false;
+        if (world.Services.Find<LevelManager>() is { } levels) return levels.BuildType == LevelManager.BuildTypes.RELEASE;
+        return world.Services.Find<GameServices>()?.BuildType == LevelManager.BuildTypes.RELEASE;
     }
 }

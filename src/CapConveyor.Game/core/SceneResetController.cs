@@ -1,3 +1,4 @@
+using CapConveyor.Engine;
 using ZelkGames.GameStatesFactory;
 
 /// <summary>
@@ -6,16 +7,14 @@ using ZelkGames.GameStatesFactory;
 /// </summary>
 public abstract class SceneResetController : GameStateDependency
 {
-    /// <summary>The scene's reset notice; the level manager sets it when it is created and clears it when destroyed.</summary>
-    public static ISceneResetSource? ResetSource { get; set; }
-
     protected readonly GameStateAdapter _gameStateAdapter = new();
     private ISceneResetSource? _listeningTo;
 
     protected override void Start()
     {
         base.Start();
-        _listeningTo = ResetSource;
+        // The scene's reset notice (the level manager), if this scene has one.
+        _listeningTo = World.Services.Find<ISceneResetSource>();
         if (_listeningTo != null) _listeningTo.OnResetScene += OnSceneReset;
     }
 

@@ -6,28 +6,19 @@ using CapConveyor.Engine;
 /// </summary>
 public sealed class DifficultyController : Behaviour, ILevelDifficulty
 {
-    private static DifficultyController? instance;
 
     /// <summary>Whether the assistant works on the current level; fixed when the level is handed over.</summary>
     public bool canUseDifficulty;
     public LevelFinalSettings? _levelFinalSettings;
 
-    /// <summary>The live assistant; searches the scene (inactive objects too) when none is cached.</summary>
-    public static DifficultyController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<DifficultyController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's DifficultyController, from the world's services (null when the scene has none).</summary>
+    public static DifficultyController? Instance => World.Current?.Services.Find<DifficultyController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public bool CanUseDifficulty() => false;

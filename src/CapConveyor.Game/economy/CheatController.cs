@@ -9,14 +9,13 @@ using ZelkGames.InventoryPlugin;
 public sealed class CheatController : Behaviour
 {
     public const string CoinMoveTypeKey = "CoinMoveType";
-    private static CheatController? instance;
 
     public UiText? coinMoveTypeText;
     public UiButton? ExtraSlotButton, ExtraTrayButton, MagnetButton, AddMoneyButton, RemoveMoneyButton, CoinMoveTypeButton, ThemeButton;
 
-    public static CheatController? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+    public static CheatController? Instance => World.Current?.Services.Find<CheatController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -37,7 +36,7 @@ public sealed class CheatController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void AddExtraSlot() => Add(InventoryItemTypes.BOOSTER_EXTRA_SLOT, 1);

@@ -4,24 +4,15 @@ using ZelkGames.InventoryPlugin;
 /// <summary>The coin wallet: coins are the inventory's <see cref="InventoryItemTypes.GOLD"/> counter.</summary>
 public sealed class MoneyManager : Behaviour
 {
-    private static MoneyManager? instance;
 
-    /// <summary>The live wallet; searches the scene (inactive objects too) when none is cached.</summary>
-    public static MoneyManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<MoneyManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's MoneyManager, from the world's services (null when the scene has none).</summary>
+    public static MoneyManager? Instance => World.Current?.Services.Find<MoneyManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void AddMoney(int amount)

@@ -26,8 +26,8 @@ public sealed class LevelFinalSettings : Behaviour
     public void RuntimeCreateLevelForPlayMode()
     {
         RuntimeCreateLevel();
-        SceneLink<ILevelDifficulty>.Find()?.SetLevelCreator(this);
-        SceneLink<IBoosterStacks>.Find()?.ImportItemSetControllers(ItemSetControllerList);
+        World.Services.Find<ILevelDifficulty>()?.SetLevelCreator(this);
+        World.Services.Find<IBoosterStacks>()?.ImportItemSetControllers(ItemSetControllerList);
     }
 
     /// <summary>The caps of every listed stack, then the ropes over them.</summary>
@@ -35,7 +35,7 @@ public sealed class LevelFinalSettings : Behaviour
     {
         for (var i = 0; i < ItemSetControllerList.Count; i++)
             if (Exists(ItemSetControllerList[i])) ItemSetControllerList[i].CreateItemPieces();
-        SceneLink<IRopeService>.Find()?.CreateRopes(RopeList);
+        World.Services.Find<IRopeService>()?.CreateRopes(RopeList);
     }
 
     public void UpdateAngle()

@@ -12,7 +12,7 @@ public sealed partial class LevelManager
     /// <summary>
     /// Fills both name lists from the remote "Levels" document, or the built-in list without remote
     /// settings. Names that are not safe resource names are logged and skipped; a missing, unreadable
-    /// or empty document falls back to the built-in list.
+    /// or empty document, or one naming no level that ships, falls back to the built-in list.
     /// </summary>
     public void CreateLevelsFromRemote()
     {
@@ -20,9 +20,19 @@ public sealed partial class LevelManager
         LevelResourcePaths.Clear();
         LevelResourcePathsOriginal.Clear();
         AddSafeNames(data);
-        if (LevelResourcePaths.Count > 0) return;
-        Log.Error("The level list names no usable level; playing the built-in list");
+        if (LevelResourcePaths.Count == 0) Log.Error("The level list names no usable level; playing the built-in list");
+        else if (!AnyShips(LevelResourcePaths)) Log.Error($"The level list names {LevelResourcePaths.Count} levels but none of them ships with the game; playing the built-in list");
+        else return;
+        LevelResourcePaths.Clear();
+        LevelResourcePathsOriginal.Clear();
         AddSafeNames(BuiltInLevelList.Create());
+    }
+
+    private static bool AnyShips(List<string> names)
+    {
+        for (var i = 0; i < names.Count; i++)
+            if (LevelTemplateLoader.Ships(names[i])) return true;
+        return false;
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     private const float NextLevelDelay = 0.3f;
     private const float StartPlayingDelay = 0.3f;
 
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => World.Current?.Services.Find<LevelManager>();
 
     public string _defaultLevelPath = LevelTemplateLoader.DefaultLevelPath;
     /// <summary>The level names in play order; may lose "N24".</summary>
@@ -58,24 +58,20 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>The name of the level now loaded (after any substitution for an unplayable one).</summary>
     public string LoadedLevelName { get; private set; } = "";
 
-    private Func<bool>? _isDevelopmentBuild;
-
     /// <summary>Raised by <see cref="ResetTheScene"/>: retry, next level and manual jump, not the first start.</summary>
     public event Action? OnResetScene;
 
+    // The level manager is the scene's reset notice wherever it stands, in the game scene or a tool's.
     protected override void Awake()
     {
-        Instance = this;
-        _isDevelopmentBuild = () => BuildType == BuildTypes.DEVELOPMENT;
-        LogManager.IsDevelopmentBuild = _isDevelopmentBuild;
-        SceneResetController.ResetSource = this;
+        World.Services.Register(this);
+        World.Services.Register<ISceneResetSource>(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
-        if (LogManager.IsDevelopmentBuild == _isDevelopmentBuild) LogManager.IsDevelopmentBuild = null;
-        if (SceneResetController.ResetSource == this) SceneResetController.ResetSource = null;
+        World.Services.Unregister(this);
+        World.Services.Unregister<ISceneResetSource>(this);
     }
 
     protected override void Start()

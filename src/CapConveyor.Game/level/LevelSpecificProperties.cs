@@ -25,10 +25,10 @@ public sealed class LevelSpecificProperties : Behaviour
 
     protected override void OnEnable()
     {
-        SceneLink<ILevelCamera>.Find()?.SetCamera(_cameraPosition, _cameraEulerAngles);
+        World.Services.Find<ILevelCamera>()?.SetCamera(_cameraPosition, _cameraEulerAngles);
         TimeManager.Instance?.SetTimer(_seconds);
-        SceneLink<ITrayConveyor>.Find()?.CreateTargets(TargetColors);
-        SceneLink<IMagnetLevel>.Find()?.SetLevelParent(Transform);
+        World.Services.Find<ITrayConveyor>()?.CreateTargets(TargetColors);
+        World.Services.Find<IMagnetLevel>()?.SetLevelParent(Transform);
         if (GlobalVariables.GameData is { } data)
         {
             data.LastLevelDifficulties = levelDifficulties;
@@ -108,7 +108,7 @@ public sealed class LevelSpecificProperties : Behaviour
     /// <summary>A hard level grows the banner in, shrinks it away and keeps the top strip; every other level hides both.</summary>
     private void ShowHardLevelBanner()
     {
-        var banner = SceneLink<IHardLevelBanner>.Find();
+        var banner = World.Services.Find<IHardLevelBanner>();
         if (banner == null) return;
         var ui = banner.HardLevelUi;
         var top = banner.HardLevelUiTop;

@@ -33,6 +33,6 @@ public sealed class LevelTutorial : Behaviour
     public void NextTutorial()
     {
         TutorialIndex++;
-        SceneLink<ITutorialHands>.Find()?.SetTutorial();
+        World.Services.Find<ITutorialHands>()?.SetTutorial();
     }
 }

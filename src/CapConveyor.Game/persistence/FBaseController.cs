@@ -12,7 +12,7 @@ public sealed class FBaseController : Behaviour
     public const string DontUseRemoteConfigKey = "DontUseRemoteConfig";
     public static readonly TimeSpan FetchTimeout = TimeSpan.FromMilliseconds(10_000);
 
-    public static FBaseController? Instance { get; private set; }
+    public static FBaseController? Instance => World.Current?.Services.Find<FBaseController>();
 
     /// <summary>True once the remote settings are ready (fetched or not); it only ever becomes true.</summary>
     public bool IsRemoteReady { get; private set; }
@@ -29,12 +29,12 @@ public sealed class FBaseController : Behaviour
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        World.Services.Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>Configures the service and runs the fetch sequence.</summary>

@@ -8,24 +8,26 @@ using CapConveyor.Engine;
 /// </summary>
 public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
 {
-    /// <summary>
-    /// Answers whether the publisher's core service has started; the services layer sets it. Without
-    /// one there is nothing to wait for.
-    /// </summary>
-    public static Func<bool>? IsPublisherCoreInitialized { get; set; }
+    private GameServices _services = null!;
 
     public bool IsDependencyAvailable { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        _services = GameServices.Of(World);
+    }
 
     protected override void Start() => StartRoutine(Initialize());
 
     private IEnumerator Initialize()
     {
-        var publisherReady = IsPublisherCoreInitialized;
+        // Without a publisher's core service there is nothing to wait for.
+        var publisherReady = _services.IsPublisherCoreInitialized;
         if (publisherReady != null && !publisherReady()) yield return Wait.Until(publisherReady);
 
-        if (!PlatformServices.HasRemoteConfig)
-            PlatformServices.RemoteConfig = PlatformServices.CreateLocalRemoteConfig(RemoteSettings.Instance?.ConfiguredSource);
-        var service = PlatformServices.RemoteConfig;
+        var service = _services.RemoteConfigOrLocal(RemoteSettings.Instance?.ConfiguredSource);
 
         var check = service.CheckDependencies();
         if (!check.IsDone) yield return Wait.Until(() => check.IsDone);
@@ -36,7 +38,7 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
             yield break;
         }
         IsDependencyAvailable = true;
-        PlatformServices.Analytics.SetAnalyticsCollectionEnabled(true);
+        _services.Analytics.SetAnalyticsCollectionEnabled(true);
 
         if (FBaseController.Instance is { } controller) controller.InitializeFirebase(service);
         else Log.Error("No remote settings controller in the start-up scene: remote settings keep their defaults");

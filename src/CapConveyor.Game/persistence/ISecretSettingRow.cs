@@ -14,4 +14,6 @@ public interface ISecretSettingRow
     string ValueText { get; set; }
     string NameText { get; set; }
     string InputText { get; set; }
+    /// <summary>The player finished typing a value into the input field.</summary>
+    event Action<string>? InputSubmitted;
 }

@@ -47,7 +47,36 @@ public sealed class MySecretSetting
         {
             _listening = true;
             row.SliderChanged += _ => OnMySliderChanged();
+            row.InputSubmitted += OnMyInputSubmitted;
         }
+    }
+
+    /// <summary>
+    /// A value typed into the row's field: a number (either decimal point) is kept within the slider's
+    /// range and stored like a slider move; anything else puts the field back to the stored value.
+    /// </summary>
+    public void OnMyInputSubmitted(string text)
+    {
+        var row = SettingObj;
+        if (row == null) return;
+        if (!float.TryParse(text.Replace(',', '.'), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var typed)
+            || !float.IsFinite(typed))
+        {
+            SetDefaultVal(false);
+            return;
+        }
+        row.SliderValue = InRange(typed);
+        OnMySliderChanged();
+    }
+
+    /// <summary>
+    /// The value within this setting's slider range, the range the game plays in. An easing number
+    /// is left as it is: one outside the table means OutExpo, not the nearest ease.
+    /// </summary>
+    public float InRange(float value)
+    {
+        if (!float.IsFinite(value)) return myDefaultValue;
+        return EaseValue ? value : TuningLimits.ClampLogged(PrefName, value, SliderMinVal, SliderMaxVal);
     }
 
     /// <summary>Stores the slider's value, refreshes the texts and tells whoever listens.</summary>
@@ -87,11 +116,12 @@ public sealed class MySecretSetting
     private float ReadStored()
     {
         var store = KeyValueStore.Shared;
-        return saveType == SettingSaveType.Float ? store.GetFloat(PrefName, myValue) : store.GetInt(PrefName, (int)myValue);
+        return InRange(saveType == SettingSaveType.Float ? store.GetFloat(PrefName, myValue) : store.GetInt(PrefName, (int)myValue));
     }
 
     private void Store(float value)
     {
+        value = InRange(value);
         var store = KeyValueStore.Shared;
         if (saveType == SettingSaveType.Float) { store.SetFloat(PrefName, value); myValue = value; }
         else { store.SetInt(PrefName, (int)value); myValue = (int)value; }

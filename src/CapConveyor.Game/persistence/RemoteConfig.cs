@@ -1,6 +1,7 @@
 /// <summary>
 /// The quality values for each class of device: shadows, quality index and render scale per tier,
-/// the memory thresholds that sort devices into tiers, and the level order strings.
+/// the memory thresholds that sort devices into tiers, and the level order strings. Along the tiers
+/// nothing gets worse with more memory: shadows none, none, hard, soft; quality and render scale rise.
 /// </summary>
 public sealed class RemoteConfig
 {
@@ -8,7 +9,7 @@ public sealed class RemoteConfig
     public int ToggleShadowForVeryLowEnd = 0;
     public int ToggleShadowForLowEnd = 0;
     public int ToggleShadowForNormalLevel = 1;
-    public int ToggleShadowForHighEnd = 0;
+    public int ToggleShadowForHighEnd = 2;
     public int QualityIndexForVeryLowEnd = 0;
     public int QualityIndexForLowEnd = 1;
     public int QualityIndexForNormalLevel = 2;

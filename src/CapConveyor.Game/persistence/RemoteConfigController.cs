@@ -32,7 +32,7 @@ public sealed class RemoteConfigController : SurvivingSingleton<RemoteConfigCont
             ToTheNextScene();
             return;
         }
-        var service = PlatformServices.RemoteConfig;
+        var service = GameServices.Of(World).RemoteConfigOrLocal(setting: null);
         if (service.HasActivated) { TakeLevelOrder(service); return; }
         StopWaiting();
         _waitingOn = service;

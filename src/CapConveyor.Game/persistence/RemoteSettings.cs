@@ -138,7 +138,7 @@ public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
     {
         var abName = GetStringValue("ABName");
         var abVariant = GetStringValue("ABVariantName");
-        var analytics = PlatformServices.Analytics;
+        var analytics = GameServices.Of(World).Analytics;
         analytics.AbCohort(abName, abVariant);
         analytics.GameStarted();
         analytics.CustomEvent("ABTest", new Dictionary<string, object> { ["ABName"] = abName, ["ABVariant"] = abVariant });

@@ -12,7 +12,7 @@ public sealed class SaveLoadController : Behaviour
     private const string TutorialPluginName = "Tutorial";
     private const string TutorialListIndexKey = "TUTORIAL_LIST_INDEX";
 
-    public static SaveLoadController? Instance { get; private set; }
+    public static SaveLoadController? Instance => World.Current?.Services.Find<SaveLoadController>();
 
     public readonly DataManagerFacadeAdapter Facade = new();
     private GameData? _gameData;
@@ -32,7 +32,7 @@ public sealed class SaveLoadController : Behaviour
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        World.Services.Register(this);
         App.QuitRequested += OnQuitRequested;
         App.PauseChanged += OnPauseChanged;
         App.FocusChanged += OnFocusChanged;
@@ -41,7 +41,7 @@ public sealed class SaveLoadController : Behaviour
     protected override void OnDestroy()
     {
         if (Instance != this) return;
-        Instance = null;
+        World.Services.Unregister(this);
         App.QuitRequested -= OnQuitRequested;
         App.PauseChanged -= OnPauseChanged;
         App.FocusChanged -= OnFocusChanged;
@@ -67,6 +67,7 @@ public sealed class SaveLoadController : Behaviour
             var data = Facade.Load<GameData>(GameDataFileName);
             data.CheckNewFields();
             data.DropEmptyValues();
+            SaveRanges.Repair(data);
             _gameData = data;
         }
         catch (Exception e)

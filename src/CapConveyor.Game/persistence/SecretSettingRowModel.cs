@@ -9,6 +9,14 @@ public sealed class SecretSettingRowModel : ISecretSettingRow
     public string ValueText { get; set; } = "";
     public string NameText { get; set; } = "";
     public string InputText { get; set; } = "";
+    public event Action<string>? InputSubmitted;
+
+    /// <summary>The player types <paramref name="text"/> into the field and confirms it.</summary>
+    public void SubmitInput(string text)
+    {
+        InputText = text;
+        InputSubmitted?.Invoke(text);
+    }
 
     /// <summary>The player drags the slider to <paramref name="value"/> (kept within its range).</summary>
     public void MoveSlider(float value)

@@ -10,7 +10,7 @@ public sealed partial class SecretSettings : Behaviour
     /// <summary>A pasted document longer than this is refused: a tuning set is a few hundred characters.</summary>
     public const int MaxPasteLength = 64 * 1024;
 
-    public static SecretSettings? Instance { get; private set; }
+    public static SecretSettings? Instance => World.Current?.Services.Find<SecretSettings>();
 
     /// <summary>Makes a new row for a setting; the interface layer supplies drawn rows.</summary>
     public Func<ISecretSettingRow> SettingRowTemplate = static () => new SecretSettingRowModel();
@@ -31,11 +31,11 @@ public sealed partial class SecretSettings : Behaviour
         return panel;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     // The rows are built once the scene has handed the panel its entries.
@@ -130,8 +130,10 @@ public sealed partial class SecretSettings : Behaviour
             if (!float.IsFinite(item.Value)) continue;
             if (Find(item.PlayerPrefName) is { } entry)
             {
-                entry.SecretSetting.myValue = item.Value;
-                entry.SecretSetting.myDefaultValue = item.Value;
+                // A pasted value plays within the same range as a slider move.
+                var value = entry.SecretSetting.InRange(item.Value);
+                entry.SecretSetting.myValue = value;
+                entry.SecretSetting.myDefaultValue = value;
             }
         }
     }

@@ -4,6 +4,8 @@ public sealed class SettingsData : BaseData
     public bool Sounds = true;
     public float SoundVolume = 0.5f;
     public float MusicVolume = 0.7f;
+    /// <summary>The music's own switch; the sound switch is for the effects.</summary>
+    public bool Music = true;
     public bool Vibration = true;
     public bool MultipleRow;
     public float CameraMoveMin;

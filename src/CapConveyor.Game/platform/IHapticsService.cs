@@ -3,4 +3,6 @@ public interface IHapticsService
 {
     void Initialize();
     void Play(HapticPattern pattern);
+    /// <summary>Whether the device can vibrate at all; the settings offer the vibration switch only then.</summary>
+    bool HasVibration => true;
 }

@@ -7,6 +7,8 @@ public sealed class LoggingHapticsService : IHapticsService
     // One line per pattern, made once, so a buzz costs no allocation.
     private static readonly string[] Lines = MakeLines();
 
+    public bool HasVibration => false;
+
     public void Initialize() => LogManager.DebugLog("Haptics ready (no vibration on this device: patterns are logged)");
 
     public void Play(HapticPattern pattern)

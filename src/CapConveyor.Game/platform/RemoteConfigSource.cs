@@ -16,9 +16,6 @@ public sealed class RemoteConfigSource
 
     public static RemoteConfigSource None { get; } = new(null, null);
 
-    /// <summary>The --remote-config value of this run; the desktop program sets it from its command line.</summary>
-    public static string? CommandLineValue { get; set; }
-
     public string? FilePath { get; }
     public Uri? Url { get; }
     public bool IsNone => FilePath == null && Url == null;

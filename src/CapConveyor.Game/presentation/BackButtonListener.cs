@@ -1,10 +1,15 @@
 using CapConveyor.Engine;
 
-/// <summary>Hands the back key (Esc) to the screens, which close their top panel.</summary>
+/// <summary>
+/// The game's keys, in one place: Esc (the back key) goes to the screens, which close their top panel
+/// or pause play. Other game keys belong here too. An Esc that the interface used to end an edit in a
+/// text field goes no further.
+/// </summary>
 public sealed class BackButtonListener : Behaviour
 {
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) SceneLink<IBackButton>.Find()?.OnBackButton();
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape) && !World.UiTookEscape) World.Services.Find<IBackButton>()?.OnBackButton();
     }
 }

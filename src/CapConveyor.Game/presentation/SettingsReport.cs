@@ -15,6 +15,6 @@ public static class SettingsReport
             ["Version"] = App.Version,
         };
         CommonParameters.AddLevelGroups(parameters);
-        PlatformServices.Analytics.CustomEvent(EventName, parameters);
+        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, parameters);
     }
 }

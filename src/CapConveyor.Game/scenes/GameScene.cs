@@ -12,6 +12,7 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
+        var services = GameServices.Of(World.Current);
         var states = new SceneObject("GameStates");
         states.AddComponent<GameStateController>();
         states.AddComponent<GameStateManager>();
@@ -28,6 +29,7 @@ public static class GameScene
         save.AddComponent<StartingLevelOverride>();
         CreatePool();
 
+        // Before the conveyor: the game manager settles the temporary-slot layout as it wakes.
         var driver = new SceneObject("GameManager");
         driver.AddComponent<GameManager>();
         driver.AddComponent<TimeManager>();
@@ -37,7 +39,7 @@ public static class GameScene
 
         var light = CreateLight();
         // The camera rig, sound, haptics, quality tiers and the development frame counter.
-        PresentationScene.Build(light, GameSceneValues.BuildType);
+        PresentationScene.Build(light, services.BuildType);
         // The tray conveyor, temporary slots, transfer engine and movement rules, before any level.
         TargetsScene.Build();
 
@@ -46,7 +48,7 @@ public static class GameScene
         var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
         levels.EnvironmentPosition = environment.Transform;
         levels.RepeatStartingLevel = GameSceneValues.RepeatStartingLevel;
-        levels.BuildType = GameSceneValues.BuildType;
+        levels.BuildType = services.BuildType;
 
         // The screens, the inventory and coins, and the themes (after the camera and the level manager).
         ScreensTemplate.Build(levels);

@@ -23,7 +23,7 @@ public sealed class Loading : Behaviour
     {
         _image = SceneObject.GetComponent<UiImage>();
         // Seeded per spinner: the start differs between spinners but not between runs.
-        _period = RandomPeriod ? (float)new Random(++_spinners).NextDouble() : 0f;
+        _period = RandomPeriod ? (float)new Random(Interlocked.Increment(ref _spinners)).NextDouble() : 0f;
     }
 
     protected override void Update()

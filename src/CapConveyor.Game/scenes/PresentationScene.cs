@@ -17,7 +17,9 @@ public static class PresentationScene
         CameraMove.Instance!.cameraToFade = mainCamera;
 
         CreateAudio();
-        new SceneObject("Vibration").AddComponent<VibrationController>();
+        var vibration = new SceneObject("Vibration").AddComponent<VibrationController>();
+        vibration.World.Services.Register<IScreenHaptics>(vibration);
+        vibration.World.Services.Register<ITransferHaptics>(vibration);
         CreateQuality(light);
         new SceneObject("BackButton").AddComponent<BackButtonListener>();
         if (buildType == LevelManager.BuildTypes.DEVELOPMENT) CreateFrameCounter();
@@ -32,7 +34,9 @@ public static class PresentationScene
         var rig = new SceneObject("Camera Rig");
         rig.Transform.Position = GameSceneValues.CameraPosition;
         rig.Transform.EulerAngles = GameSceneValues.CameraEulerAngles;
-        rig.AddComponent<CameraMove>();
+        var move = rig.AddComponent<CameraMove>();
+        rig.World.Services.Register<ILevelCamera>(move);
+        rig.World.Services.Register<ICameraFade>(move);
 
         var free = new SceneObject("Free Camera", rig.Transform);
         free.SetActive(false);
@@ -78,6 +82,9 @@ public static class PresentationScene
         var o = new SceneObject("Audio");
         o.SetActive(false);
         var manager = o.AddComponent<AudioManager>();
+        o.World.Services.Register<IBoardSounds>(manager);
+        o.World.Services.Register<ICoinSounds>(manager);
+        o.World.Services.Register<ITargetSounds>(manager);
         manager._audioSource = new SceneObject("Effects", o.Transform).AddComponent<AudioSource>();
         manager._musicSource = new SceneObject("Music", o.Transform).AddComponent<AudioSource>();
         manager._sounds = SoundBank.GetAll(SoundBank.PieceSounds);

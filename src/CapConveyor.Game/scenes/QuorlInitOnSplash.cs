@@ -26,6 +26,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
     private Action<object?>? _onMediation;
     private Action? _onQuorl;
     private Routine? _loading;
+    private ServiceStartNotices? _notices;
 
     public IReadOnlyCollection<Awaitables> Waiting => _awaitables;
 
@@ -35,14 +36,18 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
         if (IsDuplicate) return;
         _onMediation = OnMediationLoaded;
         _onQuorl = OnQuorlCoreInitialized;
-        ServiceStartNotices.MediationInitialized += _onMediation;
-        ServiceStartNotices.PublisherCoreInitialized += _onQuorl;
+        _notices = GameServices.Of(World).StartNotices;
+        _notices.MediationInitialized += _onMediation;
+        _notices.PublisherCoreInitialized += _onQuorl;
     }
 
     protected override void OnDestroy()
     {
-        ServiceStartNotices.MediationInitialized -= _onMediation;
-        ServiceStartNotices.PublisherCoreInitialized -= _onQuorl;
+        if (_notices != null)
+        {
+            _notices.MediationInitialized -= _onMediation;
+            _notices.PublisherCoreInitialized -= _onQuorl;
+        }
         base.OnDestroy();
     }
 
@@ -64,7 +69,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
         Log.Info("Ad mediation initialized");
         _awaitables.Remove(Awaitables.Mediation);
         TryLoadScene();
-        ServiceStartNotices.MediationInitialized -= _onMediation;
+        if (_notices != null) _notices.MediationInitialized -= _onMediation;
     }
 
     public void TryLoadScene()

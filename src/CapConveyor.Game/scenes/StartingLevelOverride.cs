@@ -1,19 +1,20 @@
 using CapConveyor.Engine;
 
 /// <summary>
-/// Starts the run at a level asked for from outside the game (the desktop's --level): once the save
+/// Starts the run at a level asked for from outside the game (the run's <see cref="GameServices.StartingLevel"/>, the desktop's --level): once the save
 /// is loaded and before the level manager reads it, the saved level number becomes that level. Only
 /// the first game scene of the run takes it; a later restart goes on from the saved progress.
 /// </summary>
 public sealed class StartingLevelOverride : Behaviour
 {
-    /// <summary>The level number to start at, or null to start at the saved one.</summary>
-    public static int? RequestedLevel { get; set; }
+    // The run's starting level (GameServices.StartingLevel) is taken once: this marks it taken.
+    private sealed class Taken;
 
     protected override void Start()
     {
-        if (RequestedLevel is not { } level || GlobalVariables.GameData is not { } data) return;
-        RequestedLevel = null;
+        var services = GameServices.Of(World);
+        if (services.StartingLevel is not { } level || World.Services.Find<Taken>() != null || GlobalVariables.GameData is not { } data) return;
+        World.Services.Register(new Taken());
         data.LevelNumber = level;
         Log.Info($"Starting at level {level}");
     }

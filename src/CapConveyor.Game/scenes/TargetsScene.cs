@@ -13,12 +13,24 @@ public static class TargetsScene
         var root = new SceneObject("Targets");
         root.SetActive(false);
 
-        new SceneObject("TransferController", root.Transform).AddComponent<TransferController>();
-        new SceneObject("CheckMovementController", root.Transform).AddComponent<CheckMovementController>();
-        new SceneObject("DifficultyController", root.Transform).AddComponent<DifficultyController>();
+        // The board reaches these through its interfaces only; they are registered before they wake.
+        var services = root.World.Services;
+        var transfers = new SceneObject("TransferController", root.Transform).AddComponent<TransferController>();
+        services.Register(transfers);
+        services.Register<IStackTransfers>(transfers);
+        services.Register<ICapFlightSettings>(transfers);
+        var rules = new SceneObject("CheckMovementController", root.Transform).AddComponent<CheckMovementController>();
+        services.Register(rules);
+        services.Register<IStackMoveRules>(rules);
+        var difficulty = new SceneObject("DifficultyController", root.Transform).AddComponent<DifficultyController>();
+        services.Register(difficulty);
+        services.Register<ILevelDifficulty>(difficulty);
 
         var conveyorObject = new SceneObject("TargetController", root.Transform);
         var conveyor = conveyorObject.AddComponent<TargetController>();
+        services.Register(conveyor);
+        services.Register<ITrayConveyor>(conveyor);
+        services.Register<IConveyorTrays>(conveyor);
         conveyor.targetSlotBaseTemplate = TrayTemplate.Create;
         conveyor.targetSlotBaseParent = new SceneObject("Trays", conveyorObject.Transform).Transform;
         conveyor.currentPointTransform = Point("CurrentPoint", conveyorObject.Transform, TargetsSceneValues.CurrentTrayPoint);

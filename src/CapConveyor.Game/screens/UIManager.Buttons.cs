@@ -28,14 +28,22 @@ public sealed partial class UIManager
     public void OnFailButtonClicked() => GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
 
     /// <summary>
-    /// The back key closes the top panel when it is one the player may simply dismiss (the purchase
-    /// notice, which stands over everything else). The level-end panels and the main menu ask for a
-    /// choice, so the key leaves them alone.
+    /// The back key closes the top panel when it is one the player may simply dismiss: the purchase
+    /// notice, which stands over everything else, then the open panel on top (a question, a developer
+    /// page, the settings, the pause panel). With none open during play it pauses. The level-end panels
+    /// and the main menu ask for a choice, so the key leaves them alone.
     /// </summary>
     public bool OnBackButton()
     {
-        if (UIPurchaseFailed.Instance is not { } notice || !notice.SceneObject.ActiveInHierarchy) return false;
-        notice.OnClickClose();
+        if (UIPurchaseFailed.Instance is { } notice && notice.SceneObject.ActiveInHierarchy)
+        {
+            notice.OnClickClose();
+            return true;
+        }
+        if (BackKeyPanels.CloseTop(World)) return true;
+        if (IsWaitingForTapToPlay || GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
+        if (PausePanel == null) return false;
+        PausePanel.Open();
         return true;
     }
 

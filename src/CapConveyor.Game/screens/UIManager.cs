@@ -12,7 +12,6 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// </summary>
 public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, IBackButton
 {
-    private static UIManager? instance;
 
     public SceneObject? MainMenuCanvas, GamePlayCanvas, StageCompleteCanvas, StageFailCanvas, SettingsPanelCanvas;
     /// <summary>The hard-level banner and its top strip, shown by the level's properties.</summary>
@@ -27,30 +26,22 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     /// <summary>Set when play resumes inside a level (a revive, the settings panel closing) rather than starting it.</summary>
     public bool IsCallinIngame;
 
+    /// <summary>Opened by the back key during play.</summary>
+    public UIPausePanel? PausePanel;
+
     // The buttons of the screens, bound when the manager starts.
     public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
 
     /// <summary>
     /// Whether the game opens on the main menu, which then stays over the first level until the
-    /// player taps to play. The desktop game sets it before the scene loads; headless runs (tests,
-    /// tools) go straight to the board.
+    /// player taps to play: the run's <see cref="GameServices.OpenOnMainMenu"/>, set when the screens
+    /// are composed. The desktop game asks for it; headless runs (tests, tools) go straight to the board.
     /// </summary>
-    public static bool OpenOnMainMenu { get; set; }
-
-    /// <summary>This scene's copy of <see cref="OpenOnMainMenu"/>.</summary>
-    public bool ShowMainMenuUntilTapped = OpenOnMainMenu;
+    public bool ShowMainMenuUntilTapped;
     private bool _tappedToPlay;
 
-    /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>
-    public static UIManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIManager, from the world's services (null when the scene has none).</summary>
+    public static UIManager? Instance => World.Current?.Services.Find<UIManager>();
 
     Transform? IHardLevelBanner.HardLevelUi => HardLevelUi;
     SceneObject? IHardLevelBanner.HardLevelUiTop => HardLevelUiTop;
@@ -58,7 +49,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     /// <summary>Whether the main menu is waiting for the player's tap.</summary>
     public bool IsWaitingForTapToPlay => ShowMainMenuUntilTapped && !_tappedToPlay && MainMenuCanvas != null && MainMenuCanvas.ActiveInHierarchy;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -76,7 +67,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public override void OnStateChangeCallback(GameStates state) => ShowLevelNumber();
@@ -101,9 +92,9 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
         // The magnet empties its candidates on LEVEL_STARTED.
         LevelReport.ResetLevelData();
-        SceneLink<IScreenHaptics>.Find()?.HapticLight();
+        World.Services.Find<IScreenHaptics>()?.HapticLight();
         ShowHapticState();
-        PlatformServices.ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
+        GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
         // A second later, so the report counts the moves of the first second too.
         World.Tweens.DelayedCall(1f, this, static m => LevelReport.Send("Start"), realTime: true).SetLink(SceneObject);
     }
@@ -126,11 +117,11 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         yield return Wait.Seconds(_levelCompleteDelay);
         var level = CurrentLevelNumber();
         GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
-        PlatformServices.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
+        GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
         LevelReport.Send("Complete");
         DisableAllCanvases();
         StageCompleteCanvas?.SetActive(true);
-        SceneLink<IScreenHaptics>.Find()?.HapticSuccess();
+        World.Services.Find<IScreenHaptics>()?.HapticSuccess();
         GlobalVariables.GameData?.SetInt(CommonParameters.RestartCountKey, 0);
     }
 
@@ -139,11 +130,11 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         yield return Wait.Seconds(_levelFailDelay);
         var level = CurrentLevelNumber();
         GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
-        PlatformServices.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
+        GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
         LevelReport.Send("Fail");
         DisableAllCanvases();
         StageFailCanvas?.SetActive(true);
-        SceneLink<IScreenHaptics>.Find()?.HapticFailure();
+        World.Services.Find<IScreenHaptics>()?.HapticFailure();
     }
 
     /// <summary>The level number the player sees: the level manager's, or the saved one when there is no manager.</summary>
@@ -153,6 +144,9 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + CurrentLevelNumber();
     }
+
+    /// <summary>Shows the haptics button's face for the saved setting (after the settings panel changed it).</summary>
+    public void ShowHapticButton() => ShowHapticState();
 
     private void ShowHapticState()
     {

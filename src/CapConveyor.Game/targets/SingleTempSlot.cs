@@ -31,8 +31,8 @@ public sealed class SingleTempSlot : TargetTempSlotBase
         _onCustomTarget = OnCustomTarget;
     }
 
-    /// <summary>The row's number of places: the tuning value plus the extra places.</summary>
-    public static int GetColumnCount() => KeyValueStore.Shared.GetInt(ColumnCountKey, DefaultColumnCount);
+    /// <summary>The row's number of places from the tuning value, within the range it plays in (never below one place).</summary>
+    public static int GetColumnCount() => Math.Max(1, TuningLimits.ReadInt(KeyValueStore.Shared, ColumnCountKey, DefaultColumnCount));
 
     protected override void OnEnable()
     {

@@ -52,7 +52,10 @@ public sealed partial class TargetController
         }
     }
 
-    /// <summary>The extra room of the last level goes: the row back to its length, the extra slots put away.</summary>
+    /// <summary>
+    /// The extra room of the last level goes: the row back to its length, the extra slots put away.
+    /// Runs at every level start (<see cref="CreateTargets"/>); calling it again changes nothing.
+    /// </summary>
     public void DeleteTempExtraSlot()
     {
         if (GlobalVariables.IsSingleTempSlot)
@@ -128,6 +131,6 @@ public sealed partial class TargetController
             var i = items.IndexOf(piece);
             if (i >= 0) items[i] = null;
         }
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
     }
 }

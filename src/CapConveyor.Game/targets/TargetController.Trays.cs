@@ -19,12 +19,16 @@ public sealed partial class TargetController
     private Tween _arrivalCheckCall;
     private readonly List<TargetSlotBase> _traysScratch = new();
 
-    /// <summary>A level hands over its trays: the queue is rebuilt and the first trays are placed.</summary>
+    /// <summary>
+    /// A level hands over its trays: the queue is rebuilt and the first trays are placed. Every level
+    /// starts with the regular temporary room; what a revive or a booster added to the last one goes.
+    /// </summary>
     public void CreateTargets(List<MultipleColorData> colors)
     {
         TargetColors = CopyQueue(colors);
         TargetColorsFirst = CopyQueue(colors);
         ClearAllTargetSlots();
+        DeleteTempExtraSlot();
         if (TargetColors.Count == 0)
         {
             Log.Error("The level has no trays: it cannot start");
@@ -131,7 +135,7 @@ public sealed partial class TargetController
     /// </summary>
     public IEnumerator ReCreateTargetSlots(TargetSlotBase slot)
     {
-        DifficultyController.Instance?.SetDifficulty();
+        _difficulty?.SetDifficulty();
         boxCover = slot.StartRoutine(slot.CloseBoxCover());
         yield return Wait.Seconds(LidHeadStartSeconds);
 
@@ -158,7 +162,7 @@ public sealed partial class TargetController
         if (Slots.Count == 0 && PreSlots.Count == 0)
         {
             if (boxCover != null) yield return boxCover;
-            SceneLink<ITargetSounds>.Find()?.LevelComplete();
+            World.Services.Find<ITargetSounds>()?.LevelComplete();
             // A level already ended (the board cleared first, or lost) is not ended a second time.
             if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
                 states.ChangeState(GameStates.LEVEL_COMPLETE);

@@ -46,7 +46,7 @@ public sealed partial class TargetController
             _leavingScratch.Clear();
             for (var i = slot.SlotItems.Count - 1; i >= 0; i--)
                 if (Exists(slot.SlotItems[i])) _leavingScratch.Add(slot.SlotItems[i]!);
-            if (TransferController.Instance is { } transfer)
+            if (_transfers is { } transfer)
             {
                 coinMoveTask = StartRoutine(transfer.MoveCoinsToTargetFromTempSlot(_leavingScratch));
                 yield return coinMoveTask;
@@ -90,7 +90,7 @@ public sealed partial class TargetController
             }
             else if (slot.WaitingAnimationEndedItems.Count > 0) waitForAnimation = true;
         }
-        if (_leavingScratch.Count > 0 && TransferController.Instance is { } transfer)
+        if (_leavingScratch.Count > 0 && _transfers is { } transfer)
         {
             coinMoveTask = StartRoutine(transfer.MoveCoinsToTargetFromSingleTempSlot(_leavingScratch));
             yield return coinMoveTask;
@@ -156,7 +156,7 @@ public sealed partial class TargetController
             for (var i = 0; i < TempSlots.Count; i++)
                 if (HasFreePlaceFor(TempSlots[i].SlotColor)) return;
         }
-        SceneLink<ITargetSounds>.Find()?.Fail();
+        World.Services.Find<ITargetSounds>()?.Fail();
         GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
     }
 
@@ -191,7 +191,7 @@ public sealed partial class TargetController
 
     /// <summary>The movement rules' answer for caps of <paramref name="color"/> waiting in the temporary slots.</summary>
     private bool CanLeaveToTray(ItemSetPieceColors color) =>
-        CheckMovementController.Instance is { } rules ? rules.CanMoveMainTarget(color) : TargetsContainThisColor(color);
+        _rules is { } rules ? rules.CanMoveMainTarget(color) : TargetsContainThisColor(color);
 
     private bool HasCapsToSendOrAwait()
     {

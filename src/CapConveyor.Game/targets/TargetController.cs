@@ -6,9 +6,8 @@ using CapConveyor.Engine;
 /// temporary slots into a tray that wants them, and deciding when the level is won or lost. It
 /// outlives the levels; each level hands it its trays.
 /// </summary>
-public sealed partial class TargetController : Behaviour, ITrayConveyor
+public sealed partial class TargetController : Behaviour, ITrayConveyor, IConveyorTrays
 {
-    private static TargetController? instance;
 
     /// <summary>The level's whole tray list as it came; never consumed.</summary>
     public List<MultipleColorData> TargetColorsFirst = new();
@@ -62,22 +61,25 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor
         _onCustomTarget = OnCustomTarget;
     }
 
-    /// <summary>The live controller; searches the scene (inactive objects too) when none is cached.</summary>
-    public static TargetController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<TargetController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's TargetController, from the world's services (null when the scene has none).</summary>
+    public static TargetController? Instance => World.Current?.Services.Find<TargetController>();
 
-    protected override void Awake() => instance = this;
+    // Collaborators, resolved when the conveyor wakes: the targets composition registers them first.
+    private TransferController? _transfers;
+    private CheckMovementController? _rules;
+    private DifficultyController? _difficulty;
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _transfers = World.Services.Get<TransferController>(this);
+        _rules = World.Services.Get<CheckMovementController>(this);
+        _difficulty = World.Services.Find<DifficultyController>();
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable()
@@ -178,5 +180,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor
     public List<TargetTempSlotBase> GetTempSlots() => TempSlots;
 
     /// <summary>True while the cap is one of the first temporary slot's items.</summary>
+    IReadOnlyList<ITargetSlot> IConveyorTrays.CurrentTrays => Slots;
+    bool IConveyorTrays.IsTrayChanging => IsTargetChanging;
+    List<ItemSetPieceController?>? IConveyorTrays.FirstTempSlotItems => TempSlots.Count > 0 ? TempSlots[0].SlotItems : null;
+
     public bool IsPieceInFirstTempSlot(ItemSetPieceController piece) => TempSlots.Count > 0 && TempSlots[0].SlotItems.Contains(piece);
 }

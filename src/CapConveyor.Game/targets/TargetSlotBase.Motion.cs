@@ -100,7 +100,7 @@ public partial class TargetSlotBase
             _coverAnimation = SlotCover.LocalMoveTo(floor, LidCloseSeconds).SetEase(Ease.InExpo);
             yield return _coverAnimation.AsWait();
         }
-        SceneLink<ITargetSounds>.Find()?.BoxFilled();
+        World.Services.Find<ITargetSounds>()?.BoxFilled();
     }
 
     /// <summary>A little sideways jolt and back. Nothing in play starts it.</summary>

@@ -18,6 +18,9 @@ public partial class TargetSlotBase : Behaviour, ITargetSlot
     public List<ItemSetPieceController> WaitingAnimationEndedItems { get; } = new();
     /// <summary>One anchor per place, in place order; empty until the first layout.</summary>
     public List<Transform> SlotPlacePoints = new();
+
+    int ITargetSlot.PieceCount => SlotItems.Count;
+    int ITargetSlot.PlaceCount => SlotPlacePoints.Count;
     /// <summary>Body material per colour value 0–11.</summary>
     public List<Material> SlotMaterials = new();
     /// <summary>Cap icon material per colour value 0–11.</summary>

@@ -17,7 +17,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTarget(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var tray = CheckMovementController.Instance?.GetAvailableSlot(stack);
+        var tray = _rules?.GetAvailableSlot(stack) as TargetSlotBase;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         var run = RentRun();
@@ -26,29 +26,19 @@ public sealed partial class TransferController
         for (var i = 0; i < run.Count; i++)
         {
             var piece = run[i];
-            if (tray == null || !tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece))
+            if (!CanBook(tray, piece))
             {
                 stack.AfterTargetSendOtherCapsForSingleSlot(stack);
                 break;
             }
             stack.RemovePieceFromList(piece);
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
-            bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Up, ApproachLength, place, tray, null));
+            var place = BookTrayPlace(tray!, piece);
+            bookings.Add(TransferBooking.Make(piece, tray!.SlotPlacePoints[place], Up, ApproachLength, place, tray, null));
         }
         ReturnRun(run);
-        var remaining = stack.GetPieceCount();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            if (last) RaiseUpdateSlot(stack, remaining);
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TO_TARGET, PathOf(b, Right * 1.5f), ToTrayTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TARGET, last, stack, b.Tray, null, false, b.Place);
-            if (!last) yield return Wait.Seconds(delay);
-        }
+        var flights = Fly(bookings, Plan(CoinMoveTypes.TO_TARGET, TransferTypes.TARGET, Right * 1.5f, ToTrayTurn, stack, stack.GetPieceCount()));
+        while (flights.MoveNext()) yield return flights.Current;
         if (bookings.Count > 0) CountMove();
         ReturnBookings(bookings);
     }
@@ -60,7 +50,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTempTarget(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var run = RentRun();
@@ -78,24 +68,15 @@ public sealed partial class TransferController
                 break;
             }
             stack.RemovePieceFromList(piece);
-            var place = slot.SlotItems.Count;
-            slot.SlotColor = piece.ItemSetPieceColor;
-            slot.SlotItems.Add(piece);
-            slot.WaitingAnimationEndedItems.Add(piece);
+            var place = BookTempSlotPlace(slot, piece);
             bookings.Add(TransferBooking.Make(piece, slot.SlotPlacePoints[place], Back, ApproachLength, place, null, slot));
         }
         ReturnRun(run);
-        var remaining = stack.GetPieceCount();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = !cutShort && i == bookings.Count - 1;
-            if (last) RaiseUpdateSlot(stack, remaining);
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TO_TEMP, PathOf(b, Back), ToTempSlotTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TEMP, last, stack, null, b.TempSlot, false, b.Place);
-            if (i < bookings.Count - 1) yield return Wait.Seconds(delay);
-        }
+        var plan = Plan(CoinMoveTypes.TO_TEMP, TransferTypes.TEMP, Back, ToTempSlotTurn, stack, stack.GetPieceCount());
+        plan.RunEndsHere = !cutShort;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         if (!cutShort && bookings.Count > 0) CountMove();
         ReturnBookings(bookings);
     }
@@ -107,7 +88,7 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTempTargetSingleSlot(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var row = conveyor != null && conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;
@@ -122,34 +103,18 @@ public sealed partial class TransferController
             for (var i = 0; i < run.Count; i++)
             {
                 var piece = run[i];
-                var k = conveyor!.GetSlotIndex(piece.ItemSetPieceColor);
-                if (!row.SlotItems.Contains(piece) && row.SlotItems.Count < anchors) row.SlotItems.Insert(Math.Min(k, row.SlotItems.Count), piece);
-                k = row.SlotItems.IndexOf(piece);
+                var k = BookRowPlace(conveyor!, row, piece, anchors);
                 if (k < 0) continue;
-                if (k >= anchors)
-                {
-                    Log.Error("SlotIndex=" + k);
-                    continue;
-                }
                 stack.RemovePieceFromList(piece);
-                row.WaitingAnimationEndedItems.Add(piece);
-                piece.CoinMoveType = CoinMoveTypes.TO_TEMP;
                 bookings.Add(TransferBooking.Make(piece, row.SlotPlacePoints[k], Up, ApproachLength, k, null, row));
             }
         }
         ReturnRun(run);
-        var remaining = stack.GetPieceCount();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            if (last) RaiseUpdateSlot(stack, remaining);
-            b.TempSlot!.AddItemPiece(b.Piece, b.Place);
-            b.Piece.MoveCoinSingleSlot(b.Piece, CoinMoveTypes.TO_TEMP, PathOf(b, Right), ToRowTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TEMP, last, stack, null, b.TempSlot, false, b.Place);
-            if (!last) yield return Wait.Seconds(delay);
-        }
+        var plan = Plan(CoinMoveTypes.TO_TEMP, TransferTypes.TEMP, Right, ToRowTurn, stack, stack.GetPieceCount());
+        plan.IntoRow = true;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         if (bookings.Count > 0) CountMove();
         ReturnBookings(bookings);
     }

@@ -16,33 +16,27 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTargetFromTempSlot(List<ItemSetPieceController> coins)
     {
         if (coins.Count == 0) yield break;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
-        var tray = CheckMovementController.Instance?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor);
+        var tray = _rules?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         var bookings = RentBookings();
         for (var i = 0; i < coins.Count; i++)
         {
             var piece = coins[i];
             if (tray == null || !Exists(piece)) break;
             // A tray of several colours keeps each colour to its own places.
-            if (!tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
+            if (!CanBook(tray, piece)) break;
+            var place = BookTrayPlace(tray, piece);
             var booking = TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null);
             conveyor?.ReMoveItemFromTempSlot(piece);
             bookings.Add(booking);
         }
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TEMP_TO_TARGET, PathOf(b, Up), FromTempTurn, totalDuration * SeparateSlotTimeFactor,
-                Vector3.Zero, TransferTypes.TEMP_TO_TARGET, last, null, b.Tray, null, false, b.Place);
-            if (!last) yield return Wait.Seconds(delay);
-        }
+        var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);
+        plan.DurationFactor = SeparateSlotTimeFactor;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
     }
 
@@ -53,13 +47,13 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTargetFromSingleTempSlot(List<ItemSetPieceController> coins)
     {
         if (coins.Count == 0) yield break;
-        var rules = CheckMovementController.Instance;
-        var conveyor = TargetController.Instance;
+        var rules = _rules;
+        var conveyor = _conveyor;
         if (rules == null || conveyor == null) yield break;
         for (var i = coins.Count - 1; i >= 0; i--)
             if (!Exists(coins[i]) || rules.GetAvailableSlotForTempSlot(coins[i].ItemSetPieceColor) == null) coins.RemoveAt(i);
         if (coins.Count == 0) yield break;
-        var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor);
+        var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var row = conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;
         if (row != null)
@@ -71,26 +65,22 @@ public sealed partial class TransferController
         {
             var piece = coins[i];
             if (tray == null || !Exists(piece)) break;
-            if (!tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
+            if (!CanBook(tray, piece)) break;
+            var place = BookTrayPlace(tray, piece);
             piece.CoinMoveType = CoinMoveTypes.TEMP_TO_TARGET;
             conveyor.ReMoveItemFromTempSingleSlot(piece);
             piece.KillAnimations();
             bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Forward, LeaveApproachLength, place, tray, null));
         }
-        DifficultyController.Instance?.SetSingleSlotScore();
-        SceneLink<ITargetSounds>.Find()?.SingleSlotMoveToTarget();
+        _difficulty?.SetSingleSlotScore();
+        World.Services.Find<ITargetSounds>()?.SingleSlotMoveToTarget();
 
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TEMP_TO_TARGET, ShortPathOf(b, Up), FromTempTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TEMP_TO_TARGET, last, null, b.Tray, row, false, b.Place);
-            if (!last) yield return null;
-        }
+        var plan = Plan(CoinMoveTypes.TEMP_TO_TARGET, TransferTypes.TEMP_TO_TARGET, Up, FromTempTurn, stack: null, remaining: 0);
+        plan.ShortPath = true;
+        plan.TempSlot = row;
+        plan.FrameGaps = true;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
     }
 }

@@ -13,31 +13,29 @@ public sealed partial class TransferController
     public IEnumerator MoveCoinsToTargetFromMagnet(ItemSetController itemSetController)
     {
         var stack = itemSetController;
-        var rules = CheckMovementController.Instance;
-        var tray = rules?.GetAvailableSlotForMagnet(stack);
+        var rules = _rules;
+        var tray = rules?.GetAvailableSlotForMagnet(stack) as TargetSlotBase;
         stack.IsCoinMoving = true;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         var run = RentRun();
         if (tray != null && MagnetColor(tray, stack) is { } color) stack.GetTopmostRun(color, run);
         if (run.Count > 0 && rules?.GetRopeItemSetControllerForMagnet(stack, run[0].ItemSetPieceColor) is { } rope)
-            SceneLink<IRopeService>.Find()?.ClearRope(rope);
+            World.Services.Find<IRopeService>()?.ClearRope(rope);
         for (var i = 0; i < run.Count; i++) run[i].RemoveHiddenCoin();
 
         var bookings = RentBookings();
         for (var i = 0; i < run.Count; i++)
         {
             var piece = run[i];
-            if (tray!.IsFull() || !tray.HasAnyEmptySlot(piece.ItemSetPieceColor) || !HasAnchorForNext(tray, piece)) break;
+            if (tray!.IsFull() || !CanBook(tray, piece)) break;
             stack.RemovePieceFromList(piece);
-            tray.SlotItems.Add(piece);
-            tray.WaitingAnimationEndedItems.Add(piece);
-            var place = tray.GetSlotIndexByItemPieceController(piece);
+            var place = BookTrayPlace(tray, piece);
             bookings.Add(TransferBooking.Make(piece, tray.SlotPlacePoints[place], Up, ApproachLength, place, tray, null));
         }
         ReturnRun(run);
         var remaining = stack.GetPieceCount();
 
-        var magnet = SceneLink<IMagnetChain>.Find();
+        var magnet = World.Services.Find<IMagnetChain>();
         if (bookings.Count == 0)
         {
             stack.IsCoinMoving = false;
@@ -45,19 +43,14 @@ public sealed partial class TransferController
             ReturnBookings(bookings);
             yield break;
         }
-        for (var i = 0; i < bookings.Count; i++)
-        {
-            var b = bookings[i];
-            var last = i == bookings.Count - 1;
-            b.Piece.ShowCoin();
-            if (last) RaiseUpdateSlot(stack, remaining);
-            b.Piece.MoveCoin(b.Piece, CoinMoveTypes.TO_TARGET, PathOf(b, Right * 1.5f), ToTrayTurn, totalDuration, Vector3.Zero,
-                TransferTypes.TARGET, last, stack, b.Tray, null, true, b.Place);
-            if (!last) yield return Wait.Seconds(delay);
-        }
+        var plan = Plan(CoinMoveTypes.TO_TARGET, TransferTypes.TARGET, Right * 1.5f, ToTrayTurn, stack, remaining);
+        plan.FromMagnet = true;
+        plan.ShowFirst = true;
+        var flights = Fly(bookings, plan);
+        while (flights.MoveNext()) yield return flights.Current;
         ReturnBookings(bookings);
         CountMove();
-        if (TargetController.Instance?.IsTargetsFull() ?? true)
+        if (_conveyor?.IsTargetsFull() ?? true)
         {
             if (magnet != null) magnet.WaitMagnet = false;
         }

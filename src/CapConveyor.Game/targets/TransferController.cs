@@ -20,7 +20,6 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private const int EaseCodeCount = 38;
     private const int FallbackEaseCode = 18;
 
-    private static TransferController? instance;
 
     /// <summary>Ease code of the flight path.</summary>
     public int EaseType { get; set; } = FallbackEaseCode;
@@ -34,6 +33,11 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     public float RotateDuration { get; set; } = 0.5f;
     public List<CoinMovementData> CoinMovementDatas = new();
 
+    // Collaborators, resolved when the engine wakes: the targets composition registers them first.
+    private TargetController? _conveyor;
+    private CheckMovementController? _rules;
+    private DifficultyController? _difficulty;
+
     private readonly Action<object?> _onLevelRetry;
     private readonly TargetEventParameters _startNotice = new();
     private readonly UpdateSlotParameters _updateSlotNotice = new();
@@ -44,22 +48,20 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
 
     public TransferController() => _onLevelRetry = OnLevelRetry;
 
-    /// <summary>The live engine; searches the scene (inactive objects too) when none is cached.</summary>
-    public static TransferController? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<TransferController>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's TransferController, from the world's services (null when the scene has none).</summary>
+    public static TransferController? Instance => World.Current?.Services.Find<TransferController>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _conveyor = World.Services.Get<TargetController>(this);
+        _rules = World.Services.Get<CheckMovementController>(this);
+        _difficulty = World.Services.Find<DifficultyController>();
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void OnEnable()
@@ -73,14 +75,17 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// <summary>A retry: nothing the engine itself was running carries over into the new level.</summary>
     private void OnLevelRetry(object? parameter) => StopAllRoutines();
 
-    /// <summary>Reads the flight timing the tuning panel stores.</summary>
+    /// <summary>
+    /// Reads the flight timing the tuning panel stores, each time kept within the range it plays in;
+    /// an ease code outside the table means OutExpo rather than the nearest code.
+    /// </summary>
     public void SetCoinMoveType()
     {
         var store = KeyValueStore.Shared;
         EaseType = GetEaseType(store.GetInt(EaseTypeKey, DefaultEaseCode));
-        delay = store.GetFloat(StartDelayKey, DefaultStartDelay);
-        totalDuration = store.GetFloat(DurationKey, DefaultDuration);
-        RotateStartDelay = store.GetFloat(RotateStartDelayKey, 0f);
+        delay = TuningLimits.ReadFloat(store, StartDelayKey, DefaultStartDelay);
+        totalDuration = TuningLimits.ReadFloat(store, DurationKey, DefaultDuration);
+        RotateStartDelay = TuningLimits.ReadFloat(store, RotateStartDelayKey, 0f);
         RotateEaseType = GetEaseType(store.GetInt(RotateEaseTypeKey, DefaultRotateEaseCode));
     }
 
@@ -111,7 +116,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// <summary>The light buzz and the start notice of a transfer.</summary>
     private void AnnounceStart(TargetEventParameters.EventTypes type)
     {
-        SceneLink<ITransferHaptics>.Find()?.HapticLight();
+        World.Services.Find<ITransferHaptics>()?.HapticLight();
         _startNotice.type = type;
         _startNotice.ItemSetController = null;
         GameEventManager.Instance?.Raise(_startNotice, EventTypes.CUSTOM_TARGET);

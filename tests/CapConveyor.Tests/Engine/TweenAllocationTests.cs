@@ -1,5 +1,6 @@
 namespace CapConveyor.Tests.Engine;
 
+[Collection(AllocationCollection.Name)]
 public sealed class TweenAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 
 namespace CapConveyor.Tests.Engine;
 
+[Collection(AllocationCollection.Name)]
 public sealed class UiPointerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(1080, 1920);

@@ -7,7 +7,7 @@ namespace CapConveyor.Tests.Game;
 /// <summary>
 /// The headless world the board and conveyor fixtures share: fresh save data in a temporary data
 /// folder, recorded log lines, the state machine, the gameplay bus and (optionally) a cap pool.
-/// Disposing tears the world down and puts the game's globals back.
+/// Disposing tears the world down, and the game's shared values with it.
 /// </summary>
 internal abstract class GameWorldFixture : IDisposable
 {
@@ -17,11 +17,10 @@ internal abstract class GameWorldFixture : IDisposable
         DataFolder.Use(DataDir);
         KeyValueStore.ResetShared();
         ContentRoot.Reset();
-        GlobalVariables.GameData = new GameData { LevelNumber = 2 };
-        GlobalVariables.IsSingleTempSlot = singleRow;
-        LogManager.IsDevelopmentBuild = null;
         Log.AddSink(Logs);
         Host = new HeadlessHost();
+        GlobalVariables.GameData = new GameData { LevelNumber = 2 };
+        GlobalVariables.IsSingleTempSlot = singleRow;
 
         var states = new SceneObject("States");
         states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
@@ -48,8 +47,6 @@ internal abstract class GameWorldFixture : IDisposable
         Host.Dispose();
         Log.RemoveSink(Logs);
         KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -9,7 +9,7 @@ namespace CapConveyor.Desktop;
 /// <summary>
 /// Draws the interface over the scene, graphic by graphic in the interface's own order: images by
 /// sprite, texts with the cached fonts, each shown in the state of the control it belongs to; a focused
-/// input field shows a blinking caret after its text.
+/// input field shows a blinking caret after its text, and the keyboard's focus shows as a ring.
 /// </summary>
 internal sealed class UiPainter
 {
@@ -24,6 +24,7 @@ internal sealed class UiPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < _graphics.Count; i++) Draw(_graphics[i], fonts);
+        FocusRing(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _graphics.Clear();
@@ -78,6 +79,23 @@ internal sealed class UiPainter
                 break;
         }
         if (turned) { Rlgl.DrawRenderBatchActive(); Rlgl.PopMatrix(); }
+    }
+
+    /// <summary>
+    /// The keyboard's focus: a bright ring with a dark edge round the focused control, readable on
+    /// light and dark panels alike. Only while the keyboard is in use.
+    /// </summary>
+    private static void FocusRing(World world)
+    {
+        if (!world.FocusVisible || world.FocusedControl is not { } control || !control.SceneObject.ActiveInHierarchy) return;
+        var r = control.Rect.GetScreenRect();
+        var unit = UiCanvas.ScaleFor(world.ScreenWidth, world.ScreenHeight);
+        var grow = MathF.Max(4f, 12f * unit);
+        var thick = MathF.Max(3f, 8f * unit);
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + grow * 2, r.Height + grow * 2);
+        var roundness = MathF.Min(1f, 60f * unit / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick + 2, new Raylib_cs.Color(20, 24, 40, 230));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, new Raylib_cs.Color(255, 214, 64, 255));
     }
 
     /// <summary>A caret after the last line, on for half a second and off for half a second.</summary>

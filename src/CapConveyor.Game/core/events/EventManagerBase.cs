@@ -60,11 +60,4 @@ public abstract class EventManagerBase<TEvent> : Behaviour, IEventManager where 
         return (uint)i < (uint)Names.Length ? Names[i] : i.ToString();
     }
 
-    /// <summary>The cached manager if it is alive, else the first one in the scene (inactive ones too).</summary>
-    protected static T? Find<T>(ref T? cached) where T : Behaviour
-    {
-        if (cached == null || cached.IsDestroyed)
-            cached = World.Current?.FindObjectOfType<T>(includeInactive: true);
-        return cached;
-    }
 }

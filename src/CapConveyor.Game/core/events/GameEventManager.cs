@@ -8,32 +8,25 @@ public sealed class GameEventManager : Behaviour, IGameEventManager
 {
     private static readonly int TypeCount = Enum.GetValues<EventTypes>().Length;
     private static readonly string[] Names = Enum.GetNames<EventTypes>();
-    private static GameEventManager? instance;
 
     public bool isEventsListInitialized;
+#pragma warning disable IDE1006 // the bus's long-standing field name
     private readonly EventList?[] events = new EventList?[TypeCount];
+#pragma warning restore IDE1006
 
-    /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>
-    public static GameEventManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<GameEventManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's GameEventManager, from the world's services (null when the scene has none).</summary>
+    public static GameEventManager? Instance => World.Current?.Services.Find<GameEventManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        World.Services.Register(this);
         InitializeEventsList();
     }
 
     protected override void OnDestroy()
     {
         RemoveAllListeners();
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void InitializeEventsList()

@@ -1,13 +1,13 @@
+using CapConveyor.Engine;
 namespace ZelkGames.GameEvents;
 
 /// <summary>Tutorial steps started and completed.</summary>
 public sealed class GameEventManagerTutorial : EventManagerBase<GameEventTypesTutorial>
 {
-    private static GameEventManagerTutorial? instance;
     public readonly Dictionary<GameEventTypesTutorial, EventList> AllGameEventsTutorial = new();
 
-    public static GameEventManagerTutorial? Instance => Find(ref instance);
+    public static GameEventManagerTutorial? Instance => World.Current?.Services.Find<GameEventManagerTutorial>();
     protected override Dictionary<GameEventTypesTutorial, EventList> Map => AllGameEventsTutorial;
 
-    protected override void Awake() { instance = this; base.Awake(); }
+    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

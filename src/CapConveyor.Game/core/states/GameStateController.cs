@@ -9,9 +9,10 @@ namespace ZelkGames.GameStatesFactory;
 /// </summary>
 public sealed class GameStateController : Behaviour
 {
-    public static GameStateController? Instance { get; private set; }
+    public static GameStateController? Instance => World.Current?.Services.Find<GameStateController>();
 
-    public GameStateDataScriptable GameStateData = GameStateDataScriptable.Shared;
+    /// <summary>Where the states live: the run's record (see <see cref="GameServices.GameStateData"/>) unless a scene assigns another.</summary>
+    public GameStateDataScriptable GameStateData = null!;
 
     public event Action<GameStates>? OnGameStateChange;
     public event Action? OnGameStateChangeMainMenu;
@@ -29,11 +30,15 @@ public sealed class GameStateController : Behaviour
 
     public GameState? CurrentGameState;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        GameStateData ??= GameServices.Of(World).GameStateData;
+    }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>Sets the state (even when unchanged) and notifies every dependent.</summary>

@@ -3,14 +3,11 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 namespace ZelkGames.GameStatesFactory;
 
 /// <summary>
-/// Where the current and previous state live. One shared asset outlives scene reloads, so a reloaded
-/// game scene sees the state the last one left.
+/// Where the current and previous state live. One record per run (in the run's services) outlives
+/// scene reloads, so a reloaded game scene sees the state the last one left.
 /// </summary>
 public sealed class GameStateDataScriptable
 {
-    /// <summary>The asset every scene's controller uses unless a scene assigns another.</summary>
-    public static GameStateDataScriptable Shared { get; set; } = new();
-
     public GameStates PrevGameState;
     public GameStates CurrentGameState;
     public GameStates TestGameState;

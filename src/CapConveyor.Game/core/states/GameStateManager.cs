@@ -4,16 +4,16 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// <summary>The scene singleton through which most of the game reads and changes the state.</summary>
 public sealed class GameStateManager : Behaviour
 {
-    public static GameStateManager? Instance { get; private set; }
+    public static GameStateManager? Instance => World.Current?.Services.Find<GameStateManager>();
 
     public GameStates _startState;
     private readonly GameStateAdapter _gameStateAdapter = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     public void ChangeState(GameStates newGameState) => _gameStateAdapter.ChangeGameState(newGameState);

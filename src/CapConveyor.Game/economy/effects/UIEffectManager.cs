@@ -12,7 +12,6 @@ using ZelkGames.InventoryPlugin;
 public sealed class UIEffectManager : Behaviour
 {
     private const float SpawnInterval = 0.05f;
-    private static UIEffectManager? instance;
 
     /// <summary>Builds one flying coin (its object carries a <see cref="VirtualMoney"/>).</summary>
     public Func<SceneObject>? virtualMoney;
@@ -37,22 +36,14 @@ public sealed class UIEffectManager : Behaviour
     private readonly List<VirtualMoney> _idleCoins = new(16);
     private readonly Vector3[] _path = new Vector3[3];
 
-    /// <summary>The live manager; searches the scene (inactive objects too) when none is cached.</summary>
-    public static UIEffectManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIEffectManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIEffectManager, from the world's services (null when the scene has none).</summary>
+    public static UIEffectManager? Instance => World.Current?.Services.Find<UIEffectManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>A shower that adds exactly <paramref name="totalAmount"/> coins, from <paramref name="spawnPositionTransform"/> (or the default start).</summary>
@@ -69,7 +60,10 @@ public sealed class UIEffectManager : Behaviour
         StartRoutine(SpawnAndMoveCoinsLevelComplete(totalAmount, multiplierValue));
     }
 
-    /// <summary>Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that booster.</summary>
+    /// <summary>
+    /// Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that
+    /// booster. With no icon, button or flight layer to fly with, the boosters are added at once.
+    /// </summary>
     public void SendBoosters(InventoryItemTypes boosterType, int count)
     {
         var (icon, target) = boosterType switch
@@ -79,7 +73,13 @@ public sealed class UIEffectManager : Behaviour
             InventoryItemTypes.BOOSTER_MAGNET => (magnet, magnetTarget),
             _ => (null, null),
         };
-        if (icon == null || target == null || flightLayer == null) return;
+        if (boosterType is not (InventoryItemTypes.BOOSTER_EXTRA_SLOT or InventoryItemTypes.BOOSTER_EXTRA_TRAY or InventoryItemTypes.BOOSTER_MAGNET)) return;
+        if (icon == null || target == null || flightLayer == null)
+        {
+            // Nothing to fly: the boosters are still the player's.
+            InventoryController.Instance?.AddItem(boosterType, count);
+            return;
+        }
         var copy = UiFactory.CopyImage(icon, flightLayer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(target));
@@ -128,7 +128,7 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>A coin has landed: its money, and for the last coin the shower's remainder (which may be negative).</summary>
     internal void CoinLanded(int money, int remainder, bool isLastCoin, bool levelComplete)
     {
-        SceneLink<ICoinSounds>.Find()?.MoneyCollect();
+        World.Services.Find<ICoinSounds>()?.MoneyCollect();
         var wallet = MoneyManager.Instance;
         if (wallet == null) Log.Error("No wallet for the landing coins");
         wallet?.AddMoney(money);

@@ -17,7 +17,7 @@ public sealed class InventoryController : Behaviour
     private const int FlyingIconCount = 10;
     private static readonly InventoryItemTypes[] KnownTypes = Enum.GetValues<InventoryItemTypes>();
 
-    public static InventoryController? Instance { get; private set; }
+    public static InventoryController? Instance => World.Current?.Services.Find<InventoryController>();
 
     public Inventory inventory = new();
     /// <summary>The coin counter icon: where flying icons go, and the parent they fly under.</summary>
@@ -35,13 +35,13 @@ public sealed class InventoryController : Behaviour
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        World.Services.Register(this);
         LoadInventory();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>Adds to a counter; a negative amount takes away, but never below zero.</summary>

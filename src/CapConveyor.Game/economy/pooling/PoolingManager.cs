@@ -19,7 +19,6 @@ public sealed class PoolingManager : Behaviour
     }
 
     private const int KindCount = 4;
-    private static PoolingManager? instance;
 
     /// <summary>Entry i describes the kind with value i.</summary>
     public List<PoolingItemInfo> PoolingItemInfos = new();
@@ -29,28 +28,20 @@ public sealed class PoolingManager : Behaviour
     private List<SceneObject>? _result;
     private IPoolingItem? _currentPoolingItem;
 
-    /// <summary>The live pool; searches the scene (inactive objects too) when none is cached.</summary>
-    public static PoolingManager? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<PoolingManager>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's PoolingManager, from the world's services (null when the scene has none).</summary>
+    public static PoolingManager? Instance => World.Current?.Services.Find<PoolingManager>();
 
     // Lists are made on waking, not on the first frame: the level is built (and pulls caps) before
     // the pool's first update.
     protected override void Awake()
     {
-        instance = this;
+        World.Services.Register(this);
         EnsureLists();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     /// <summary>Idle objects of a kind, oldest first. Do not modify.</summary>

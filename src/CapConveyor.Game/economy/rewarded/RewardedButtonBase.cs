@@ -45,14 +45,14 @@ public abstract class RewardedButtonBase : Behaviour
     public virtual void CheckInterractable()
     {
         if (_button == null) return;
-        var ready = PlatformServices.RewardedAds.IsRewardedReady;
+        var ready = GameServices.Of(World).RewardedAds.IsRewardedReady;
         if (_button.Interactable != ready) _button.Interactable = ready;
     }
 
     /// <summary>Asks the ad layer for a video; the reward comes, if at all, through <see cref="OnRewardedCollected"/>.</summary>
     public void RewardedButtonClicked()
     {
-        var ads = PlatformServices.RewardedAds;
+        var ads = GameServices.Of(World).RewardedAds;
         if (!ads.IsRewardedReady) return;
         var data = new MProductData(ProcessType.Earned, ProcessName.InGame);
         if (ProductFor(_placementName) is { } product) data.ReceivedList.Add(product);
@@ -75,7 +75,7 @@ public abstract class RewardedButtonBase : Behaviour
             ["timer_level"] = data?.Player.TimerLevel ?? 0,
         };
         CommonParameters.AddLevelGroups(p);
-        PlatformServices.Analytics.CustomEvent(RewardedsEventName, p);
+        GameServices.Of(World).Analytics.CustomEvent(RewardedsEventName, p);
     }
 
     private static MProduct? ProductFor(string placement) => placement switch

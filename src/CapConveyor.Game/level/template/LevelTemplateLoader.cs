@@ -13,6 +13,9 @@ public static class LevelTemplateLoader
 
     public static string RelativePathOf(string levelName) => DefaultLevelPath + levelName + Extension;
 
+    /// <summary>Whether a level of this name is among the game's content (whether it loads is another matter).</summary>
+    public static bool Ships(string levelName) => SafeName.IsValid(levelName) && File.Exists(ContentRoot.PathOf(RelativePathOf(levelName)));
+
     /// <summary>The checked template of <paramref name="levelName"/>; throws <see cref="ContentException"/> naming file and field.</summary>
     public static LevelTemplate Load(string levelName)
     {

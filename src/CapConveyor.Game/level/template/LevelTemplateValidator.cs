@@ -8,10 +8,17 @@ using CapConveyor.Engine;
 public static class LevelTemplateValidator
 {
     public const int MaxTrayGroups = 3;
-    /// <summary>The places a tray model is built with; a tray wanting more could never be laid out or filled.</summary>
-    public const int MaxTrayPlaces = TargetsSceneValues.TrayPlaceSupply;
 
-    public static void Validate(LevelTemplate t, string fileName)
+    /// <summary>Everything a level to be played must get right, including a tray place for every cap.</summary>
+    public static void Validate(LevelTemplate t, string fileName) => Check(t, fileName, capsMatchTrays: true);
+
+    /// <summary>
+    /// The same checks without holding the caps against the tray places: for partial boards that
+    /// are built to try one rule, never played to their end.
+    /// </summary>
+    public static void ValidateLayout(LevelTemplate t, string fileName) => Check(t, fileName, capsMatchTrays: false);
+
+    private static void Check(LevelTemplate t, string fileName, bool capsMatchTrays)
     {
         var v = new Checker(fileName);
         v.Require(TryParseDifficulty(t.Difficulty, out _), "difficulty", $"unknown difficulty \"{t.Difficulty}\" (one of {string.Join(", ", Enum.GetNames<LevelDifficulties>())})");
@@ -77,6 +84,7 @@ public static class LevelTemplateValidator
             v.Require(v.StackIds.Contains(t.TutorialStacks[i]), $"tutorialStacks[{i}]", $"the tutorial names a stack \"{t.TutorialStacks[i]}\" that the level does not have");
 
         v.Require(t.Trays is { Count: > 0 }, "trays", "a level needs at least one tray");
+        var trayPlaces = new long[ColorCount];
         for (var i = 0; i < t.Trays!.Count; i++)
         {
             var tray = t.Trays[i];
@@ -84,17 +92,34 @@ public static class LevelTemplateValidator
             v.Require(tray is { Count: > 0 }, tp, "a tray needs at least one colour group");
             v.Require(tray!.Count <= MaxTrayGroups, tp, $"a tray takes at most {MaxTrayGroups} colour groups");
             var places = 0;
+            var named = 0;
             for (var g = 0; g < tray.Count; g++)
             {
-                v.Require(tray[g] != null, $"{tp}[{g}]", "a colour group cannot be null");
-                v.Color(tray[g].Color, $"{tp}[{g}].color");
-                v.Require(tray[g].Count > 0, $"{tp}[{g}].count", "a colour group takes at least one cap");
-                // Checked per group first, so the sum below can never overflow.
-                v.Require(tray[g].Count <= MaxTrayPlaces && (places += tray[g].Count) <= MaxTrayPlaces, $"{tp}[{g}].count",
-                    $"a tray has at most {MaxTrayPlaces} places in all");
+                var gp = $"{tp}[{g}]";
+                v.Require(tray[g] != null, gp, "a colour group cannot be null");
+                v.Color(tray[g].Color, gp + ".color");
+                TryParseColor(tray[g].Color, out var color);
+                // A tray filling one group of a colour never fills the other: it would never close.
+                v.Require((named & (1 << (int)color)) == 0, gp + ".color", $"the tray names {color} twice");
+                named |= 1 << (int)color;
+                v.Require(tray[g].Count is > 0 and <= MaxTrayPlaces, gp + ".count", $"a colour group takes 1 to {MaxTrayPlaces} caps");
+                places += tray[g].Count;
+                trayPlaces[(int)color] += tray[g].Count;
             }
+            v.Require(places <= MaxTrayPlaces, tp, $"a tray holds at most {MaxTrayPlaces} caps, this one {places.ToString(CultureInfo.InvariantCulture)}");
         }
+
+        // Every cap has a place in some tray and every place a cap: otherwise a tray never fills or
+        // caps are left with nowhere to go.
+        if (!capsMatchTrays) return;
+        for (var c = 0; c < ColorCount; c++)
+            v.Require(trayPlaces[c] == v.CapsOfColor[c], "trays",
+                $"the trays take {trayPlaces[c].ToString(CultureInfo.InvariantCulture)} {(ItemSetPieceColors)c} caps but the stacks hold {v.CapsOfColor[c].ToString(CultureInfo.InvariantCulture)}");
     }
+
+    /// <summary>The most places a tray has: the tray model's row of places.</summary>
+    public const int MaxTrayPlaces = TargetsSceneValues.TrayPlaceSupply;
+    private static readonly int ColorCount = Enum.GetValues<ItemSetPieceColors>().Length;
 
     private static readonly Dictionary<string, ItemSetPieceColors> ColorsByName = NamesOf<ItemSetPieceColors>();
     private static readonly Dictionary<string, LevelDifficulties> DifficultiesByName = NamesOf<LevelDifficulties>();
@@ -131,6 +156,8 @@ public static class LevelTemplateValidator
 
         public HashSet<string> StackIds { get; } = new(StringComparer.Ordinal);
         public HashSet<string> TunnelIds { get; } = new(StringComparer.Ordinal);
+        /// <summary>Caps of each colour over every stack, tunnel stacks included.</summary>
+        public long[] CapsOfColor { get; } = new long[ColorCount];
 
         public void Require(bool condition, string field, string problem) => ContentException.Require(condition, _file, field, problem);
 
@@ -160,6 +187,7 @@ public static class LevelTemplateValidator
                 Color(stack.Colors[i], $"{field}.colors[{i}]");
                 TryParseColor(stack.Colors[i], out var c);
                 _colors.Add(c);
+                CapsOfColor[(int)c]++;
             }
             for (var i = 0; i < stack.Hidden.Count; i++)
             {

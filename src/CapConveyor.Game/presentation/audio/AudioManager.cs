@@ -35,6 +35,7 @@ public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSoun
     /// <summary>While set, sound requests are ignored.</summary>
     public bool waitSound;
     private bool _soundOn = true;
+    private bool _paused;
     public float lastCoinMovedTime;
 
     public bool SoundOn => _soundOn;
@@ -53,6 +54,7 @@ public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSoun
         // The settings decide before the first note: music switched off remotely never starts.
         SetSound();
         if (RemoteSettings.Instance == null) _musicSource?.Play();
+        ApplyMusicMute();
     }
 
     /// <summary>
@@ -70,7 +72,7 @@ public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSoun
                 var volume = settings?.MusicVolume ?? 0.7f;
                 if (_musicSlider != null) { _musicSlider.Value = volume; volume = _musicSlider.Value; }
                 _musicSource.Volume = volume * MusicVolumeScale;
-                _musicSource.Mute = false;
+                _musicSource.Mute = _paused || !(settings?.Music ?? true);
                 _musicSource.Loop = true;
                 // Already playing: carry on rather than start the track over.
                 if (!_musicSource.IsPlaying) _musicSource.Play();
@@ -132,6 +134,31 @@ public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSoun
 
     /// <summary>A hidden run is revealed; the game plays nothing for it.</summary>
     public void HiddenCoinUnlocked() { }
+
+    /// <summary>The settings panel's sound switch, set to a state (the panel's toggle saves the setting).</summary>
+    public void SetSoundOn(bool on)
+    {
+        _soundOn = on;
+        SetSound();
+        if (_audioSource != null && RemoteSettings.Instance == null) _audioSource.Mute = !_soundOn;
+    }
+
+    /// <summary>The settings panel's music switch.</summary>
+    public void SetMusicOn(bool on) => ApplyMusicMute();
+
+    /// <summary>While the game is paused the music is held silent; it carries on where it was when play resumes.</summary>
+    public void SetPaused(bool paused)
+    {
+        _paused = paused;
+        ApplyMusicMute();
+    }
+
+    private void ApplyMusicMute()
+    {
+        if (_musicSource == null) return;
+        var remoteOff = RemoteSettings.Instance is { } remote && !remote.GetBoolValue(MusicActiveKey);
+        _musicSource.Mute = remoteOff || _paused || !(GlobalVariables.GameData?.Settings.Music ?? true);
+    }
 
     /// <summary>The settings panel's sound switch.</summary>
     public void SoundButtonClicked()

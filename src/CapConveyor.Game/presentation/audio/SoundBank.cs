@@ -35,15 +35,14 @@ public static class SoundBank
         (MusicSunnyBelt, 19.2f), (MusicNightShift, 20f),
     };
 
-    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+    // Read by every run in the process (parallel tests too): a concurrent map, so no run sees it half-changed.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
 
     /// <summary>The clip of that name: the installed one, else a silent stand-in.</summary>
     public static AudioClip Get(string name)
     {
         if (Clips.TryGetValue(name, out var clip)) return clip;
-        clip = new AudioClip(name, LengthOf(name));
-        Clips[name] = clip;
-        return clip;
+        return Clips.GetOrAdd(name, static n => new AudioClip(n, LengthOf(n)));
     }
 
     /// <summary>The clips for a list of names, in order.</summary>

@@ -45,7 +45,7 @@ public sealed class AutoPlayPolicy
     {
         var color = stack.GetTopColor();
         var run = TopRunLength(stack);
-        if (rules.CanMoveMainTarget(stack) && rules.GetAvailableSlot(stack) is { } tray)
+        if (rules.CanMoveMainTarget(stack) && rules.GetAvailableSlot(stack) is TargetSlotBase tray)
         {
             var free = tray.GetAvailabePlacePointByColor(color) - tray.GetSlotItemsCountByColor(color);
             return run <= free ? (0, -run, 0) : (1, -free, 0);

@@ -9,10 +9,10 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// </summary>
 public sealed partial class CameraManager : GameStateDependency, ICameraTouchInput
 {
-    public static CameraManager? Instance { get; private set; }
+    public static CameraManager? Instance => World.Current?.Services.Find<CameraManager>();
 
     /// <summary>Raised on every assignment of <see cref="CameraState"/>; the target camera listens.</summary>
-    public static event Action<CameraState>? OnCameraStateChange;
+    public event Action<CameraState>? OnCameraStateChange;
 
     private CameraState _cameraState;
     public SceneObject? FreeCamera;
@@ -37,21 +37,21 @@ public sealed partial class CameraManager : GameStateDependency, ICameraTouchInp
 
     public CameraParentController? FreeCameraScript => _freeCameraScript;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
         base.Start();
         _freeCameraScript = World.FindObjectOfType<CameraParentController>(includeInactive: true);
         ActivateDeactivateCamera(CameraType);
-        (CameraSettings ?? SceneLink<ICameraSettingsPage>.Find())?.SetCameraValues();
+        (CameraSettings ?? World.Services.Find<ICameraSettingsPage>())?.SetCameraValues();
         if (World.FindObjectOfType<InputManager>() is { } input) input.CameraInput = this;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     public override void OnStateChangeMainMenuCallback() => CameraState = CameraState.MainMenu;

@@ -26,18 +26,20 @@ public sealed class SmoothCamera : Behaviour
     public BaseCameraState? cameraState;
 
     private Action<CameraState>? _onStateChange;
+    private CameraManager? _cameras;
 
     protected override void Start()
     {
         _onStateChange ??= OnStateChange;
-        CameraManager.OnCameraStateChange += _onStateChange;
+        _cameras = World.Services.Find<CameraManager>();
+        if (_cameras != null) _cameras.OnCameraStateChange += _onStateChange;
         if (autoFindPlayer) target = FindByTag(World, targetTag) ?? target;
         if (cameraStates.Length > 0) cameraState = cameraStates[0].cameraState;
     }
 
     protected override void OnDestroy()
     {
-        if (_onStateChange != null) CameraManager.OnCameraStateChange -= _onStateChange;
+        if (_cameras != null) _cameras.OnCameraStateChange -= _onStateChange;
     }
 
     /// <summary>Switches to the behaviour listed for the state; a state with no entry keeps the current one.</summary>

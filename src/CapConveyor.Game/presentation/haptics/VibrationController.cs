@@ -9,7 +9,7 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
     /// <summary>Seconds the switch's slider takes to flip.</summary>
     public const float SwitchSeconds = 0.25f;
 
-    public static VibrationController? Instance { get; private set; }
+    public static VibrationController? Instance => World.Current?.Services.Find<VibrationController>();
 
     public UiSlider? _hapticSlider;
     public UiImage? _hapticSliderHandle, _hapticSliderFill;
@@ -20,15 +20,18 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
 
     public bool HapticOn => _hapticOn;
 
+    private IHapticsService _haptics = null!;
+
     protected override void Awake()
     {
-        Instance = this;
-        HapticsService.Current.Initialize();
+        World.Services.Register(this);
+        _haptics = GameServices.Of(World).Haptics;
+        _haptics.Initialize();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void Start() => SetVibration();
@@ -37,7 +40,7 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
     public void Haptic(VibrationTypes type)
     {
         if (GlobalVariables.GameData?.Settings.Vibration != true) return;
-        HapticsService.Current.Play(PatternFor(type));
+        _haptics.Play(PatternFor(type));
     }
 
     /// <summary>The device pattern for each kind of feedback; heavy feedback uses the failure pattern.</summary>

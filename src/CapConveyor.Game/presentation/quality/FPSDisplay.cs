@@ -13,12 +13,15 @@ public sealed class FPSDisplay : Behaviour
     public float updateInterval = 0.5f;
     public bool showMedian;
     public float medianLearnrate = 0.05f;
+    // The counter's long-standing field names, kept as the game has always had them.
+#pragma warning disable IDE1006
     private float accum;
     private int frames;
     private float timeleft;
     private float currentFPS;
     private float median;
     private float average;
+#pragma warning restore IDE1006
     public UiText? uguiText;
 
     // Keyed by the shown rate in hundredths of a frame per second.

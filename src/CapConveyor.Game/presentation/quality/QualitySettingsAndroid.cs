@@ -10,17 +10,20 @@ public sealed class QualitySettingsAndroid : Behaviour
 {
     public const string DefaultRamValues = "7.3/5.3/3.6";
 
-    public static QualitySettingsAndroid? Instance { get; private set; }
+    public static QualitySettingsAndroid? Instance => World.Current?.Services.Find<QualitySettingsAndroid>();
 
     private bool _isSetted;
 
     public bool IsSetted => _isSetted;
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake()
+    {
+        if (World.Services.Find<QualitySettingsAndroid>() == null) World.Services.Register(this);
+    }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void Update()

@@ -8,7 +8,7 @@ using CapConveyor.Engine;
 /// </summary>
 public sealed partial class QualitySettingsGeneral : Behaviour
 {
-    public static QualitySettingsGeneral? Instance { get; private set; }
+    public static QualitySettingsGeneral? Instance => World.Current?.Services.Find<QualitySettingsGeneral>();
 
     public Light? directionalLight;
     private int _qualityIndex;
@@ -42,7 +42,7 @@ public sealed partial class QualitySettingsGeneral : Behaviour
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        World.Services.Register(this);
         EnableQualityManager();
         App.TargetFrameRate = 30;
         Log.Info("FrameRate_setted_30_awake");
@@ -50,7 +50,7 @@ public sealed partial class QualitySettingsGeneral : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void Start()

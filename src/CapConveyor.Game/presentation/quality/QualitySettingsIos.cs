@@ -3,17 +3,20 @@ using CapConveyor.Engine;
 /// <summary>On iOS the base quality stays: this only marks itself done once the quality values are available.</summary>
 public sealed class QualitySettingsIos : Behaviour
 {
-    public static QualitySettingsIos? Instance { get; private set; }
+    public static QualitySettingsIos? Instance => World.Current?.Services.Find<QualitySettingsIos>();
 
     private bool _isSetted;
 
     public bool IsSetted => _isSetted;
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake()
+    {
+        if (World.Services.Find<QualitySettingsIos>() == null) World.Services.Register(this);
+    }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Unregister(this);
     }
 
     protected override void Update()

@@ -21,6 +21,8 @@ public static class PurchaseFailedTemplate
         Label("Text", ok.Transform, "OK", 64, UiPalette.White);
 
         var panel = canvas.SceneObject.AddComponent<UIPurchaseFailed>();
+        // Built hidden: registered now, so the store's failure can open it before it has ever woken.
+        panel.World.Services.Register(panel);
         panel.Background = frame.Transform;
         panel.CloseButton = ok;
         return panel;

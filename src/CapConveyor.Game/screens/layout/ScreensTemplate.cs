@@ -31,6 +31,9 @@ public static class ScreensTemplate
         effects.virtualMoney = FlyingCoin;
 
         var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        ui.World.Services.Register<IHardLevelBanner>(ui);
+        ui.World.Services.Register<IBackButton>(ui);
+        ui.ShowMainMenuUntilTapped = GameServices.Of(ui.World).OpenOnMainMenu;
         ui.MainMenuCanvas = mainMenu.Canvas.SceneObject;
         ui.GamePlayCanvas = gamePlay.Canvas.SceneObject;
         ui.StageCompleteCanvas = complete.Canvas.SceneObject;
@@ -49,10 +52,13 @@ public static class ScreensTemplate
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
+        TutorialTemplate.Build(ui);
+        SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
-        themes.PaintScreens(ScreenValues.BuiltInTheme);
+        // The theme the player chose last time (read when the manager woke).
+        themes.PaintScreens(themes.ThemeType);
 
         // The coin counter is always up; the main menu, when the game opens on it.
         mainMenu.Canvas.SceneObject.SetActive(ui.ShowMainMenuUntilTapped);

@@ -40,7 +40,7 @@ public sealed class UILevelComplete : UIPanelBase
     {
         var product = new MProductData(ProcessType.Spent, ProcessName.InGame);
         product.ReceivedList.Add(new MProduct(ItemType.currency, ItemName.coin, levelEndAmount, 0m, "", "", ""));
-        PlatformServices.ProgressAnalytics.EconomyEvent("level_complete", product);
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent("level_complete", product);
         PayReward(levelEndAmount, 1f);
     }
 

@@ -103,7 +103,7 @@ public sealed class UILevelFail : UIPanelBase
         AddTemporaryRoom();
         SceneObject.SetActive(false);
         LevelReport.SendRevive(IsRewarded);
-        PlatformServices.ProgressAnalytics.PowerUpUsed("revive");
+        GameServices.Of(World).ProgressAnalytics.PowerUpUsed("revive");
         GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
     }
 

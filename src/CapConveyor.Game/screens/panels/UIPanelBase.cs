@@ -3,7 +3,8 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// A pop-up panel that slides in from the left when shown. Its frame (<see cref="Background"/>)
-/// starts 1200 units to the left of its resting place and slides home in 0.3 s.
+/// starts 1200 units to the left of its resting place and slides home in 0.3 s of real time, so a
+/// panel slides while the game is paused behind it.
 /// </summary>
 public abstract class UIPanelBase : Behaviour
 {
@@ -19,7 +20,7 @@ public abstract class UIPanelBase : Behaviour
     private bool _resting = true;
 
     /// <summary>The camera mover, faded out when a panel closes.</summary>
-    public ICameraFade? CameraMove => SceneLink<ICameraFade>.Find();
+    public ICameraFade? CameraMove => World.Services.Find<ICameraFade>();
 
     protected override void OnEnable()
     {
@@ -49,6 +50,7 @@ public abstract class UIPanelBase : Behaviour
         _resting = false;
         OpenUIAnimation = Background.LocalMoveTo(FirstPosition + new Vector3(SlideDistance, 0f, 0f), SlideSeconds)
             .SetEase(Ease.InOutExpo)
+            .SetUpdate(true)
             .OnComplete(this, static p => p.SceneObject.SetActive(false));
     }
 
@@ -61,6 +63,7 @@ public abstract class UIPanelBase : Behaviour
         _resting = false;
         OpenUIAnimation = Background.LocalMoveTo(FirstPosition, SlideSeconds)
             .SetEase(Ease.InOutExpo)
+            .SetUpdate(true)
             .OnComplete(this, static p => p._resting = true);
     }
 }

@@ -3,22 +3,13 @@ using CapConveyor.Engine;
 /// <summary>Tells the player that a store purchase did not go through.</summary>
 public sealed class UIPurchaseFailed : UIPanelBase
 {
-    private static UIPurchaseFailed? instance;
 
     public UiButton? CloseButton;
 
-    /// <summary>The scene's panel, hidden ones included.</summary>
-    public static UIPurchaseFailed? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsDestroyed)
-                instance = World.Current?.FindObjectOfType<UIPurchaseFailed>(includeInactive: true);
-            return instance;
-        }
-    }
+    /// <summary>The scene's UIPurchaseFailed, from the world's services (null when the scene has none).</summary>
+    public static UIPurchaseFailed? Instance => World.Current?.Services.Find<UIPurchaseFailed>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -27,7 +18,7 @@ public sealed class UIPurchaseFailed : UIPanelBase
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        World.Services.Unregister(this);
     }
 
     public void OpenShopFailedPanel() => SceneObject.SetActive(true);

@@ -28,7 +28,7 @@ public static class LevelReport
         if (withFailedSlot) p["failed_slot"] = total - remaining;
         p["timer_level"] = TimerLevel();
         CommonParameters.AddLevelGroups(p);
-        PlatformServices.Analytics.CustomEvent(EventName, p);
+        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, p);
     }
 
     /// <summary>Reports a revive: "Levels" with its purchase type, then "Boosters" with the revive counters.</summary>
@@ -46,7 +46,7 @@ public static class LevelReport
             ["timer_level"] = TimerLevel(),
         };
         CommonParameters.AddLevelGroups(p);
-        PlatformServices.Analytics.CustomEvent(EventName, p);
+        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, p);
 
         var data = GlobalVariables.GameData;
         var b = new Dictionary<string, object>(16)
@@ -58,7 +58,7 @@ public static class LevelReport
             ["timer_level"] = TimerLevel(),
         };
         CommonParameters.AddLevelGroups(b);
-        PlatformServices.Analytics.CustomEvent(BoostersEventName, b);
+        GameServices.OfCurrentWorld().Analytics.CustomEvent(BoostersEventName, b);
     }
 
     /// <summary>Trays the level started with, and trays not yet completed.</summary>

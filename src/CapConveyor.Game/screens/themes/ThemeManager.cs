@@ -30,8 +30,8 @@ public sealed partial class ThemeManager : Behaviour
         if (stored >= (int)ThemeTypes.THEME_1 && stored <= (int)ThemeTypes.THEME_3) ThemeType = (ThemeTypes)stored;
         else
         {
-            Log.Warning($"Selected theme {stored} is not a theme of the game; using {ThemeTypes.THEME_2}");
-            ThemeType = ThemeTypes.THEME_2;
+            Log.Warning($"Selected theme {stored} is not a theme of the game; using {ScreenValues.BuiltInTheme}");
+            ThemeType = ScreenValues.BuiltInTheme;
         }
     }
 

@@ -69,6 +69,10 @@ internal sealed class FakeTray : ITargetSlot
     public FakeTray(params ColorData[] groups) => SlotColorData = new MultipleColorData(groups.ToList());
     public MultipleColorData SlotColorData { get; }
     public List<ItemSetPieceController> WaitingAnimationEndedItems { get; } = new();
+    public int PieceCount => 0;
+    public int PlaceCount => SlotColorData.ColorData.Sum(g => g.Count);
+    public bool HasSameColor(ItemSetPieceColors color) => SlotColorData.ColorData.Any(g => g.Color == color);
+    public bool HasAnyEmptySlot(ItemSetPieceColors color) => HasSameColor(color);
 }
 
 /// <summary>A temporary slot as the caps see it.</summary>

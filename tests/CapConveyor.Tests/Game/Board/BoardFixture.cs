@@ -24,7 +24,7 @@ internal sealed class BoardFixture : GameWorldFixture
 
     public SceneObject Build(LevelTemplate template, string name)
     {
-        LevelTemplateValidator.Validate(template, name);
+        LevelTemplateValidator.ValidateLayout(template, name);
         Level = LevelBuilder.Build(template, name);
         Host.Frame();
         return Level;
@@ -39,5 +39,6 @@ internal sealed class BoardFixture : GameWorldFixture
         throw new KeyNotFoundException(id);
     }
 
-    public T Add<T>(string name = "") where T : Behaviour, new() => new SceneObject(name.Length > 0 ? name : typeof(T).Name).AddComponent<T>();
+    /// <summary>A new object with a <typeparamref name="T"/>, registered in the services under the roles it plays.</summary>
+    public T Add<T>(string name = "") where T : Behaviour, new() => new SceneObject(name.Length > 0 ? name : typeof(T).Name).AddComponent<T>().WithRoles();
 }

@@ -68,6 +68,24 @@ public sealed class ShelfTests : IDisposable
         Assert.False(_f.Level!.GetComponentsInChildren<ItemSetsController>()[0].IsSetEmpty());
     }
 
+    [Theory]
+    [InlineData("recolour")]
+    [InlineData("to the top")]
+    public void Caps_rebuilt_under_a_closed_hidden_box_stay_under_its_cover(string change)
+    {
+        _f.Build(new LevelSketch().Shelf(s => s.Row(r => r
+            .Stack("a", "COKE")
+            .Stack("boxed", "PEPSI COKE PEPSI FANTA", hiddenBox: true))).Tray("COKE 1"));
+        var boxed = _f.Stack("boxed");
+        var before = boxed._pieces.ToList();
+
+        if (change == "recolour") boxed.ChangeColorToOtherColor(ItemSetPieceColors.PEPSI, ItemSetPieceColors.SPRITE, 2);
+        else boxed.BringColorToTheTop(ItemSetPieceColors.PEPSI);
+
+        Assert.Empty(boxed._pieces.Intersect(before));
+        Assert.True(Covered(boxed), "a rebuilt cap shows its colour under a closed box");
+    }
+
     [Fact]
     public void Removing_the_front_row_closes_up_the_rows_behind_and_opens_the_new_front_rows_boxes()
     {

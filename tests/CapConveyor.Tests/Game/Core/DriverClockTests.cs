@@ -3,6 +3,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Core;
 
+[Collection(AllocationCollection.Name)]
 public sealed class DriverClockTests : IDisposable
 {
     private readonly DriverFixture _game = new();

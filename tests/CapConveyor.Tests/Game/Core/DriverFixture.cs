@@ -16,7 +16,6 @@ internal sealed class DriverFixture : IDisposable
         states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
         Manager = states.AddComponent<GameStateManager>();
         GlobalVariables.GameData = new GameData();
-        SceneResetController.ResetSource = null;
     }
 
     public HeadlessHost Host => _run.Host;
@@ -34,7 +33,6 @@ internal sealed class DriverFixture : IDisposable
 
     public void Dispose()
     {
-        SceneResetController.ResetSource = null;
         _run.Dispose();
     }
 }

@@ -24,7 +24,7 @@ public sealed class DriverHarnessTests : IDisposable
     public void The_player_hears_scene_resets_from_its_start_until_it_is_destroyed()
     {
         var source = new ResetSource();
-        SceneResetController.ResetSource = source;
+        _game.World.Services.Register<ISceneResetSource>(source);
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         _game.Host.Frame();
 

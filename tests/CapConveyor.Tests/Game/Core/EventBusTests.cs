@@ -50,7 +50,8 @@ public sealed class EventBusTests : IDisposable
         old.SceneObject.DestroyNow();
         var fresh = new SceneObject("fresh", null);
         fresh.SetActive(false);
-        fresh.AddComponent<GameEventManager>();
+        // Not yet awake: the scene registers it, as the composition does for objects built hidden.
+        fresh.AddComponent<GameEventManager>().WithRoles();
         Assert.NotSame(old, GameEventManager.Instance);
         GameEventManager.Instance!.Raise(null, EventTypes.BOOSTER);
         old.Raise(null, EventTypes.BOOSTER);

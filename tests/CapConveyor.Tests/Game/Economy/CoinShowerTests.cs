@@ -105,6 +105,26 @@ public sealed class CoinShowerTests : IDisposable
         Assert.Null(_run.Host.World.Find("Icon (flying)"));
     }
 
+    [Theory]
+    [InlineData("icon")]
+    [InlineData("button")]
+    [InlineData("flight layer")]
+    public void A_delivered_booster_with_nothing_to_fly_is_added_at_once(string missing)
+    {
+        var canvas = _counter.Transform.Parent!;
+        var icon = UiFactory.Image("Icon", canvas, UiSprites.IconSlotPlus, Color.White, Anchors.Bottom, new Vector2(0, 300), new Vector2(80, 80)).Rect;
+        var button = UiFactory.Rect("Button", canvas, Anchors.BottomLeft, new Vector2(200, 200), new Vector2(120, 120));
+        _effects.magnet = missing == "icon" ? null : icon;
+        _effects.magnetTarget = missing == "button" ? null : button;
+        if (missing == "flight layer") _effects.flightLayer = null;
+
+        _effects.SendBoosters(InventoryItemTypes.BOOSTER_MAGNET, 4);
+
+        Assert.Equal(4, _run.Inventory.GetQuantity(InventoryItemTypes.BOOSTER_MAGNET));
+        _run.Host.Step(6f);
+        Assert.Equal(4, _run.Inventory.GetQuantity(InventoryItemTypes.BOOSTER_MAGNET));
+    }
+
     [Fact]
     public void Only_boosters_are_delivered()
     {

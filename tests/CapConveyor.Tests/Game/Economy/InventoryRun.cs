@@ -17,10 +17,9 @@ internal sealed class InventoryRun : IDisposable
         DataFolder.Use(DataDir);
         KeyValueStore.ResetShared();
         ContentRoot.Reset();
-        PlatformServices.Reset();
-        GlobalVariables.GameData = new GameData();
         Log.AddSink(Logs);
         Host = new HeadlessHost();
+        GlobalVariables.GameData = new GameData();
         Bus = new SceneObject("Events").AddComponent<GameEventManagerInventory>();
         Bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, p =>
         {
@@ -68,8 +67,6 @@ internal sealed class InventoryRun : IDisposable
         Host.Dispose();
         Log.RemoveSink(Logs);
         KeyValueStore.ResetShared();
-        PlatformServices.Reset();
-        GlobalVariables.GameData = null!;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

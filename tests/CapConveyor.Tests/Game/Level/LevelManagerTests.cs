@@ -140,6 +140,7 @@ public sealed class LevelManagerTests : IDisposable
     [Fact]
     public void Remote_level_names_that_are_not_safe_names_are_skipped_and_logged()
     {
+        WriteLevels("7");
         Remote(LevelsDoc("7", "../../etc/passwd", "a b", "N24", "", "x/y", "8"));
         var m = Idle(0);
         m.CreateLevelsFromRemote();
@@ -161,6 +162,23 @@ public sealed class LevelManagerTests : IDisposable
         m.CreateLevelsFromRemote();
         Assert.Equal(54, m.LevelResourcePaths.Count);
         Assert.True(_f.Logs.Contains("built-in", LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("90 91", false)]
+    [InlineData("1 90", true)]
+    public void A_remote_list_of_which_no_level_ships_falls_back_to_the_built_in_one_with_one_line(string names, bool kept)
+    {
+        WriteLevels("1", "2");
+        Remote(LevelsDoc(names.Split(' ')));
+
+        var m = Start();
+
+        if (kept) Assert.Equal(names.Split(' '), m.LevelResourcePaths);
+        else Assert.Equal(54, m.LevelResourcePaths.Count);
+        // Level 2: a list that still has a shipped level shows it in place of the missing one.
+        Assert.Equal(kept ? "Level-1" : "Level-2", m.Level!.Name);
+        Assert.Equal(kept ? 0 : 1, _f.Logs.Entries.Count(e => e.Message.Contains("none of them ships", StringComparison.Ordinal)));
     }
 
     [Fact]

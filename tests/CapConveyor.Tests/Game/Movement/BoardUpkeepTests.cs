@@ -105,6 +105,49 @@ public sealed class BoardUpkeepTests
     }
 
     [Fact]
+    public void In_rows_mode_a_tap_on_a_stack_that_moved_up_reaches_it_not_the_emptied_stack_it_covers()
+    {
+        using var f = new TargetsFixture();
+        GlobalVariables.GameData.Settings.MultipleRow = true;
+        f.Build(Columns(3));
+        f.TapAndSettle("s0");
+        f.TapAndSettle("t0");
+        f.Host.Step(0.5f);
+
+        foreach (var id in new[] { "s1", "t1", "s2", "t2" })
+        {
+            f.TapAndSettle(id);
+            Assert.Equal(0, f.Stack(id).GetPieceCount());
+        }
+        Assert.Equal(GameStates.LEVEL_COMPLETE, f.State);
+    }
+
+    [Fact]
+    public void In_rows_mode_a_back_row_emptied_first_leaves_and_the_rows_behind_it_keep_their_spacing()
+    {
+        using var f = new TargetsFixture();
+        GlobalVariables.GameData.Settings.MultipleRow = true;
+        f.Build(Columns(3));
+        var rows = f.Level!.GetComponentInChildren<GridBlocksController>()!;
+        var list = rows.GetGridBlockControllers().ToList();
+        var z = list.Select(r => r.Transform.LocalPosition.Z).ToArray();
+
+        f.TapAndSettle("s1");
+        f.TapAndSettle("t1");
+        f.Host.Step(0.5f);
+
+        Assert.Equal(new[] { list[0], list[2] }, rows.GetGridBlockControllers());
+        Assert.Equal(z[0], list[0].Transform.LocalPosition.Z, 3);
+        Assert.Equal(z[1], list[2].Transform.LocalPosition.Z, 3);
+        foreach (var id in new[] { "s2", "t2", "s0", "t0" })
+        {
+            f.TapAndSettle(id);
+            Assert.Equal(0, f.Stack(id).GetPieceCount());
+        }
+        Assert.Equal(GameStates.LEVEL_COMPLETE, f.State);
+    }
+
+    [Fact]
     public void In_rows_mode_a_row_leaves_once_all_its_stacks_are_empty_and_the_rows_behind_move_up()
     {
         using var f = new TargetsFixture();

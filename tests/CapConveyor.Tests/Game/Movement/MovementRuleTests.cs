@@ -82,7 +82,7 @@ public sealed class MovementRuleTests
 
     private static TargetsFixture RopeLevel(string b, bool boxB = false, string trays = "COKE 4")
     {
-        var f = new TargetsFixture(beforeScene: () => new SceneObject("Ropes").AddComponent<RecordingRopes>());
+        var f = new TargetsFixture(beforeScene: () => new SceneObject("Ropes").AddComponent<RecordingRopes>().WithRoles());
         f.Build(new LevelSketch()
             .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE").Stack("x", "PEPSI")).Row(r => r.Stack("b", b, hiddenBox: boxB)))
             .Rope("a", "COKE", "b", "COKE")

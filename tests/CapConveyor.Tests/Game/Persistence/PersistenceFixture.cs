@@ -4,7 +4,7 @@ namespace CapConveyor.Tests.Game.Persistence;
 
 /// <summary>
 /// A fresh run for one test: a headless world, an empty temporary data folder, a fresh key-value
-/// store, recorded log lines and fresh platform services. Everything is put back afterwards.
+/// store, recorded log lines and the world's own services. Everything is put back afterwards.
 /// </summary>
 internal sealed class PersistenceFixture : IDisposable
 {
@@ -14,13 +14,12 @@ internal sealed class PersistenceFixture : IDisposable
         DataFolder.Use(DataDir);
         ContentRoot.Reset();
         App.ResetForTests();
-        PlatformServices.Reset();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        LogManager.IsDevelopmentBuild = null;
         Log.AddSink(Logs);
         Host = new HeadlessHost();
     }
+
+    /// <summary>The run's configuration and outside services (the local defaults unless a test installs others).</summary>
+    public GameServices Services => GameServices.Of(Host.World);
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -32,9 +31,7 @@ internal sealed class PersistenceFixture : IDisposable
     {
         Host.Dispose();
         App.ResetForTests();
-        PlatformServices.Reset();
         KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
         Logs.Clear();
         Host = new HeadlessHost();
     }
@@ -61,9 +58,7 @@ internal sealed class PersistenceFixture : IDisposable
         Host.Dispose();
         Log.RemoveSink(Logs);
         App.ResetForTests();
-        PlatformServices.Reset();
         KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -6,11 +6,7 @@ public sealed class RemoteFetchTests : IDisposable
 {
     private readonly PersistenceFixture _run = new();
 
-    public void Dispose()
-    {
-        RemoteConfigSource.CommandLineValue = null;
-        _run.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     private static RemoteSettingsDocument Entries() => new()
     {
@@ -27,7 +23,7 @@ public sealed class RemoteFetchTests : IDisposable
     /// <summary>One start of the game: the start-up scene's remote-settings objects, run until ready.</summary>
     private RemoteSettings StartUp(string? source)
     {
-        RemoteConfigSource.CommandLineValue = source;
+        new GameServices { RemoteConfigSource = source }.InstallIn(_run.Host.World);
         var remote = new SceneObject("RemoteSettings").AddComponent<RemoteSettings>().Configure(Entries());
         var controller = new SceneObject("FBaseController").AddComponent<FBaseController>();
         new SceneObject("FBaseInit").AddComponent<FBaseInit>();
@@ -228,7 +224,7 @@ public sealed class RemoteFetchTests : IDisposable
         _run.Host.World.Scenes.Register("Start", _ => { });
         _run.Host.World.Scenes.Register("GameScene", _ => { });
         var service = new LocalRemoteConfigService(Source(WriteSource("""{"level_order":"5/3/1"}""")), Path.Combine(_run.DataDir, "cache.json"));
-        PlatformServices.RemoteConfig = service;
+        new GameServices { RemoteConfig = service }.InstallIn(_run.Host.World);
         var controller = new SceneObject("RemoteConfig").AddComponent<RemoteConfigController>();
         controller.IsRemoveConfigActive = true;
 

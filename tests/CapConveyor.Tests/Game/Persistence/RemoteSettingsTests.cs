@@ -170,7 +170,7 @@ public sealed class RemoteSettingsTests : IDisposable
     public void The_AB_cohort_game_start_and_ABTest_event_are_reported()
     {
         var remote = Configured();
-        var sink = (RecordingAnalyticsSink)PlatformServices.Analytics;
+        var sink = (RecordingAnalyticsSink)_run.Services.Analytics;
 
         remote.SendAbEvents();
 

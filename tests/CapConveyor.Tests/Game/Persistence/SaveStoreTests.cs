@@ -135,6 +135,7 @@ public sealed class SaveStoreTests : IDisposable
     };
 
     [Theory]
+    // Not enumerated at discovery: the oversized file's five megabytes would travel to the runner with every listing.
     [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_file_never_stops_the_game_and_is_kept_aside_untouched(string kind, byte[] content)
     {

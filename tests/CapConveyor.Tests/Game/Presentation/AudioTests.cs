@@ -175,7 +175,7 @@ public sealed class AudioTests : IDisposable
     public void The_sound_switch_saves_the_choice_silences_the_effects_and_reports_it()
     {
         StartGame();
-        var analytics = (RecordingAnalyticsSink)PlatformServices.Analytics;
+        var analytics = (RecordingAnalyticsSink)_game.Services.Analytics;
 
         Audio.SoundButtonClicked();
 

@@ -14,8 +14,7 @@ public sealed class AutoPlayerTests : IDisposable
     public AutoPlayerTests()
     {
         KeyValueStore.ResetShared();
-        GameStateDataScriptable.Shared = new GameStateDataScriptable();
-        GameScenes.Register(_run.Host.World);
+        GameScenes.Register(_run.Host.World, new GameServices());
         _run.Host.World.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
         new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
     }

@@ -41,14 +41,14 @@ public sealed class CameraRigTests : IDisposable
     {
         var told = new List<CameraState>();
         void Listen(CameraState s) => told.Add(s);
-        CameraManager.OnCameraStateChange += Listen;
+        _game.Cameras.OnCameraStateChange += Listen;
         try
         {
             if (gameState == GameStates.MAIN_MENU) _game.ChangeState(GameStates.PLAYING);
             told.Clear();
             _game.ChangeState(gameState);
         }
-        finally { CameraManager.OnCameraStateChange -= Listen; }
+        finally { _game.Cameras.OnCameraStateChange -= Listen; }
 
         Assert.Equal(expected, _game.Cameras.CameraState);
         Assert.Equal(new[] { expected }, told);

@@ -31,11 +31,11 @@ public sealed class HapticTests : IDisposable
     public void The_screens_and_transfers_get_light_success_and_failure_buzzes()
     {
         var vibration = Vibration;
-        SceneLink<ITransferHaptics>.Find()!.HapticLight();
-        SceneLink<IScreenHaptics>.Find()!.HapticSuccess();
-        SceneLink<IScreenHaptics>.Find()!.HapticFailure();
+        _game.World.Services.Find<ITransferHaptics>()!.HapticLight();
+        _game.World.Services.Find<IScreenHaptics>()!.HapticSuccess();
+        _game.World.Services.Find<IScreenHaptics>()!.HapticFailure();
 
-        Assert.Same(vibration, SceneLink<IScreenHaptics>.Find());
+        Assert.Same(vibration, _game.World.Services.Find<IScreenHaptics>());
         Assert.Equal(new[] { HapticPattern.Light, HapticPattern.Success, HapticPattern.Failure }, _game.Haptics.Played);
     }
 
@@ -65,7 +65,7 @@ public sealed class HapticTests : IDisposable
         Assert.False(GlobalVariables.GameData.Settings.Vibration);
         Assert.False(Vibration.HapticOn);
         Assert.Equal(0f, slider.Value);
-        var report = ((RecordingAnalyticsSink)PlatformServices.Analytics).Events.Last(e => e.Name == SettingsReport.EventName);
+        var report = ((RecordingAnalyticsSink)_game.Services.Analytics).Events.Last(e => e.Name == SettingsReport.EventName);
         Assert.Equal(false, report.Parameters["Haptics"]);
         Vibration.Haptic(VibrationTypes.LIGHT);
         Assert.Empty(_game.Haptics.Played);

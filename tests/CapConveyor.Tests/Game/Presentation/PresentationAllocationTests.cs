@@ -4,6 +4,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 
+[Collection(AllocationCollection.Name)]
 public sealed class PresentationAllocationTests
 {
     [Fact]

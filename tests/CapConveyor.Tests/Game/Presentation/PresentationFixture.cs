@@ -16,7 +16,7 @@ internal sealed class PresentationFixture : IDisposable
     public PresentationFixture(LevelManager.BuildTypes buildType = LevelManager.BuildTypes.RELEASE, Action? beforeBuild = null)
     {
         SoundBank.Reset();
-        HapticsService.Current = Haptics;
+        new GameServices { Haptics = Haptics }.InstallIn(World);
         beforeBuild?.Invoke();
         Input = new SceneObject("Input").AddComponent<InputManager>();
         Light = new SceneObject("Light").AddComponent<Light>();
@@ -27,6 +27,7 @@ internal sealed class PresentationFixture : IDisposable
     public HeadlessHost Host => _game.Host;
     public World World => _game.World;
     public MemoryLogSink Logs => _game.Logs;
+    public GameServices Services => GameServices.Of(World);
     public InputManager Input { get; }
     public Light Light { get; }
     public RecordingHaptics Haptics { get; } = new();
@@ -50,7 +51,6 @@ internal sealed class PresentationFixture : IDisposable
 
     public void Dispose()
     {
-        HapticsService.Reset();
         SoundBank.Reset();
         _game.Dispose();
     }

@@ -9,13 +9,7 @@ public sealed class QualityTierTests : IDisposable
     private readonly PersistenceFixture _run = new();
     private Light _light = null!;
 
-    public QualityTierTests() => GlobalVariables.RemoteConfig = null;
-
-    public void Dispose()
-    {
-        GlobalVariables.RemoteConfig = null;
-        _run.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     private static QualitySettingsGeneral General => QualitySettingsGeneral.Instance!;
 
@@ -35,8 +29,8 @@ public sealed class QualityTierTests : IDisposable
     }
 
     [Theory]
-    [InlineData(8192, QualitySettingsGeneral.DeviceCapabilities.HIGH, 3, 1.0f, LightShadows.None)]
-    [InlineData(7476, QualitySettingsGeneral.DeviceCapabilities.HIGH, 3, 1.0f, LightShadows.None)] // 7.3 GB exactly
+    [InlineData(8192, QualitySettingsGeneral.DeviceCapabilities.HIGH, 3, 1.0f, LightShadows.Soft)]
+    [InlineData(7476, QualitySettingsGeneral.DeviceCapabilities.HIGH, 3, 1.0f, LightShadows.Soft)] // 7.3 GB exactly
     [InlineData(6144, QualitySettingsGeneral.DeviceCapabilities.NORMAL, 2, 0.8f, LightShadows.Hard)]
     [InlineData(5428, QualitySettingsGeneral.DeviceCapabilities.NORMAL, 2, 0.8f, LightShadows.Hard)] // 5.3 GB and a bit
     [InlineData(4096, QualitySettingsGeneral.DeviceCapabilities.LOW, 1, 0.6f, LightShadows.None)]
@@ -53,6 +47,27 @@ public sealed class QualityTierTests : IDisposable
         Assert.Equal(renderScale, App.RenderScale, 4);
         Assert.Equal(shadows, _light.Shadows);
         Assert.Equal(60, App.TargetFrameRate);
+    }
+
+    [Fact]
+    public void With_the_shipped_values_more_memory_never_looks_worse()
+    {
+        Build();
+        var tiers = QualitySettingsAndroid.Instance!;
+        var last = (Shadows: -1, Quality: -1, Scale: 0f);
+        foreach (var memoryMb in new[] { 1024, 3072, 4096, 6144, 8192, 32768 })
+        {
+            tiers.QualitySettingOnEnable(memoryMb);
+            var now = ((int)_light.Shadows, App.QualityLevel, App.RenderScale);
+            Assert.True(now.Item1 >= last.Shadows && now.QualityLevel >= last.Quality && now.RenderScale >= last.Scale,
+                $"{memoryMb} MB gives {now} after {last}");
+            last = now;
+        }
+        Assert.Equal(((int)LightShadows.Soft, 3, 1f), last);
+
+        var ios = new RemoteConfig();
+        Assert.True(ios.ToggleShadowForLowEndIOS <= ios.ToggleShadowForNormalLevelIOS && ios.ToggleShadowForNormalLevelIOS <= ios.ToggleShadowForHighEndIOS);
+        Assert.True(ios.RenderScaleForLowEndIOS <= ios.RenderScaleForNormalLevelIOS && ios.RenderScaleForNormalLevelIOS <= ios.RenderScaleForHighEndIOS);
     }
 
     [Fact]

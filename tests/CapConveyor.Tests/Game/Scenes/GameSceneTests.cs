@@ -18,13 +18,9 @@ public sealed class GameSceneTests : IDisposable
         KeyValueStore.ResetShared();
         ContentRoot.Reset();
         App.ResetForTests();
-        PlatformServices.Reset();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        GameStateDataScriptable.Shared = new GameStateDataScriptable();
         Log.AddSink(_logs);
         _host = new HeadlessHost();
-        GameScenes.Register(_host.World);
+        GameScenes.Register(_host.World, new GameServices());
     }
 
     public void Dispose()
@@ -33,9 +29,7 @@ public sealed class GameSceneTests : IDisposable
         Log.RemoveSink(_logs);
         Log.MinimumLevel = LogLevel.Log;
         App.ResetForTests();
-        PlatformServices.Reset();
         KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
     }
@@ -51,7 +45,7 @@ public sealed class GameSceneTests : IDisposable
     {
         Assert.Equal(0, _host.World.Scenes.IndexOf(GameSceneValues.StartupSceneName));
         Assert.Equal(1, _host.World.Scenes.IndexOf("GameScene"));
-        Assert.Throws<InvalidOperationException>(() => GameScenes.Register(_host.World));
+        Assert.Throws<InvalidOperationException>(() => GameScenes.Register(_host.World, new GameServices()));
     }
 
     [Fact]

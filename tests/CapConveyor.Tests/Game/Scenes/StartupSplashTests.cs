@@ -111,7 +111,7 @@ public sealed class StartupSplashTests : IDisposable
     {
         var loader = QuorlInitOnSplash.Instance!;
         Assert.Equal(2, loader.Waiting.Count);
-        ServiceStartNotices.RaisePublisherCoreInitialized();
+        GameServices.Of(_host.World).StartNotices.RaisePublisherCoreInitialized();
         _splash.RemoteReady();
 
         Assert.True(_host.RunUntil(() => InGame, 2.5f));
@@ -119,7 +119,7 @@ public sealed class StartupSplashTests : IDisposable
         Assert.False(loader.IsDestroyed);
         Assert.Equal(new[] { QuorlInitOnSplash.Awaitables.Mediation }, loader.Waiting);
 
-        ServiceStartNotices.RaiseMediationInitialized(null);
+        GameServices.Of(_host.World).StartNotices.RaiseMediationInitialized(null);
         Assert.Empty(loader.Waiting);
         Assert.True(_logs.Contains("LOADING NEXT SCENE"));
     }

@@ -13,8 +13,9 @@ namespace CapConveyor.Tests.Game.Screens;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false)
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null)
     {
+        _haptics = haptics;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
         _perSlot = perSlot;
@@ -39,8 +40,10 @@ internal sealed class GameRun : IDisposable
     public GameStates State => GameStateManager.Instance!.GetCurrentGameState();
     public UILevelComplete CompletePanel => Host.World.FindObjectOfType<UILevelComplete>(includeInactive: true)!;
     public UILevelFail FailPanel => Host.World.FindObjectOfType<UILevelFail>(includeInactive: true)!;
-    public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)PlatformServices.Analytics;
-    public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)PlatformServices.ProgressAnalytics;
+    /// <summary>This start's configuration and outside services.</summary>
+    public GameServices Services => GameServices.Of(Host.World);
+    public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)Services.Analytics;
+    public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)Services.ProgressAnalytics;
 
     public bool RunUntilState(GameStates state, float seconds = 10f) => Host.RunUntil(() => State == state, seconds);
 
@@ -91,37 +94,28 @@ internal sealed class GameRun : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(Logs);
-        ResetStatics();
-        UIManager.OpenOnMainMenu = false;
+        KeyValueStore.ResetShared();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
 
+    private readonly IHapticsService? _haptics;
+
     private HeadlessHost StartGame()
     {
-        ResetStatics();
-        GlobalVariables.IsSingleTempSlot = !_perSlot;
-        UIManager.OpenOnMainMenu = _openOnMainMenu;
+        KeyValueStore.ResetShared();
+        ContentRoot.Reset();
+        App.ResetForTests();
+        // Debug mode and the build type set the log filter; a new start begins unfiltered.
+        Log.MinimumLevel = LogLevel.Log;
+        Log.Enabled = true;
         var host = new HeadlessHost();
-        GameScenes.Register(host.World);
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
+        GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
         return host;
     }
 
-    private static void ResetStatics()
-    {
-        KeyValueStore.ResetShared();
-        ContentRoot.Reset();
-        App.ResetForTests();
-        PlatformServices.Reset();
-        GameStateDataScriptable.Shared = new GameStateDataScriptable();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
-        LogManager.IsDevelopmentBuild = null;
-        // Debug mode and the build type set the log filter.
-        Log.MinimumLevel = LogLevel.Log;
-        Log.Enabled = true;
-    }
 }

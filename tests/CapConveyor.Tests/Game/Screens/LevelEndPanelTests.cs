@@ -70,7 +70,7 @@ public sealed class LevelEndPanelTests : IDisposable
     {
         var ads = new FakeRewardedAds();
         Start(level: 12);
-        PlatformServices.RewardedAds = ads;
+        _run.Services.RewardedAds = ads;
         GlobalVariables.GameData.SetInt("LevelAttemptNumber", 4);
         var panel = ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
         _run.Host.Frame();
@@ -177,6 +177,40 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.Equal(SingleTempSlot.GetColumnCount() + extra + 10, row.SlotPlacePoints.Count);
     }
 
+    [Theory]
+    [InlineData(false, "retry")]
+    [InlineData(false, "next")]
+    [InlineData(true, "retry")]
+    [InlineData(true, "next")]
+    public void The_room_a_revive_adds_is_gone_when_the_next_level_or_the_retry_starts(bool perSlot, string then)
+    {
+        Start(perSlot: perSlot, level: 3);
+        var targets = _run.Targets;
+        var row = (SingleTempSlot)targets.SingleSlot!;
+        var places = row.SlotPlacePoints.Count;
+        var slots = targets.TempSlots.Count;
+        var fail = ShowPanel<UILevelFail>(GameStates.LEVEL_FAIL);
+        _run.Host.Tap(fail.PlayOnButtonFree!.Rect);
+        Assert.Equal(GameStates.PLAYING, _run.State);
+        if (perSlot) Assert.Equal(slots + 2, targets.TempSlots.Count);
+        else Assert.Equal(places + 10, row.SlotPlacePoints.Count);
+
+        if (then == "retry") _run.Host.Tap(ShowPanel<UILevelFail>(GameStates.LEVEL_FAIL).RetryButton!.Rect);
+        else _run.Host.Tap(ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE).nextButton!.Rect);
+        Assert.True(_run.Host.RunUntil(() => _run.State == GameStates.PLAYING && targets.Slots.Count > 0, 10f));
+
+        Assert.Equal(then == "next" ? 4 : 3, _run.Levels._levelNumber);
+        Assert.Equal(0, row.ExtraSlotCount);
+        if (perSlot)
+        {
+            Assert.Equal(slots, targets.TempSlots.Count);
+            Assert.All(targets.TempExtraSlots, s => Assert.False(s.SceneObject.ActiveSelf));
+        }
+        else Assert.Equal(places, row.SlotPlacePoints.Count);
+        // The room is back to where it started, so the revive is offered again.
+        Assert.True(UILevelFail.CanRevive());
+    }
+
     [Fact]
     public void A_paid_revive_takes_the_price_and_play_goes_on_without_a_new_start()
     {
@@ -228,7 +262,7 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.Equal(GameStates.LEVEL_FAIL, _run.State);
 
         var ads = new FakeRewardedAds { WatchedToTheEnd = false };
-        PlatformServices.RewardedAds = ads;
+        _run.Services.RewardedAds = ads;
         _run.Host.Frame();
         Assert.True(panel.PlayOnButtonRewarded.Interactable);
         _run.Host.Tap(panel.PlayOnButtonRewarded.Rect);

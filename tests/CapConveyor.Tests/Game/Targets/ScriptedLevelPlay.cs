@@ -28,9 +28,9 @@ public sealed class ScriptedLevelPlay : IDisposable
         DataFolder.Use(_dataDir);
         KeyValueStore.ResetShared();
         ContentRoot.Reset();
-        GlobalVariables.IsSingleTempSlot = singleRow;
         Host = new HeadlessHost();
-        GameScenes.Register(Host.World);
+        GameScenes.Register(Host.World, new GameServices());
+        GlobalVariables.IsSingleTempSlot = singleRow;
         Host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         Host.Frame();
         GlobalVariables.GameData.LevelNumber = 2;
@@ -144,7 +144,7 @@ public sealed class ScriptedLevelPlay : IDisposable
         for (var round = 0; round < 3; round++)
             for (var c = 0; c < Palette.Length; c++)
                 t.Trays.Add(new List<TrayGroupTemplate> { new() { Color = Palette[(c + round) % Palette.Length], Count = 9 } });
-        LevelTemplateValidator.Validate(t, "busy");
+        LevelTemplateValidator.ValidateLayout(t, "busy");
         return t;
     }
 
@@ -152,8 +152,6 @@ public sealed class ScriptedLevelPlay : IDisposable
     {
         Host.Dispose();
         KeyValueStore.ResetShared();
-        GlobalVariables.GameData = null!;
-        GlobalVariables.IsSingleTempSlot = true;
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

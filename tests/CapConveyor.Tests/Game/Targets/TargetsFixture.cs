@@ -41,7 +41,7 @@ internal sealed class TargetsFixture : GameWorldFixture
     public SceneObject Build(LevelSketch sketch, bool play = true)
     {
         var template = sketch.Template;
-        LevelTemplateValidator.Validate(template, "test");
+        LevelTemplateValidator.ValidateLayout(template, "test");
         if (Level != null)
         {
             Pool.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);

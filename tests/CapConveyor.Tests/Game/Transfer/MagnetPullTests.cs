@@ -28,8 +28,8 @@ public sealed class MagnetPullTests
         ListMagnet? magnet = null;
         var f = new TargetsFixture(beforeScene: () =>
         {
-            new SceneObject("Ropes").AddComponent<RecordingRopes>();
-            magnet = new SceneObject("Magnet").AddComponent<ListMagnet>();
+            new SceneObject("Ropes").AddComponent<RecordingRopes>().WithRoles();
+            magnet = new SceneObject("Magnet").AddComponent<ListMagnet>().WithRoles();
         });
         f.Build(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", a, hidden: a.StartsWith("COKE", StringComparison.Ordinal) ? "COKE" : "").Stack("b", b)))
             .Tray(tray.Split('|')).Tray("PEPSI 9"));
@@ -82,8 +82,8 @@ public sealed class MagnetPullTests
         ListMagnet? magnet = null;
         using var f = new TargetsFixture(beforeScene: () =>
         {
-            new SceneObject("Ropes").AddComponent<RecordingRopes>();
-            magnet = new SceneObject("Magnet").AddComponent<ListMagnet>();
+            new SceneObject("Ropes").AddComponent<RecordingRopes>().WithRoles();
+            magnet = new SceneObject("Magnet").AddComponent<ListMagnet>().WithRoles();
         });
         f.Build(new LevelSketch()
             .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE PEPSI", hidden: "COKE").Stack("b", "COKE PEPSI")))

@@ -1,0 +1,94 @@
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+
+/// <summary>
+/// Everything a run of the game is configured with from outside: the outside services it talks to,
+/// where the remote settings come from, the level to start at, the build type and the first screen.
+/// The host (the desktop, a tool, a test) builds one and hands it to <see cref="GameScenes.Register"/>;
+/// parts of the game read it from the world's services when they wake. What is not set is the local
+/// implementation that works on one machine.
+/// </summary>
+public sealed class GameServices
+{
+    private IRemoteConfigService? _remoteConfig;
+
+    // The analytics and ad layers may install their services once they have started, so these three can change during the run.
+
+    /// <summary>Analytics events; recorded in memory until the host or the analytics layer installs real services.</summary>
+    public IAnalyticsSink Analytics { get; set; } = new RecordingAnalyticsSink();
+
+    /// <summary>Progression, economy and power-up reports; recorded in memory until the host or the analytics layer installs its own.</summary>
+    public IProgressAnalytics ProgressAnalytics { get; set; } = new RecordingProgressAnalytics();
+
+    /// <summary>Rewarded videos; none is ever ready until the host or the ad layer installs its own.</summary>
+    public IRewardedAds RewardedAds { get; set; } = new NoRewardedAds();
+
+    /// <summary>The device's haptic patterns; the desktop has none and logs what it would play.</summary>
+    public IHapticsService Haptics { get; init; } = new LoggingHapticsService();
+
+    /// <summary>The --remote-config value of this run (a file or an https address), or null.</summary>
+    public string? RemoteConfigSource { get; init; }
+
+    /// <summary>The level number to start the first game scene at (the desktop's --level), or null for the saved one.</summary>
+    public int? StartingLevel { get; init; }
+
+    /// <summary>The build type the game scene is set up with: a release build shows no debug objects and logs errors only.</summary>
+    public LevelManager.BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
+
+    /// <summary>
+    /// The developer password's salted hash line (see <see cref="DeveloperPassword"/>), when the host
+    /// has one (the desktop takes it from the environment); otherwise the data folder's file is used.
+    /// </summary>
+    public string? DeveloperPasswordHash { get; init; }
+
+    /// <summary>Start on the main menu and wait for a tap (a player); otherwise play starts at once (tests, tools).</summary>
+    public bool OpenOnMainMenu { get; init; }
+
+    /// <summary>Wall-clock time, for what the game dates (not for play, which runs on game time).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Answers whether the publisher's core service has started; null when this run has none.</summary>
+    public Func<bool>? IsPublisherCoreInitialized { get; init; }
+
+    /// <summary>Where the states live: one record for the whole run, so a reloaded game scene sees the state the last one left.</summary>
+    public GameStateDataScriptable GameStateData { get; init; } = new();
+
+    /// <summary>Notices of outside services that have finished starting (the splash's loader listens).</summary>
+    public ServiceStartNotices StartNotices { get; } = new();
+
+    /// <summary>The remote configuration, built from the configured source on first use unless given.</summary>
+    public IRemoteConfigService? RemoteConfig { get => _remoteConfig; init => _remoteConfig = value; }
+
+    /// <summary>The remote configuration, or the local one over the configured source (the command line, the environment or <paramref name="setting"/>).</summary>
+    public IRemoteConfigService RemoteConfigOrLocal(string? setting)
+    {
+        if (_remoteConfig != null) return _remoteConfig;
+        var source = global::RemoteConfigSource.Resolve(RemoteConfigSource, setting, Environment.GetEnvironmentVariable, out var error);
+        if (error != null) Log.Error("Remote configuration source refused: " + error);
+        _remoteConfig = new LocalRemoteConfigService(source);
+        return _remoteConfig;
+    }
+
+    /// <summary>
+    /// The services of <paramref name="world"/>; a world nobody configured (a tool's, a test's) gets the
+    /// local defaults on first use, so parts never meet a missing configuration.
+    /// </summary>
+    public static GameServices Of(World world)
+    {
+        var services = world.Services.Find<GameServices>();
+        if (services != null) return services;
+        services = new GameServices();
+        world.Services.Register(services);
+        return services;
+    }
+
+    /// <summary>The current world's services (for the game's static helpers); the local defaults without a world.</summary>
+    public static GameServices OfCurrentWorld() => World.Current is { } world ? Of(world) : new GameServices();
+
+    /// <summary>Installs these services in <paramref name="world"/> and sets its registry's reporting to the build type.</summary>
+    public void InstallIn(World world)
+    {
+        world.Services.Register(this);
+        world.Services.ReportMisses = BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+    }
+}

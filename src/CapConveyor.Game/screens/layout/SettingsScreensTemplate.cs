@@ -1,0 +1,20 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// The settings side of the screens: the pause that holds the game still, the question dialog, the
+/// player's settings behind the gear, the developer pages behind the unlock, and the pause panel the
+/// back key opens. Also places the key-value front end, which the tutorial steps and tools reach.
+/// </summary>
+public static class SettingsScreensTemplate
+{
+    public static void Build(UIManager ui, SceneObject gamePlayCanvas)
+    {
+        new SceneObject("GamePause").AddComponent<GamePause>();
+        new SceneObject("PlayerPrefs").AddComponent<PlayerPrefController>();
+        var confirm = PausePanelTemplate.BuildConfirm();
+        var developer = DeveloperPanelTemplate.Build(gamePlayCanvas, confirm);
+        var settings = SettingsPanelTemplate.Build(developer);
+        ui.SettingsPanelCanvas = settings.Canvas.SceneObject;
+        ui.PausePanel = PausePanelTemplate.Build(ui.SettingsPanelCanvas, confirm);
+    }
+}

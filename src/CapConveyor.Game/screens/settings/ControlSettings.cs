@@ -1,0 +1,30 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>The developer's control page: the player's speed, with a reset to 3.5.</summary>
+public sealed class ControlSettings : Behaviour
+{
+    public static readonly Vector2 SpeedRange = new(0, 10);
+
+    public SliderBinder? PlayerSpeedSliderBinder;
+    public UiButton? ResetButton;
+    public float _playerSpeedDefaultValue = 3.5f;
+
+    protected override void Start()
+    {
+        if (ResetButton != null) ResetButton.OnClick += ResetSpeed;
+    }
+
+    protected override void OnEnable()
+    {
+        var speed = GlobalVariables.GameData?.Player.PlayerSpeed ?? _playerSpeedDefaultValue;
+        PlayerSpeedSliderBinder?.Init("Player speed", speed, SpeedRange, OnSpeedChanged);
+    }
+
+    public void ResetSpeed() => PlayerSpeedSliderBinder?.UpdateGivenValue(_playerSpeedDefaultValue);
+
+    private static void OnSpeedChanged(float value)
+    {
+        if (GlobalVariables.GameData is { } data) data.Player.PlayerSpeed = value;
+    }
+}

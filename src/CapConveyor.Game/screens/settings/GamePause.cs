@@ -1,0 +1,105 @@
+using CapConveyor.Engine;
+using ZelkGames.GameStatesFactory;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// Holds the game still while a panel asks for it (pause, settings, developer pages, a question) and
+/// while the window is out of focus: game time stops and the music goes quiet; the menus run on real
+/// time and keep working. A panel opened during play moves the game state out of play (PAUSE or
+/// SETTINGS, so stacks and the camera take no taps), and the last panel to close resumes it as a
+/// resume, not as a new level start. A minimised window holds the game too.
+/// </summary>
+public sealed class GamePause : Behaviour
+{
+
+    private readonly List<Behaviour> _holders = new();
+    private readonly Action<bool> _onFocusChanged;
+    private bool _unfocused;
+    private bool _paused;
+    private float _resumeTimeScale = 1f;
+    private bool _interruptedPlay;
+
+    private readonly Action<bool> _onAppPaused;
+    private bool _appPaused;
+
+    public GamePause()
+    {
+        _onFocusChanged = focused => { _unfocused = !focused; Apply(); };
+        _onAppPaused = paused => { _appPaused = paused; Apply(); };
+    }
+
+    /// <summary>The scene's pause; searches the scene when none is cached.</summary>
+    public static GamePause? Instance => World.Current?.Services.Find<GamePause>();
+
+    public bool IsPaused => _paused;
+    public bool IsHeldBy(Behaviour owner) => _holders.Contains(owner);
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+    }
+
+    protected override void OnEnable()
+    {
+        App.FocusChanged += _onFocusChanged;
+        App.PauseChanged += _onAppPaused;
+        _unfocused = !App.IsFocused;
+        _appPaused = App.IsPaused;
+        Apply();
+    }
+
+    protected override void OnDisable()
+    {
+        App.FocusChanged -= _onFocusChanged;
+        App.PauseChanged -= _onAppPaused;
+        _holders.Clear();
+        _unfocused = false;
+        _appPaused = false;
+        Apply();
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Services.Unregister(this);
+    }
+
+    /// <summary>A panel opens: the game holds still; during play the state becomes <paramref name="stateWhileOpen"/>.</summary>
+    public void Hold(Behaviour owner, GameStates stateWhileOpen)
+    {
+        if (_holders.Contains(owner)) return;
+        _holders.Add(owner);
+        if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
+        {
+            _interruptedPlay = true;
+            states.ChangeState(stateWhileOpen);
+        }
+        Apply();
+    }
+
+    /// <summary>A panel closes; the last one resumes the play it interrupted (unless something else, a level end, came meanwhile).</summary>
+    public void Release(Behaviour owner)
+    {
+        if (!_holders.Remove(owner)) return;
+        if (_holders.Count == 0 && _interruptedPlay)
+        {
+            _interruptedPlay = false;
+            if (GameStateManager.Instance is { } states && (states.CheckGameState(GameStates.PAUSE) || states.CheckGameState(GameStates.SETTINGS)))
+            {
+                if (UIManager.Instance is { } ui) ui.IsCallinIngame = true;
+                states.ChangeState(GameStates.PLAYING);
+            }
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var paused = _holders.Count > 0 || _unfocused || _appPaused;
+        if (paused == _paused) return;
+        _paused = paused;
+        var time = World.Time;
+        if (paused) { _resumeTimeScale = time.TimeScale > 0 ? time.TimeScale : 1f; time.TimeScale = 0f; }
+        else time.TimeScale = _resumeTimeScale;
+        AudioManager.Instance?.SetPaused(paused);
+    }
+}

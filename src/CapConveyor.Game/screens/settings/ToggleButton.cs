@@ -1,0 +1,70 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// An on/off button bound by name to a field of the saved settings: "Audio" (the sound effects),
+/// "Music", "Vibration" and "MultipleRow". Each time it is shown it takes the setting's real state
+/// without changing it; a click changes the setting and tells the part that plays it.
+/// </summary>
+public sealed class ToggleButton : ToggleButtonBase
+{
+    public const string Audio = "Audio";
+    public const string Music = "Music";
+    public const string Vibration = "Vibration";
+    public const string MultipleRow = "MultipleRow";
+
+    private bool _showing;
+
+    protected override void OnEnable()
+    {
+        // Start from the inverse and flip once: the button ends showing the setting as it is.
+        _showing = true;
+        isOn = !Read();
+        Toggle();
+        _showing = false;
+    }
+
+    protected override void OnOnSelected() => Write(true);
+    protected override void OnOffSelected() => Write(false);
+
+    private bool Read()
+    {
+        var s = GlobalVariables.GameData?.Settings;
+        if (s == null) return false;
+        return VariableName switch
+        {
+            Audio => s.Sounds,
+            Music => s.Music,
+            Vibration => s.Vibration,
+            MultipleRow => s.MultipleRow,
+            _ => false,
+        };
+    }
+
+    private void Write(bool value)
+    {
+        if (_showing || GlobalVariables.GameData?.Settings is not { } s) return;
+        switch (VariableName)
+        {
+            case Audio:
+                s.Sounds = value;
+                AudioManager.Instance?.SetSoundOn(value);
+                break;
+            case Music:
+                s.Music = value;
+                AudioManager.Instance?.SetMusicOn(value);
+                break;
+            case Vibration:
+                s.Vibration = value;
+                VibrationController.Instance?.SetVibration();
+                UIManager.Instance?.ShowHapticButton();
+                break;
+            case MultipleRow:
+                s.MultipleRow = value;
+                break;
+            default:
+                return;
+        }
+        SettingsReport.Send();
+        SaveLoadController.Instance?.SaveGameData();
+    }
+}

@@ -1,0 +1,57 @@
+using CapConveyor.Engine;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>The pause panel the back key opens during play: resume, settings, retry (after asking) and quit.</summary>
+public sealed class UIPausePanel : UIPanelBase, IClosablePanel
+{
+    public UiButton? ResumeButton, SettingsButton, RetryButton, QuitButton;
+    public SceneObject? SettingsPanelCanvas;
+    public ConfirmDialog? Confirm;
+
+    public bool IsOpen => SceneObject.ActiveInHierarchy;
+    public int BackKeyOrder => 10;
+
+    protected override void Start()
+    {
+        if (ResumeButton != null) ResumeButton.OnClick += OnClickClose;
+        if (SettingsButton != null) SettingsButton.OnClick += OnClickSettings;
+        if (RetryButton != null) RetryButton.OnClick += OnClickRetry;
+        if (QuitButton != null) QuitButton.OnClick += OnClickQuit;
+    }
+
+    public void Open() => SceneObject.SetActive(true);
+
+    protected override void OnShown() => GamePause.Instance?.Hold(this, GameStates.PAUSE);
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GamePause.Instance?.Release(this);
+    }
+
+    /// <summary>Closes at once: play goes on from where it stood.</summary>
+    public override void OnClickClose() => SceneObject.SetActive(false);
+
+    public void CloseFromBackKey() => OnClickClose();
+
+    public void OnClickSettings() => SettingsPanelCanvas?.SetActive(true);
+
+    public void OnClickRetry()
+    {
+        if (Confirm == null) { Retry(); return; }
+        Confirm.Ask("Retry the level? This try will be lost.", Retry);
+    }
+
+    /// <summary>Play resumes first, so the retry is the same as the reload button's.</summary>
+    private void Retry()
+    {
+        OnClickClose();
+        UIManager.Instance?.OnReloadButtonClicked();
+    }
+
+    public void OnClickQuit()
+    {
+        SaveLoadController.Instance?.SaveGameData();
+        App.Quit();
+    }
+}

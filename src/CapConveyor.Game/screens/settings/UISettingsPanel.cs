@@ -1,0 +1,210 @@
+using System.Globalization;
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// The player's settings, slid in from the gear: sound, music and vibration switches, the volumes,
+/// the privacy policy, and the version label, whose sixth tap reveals the developer unlock (a
+/// password checked against the configured hash). While it is open the game holds still.
+/// </summary>
+public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
+{
+    public const int VersionTapsToReveal = 6;
+    public const string SoundActiveKey = "SoundActive";
+    public const string MusicActiveKey = "MusicActive";
+
+
+    public UiButton? DebugButton;
+    public SceneObject? InputFieldObject;
+    public UiText? passwordText;
+    public SceneObject? restoreButton, soundButton, musicButton;
+    /// <summary>The vibration switch, offered only on a device that can vibrate.</summary>
+    public SceneObject? vibrationButton;
+    public int clickCount;
+
+    public UiInputField? PasswordField;
+    public UiButton? CloseButton, PrivacyButton, VersionButton, DeveloperButton;
+    public UiText? VersionText;
+    /// <summary>The developer pages the unlocked developer button opens.</summary>
+    public SettingsPanelController? DeveloperPages;
+    /// <summary>Where the privacy policy is read (an https address from the game's configuration).</summary>
+    public string PrivacyPolicyAddress = "";
+
+    private readonly Action<object?> _closeUI;
+    private DeveloperUnlock? _unlock;
+    private bool _subscribed;
+
+    public UISettingsPanel() => _closeUI = closeUI;
+
+    /// <summary>The registered panel, or the first one in the scene (hidden ones included: a panel not yet shown has not registered).</summary>
+    public static UISettingsPanel? Instance =>
+        World.Current is { } world ? world.Services.Find<UISettingsPanel>() ?? world.FindObjectOfType<UISettingsPanel>(includeInactive: true) : null;
+
+    public bool IsOpen => SceneObject.ActiveInHierarchy;
+    public int BackKeyOrder => 20;
+
+    /// <summary>Replaces where the password hash comes from (tests).</summary>
+    public void UsePassword(Func<DeveloperPassword?> load) => _unlock = new DeveloperUnlock(load);
+
+    // The hash is read on the first entry, from the run's services or the data folder.
+    private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+    }
+
+    protected override void Start()
+    {
+        Bind(CloseButton, OnClickClose);
+        Bind(PrivacyButton, OnClickPrivacyButton);
+        Bind(VersionButton, OnClickVersion);
+        Bind(DebugButton, OnClickOpenDebugConsole);
+        Bind(DeveloperButton, OnClickDeveloper);
+        if (PasswordField != null) PasswordField.OnEndEdit += _ => { if (PasswordField.Text.Length > 0) OnClickOpenDebugConsole(); };
+        if (VersionText != null) VersionText.Text = "Version " + App.Version;
+    }
+
+    protected override void OnShown()
+    {
+        SetSoundButtons();
+        SetRestoreButton();
+        ShowVolumes();
+        vibrationButton?.SetActive(GameServices.Of(World).Haptics.HasVibration);
+        ShowUnlock(clickCount >= VersionTapsToReveal);
+        DeveloperButton?.SceneObject.SetActive(KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0) == 1);
+        if (GameEventManagerGeneral.Instance is { } events)
+        {
+            events.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUI);
+            events.Subscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUI);
+            _subscribed = true;
+        }
+        GamePause.Instance?.Hold(this, GameStates.SETTINGS);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_subscribed && GameEventManagerGeneral.Instance is { } events)
+        {
+            events.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUI);
+            events.UnSubscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUI);
+        }
+        _subscribed = false;
+        if (PasswordField != null) PasswordField.SetTextWithoutNotify("");
+        GamePause.Instance?.Release(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Services.Unregister(this);
+    }
+
+    /// <summary>With remote settings, each switch shows only while its remote switch allows that channel.</summary>
+    public void SetSoundButtons()
+    {
+        if (RemoteSettings.Instance is not { } remote) return;
+        musicButton?.SetActive(remote.GetBoolValue(MusicActiveKey));
+        soundButton?.SetActive(remote.GetBoolValue(SoundActiveKey));
+    }
+
+    /// <summary>Purchases are restored by the store itself here, so the button stays hidden.</summary>
+    public void SetRestoreButton() => restoreButton?.SetActive(false);
+
+    public void closeUI(object? parameter) => OnClickClose();
+
+    /// <summary>Hides the panel at once (no slide back) and lets play resume.</summary>
+    public override void OnClickClose()
+    {
+        CameraMove?.FadeOut();
+        SceneObject.SetActive(false);
+    }
+
+    public void CloseFromBackKey() => OnClickClose();
+
+    /// <summary>The sixth tap on the version label reveals the developer unlock; later taps keep it shown.</summary>
+    public void OnClickVersion()
+    {
+        if (clickCount > VersionTapsToReveal - 2) { clickCount = VersionTapsToReveal; ShowUnlock(true); }
+        else clickCount++;
+    }
+
+    /// <summary>
+    /// Checks the typed password. The entry is cleared whatever the answer and never logged; a wrong
+    /// one is refused, and the next entry is checked only after a wait that grows with each miss.
+    /// </summary>
+    public void OnClickOpenDebugConsole()
+    {
+        var entry = PasswordField?.Text ?? "";
+        PasswordField?.SetTextWithoutNotify("");
+        var now = World.Time.RealtimeSinceStartup;
+        var unlock = Unlock;
+        switch (unlock.TryUnlock(entry, now))
+        {
+            case DeveloperUnlock.Result.Accepted:
+                KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
+                KeyValueStore.Shared.Save();
+                if (LevelManager.Instance is { } levels)
+                {
+                    levels.BuildType = LevelManager.BuildTypes.DEVELOPMENT;
+                    levels.ChangeBuildType();
+                }
+                Say("Developer mode is on");
+                DeveloperButton?.SceneObject.SetActive(true);
+                Log.Info("The developer unlock was opened");
+                break;
+            case DeveloperUnlock.Result.Wrong:
+                Say($"Wrong password. Try again in {Seconds(unlock.SecondsToWait(now))} s");
+                break;
+            case DeveloperUnlock.Result.Waiting:
+                Say($"Please wait {Seconds(unlock.SecondsToWait(now))} s");
+                break;
+            case DeveloperUnlock.Result.NotConfigured:
+                Say("No developer password is set");
+                break;
+        }
+    }
+
+    /// <summary>The privacy policy in the browser.</summary>
+    public void OnClickPrivacyButton()
+    {
+        if (!App.OpenUrl(PrivacyPolicyAddress)) Log.Warning("The privacy policy could not be opened");
+    }
+
+    /// <summary>Purchases come back through the store on their own; the button is kept for the layout.</summary>
+    public void OnClickRestoreButton() => Log.Info("Restoring purchases is done by the store");
+
+    private void OnClickDeveloper()
+    {
+        if (DeveloperPages == null) return;
+        DeveloperPages.OnSettingsButtonClicked();
+    }
+
+    /// <summary>The volume sliders show the saved volumes (the sound manager moves them only with remote settings).</summary>
+    private static void ShowVolumes()
+    {
+        if (AudioManager.Instance is not { } audio || GlobalVariables.GameData?.Settings is not { } s) return;
+        audio._soundSlider?.SetValueWithoutNotify(s.SoundVolume);
+        audio._musicSlider?.SetValueWithoutNotify(s.MusicVolume);
+    }
+
+    private void ShowUnlock(bool shown)
+    {
+        InputFieldObject?.SetActive(shown);
+        DebugButton?.SceneObject.SetActive(shown);
+        passwordText?.SceneObject.SetActive(shown);
+    }
+
+    private void Say(string text)
+    {
+        if (passwordText != null) passwordText.Text = text;
+    }
+
+    private static string Seconds(double s) => Math.Ceiling(s).ToString("0", CultureInfo.InvariantCulture);
+
+    private static void Bind(UiButton? button, Action onClick)
+    {
+        if (button != null) button.OnClick += onClick;
+    }
+}

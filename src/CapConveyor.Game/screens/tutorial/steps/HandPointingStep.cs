@@ -1,0 +1,65 @@
+using System.Numerics;
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+
+namespace ZelkGames.TutorialPlugin;
+
+/// <summary>
+/// A step that shows a tapping hand until a level event ends it: the hand presses in (its touch mark
+/// shows) and lifts again, over and over. <see cref="TutorialStep1"/> ends on a won level,
+/// <see cref="TutorialStep2"/> on a lost one.
+/// </summary>
+public abstract class HandPointingStep : TutorialStepBase
+{
+    public const float PressScale = 0.9f;
+    public const float PressSeconds = 0.075f;
+    public const float LiftScale = 1.15f;
+    public const float LiftSeconds = 0.0625f;
+
+    public SceneObject? HandModel;
+    /// <summary>The touch mark shown while the hand presses.</summary>
+    public SceneObject? HandPoint;
+    public Transform? Hand;
+    public Tween handAnimation;
+    public bool endCondition1;
+
+    private readonly Action<object?> _onEnd;
+
+    protected HandPointingStep() => _onEnd = _ => endCondition1 = true;
+
+    /// <summary>The general event that ends this step.</summary>
+    protected abstract GameEventTypesGeneral EndEvent { get; }
+
+    public override bool CheckEndCondition() => endCondition1;
+
+    public override void OnEnter()
+    {
+        GameEventManagerGeneral.Instance?.Subscribe(EndEvent, _onEnd);
+        GameEventManagerTutorial.Instance?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, null);
+        HandModel?.SetActive(true);
+        if (Hand == null) return;
+        Hand.LocalScale = Vector3.One;
+        handAnimation.Kill();
+        handAnimation = World.Tweens.Sequence()
+            .Append(Hand.ScaleTo(PressScale, PressSeconds))
+            .AppendCallback(this, static s => s.HandPoint?.SetActive(true))
+            .Append(Hand.ScaleTo(LiftScale, LiftSeconds))
+            .AppendCallback(this, static s => s.HandPoint?.SetActive(false))
+            .SetLoops(-1)
+            .SetLink(SceneObject);
+    }
+
+    public override void OnExecute()
+    {
+        if (IsCompleted || !CheckEndCondition()) return;
+        IsCompleted = true;
+        GameEventManagerTutorial.Instance?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, null);
+    }
+
+    public override void OnExit()
+    {
+        GameEventManagerGeneral.Instance?.UnSubscribe(EndEvent, _onEnd);
+        handAnimation.Kill();
+        HandModel?.SetActive(false);
+    }
+}

@@ -1,0 +1,130 @@
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+
+namespace ZelkGames.TutorialPlugin;
+
+/// <summary>
+/// Runs a list of tutorial steps, one at a time, across scene loads: a level start enters the step
+/// the install has reached, each frame runs it, and a completed step hands over to the next one. Which
+/// list and how far along are kept in the key-value store (through <see cref="PlayerPrefController"/>
+/// when <see cref="UsePlayerPrefFromBase"/> is set).
+/// </summary>
+public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
+{
+    public const string DefaultListIndexKey = "TUTORIAL_LIST_INDEX";
+    public const string DefaultStepIndexKey = "TUTORIAL_STEP_INDEX";
+
+    public bool UsePlayerPrefFromBase;
+    public List<TutorialStepBase> TutorialList1 = new();
+    public List<TutorialStepBase> TutorialList2 = new();
+    public List<TutorialStepBase>? activeTutorialList;
+    public readonly Dictionary<TutorialListTypes, List<TutorialStepBase>> allTutorialLists = new();
+    public string tutorialListIndexKey = DefaultListIndexKey;
+    public int tutorialListIndex;
+    public TutorialStepBase? activeTutorialStep;
+    public string tutorialStepIndexKey = DefaultStepIndexKey;
+    public int tutorialStepIndex;
+
+    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<object?> _onStepCompleted;
+    private readonly Action<object?> _onStepStarted;
+    private bool _subscribed;
+
+    public TutorialManager()
+    {
+        _onLevelStarted = LevelStartedCallback;
+        _onStepCompleted = ChangeTutorialStepCallback;
+        _onStepStarted = TutorialStepStartedCallback;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsDuplicate) CreateAllTutorialLists();
+    }
+
+    protected override void Start()
+    {
+        if (IsDuplicate) return;
+        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+        GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+            GameEventManagerTutorial.Instance?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+            GameEventManagerTutorial.Instance?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+        }
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (activeTutorialList != null && activeTutorialStep != null && Exists(activeTutorialStep)) activeTutorialStep.OnExecute();
+    }
+
+    public void CreateAllTutorialLists()
+    {
+        allTutorialLists[TutorialListTypes.CONTROL_GROUP] = TutorialList1;
+        allTutorialLists[TutorialListTypes.BUCKET_1] = TutorialList2;
+    }
+
+    /// <summary>The list and step the install has reached; the step is entered if there is one.</summary>
+    public void InitializeTutorials()
+    {
+        tutorialListIndex = GetTutorialListIndex();
+        activeTutorialList = GetActiveTutorialList((TutorialListTypes)tutorialListIndex);
+        tutorialStepIndex = GetTutorialStepIndex();
+        activeTutorialStep = GetActiveTutorialStep(tutorialStepIndex);
+        activeTutorialStep?.OnEnter();
+    }
+
+    public void SetTutorialListIndex(TutorialListTypes type) => Store(tutorialListIndexKey, PlayerPrefKeys.TUTORIAL_LIST_INDEX, (int)type);
+
+    public int GetTutorialListIndex() => Read(tutorialListIndexKey, PlayerPrefKeys.TUTORIAL_LIST_INDEX);
+
+    /// <summary>The list of this type, or null for a type without one.</summary>
+    public List<TutorialStepBase>? GetActiveTutorialList(TutorialListTypes type) => allTutorialLists.TryGetValue(type, out var list) ? list : null;
+
+    public int GetTutorialStepIndex() => Read(tutorialStepIndexKey, PlayerPrefKeys.TUTORIAL_STEP_INDEX);
+
+    /// <summary>The step at this index of the active list; none when the index is outside it (a finished or damaged tutorial).</summary>
+    public TutorialStepBase? GetActiveTutorialStep(int index)
+    {
+        var list = activeTutorialList;
+        if (list == null || index < 0 || index >= list.Count) return null;
+        return list[index];
+    }
+
+    public void SetTutorialStepIndex(int index) => Store(tutorialStepIndexKey, PlayerPrefKeys.TUTORIAL_STEP_INDEX, index);
+
+    public void LevelStartedCallback(object? parameter) => InitializeTutorials();
+
+    public void ChangeTutorialStepCallback(object? parameter)
+    {
+        activeTutorialStep?.OnExit();
+        tutorialStepIndex++;
+        SetTutorialStepIndex(tutorialStepIndex);
+        activeTutorialStep = GetActiveTutorialStep(tutorialStepIndex);
+        activeTutorialStep?.OnEnter();
+    }
+
+    public void TutorialStepStartedCallback(object? parameter) => LogManager.DebugLog("Tutorial Sterp Started");
+
+    private int Read(string key, PlayerPrefKeys frontEndKey)
+    {
+        if (UsePlayerPrefFromBase && PlayerPrefController.Instance is { } prefs && prefs.Get(frontEndKey, 0) is int i) return i;
+        return KeyValueStore.Shared.GetInt(key, 0);
+    }
+
+    private void Store(string key, PlayerPrefKeys frontEndKey, int value)
+    {
+        if (UsePlayerPrefFromBase && PlayerPrefController.Instance is { } prefs) prefs.Set(frontEndKey, value);
+        else KeyValueStore.Shared.SetInt(key, value);
+    }
+}

@@ -1,0 +1,10 @@
+using ZelkGames.GameEvents;
+
+namespace ZelkGames.TutorialPlugin;
+
+/// <summary>Shows the hand until the player loses a level.</summary>
+public sealed class TutorialStep2 : HandPointingStep
+{
+    protected override GameEventTypesGeneral EndEvent => GameEventTypesGeneral.LEVEL_FAILED;
+    public void FailButtonClicked() => endCondition1 = true;
+}
