@@ -41,11 +41,11 @@ internal static class DesktopGame
                 RemoteConfigSource = options.RemoteConfig,
                 StartingLevel = options.Level,
                 OpenOnMainMenu = true,
+                ShowFrameCounter = options.ShowFps,
                 DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
             });
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
-            if (options.ShowFps) new SceneObject(world, "ShowFps").AddComponent<FrameCounterRequest>();
         }
         using var signals = new QuitSignals();
         try

@@ -37,14 +37,12 @@ public sealed class SoakTests : IDisposable
         // Nothing may pile up in the test itself: lines are counted, not kept.
         Log.RemoveSink(_run.Logs);
         Log.AddSink(_log);
-        // The in-memory analytics of the local services keep every report by design; they are not the game.
-        PlatformServices.Analytics = new NoAnalytics();
-        PlatformServices.ProgressAnalytics = new NoAnalytics();
         // So does the headless audio backend, which tests read back.
         _run.Host.World.AudioBackend = new SilentAudio();
         KeyValueStore.ResetShared();
-        GameStateDataScriptable.Shared = new GameStateDataScriptable();
-        GameScenes.Register(_run.Host.World);
+        // The in-memory analytics of the local services keep every report by design; they are not the game.
+        var analytics = new NoAnalytics();
+        GameScenes.Register(_run.Host.World, new GameServices { Analytics = analytics, ProgressAnalytics = analytics });
         _run.Host.World.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
         new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
     }

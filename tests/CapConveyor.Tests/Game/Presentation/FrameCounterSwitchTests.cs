@@ -27,7 +27,7 @@ public sealed class FrameCounterSwitchTests
     [Fact]
     public void A_run_that_asks_for_the_counter_shows_it_from_the_start()
     {
-        using var game = new PresentationFixture(LevelManager.BuildTypes.DEVELOPMENT, beforeBuild: () => new SceneObject("ShowFps").AddComponent<FrameCounterRequest>());
+        using var game = new PresentationFixture(LevelManager.BuildTypes.DEVELOPMENT, showFrameCounter: true);
         game.Frame();
         Assert.True(CounterShown(game));
     }
@@ -35,7 +35,7 @@ public sealed class FrameCounterSwitchTests
     [Fact]
     public void A_release_build_has_no_counter_even_when_asked()
     {
-        using var game = new PresentationFixture(LevelManager.BuildTypes.RELEASE, beforeBuild: () => new SceneObject("ShowFps").AddComponent<FrameCounterRequest>());
+        using var game = new PresentationFixture(LevelManager.BuildTypes.RELEASE, showFrameCounter: true);
         game.Host.PressKey(FrameCounterSwitch.SwitchKey);
         game.Host.Step(1f);
         Assert.Null(game.World.FindObjectOfType<FPSDisplay>(includeInactive: true));
