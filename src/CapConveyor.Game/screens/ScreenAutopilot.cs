@@ -2,8 +2,8 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// For demos and smoke runs that play by themselves: the button a player would press on the screen
-/// now up, if any: tap to play on the main menu, next on the level-complete panel, retry on the
-/// level-fail panel. The caller taps it through the real pointer path.
+/// now up, if any: got it on a card that introduces something new, tap to play on the main menu,
+/// next on the level-complete panel, retry on the level-fail panel. The caller taps it through the real pointer path.
 /// </summary>
 public static class ScreenAutopilot
 {
@@ -11,6 +11,9 @@ public static class ScreenAutopilot
     {
         var ui = world.FindObjectOfType<UIManager>();
         if (ui == null) return null;
+        // A card introducing something new sits over everything and holds the game still until it is read.
+        var card = world.FindObjectOfType<TutorialCard>();
+        if (card != null && Pressable(card.GotItButton)) return card.GotItButton!.Rect;
         if (ui.IsWaitingForTapToPlay && Pressable(ui.TapToPlayButton)) return ui.TapToPlayButton!.Rect;
         var complete = world.FindObjectOfType<UILevelComplete>();
         if (complete != null && Pressable(complete.nextButton)) return complete.nextButton!.Rect;

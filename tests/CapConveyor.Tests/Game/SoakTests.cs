@@ -102,7 +102,7 @@ public sealed class SoakTests : IDisposable
         var alive = unloaded.Count > 2 ? unloaded.Take(unloaded.Count - 2).Count(w => w.IsAlive) : 0;
         var (rateStart, rateEnd) = Rates(levelStarts, warmUp.TotalSeconds, clock.Elapsed.TotalSeconds);
 
-        _output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} frames={frames} levels={levels} losses={losses} errors={_log.Errors} missing-level lines={_log.MissingLevels} warnings={_log.Warnings} " +
+        _output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} frames={frames} levels={levels} state at the end={GameStateManager.Instance?.GetCurrentGameState()} time scale={_run.Host.World.Time.TimeScale} level number={GlobalVariables.GameData?.LevelNumber} losses={losses} errors={_log.Errors} missing-level lines={_log.MissingLevels} warnings={_log.Warnings} " +
                           $"heap after full collections: start={heapStart / 1024} KiB end={heapEnd / 1024} KiB unloaded levels still alive={alive} of {unloaded.Count} " +
                           $"levels per minute: first third={rateStart:0.0} last third={rateEnd:0.0}");
         Assert.Equal(0, _log.Errors);
