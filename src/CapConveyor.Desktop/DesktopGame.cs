@@ -32,18 +32,22 @@ internal static class DesktopGame
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
+        GameServices? services = null;
         if (options.RenderTest) RenderTestScene.Build(world);
         else
         {
             // A player starts on the main menu and taps to play; the autoplayer taps through it too.
-            GameScenes.Register(world, new GameServices
+            services = new GameServices
             {
                 RemoteConfigSource = options.RemoteConfig,
                 StartingLevel = options.Level,
                 OpenOnMainMenu = true,
                 ShowFrameCounter = options.ShowFps,
                 DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
-            });
+            };
+            // This machine's ads, store and analytics, with a tester's failure rates on top.
+            ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
+            GameScenes.Register(world, services);
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
         }
@@ -57,6 +61,8 @@ internal static class DesktopGame
             // The quit notice lets the game save; the shared preferences are written after it.
             App.Quit();
             KeyValueStore.Shared.Save();
+            // The analytics files get what is still queued.
+            services?.AnalyticsServices.Dispose();
             Console.Out.WriteLine(ExitReport.Line());
             world.Dispose();
             Log.RemoveSink(file);

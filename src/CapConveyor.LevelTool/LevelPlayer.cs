@@ -33,7 +33,7 @@ public static class LevelPlayer
         {
             DataFolder.Use(dataDir);
             KeyValueStore.ResetShared();
-            var taps = Play(template, name, options.MaxTaps, !options.PerSlot, options.Trace ? output : null, out var won);
+            var taps = Play(template, name, options, output, out var won);
             output.WriteLine(won ? $"LEVEL_COMPLETE in {taps} taps" : $"LEVEL_FAIL after {taps} taps");
             return won ? 0 : 1;
         }
@@ -47,8 +47,11 @@ public static class LevelPlayer
         }
     }
 
-    private static int Play(LevelTemplate template, string name, int maxTaps, bool singleRow, TextWriter? trace, out bool won)
+    private static int Play(LevelTemplate template, string name, PlayOptions options, TextWriter output, out bool won)
     {
+        var singleRow = !options.PerSlot;
+        var maxTaps = options.MaxTaps;
+        var trace = options.Trace ? output : null;
         using var host = new HeadlessHost();
         GameScenes.Register(host.World, new GameServices());
         GlobalVariables.IsSingleTempSlot = singleRow;
@@ -70,10 +73,17 @@ public static class LevelPlayer
         }
 
         var bot = new AutoPlayPolicy { FollowTutorial = false };
+        var booster = options.Booster is { } choice ? new BoosterUse(choice) : null;
+        booster?.Prepare();
         var taps = 0;
         while (true)
         {
             Settle(host);
+            if (booster != null && State() == GameStates.PLAYING && booster.IsDue(taps) && booster.TryUse(host))
+            {
+                output.WriteLine($"BOOSTER {options.Booster!.Value.Placement} used after {taps} taps");
+                Settle(host);
+            }
             if (trace != null) PlayTrace.Board(trace);
             if (State() == GameStates.LEVEL_COMPLETE)
             {
@@ -146,7 +156,7 @@ public static class LevelPlayer
     {
         var conveyor = TargetController.Instance;
         if (conveyor == null) return true;
-        if (conveyor.CheckTargetChanging()) return false;
+        if (conveyor.CheckTargetChanging() || AutoPlayPolicy.IsTunnelLoading(LevelManager.Instance?.Level)) return false;
         for (var i = 0; i < conveyor.Slots.Count; i++)
             if (conveyor.Slots[i].WaitingAnimationEndedItems.Count > 0) return false;
         for (var i = 0; i < conveyor.TempSlots.Count; i++)

@@ -8,6 +8,7 @@ public static class LevelToolCommand
     public static RootCommand Create() => new("CapConveyor level tool: play, check and prepare the game's levels.")
     {
         PlayCommand.Create(),
+        ReportCommand.Create(),
         DevPasswordCommand.Create(),
     };
 }

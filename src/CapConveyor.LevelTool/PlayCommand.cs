@@ -29,8 +29,18 @@ public static class PlayCommand
         Description = "Print every tap and what the trays and temporary slots hold after it.",
     };
 
+    public static readonly Option<string?> Booster = new("--booster")
+    {
+        Description = "Use one booster once: after TAP taps, else as soon as the temporary slots first hold caps (it is tried again before each later tap until it can act).",
+        HelpName = BoosterChoice.Usage,
+    };
+
     static PlayCommand()
     {
+        Booster.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && BoosterChoice.Parse(text, out var problem) == null) r.AddError(problem);
+        });
         MaxTaps.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--max-taps must be at least 1.");
@@ -39,10 +49,11 @@ public static class PlayCommand
 
     public static Command Create()
     {
-        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace };
+        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace, Booster };
         command.SetAction(static result =>
         {
-            var options = new PlayOptions(result.GetValue(Level)!, result.GetValue(PerSlot), result.GetValue(MaxTaps), result.GetValue(Trace));
+            var booster = result.GetValue(Booster) is { } text ? BoosterChoice.Parse(text, out _) : null;
+            var options = new PlayOptions(result.GetValue(Level)!, result.GetValue(PerSlot), result.GetValue(MaxTaps), result.GetValue(Trace), booster);
             return LevelPlayer.Run(options, Console.Out, Console.Error);
         });
         return command;
@@ -55,11 +66,14 @@ public static class PlayCommand
         "the trays have settled. It takes, in this order: a stack whose whole top run fits the free places of a " +
         "current tray (longest run first); a stack whose top run partly fits a current tray; otherwise the stack " +
         "whose top colour the trays need soonest (the current trays, then the waiting tray, then the queue), " +
-        "shortest run first, preferring runs the temporary slots have room for. Ties go to the first stack in " +
-        "board order. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
+        "shortest run first, preferring runs the temporary slots have room for. A tied run leaves with its partner, so " +
+        "a rope's end is judged as the pair: no better than its worse run, and only when the temporary slots can take " +
+        "whatever of the two no tray takes. Ties go to the first stack in board order. While a tunnel is putting out its " +
+        "next stack the bot waits for it. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
         "the camera's view) are skipped, and it waits for a banner or panel over the stack to go before tapping. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
-        "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder.";
+        "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder. " +
+        "With --booster, the bot holds one booster of that kind and taps its button once (\"BOOSTER <name> used after N taps\" comes before the result line).";
 }
 
 /// <summary>What `play` was asked to do.</summary>
-public readonly record struct PlayOptions(string Level, bool PerSlot, int MaxTaps, bool Trace = false);
+public readonly record struct PlayOptions(string Level, bool PerSlot, int MaxTaps, bool Trace = false, BoosterChoice? Booster = null);

@@ -103,6 +103,32 @@ public static class DesktopCommand
         Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
     };
 
+    public static readonly Option<double?> AdFailRate = new("--ad-fail-rate")
+    {
+        Description = "How often the local ad network fails to load a video, from 0 to 1 (default from content/settings/services.json).",
+        HelpName = "R",
+        CustomParser = static r => ParseRate(r, "--ad-fail-rate"),
+    };
+
+    public static readonly Option<double?> StoreFailRate = new("--store-fail-rate")
+    {
+        Description = "How often the local store declines a confirmed payment, from 0 to 1 (default from content/settings/services.json).",
+        HelpName = "R",
+        CustomParser = static r => ParseRate(r, "--store-fail-rate"),
+    };
+
+    private static double? ParseRate(System.CommandLine.Parsing.ArgumentResult r, string name)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate)
+            || !double.IsFinite(rate) || rate < 0 || rate > 1)
+        {
+            r.AddError($"{name} takes a rate from 0 to 1, not '{text}'.");
+            return null;
+        }
+        return rate;
+    }
+
     static DesktopCommand()
     {
         RemoteConfig.Validators.Add(static r =>
@@ -172,6 +198,8 @@ public static class DesktopCommand
             ShowFps,
             BenchFrames,
             RenderTest,
+            AdFailRate,
+            StoreFailRate,
         };
         root.SetAction(result => run(Read(result)));
         return root;
@@ -191,5 +219,7 @@ public static class DesktopCommand
         ShowFps = result.GetValue(ShowFps),
         BenchFrames = result.GetValue(BenchFrames),
         RenderTest = result.GetValue(RenderTest),
+        AdFailRate = result.GetValue(AdFailRate),
+        StoreFailRate = result.GetValue(StoreFailRate),
     };
 }

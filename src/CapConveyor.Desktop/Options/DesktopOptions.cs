@@ -37,4 +37,10 @@ public sealed record DesktopOptions
 
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool RenderTest { get; init; }
+
+    /// <summary>The local ad network's load failure rate (0 to 1); null keeps the service settings'.</summary>
+    public double? AdFailRate { get; init; }
+
+    /// <summary>The local store's payment failure rate (0 to 1); null keeps the service settings'.</summary>
+    public double? StoreFailRate { get; init; }
 }

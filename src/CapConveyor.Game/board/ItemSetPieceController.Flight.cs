@@ -101,6 +101,9 @@ public sealed partial class ItemSetPieceController
     public bool MoveAndRoatenAnimationsEnded() =>
         _hasMoved && _hasRotated && !_moveAnimation.IsPlaying && !_rotateAnimation.IsPlaying;
 
+    /// <summary>Neither the flight nor the turn is playing now (a cap that never flew counts as idle).</summary>
+    public bool AreAnimationsIdle() => !_moveAnimation.IsPlaying && !_rotateAnimation.IsPlaying;
+
     /// <summary>Stops the flight, the settle and the turn (and a pending tray check, so a cap sent back to the pool acts on no later level).</summary>
     public void KillAnimations()
     {

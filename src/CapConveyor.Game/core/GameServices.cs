@@ -23,6 +23,27 @@ public sealed class GameServices
     /// <summary>Rewarded videos; none is ever ready until the host or the ad layer installs its own.</summary>
     public IRewardedAds RewardedAds { get; set; } = new NoRewardedAds();
 
+    /// <summary>The physics the level's ropes run on; the engine's own Verlet ropes unless given.</summary>
+    public IRopePhysics RopePhysics { get; init; } = new VerletRopePhysics();
+
+    /// <summary>The analytics services the analytics layer fans events out to; they record nothing until installed.</summary>
+    public AnalyticsServices AnalyticsServices { get; set; } = AnalyticsServices.None();
+
+    /// <summary>The ad mediation service; none until installed (no video ever loads).</summary>
+    public IAdMediation? AdMediation { get; set; }
+
+    /// <summary>The platform store; none until installed (buying logs and does nothing).</summary>
+    public IStoreService? Store { get; set; }
+
+    public IAttributionService? Attribution { get; set; }
+    public IStoreReviewService? StoreReview { get; set; }
+
+    /// <summary>Reads a service key (the ad mediation key, the attribution token) by its variable's name: the environment by default.</summary>
+    public Func<string, string?> ReadSecret { get; init; } = Environment.GetEnvironmentVariable;
+
+    /// <summary>The settings the outside services were made from (their keys come from <see cref="ReadSecret"/>).</summary>
+    public ServicesSettings ServicesSettings { get; set; } = new();
+
     /// <summary>The device's haptic patterns; the desktop has none and logs what it would play.</summary>
     public IHapticsService Haptics { get; init; } = new LoggingHapticsService();
 

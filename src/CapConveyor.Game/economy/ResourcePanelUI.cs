@@ -17,6 +17,26 @@ public sealed class ResourcePanelUI : Behaviour
     private GameEventManagerInventory? _bus;
     private Action<object?>? _onAdded, _onRemoved, _onGemEarned, _onGemSpent;
     private Tween _punch;
+    private int _goldHeldBack;
+
+    /// <summary>
+    /// Coins already in the wallet that are still flying to the counter (a purchase's): the counter
+    /// leaves them out until <see cref="ReleaseGold"/> says they have landed.
+    /// </summary>
+    public void HoldBackGold(int amount)
+    {
+        if (amount <= 0) return;
+        _goldHeldBack += amount;
+        RefreshResourceTexts(InventoryItemTypes.GOLD);
+    }
+
+    public void ReleaseGold(int amount)
+    {
+        if (amount <= 0 || _goldHeldBack == 0) return;
+        _goldHeldBack = Math.Max(0, _goldHeldBack - amount);
+        RefreshResourceTexts(InventoryItemTypes.GOLD);
+        Punch();
+    }
 
     protected override void Start()
     {
@@ -58,6 +78,7 @@ public sealed class ResourcePanelUI : Behaviour
         };
         if (text == null) return;
         var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
+        if (itemType == InventoryItemTypes.GOLD) quantity -= _goldHeldBack;
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,21 +1,40 @@
-/// <summary>Keeps every report in memory, in order; the stand-in until the analytics layer exists.</summary>
+/// <summary>
+/// Keeps the latest reports in memory, in order: a bounded window (<see cref="Capacity"/>), so a long
+/// session does not grow without end; the oldest reports leave first.
+/// </summary>
 public sealed class RecordingAnalyticsSink : IAnalyticsSink
 {
+    public const int DefaultCapacity = 512;
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
     private readonly List<AnalyticsEventRecord> _events = new();
 
+    public RecordingAnalyticsSink(int capacity = DefaultCapacity) => Capacity = Math.Max(1, capacity);
+
+    public int Capacity { get; }
     public IReadOnlyList<AnalyticsEventRecord> Events => _events;
+    /// <summary>Reports that left the window.</summary>
+    public long Dropped { get; private set; }
     public bool CollectionEnabled { get; private set; }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 
     public void AbCohort(string experimentName, string experimentCohort) =>
-        _events.Add(new("AbCohort", new Dictionary<string, object> { ["experimentName"] = experimentName, ["experimentCohort"] = experimentCohort }));
+        Add(new("AbCohort", new Dictionary<string, object> { ["experimentName"] = experimentName, ["experimentCohort"] = experimentCohort }));
 
-    public void GameStarted() => _events.Add(new("GameStarted", NoParameters));
+    public void GameStarted() => Add(new("GameStarted", NoParameters));
 
     public void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
-        _events.Add(new(eventName, new Dictionary<string, object>(parameters)));
+        Add(new(eventName, new Dictionary<string, object>(parameters)));
 
     public void Clear() => _events.Clear();
+
+    private void Add(AnalyticsEventRecord record)
+    {
+        if (_events.Count >= Capacity)
+        {
+            _events.RemoveAt(0);
+            Dropped++;
+        }
+        _events.Add(record);
+    }
 }

@@ -52,6 +52,8 @@ public static class GameScene
 
         // The screens, the inventory and coins, and the themes (after the camera and the level manager).
         ScreensTemplate.Build(levels);
+        // Analytics, ads, purchases and the review prompt (the save loader exists, so they start after it).
+        ServicesScene.BuildGameScene();
     }
 
     private static void CreatePool()

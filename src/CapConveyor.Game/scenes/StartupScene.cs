@@ -21,6 +21,8 @@ public static class StartupScene
 
         var loader = QuorlInitOnSplash.Instance ?? new SceneObject("QuorlInitOnSplash").AddComponent<QuorlInitOnSplash>();
         loader._remoteInit = remoteInit;
+        // Ads, purchases and the service start-ups outlive the scene; after the loader, so it hears them come up.
+        ServicesScene.BuildSurviving();
 
         var parts = SplashTemplate.Build();
         var splash = parts.Canvas.SceneObject.AddComponent<SplashScreen>();

@@ -3,8 +3,8 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// Composes the part of the game scene around the board: the tray conveyor with its belt and
-/// positions, the temporary slots of both modes, the transfer engine, the movement rules and the
-/// difficulty assistant. Built inactive and switched on once wired, so each wakes with its fields set.
+/// positions, the temporary slots of both modes, the transfer engine, the movement rules, the
+/// difficulty assistant and the ropes. Built inactive and switched on once wired, so each wakes with its fields set.
 /// </summary>
 public static class TargetsScene
 {
@@ -25,6 +25,7 @@ public static class TargetsScene
         var difficulty = new SceneObject("DifficultyController", root.Transform).AddComponent<DifficultyController>();
         services.Register(difficulty);
         services.Register<ILevelDifficulty>(difficulty);
+        RopesScene.Build(root.Transform);
 
         var conveyorObject = new SceneObject("TargetController", root.Transform);
         var conveyor = conveyorObject.AddComponent<TargetController>();

@@ -3,7 +3,8 @@ using CapConveyor.Engine;
 /// <summary>
 /// For demos and smoke runs that play by themselves: the button a player would press on the screen
 /// now up, if any: got it on a card that introduces something new, tap to play on the main menu,
-/// next on the level-complete panel, retry on the level-fail panel. The caller taps it through the real pointer path.
+/// next on the level-complete panel, retry on the level-fail panel, "get it" on a booster's
+/// introduction. The caller taps it through the real pointer path.
 /// </summary>
 public static class ScreenAutopilot
 {
@@ -19,6 +20,9 @@ public static class ScreenAutopilot
         if (complete != null && Pressable(complete.nextButton)) return complete.nextButton!.Rect;
         var fail = world.FindObjectOfType<UILevelFail>();
         if (fail != null && Pressable(fail.RetryButton)) return fail.RetryButton!.Rect;
+        if (ZelkGames.BoosterPlugin.BoosterManager.Instance is { } boosters)
+            foreach (var b in boosters.BoosterList)
+                if (Pressable(b.GetItButton)) return b.GetItButton!.Rect;
         return null;
     }
 

@@ -36,6 +36,10 @@ public class DesktopCommandTests
     [InlineData("--remote-config \"\"")]
     [InlineData("--data-dir \"\"")]
     [InlineData("--data-dir \" \"")]
+    [InlineData("--ad-fail-rate 1.5")]
+    [InlineData("--ad-fail-rate -0.1")]
+    [InlineData("--ad-fail-rate NaN")]
+    [InlineData("--store-fail-rate half")]
     public void Bad_options_are_reported_and_the_game_does_not_start(string args)
     {
         var started = false;

@@ -10,7 +10,7 @@ public class DesktopGameOptionTests
     [Fact]
     public void Reads_the_game_options()
     {
-        var result = Parse("--level 3 --remote-config https://config.example.org/game.json --size 1080x1920 --fullscreen --autoplay");
+        var result = Parse("--level 3 --remote-config https://config.example.org/game.json --size 1080x1920 --fullscreen --autoplay --ad-fail-rate 0.5 --store-fail-rate 1");
 
         Assert.Empty(result.Errors);
         var options = DesktopCommand.Read(result);
@@ -19,6 +19,8 @@ public class DesktopGameOptionTests
         Assert.Equal(new WindowSize(1080, 1920), options.Size);
         Assert.True(options.Fullscreen);
         Assert.True(options.Autoplay);
+        Assert.Equal(0.5, options.AdFailRate);
+        Assert.Equal(1.0, options.StoreFailRate);
     }
 
     [Fact]
@@ -29,6 +31,7 @@ public class DesktopGameOptionTests
         Assert.Null(options.Level);
         Assert.Null(options.RemoteConfig);
         Assert.Null(options.Size);
+        Assert.Null(options.AdFailRate ?? options.StoreFailRate);
         Assert.False(options.Fullscreen || options.Autoplay);
         Assert.Equal(new WindowSize(540, 960), WindowSize.Default);
     }

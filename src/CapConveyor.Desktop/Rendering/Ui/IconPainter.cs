@@ -9,7 +9,7 @@ namespace CapConveyor.Desktop;
 /// spans it). Picture icons (coin, gem, faces…) keep their own colours; symbol icons (settings, reload,
 /// check…) are white. Either is multiplied by the image's colour.
 /// </summary>
-internal static class IconPainter
+internal static partial class IconPainter
 {
     private static readonly Color White = new(255, 255, 255, 255);
 
@@ -35,6 +35,9 @@ internal static class IconPainter
             case UiSprites.IconSlotPlus: SlotPlus(g); return true;
             case UiSprites.IconCheck: Check(g); return true;
             case UiSprites.IconClose: Close(g); return true;
+            case UiSprites.IconMagnet: Magnet(g); return true;
+            case UiSprites.IconExtraTray: ExtraTray(g); return true;
+            case UiSprites.IconLock: Lock(g); return true;
             default: return false;
         }
     }

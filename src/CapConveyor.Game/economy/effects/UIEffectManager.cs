@@ -28,6 +28,8 @@ public sealed class UIEffectManager : Behaviour
     public float totalDuration = 5f;
     public UiRect? extraSlot, extraTray, magnet;
     public UiRect? extraSlotTarget, extraTrayTarget, magnetTarget;
+    /// <summary>The coin counter, which shows a purchase's coins as they land.</summary>
+    public ResourcePanelUI? counter;
     /// <summary>The interface element the coins and icons fly in.</summary>
     public UiRect? flightLayer;
     /// <summary>Seeded, so showers are the same from run to run.</summary>
@@ -51,6 +53,18 @@ public sealed class UIEffectManager : Behaviour
     {
         totalDuration = duration;
         StartRoutine(SpawnAndMoveCoins(totalAmount, spawnPositionTransform));
+    }
+
+    /// <summary>
+    /// A shower that shows coins already paid into the wallet (a purchase's, which is saved before
+    /// anything flies): the coins fly and chime but add nothing when they land.
+    /// </summary>
+    public void SendVirtualCoinsPaid(float duration, int totalAmount, Transform? spawnPositionTransform)
+    {
+        totalDuration = duration;
+        if (totalAmount <= 0) return;
+        counter?.HoldBackGold(totalAmount);
+        StartRoutine(Shower(totalAmount, spawnPositionTransform ?? firstSpawnTransform, levelComplete: false, paid: true));
     }
 
     /// <summary>The level reward's shower from the default start; when its last coin lands the next level is prepared.</summary>
@@ -95,9 +109,14 @@ public sealed class UIEffectManager : Behaviour
     public IEnumerator SpawnAndMoveCoinsLevelComplete(int totalAmount, float multiplierValue) =>
         Shower(totalAmount, firstSpawnTransform, levelComplete: true);
 
-    private IEnumerator Shower(int totalAmount, Transform? spawn, bool levelComplete)
+    private IEnumerator Shower(int totalAmount, Transform? spawn, bool levelComplete, bool paid = false)
     {
         var count = coinsToSpawn;
+        if (paid && (count <= 0 || flightLayer == null || targetIcon == null))
+        {
+            PaidCoinLanded(totalAmount);
+            yield break;
+        }
         if (count <= 0 || flightLayer == null || targetIcon == null)
         {
             // Nothing to fly: the coins are still the player's, and the level still moves on.
@@ -121,6 +140,7 @@ public sealed class UIEffectManager : Behaviour
             _path[2] = new Vector3(UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(targetIcon)), 0f);
             var last = i == count - 1;
             if (levelComplete) coin.MoveCoinLevelComplete(_path, totalDuration, 1, last, totalAmount, count);
+            else if (paid) coin.MoveCoinPaid(_path, totalDuration, totalAmount / count, last, totalAmount, count);
             else coin.MoveCoin(_path, totalDuration, 1, last, totalAmount, count);
         }
     }
@@ -128,7 +148,7 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>A coin has landed: its money, and for the last coin the shower's remainder (which may be negative).</summary>
     internal void CoinLanded(int money, int remainder, bool isLastCoin, bool levelComplete)
     {
-        World.Services.Find<ICoinSounds>()?.MoneyCollect();
+        PlayCoinSound();
         var wallet = MoneyManager.Instance;
         if (wallet == null) Log.Error("No wallet for the landing coins");
         wallet?.AddMoney(money);
@@ -136,6 +156,15 @@ public sealed class UIEffectManager : Behaviour
         wallet?.AddMoney(remainder);
         if (levelComplete) LevelManager.Instance?.PreNextLevel();
     }
+
+    /// <summary>A coin of a paid shower has landed: the counter shows its share.</summary>
+    internal void PaidCoinLanded(int amount)
+    {
+        PlayCoinSound();
+        counter?.ReleaseGold(amount);
+    }
+
+    private void PlayCoinSound() => World.Services.Find<ICoinSounds>()?.MoneyCollect();
 
     internal void ReleaseCoin(VirtualMoney coin)
     {

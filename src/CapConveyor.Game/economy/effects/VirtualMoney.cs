@@ -14,6 +14,7 @@ public sealed class VirtualMoney : Behaviour
     private int _totalAmount;
     private int _coinsToSpawn;
     private bool _levelComplete;
+    private bool _paid;
 
     /// <summary>The running flight.</summary>
     public Tween moveAnimation;
@@ -24,6 +25,13 @@ public sealed class VirtualMoney : Behaviour
     public void MoveCoin(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn) =>
         Fly(path, totalDuration, money, IsLastCoin, totalAmount, coinsToSpawn, levelComplete: false);
 
+    /// <summary>As <see cref="MoveCoin"/> for coins already in the wallet: landing only shows them in the counter.</summary>
+    public void MoveCoinPaid(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn)
+    {
+        Fly(path, totalDuration, money, IsLastCoin, totalAmount, coinsToSpawn, levelComplete: false);
+        _paid = true;
+    }
+
     /// <summary>As <see cref="MoveCoin"/>; the last coin then also starts the next level.</summary>
     public void MoveCoinLevelComplete(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn) =>
         Fly(path, totalDuration, money, IsLastCoin, totalAmount, coinsToSpawn, levelComplete: true);
@@ -31,6 +39,7 @@ public sealed class VirtualMoney : Behaviour
     private void Fly(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool isLastCoin, int totalAmount, int coinsToSpawn, bool levelComplete)
     {
         moveAnimation.Kill();
+        _paid = false;
         _money = money;
         _isLastCoin = isLastCoin;
         _totalAmount = totalAmount;
@@ -48,7 +57,9 @@ public sealed class VirtualMoney : Behaviour
     {
         moveAnimation = default;
         var owner = _owner;
-        owner?.CoinLanded(_money, _isLastCoin ? _totalAmount - _money * _coinsToSpawn : 0, _isLastCoin, _levelComplete);
+        var remainder = _isLastCoin ? _totalAmount - _money * _coinsToSpawn : 0;
+        if (_paid) owner?.PaidCoinLanded(_money + remainder);
+        else owner?.CoinLanded(_money, remainder, _isLastCoin, _levelComplete);
         if (owner != null) owner.ReleaseCoin(this);
         else SceneObject.Destroy();
     }

@@ -4,4 +4,6 @@ namespace ZelkGames.InventoryPlugin;
 public sealed class Inventory
 {
     public Dictionary<int, InventoryItem> items = new();
+    /// <summary>Store transactions already granted (the latest ones), saved with the goods they granted.</summary>
+    public List<string> grantedPurchases = new();
 }

@@ -15,6 +15,7 @@ public sealed class InventoryController : Behaviour
 {
     public const string InventoryFileName = "Inventory";
     private const int FlyingIconCount = 10;
+    private const int MaxGrantedPurchases = 200;
     private static readonly InventoryItemTypes[] KnownTypes = Enum.GetValues<InventoryItemTypes>();
 
     public static InventoryController? Instance => World.Current?.Services.Find<InventoryController>();
@@ -64,6 +65,36 @@ public sealed class InventoryController : Behaviour
         GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
         return true;
     }
+
+    /// <summary>
+    /// Adds a purchase's goods and notes its transaction in the same save, so a purchase delivered
+    /// again (after a crash, before the store heard it was done) is never granted twice. False when
+    /// the transaction was granted before.
+    /// </summary>
+    public bool GrantPurchase(string transactionId, IReadOnlyList<(InventoryItemTypes Type, int Amount)> goods)
+    {
+        if (transactionId.Length > 0 && inventory.grantedPurchases.Contains(transactionId))
+        {
+            Log.Warning($"Purchase {transactionId} was granted before; not again");
+            return false;
+        }
+        foreach (var (type, amount) in goods)
+        {
+            if (inventory.items.TryGetValue((int)type, out var item)) item.Add(amount);
+            else inventory.items[(int)type] = new InventoryItem(type.ToString(), amount);
+        }
+        if (transactionId.Length > 0)
+        {
+            inventory.grantedPurchases.Add(transactionId);
+            if (inventory.grantedPurchases.Count > MaxGrantedPurchases) inventory.grantedPurchases.RemoveAt(0);
+        }
+        SaveInventory();
+        foreach (var (type, amount) in goods)
+            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
+        return true;
+    }
+
+    public bool HasGrantedPurchase(string transactionId) => transactionId.Length > 0 && inventory.grantedPurchases.Contains(transactionId);
 
     public int GetQuantity(InventoryItemTypes itemType) =>
         inventory.items.TryGetValue((int)itemType, out var item) ? item.Quantity : 0;
@@ -127,6 +158,7 @@ public sealed class InventoryController : Behaviour
     private static void KeepKnownItems(Inventory loaded)
     {
         loaded.items ??= new Dictionary<int, InventoryItem>();
+        loaded.grantedPurchases ??= new List<string>();
         List<int>? unknown = null;
         foreach (var (key, item) in loaded.items)
         {

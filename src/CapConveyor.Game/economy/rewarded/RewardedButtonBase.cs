@@ -14,12 +14,21 @@ public abstract class RewardedButtonBase : Behaviour
 
     private Action? _onRewardCollected;
     private Action? _onClicked;
+    private Action? _onAdChanged;
+    private AdsManager? _ads;
 
     protected override void Start()
     {
         _onRewardCollected = OnRewardedCollected;
         _onClicked = RewardedButtonClicked;
         if (_button != null) _button.OnClick += _onClicked;
+        // A video loading, showing or closing changes whether the button can be pressed.
+        _ads = AdsManager.Instance;
+        if (_ads == null) return;
+        _onAdChanged = CheckInterractable;
+        _ads.OnRewardedLoaded += _onAdChanged;
+        _ads.OnRewardedDisplayed += _onAdChanged;
+        _ads.OnRewardedDismissed += _onAdChanged;
     }
 
     protected override void OnEnable()
@@ -34,6 +43,10 @@ public abstract class RewardedButtonBase : Behaviour
     protected override void OnDestroy()
     {
         if (_button != null && _onClicked != null) _button.OnClick -= _onClicked;
+        if (_ads == null || _onAdChanged == null) return;
+        _ads.OnRewardedLoaded -= _onAdChanged;
+        _ads.OnRewardedDisplayed -= _onAdChanged;
+        _ads.OnRewardedDismissed -= _onAdChanged;
     }
 
     public string GetPlacement() => _placementName;

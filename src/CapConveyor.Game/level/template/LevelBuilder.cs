@@ -115,18 +115,7 @@ public static class LevelBuilder
         tunnel.ItemSetControllerParent = placeStack;
         build.Tunnels[template.Id] = tunnel;
 
-        var body = new SceneObject("TunnelBody", tunnelObject.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 0.4f, 0.05f);
-        body.Transform.LocalScale = new Vector3(0.56f, 0.8f, 0.56f);
-        var bodyRenderer = body.AddComponent<MeshRenderer>();
-        bodyRenderer.Kind = MeshKind.Tube;
-        bodyRenderer.Material = TunnelMaterials.Body;
-        tunnel.tunnelModel = body;
-
-        var counter = new SceneObject("Counter", tunnelObject.Transform);
-        counter.Transform.LocalPosition = new Vector3(0, 0.9f, -0.3f);
-        tunnel._textmesh = counter.AddComponent<Text3D>();
-        tunnel._textmesh.Size = 0.25f;
+        TunnelModelTemplate.Dress(tunnel);
 
         for (var i = 0; i < template.Stacks.Count; i++) BuildStack(build, template.Stacks[i], tunnelObject.Transform, tunnelItem: true);
         return tunnel;

@@ -3,7 +3,10 @@ using CapConveyor.Engine;
 /// <summary>
 /// Which stack a self-playing game taps next: first a run that goes whole into a tray, then one that
 /// partly fits, else the run whose colour the trays need soonest, to wait in the temporary slots.
-/// On the first level the tutorial's stack comes first, since it is the only one that moves. It reads
+/// Tied runs leave together, so a rope's end is judged with its partner: the pair is only as good as
+/// its worse run, and whatever of the two goes to the temporary slots must fit there. A stack still
+/// coming out of a tunnel is waited for. On the first level the tutorial's stack comes first, since
+/// it is the only one that moves. It reads
 /// the game as a player sees it and decides nothing for the game: the tap does.
 /// </summary>
 public sealed class AutoPlayPolicy
@@ -40,8 +43,60 @@ public sealed class AutoPlayPolicy
         return best;
     }
 
-    /// <summary>Lower is better: (kind, then two tie-breakers).</summary>
+    /// <summary>Lower is better: (kind, then two tie-breakers). A rope's end scores as the pair both runs make.</summary>
     private static (int Kind, int A, int B) Score(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
+    {
+        var own = ScoreRun(stack, conveyor, rules);
+        if (!rules.IsRopeCoin(stack) || rules.GetRopeItemSetController(stack) is not { } rope) return own;
+        var partner = rope.ItemSetControllerA == stack ? rope.ItemSetControllerB : rope.ItemSetControllerA;
+        if (partner == null || partner.IsDestroyed || partner.GetPieceCount() == 0) return own;
+        var other = ScoreRun(partner, conveyor, rules);
+        var kind = Math.Max(own.Kind, other.Kind);
+        if (kind >= 2 && !PairFitsTempSlots(stack, own.Kind, partner, other.Kind, conveyor)) kind = 3;
+        return (kind, Math.Max(own.A, other.A), own.B + other.B);
+    }
+
+    /// <summary>The runs of the pair that no tray takes must all find room in the temporary slots.</summary>
+    private static bool PairFitsTempSlots(ItemSetController a, int kindA, ItemSetController b, int kindB, TargetController conveyor)
+    {
+        var runA = kindA >= 2 ? TopRunLength(a) : 0;
+        var runB = kindB >= 2 ? TopRunLength(b) : 0;
+        if (runA == 0 && runB == 0) return true;
+        var colorA = a.GetTopColor();
+        var colorB = b.GetTopColor();
+        if (GlobalVariables.IsSingleTempSlot || colorA == colorB) return FitsTempSlots(conveyor, runA > 0 ? colorA : colorB, runA + runB);
+        return (runA == 0 || FitsTempSlots(conveyor, colorA, runA)) && (runB == 0 || FitsTempSlots(conveyor, colorB, runB))
+            && (runA == 0 || runB == 0 || FreeSlots(conveyor) >= 2 || (HasSlotOf(conveyor, colorA) || HasSlotOf(conveyor, colorB)) && FreeSlots(conveyor) >= 1);
+    }
+
+    private static int FreeSlots(TargetController conveyor)
+    {
+        var n = 0;
+        for (var i = 0; i < conveyor.TempSlots.Count; i++)
+            if (conveyor.TempSlots[i].SlotItems.Count == 0) n++;
+        return n;
+    }
+
+    private static bool HasSlotOf(TargetController conveyor, ItemSetPieceColors color)
+    {
+        for (var i = 0; i < conveyor.TempSlots.Count; i++)
+            if (conveyor.TempSlots[i].SlotItems is { Count: > 0 } items && items[0] is { } first && first.ItemSetPieceColor == color) return true;
+        return false;
+    }
+
+    /// <summary>True while a tunnel on the level is still putting out the caps of its next stack.</summary>
+    public static bool IsTunnelLoading(SceneObject? level)
+    {
+        if (level == null) return false;
+        var grids = level.GetComponentInChildren<GridsController>(includeInactive: true);
+        if (grids == null) return false;
+        var tunnels = grids._gridTunnelControllers;
+        for (var i = 0; i < tunnels.Count; i++)
+            if (tunnels[i] != null && !tunnels[i].IsDestroyed && tunnels[i].IsLoading) return true;
+        return false;
+    }
+
+    private static (int Kind, int A, int B) ScoreRun(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
     {
         var color = stack.GetTopColor();
         var run = TopRunLength(stack);

@@ -48,6 +48,9 @@ public static class LevelCompleteTemplate
         next.SceneObject.GetComponent<UiImage>()!.Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_IMAGE);
         Label("Text", next.Transform, "NEXT", 80, UiPalette.White).Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_TEXT);
 
+        // Under the card: the countdown to the next new board element.
+        ElementUnlockTemplate.Build(root, face.SceneObject);
+
         var panel = canvas.SceneObject.AddComponent<UILevelComplete>();
         panel.Background = frame.Transform;
         panel.nextButton = next;

@@ -21,12 +21,14 @@ public static class ScreensTemplate
         var fail = LevelFailTemplate.Build();
         PurchaseFailedTemplate.Build();
         var coins = InventoryTemplate.Build();
+        ServicesScene.BuildScreens(coins, gamePlay);
         var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == LevelManager.BuildTypes.DEVELOPMENT);
 
         inventory._icon = coins.CoinIcon;
         var effects = new SceneObject("UIEffects").AddComponent<UIEffectManager>();
         effects.targetIcon = coins.CoinIcon;
         effects.flightLayer = coins.FlightLayer;
+        effects.counter = coins.Panel;
         effects.firstSpawnTransform = complete.RewardCoin.Transform;
         effects.virtualMoney = FlyingCoin;
 
@@ -54,6 +56,7 @@ public static class ScreensTemplate
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         TutorialTemplate.Build(ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
+        BoostersScene.Build(effects);
 
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;

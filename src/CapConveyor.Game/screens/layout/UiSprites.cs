@@ -55,6 +55,12 @@ public static class UiSprites
     /// <summary>An empty slot with a plus (extra room, revive).</summary>
     public const string IconSlotPlus = "icon_slot_plus";
     public const string IconCheck = "icon_check";
+    /// <summary>A horseshoe magnet (the magnet booster).</summary>
+    public const string IconMagnet = "icon_magnet";
+    /// <summary>Two trays side by side with a plus (the extra-tray booster).</summary>
+    public const string IconExtraTray = "icon_extra_tray";
+    /// <summary>A padlock (a booster not yet reached).</summary>
+    public const string IconLock = "icon_lock";
     public const string IconClose = "icon_close";
 
     /// <summary>Every name above, for the renderer's check that it can draw them all.</summary>
@@ -64,5 +70,6 @@ public static class UiSprites
         ButtonPill, ButtonRounded, ButtonFlat, Circle,
         IconCoin, IconGem, IconCash, IconReload, IconSettings, IconHapticOn, IconHapticOff, IconVideo,
         IconStar, IconHappy, IconSad, IconHand, IconCaps, IconSlotPlus, IconCheck, IconClose,
+        IconMagnet, IconExtraTray, IconLock,
     };
 }

@@ -23,6 +23,8 @@ public sealed class LevelViewpointTests : IDisposable
     [InlineData("3")]
     [InlineData("4")]
     [InlineData("5")]
+    [InlineData("6")]
+    [InlineData("7")]
     public void The_conveyor_slots_and_board_lie_between_the_top_bar_and_the_bottom(string level)
     {
         var template = LevelTemplateLoader.Load(level);

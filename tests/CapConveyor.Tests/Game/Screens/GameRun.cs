@@ -13,9 +13,11 @@ namespace CapConveyor.Tests.Game.Screens;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null)
+    /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true)
     {
         _haptics = haptics;
+        _boosterIntroductionsSeen = boosterIntroductionsSeen;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
         _perSlot = perSlot;
@@ -26,6 +28,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly bool _perSlot;
     private readonly bool _openOnMainMenu;
+    private readonly bool _boosterIntroductionsSeen;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -110,6 +113,7 @@ internal sealed class GameRun : IDisposable
         // Debug mode and the build type set the log filter; a new start begins unfiltered.
         Log.MinimumLevel = LogLevel.Log;
         Log.Enabled = true;
+        if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
         GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
         GlobalVariables.IsSingleTempSlot = !_perSlot;

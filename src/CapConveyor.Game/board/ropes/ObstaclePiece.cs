@@ -1,0 +1,7 @@
+using CapConveyor.Engine;
+
+/// <summary>A piece of an obstacle chain: where the next link hooks on.</summary>
+public sealed class ObstaclePiece : Behaviour
+{
+    public Transform? ConnectionPoint;
+}

@@ -1,0 +1,39 @@
+using System.Collections;
+using CapConveyor.Engine;
+
+/// <summary>
+/// Gives a rope its colliders a second after it appears, once it has swung into its sag: its box
+/// collider, and the rope collider that makes it go around the stacks of its shelf instead of
+/// through them.
+/// </summary>
+public sealed class RopeColliderActivation : Behaviour
+{
+    public const float DelaySeconds = 1f;
+
+    public BoxCollider? boxCollider;
+    /// <summary>The rope-physics collider: the body it belongs to and the shelf it rests on.</summary>
+    public RopeBody? ropeCollider;
+    public IRopePhysics? Physics;
+    private readonly List<ItemSetController> _stacks = new();
+    private readonly List<Transform> _columns = new();
+
+    protected override void Start() => StartRoutine(ActivateLater());
+
+    private IEnumerator ActivateLater()
+    {
+        yield return Wait.Seconds(DelaySeconds);
+        ActivateColliders();
+    }
+
+    public void ActivateColliders()
+    {
+        if (boxCollider != null) boxCollider.Enabled = true;
+        if (ropeCollider == null || Physics == null) return;
+        _stacks.Clear();
+        _columns.Clear();
+        var board = GetComponent<RopeObject>()?.StartParent?.SceneObject.GetComponentInParent<GridsController>(includeInactive: true);
+        board?.SceneObject.GetComponentsInChildren(_stacks);
+        for (var i = 0; i < _stacks.Count; i++) _columns.Add(_stacks[i].Transform);
+        Physics.EnableCollider(ropeCollider, _columns);
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The rope's body, once the ropes have built it.</summary>
+public partial class RopeData
+{
+    public RopeObject? Rope;
+}

@@ -1,0 +1,134 @@
+using CapConveyor.Engine;
+using ZelkGames.InventoryPlugin;
+
+namespace ZelkGames.BoosterPlugin;
+
+/// <summary>What a booster button does: use, buy, earn, the introduction and the offer pop-up.</summary>
+public sealed partial class BoosterBase
+{
+    /// <summary>Boosters the introduction gives: three for the single row, one otherwise.</summary>
+    public const int IntroductionGiftSingleRow = 3;
+    public const int IntroductionGiftPerSlot = 1;
+
+    private readonly BoosterEventParameters _usedNotice = new();
+
+    /// <summary>A press on the button, by state.</summary>
+    public void OnActionButtonClicked()
+    {
+        switch (_currentState)
+        {
+            case BoosterStates.AVAILABLE:
+                UseBooster();
+                break;
+            case BoosterStates.UNAVAILABLE:
+                if (IsFullUsed) ShowUsedMaximumNotice();
+                break;
+            case BoosterStates.BUY_WITH_MONEY:
+            case BoosterStates.BUY_WITH_REWARDED:
+                BuyBooster();
+                break;
+            case BoosterStates.BUY_WITH_POPUP:
+                ShowPopup();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Uses one booster: counted, taken from the inventory, announced (the controller carries out its
+    /// effect) and reported. A magnet that would find nothing to pull is not spent.
+    /// </summary>
+    public void UseBooster()
+    {
+        if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && MagnetController.Instance is { } magnet && magnet.FindAvailableItemSetController() == null)
+        {
+            ShowUsedMaximumNotice();
+            return;
+        }
+        if (InventoryController.Instance is not { } inventory || !inventory.UseItem(_inventoryItemType, 1))
+        {
+            Log.Warning(_inventoryItemType + " could not be used: none held");
+            GetCurrentState();
+            return;
+        }
+        var placement = Placement;
+        BoosterReport.Increment(BoosterKinds.UsedCountKey(placement));
+        BoosterReport.Increment("Level_Booster_Used");
+        BoosterReport.Increment(BoosterKinds.LevelCounterKey(_inventoryItemType));
+        Log.Info(_inventoryItemType + " Used");
+        _usedNotice.BoosterTypes = _inventoryItemType;
+        _usedNotice.BoosterEventTypes = BoosterEventTypes.USED;
+        GameEventManager.Instance?.Raise(_usedNotice, EventTypes.BOOSTER);
+        BoosterReport.Send(placement, null);
+        GameServices.Of(World).ProgressAnalytics.PowerUpUsed(placement);
+        GetCurrentState();
+    }
+
+    /// <summary>Buys one booster with a video (granted only once it is watched) or with coins.</summary>
+    public void BuyBooster()
+    {
+        if (_currentState == BoosterStates.BUY_WITH_REWARDED)
+        {
+            if (_rewardedButtonBase != null) _rewardedButtonBase.RewardedButtonClicked();
+            else Log.Warning(_inventoryItemType + " has no video button");
+        }
+        else if (_currentState == BoosterStates.BUY_WITH_MONEY)
+        {
+            // The coins are taken first: a booster is only added once it is paid for.
+            if (InventoryController.Instance is { } inventory && inventory.UseItem(InventoryItemTypes.GOLD, _buyWithMoneyPrice))
+            {
+                var placement = Placement;
+                BoosterReport.Increment(BoosterKinds.PurchasedCountKey(placement));
+                if (GlobalVariables.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
+                inventory.AddItem(_inventoryItemType, 1);
+                BoosterReport.Send(placement, BoosterReport.PurchaseTypeCurrency);
+                PurchaseVirtualMoney();
+                BoosterReport.SendCoinPurchase(placement, _buyWithMoneyPrice);
+            }
+            else Log.Warning($"Not enough coins for {_inventoryItemType} ({_buyWithMoneyPrice})");
+        }
+        GetCurrentState();
+    }
+
+    /// <summary>A video was watched to the end: one booster is the player's.</summary>
+    public void GainBooster()
+    {
+        var placement = Placement;
+        BoosterReport.Increment(BoosterKinds.PurchasedCountKey(placement));
+        Log.Info("A rewarded ad watched for " + _inventoryItemType);
+        InventoryController.Instance?.AddItem(_inventoryItemType, 1);
+        BoosterReport.Send(placement, BoosterReport.PurchaseTypeRewarded);
+    }
+
+    /// <summary>The introduction is accepted: the gift, the flag kept for good, the icon flying to the button.</summary>
+    public void GetIt()
+    {
+        if (IsIntroductionAccepted())
+        {
+            // A second press while the panel slides away gives nothing more.
+            _boosterTutorialUI?.SetActive(false);
+            return;
+        }
+        var gift = GlobalVariables.IsSingleTempSlot ? IntroductionGiftSingleRow : IntroductionGiftPerSlot;
+        KeyValueStore.Shared.SetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 1);
+        KeyValueStore.Shared.Save();
+        InventoryController.Instance?.AddItem(_inventoryItemType, gift);
+        FlyCollectedIcon();
+        _boosterTutorialUI?.SetActive(false);
+    }
+
+    public void CloseBoosterTutorialUI() => _boosterTutorialUI?.SetActive(false);
+
+    /// <summary>The offer pop-up of this booster.</summary>
+    public void ShowPopup()
+    {
+        if (BoosterController.instance is not { } controller) return;
+        var popup = _inventoryItemType switch
+        {
+            InventoryItemTypes.BOOSTER_EXTRA_SLOT => controller.BuyExtraSlotPopup,
+            InventoryItemTypes.BOOSTER_EXTRA_TRAY => controller.BuyExtraTrayPopup,
+            InventoryItemTypes.BOOSTER_MAGNET => controller.BuyMagnetPopup,
+            _ => null,
+        };
+        popup?.SceneObject.SetActive(true);
+    }
+}

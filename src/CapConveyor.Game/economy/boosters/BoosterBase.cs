@@ -1,0 +1,182 @@
+using CapConveyor.Engine;
+using ZelkGames.InventoryPlugin;
+
+namespace ZelkGames.BoosterPlugin;
+
+/// <summary>
+/// One booster's button in the play screen's bottom bar. It works out whether the booster is locked,
+/// usable, used up, or buyable with coins, a video or the offer pop-up, shows it, and acts on a press.
+/// Collaborators: the inventory (counts and coins), the remote settings (unlock level, price, offer
+/// mode), the tray conveyor and the magnet (whether the booster can act now), the booster controller
+/// (the effects and the offer pop-ups) and the booster's rewarded-video button.
+/// </summary>
+public sealed partial class BoosterBase : Behaviour
+{
+    /// <summary>Per-slot mode: with more temporary slots than this in use, no extra slot can be added.</summary>
+    public const int MaxSeparateTempSlots = 17;
+
+    public UiButton? _actionButton;
+    /// <summary>The booster's picture; switched off while locked.</summary>
+    public UiImage? buttonImage;
+    public SceneObject? _unavailableGO;
+    public SceneObject? _lockedBGGO, _unlockedBGGO;
+    /// <summary>The button is hidden below this level number.</summary>
+    public int _visibleLevel;
+    /// <summary>The booster is locked below this level number.</summary>
+    public int _unlockLevel = 1;
+    public UiText? _unlockLevelText;
+    public UiText? _countText;
+    /// <summary>The "-price" that floats up after a coin purchase.</summary>
+    public UiText? _purchaseVirtualText;
+    public bool _buyWithRewardedEnabled;
+    public SceneObject? _buyWithRewardedGO;
+    public bool _buyWithMoneyEnabled = true;
+    public SceneObject? _buyWithMoneyGO;
+    public int _buyWithMoneyPrice = 100;
+    public UiText? _priceText;
+    public BoosterStates _currentState;
+    public InventoryItemTypes _inventoryItemType;
+    /// <summary>The first-time introduction panel.</summary>
+    public SceneObject? _boosterTutorialUI;
+    /// <summary>The icon that flies to the button when the introduction is accepted.</summary>
+    public Transform? _boosterTutorialCollectedUI;
+    /// <summary>The booster's video button; its placement names the booster in counters and reports.</summary>
+    public RewardedButtonBase? _rewardedButtonBase;
+    /// <summary>The "used to the maximum" notice.</summary>
+    public SceneObject? _boosterUsedMaksimum;
+    /// <summary>The booster cannot be used any more in this situation.</summary>
+    public bool IsFullUsed;
+    /// <summary>This extra-slot button belongs to the single temporary row.</summary>
+    public bool IsSingleSlotBooster;
+    public Tween usedMaksimumAnimation;
+    /// <summary>The badge around the count, shown while the booster is usable.</summary>
+    public SceneObject? _countBadgeGO;
+    /// <summary>The offer badge, shown while the booster is sold through the pop-up.</summary>
+    public SceneObject? _buyWithPopupGO;
+    /// <summary>The introduction's button that accepts it (what the autoplayer presses).</summary>
+    public UiButton? GetItButton;
+    /// <summary>The key that presses this button on the desktop (its place in the bar).</summary>
+    public UiText? KeyHintText;
+
+    private readonly Action<object?> _onBoardChanged;
+    private Tween _purchaseTextAnimation;
+    private Tween _collectedAnimation;
+
+    public BoosterBase() => _onBoardChanged = OnBoardChanged;
+
+    public int UnlockLevel => _unlockLevel;
+
+    /// <summary>The placement word of the booster ("extra_slot", "extra_tray", "magnet").</summary>
+    public string Placement => _rewardedButtonBase != null && _rewardedButtonBase._placementName.Length > 0
+        ? _rewardedButtonBase._placementName
+        : BoosterKinds.Placement(_inventoryItemType);
+
+    protected override void Start()
+    {
+        if (_actionButton != null) _actionButton.OnClick += OnActionButtonClicked;
+    }
+
+    protected override void OnEnable()
+    {
+        SetBoosterPrice();
+        if (GameEventManager.Instance is not { } bus) return;
+        bus.Subscribe(EventTypes.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.Subscribe(EventTypes.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.Subscribe(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.Subscribe(EventTypes.CUSTOM_TARGET, _onBoardChanged);
+        bus.Subscribe(EventTypes.SINGLE_SLOT_RESET, _onBoardChanged);
+    }
+
+    protected override void OnDisable()
+    {
+        usedMaksimumAnimation.Kill();
+        if (GameEventManager.Instance is not { } bus) return;
+        bus.UnSubscribe(EventTypes.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.UnSubscribe(EventTypes.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.UnSubscribe(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.UnSubscribe(EventTypes.CUSTOM_TARGET, _onBoardChanged);
+        bus.UnSubscribe(EventTypes.SINGLE_SLOT_RESET, _onBoardChanged);
+    }
+
+    private void OnBoardChanged(object? parameter) => GetCurrentState();
+
+    /// <summary>The unlock level from the remote settings (kept when there are none).</summary>
+    public void SetUnlockLevelFromRemote()
+    {
+        if (RemoteSettings.Instance is not { } remote) return;
+        var level = remote.GetLongValue(BoosterKinds.UnlockLevelKey(_inventoryItemType));
+        // A value that is no level number at all keeps the scene's unlock level.
+        if (level is >= 0 and <= int.MaxValue) _unlockLevel = (int)level;
+        else Log.Warning($"Remote unlock level {level} for {_inventoryItemType} refused");
+    }
+
+    /// <summary>The coin price from the remote settings (kept when there are none).</summary>
+    public void SetBoosterPrice()
+    {
+        if (RemoteSettings.Instance is { } remote && BoosterKinds.ReadPrice(remote, _inventoryItemType) is { } price) _buyWithMoneyPrice = price;
+    }
+
+    public BoosterStates GetBoosterState() => _currentState;
+
+    /// <summary>Works out the state, in this order of precedence, and shows it.</summary>
+    public void GetCurrentState()
+    {
+        IsFullUsed = false;
+        var level = CurrentLevelNumber();
+        var controller = BoosterController.instance;
+        if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && level >= _unlockLevel
+            && (!(controller?.IsAnyPlayeableCoins() ?? false) || (MagnetController.Instance?.WaitMagnet ?? false)))
+        {
+            IsFullUsed = true;
+            _currentState = BoosterStates.UNAVAILABLE;
+        }
+        else if (level < _unlockLevel) _currentState = BoosterStates.LOCKED;
+        else if (IsUsedUp())
+        {
+            IsFullUsed = true;
+            _currentState = BoosterStates.UNAVAILABLE;
+        }
+        else if (!IsIntroductionAccepted()) _currentState = BoosterStates.LOCKED;
+        else if (Count() >= 1) _currentState = BoosterStates.AVAILABLE;
+        else if (RemoteSettings.Instance is { } remote && remote.GetLongValue(BoosterKinds.BoosterTypeKey) == 1) _currentState = BoosterStates.BUY_WITH_POPUP;
+        else if (_buyWithMoneyEnabled)
+            _currentState = Coins() >= _buyWithMoneyPrice ? BoosterStates.BUY_WITH_MONEY
+                : _buyWithRewardedEnabled ? BoosterStates.BUY_WITH_REWARDED : BoosterStates.UNLOCKED;
+        else _currentState = _buyWithRewardedEnabled ? BoosterStates.BUY_WITH_REWARDED : BoosterStates.UNAVAILABLE;
+        SetValues();
+    }
+
+    /// <summary>The booster has done all it can here: the temporary room is at its maximum, or no tray can join.</summary>
+    private bool IsUsedUp()
+    {
+        var conveyor = TargetController.Instance;
+        if (conveyor == null) return false;
+        switch (_inventoryItemType)
+        {
+            case InventoryItemTypes.BOOSTER_EXTRA_SLOT:
+                if (!GlobalVariables.IsSingleTempSlot) return conveyor.TempSlots.Count > MaxSeparateTempSlots;
+                return conveyor.SingleSlot is SingleTempSlot row && row.IsFullSlot();
+            case InventoryItemTypes.BOOSTER_EXTRA_TRAY:
+                return conveyor.Slots.Count >= 2 || conveyor.PreSlots.Count == 0;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Shown only from its visible level, and an extra-slot button only in its own temporary-slot mode.</summary>
+    public bool CheckVisibilty()
+    {
+        if (CurrentLevelNumber() < _visibleLevel) return false;
+        if (_inventoryItemType != InventoryItemTypes.BOOSTER_EXTRA_SLOT) return true;
+        return GlobalVariables.IsSingleTempSlot == IsSingleSlotBooster;
+    }
+
+    public bool IsIntroductionAccepted() => KeyValueStore.Shared.GetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 0) != 0;
+
+    private int Count() => InventoryController.Instance?.GetQuantity(_inventoryItemType) ?? 0;
+
+    private static int Coins() => InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+
+    /// <summary>The level being played (the saved one when there is no level manager).</summary>
+    public static int CurrentLevelNumber() => LevelManager.Instance?._levelNumber ?? GlobalVariables.GameData?.LevelNumber ?? 0;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+using ZelkGames.GameStatesFactory;
+using ZelkGames.InventoryPlugin;
+
+namespace ZelkGames.BoosterPlugin;
+
+/// <summary>
+/// Carries out a used booster on the board, keeps the level's stacks for the magnet's button, grants
+/// the free extra slot after repeated failures, and holds the three offer pop-ups.
+/// Collaborators: the gameplay and general buses, the tray conveyor, the magnet and the remote settings.
+/// </summary>
+public sealed partial class BoosterController : GameStateDependency, IBoosterStacks
+{
+    public const float ExtraSlotIconSeconds = 1f;
+
+    /// <summary>The current world's controller.</summary>
+#pragma warning disable IDE1006 // the controller's long-standing name
+    public static BoosterController? instance => World.Current?.Services.Find<BoosterController>();
+#pragma warning restore IDE1006
+
+    public BoosterBuyPopop? BuyExtraSlotPopup, BuyExtraTrayPopup, BuyMagnetPopup;
+    /// <summary>The level's stacks.</summary>
+    public List<ItemSetController> ItemSetControllers = new();
+    /// <summary>The free extra slot's pattern as last read.</summary>
+    public List<PlusSlotLevelData> AllLevels = new();
+    /// <summary>The icon that flies to the single row when an extra slot is used there.</summary>
+    public Transform? ExtraSlotIcon;
+    /// <summary>Where the icon sets off: the single row's extra-slot button (else the icon's own place).</summary>
+    public Transform? ExtraSlotIconStart;
+    public Tween ExtraSlotIconAnimation;
+
+    private readonly Action<object?> _onBooster;
+    private readonly Action<object?> _onLevelStarted;
+    private Vector3 _extraSlotIconOrigin;
+    private Routine? _extraTray;
+
+    public BoosterController()
+    {
+        _onBooster = OnBooster;
+        _onLevelStarted = OnLevelStarted;
+    }
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        if (ExtraSlotIcon != null) _extraSlotIconOrigin = ExtraSlotIcon.LocalPosition;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        World.Services.Unregister(this);
+    }
+
+    protected override void OnEnable()
+    {
+        GameEventManager.Instance?.Subscribe(EventTypes.BOOSTER, _onBooster);
+        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+    }
+
+    protected override void OnDisable()
+    {
+        GameEventManager.Instance?.UnSubscribe(EventTypes.BOOSTER, _onBooster);
+        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+    }
+
+    private void OnBooster(object? parameter)
+    {
+        if (parameter is BoosterEventParameters { BoosterEventTypes: BoosterEventTypes.USED } used) BoosterUsed(used.BoosterTypes);
+    }
+
+    /// <summary>The effect of a used booster.</summary>
+    public void BoosterUsed(InventoryItemTypes boosterTypes)
+    {
+        switch (boosterTypes)
+        {
+            case InventoryItemTypes.BOOSTER_MAGNET:
+                MagnetController.Instance?.UseMagnet();
+                break;
+            case InventoryItemTypes.BOOSTER_EXTRA_TRAY:
+                // One already waiting for the conveyor is enough: a second one is given back at once.
+                if (_extraTray is { IsRunning: true }) GiveBackExtraTray();
+                else _extraTray = StartRoutine(AddExtraTray());
+                break;
+            case InventoryItemTypes.BOOSTER_EXTRA_SLOT:
+                if (GlobalVariables.IsSingleTempSlot) AddExtraSlot();
+                else TargetController.Instance?.AddTempExtraSlot();
+                break;
+        }
+    }
+
+    /// <summary>Single row: the icon flies to the row, and on arrival the row gets five more places.</summary>
+    public void AddExtraSlot()
+    {
+        if (ExtraSlotIconAnimation.IsActive) ExtraSlotIconAnimation.Complete();
+        var icon = ExtraSlotIcon;
+        var conveyor = TargetController.Instance;
+        var parent = icon?.Parent?.SceneObject.GetComponent<UiRect>();
+        if (icon == null || parent == null || conveyor?.SingleSlot == null)
+        {
+            conveyor?.AddTempExtraSlot();
+            return;
+        }
+        icon.LocalPosition = ExtraSlotIconStart != null && ExtraSlotIconStart.SceneObject.ActiveInHierarchy
+            ? new Vector3(UiPoints.ToChildPosition(parent, UiPoints.WindowPointOf(ExtraSlotIconStart)), 0f)
+            : _extraSlotIconOrigin;
+        icon.SceneObject.SetActive(true);
+        var to = UiPoints.ToChildPosition(parent, UiPoints.WindowPointOf(conveyor.SingleSlot.Transform));
+        ExtraSlotIconAnimation = icon.LocalMoveTo(new Vector3(to, 0f), ExtraSlotIconSeconds)
+            .SetLink(SceneObject)
+            .OnComplete(this, static c => c.ExtraSlotIconArrived());
+    }
+
+    private void ExtraSlotIconArrived()
+    {
+        if (ExtraSlotIcon != null)
+        {
+            ExtraSlotIcon.SceneObject.SetActive(false);
+            ExtraSlotIcon.LocalPosition = _extraSlotIconOrigin;
+        }
+        TargetController.Instance?.AddTempExtraSlot();
+    }
+
+    /// <summary>
+    /// The waiting tray joins the current one. While a tray is being replaced the pair would be set up
+    /// over the change and the conveyor would never settle, so the extra tray waits for the change to
+    /// end; if by then no tray can join, the booster is given back.
+    /// </summary>
+    private System.Collections.IEnumerator AddExtraTray()
+    {
+        if (TargetController.Instance is not { } conveyor) yield break;
+        while (Exists(conveyor) && conveyor.CheckTargetChanging()) yield return null;
+        if (!Exists(conveyor)) yield break;
+        if (conveyor.PreSlots.Count > 0 && conveyor.Slots.Count == 1)
+        {
+            conveyor.SetMultipleSlot();
+            yield break;
+        }
+        GiveBackExtraTray();
+    }
+
+    /// <summary>An extra tray that could not act is the player's again.</summary>
+    private static void GiveBackExtraTray()
+    {
+        Log.Warning("The extra tray could not join the conveyor; it is given back");
+        InventoryController.Instance?.AddItem(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
+    }
+
+    /// <summary>A new level (or a retry) while an extra tray still waits for the conveyor: it stays the player's.</summary>
+    private void CancelPendingExtraTray()
+    {
+        if (_extraTray is not { IsRunning: true } pending) return;
+        pending.Stop();
+        GiveBackExtraTray();
+    }
+
+    /// <summary>Some stack of the level still holds a cap.</summary>
+    public bool IsAnyPlayeableCoins()
+    {
+        for (var i = 0; i < ItemSetControllers.Count; i++)
+            if (Exists(ItemSetControllers[i]) && ItemSetControllers[i].GetPieceCount() > 0) return true;
+        return false;
+    }
+
+    public void ImportItemSetControllers(List<ItemSetController> itemSetControllers)
+    {
+        ItemSetControllers.Clear();
+        ItemSetControllers.AddRange(itemSetControllers);
+    }
+}

@@ -1,0 +1,81 @@
+using CapConveyor.Engine;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace ZelkGames.BoosterPlugin;
+
+/// <summary>
+/// The keyboard's way to the boosters on the desktop: keys 1, 2 and 3 press the buttons in bar order
+/// while the board is in play with no panel over it, and the back key closes a booster panel.
+/// Collaborators: the booster manager (its buttons), the panels it closes, the screens (whether one
+/// stands over the bar) and the state machine.
+/// </summary>
+public sealed class BoosterKeys : Behaviour, IClosablePanel
+{
+    /// <summary>Over the tutorial's card, under the pause panel and the settings.</summary>
+    public const int PanelsBackKeyOrder = 8;
+
+    private static readonly Key[] ButtonKeys = { Key.D1, Key.D2, Key.D3 };
+
+    public BoosterManager? Manager;
+    /// <summary>The introductions and offer pop-ups, any of which may be open.</summary>
+    public List<SceneObject> Panels = new();
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        for (var i = 0; i < ButtonKeys.Length; i++)
+        {
+            if (!input.GetKeyDown(ButtonKeys[i])) continue;
+            Press(i);
+            return;
+        }
+    }
+
+    /// <summary>Presses the bar's button at <paramref name="place"/> as a tap would; false when nothing can be pressed now.</summary>
+    public bool Press(int place)
+    {
+        if (Manager == null || Manager.BoosterCanvas is not { ActiveInHierarchy: true } || IsAnyPanelOpen() || IsCovered()) return false;
+        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
+        var button = Manager.VisibleButton(place);
+        if (button?._actionButton is not { Interactable: true }) return false;
+        button.OnActionButtonClicked();
+        return true;
+    }
+
+    public bool IsAnyPanelOpen()
+    {
+        for (var i = 0; i < Panels.Count; i++)
+            if (Panels[i].ActiveInHierarchy) return true;
+        return false;
+    }
+
+    public bool IsOpen => IsAnyPanelOpen();
+
+    public int BackKeyOrder => PanelsBackKeyOrder;
+
+    public void CloseFromBackKey() => CloseTopPanel();
+
+    /// <summary>The back key: the top open booster panel closes; false when none was open.</summary>
+    public bool CloseTopPanel()
+    {
+        for (var i = Panels.Count - 1; i >= 0; i--)
+        {
+            var panel = Panels[i];
+            if (!panel.ActiveInHierarchy) continue;
+            if (panel.GetComponent<BoosterBuyPopop>() is { } popup) popup.OnClickCloseButton();
+            else panel.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The main menu waiting for its tap, the settings, or another open panel (the pause, a tutorial card) stand over the bar.</summary>
+    private bool IsCovered()
+    {
+        if (UIManager.Instance is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
+        // Only when a key is pressed: the search is not a per-frame cost.
+        foreach (var panel in World.FindObjectsOfType<IClosablePanel>(includeInactive: true))
+            if (!ReferenceEquals(panel, this) && panel.IsOpen) return true;
+        return false;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+using ZelkGames.InventoryPlugin;
+
+/// <summary>
+/// The game's one purchase service over the platform store (<see cref="GameServices.Store"/>): it
+/// registers the six products, forwards the player's buys, and hands each confirmed payment to the
+/// product's processor, which grants the goods; then it counts and reports the purchase. A failed or
+/// cancelled purchase opens the purchase-failed notice. Outlives scene loads.
+/// </summary>
+public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
+{
+    public const string IapCountKey = "iap_count";
+
+    public readonly Dictionary<IAPProductType, IAPProductData> products = new();
+    public readonly Dictionary<IAPProductType, IAPProcessorBase> productProcessors = new();
+    public string SuperPackPrice = "", CoinPack1Price = "", CoinPack2Price = "", CoinPack3Price = "", CoinPack4Price = "", CoinPack5Price = "";
+    public IStoreService? m_StoreController;
+
+    private IStoreService? _store;
+    private GameServices _services = null!;
+    private readonly List<(IAPRecievedItem Item, string RemoteKey, int Fallback)> _remoteAmounts = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        _services = GameServices.Of(World);
+        _store = _services.Store;
+        BuildCatalogue();
+    }
+
+    protected override void Start()
+    {
+        if (IsDuplicate) return;
+        if (_store == null) { Log.Info("No store service: the shop cannot sell"); return; }
+        var list = new List<StoreProductDefinition>();
+        foreach (var p in products.Values) list.Add(new StoreProductDefinition(p.ProductID, p.Consumable));
+        _store.Initialize(list, this);
+    }
+
+    protected override void Update() => _store?.Pump(World.Time.RealtimeSinceStartup);
+
+    /// <summary>The six products with their contents: remote amounts where remote settings exist, the shop's defaults otherwise.</summary>
+    private void BuildCatalogue()
+    {
+        var prefix = _services.ServicesSettings.Store.ProductPrefix;
+        void Add(IAPProductType type, string suffix, Func<IAPProductType, List<IAPRecievedItem>, IAPProcessorBase> make, params IAPRecievedItem[] items)
+        {
+            products[type] = new IAPProductData(prefix + "." + suffix, type);
+            productProcessors[type] = make(type, new List<IAPRecievedItem>(items));
+        }
+        Add(IAPProductType.super_pack, "superbundle1", static (t, l) => new SuperPackProcessor(t, l),
+            Item(IAPProductName.coin, "SuperPackCoinAmount", 1000), Item(IAPProductName.extra_slot, "SuperPackExtraSlotAmount", 4),
+            Item(IAPProductName.extra_tray, "SuperPackExtraTrayAmount", 4), Item(IAPProductName.magnet, "SuperPackMagnetAmount", 4));
+        Add(IAPProductType.coin_pack1, "minicoinpack", static (t, l) => new CoinPack1Processor(t, l), Item(IAPProductName.coin, "MiniCoinPackAmount", 250));
+        Add(IAPProductType.coin_pack2, "smallcoinpack", static (t, l) => new CoinPack2Processor(t, l), Item(IAPProductName.coin, "SmallCoinPackAmount", 750));
+        Add(IAPProductType.coin_pack3, "mediumcoinpack", static (t, l) => new CoinPack3Processor(t, l), Item(IAPProductName.coin, "MediumCoinPackAmount", 1600));
+        Add(IAPProductType.coin_pack4, "xlargecoinpack", static (t, l) => new CoinPack4Processor(t, l), Item(IAPProductName.coin, "XLargeCoinPackAmount", 5000));
+        Add(IAPProductType.coin_pack5, "megacoinpack", static (t, l) => new CoinPack5Processor(t, l), Item(IAPProductName.coin, "MegaCoinPackAmount", 12500));
+    }
+
+    private IAPRecievedItem Item(IAPProductName name, string remoteKey, int fallback)
+    {
+        var item = new IAPRecievedItem(name, Amount(remoteKey, fallback));
+        _remoteAmounts.Add((item, remoteKey, fallback));
+        return item;
+    }
+
+    /// <summary>
+    /// Reads the pack contents from the remote settings again. The catalogue is made before the fetch
+    /// ends; the shop shows the fetched figures, so the grants follow them too.
+    /// </summary>
+    public void RefreshContents()
+    {
+        foreach (var (item, key, fallback) in _remoteAmounts) item.Amount = Amount(key, fallback);
+    }
+
+    /// <summary>A pack amount from the remote settings; a hostile value (negative, huge) falls back to the default.</summary>
+    private static int Amount(string key, int fallback)
+    {
+        if (RemoteSettings.Instance is not { } remote) return fallback;
+        var v = remote.GetLongValue(key);
+        if (v is < 0 or > 1_000_000) { Log.Warning($"Remote pack amount \"{key}\" = {v} is out of range; {fallback} stands"); return fallback; }
+        return (int)v;
+    }
+
+    // ---- the shop's side ----
+
+    public void Buy(IAPProductType type)
+    {
+        if (m_StoreController == null) { Log.Info("Store Controller is not initialized. Product Type: " + type); return; }
+        if (!products.TryGetValue(type, out var product))
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Product data not found for product type: {0}", type));
+            return;
+        }
+        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), EventTypes.PURCHASE);
+        // The shop waits under the store's dialog until the store answers.
+        UIShopPanel.Instance?.ShowLoading(true);
+        m_StoreController.InitiatePurchase(product.ProductID);
+    }
+
+    public bool HasPurchasedProduct(IAPProductType type)
+    {
+        if (m_StoreController == null || m_StoreController.Products.Count == 0) { Log.Info("Store Controller or products is not initialized"); return false; }
+        if (!products.TryGetValue(type, out var data))
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Product data not found for product type: {0}", type));
+            return false;
+        }
+        foreach (var p in m_StoreController.Products) if (p.Id == data.ProductID) return p.HasReceipt;
+        return false;
+    }
+
+    public void UpdateProductPricesInUI()
+    {
+        if (m_StoreController == null) return;
+        foreach (var product in m_StoreController.Products)
+        {
+            if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) continue;
+            processor.SetPrice(product);
+            switch (data.IAPProductType)
+            {
+                case IAPProductType.super_pack: SuperPackPrice = processor.Price; break;
+                case IAPProductType.coin_pack1: CoinPack1Price = processor.Price; break;
+                case IAPProductType.coin_pack2: CoinPack2Price = processor.Price; break;
+                case IAPProductType.coin_pack3: CoinPack3Price = processor.Price; break;
+                case IAPProductType.coin_pack4: CoinPack4Price = processor.Price; break;
+                case IAPProductType.coin_pack5: CoinPack5Price = processor.Price; break;
+            }
+        }
+        UIShopPanel.Instance?.ShowPrices();
+    }
+
+    /// <summary>The price text of a product, empty until the store reports it.</summary>
+    public string PriceOf(IAPProductType type) => type switch
+    {
+        IAPProductType.super_pack => SuperPackPrice,
+        IAPProductType.coin_pack1 => CoinPack1Price,
+        IAPProductType.coin_pack2 => CoinPack2Price,
+        IAPProductType.coin_pack3 => CoinPack3Price,
+        IAPProductType.coin_pack4 => CoinPack4Price,
+        IAPProductType.coin_pack5 => CoinPack5Price,
+        _ => "",
+    };
+
+    public bool IsNoAdsBought() => false;
+    public void Restore() { }
+
+    public IAPProductData? GetProductDataFromID(string id)
+    {
+        foreach (var p in products.Values) if (p.ProductID == id) return p;
+        return null;
+    }
+
+    // ---- the store's side ----
+
+    public void OnInitialized(IStoreService store)
+    {
+        Log.Info("In-App Purchasing successfully initialized");
+        m_StoreController = store;
+        UpdateProductPricesInUI();
+    }
+
+    public void OnInitializeFailed(InitializationFailureReason reason, string? message)
+    {
+        var text = "Purchasing failed to initialize. Reason: " + reason + ".";
+        if (!string.IsNullOrEmpty(message)) text += " More details: " + message;
+        Log.Error(text);
+    }
+
+    public void OnInitializeFailed(InitializationFailureReason reason) => Log.Error("Purchasing failed to initialize");
+
+    public PurchaseProcessingResult ProcessPurchase(StoreProduct purchase)
+    {
+        var data = GetProductDataFromID(purchase.Id);
+        // Delivered again after a crash that came after the grant: it is only consumed this time.
+        if (InventoryController.Instance?.HasGrantedPurchase(purchase.TransactionId) == true)
+            Log.Warning($"Purchase {purchase.TransactionId} was granted before; not again");
+        else if (data != null && productProcessors.TryGetValue(data.IAPProductType, out var processor))
+        {
+            RefreshContents();
+            processor.ProcessPurchase(purchase);
+            var save = GlobalVariables.GameData;
+            save?.SetInt(IapCountKey, save.GetInt(IapCountKey, 0) + 1);
+            var p = new Dictionary<string, object> { ["purchase_id"] = purchase.Id };
+            CommonParameters.AddLevelGroups(p);
+            _services.Analytics.CustomEvent("IAPs", p);
+            GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), EventTypes.PURCHASE_SUCCEED);
+            try { _services.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
+            catch (Exception e) { Log.Warning("custom_in_app_purchase not sent: " + e.Message); }
+            // The save holds the goods already; the count and the level data follow at once.
+            SaveLoadController.Instance?.SaveGameData();
+        }
+        UIShopPanel.Instance?.ShowLoading(false);
+        Log.Info("Purchase Complete - Product: " + purchase.Id);
+        return PurchaseProcessingResult.Complete;
+    }
+
+    public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
+    {
+        UIShopPanel.Instance?.ShowLoading(false);
+        if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) return;
+        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), EventTypes.PURCHASE_FAILED);
+        processor.PuchaseFailed(product, reason);
+        UIPurchaseFailed.Instance?.OpenShopFailedPanel();
+    }
+}

@@ -1,0 +1,29 @@
+using CapConveyor.Engine;
+
+/// <summary>A pack's buy button in the shop: it buys its product and shows its price.</summary>
+public sealed class IAPUIItem : Behaviour
+{
+    public IAPProductType ProductType;
+    public UiText? PriceText;
+    public UiButton? BuyButton;
+    private Action? _onClick;
+
+    protected override void Start()
+    {
+        _onClick = OnClickBuyButton;
+        if (BuyButton != null) BuyButton.OnClick += _onClick;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (BuyButton != null && _onClick != null) BuyButton.OnClick -= _onClick;
+    }
+
+    public void OnClickBuyButton() => IAPManager.Instance?.Buy(ProductType);
+
+    /// <summary>The store's price; "…" while the store has not reported one.</summary>
+    public void SetPriceText(string text)
+    {
+        if (PriceText != null) PriceText.Text = text.Length > 0 ? text : "…";
+    }
+}

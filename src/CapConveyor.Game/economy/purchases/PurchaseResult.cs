@@ -1,0 +1,2 @@
+/// <summary>What a processor reports after granting a pack.</summary>
+public readonly record struct PurchaseResult(string PurchaseName, int UserEarnMoney);

@@ -1,0 +1,31 @@
+using System.Globalization;
+using CapConveyor.Engine;
+
+/// <summary>A video for free coins: they fly from the button into the counter.</summary>
+public sealed class RewardedFreeCoin : RewardedButtonBase
+{
+    public int _multiplierAmount = 1;
+    public int _amount = 50;
+    public Transform? spawnPosition;
+    public UiText? _amountText;
+
+    /// <summary>Only the amount is refreshed when shown.</summary>
+    protected override void OnEnable()
+    {
+        if (RemoteSettings.Instance is { } remote)
+        {
+            var v = remote.GetLongValue("ShopFreeCoinAmount");
+            if (v is >= 0 and <= 1_000_000) _amount = (int)v;
+        }
+        if (_amountText != null) _amountText.Text = "+" + _amount.ToString(CultureInfo.InvariantCulture);
+        CheckInterractable();
+    }
+
+    public override void OnRewardedCollected()
+    {
+        base.OnRewardedCollected();
+        var effects = UIEffectManager.Instance;
+        if (effects != null) effects.SendVirtualCoins(1.0f, _amount, spawnPosition ?? Transform);
+        else MoneyManager.Instance?.AddMoney(_amount);
+    }
+}

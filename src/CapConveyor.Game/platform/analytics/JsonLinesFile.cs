@@ -1,0 +1,141 @@
+using System.Text;
+using CapConveyor.Engine;
+
+/// <summary>
+/// An append-only file of JSON lines written off the frame: <see cref="Append"/> only queues the line,
+/// and a background writer appends the queued lines in batches. The file is size-capped: when the
+/// next batch would pass <see cref="MaxBytes"/>, "name.jsonl" becomes "name.1.jsonl" (older ones move
+/// up, the oldest beyond <see cref="KeepRotated"/> is deleted) and a fresh file starts. What waits in
+/// memory is bounded too: past <see cref="MaxQueuedLines"/> the oldest queued lines are dropped and counted.
+/// </summary>
+public sealed class JsonLinesFile : IDisposable
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object _gate = new();
+    private readonly object _writeGate = new();
+    private readonly Queue<string> _queue = new();
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread? _writer;
+    private readonly TimeSpan _flushInterval;
+    private volatile bool _stopping;
+    private bool _disposed;
+
+    /// <param name="background">False writes only on <see cref="Flush"/> (tests, tools).</param>
+    public JsonLinesFile(string path, long maxBytes, int keepRotated, int maxQueuedLines, TimeSpan flushInterval, bool background = true)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = Math.Max(1024, maxBytes);
+        KeepRotated = Math.Clamp(keepRotated, 0, 100);
+        MaxQueuedLines = Math.Max(1, maxQueuedLines);
+        _flushInterval = flushInterval > TimeSpan.Zero ? flushInterval : TimeSpan.FromSeconds(2);
+        if (!background) return;
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics " + System.IO.Path.GetFileName(path) };
+        _writer.Start();
+    }
+
+    public string Path { get; }
+    public long MaxBytes { get; }
+    public int KeepRotated { get; }
+    public int MaxQueuedLines { get; }
+
+    /// <summary>Lines dropped because the queue was full (the disk is slow or refusing writes).</summary>
+    public long DroppedLines { get { lock (_gate) return _dropped; } }
+    private long _dropped;
+
+    /// <summary>Lines queued and not yet written.</summary>
+    public int PendingLines { get { lock (_gate) return _queue.Count; } }
+
+    /// <summary>The rotated file <paramref name="index"/> (1 is the newest) of a base path.</summary>
+    public static string RotatedPath(string path, int index) =>
+        System.IO.Path.ChangeExtension(path, null) + "." + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + System.IO.Path.GetExtension(path);
+
+    /// <summary>Queues one line (without its line break). Never blocks on the disk.</summary>
+    public void Append(string line)
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            while (_queue.Count >= MaxQueuedLines)
+            {
+                _queue.Dequeue();
+                _dropped++;
+            }
+            _queue.Enqueue(line);
+        }
+    }
+
+    /// <summary>Writes everything queued now, on the caller's thread.</summary>
+    public void Flush()
+    {
+        List<string>? batch = null;
+        lock (_gate)
+        {
+            if (_queue.Count == 0) return;
+            batch = new List<string>(_queue);
+            _queue.Clear();
+        }
+        lock (_writeGate) WriteBatch(batch);
+    }
+
+    /// <summary>Stops the writer after a last flush.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _stopping = true;
+        _wake.Set();
+        var stopped = _writer?.Join(TimeSpan.FromSeconds(5)) ?? true;
+        Flush();
+        lock (_gate) _disposed = true;
+        // A writer still busy on a stuck disk keeps its wake-up handle; it ends on its own.
+        if (stopped) _wake.Dispose();
+    }
+
+    private void WriteLoop()
+    {
+        while (!_stopping)
+        {
+            _wake.WaitOne(_flushInterval);
+            try { Flush(); }
+            catch (Exception e) { Log.Error($"Analytics file '{Path}' could not be written: {e.Message}"); }
+        }
+    }
+
+    private void WriteBatch(List<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (var line in lines) text.Append(line).Append('\n');
+        var bytes = Utf8NoBom.GetBytes(text.ToString());
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var size = File.Exists(Path) ? new FileInfo(Path).Length : 0;
+            if (size > 0 && size + bytes.Length > MaxBytes) Rotate();
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines are lost, never the game: analytics are fire-and-forget.
+            Log.Error($"Analytics file '{Path}' could not be written ({lines.Count} lines lost): {e.Message}");
+        }
+    }
+
+    private void Rotate()
+    {
+        if (KeepRotated == 0)
+        {
+            File.Delete(Path);
+            return;
+        }
+        var oldest = RotatedPath(Path, KeepRotated);
+        if (File.Exists(oldest)) File.Delete(oldest);
+        for (var i = KeepRotated - 1; i >= 1; i--)
+        {
+            var from = RotatedPath(Path, i);
+            if (File.Exists(from)) File.Move(from, RotatedPath(Path, i + 1));
+        }
+        File.Move(Path, RotatedPath(Path, 1));
+    }
+}

@@ -1,0 +1,51 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Composes the game's side of the outside services: the layers that outlive scene loads (ads,
+/// purchases and the start-up of mediation, analytics and attribution), the game scene's analytics
+/// (event manager, timer levels) and review prompt, and the service screens (shop, store dialog,
+/// video overlay). <see cref="InstallLocal"/> chooses this machine's local services.
+/// </summary>
+public static class ServicesScene
+{
+    /// <summary>The surviving layers, each made once per run (the start-up scene or, in tests, the game scene).</summary>
+    public static void BuildSurviving()
+    {
+        if (AdsManager.Instance == null) new SceneObject("AdsManager").AddComponent<AdsManager>();
+        if (MediationSdkManager.Instance == null) new SceneObject("MediationSdkManager").AddComponent<MediationSdkManager>();
+        if (SdkManager.Instance == null) new SceneObject("SdkManager").AddComponent<SdkManager>();
+        if (AttributionSdkManager.Instance == null) new SceneObject("AttributionSdkManager").AddComponent<AttributionSdkManager>();
+        if (IAPManager.Instance == null) new SceneObject("IAPManager").AddComponent<IAPManager>();
+    }
+
+    /// <summary>The game scene's analytics and review prompt; call after the save loader exists, so they start after it.</summary>
+    public static void BuildGameScene()
+    {
+        BuildSurviving();
+        var analytics = new SceneObject("EventManager");
+        analytics.AddComponent<EventManager>();
+        analytics.AddComponent<EventLevelSystem>();
+        new SceneObject("ReviewController").AddComponent<ReviewController>();
+    }
+
+    /// <summary>The shop (opened from the coin counter), the store's dialog, the video overlay and the free-coin offer in play.</summary>
+    public static void BuildScreens(InventoryTemplate.Parts coins, GamePlayTemplate.Parts gamePlay)
+    {
+        InGameRewardedCoinTemplate.Build(gamePlay);
+        ShopTemplate.Build(coins);
+        StoreConfirmationTemplate.Build();
+        AdVideoOverlayTemplate.Build();
+    }
+
+    /// <summary>
+    /// This machine's services from content/settings/services.json, with a tester's failure rates
+    /// from the command line on top, writing under <paramref name="dataFolder"/>.
+    /// </summary>
+    public static void InstallLocal(GameServices services, string dataFolder, double? adLoadFailureRate, double? storeFailureRate, int seed)
+    {
+        var settings = ServicesSettings.LoadShipped();
+        if (adLoadFailureRate is { } ad) settings.Ads.LoadFailureRate = ad;
+        if (storeFailureRate is { } store) settings.Store.FailureRate = store;
+        LocalServices.Install(services, settings, dataFolder, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, seed);
+    }
+}

@@ -1,0 +1,76 @@
+using ZelkGames.InventoryPlugin;
+
+/// <summary>
+/// The extra data the publisher's structured events carry (mission, items, gameplay, economy and
+/// booster figures of the level being played), and the per-level counters' reset.
+/// </summary>
+public static class EventFunctions
+{
+    public const string LevelSpentCoinKey = "Level_Spent_Coin";
+    public const string LevelBoosterUsedKey = "Level_Booster_Used";
+
+    /// <summary>{"mission_data": {...}}: which level this is.</summary>
+    public static Dictionary<string, object> AddFixedEventsForQuorl()
+    {
+        var data = GlobalVariables.GameData;
+        return new Dictionary<string, object>
+        {
+            ["mission_data"] = new Dictionary<string, object>
+            {
+                ["mission_type"] = "level",
+                ["mission_name"] = "level_" + (data?.LevelUniqueName ?? ""),
+                ["mission_id"] = data?.LevelNumber ?? 0,
+                ["difficulty"] = (data?.LastLevelDifficulties ?? default).ToString(),
+            },
+        };
+    }
+
+    public static Dictionary<string, object> AddFixedRewardedEventsForQuorl() => AddFixedEventsForQuorl();
+
+    /// <summary>{"items_data": {...}}: trays of the level, completed and remaining.</summary>
+    public static Dictionary<string, object> AddFixedStartEventsForQuorl() => new() { ["items_data"] = ItemsData() };
+
+    public static Dictionary<string, object> AddFixedCompleteEventsForQuorl()
+    {
+        var data = GlobalVariables.GameData;
+        int Counter(string key) => data?.GetInt(key, 0) ?? 0;
+        return new Dictionary<string, object>
+        {
+            ["gameplay_data"] = new Dictionary<string, object>
+            {
+                ["reset_count"] = new Dictionary<string, object> { [EventManager.GetRestartCount().Key] = EventManager.GetRestartCount().Value },
+                ["time_in_level"] = LevelPlayTimeManager.Instance?.GetLevelPlayTime() ?? 0,
+            },
+            ["economy_data"] = new Dictionary<string, object>
+            {
+                ["coins_balance"] = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0,
+                ["coins_spent"] = Counter(LevelSpentCoinKey),
+            },
+            ["items_data"] = ItemsData(),
+            ["boosters_data"] = new Dictionary<string, object>
+            {
+                ["boosters_used"] = Counter(LevelBoosterUsedKey),
+                ["extra_slot_used"] = Counter("Level_ExtraSlot_Used"),
+                ["extra_tray_used"] = Counter("Level_ExtraTray_Used"),
+                ["magnet_used"] = Counter("Level_Magnet_Used"),
+                ["revive_used"] = Counter("Level_Revive_Used"),
+            },
+        };
+    }
+
+    public static Dictionary<string, object> AddFixedFailEventsForQuorl()
+    {
+        var fail = new Dictionary<string, object> { ["fail_reason"] = "slots_are_full" };
+        foreach (var (k, v) in AddFixedCompleteEventsForQuorl()) fail[k] = v;
+        return fail;
+    }
+
+    /// <summary>The per-level counters and the level clock start again (when play begins).</summary>
+    public static void ResetLevelData() => LevelReport.ResetLevelData();
+
+    private static Dictionary<string, object> ItemsData()
+    {
+        var (total, remaining) = LevelReport.TrayCounts();
+        return new Dictionary<string, object> { ["total_items"] = total, ["collected_items"] = total - remaining, ["remaining_items"] = remaining };
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using CapConveyor.Engine;
+
+/// <summary>
+/// The one entry point of the game's named analytics events: it fans each event out to the enabled
+/// services (the first gets the parameter map, the second a flattened text), sends progression to
+/// every service, and keeps the install, session and daily bookkeeping when it starts.
+/// </summary>
+public sealed partial class EventManager : Behaviour
+{
+    public enum ProgressionTypes : byte { UNDIFINED = 0, START = 1, COMPLETE = 2, FAIL = 3 }
+
+    public const string SessionCountKey = "SessionCount";
+    public const string InstallDateKey = "InstallDate";
+    public const string InstallDateAsDateTimeKey = "InstallDateAsDateTime";
+    public const string InstallVersionKey = "InstallVersion";
+    public const string LastDailyCheckDateKey = "LastDailyCheckDate";
+    public const string DailySeriesKey = "Daily_Series";
+
+    /// <summary>The scene's event manager, from the world's services.</summary>
+    public static EventManager? Instance => World.Current?.Services.Find<EventManager>();
+
+    public bool UseFirstAnalytics = true;
+    public bool UseSecondAnalytics = true;
+    public bool UseInstallAttribution = true;
+    public bool UseOtherPublisher;
+    public bool UseAttribution = true;
+    public bool UseAdMediation = true;
+    public bool UseQuorl = true;
+    public string Version = "";
+    public int _sessionCount;
+    public bool showDebugInfo;
+    public QuorlCustomEvent quorlCustomEvent = new();
+    /// <summary>The wall clock of the daily bookkeeping (calendar days are the player's local ones).</summary>
+    public TimeProvider? Clock;
+
+    private AnalyticsServices Services => _services?.AnalyticsServices ?? GameServices.OfCurrentWorld().AnalyticsServices;
+    private GameServices? _services;
+
+    private Action? _onQuit;
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _services = GameServices.Of(World);
+        Clock ??= _services.Clock;
+        _onQuit = SendGameEnded;
+        App.QuitRequested += _onQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        App.QuitRequested -= _onQuit;
+        World.Services.Unregister(this);
+    }
+
+    protected override void Start()
+    {
+        Version = App.Version;
+        RemoteSettings.Instance?.SendAbEvents();
+        var data = GlobalVariables.GameData;
+        if (data == null) { Log.Error("EventManager started before the save was loaded"); return; }
+        _sessionCount = data.GetInt(SessionCountKey, 0) + 1;
+        data.SetInt(SessionCountKey, _sessionCount);
+        if (_sessionCount == 1)
+        {
+            var now = LocalNow();
+            data.SetString(InstallDateKey, now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+            data.SetTime(InstallDateAsDateTimeKey, new ZelkDateTime(now));
+            data.SetString(InstallVersionKey, Version);
+            SendCustomEventMultiParameters("NewInstall", new Dictionary<string, object>
+            {
+                ["Install_date"] = data.GetString(InstallDateKey, ""),
+                ["Version"] = Version,
+                ["device_ram"] = App.DeviceMemoryMb,
+            });
+        }
+        SendDailyEvent();
+    }
+
+    /// <summary>The publisher hears when the game ends.</summary>
+    private void SendGameEnded() => Services.Publisher.Record("game_ended", NoParameters);
+
+    public QuorlCustomEvent GetQuorlEvent() => quorlCustomEvent;
+
+    /// <summary>"Daily" once per calendar day, with the day since install and the running series.</summary>
+    public void SendDailyEvent()
+    {
+        var data = GlobalVariables.GameData;
+        if (data == null) return;
+        var today = LocalNow();
+        var days = 1;
+        if (data.TimeValues.TryGetValue(LastDailyCheckDateKey, out var last))
+            days = Math.Abs((today.Date - last.GetDateTime().Date).Days);
+        data.SetTime(LastDailyCheckDateKey, new ZelkDateTime(today));
+        if (days < 1) return;
+        var p = new Dictionary<string, object>();
+        Merge(p, GetDay(), GetDaySeries(), GetSessionCount(), GetDate(), GetVersion(), GetInstallVersion(), GetDeviceRam(), GetDeviceGPU(),
+            GetGameLevel(), GetGameUniqueLevel(), GetIapCount());
+        SendCustomEventMultiParameters("Daily", p);
+    }
+
+    public void SendCustomEventMultiParameters(string key, IReadOnlyDictionary<string, object> map)
+    {
+        if (showDebugInfo) Log.Error(key + "==" + string.Join(", ", map.Select(static kv => string.Format(CultureInfo.InvariantCulture, "{0}: {1}", kv.Key, kv.Value))));
+        if (UseFirstAnalytics) Services.First.Record(key, Nullable(map));
+        if (UseSecondAnalytics) Services.Second.Record(key, new Dictionary<string, object?> { ["text"] = StripDictionaryForSecondAnalytics(map!) });
+    }
+
+    /// <summary>Level start, completion or failure, to every enabled service.</summary>
+    public void SendProgressionEvent(ProgressionTypes type, int levelNumber)
+    {
+        if (showDebugInfo) Log.Error("Progression==" + type + ",LevelNumber=" + levelNumber);
+        if (UseFirstAnalytics)
+            Services.First.Record("progression", new Dictionary<string, object?> { ["status"] = (int)type, ["name"] = "Level " + levelNumber });
+        if (UseSecondAnalytics)
+            Services.Second.Record("progression", new Dictionary<string, object?> { ["status"] = (int)type - 1, ["name"] = "Level", ["value"] = "Level " + levelNumber });
+        if (UseQuorl) quorlCustomEvent.SendProgressionEvent(type, levelNumber);
+    }
+
+    public void SendProgressionEventForTimerLevel(ProgressionTypes type, string eventName, int levelNumber)
+    {
+        LogManager.DebugLog("ProgressionTimerLevel==" + type + "==EventName==" + eventName + ",LevelNumber=" + levelNumber);
+        if (UseSecondAnalytics)
+            Services.Second.Record("progression", new Dictionary<string, object?>
+            {
+                ["status"] = (int)type - 1, ["name"] = eventName, ["value"] = levelNumber.ToString(CultureInfo.InvariantCulture),
+            });
+    }
+
+    /// <summary>Nothing in the game sends it; kept for the services that take a single value.</summary>
+    public void SendCustomEvent(string key, int levelNumber, string value) =>
+        SendCustomEventMultiParameters(key, new Dictionary<string, object> { ["level"] = levelNumber, ["value"] = value });
+
+    /// <summary>The pairs as key "=" value ";" one after another; a missing value is empty.</summary>
+    public static string StripDictionaryForSecondAnalytics(IReadOnlyDictionary<string, object?> map)
+    {
+        var sb = new StringBuilder();
+        foreach (var (k, v) in map) sb.Append(k).Append('=').Append(Convert.ToString(v, CultureInfo.InvariantCulture)).Append(';');
+        return sb.ToString();
+    }
+
+    internal DateTime LocalNow() => (Clock ?? TimeProvider.System).GetLocalNow().DateTime;
+
+    private static readonly Dictionary<string, object?> NoParameters = new();
+
+    private static Dictionary<string, object?> Nullable(IReadOnlyDictionary<string, object> map)
+    {
+        var d = new Dictionary<string, object?>(map.Count);
+        foreach (var (k, v) in map) d[k] = v;
+        return d;
+    }
+}

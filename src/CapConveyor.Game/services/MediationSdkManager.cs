@@ -1,0 +1,33 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// Starts the ad mediation service when created: its SDK key (from the environment variable the
+/// service settings name), the device's id as user id, verbose logging, then initialisation. Tells
+/// the splash once the mediation is up. Outlives scene loads.
+/// </summary>
+public sealed class MediationSdkManager : SurvivingSingleton<MediationSdkManager>
+{
+    private Action<object?>? _onInitialized;
+    private IAdMediation? _mediation;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        var services = GameServices.Of(World);
+        _mediation = services.AdMediation;
+        if (_mediation == null) return;
+        _onInitialized = services.StartNotices.RaiseMediationInitialized;
+        _mediation.Initialized += _onInitialized;
+        _mediation.SetSdkKey(LocalServices.Secret(services, services.ServicesSettings.MediationKeyVariable));
+        _mediation.SetUserId(App.DeviceId);
+        _mediation.SetVerboseLogging(true);
+        _mediation.Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_mediation != null && _onInitialized != null) _mediation.Initialized -= _onInitialized;
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,128 @@
+using ZelkGames.InventoryPlugin;
+
+/// <summary>
+/// Translates level, rewarded-video, power-up and economy happenings into the publisher's structured
+/// events (they keep their nesting in the publisher's file).
+/// </summary>
+public sealed class QuorlCustomEvent
+{
+    private static IAnalyticsService Publisher => GameServices.OfCurrentWorld().AnalyticsServices.Publisher;
+
+    public void SendProgressionEvent(EventManager.ProgressionTypes type, int levelNumber)
+    {
+        var (name, extra) = type switch
+        {
+            EventManager.ProgressionTypes.START => ("level_start", EventFunctions.AddFixedStartEventsForQuorl()),
+            EventManager.ProgressionTypes.COMPLETE => ("level_complete", EventFunctions.AddFixedCompleteEventsForQuorl()),
+            EventManager.ProgressionTypes.FAIL => ("level_fail", EventFunctions.AddFixedFailEventsForQuorl()),
+            _ => ("", null),
+        };
+        if (extra == null) return;
+        var p = Mission();
+        p["attempt"] = Attempt();
+        p["level"] = levelNumber;
+        foreach (var (k, v) in extra) p[k] = v;
+        Publisher.Record(name, p);
+    }
+
+    public void SendRewardedEvent(RewardedEventTypes type, RewardedEventParameters parameters)
+    {
+        var p = new Dictionary<string, object?>
+        {
+            ["level"] = parameters.Level, ["network"] = parameters.Network, ["placement"] = parameters.Placement,
+            ["rewarded_count"] = parameters.RewardedCount,
+        };
+        switch (type)
+        {
+            case RewardedEventTypes.SHOW:
+                foreach (var (k, v) in EventFunctions.AddFixedRewardedEventsForQuorl()) p[k] = v;
+                Publisher.Record("reward_video_show", p);
+                break;
+            case RewardedEventTypes.CLICK: Publisher.Record("reward_video_click", p); break;
+            case RewardedEventTypes.END: Publisher.Record("reward_video_end", p); break;
+            case RewardedEventTypes.START: Publisher.Record("reward_video_start", p); break;
+            case RewardedEventTypes.COLLECT:
+                var ads = AdsManager.Instance;
+                p["reward"] = new Dictionary<string, object?> { ["name"] = parameters.Placement, ["products"] = Products(ads?.currentMProductdata?.ReceivedList) };
+                foreach (var (k, v) in EventFunctions.AddFixedRewardedEventsForQuorl()) p[k] = v;
+                Publisher.Record("reward_video_collect", p);
+                if (ads != null) ads.currentMProductdata = null;
+                break;
+        }
+    }
+
+    public void PowerUpUsed(string boosterName)
+    {
+        var data = GlobalVariables.GameData;
+        var p = Mission();
+        p["mission_id"] = (data?.LevelNumber ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        p["attempt"] = Attempt();
+        p["power_up_name"] = boosterName;
+        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl()) p[k] = v;
+        Publisher.Record("power_up_used", p);
+    }
+
+    public void SendEconomyEvent(string purchaseName, MProductData data)
+    {
+        var spent = new List<object?>();
+        Dictionary<string, object?>? realCurrency = null;
+        foreach (var product in data.SpentList)
+        {
+            if (product.ItemType == ItemType.real_money)
+                realCurrency = new Dictionary<string, object?> { ["currency"] = product.IsoCurrencyCode, ["price"] = product.LocalizedPrice, ["order_id"] = product.OrderId, ["product_id"] = product.ProductId };
+            else spent.Add(Product(product));
+        }
+        var p = new Dictionary<string, object?>
+        {
+            ["name"] = purchaseName, ["identifier"] = purchaseName, ["location"] = "General",
+            ["process"] = data.ProcessType.ToString(), ["process_name"] = data.ProcessName.ToString(),
+            ["spent"] = spent, ["received"] = Products(data.ReceivedList), ["real_currency"] = realCurrency,
+        };
+        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl()) p[k] = v;
+        Publisher.Record("economy", p);
+        Publisher.Record("soft_currency_balance", new Dictionary<string, object?>
+        {
+            ["coin"] = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0,
+        });
+    }
+
+    public void AbCohort(string experimentName, string experimentCohort) =>
+        Publisher.Record("ab_cohort", new Dictionary<string, object?> { ["experiment"] = experimentName, ["cohort"] = experimentCohort });
+
+    public void ShopOpened()
+    {
+        var p = new Dictionary<string, object?> { ["shop"] = "shop" };
+        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl()) p[k] = v;
+        Publisher.Record("shop_entered", p);
+    }
+
+    public void SendBannerEvent(string key, string network) =>
+        Publisher.Record("banner_requested", new Dictionary<string, object?> { ["name"] = key, ["network"] = network });
+
+    public void SendCustomEvent() { }
+    public void SendAbandonedEvent() { }
+
+    private static Dictionary<string, object?> Mission()
+    {
+        var data = GlobalVariables.GameData;
+        return new Dictionary<string, object?> { ["mission_type"] = "level", ["mission_name"] = "level_" + (data?.LevelUniqueName ?? "") };
+    }
+
+    private static int Attempt() => GlobalVariables.GameData?.GetInt(CommonParameters.LevelAttemptNumberKey, 1) ?? 1;
+
+    /// <summary>A currency becomes a virtual currency ("soft"), anything else an item of its type.</summary>
+    private static List<object?> Products(List<MProduct>? list)
+    {
+        var result = new List<object?>();
+        if (list != null) foreach (var product in list) result.Add(Product(product));
+        return result;
+    }
+
+    private static Dictionary<string, object?> Product(MProduct product) => new()
+    {
+        ["kind"] = product.ItemType == ItemType.currency ? "virtual_currency" : "item",
+        ["name"] = product.ItemName.ToString(),
+        ["type"] = product.ItemType == ItemType.currency ? "soft" : product.ItemType.ToString(),
+        ["amount"] = product.Amount,
+    };
+}

@@ -1,0 +1,40 @@
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+
+/// <summary>Asks for a store review when level 10 is completed.</summary>
+public sealed class ReviewController : Behaviour
+{
+    public const int ReviewAfterLevel = 10;
+
+    private GameEventManagerGeneral? _bus;
+    private Action<object?>? _onCompleted;
+
+    protected override void Start()
+    {
+        _bus = GameEventManagerGeneral.Instance;
+        _onCompleted = OnLevelCompleted;
+        _bus?.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _onCompleted);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_bus != null && !_bus.IsDestroyed && _onCompleted != null) _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _onCompleted);
+        _bus = null;
+    }
+
+    private void OnLevelCompleted(object? parameter)
+    {
+        if (GlobalVariables.GameData?.LevelNumber == ReviewAfterLevel) RequestReviewForBoth();
+    }
+
+    /// <summary>Requests the review flow and, when the store answers without error, launches it.</summary>
+    public void RequestReviewForBoth()
+    {
+        if (GameServices.OfCurrentWorld().StoreReview is not { } review) return;
+        review.RequestReviewFlow((info, error) =>
+        {
+            if (error != null || info == null) { Log.Warning("Store review not available: " + error); return; }
+            review.LaunchReviewFlow(info, static () => Log.Info("Store review flow ended"));
+        });
+    }
+}

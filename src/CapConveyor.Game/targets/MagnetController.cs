@@ -1,0 +1,141 @@
+using CapConveyor.Engine;
+using ZelkGames.GameEvents;
+
+/// <summary>
+/// The magnet booster: it picks a stack holding caps a current tray wants and has the transfer engine
+/// pull them into the tray without a tap, again and again until the trays are full or no stack
+/// qualifies. Collaborators: the level root (its stacks), the tray conveyor, the transfer engine and
+/// the general bus (a new level empties the candidates).
+/// </summary>
+public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
+{
+
+    /// <summary>The stacks the magnet may pull from; gathered at the first use in a level.</summary>
+    public List<ItemSetController> AllItemSetControllers = new();
+    /// <summary>The root of the level being played.</summary>
+    public Transform? LevelParentTransform;
+    /// <summary>A pull chain is running; the magnet's button is unavailable meanwhile.</summary>
+    public bool WaitMagnet { get; set; }
+    /// <summary>The development shortcut (key A) pulls without spending a booster.</summary>
+    public bool DevelopmentShortcut;
+
+    private readonly Action<object?> _onResetMagnet;
+    private readonly Action<object?> _onLevelRetry;
+    private readonly List<ItemSetController> _gatherScratch = new();
+    private Routine? _pull;
+
+    public MagnetController()
+    {
+        _onResetMagnet = OnResetMagnet;
+        _onLevelRetry = OnLevelRetry;
+    }
+
+    private TransferController? _transfers;
+    private TargetController? _conveyor;
+    private bool _developmentBuild;
+
+    /// <summary>The current world's magnet.</summary>
+    public static MagnetController? Instance => World.Current?.Services.Find<MagnetController>();
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        _transfers = World.Services.Get<TransferController>(this);
+        _conveyor = World.Services.Get<TargetController>(this);
+        _developmentBuild = GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+    }
+
+    protected override void OnDestroy() => World.Services.Unregister(this);
+
+    protected override void OnEnable()
+    {
+        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onResetMagnet);
+        GameEventManager.Instance?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+    }
+
+    protected override void OnDisable()
+    {
+        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onResetMagnet);
+        GameEventManager.Instance?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+    }
+
+    protected override void Update()
+    {
+        if (DevelopmentShortcut && _developmentBuild && World.Input.GetKeyDown(Key.A)) UseMagnet();
+    }
+
+    public void SetLevelParent(Transform levelParentTransform) => LevelParentTransform = levelParentTransform;
+
+    /// <summary>Starts a pull from the first qualifying stack; with none, nothing happens.</summary>
+    public void UseMagnet()
+    {
+        var stack = FindAvailableItemSetController();
+        if (stack == null) return;
+        if (_transfers is not { } transfers || transfers.IsDestroyed)
+        {
+            Log.Error("The magnet has no transfer engine to pull with");
+            return;
+        }
+        WaitMagnet = true;
+        _pull = StartRoutine(transfers.MoveCoinsToTargetFromMagnet(stack));
+    }
+
+    /// <summary>
+    /// The first candidate that still exists and holds a colour of a current tray with room. The
+    /// candidates are the level's tappable stacks, gathered again only once every one of them is gone.
+    /// </summary>
+    public ItemSetController? FindAvailableItemSetController()
+    {
+        for (var i = AllItemSetControllers.Count - 1; i >= 0; i--)
+            if (!Exists(AllItemSetControllers[i])) AllItemSetControllers.RemoveAt(i);
+        if (AllItemSetControllers.Count == 0) GatherStacks();
+        for (var i = 0; i < AllItemSetControllers.Count; i++)
+        {
+            var stack = AllItemSetControllers[i];
+            if (Exists(stack) && IsAnySameColorInSlot(stack)) return stack;
+        }
+        return null;
+    }
+
+    /// <summary>Some current tray with room takes a colour the stack holds.</summary>
+    public bool IsAnySameColorInSlot(ItemSetController itemSetController)
+    {
+        if (itemSetController.GetPieceCount() == 0 || _conveyor is not { } conveyor) return false;
+        var trays = conveyor.Slots;
+        for (var i = 0; i < trays.Count; i++)
+        {
+            var tray = trays[i];
+            if (tray.SlotItems.Count < tray.SlotPlacePoints.Count && itemSetController.HasSlotThisColor(tray.SlotColorData)) return true;
+        }
+        return false;
+    }
+
+    private void GatherStacks()
+    {
+        if (LevelParentTransform == null || LevelParentTransform.SceneObject.IsDestroyed) return;
+        _gatherScratch.Clear();
+        LevelParentTransform.SceneObject.GetComponentsInChildren(_gatherScratch);
+        for (var i = 0; i < _gatherScratch.Count; i++)
+        {
+            var stack = _gatherScratch[i];
+            if (stack._collider != null && stack._collider.Enabled) AllItemSetControllers.Add(stack);
+        }
+        _gatherScratch.Clear();
+    }
+
+    /// <summary>A new level: the candidates are gathered again, and nothing of the last level's pull carries over.</summary>
+    private void OnResetMagnet(object? parameter)
+    {
+        AllItemSetControllers.Clear();
+        StopPull();
+    }
+
+    private void OnLevelRetry(object? parameter) => StopPull();
+
+    private void StopPull()
+    {
+        _pull?.Stop();
+        _pull = null;
+        WaitMagnet = false;
+    }
+}

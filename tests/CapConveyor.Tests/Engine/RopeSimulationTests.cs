@@ -1,0 +1,148 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+namespace CapConveyor.Tests.Engine;
+
+public sealed class RopeSimulationTests
+{
+    private static readonly RopeBodyTemplate Template = new() { ParticleCount = 14, Length = 3f, Iterations = 8, Damping = 0.03f };
+
+    private static RopeSimulation Hung(Vector3 start, Vector3 end, float stretching = 1f)
+    {
+        var rope = new RopeSimulation(Template) { StretchingScale = stretching };
+        rope.Pin(start, end);
+        rope.Rebuild();
+        return rope;
+    }
+
+    private static float PathLength(RopeSimulation rope)
+    {
+        var length = 0f;
+        var p = rope.Positions;
+        for (var i = 1; i < p.Length; i++) length += Vector3.Distance(p[i - 1], p[i]);
+        return length;
+    }
+
+    [Fact]
+    public void Ten_minutes_of_swinging_anchors_leave_the_rope_finite_tied_and_near_its_rest_length()
+    {
+        var start = new Vector3(-1, 0.2f, 0);
+        var end = new Vector3(1, 0.2f, 0);
+        var rope = Hung(start, end, stretching: 0.9f);
+        var rest = rope.RestLength;
+        const int steps = 10 * 60 * 50;
+        var worst = 0f;
+        for (var s = 0; s < steps; s++)
+        {
+            var t = s * GameTime.FixedDeltaTime;
+            // The stacks under the ends shift, close up and jerk about.
+            var a = start + new Vector3(MathF.Sin(t * 1.3f) * 0.4f, MathF.Sin(t * 7f) * 0.1f, MathF.Cos(t * 0.7f) * 0.3f);
+            var b = end + new Vector3(MathF.Cos(t * 0.9f) * 0.4f, 0, s % 500 == 0 ? 0.5f : 0f);
+            rope.MovePins(a, b);
+            rope.Step(GameTime.FixedDeltaTime);
+            foreach (var p in rope.Positions) Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"not finite at step {s}");
+            Assert.Equal(a, rope.Positions[0]);
+            Assert.Equal(b, rope.Positions[^1]);
+            worst = MathF.Max(worst, PathLength(rope) / rest);
+        }
+        Assert.InRange(worst, 0.9f, 1.5f);
+        // At rest again it hangs below its ends, a little longer than its rest length at most.
+        for (var s = 0; s < 500; s++) rope.Step(GameTime.FixedDeltaTime);
+        Assert.InRange(PathLength(rope) / rest, 0.98f, 1.05f);
+        Assert.True(rope.Positions[rope.ParticleCount / 2].Y < rope.Positions[0].Y - 0.2f, "the middle sags");
+    }
+
+    [Fact]
+    public void A_cut_rope_falls_and_keeps_its_shape()
+    {
+        var rope = Hung(new Vector3(-1, 1, 0), new Vector3(1, 1, 0));
+        for (var s = 0; s < 100; s++) rope.Step(GameTime.FixedDeltaTime);
+        var middleBefore = rope.Positions[rope.ParticleCount / 2].Y;
+        rope.Detach();
+        for (var s = 0; s < 50; s++) rope.Step(GameTime.FixedDeltaTime);
+
+        foreach (var p in rope.Positions) Assert.True(p.Y < 1f - 2f, $"still up at {p.Y}");
+        Assert.True(rope.Positions[rope.ParticleCount / 2].Y < middleBefore - 2f);
+        Assert.InRange(PathLength(rope) / rope.RestLength, 0.95f, 1.05f);
+    }
+
+    [Theory]
+    [InlineData(0f)]        // both ends above one another: no horizontal span at all
+    [InlineData(0.2f)]      // far shorter than the span
+    public void A_rope_too_short_for_its_span_gets_a_little_slack_instead_of_tearing(float stretching)
+    {
+        var rope = Hung(new Vector3(0, 0, 0), new Vector3(0.3f, 0, 1.2f), stretching);
+        var span = Vector3.Distance(new Vector3(0, 0, 0), new Vector3(0.3f, 0, 1.2f));
+        Assert.True(rope.RestLength >= span * Template.MinimumSlack * 0.999f);
+        for (var s = 0; s < 300; s++) rope.Step(GameTime.FixedDeltaTime);
+        foreach (var p in rope.Positions) Assert.True(float.IsFinite(p.Y));
+        Assert.InRange(PathLength(rope), span, span * 1.2f);
+    }
+
+    [Fact]
+    public void A_rope_on_a_floor_lies_on_it_and_hangs_free_past_its_edge()
+    {
+        // Floor: the unit square around the origin, top at y = 0; the rope runs from inside to beyond its edge.
+        var rope = Hung(new Vector3(-0.4f, 0.05f, 0), new Vector3(0.4f, 0.05f, 0), stretching: 1f);
+        rope.FloorEnabled = true;
+        rope.SetFloor(Matrix4x4.Identity);
+        for (var s = 0; s < 300; s++) rope.Step(GameTime.FixedDeltaTime);
+        foreach (var p in rope.Positions) Assert.True(p.Y >= -1e-4f, $"sank to {p.Y}");
+
+        var beyond = Hung(new Vector3(0.3f, 0.05f, 0), new Vector3(1.5f, 0.05f, 0), stretching: 1f);
+        beyond.FloorEnabled = true;
+        beyond.SetFloor(Matrix4x4.Identity);
+        for (var s = 0; s < 300; s++) beyond.Step(GameTime.FixedDeltaTime);
+        var lowest = float.MaxValue;
+        foreach (var p in beyond.Positions) lowest = MathF.Min(lowest, p.Y);
+        Assert.True(lowest < -0.2f, "past the edge the rope hangs down");
+    }
+
+    [Fact]
+    public void A_rope_goes_around_a_column_standing_in_its_way()
+    {
+        var rope = Hung(new Vector3(-1, 0.1f, 0), new Vector3(1, 0.1f, 0), stretching: 0.8f);
+        rope.ColumnsEnabled = true;
+        rope.Columns[0] = new Vector4(0, 0, 0.25f, 0.7f);
+        rope.ColumnCount = 1;
+        for (var s = 0; s < 300; s++) rope.Step(GameTime.FixedDeltaTime);
+        foreach (var p in rope.Positions)
+            if (p.Y < 0.7f) Assert.True(MathF.Sqrt(p.X * p.X + p.Z * p.Z) >= 0.25f - 0.02f, $"inside the column at {p}");
+    }
+
+    [Fact]
+    public void A_hanging_rope_body_steps_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Rope");
+        var line = o.AddComponent<LineRenderer>();
+        var body = o.AddComponent<RopeBody>();
+        body.Line = line;
+        body.Build(Template);
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        b.Position = new Vector3(2, 0, 0);
+        body.Attach(a, b);
+        body.Rebuild();
+        body.ColliderEnabled = true;
+        body.Columns.Add(new SceneObject("Column").Transform);
+        host.Step(1f);
+
+        // Two windows: a cost paid every frame shows in both, a one-off (the runtime warming up
+        // while other tests run beside this one) in one at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 2; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                a.Position = new Vector3(MathF.Sin(i * 0.1f), 0, 0);
+                host.Frame();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(Template.ParticleCount, line.Points.Count);
+        Assert.Equal(a.Position, line.Points[0]);
+    }
+}

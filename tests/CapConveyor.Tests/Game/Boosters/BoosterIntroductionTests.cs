@@ -1,0 +1,91 @@
+using CapConveyor.Engine;
+using CapConveyor.Tests.Game.Screens;
+using ZelkGames.BoosterPlugin;
+using ZelkGames.InventoryPlugin;
+
+namespace CapConveyor.Tests.Game.Boosters;
+
+/// <summary>The first-time introduction of a booster: shown once it is reached, its gift, and never again on this install.</summary>
+public sealed class BoosterIntroductionTests
+{
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void Accepting_the_introduction_gives_the_mode_s_gift_and_unlocks_the_button(bool perSlot, int gift)
+    {
+        using var run = new BoosterRun(perSlot);
+        run.Play(BoosterRun.ThreeColours(), 3);
+        var b = run.Button(InventoryItemTypes.BOOSTER_EXTRA_SLOT);
+        Assert.Equal(BoosterStates.LOCKED, b.GetBoosterState());
+        Assert.True(b._boosterTutorialUI!.ActiveSelf);
+        // Locked by the introduction, not by the level: no "Level N" on it.
+        Assert.False(b.buttonImage!.Enabled);
+        Assert.False(b._unlockLevelText!.SceneObject.ActiveSelf);
+
+        var icon = b._boosterTutorialCollectedUI!;
+        b.GetIt();
+        b.GetIt();
+
+        Assert.False(b._boosterTutorialUI.ActiveSelf);
+        Assert.Equal(gift, run.Count(InventoryItemTypes.BOOSTER_EXTRA_SLOT));
+        Assert.Equal(1, KeyValueStore.Shared.GetInt("Booster_BOOSTER_EXTRA_SLOT_TutorialShowed", 0));
+        Assert.Equal(BoosterStates.AVAILABLE, b.GetBoosterState());
+        // The icon flies onto the button, then goes.
+        Assert.Same(b.Transform, icon.Parent);
+        run.Host.Step(1.1f);
+        Assert.True(icon.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_introduction_shows_once_per_install_and_closing_it_gives_nothing()
+    {
+        using (var run = new BoosterRun())
+        {
+            run.Play(BoosterRun.ThreeColours(), 6);
+            var tray = run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+            Assert.True(tray._boosterTutorialUI!.ActiveSelf);
+            tray.CloseBoosterTutorialUI();
+            Assert.Equal(0, run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+            // Closed without accepting: it comes back the next time the state is worked out.
+            tray.GetCurrentState();
+            Assert.True(tray._boosterTutorialUI.ActiveSelf);
+            tray.GetIt();
+            KeyValueStore.Shared.Save();
+
+            run.Game.Restart();
+            run.Play(BoosterRun.ThreeColours(), 7);
+            var again = run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+            Assert.False(again._boosterTutorialUI!.ActiveSelf);
+            Assert.Equal(3, run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+            Assert.Equal(BoosterStates.AVAILABLE, again.GetBoosterState());
+        }
+    }
+
+    [Fact]
+    public void Boosters_not_yet_reached_show_no_introduction()
+    {
+        using var run = new BoosterRun();
+        run.Play(BoosterRun.ThreeColours(), 8);
+
+        Assert.False(run.Button(InventoryItemTypes.BOOSTER_MAGNET)._boosterTutorialUI!.ActiveSelf);
+        Assert.True(run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY)._boosterTutorialUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_number_keys_leave_the_bar_alone_while_the_main_menu_or_an_introduction_stands_over_it()
+    {
+        using var run = new BoosterRun(openOnMainMenu: true);
+        run.IntroductionAccepted(InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+        run.Inventory.AddItem(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
+        run.Play(BoosterRun.ThreeColours(), 6);
+        var keys = run.Host.World.FindObjectOfType<BoosterKeys>()!;
+
+        Assert.False(keys.Press(1));
+        run.Game.Ui.OnTapToPlayClicked();
+        // The extra slot's introduction is still open.
+        Assert.False(keys.Press(1));
+        run.Host.PressKey(Key.Escape);
+        Assert.True(keys.Press(1));
+        Assert.Equal(0, run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+    }
+}

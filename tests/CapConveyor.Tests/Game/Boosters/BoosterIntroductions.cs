@@ -1,0 +1,14 @@
+using CapConveyor.Engine;
+using ZelkGames.InventoryPlugin;
+
+namespace CapConveyor.Tests.Game.Boosters;
+
+/// <summary>The boosters' introductions as a returning player has them: accepted before, so none stands over the board.</summary>
+internal static class BoosterIntroductions
+{
+    public static void MarkSeen()
+    {
+        foreach (var type in new[] { InventoryItemTypes.BOOSTER_EXTRA_SLOT, InventoryItemTypes.BOOSTER_EXTRA_TRAY, InventoryItemTypes.BOOSTER_MAGNET })
+            KeyValueStore.Shared.SetInt(ZelkGames.BoosterPlugin.BoosterKinds.TutorialFlag(type), 1);
+    }
+}
