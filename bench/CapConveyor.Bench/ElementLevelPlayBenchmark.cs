@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Tests;
 using CapConveyor.Tests.Game.Tunnels;
 using static ZelkGames.GameStatesFactory.GameStateFactory;
 
@@ -15,8 +16,8 @@ public class ElementLevelPlayBenchmark
     public const int FramesPerStretch = 240;
     private ElementLevelPlay _play = null!;
 
-    [Params("6", "7")]
-    public string Level { get; set; } = "6";
+    [Params(FixtureLevels.Tunnel, FixtureLevels.Ropes)]
+    public string Level { get; set; } = FixtureLevels.Tunnel;
 
     [GlobalSetup]
     public void Setup()

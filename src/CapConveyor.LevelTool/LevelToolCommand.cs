@@ -8,6 +8,9 @@ public static class LevelToolCommand
     public static RootCommand Create() => new("CapConveyor level tool: play, check and prepare the game's levels.")
     {
         PlayCommand.Create(),
+        SolveCommand.Create(),
+        RateCommand.Create(),
+        Shipped.MakeLevelsCommand.Create(),
         ReportCommand.Create(),
         DevPasswordCommand.Create(),
     };

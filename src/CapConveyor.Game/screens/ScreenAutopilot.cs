@@ -2,9 +2,9 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// For demos and smoke runs that play by themselves: the button a player would press on the screen
-/// now up, if any: got it on a card that introduces something new, tap to play on the main menu,
-/// next on the level-complete panel, retry on the level-fail panel, "get it" on a booster's
-/// introduction. The caller taps it through the real pointer path.
+/// now up, if any: tap to play on the main menu, next on the level-complete panel, retry on the
+/// level-fail panel, "get it" on a booster's introduction or on the card that introduces a new element.
+/// The caller taps it through the real pointer path.
 /// </summary>
 public static class ScreenAutopilot
 {
@@ -12,9 +12,6 @@ public static class ScreenAutopilot
     {
         var ui = world.FindObjectOfType<UIManager>();
         if (ui == null) return null;
-        // A card introducing something new sits over everything and holds the game still until it is read.
-        var card = world.FindObjectOfType<TutorialCard>();
-        if (card != null && Pressable(card.GotItButton)) return card.GotItButton!.Rect;
         if (ui.IsWaitingForTapToPlay && Pressable(ui.TapToPlayButton)) return ui.TapToPlayButton!.Rect;
         var complete = world.FindObjectOfType<UILevelComplete>();
         if (complete != null && Pressable(complete.nextButton)) return complete.nextButton!.Rect;
@@ -23,6 +20,8 @@ public static class ScreenAutopilot
         if (ZelkGames.BoosterPlugin.BoosterManager.Instance is { } boosters)
             foreach (var b in boosters.BoosterList)
                 if (Pressable(b.GetItButton)) return b.GetItButton!.Rect;
+        var card = world.FindObjectOfType<TutorialCard>();
+        if (card != null && Pressable(card.GotItButton)) return card.GotItButton!.Rect;
         return null;
     }
 

@@ -36,13 +36,13 @@ public sealed class PlayWithBoosterTests
     [InlineData("extra_tray", "LEVEL_COMPLETE")]
     [InlineData("magnet", "LEVEL_COMPLETE")]
     [InlineData("magnet@0", "LEVEL_COMPLETE")]
-    public void Level_8_is_lost_by_the_bot_alone_and_won_with_any_booster(string? booster, string result)
+    public void The_booster_level_is_lost_by_the_bot_alone_and_won_with_any_booster(string? booster, string result)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
         var choice = booster == null ? (BoosterChoice?)null : BoosterChoice.Parse(booster, out _);
 
-        var code = LevelPlayer.Run(new PlayOptions("8", PerSlot: false, MaxTaps: 200, Booster: choice), output, errors);
+        var code = LevelPlayer.Run(new PlayOptions(FixtureLevels.PathOf(FixtureLevels.Booster), PerSlot: false, MaxTaps: 200, Booster: choice), output, errors);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.StartsWith(result, lines[^1], StringComparison.Ordinal);

@@ -18,7 +18,7 @@ public sealed class RemoteSettingRangeTests : IDisposable
     [InlineData("LevelEndMultiplier", "9223372036854775807", 3)]
     [InlineData("LevelEndMultiplier", "0", 3)]
     [InlineData("LevelEndMultiplier", "10", 10)]
-    [InlineData("RopeUnlockLevel", "-3", 15)]
+    [InlineData("RopeUnlockLevel", "-3", 14)]
     [InlineData("SuperPackMagnetAmount", "5000", 4)]
     [InlineData("SingleSlotColumnCount", "-3", 25)]
     [InlineData("SingleSlotColumnCount", "40", 40)]

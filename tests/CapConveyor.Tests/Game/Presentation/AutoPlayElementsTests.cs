@@ -5,18 +5,18 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 
-/// <summary>The self-playing policy on the shipped levels with a tunnel and with ropes, tapping through the real pointer.</summary>
+/// <summary>The self-playing policy on the fixture levels with a tunnel and with ropes, tapping through the real pointer.</summary>
 public sealed class AutoPlayElementsTests
 {
     [Theory]
-    [InlineData("6", true)]
-    [InlineData("6", false)]
-    [InlineData("7", true)]
-    [InlineData("7", false)]
+    [InlineData(FixtureLevels.Tunnel, true)]
+    [InlineData(FixtureLevels.Tunnel, false)]
+    [InlineData(FixtureLevels.Ropes, true)]
+    [InlineData(FixtureLevels.Ropes, false)]
     public void The_policy_wins_the_tunnel_and_rope_levels_in_both_temporary_slot_modes(string level, bool singleRow)
     {
         using var f = new TargetsFixture(singleRow);
-        var template = LevelTemplateLoader.Load(level);
+        var template = FixtureLevels.Load(level);
         var sketch = new Level.LevelSketch().With(t =>
         {
             t.Shelves.AddRange(template.Shelves);

@@ -156,6 +156,20 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_autopilot_closes_the_card_that_introduces_a_new_element()
+    {
+        _run = new GameRun();
+        _run.Play(SevenStrangersLevel(), levelNumber: 14);
+        var card = _run.Ui.Tutorial3Bg!;
+        Assert.True(_run.Host.RunUntil(() => card.ActiveInHierarchy, 5f), "level 14 introduces ropes with a card");
+        var tap = ScreenAutopilot.NextTap(_run.Host.World);
+        Assert.Same(card.GetComponent<TutorialCard>()!.GotItButton!.Rect, tap);
+        _run.Host.Tap(tap!);
+        Assert.False(card.ActiveInHierarchy);
+        Assert.Null(ScreenAutopilot.NextTap(_run.Host.World));
+    }
+
+    [Fact]
     public void In_a_development_build_the_three_themes_switch_on_the_t_key()
     {
         _run = new GameRun();

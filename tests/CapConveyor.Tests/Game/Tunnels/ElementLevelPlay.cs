@@ -32,7 +32,7 @@ public sealed class ElementLevelPlay : IDisposable
         Host.Frame();
         GlobalVariables.GameData.LevelNumber = 2;
         Name = level;
-        Template = LevelTemplateLoader.Load(level);
+        Template = FixtureLevels.Load(level);
         Reload();
     }
 

@@ -5,10 +5,10 @@ namespace CapConveyor.Tests.Game.Tunnels;
 public sealed class ElementLevelPlayTests
 {
     [Theory]
-    [InlineData("6", true)]
-    [InlineData("6", false)]
-    [InlineData("7", true)]
-    [InlineData("7", false)]
+    [InlineData(FixtureLevels.Tunnel, true)]
+    [InlineData(FixtureLevels.Tunnel, false)]
+    [InlineData(FixtureLevels.Ropes, true)]
+    [InlineData(FixtureLevels.Ropes, false)]
     public void The_tunnel_and_rope_levels_are_won_by_the_autoplayer_again_and_again(string level, bool singleRow)
     {
         using var play = new ElementLevelPlay(level, singleRow);
@@ -23,8 +23,8 @@ public sealed class ElementLevelPlayTests
     }
 
     [Theory]
-    [InlineData("6")]
-    [InlineData("7")]
+    [InlineData(FixtureLevels.Tunnel)]
+    [InlineData(FixtureLevels.Ropes)]
     public void A_board_with_a_tunnel_or_hanging_ropes_waiting_for_the_next_tap_allocates_nothing_per_frame(string level)
     {
         using var play = new ElementLevelPlay(level);

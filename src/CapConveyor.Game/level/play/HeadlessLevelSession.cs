@@ -1,0 +1,156 @@
+using CapConveyor.Engine;
+using ZelkGames.PoolingPlugin;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+/// <summary>
+/// One level in the real game without a window, for tools and tests that play it: a throwaway data
+/// folder, the real game scene, the level swapped in for the one the level manager started with, and
+/// taps that travel the real pointer, interface and ray-cast path. Between taps it lets the game settle
+/// as a patient player would: no cap in the air, no tray changing, no banner over the stack.
+/// </summary>
+public sealed class HeadlessLevelSession : IDisposable
+{
+    /// <summary>Longest wait for the board and the trays to settle after a tap, in game seconds.</summary>
+    private const float SettleLimitSeconds = 20f;
+    /// <summary>The game counts as settled once it has been quiet this long (a full tray is noticed within it).</summary>
+    private const float QuietSeconds = 0.6f;
+    private const float StartLimitSeconds = 5f;
+    private const float BannerLimitSeconds = 5f;
+
+    private readonly HeadlessHost _host;
+    private readonly string _dataDir;
+    private readonly List<ItemSetController> _stacks = new();
+
+    private HeadlessLevelSession(HeadlessHost host, string dataDir, LevelManager levels)
+    {
+        _host = host;
+        _dataDir = dataDir;
+        Levels = levels;
+    }
+
+    public HeadlessHost Host => _host;
+    public LevelManager Levels { get; }
+    public SceneObject? Level => Levels.Level;
+    public GameStates State => GameStateManager.Instance?.GetCurrentGameState() ?? GameStates.MAIN_MENU;
+    public bool IsWon => State == GameStates.LEVEL_COMPLETE;
+
+    /// <summary>Starts the game headless with <paramref name="template"/> as its level; null (with the reason logged) when it cannot.</summary>
+    public static HeadlessLevelSession? Start(LevelTemplate template, string name, bool singleRow)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "capconveyor-play-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Use(dataDir);
+        KeyValueStore.ResetShared();
+        var host = new HeadlessHost();
+        GameScenes.Register(host.World, new GameServices());
+        GlobalVariables.IsSingleTempSlot = singleRow;
+        host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
+        host.Frame();
+        if (LevelManager.Instance is not { } levels)
+        {
+            Log.Error("The game scene has no level manager");
+            Cleanup(host, dataDir);
+            return null;
+        }
+        var session = new HeadlessLevelSession(host, dataDir, levels);
+        // Every level plays the same way here: the first level's tutorial gate stays shut.
+        GlobalVariables.GameData.LevelNumber = 2;
+        session.SwapLevel(template, name);
+        if (!host.RunUntil(() => session.State == GameStates.PLAYING, StartLimitSeconds))
+        {
+            Log.Error("The level did not start");
+            session.Dispose();
+            return null;
+        }
+        return session;
+    }
+
+    /// <summary>The stack with this id in the level, or null.</summary>
+    public ItemSetController? FindStack(string id)
+    {
+        if (Level == null) return null;
+        _stacks.Clear();
+        Level.GetComponentsInChildren(_stacks, includeInactive: true);
+        for (var i = 0; i < _stacks.Count; i++)
+            if (_stacks[i].StackId == id) return _stacks[i];
+        return null;
+    }
+
+    /// <summary>Waits for any banner over the stack to go, then taps it.</summary>
+    public void Tap(ItemSetController stack)
+    {
+        WaitForClearView(stack);
+        _host.Tap(stack.SceneObject);
+    }
+
+    /// <summary>Runs until nothing has moved for a moment: no cap in the air, no tray changing, no slot sending.</summary>
+    public void Settle()
+    {
+        var quietFrames = (int)MathF.Ceiling(QuietSeconds / HeadlessHost.FrameSeconds);
+        var limit = (int)MathF.Ceiling(SettleLimitSeconds / HeadlessHost.FrameSeconds);
+        var quiet = 0;
+        for (var i = 0; i < limit && quiet < quietFrames; i++)
+        {
+            _host.Frame();
+            if (State != GameStates.PLAYING) return;
+            quiet = IsQuiet() ? quiet + 1 : 0;
+        }
+    }
+
+    public void Dispose() => Cleanup(_host, _dataDir);
+
+    private static void Cleanup(HeadlessHost host, string dataDir)
+    {
+        host.Dispose();
+        KeyValueStore.ResetShared();
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The level manager's level goes back to the pool and this level takes its place.</summary>
+    private void SwapLevel(LevelTemplate template, string name)
+    {
+        if (Levels.Level != null)
+        {
+            PoolingManager.Instance?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            Levels.Level.DestroyNow();
+        }
+        var level = LevelBuilder.Build(template, name, Levels.EnvironmentPosition, activate: false);
+        level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Levels.Level = level;
+        level.SetActive(true);
+        if (GameManager.Instance is { } game) game.ItemMoveCount = 0;
+        // The level's own viewpoint, as the camera rig gives it when the level starts.
+        if (Camera.GetMain(Levels.World) is { } camera && template.Camera.Position.Length == 3 && template.Camera.EulerAngles.Length == 3)
+        {
+            var p = template.Camera.Position;
+            var e = template.Camera.EulerAngles;
+            camera.Transform.Position = new System.Numerics.Vector3(p[0], p[1], p[2]);
+            camera.Transform.EulerAngles = new System.Numerics.Vector3(e[0], e[1], e[2]);
+        }
+    }
+
+    /// <summary>A banner or panel over the stack swallows taps: wait for it to go, as a player would.</summary>
+    private void WaitForClearView(ItemSetController stack)
+    {
+        if (Camera.GetMain(_host.World) is not { } camera || stack._collider == null) return;
+        var screen = camera.WorldToScreenPoint(stack._collider.WorldCenter);
+        var point = new System.Numerics.Vector2(screen.X, screen.Y);
+        _host.RunUntil(() => !Ui.IsPointerOverUi(_host.World, point), BannerLimitSeconds);
+    }
+
+    private static bool IsQuiet()
+    {
+        var conveyor = TargetController.Instance;
+        if (conveyor == null) return true;
+        if (conveyor.CheckTargetChanging() || AutoPlayPolicy.IsTunnelLoading(LevelManager.Instance?.Level)) return false;
+        for (var i = 0; i < conveyor.Slots.Count; i++)
+            if (conveyor.Slots[i].WaitingAnimationEndedItems.Count > 0) return false;
+        for (var i = 0; i < conveyor.TempSlots.Count; i++)
+        {
+            var slot = conveyor.TempSlots[i];
+            if (slot.WaitingAnimationEndedItems.Count > 0 || slot.IsCoinMoving) return false;
+        }
+        return true;
+    }
+}

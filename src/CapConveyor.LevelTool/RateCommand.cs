@@ -1,0 +1,69 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace CapConveyor.LevelTool;
+
+/// <summary>`rate`: how hard each level plays, measured by play in the rules' model, as a table and a curve.</summary>
+public static class RateCommand
+{
+    public static readonly Argument<string> Path = new("levels")
+    {
+        Description = "A level name, a level template file, or a folder of Level-<name>.json templates.",
+    };
+
+    public static readonly Option<string?> Chart = new("--chart")
+    {
+        Description = "Also draw the difficulty curve over the levels as a PNG image at PATH.",
+        HelpName = "PATH",
+    };
+
+    public static readonly Option<int> Seeds = new("--seeds")
+    {
+        Description = $"Bot games per level (default {LevelRating.DefaultSeeds}).",
+        DefaultValueFactory = static _ => LevelRating.DefaultSeeds,
+    };
+
+    public static Command Create()
+    {
+        var command = new Command("rate", Help) { Path, Chart, Seeds };
+        command.SetAction(static r => Run(r.GetValue(Path)!, r.GetValue(Chart), Math.Max(1, r.GetValue(Seeds)), Console.Out, Console.Error));
+        return command;
+    }
+
+    public static int Run(string path, string? chart, int seeds, TextWriter output, TextWriter errors)
+    {
+        var files = LevelFolder.Expand(path);
+        var rows = new List<(string Name, string Difficulty, LevelRatingResult Rating)>();
+        output.WriteLine($"{"level",-8} {"label",-10} {"bot wins",8} {"losing first taps",18} {"branching",9} {"score",6} {"can lose",8}");
+        foreach (var file in files)
+        {
+            if (!LevelSource.TryRead(file, out var template, out var name, out var problem))
+            {
+                errors.WriteLine(problem);
+                return 2;
+            }
+            var board = SolverBoard.FromTemplate(template, true, SingleTempSlot.DefaultColumnCount, out var unsupported);
+            if (board == null)
+            {
+                errors.WriteLine($"{name}: {unsupported}");
+                continue;
+            }
+            var rating = LevelRating.Rate(board, seeds);
+            rows.Add((name, template.Difficulty, rating));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name,-8} {template.Difficulty,-10} {rating.BotWinRate,8:P0} {rating.LosingFirstMoves + "/" + rating.FirstMoves,18} {rating.Branching,9:0.0} {rating.Score,6:0.0} {(rating.Losable ? "yes" : "no"),8}"));
+        }
+        if (chart != null && rows.Count > 0)
+        {
+            DifficultyChart.Save(rows, chart);
+            output.WriteLine($"chart written to {chart}");
+        }
+        return 0;
+    }
+
+    private const string Help =
+        "Rate levels by play: the self-playing bot's win rate over seeds (it slips to a random tap now and then, as a hurried " +
+        "player does), how many of the first taps already make the level unwinnable, and the mean number of taps open per " +
+        "position while the solver searches it; all in the single temporary row. The score (0 = always won, towards 10 = " +
+        "hardly ever) combines the first two. --chart PATH draws the score over the levels, coloured by each level's label.";
+}

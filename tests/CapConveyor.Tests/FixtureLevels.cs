@@ -1,0 +1,17 @@
+namespace CapConveyor.Tests;
+
+/// <summary>
+/// Small levels kept with the tests (Fixtures/Levels/Level-&lt;name&gt;.json), each made to show one
+/// thing: a tunnel of three stacks, two ropes, a level only a booster wins. They are not shipped.
+/// </summary>
+internal static class FixtureLevels
+{
+    public const string Tunnel = "tunnel";
+    public const string Ropes = "ropes";
+    public const string Booster = "booster";
+
+    public static string PathOf(string name) =>
+        Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels", LevelBuilder.LevelNamePrefix + name + ".json");
+
+    public static LevelTemplate Load(string name) => LevelTemplateLoader.Parse(File.ReadAllText(PathOf(name)), PathOf(name));
+}
