@@ -23,6 +23,7 @@ internal sealed class WorldScene : IDisposable
     private readonly Text3DPainter _texts = new();
     private readonly RopePainter _ropes = new();
     private readonly ScreenBoxes _moving = new();
+    private readonly BakedCaps _baked = new();
     private readonly ScreenBoxes _changed = new();
     private SceneView _lastView;
     private SceneLighting _lastLight;
@@ -123,6 +124,7 @@ internal sealed class WorldScene : IDisposable
     {
         _targets.Dispose();
         _movingTargets.Dispose();
+        _baked.Dispose();
         _painter.Dispose();
     }
 
@@ -140,6 +142,8 @@ internal sealed class WorldScene : IDisposable
             Raylib.BeginTextureMode(targets.Still);
             Raylib.ClearBackground(view.Background.ToRaylib());
             ScenePainter.DrawBackground(view);
+            // A moving view redraws the whole layer every frame: its caps are baked into a few meshes.
+            batches.Baking = viewMoving ? _baked : null;
             batches.Clear();
             foreach (var e in still)
             {
@@ -147,6 +151,7 @@ internal sealed class WorldScene : IDisposable
                 batches.Add(e, _painter.Meshes, symbols);
             }
             Draw(view, light);
+            batches.Baking = null;
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
             if (viewMoving) targets.SkipSmoothing();
