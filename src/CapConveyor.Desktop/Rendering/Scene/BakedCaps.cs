@@ -28,23 +28,7 @@ internal sealed class BakedCaps : IDisposable
     public InstanceBuffer Full { get; } = new(1024);
     public InstanceBuffer Small { get; } = new(1024);
 
-    /// <summary>The height of the highest cap over each spot of the board: a cap below another shows only its sides.</summary>
-    private readonly Dictionary<long, float> _topmost = new(1024);
-
-    /// <summary>Where a cap stands on the board, to a fiftieth of a unit: caps of one stack share it.</summary>
-    internal static long Spot(in Matrix4x4 packed) =>
-        ((long)MathF.Round(packed.M14 * 50f) << 32) ^ (uint)(int)MathF.Round(packed.M34 * 50f);
-
-    private void NoteTops(InstanceBuffer caps)
-    {
-        for (var i = 0; i < caps.Count; i++)
-        {
-            // The instance layout is transposed: the position is the last column.
-            var m = caps.Items[i];
-            var spot = Spot(m);
-            if (!_topmost.TryGetValue(spot, out var y) || m.M24 > y) _topmost[spot] = m.M24;
-        }
-    }
+    private readonly CapTops _tops = new();
 
     public void Clear()
     {
@@ -54,11 +38,11 @@ internal sealed class BakedCaps : IDisposable
 
     public void Draw(LitShader shader)
     {
-        _topmost.Clear();
-        NoteTops(Full);
-        NoteTops(Small);
-        _full.Draw(Full, shader, _topmost);
-        _small.Draw(Small, shader, _topmost);
+        _tops.Clear();
+        _tops.Note(Full);
+        _tops.Note(Small);
+        _full.Draw(Full, shader, _tops);
+        _small.Draw(Small, shader, _tops);
     }
 
     public void Dispose()
@@ -98,7 +82,7 @@ internal sealed class BakedCaps : IDisposable
             while (_topIndices + 3 <= _indices.Length && (_indices[_topIndices] == 0 || _indices[_topIndices + 1] == 0 || _indices[_topIndices + 2] == 0)) _topIndices += 3;
         }
 
-        public unsafe void Draw(InstanceBuffer caps, LitShader shader, Dictionary<long, float> topmost)
+        public unsafe void Draw(InstanceBuffer caps, LitShader shader, CapTops tops)
         {
             var verts = _positions.Length;
             for (var first = 0; first < caps.Count; first += CapsPerMesh)
@@ -117,7 +101,7 @@ internal sealed class BakedCaps : IDisposable
                 {
                     var packed = caps.Items[first + c];
                     var o = c * verts;
-                    var covered = topmost.TryGetValue(Spot(packed), out var top) && packed.M24 < top - 1e-3f;
+                    var covered = tops.IsCovered(packed);
                     for (var i = covered ? _topIndices : 0; i < _indices.Length; i++) indices[written++] = (ushort)(o + _indices[i]);
                     // Back from the instance layout: transposed, the colour in the spare column.
                     var m = Matrix4x4.Transpose(packed);
