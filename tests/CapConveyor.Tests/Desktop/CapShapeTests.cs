@@ -12,8 +12,8 @@ public sealed class CapShapeTests
     /// <summary>Each form with the most triangles it may have.</summary>
     public static TheoryData<int, int> Forms() => new()
     {
-        { RoundShapes.Segments, 112 },
-        { RoundShapes.SmallCapSegments, 84 },
+        { RoundShapes.Segments, 80 },
+        { RoundShapes.SmallCapSegments, 60 },
     };
 
     public static TheoryData<int> Sides() => new(RoundShapes.Segments, RoundShapes.SmallCapSegments);
@@ -65,12 +65,12 @@ public sealed class CapShapeTests
     public void Only_the_side_is_ridged(int segments)
     {
         var cap = RoundShapes.Cap(segments);
-        for (var i = 0; i < cap.VertexCount; i++)
-        {
-            var p = cap.Positions[i];
-            var onSide = Radius(p) > 0.5f - 1e-3f;
-            Assert.True(onSide == cap.Ridges[i] > 0.5f, $"vertex {i} at {p}: ridged {cap.Ridges[i]}");
-        }
+        var ridged = Enumerable.Range(0, cap.VertexCount).Where(i => cap.Ridges[i] > 0.5f).ToList();
+        Assert.All(ridged, i => Assert.True(Radius(cap.Positions[i]) > RoundShapes.RimRadius - 1e-3f, $"ridged vertex {i} at {cap.Positions[i]} is not on the side"));
+        // The whole side, top to foot, carries the ridges; the face and the rim's wall are smooth.
+        Assert.Equal(segments, ridged.Count(i => cap.Positions[i].Y < -0.5f + 1e-3f));
+        Assert.Equal(segments, ridged.Count(i => cap.Positions[i].Y > 0.5f - 1e-3f));
+        Assert.DoesNotContain(ridged, i => Vector3.Dot(cap.Normals[i], Vector3.UnitY) > 0.5f);
     }
 
     [Fact]

@@ -84,8 +84,10 @@ internal sealed class LitShader : IDisposable
             {
                 // A cap's side: fine ridges round it catch the light one by one, and its foot darkens
                 // into the seam that parts it from the cap below.
-                float around = atan(fragLocal.z, fragLocal.x) * 32.0;
-                n = normalize(n + normalize(fragAround) * (sin(around) * 0.35 * fragRidge));
+                // sin(32 a) round the axis without trigonometry: the direction squared five times.
+                vec2 c = normalize(fragLocal.xz + vec2(1e-6, 0.0));
+                for (int k = 0; k < 5; k++) c = vec2(c.x * c.x - c.y * c.y, 2.0 * c.x * c.y);
+                n = normalize(n + normalize(fragAround) * (c.y * 0.35 * fragRidge));
                 shade *= 1.0 - fragRidge * 0.5 * (1.0 - smoothstep(-0.5, -0.36, fragLocal.y));
             }
             vec3 l = -lightDir;

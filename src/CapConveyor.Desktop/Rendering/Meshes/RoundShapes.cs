@@ -15,7 +15,7 @@ internal static class RoundShapes
     public const int SmallCapSegments = 12;
 
     /// <summary>Radius of the domed face inside the rim; the shader prints a cap's symbol within it.</summary>
-    public const float FaceRadius = 0.33f;
+    public const float FaceRadius = 0.31f;
 
     /// <summary>Height of the domed face at its edge, where it meets the rim's inner wall.</summary>
     public const float FaceEdgeY = 0.43f;
@@ -23,17 +23,19 @@ internal static class RoundShapes
     /// <summary>Height of the domed face at its centre: below the rim, above the face's edge.</summary>
     public const float FaceCentreY = 0.465f;
 
-    /// <summary>Where the rim's crest runs (its top, at the cap's full height of 0.5).</summary>
-    public const float RimRadius = 0.38f;
-
-    /// <summary>Where the rounded shoulder meets the ridged side.</summary>
-    public const float ShoulderY = 0.36f;
+    /// <summary>
+    /// Where the rim's crest runs, at the cap's full height. Inside the outline, as the old bevelled
+    /// edge was, so the covers of hidden caps and boxes still close over the cap beneath them.
+    /// </summary>
+    public const float RimRadius = 0.44f;
 
     /// <summary>
-    /// A cap: a slightly domed face sunk inside a raised rim, a rounded shoulder and the side band;
-    /// 7 triangles per side (112 with the usual 16, 84 with the small form's 12). The side is marked
-    /// for the shader, which cuts fine ridges into its lighting and darkens its foot, so two caps of one
-    /// stack part at a dark seam under the bright shoulder of the cap below.
+    /// A cap: a slightly domed face sunk inside a raised rim, and the side, which flares a little from the
+    /// rim's crest to the full width at its foot; 5 triangles per side (80 with the usual 16, 60 with the
+    /// small form's 12). The rim's wall turns its light from facing the middle at its foot to facing out
+    /// and up at the crest, so it reads as a rounded lip. The side is marked for the shader, which cuts
+    /// fine ridges into its lighting and darkens its foot, so two caps of one stack part at a dark seam
+    /// where the foot of the upper one overhangs the rim of the one below.
     /// </summary>
     public static MeshData Cap(int segments = Segments)
     {
@@ -41,16 +43,15 @@ internal static class RoundShapes
         var centre = m.Vertex(new Vector3(0, FaceCentreY, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f));
         // The dome's edge leans outward so the face reads as gently curved, not flat.
         var faceEdge = Ring(m, segments, FaceRadius, FaceEdgeY, d => Vector3.UnitY + d * 0.32f, 0.96f);
-        // The rim's inner wall faces in and up; its foot is the face's edge again with the wall's own
-        // normal, so the crease between face and rim stays sharp.
+        // The rim's wall starts at the face's edge again with its own normal, so the crease between face
+        // and rim stays sharp.
         var wallFoot = Ring(m, segments, FaceRadius, FaceEdgeY, d => Vector3.UnitY * 0.6f - d, 0.82f);
-        var crest = Ring(m, segments, RimRadius, 0.5f, d => Vector3.UnitY + d * 0.15f, 1f);
-        var shoulder = Ring(m, segments, 0.5f, ShoulderY, d => d + Vector3.UnitY * 0.35f, 1f, ridged: true);
+        var crest = Ring(m, segments, RimRadius, 0.5f, d => Vector3.UnitY + d * 0.7f, 1f);
+        var sideTop = Ring(m, segments, RimRadius, 0.5f, d => d + Vector3.UnitY * 0.45f, 1f, ridged: true);
         var foot = Ring(m, segments, 0.5f, -0.5f, d => d - Vector3.UnitY * 0.1f, 0.8f, ridged: true);
         m.Fan(centre, faceEdge, segments);
         m.Band(wallFoot, crest, segments);
-        m.Band(crest, shoulder, segments);
-        m.Band(shoulder, foot, segments);
+        m.Band(sideTop, foot, segments);
         return m;
     }
 
