@@ -80,6 +80,10 @@ internal sealed class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             float shade = fragShade;
+            // Ridges fade out where they would be finer than a few pixels (small caps, the outline's
+            // edge), so they never break up into speckles.
+            float ridgeStep = 64.0 * length(fwidth(fragLocal.xz));
+            float ridge = fragRidge * clamp(1.5 - ridgeStep * 0.5, 0.0, 1.0);
             if (fragRidge > 0.01)
             {
                 // A cap's side: fine ridges round it catch the light one by one, and its foot darkens
@@ -87,7 +91,7 @@ internal sealed class LitShader : IDisposable
                 // sin(32 a) round the axis without trigonometry: the direction squared five times.
                 vec2 c = normalize(fragLocal.xz + vec2(1e-6, 0.0));
                 for (int k = 0; k < 5; k++) c = vec2(c.x * c.x - c.y * c.y, 2.0 * c.x * c.y);
-                n = normalize(n + normalize(fragAround) * (c.y * 0.35 * fragRidge));
+                n = normalize(n + normalize(fragAround) * (c.y * 0.35 * ridge));
                 shade *= 1.0 - fragRidge * 0.5 * (1.0 - smoothstep(-0.5, -0.36, fragLocal.y));
             }
             vec3 l = -lightDir;
