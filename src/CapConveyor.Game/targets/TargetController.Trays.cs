@@ -199,8 +199,8 @@ public sealed partial class TargetController
         boxCover?.Stop();
         shakeBox?.Stop();
         ReCreateTarget?.Stop();
-        MoveCoin?.Stop();
-        coinMoveTask?.Stop();
+        MoveCoin.Stop();
+        coinMoveTask.Stop();
         // Overlapping waiting-caps passes keep no handle of their own.
         StopAllRoutines();
         _recheckCall.Kill();

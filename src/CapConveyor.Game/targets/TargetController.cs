@@ -39,8 +39,10 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     public Routine? boxCover;
     public Routine? shakeBox;
     public Routine? ReCreateTarget;
-    public Routine? MoveCoin;
-    public Routine? coinMoveTask;
+    /// <summary>The latest waiting-caps pass.</summary>
+    public RoutineTicket MoveCoin;
+    /// <summary>The latest transfer out of the temporary slots; a pass waits on it.</summary>
+    public RoutineTicket coinMoveTask;
     /// <summary>A tray is being replaced or is sliding in.</summary>
     public bool IsTargetChanging;
     /// <summary>The extra tray is being set up beside the current one.</summary>

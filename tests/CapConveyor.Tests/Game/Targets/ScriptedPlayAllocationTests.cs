@@ -8,7 +8,7 @@ public sealed class ScriptedPlayAllocationTests
     /// <summary>Bytes a frame of busy play may still allocate on average: the routine handles of taps and
     /// of the temporary slots' passes, and the passes' own bodies (a stretch allocated 80 to 126 bytes a
     /// frame before transfers ran as pooled flight sequences).</summary>
-    private const int AllowedBytesPerFrame = 40;
+    private const int AllowedBytesPerFrame = 0;
 
     /// <summary>
     /// Taps, flights to trays and to the temporary slots, landings, trays closing and riding off, columns
