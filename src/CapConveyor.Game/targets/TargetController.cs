@@ -36,9 +36,11 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>The conveyor belt; its second material's texture scrolls when a tray leaves.</summary>
     public MeshRenderer? CoveryBelt;
     public HorizontalLayout3D? horizontalLayout3D;
-    public Routine? boxCover;
+    /// <summary>The lid closing on the tray being replaced.</summary>
+    public RoutineTicket boxCover;
     public Routine? shakeBox;
-    public Routine? ReCreateTarget;
+    /// <summary>The latest tray replacement.</summary>
+    public RoutineTicket ReCreateTarget;
     /// <summary>The latest waiting-caps pass.</summary>
     public RoutineTicket MoveCoin;
     /// <summary>The latest transfer out of the temporary slots; a pass waits on it.</summary>
