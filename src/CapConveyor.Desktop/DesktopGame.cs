@@ -7,9 +7,9 @@ internal static class DesktopGame
 {
     public static int Run(DesktopOptions options)
     {
-        if (!DisplayCheck.CanOpenWindow())
+        if (DisplayCheck.Problem() is { } displayProblem)
         {
-            Console.Error.WriteLine(DisplayCheck.Advice);
+            Console.Error.WriteLine(displayProblem);
             return DisplayCheck.NoDisplayExitCode;
         }
 
@@ -27,6 +27,8 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
+        if (AtomicFile.RemoveLeftoverTempFiles(DataFolder.Current) is > 0 and var leftovers)
+            Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves");
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
         var world = new World { Renderer = new SceneRenderer() };
@@ -41,6 +43,7 @@ internal static class DesktopGame
                 RemoteConfigSource = options.RemoteConfig,
                 StartingLevel = options.Level,
                 OpenOnMainMenu = true,
+                ShowFrameCounter = options.ShowFps,
                 DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
             };
             // This machine's ads, store and analytics, with a tester's failure rates on top.
@@ -49,9 +52,10 @@ internal static class DesktopGame
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
             if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
         }
+        using var signals = new QuitSignals();
         try
         {
-            return new GameWindow(options, world).Run();
+            return new GameWindow(options, world, signals).Run();
         }
         finally
         {

@@ -24,6 +24,12 @@ internal sealed class FramePacer
         _state = state;
     }
 
+    /// <summary>
+    /// True once the window has been asked to close. Raylib keeps the close request only until its
+    /// next read of events, and the pacer reads them several times a frame, so it latches it here.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Call at the start of each frame; returns the real seconds since the previous frame began.</summary>
     public float BeginFrame()
     {
@@ -39,6 +45,7 @@ internal sealed class FramePacer
     /// </summary>
     public void EndFrame(int targetFrameRate)
     {
+        NoteCloseRequest();
         _input.Feed(_state);
         if (targetFrameRate <= 0) { _deadline = double.NaN; return; }
 
@@ -55,7 +62,13 @@ internal sealed class FramePacer
             if (remaining <= PollInterval) { Raylib.WaitTime(remaining); return; }
             Raylib.WaitTime(PollInterval);
             Raylib.PollInputEvents();
+            NoteCloseRequest();
             _input.Feed(_state);
         }
+    }
+
+    private void NoteCloseRequest()
+    {
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
     }
 }

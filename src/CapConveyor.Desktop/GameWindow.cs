@@ -14,11 +14,13 @@ internal sealed class GameWindow
 
     private readonly DesktopOptions _options;
     private readonly World _world;
+    private readonly QuitSignals? _signals;
 
-    public GameWindow(DesktopOptions options, World world)
+    public GameWindow(DesktopOptions options, World world, QuitSignals? signals = null)
     {
         _options = options;
         _world = world;
+        _signals = signals;
     }
 
     /// <summary>Runs until the window is closed or the frame budget is spent; returns the exit code.</summary>
@@ -26,7 +28,8 @@ internal sealed class GameWindow
     {
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var size = _options.Size ?? WindowSize.Default;
+        var size = (_options.Size ?? WindowSize.Default).Capped(out var sizeNotice);
+        if (sizeNotice != null) Console.Error.WriteLine(sizeNotice);
         Raylib.InitWindow(size.Width, size.Height, Title);
         try
         {
@@ -62,7 +65,8 @@ internal sealed class GameWindow
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
-            var closing = Raylib.WindowShouldClose() || App.IsQuitRequested;
+            // One close click, Ctrl+C or TERM is enough: each ends the run through the saving path.
+            var closing = Raylib.WindowShouldClose() || pacer.CloseRequested || _signals?.Requested == true || App.IsQuitRequested;
             // A close request with a screenshot pending draws one more frame to capture.
             if (closing && (_options.ScreenshotPath == null || screenshotSaved)) return 0;
             var last = framesLeft == 1 || closing;

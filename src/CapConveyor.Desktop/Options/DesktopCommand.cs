@@ -75,6 +75,11 @@ public static class DesktopCommand
         Description = "Start in full screen (F11 switches back).",
     };
 
+    public static readonly Option<bool> ShowFps = new("--show-fps")
+    {
+        Description = "Show the frame-rate counter from the start (F3 shows and hides it).",
+    };
+
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Let the game play itself: a tap every 0.6 s, next level after a win, retry after a loss.",
@@ -176,6 +181,12 @@ public static class DesktopCommand
             if (r.GetResult(BenchFrames) == null) r.AddError("--bench-caps needs --bench-frames N.");
             else if (r.GetResult(RenderTest) != null) r.AddError("--bench-caps measures the game's board; leave out --render-test.");
         });
+        DataDir.Validators.Add(static r =>
+        {
+            // An empty name would quietly fall back to the user data folder: the very saves the option was meant to keep apart.
+            if (r.GetValueOrDefault<string?>() is { } dir && string.IsNullOrWhiteSpace(dir))
+                r.AddError("--data-dir needs a folder; an empty name is not one.");
+        });
         Screenshot.Validators.Add(static r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -198,7 +209,12 @@ public static class DesktopCommand
             if (char.IsControl(c)) { error = "the source contains control characters"; return false; }
         try
         {
-            if (RemoteConfigSource.TryParse(text.Trim(), out _, out var refused)) return true;
+            if (RemoteConfigSource.TryParse(text.Trim(), out var source, out var refused))
+            {
+                if (source.FilePath == null || !Directory.Exists(source.FilePath)) return true;
+                error = $"'{text}' is a directory, not a JSON file";
+                return false;
+            }
             error = refused ?? "the source cannot be used";
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
@@ -222,6 +238,7 @@ public static class DesktopCommand
             Size,
             Fullscreen,
             Autoplay,
+            ShowFps,
             BenchFrames,
             BenchCameraMoving,
             BenchCaps,
@@ -246,6 +263,7 @@ public static class DesktopCommand
         Size = result.GetValue(Size),
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
+        ShowFps = result.GetValue(ShowFps),
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
         BenchCaps = result.GetValue(BenchCaps),

@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>The game taps for itself (demos and smoke tests).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the frame-rate counter from the start; it is hidden otherwise until F3.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>Draw this many frames uncapped after a warm-up and print their times; null runs normally.</summary>
     public int? BenchFrames { get; init; }
 

@@ -32,5 +32,29 @@ public readonly record struct WindowSize(int Width, int Height)
         return true;
     }
 
+    /// <summary>The longest side a window opens with: an 8K screen's width, either way up.</summary>
+    public const int MaxOpenedSide = 7680;
+    /// <summary>The most pixels a window opens with: an 8K screen's worth (each frame buffer ~130 MB).</summary>
+    public const long MaxOpenedPixels = 7680L * 4320;
+
+    /// <summary>
+    /// The size a window really opens with: this one, or when it is beyond any screen, the largest
+    /// of the same shape within <see cref="MaxOpenedSide"/> and <see cref="MaxOpenedPixels"/>, with
+    /// a <paramref name="notice"/> saying so.
+    /// </summary>
+    public WindowSize Capped(out string? notice)
+    {
+        var scale = Math.Min(1.0, (double)MaxOpenedSide / Math.Max(Width, Height));
+        scale = Math.Min(scale, Math.Sqrt((double)MaxOpenedPixels / ((long)Width * Height)));
+        if (scale >= 1.0)
+        {
+            notice = null;
+            return this;
+        }
+        var capped = new WindowSize(Math.Max(MinSide, (int)(Width * scale)), Math.Max(MinSide, (int)(Height * scale)));
+        notice = $"--size {this} is beyond any screen; the window opens at {capped} (at most {MaxOpenedSide} pixels a side and an 8K screen's worth in all).";
+        return capped;
+    }
+
     public override string ToString() => $"{Width}x{Height}";
 }

@@ -74,7 +74,9 @@ public static class ContentLoader
             // Converters and constructors of the game's types may throw these for bad values.
             throw new ContentException(sourceName, null, e.Message, null, e);
         }
-        return value ?? throw new ContentException(sourceName, null, "the file holds null instead of data");
+        if (value == null) throw new ContentException(sourceName, null, "the file holds null instead of data");
+        NullEntryCheck.Require(value, typeInfo, sourceName);
+        return value;
     }
 
     /// <summary>The same type info bound to options that allow comments and trailing commas and cap nesting at 64.</summary>

@@ -35,6 +35,10 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
     public IReadOnlyList<Component> Components => _components;
     internal double DestroyAt = double.NaN;
+    /// <summary>This object's place in its world's object list; kept by the world.</summary>
+    internal int WorldSlot = -1;
+    /// <summary>Whether the world lists this object among its roots; kept by the world.</summary>
+    internal bool IsWorldRoot;
 
     /// <summary>False for null or destroyed objects: the game's "still exists" test.</summary>
     public static bool Exists(SceneObject? o) => o != null && !o.IsDestroyed;

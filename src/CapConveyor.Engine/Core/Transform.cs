@@ -22,6 +22,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     /// <summary>Children in sibling order; do not modify.</summary>
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Makes room for this many children, so children moved in later, during play, allocate nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     /// <summary>Bumped on every change of this transform or one above it; renderers use it to cache still objects.</summary>
     public int Version { get; private set; }
 
@@ -83,7 +86,7 @@ public sealed class Transform
         if (keepWorld) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
 
         var wasActive = SceneObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChildFromEnd(this);
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         SceneObject.OnParentChanged();
@@ -125,7 +128,19 @@ public sealed class Transform
         Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), up ?? Vector3.UnitY);
     }
 
-    internal void DetachFromParentForDestroy() { Parent?._children.Remove(this); Parent = null; }
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?.RemoveChildFromEnd(this);
+        Parent = null;
+    }
+
+    // A parent destroys its children last first, and pooled pieces go back to the end of their
+    // pool's children, so searching from the end finds the child at once in the common cases.
+    private void RemoveChildFromEnd(Transform child)
+    {
+        var i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
 
     private void MarkDirty()
     {

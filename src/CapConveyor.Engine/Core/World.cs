@@ -164,30 +164,69 @@ public sealed partial class World
 
     // ---- registration, called by objects and behaviours ----
 
+    // Every object knows its slot in the object list and whether it is a root, so adding, moving
+    // and destroying one never searches the lists: a level of thousands of caps goes in linear time.
     internal void RegisterObject(SceneObject o)
     {
         StructureVersion++;
+        o.WorldSlot = _objects.Count;
         _objects.Add(o);
         _roots.Add(o);
+        o.IsWorldRoot = true;
     }
 
     internal void UnregisterObject(SceneObject o)
     {
         StructureVersion++;
-        var i = _objects.IndexOf(o);
-        if (i >= 0) { _objects[i] = null; _objectHoles++; }
-        _roots.Remove(o);
-        if (_objectHoles > 256 && _objectHoles > _objects.Count / 2 && !InFrame)
+        var i = o.WorldSlot;
+        if ((uint)i < (uint)_objects.Count && ReferenceEquals(_objects[i], o))
         {
-            _objects.RemoveAll(static x => x == null);
-            _objectHoles = 0;
+            _objects[i] = null;
+            _objectHoles++;
         }
+        o.WorldSlot = -1;
+        if (o.IsWorldRoot) RemoveRoot(o);
+        // Finds walk the list, so dead slots may never be more than a quarter of it. Compacting is
+        // safe inside a frame too: nothing that walks the list calls out to game code.
+        if (_objectHoles >= MinHolesToCompact && _objectHoles * 4 >= _objects.Count) CompactObjects();
+    }
+
+    private const int MinHolesToCompact = 64;
+
+    /// <summary>Slots in the object list, dead ones included (tests watch it stay close to <see cref="ObjectCount"/>).</summary>
+    internal int ObjectSlots => _objects.Count;
+
+    private void CompactObjects()
+    {
+        var w = 0;
+        for (var r = 0; r < _objects.Count; r++)
+        {
+            var o = _objects[r];
+            if (o == null) continue;
+            o.WorldSlot = w;
+            _objects[w++] = o;
+        }
+        _objects.RemoveRange(w, _objects.Count - w);
+        _objectHoles = 0;
     }
 
     internal void OnParentChanged(SceneObject o, bool isRoot)
     {
-        if (isRoot) { if (!_roots.Contains(o)) _roots.Add(o); }
-        else _roots.Remove(o);
+        if (isRoot == o.IsWorldRoot) return;
+        if (isRoot)
+        {
+            _roots.Add(o);
+            o.IsWorldRoot = true;
+        }
+        else RemoveRoot(o);
+    }
+
+    // Newest roots are at the end, and they are the ones most often parented or destroyed.
+    private void RemoveRoot(SceneObject o)
+    {
+        var i = _roots.LastIndexOf(o);
+        if (i >= 0) _roots.RemoveAt(i);
+        o.IsWorldRoot = false;
     }
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
@@ -355,13 +394,16 @@ public sealed partial class World
     {
         if (_destroyQueue.Count == 0) return;
         var now = Time.Time;
+        // Kept entries are packed to the front as we go (no removal from the middle); destroys that
+        // OnDestroy schedules are appended behind the cursor and handled in this same pass.
+        var w = 0;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var o = _destroyQueue[i];
-            if (o.IsDestroyed) { _destroyQueue.RemoveAt(i--); continue; }
-            if (o.DestroyAt > now) continue;
-            _destroyQueue.RemoveAt(i--);
+            if (o.IsDestroyed) continue;
+            if (o.DestroyAt > now) { _destroyQueue[w++] = o; continue; }
             o.DestroyNow();
         }
+        _destroyQueue.RemoveRange(w, _destroyQueue.Count - w);
     }
 }

@@ -48,11 +48,13 @@ public static class Log
 
     public static bool IsOn(LogLevel level) => Enabled && level >= MinimumLevel;
 
+    /// <summary>Sends one line to every sink; control characters in the message are escaped first (see <see cref="LogText"/>).</summary>
     public static void Write(LogLevel level, string message)
     {
         if (!IsOn(level)) return;
         var sinks = Sinks.Value;
         if (sinks == null) return;
+        message = LogText.Escape(message ?? "");
         // One line at a time even when background work logs too: sinks need not be thread-safe.
         lock (Gate)
         {

@@ -91,7 +91,8 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = $"'{path}' cannot be read: {e.Message}";
+            // Opening a folder fails as "access denied", which sends whoever reads the log the wrong way.
+            error = Directory.Exists(path) ? $"'{path}' is a directory, not a file" : $"'{path}' cannot be read: {e.Message}";
             return null;
         }
     }
@@ -118,6 +119,43 @@ public static class AtomicFile
                 // Someone took the name between the check and the move: try the next one.
             }
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that saves interrupted by a crash or a kill left in
+    /// <paramref name="folder"/> (only names of our own making: ".&lt;file&gt;.&lt;12 hex&gt;.tmp"), and
+    /// answers how many went. Run it at start-up, before anything saves: a temporary file is never
+    /// read back, since the save it belonged to either replaced its target or never happened.
+    /// </summary>
+    public static int RemoveLeftoverTempFiles(string folder)
+    {
+        var removed = 0;
+        string[] candidates;
+        try { candidates = Directory.GetFiles(folder, ".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return 0; }
+        foreach (var path in candidates)
+        {
+            if (!IsTempFileName(Path.GetFileName(path))) continue;
+            try
+            {
+                File.Delete(path);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* in use or protected: left for the next start */ }
+        }
+        return removed;
+    }
+
+    /// <summary>True for ".&lt;name&gt;.&lt;12 lower-case hex digits&gt;.tmp", the names <see cref="CreateTempFile"/> gives.</summary>
+    internal static bool IsTempFileName(string name)
+    {
+        const int SuffixLength = 1 + 12 + 4; // ".<hex>.tmp"
+        if (name.Length < 2 + SuffixLength || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var hexStart = name.Length - SuffixLength;
+        if (name[hexStart] != '.') return false;
+        for (var i = hexStart + 1; i < hexStart + 13; i++)
+            if (!char.IsAsciiHexDigitLower(name[i]) && !char.IsAsciiDigit(name[i])) return false;
+        return true;
     }
 
     private static string CreateTempFile(string dir, string name, ReadOnlySpan<byte> data)

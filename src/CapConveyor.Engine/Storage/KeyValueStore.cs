@@ -205,7 +205,9 @@ public sealed class KeyValueStore
             }
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        // InvalidOperationException: names and texts are decoded only when read, so broken UTF-8 or a
+        // lone surrogate escape shows up here rather than in the parse.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             _entries.Clear();
             Log.Warning($"Preferences in '{path}' are damaged: {e.Message}");

@@ -65,6 +65,9 @@ public sealed class GameServices
     /// <summary>Start on the main menu and wait for a tap (a player); otherwise play starts at once (tests, tools).</summary>
     public bool OpenOnMainMenu { get; init; }
 
+    /// <summary>Show the frame-rate counter of development builds from the start (the desktop's --show-fps); F3 switches it either way.</summary>
+    public bool ShowFrameCounter { get; init; }
+
     /// <summary>Wall-clock time, for what the game dates (not for play, which runs on game time).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

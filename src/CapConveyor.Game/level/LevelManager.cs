@@ -50,6 +50,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     public Transform? LevelEditor;
     public BuildTypes BuildType;
     public SceneObject? AdvancedFPSControllerGO;
+    private readonly HashSet<string> _reportedUnplayable = new(StringComparer.Ordinal);
     public SceneObject? IngameDebugConsoleGO;
     public SceneObject? SettingsButtonGO;
     public List<SceneObject> DebugObjects = new();
@@ -175,7 +176,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
             }
             if (!LevelTemplateLoader.TryLoad(name, out var template, out var error))
             {
-                Log.Error("Level cannot be played: " + error.Message);
+                // Once per name and run: a list naming levels that do not ship would repeat the same
+                // lines at every level start.
+                if (_reportedUnplayable.Add(name)) Log.Error("Level cannot be played: " + error.Message);
                 continue;
             }
             if (tried > 0) Log.Warning($"Showing level \"{name}\" (position {index}) instead of position {levelIndex}");

@@ -49,6 +49,7 @@ public sealed class FBaseController : Behaviour
         var fetch = service.Fetch(TimeSpan.Zero);
         if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
         FetchComplete(service, fetch);
+        if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
 
         var activate = service.Activate();
         if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
@@ -64,8 +65,12 @@ public sealed class FBaseController : Behaviour
         var store = KeyValueStore.Shared;
         if (!fetch.Succeeded)
         {
-            Log.Error(string.Format("{0} was unsuccessful\n{1}: {2}", "FetchComplete", "LastFetchStatus", service.LastFetchStatus));
-            Log.Warning("Remote settings not fetched: " + fetch.Error);
+            if (!HasSource(service)) Log.Info("Remote settings: no source is set, the shipped values stand");
+            else
+            {
+                Log.Error(string.Format("{0} was unsuccessful\n{1}: {2}", "FetchComplete", "LastFetchStatus", service.LastFetchStatus));
+                Log.Warning("Remote settings not fetched: " + fetch.Error);
+            }
             if (store.GetInt(FirstInstallKey, 1) == 1)
             {
                 store.SetInt(DontUseRemoteConfigKey, 1);
@@ -79,4 +84,13 @@ public sealed class FBaseController : Behaviour
         // The decision must outlive a crash right after start-up.
         store.Save();
     }
+
+    /// <summary>Only the local service can be without a source; any other one stands for a real remote service.</summary>
+    private static bool HasSource(IRemoteConfigService service) => service is not LocalRemoteConfigService { HasSource: false };
+
+    // The rule is kept (an install whose first fetch failed never uses fetched values), but someone
+    // who has just given a source deserves to know why it changes nothing, and how to start over.
+    private static void SayRemoteSettingsAreOff() =>
+        Log.Warning("Remote settings are off for this install: its first fetch failed, so fetched values are not used. " +
+                    $"To try again, remove \"{DontUseRemoteConfigKey}\" and \"{FirstInstallKey}\" from {KeyValueStore.Shared.FilePath} (or use a fresh data folder)");
 }

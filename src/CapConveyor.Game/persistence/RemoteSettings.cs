@@ -107,12 +107,16 @@ public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
         foreach (var e in RemoteSettingsStructLongs)
             if (values.TryGetValue(e.RemoteKey, out var v))
             {
-                if (v.TryGetLong(out var l)) e.RemoteValue = l; else WrongType(e.RemoteKey, "whole number", v);
+                if (!v.TryGetLong(out var l)) WrongType(e.RemoteKey, "whole number", v);
+                else if (!RemoteSettingRanges.Allows(e.RemoteKey, l)) OutOfRange(e.RemoteKey, v);
+                else e.RemoteValue = l;
             }
         foreach (var e in RemoteSettingsStructDoubles)
             if (values.TryGetValue(e.RemoteKey, out var v))
             {
-                if (v.TryGetDouble(out var d)) e.RemoteValue = d; else WrongType(e.RemoteKey, "number", v);
+                if (!v.TryGetDouble(out var d)) WrongType(e.RemoteKey, "number", v);
+                else if (!RemoteSettingRanges.Allows(e.RemoteKey, d)) OutOfRange(e.RemoteKey, v);
+                else e.RemoteValue = d;
             }
         PrintAllABNames();
     }
@@ -146,14 +150,19 @@ public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
         return empty;
     }
 
-    private static void WrongType(string key, string expected, RemoteConfigValue got)
+    private static void WrongType(string key, string expected, RemoteConfigValue got) =>
+        Log.Warning($"Remote setting \"{key}\" is not a {expected} ({got.Kind} {Shown(got)}); kept its value");
+
+    private static void OutOfRange(string key, RemoteConfigValue got) =>
+        Log.Warning($"Remote setting \"{key}\" is {Shown(got)}, outside {RemoteSettingRanges.Describe(key)}; kept its value");
+
+    // The value comes from outside: shortened, and no control characters in the log.
+    private static string Shown(RemoteConfigValue got)
     {
-        // The value comes from outside: shortened, and no control characters in the log.
         var shown = string.Create(Math.Min(got.Text.Length, 40), got.Text, static (span, text) =>
         {
             for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(text[i]) ? '?' : text[i];
         });
-        if (got.Text.Length > 40) shown += "…";
-        Log.Warning($"Remote setting \"{key}\" is not a {expected} ({got.Kind} {shown}); kept its value");
+        return got.Text.Length > 40 ? shown + "…" : shown;
     }
 }

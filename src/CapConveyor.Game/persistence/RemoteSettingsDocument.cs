@@ -32,8 +32,18 @@ public sealed class RemoteSettingsDocument
         CheckKeys(sourceName, nameof(RemoteSettingsStructLongs), RemoteSettingsStructLongs, static e => e.RemoteKey);
         CheckKeys(sourceName, nameof(RemoteSettingsStructDoubles), RemoteSettingsStructDoubles, static e => e.RemoteKey);
         for (var i = 0; i < RemoteSettingsStructDoubles.Count; i++)
-            ContentException.Require(double.IsFinite(RemoteSettingsStructDoubles[i].RemoteDefaultValue), sourceName,
-                $"{nameof(RemoteSettingsStructDoubles)}[{i}].RemoteDefaultValue", "must be a finite number");
+        {
+            var e = RemoteSettingsStructDoubles[i];
+            var field = $"{nameof(RemoteSettingsStructDoubles)}[{i}].RemoteDefaultValue";
+            ContentException.Require(double.IsFinite(e.RemoteDefaultValue), sourceName, field, "must be a finite number");
+            ContentException.Require(RemoteSettingRanges.Allows(e.RemoteKey, e.RemoteDefaultValue), sourceName, field, $"must lie {RemoteSettingRanges.Describe(e.RemoteKey)}");
+        }
+        for (var i = 0; i < RemoteSettingsStructLongs.Count; i++)
+        {
+            var e = RemoteSettingsStructLongs[i];
+            ContentException.Require(RemoteSettingRanges.Allows(e.RemoteKey, e.RemoteDefaultValue), sourceName,
+                $"{nameof(RemoteSettingsStructLongs)}[{i}].RemoteDefaultValue", $"must lie {RemoteSettingRanges.Describe(e.RemoteKey)}");
+        }
     }
 
     private static void CheckKeys<T>(string sourceName, string listName, List<T> list, Func<T, string> key)

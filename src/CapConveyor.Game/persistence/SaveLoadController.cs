@@ -2,8 +2,8 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// Loads the player's progress when the game scene starts and publishes it as
-/// <see cref="GlobalVariables.GameData"/>; saves it when the game is sent to the background or quits,
-/// and whenever another part asks (<see cref="SaveGameData"/>: after the level number advances and
+/// <see cref="GlobalVariables.GameData"/>; saves it, with the key-value store, when the game is sent
+/// to the background or its window loses focus, when it quits, and whenever another part asks (<see cref="SaveGameData"/>: after the level number advances and
 /// before a manual level jump). Add it to the game scene before anything that reads the save.
 /// </summary>
 public sealed class SaveLoadController : Behaviour
@@ -35,6 +35,7 @@ public sealed class SaveLoadController : Behaviour
         World.Services.Register(this);
         App.QuitRequested += OnQuitRequested;
         App.PauseChanged += OnPauseChanged;
+        App.FocusChanged += OnFocusChanged;
     }
 
     protected override void OnDestroy()
@@ -43,6 +44,7 @@ public sealed class SaveLoadController : Behaviour
         World.Services.Unregister(this);
         App.QuitRequested -= OnQuitRequested;
         App.PauseChanged -= OnPauseChanged;
+        App.FocusChanged -= OnFocusChanged;
     }
 
     protected override void Start()
@@ -70,7 +72,9 @@ public sealed class SaveLoadController : Behaviour
         }
         catch (Exception e)
         {
-            Log.Warning("Game Data Loading Error = " + e.Message);
+            // No file at all is a first start, not a fault.
+            if (e is FileNotFoundException) Log.Info("No saved progress yet: a fresh start");
+            else Log.Warning("Game Data Loading Error = " + e.Message);
             if (_gameData == null)
             {
                 _gameData = CreateInitialGameData(false);
@@ -108,7 +112,20 @@ public sealed class SaveLoadController : Behaviour
 
     private void OnPauseChanged(bool paused)
     {
-        if (paused) SaveGameData();
+        if (paused) SaveEverything();
+    }
+
+    // A player who leaves the window may never come back to quit it properly.
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) SaveEverything();
+    }
+
+    /// <summary>The progress and the key-value store (tutorial flags, booster introductions, debug mode); the store writes only what changed.</summary>
+    private void SaveEverything()
+    {
+        SaveGameData();
+        KeyValueStore.Shared.Save();
     }
 
     // A failed write (disk full, folder gone) must not stop play: the previous file is still intact,

@@ -33,6 +33,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         _active = ReadCache(_cachePath);
     }
 
+    /// <summary>False when no source is configured: then a fetch fails at once, as meant, and the defaults stand.</summary>
+    public bool HasSource => !_source.IsNone;
+
     public event Action? Activated;
     public bool HasActivated { get; private set; }
 
@@ -162,17 +165,23 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         op.Complete(values != null, error);
     }
 
+    /// <summary>
+    /// The values kept by an earlier run. A damaged copy is moved aside (so the next fetch can write
+    /// a fresh one and later starts do not trip over it again) and the defaults stand.
+    /// </summary>
     private static Dictionary<string, RemoteConfigValue> ReadCache(string path)
     {
         var bytes = AtomicFile.TryReadBytes(path, RemoteConfigDocument.MaxBytes, out var error);
-        if (bytes == null)
-        {
-            if (error != null) Log.Warning($"Kept remote settings could not be read: {error}");
-            return new(StringComparer.Ordinal);
-        }
-        var values = RemoteConfigDocument.Parse(bytes, CacheFileName, out error);
-        if (values == null) Log.Warning($"Kept remote settings ignored: {error}");
-        return values ?? new(StringComparer.Ordinal);
+        var values = bytes == null ? null : RemoteConfigDocument.Parse(bytes, CacheFileName, out error);
+        if (values != null) return values;
+        if (error != null) Log.Warning($"Kept remote settings are damaged and were {MoveAside(path)}; the defaults stand: {error}");
+        return new(StringComparer.Ordinal);
+    }
+
+    private static string MoveAside(string path)
+    {
+        try { return "moved to " + Path.GetFileName(AtomicFile.MoveAside(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"left in place ({e.Message})"; }
     }
 
     private void WriteCache(Dictionary<string, RemoteConfigValue> values)

@@ -43,6 +43,13 @@ public static class RemoteConfigDocument
             error = $"{sourceName} is not valid JSON: {e.Message}";
             return null;
         }
+        catch (InvalidOperationException e)
+        {
+            // The reader leaves string contents to be decoded on demand: bad UTF-8 or a lone
+            // surrogate escape only shows when a name or value is read.
+            error = $"{sourceName} holds text that is not valid Unicode: {e.Message}";
+            return null;
+        }
     }
 
     /// <summary>Writes values in the same form <see cref="Parse"/> reads.</summary>

@@ -41,12 +41,12 @@ public sealed class RemoteConfigSource
         {
             if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host))
             {
-                error = $"'{text}' is not a valid address";
+                error = $"'{AddressForLog.Of(text)}' is not a valid address";
                 return false;
             }
             if (uri.Scheme != Uri.UriSchemeHttps && !IsLoopback(uri))
             {
-                error = $"'{text}' must use https (plain http is only allowed for this machine's loopback addresses)";
+                error = $"'{AddressForLog.Of(uri)}' must use https (plain http is only allowed for this machine's loopback addresses)";
                 return false;
             }
             source = new RemoteConfigSource(null, uri);
@@ -59,5 +59,6 @@ public sealed class RemoteConfigSource
     private static bool IsLoopback(Uri uri) =>
         uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
 
-    public override string ToString() => Url?.ToString() ?? FilePath ?? "(none)";
+    /// <summary>How the source is named in logs: an address without its credentials or query.</summary>
+    public override string ToString() => Url is { } url ? AddressForLog.Of(url) : FilePath ?? "(none)";
 }

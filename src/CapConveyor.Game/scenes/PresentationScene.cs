@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// The game scene's presentation: the camera rig with its free and target cameras and the camera
-/// manager, sound, haptics, the quality tiers, the back key and, in development builds, the frame counter.
+/// manager, sound, haptics, the quality tiers, the back key and, in development builds, the frame counter (hidden until asked for).
 /// </summary>
 public static class PresentationScene
 {
@@ -117,6 +117,8 @@ public static class PresentationScene
         var text = UiFactory.Text("FPS", canvas.Transform, "", PresentationSceneValues.FrameCounterFontSize, UiPalette.White.WithAlpha(0.8f),
             Anchors.TopLeft, PresentationSceneValues.FrameCounterPosition, PresentationSceneValues.FrameCounterSize, UiFonts.Regular, TextAlignment.Left);
         text.SceneObject.AddComponent<FPSDisplay>().uguiText = text;
-        canvas.SceneObject.SetActive(true);
+        // Hidden until asked for (F3 or the run's request): players never see it by chance.
+        canvas.SceneObject.SetActive(false);
+        new SceneObject("FrameCounterSwitch").AddComponent<FrameCounterSwitch>().Counter = canvas.SceneObject;
     }
 }

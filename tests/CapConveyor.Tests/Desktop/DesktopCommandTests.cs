@@ -34,6 +34,8 @@ public class DesktopCommandTests
     [InlineData("--remote-config http://config.example.org/game.json")]
     [InlineData("--remote-config https://")]
     [InlineData("--remote-config \"\"")]
+    [InlineData("--data-dir \"\"")]
+    [InlineData("--data-dir \" \"")]
     [InlineData("--ad-fail-rate 1.5")]
     [InlineData("--ad-fail-rate -0.1")]
     [InlineData("--ad-fail-rate NaN")]
@@ -60,5 +62,31 @@ public class DesktopCommandTests
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
         Assert.Equal(expected, DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    [InlineData(null, null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":99", null, "no X server answers at DISPLAY=:99", "cannot open its window: no X server answers at DISPLAY=:99.")]
+    [InlineData(":99", "wayland-0", "no X server answers at DISPLAY=:99", "no X server answers")]
+    [InlineData(":0", null, null, null)]
+    [InlineData(null, "wayland-0", "never asked", null)]
+    public void A_display_that_no_X_server_answers_is_refused_before_the_window_opens(string? display, string? wayland, string? probeAnswer, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var problem = DisplayCheck.Problem(name => env.GetValueOrDefault(name), _ => probeAnswer);
+
+        if (expected == null) Assert.Null(problem);
+        else
+        {
+            Assert.Contains(expected, problem);
+            Assert.Contains("xvfb-run", problem);
+        }
+    }
+
+    [Fact]
+    public void The_X_probe_finds_no_server_at_a_display_nobody_runs()
+    {
+        Assert.NotNull(XServerProbe.Check(":4711"));
     }
 }

@@ -58,4 +58,35 @@ public class DesktopGameOptionTests
         Assert.Equal(new WindowSize(width, height), size);
         Assert.Equal($"{width}x{height}", size.ToString());
     }
+
+    [Theory]
+    [InlineData("540x960", "540x960", false)]
+    [InlineData("7680x4320", "7680x4320", false)]
+    [InlineData("4320x7680", "4320x7680", false)]
+    [InlineData("16384x16384", "5760x5760", true)]
+    [InlineData("16384x120", "7680x120", true)]
+    [InlineData("9000x9000", "5760x5760", true)]
+    public void A_window_beyond_any_screen_opens_at_the_largest_sane_size_of_the_same_shape(string asked, string opened, bool told)
+    {
+        Assert.True(WindowSize.TryParse(asked, out var size, out _));
+
+        var capped = size.Capped(out var notice);
+
+        Assert.Equal(opened, capped.ToString());
+        Assert.Equal(told, notice != null);
+        if (told) Assert.Contains($"--size {asked} is beyond any screen; the window opens at {opened}", notice);
+        Assert.InRange((long)capped.Width * capped.Height, 1, WindowSize.MaxOpenedPixels);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_remote_settings_file_is_named_a_directory()
+    {
+        var dir = Directory.CreateTempSubdirectory("capconveyor-remote-dir-");
+        try
+        {
+            Assert.False(DesktopCommand.IsUsableRemoteSource(dir.FullName, out var error));
+            Assert.EndsWith("is a directory, not a JSON file", error);
+        }
+        finally { dir.Delete(); }
+    }
 }

@@ -127,7 +127,7 @@ public sealed class AtomicFileTests : IDisposable
 
         Directory.CreateDirectory(_dir.File("folder"));
         Assert.Null(AtomicFile.TryReadBytes(_dir.File("folder"), 100, out var folderError));
-        Assert.NotNull(folderError);
+        Assert.EndsWith("folder' is a directory, not a file", folderError);
     }
 
     [Fact]
@@ -152,4 +152,23 @@ public sealed class AtomicFileTests : IDisposable
 
     // Several chunks long, so a mid-write fault really stops half-way.
     private static byte[] Payload(char fill) => Encoding.ASCII.GetBytes(new string(fill, 300_000));
+
+    [Fact]
+    public void Leftover_temporary_files_of_interrupted_saves_are_removed_and_nothing_else()
+    {
+        string? temp = null;
+        AtomicFile.BeforeReplace = t => { temp = t; File.Copy(t, t + ".kept"); };
+        try { AtomicFile.WriteAllText(_dir.File("GameData.zelk"), "{}"); }
+        finally { AtomicFile.BeforeReplace = null; }
+        // What a kill between writing and renaming leaves: the temporary file under its own name.
+        File.Move(temp! + ".kept", temp!);
+        string[] ours = [System.IO.Path.GetFileName(temp!), ".prefs.json.abcdef012345.tmp"];
+        string[] others = ["GameData.zelk", "notes.tmp", ".hidden.tmp", ".GameData.zelk.XYZ.tmp", ".x.0123456789AB.tmp", ".x.0123456789ab.tmp.bak"];
+        foreach (var name in ours.Concat(others).Where(n => n != "GameData.zelk" && n != ours[0])) File.WriteAllText(_dir.File(name), "x");
+
+        Assert.Equal(2, AtomicFile.RemoveLeftoverTempFiles(_dir.Path));
+
+        Assert.Equal(others.Order(StringComparer.Ordinal), _dir.FileNames());
+        Assert.Equal(0, AtomicFile.RemoveLeftoverTempFiles(System.IO.Path.Combine(_dir.Path, "missing")));
+    }
 }

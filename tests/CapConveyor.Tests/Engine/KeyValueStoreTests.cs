@@ -131,6 +131,8 @@ public sealed class KeyValueStoreTests : IDisposable
         "",
         "\u0000\u0001garbage",
         "{\"ints\": {}} trailing",
+        "{\"strings\": {\"theme\": \"\\ud800\"}}",
+        "{\"ints\": {\"\\udc00x\": 1}}",
     };
 
     [Theory]

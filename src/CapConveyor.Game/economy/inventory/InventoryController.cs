@@ -45,12 +45,12 @@ public sealed class InventoryController : Behaviour
         World.Services.Unregister(this);
     }
 
-    /// <summary>Adds to a counter (a negative amount takes away, and the total may go below zero).</summary>
+    /// <summary>Adds to a counter; a negative amount takes away, but never below zero.</summary>
     public void AddItem(InventoryItemTypes itemType, int amount)
     {
         var key = (int)itemType;
         if (inventory.items.TryGetValue(key, out var item)) item.Add(amount);
-        else inventory.items[key] = new InventoryItem(itemType.ToString(), amount);
+        else inventory.items[key] = new InventoryItem(itemType.ToString(), InventoryItem.Bounded(amount));
         SaveInventory();
         GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
     }
@@ -58,7 +58,8 @@ public sealed class InventoryController : Behaviour
     /// <summary>Takes <paramref name="amount"/> if that many are held; otherwise changes nothing and answers false.</summary>
     public bool UseItem(InventoryItemTypes itemType, int amount)
     {
-        if (!inventory.items.TryGetValue((int)itemType, out var item) || item.Quantity < amount) return false;
+        // A negative use would be a gift.
+        if (amount < 0 || !inventory.items.TryGetValue((int)itemType, out var item) || item.Quantity < amount) return false;
         item.Remove(amount);
         SaveInventory();
         GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
@@ -145,8 +146,9 @@ public sealed class InventoryController : Behaviour
         }
         catch (Exception e)
         {
-            // Missing, or damaged and its backup too (the save store has kept damaged files aside).
-            Log.Warning("Inventory Loading Error = " + e.Message);
+            // Missing (a first start, not a fault), or damaged and its backup too (the save store has kept damaged files aside).
+            if (e is FileNotFoundException) Log.Info("No inventory saved yet: starting with none");
+            else Log.Warning("Inventory Loading Error = " + e.Message);
             inventory = new Inventory();
             SaveInventory();
         }
@@ -161,7 +163,15 @@ public sealed class InventoryController : Behaviour
         foreach (var (key, item) in loaded.items)
         {
             if (item == null || key < 0 || key >= KnownTypes.Length || (int)KnownTypes[key] != key) (unknown ??= new()).Add(key);
-            else item.name = KnownTypes[key].ToString();
+            else
+            {
+                item.name = KnownTypes[key].ToString();
+                if (item.quantity < 0)
+                {
+                    Log.Warning($"Inventory entry {key} held {item.quantity}; counted as none");
+                    item.quantity = 0;
+                }
+            }
         }
         if (unknown == null) return;
         foreach (var key in unknown)

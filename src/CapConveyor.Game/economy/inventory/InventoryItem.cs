@@ -19,7 +19,10 @@ public sealed class InventoryItem : IInventoryItem
     [JsonIgnore] public string Name { get => name; set => name = value; }
     [JsonIgnore] public int Quantity { get => quantity; set => quantity = value; }
 
-    public void Add(int amount) => quantity += amount;
-    public void Remove(int amount) => quantity -= amount;
+    // A counter holds what a player can have: never less than none, never past what an int holds.
+    public void Add(int amount) => quantity = Bounded((long)quantity + amount);
+    public void Remove(int amount) => quantity = Bounded((long)quantity - amount);
+
+    public static int Bounded(long count) => (int)Math.Clamp(count, 0, int.MaxValue);
     public bool Check(int amount) => quantity >= amount;
 }

@@ -22,6 +22,7 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(0, _run.Wallet.GetMoney());
         Assert.True(File.Exists(_run.InventoryPath));
         Assert.Empty(SavedItems().EnumerateObject());
+        Assert.DoesNotContain(_run.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Theory]
@@ -60,7 +61,7 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
-    public void Taking_away_more_coins_than_are_held_leaves_a_negative_total_that_buys_nothing()
+    public void Taking_away_more_coins_than_are_held_leaves_none()
     {
         var inventory = _run.StartInventory();
         inventory.AddItem(InventoryItemTypes.GOLD, 500);
@@ -68,13 +69,46 @@ public sealed class InventoryTests : IDisposable
 
         cheats.RemoveMoney();
 
-        Assert.Equal(-500, inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.Equal(0, inventory.GetQuantity(InventoryItemTypes.GOLD));
         Assert.Equal("ADDED GOLD -1000", _run.Notices[^1]);
         Assert.False(inventory.UseItem(InventoryItemTypes.GOLD, 1));
         cheats.AddMoney();
         cheats.AddMagnet();
-        Assert.Equal(500, inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.Equal(1000, inventory.GetQuantity(InventoryItemTypes.GOLD));
         Assert.Equal(1, inventory.GetQuantity(InventoryItemTypes.BOOSTER_MAGNET));
+    }
+
+    /// <summary>Each step is an add (+n / -n) or a use (u n); the counter must end where it says, never below zero.</summary>
+    [Theory]
+    [InlineData("-5", 0)]
+    [InlineData("+10 -2147483648", 0)]
+    [InlineData("+2147483647 +2147483647", int.MaxValue)]
+    [InlineData("+2147483647 +1 -1", int.MaxValue - 1)]
+    [InlineData("+10 u-5", 10)]
+    [InlineData("+10 u-2147483648", 10)]
+    [InlineData("+10 u10 u1", 0)]
+    public void No_operation_takes_a_counter_below_zero_or_past_its_top(string steps, int expected)
+    {
+        var inventory = _run.StartInventory();
+        foreach (var step in steps.Split(' '))
+        {
+            if (step[0] == 'u') inventory.UseItem(InventoryItemTypes.GOLD, int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture));
+            else inventory.AddItem(InventoryItemTypes.GOLD, int.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.InRange(inventory.GetQuantity(InventoryItemTypes.GOLD), 0, int.MaxValue);
+        }
+        Assert.Equal(expected, inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.Equal(expected, _run.RestartInventory().GetQuantity(InventoryItemTypes.GOLD));
+    }
+
+    [Fact]
+    public void A_negative_count_in_the_file_is_read_as_none()
+    {
+        File.WriteAllText(_run.InventoryPath, """{"items":{"1":{"name":"GOLD","quantity":-500}}}""");
+
+        var inventory = _run.StartInventory();
+
+        Assert.Equal(0, inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.True(_run.Logs.Contains("held -500"));
     }
 
     public static TheoryData<string> DamagedFiles => new()

@@ -330,6 +330,22 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_listed_level_that_does_not_ship_is_logged_once_however_often_levels_start()
+    {
+        WriteLevels("1");
+        Remote("""{"Levels":[{"LevelIndex":1,"LevelUniqueName":"1"},{"LevelIndex":2,"LevelUniqueName":"2"},{"LevelIndex":3,"LevelUniqueName":"3"}]}""");
+        GlobalVariables.GameData.LevelNumber = 2;
+        var m = Start();
+        Assert.Equal("1", m.LoadedLevelName);
+
+        for (var i = 0; i < 5; i++) m.RetryLevel();
+        _f.Host.Step(1f);
+
+        Assert.Single(_f.Logs.Entries, e => e.Message.StartsWith("Level cannot be played: Levels/Level-2.json", StringComparison.Ordinal));
+        Assert.Single(_f.Logs.Entries, e => e.Message.StartsWith("Level cannot be played: Levels/Level-3.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_no_playable_level_at_all_nothing_is_loaded_and_the_game_goes_on()
     {
         var m = Start();

@@ -45,6 +45,8 @@ public sealed class TemplateTests : IDisposable
         { "tray larger than the tray model", Small().Tray("FANTA 12", "SPRITE 12", "LIPTON 12").Json, "trays[2]: a tray holds at most 30 caps, this one 36" },
         { "group larger than the tray model", Small().With(t => t.Trays[0][0].Count = 31).Json, "trays[0][0].count: a colour group takes 1 to 30 caps" },
         { "group counts that overflow", Small().Tray("FANTA 2147483647").Tray("FANTA 2147483647").Json, "trays[2][0].count: a colour group takes 1 to 30 caps" },
+        { "null tray", Small().Json.Replace("\"trays\": [", "\"trays\": [null, ", StringComparison.Ordinal), "trays[0]: is null" },
+        { "null stack colour", Small().Json.Replace("\"colors\": [", "\"colors\": [null, ", StringComparison.Ordinal), "stack.colors[0]: is null" },
         { "rope naming a missing stack", Small().Rope("a", "COKE", "zz", "PEPSI").Json, "ropes[0].b: the rope names a stack \"zz\"" },
         { "tutorial naming a missing stack", Small().Tutorial("a", "q").Json, "tutorialStacks[1]" },
         { "wait list naming a missing stack", Small().With(t => t.Shelves[0].Rows[0].Places[0].Stack!.WaitStacks.Add("nope")).Json, "shelves[0].rows[0].places[0].stack.waitStacks[0]" },

@@ -59,7 +59,9 @@ public sealed class RemoteFetchTests : IDisposable
     {
         var remote = StartUp(null);
         Assert.Equal(150, remote.GetLongValue("RevivePrice"));
-        Assert.True(_run.Logs.Contains("FetchComplete was unsuccessful\nLastFetchStatus: Failure", LogLevel.Error));
+        // Without a source there is nothing to fetch: not an error, and no notice about remote settings being off.
+        Assert.DoesNotContain(_run.Logs.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.True(_run.Logs.Contains("no source is set, the shipped values stand", LogLevel.Log));
         Assert.Equal(1, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 0));
 
         _run.Restart();
@@ -67,6 +69,20 @@ public sealed class RemoteFetchTests : IDisposable
 
         Assert.Equal(150, remote.GetLongValue("RevivePrice"));
         Assert.Equal("none", remote.GetStringValue("ABName"));
+        // Now a source is given: say once why it changes nothing, and how to start over.
+        var off = Assert.Single(_run.Logs.Entries, e => e.Message.StartsWith("Remote settings are off for this install", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, off.Level);
+        Assert.Contains("DontUseRemoteConfig", off.Message);
+        Assert.Contains(KeyValueStore.Shared.FilePath, off.Message);
+    }
+
+    [Fact]
+    public void A_first_fetch_that_fails_with_a_source_is_an_error_and_says_the_settings_are_off()
+    {
+        StartUp(Path.Combine(_run.DataDir, "missing.json"));
+
+        Assert.True(_run.Logs.Contains("FetchComplete was unsuccessful\\nLastFetchStatus: Failure", LogLevel.Error));
+        Assert.Single(_run.Logs.Entries, e => e.Message.StartsWith("Remote settings are off for this install", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -42,7 +42,9 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.5, settings.GetProperty("SoundVolume").GetDouble(), 5);
         Assert.Equal(0.7, settings.GetProperty("MusicVolume").GetDouble(), 5);
         Assert.NotNull(GlobalVariables.GameData);
-        Assert.True(_run.Logs.Contains("Game Data Loading Error = "));
+        // A first start is no fault: one plain line, no warning.
+        Assert.True(_run.Logs.Contains("No saved progress yet", LogLevel.Log));
+        Assert.DoesNotContain(_run.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -226,6 +228,37 @@ public sealed class SaveStoreTests : IDisposable
 
         App.Quit();
         Assert.Equal(4, SavedJson().GetProperty("LevelNumber").GetInt32());
+    }
+
+    /// <summary>Tutorial flags, booster introductions and debug mode must survive a player who leaves and never quits.</summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus")]
+    public void Leaving_the_window_writes_the_key_value_store_with_the_progress(string how)
+    {
+        StartGameScene();
+        GlobalVariables.GameData.LevelNumber = 6;
+        KeyValueStore.Shared.SetInt("TUTORIAL_LIST_INDEX", 3);
+
+        if (how == "pause") App.NotifyPause(true); else App.NotifyFocus(false);
+
+        var onDisk = new KeyValueStore(KeyValueStore.Shared.FilePath);
+        Assert.Equal(3, onDisk.GetInt("TUTORIAL_LIST_INDEX", -1));
+        Assert.False(KeyValueStore.Shared.HasUnsavedChanges);
+        Assert.Equal(6, SavedJson().GetProperty("LevelNumber").GetInt32());
+    }
+
+    [Fact]
+    public void Coming_back_to_the_window_writes_nothing()
+    {
+        StartGameScene();
+        App.NotifyFocus(false);
+        KeyValueStore.Shared.SetInt("TUTORIAL_LIST_INDEX", 4);
+
+        App.NotifyFocus(true);
+        App.NotifyPause(false);
+
+        Assert.True(KeyValueStore.Shared.HasUnsavedChanges);
     }
 
     [Fact]

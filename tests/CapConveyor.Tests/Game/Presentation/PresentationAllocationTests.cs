@@ -1,3 +1,4 @@
+using CapConveyor.Engine;
 using System.Numerics;
 using static ZelkGames.GameStatesFactory.GameStateFactory;
 
@@ -9,7 +10,7 @@ public sealed class PresentationAllocationTests
     [Fact]
     public void Steady_play_of_the_camera_rig_quality_and_frame_counter_allocates_nothing()
     {
-        using var game = new PresentationFixture(LevelManager.BuildTypes.DEVELOPMENT);
+        using var game = new PresentationFixture(LevelManager.BuildTypes.DEVELOPMENT, showFrameCounter: true);
         game.ChangeState(GameStates.PLAYING);
         GlobalVariables.GameData.Settings.CameraMoveMax = 20;
 

@@ -13,10 +13,10 @@ internal sealed class PresentationFixture : IDisposable
 {
     private readonly DriverFixture _game = new();
 
-    public PresentationFixture(LevelManager.BuildTypes buildType = LevelManager.BuildTypes.RELEASE, Action? beforeBuild = null)
+    public PresentationFixture(LevelManager.BuildTypes buildType = LevelManager.BuildTypes.RELEASE, Action? beforeBuild = null, bool showFrameCounter = false)
     {
         SoundBank.Reset();
-        new GameServices { Haptics = Haptics }.InstallIn(World);
+        new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter }.InstallIn(World);
         beforeBuild?.Invoke();
         Input = new SceneObject("Input").AddComponent<InputManager>();
         Light = new SceneObject("Light").AddComponent<Light>();
