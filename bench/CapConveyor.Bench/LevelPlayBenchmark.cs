@@ -34,6 +34,9 @@ public class LevelPlayBenchmark
     {
         _play.Reload();
         for (var i = 0; i < 60; i++) _play.Frame();
+        // The timer level's analytics report (every 30 s of running time, whatever the player does)
+        // starts its count again, so the 20 s stretch measures play alone.
+        EventLevelSystem.Instance!.timeElapsed = 0;
     }
 
     [GlobalCleanup]

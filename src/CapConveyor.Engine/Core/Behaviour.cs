@@ -64,10 +64,11 @@ public abstract class Behaviour : Component
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
     /// <summary>
-    /// Starts a routine nobody needs to stop or wait on: it ends on its own or with this behaviour, and
-    /// starting it allocates no handle (the engine reuses its own).
+    /// Starts a routine whose handle the engine keeps and reuses once it has ended, so starting it
+    /// allocates nothing. The ticket returned may be kept to ask whether it still runs, to stop it or to
+    /// wait for it; it never reaches a later routine on the same handle.
     /// </summary>
-    public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
+    public RoutineTicket RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -22,6 +22,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     /// <summary>Children in sibling order; do not modify.</summary>
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Makes room for this many children, so children moved in later, during play, allocate nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     /// <summary>Bumped on every change of this transform or one above it; renderers use it to cache still objects.</summary>
     public int Version { get; private set; }
 

@@ -4,9 +4,10 @@ namespace CapConveyor.Engine;
 
 /// <summary>
 /// A running routine (a timed task): an iterator stepped once per frame after Update. Its owner keeps
-/// this handle to stop it; it also stops when the owner is disabled or destroyed.
+/// this handle to stop it; it also stops when the owner is disabled or destroyed. A routine can be
+/// yielded by another to wait until it ends.
 /// </summary>
-public sealed class Routine
+public sealed class Routine : IRoutineWait
 {
     internal Routine(Behaviour owner, IEnumerator body, bool pooled = false)
     {
@@ -24,6 +25,11 @@ public sealed class Routine
     internal object? Current;      // what the routine waits on
     internal int WaitVersion;      // version of a pooled tween it waits on
     internal long StartFrame;
+    /// <summary>Goes up each time a pooled handle is taken again, so a ticket on an earlier use sees it ended.</summary>
+    internal int Use;
+
+    int IRoutineWait.WaitToken => Use;
+    bool IRoutineWait.IsWaiting(int token) => token == Use && IsRunning;
 
     /// <summary>True until the routine finishes or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
@@ -47,6 +53,7 @@ public sealed class Routine
         Current = null;
         WaitVersion = 0;
         StartFrame = 0;
+        Use++;
         IsRunning = true;
     }
 }

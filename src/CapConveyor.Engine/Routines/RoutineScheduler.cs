@@ -26,7 +26,7 @@ public sealed class RoutineScheduler
     /// Starts a routine whose handle nobody keeps (nothing stops it or waits on it but its owner's end):
     /// the handle is the scheduler's and is reused after the routine ends, so starting one allocates nothing.
     /// </summary>
-    internal void Run(Behaviour owner, IEnumerator body)
+    internal RoutineTicket Run(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         Routine r;
@@ -36,7 +36,9 @@ public sealed class RoutineScheduler
             r.Reuse(owner, body);
         }
         else r = new Routine(owner, body, pooled: true);
+        var ticket = new RoutineTicket(r);
         if (!Begin(r)) _pool.Push(r);
+        return ticket;
     }
 
     /// <summary>Runs the body to its first yield; true when it goes on and was listed to run on.</summary>
@@ -125,7 +127,6 @@ public sealed class RoutineScheduler
                     case Wait.Kind.While: return SafeCondition(r, w.Condition);
                 }
                 return false;
-            case Routine other: return other.IsRunning;
             case IRoutineWait t: return t.IsWaiting(r.WaitVersion);
             default: return false;
         }

@@ -19,6 +19,9 @@ public sealed class TweenScheduler
     private readonly List<TweenNode> _running = new(256);
     private readonly List<TweenNode> _added = new(64);
     private readonly Stack<ValueTween> _valuePool = new(64);
+    // Tweens that have carried a path keep its buffers: path tweens come from here first, so a flight
+    // never builds a new path where a pooled one waits.
+    private readonly Stack<ValueTween> _pathPool = new(64);
     private readonly Stack<SequenceNode> _sequencePool = new(16);
 
     internal TweenScheduler(World world) => _world = world;
@@ -36,7 +39,7 @@ public sealed class TweenScheduler
     }
 
     /// <summary>Tweens waiting in the pools for reuse.</summary>
-    internal int PooledCount => _valuePool.Count + _sequencePool.Count;
+    internal int PooledCount => _valuePool.Count + _pathPool.Count + _sequencePool.Count;
 
     internal bool CatchesErrors => !_world.ThrowOnCallbackErrors;
 
@@ -136,10 +139,10 @@ public sealed class TweenScheduler
         finally { Compact(); }
     }
 
-    internal ValueTween? NewTransformTween(TweenKind kind, Transform transform, float duration)
+    internal ValueTween? NewTransformTween(TweenKind kind, Transform transform, float duration, bool alongPath = false)
     {
         if (transform.SceneObject.IsDestroyed) return null;
-        var t = NewValue(kind, duration);
+        var t = NewValue(kind, duration, alongPath);
         if (t == null) return null;
         t.Transform = transform;
         t.Target = transform.SceneObject;
@@ -148,7 +151,7 @@ public sealed class TweenScheduler
 
     internal ValueTween? NewPathTween(TweenKind kind, Transform transform, ReadOnlySpan<Vector3> waypoints, float duration)
     {
-        var t = NewTransformTween(kind, transform, duration);
+        var t = NewTransformTween(kind, transform, duration, alongPath: true);
         t?.Path.SetWaypoints(waypoints);
         return t;
     }
@@ -176,10 +179,11 @@ public sealed class TweenScheduler
         return true;
     }
 
-    private ValueTween? NewValue(TweenKind kind, float duration)
+    private ValueTween? NewValue(TweenKind kind, float duration, bool alongPath = false)
     {
         if (RefuseDisposed()) return null;
-        var t = _valuePool.Count > 0 ? _valuePool.Pop() : new ValueTween();
+        var (first, second) = alongPath ? (_pathPool, _valuePool) : (_valuePool, _pathPool);
+        var t = first.Count > 0 ? first.Pop() : second.Count > 0 ? second.Pop() : new ValueTween();
         t.Init(this, kind, Seconds(duration));
         Register(t);
         return t;
@@ -236,7 +240,7 @@ public sealed class TweenScheduler
         }
         node.InPool = true;
         node.ClearForPool();
-        if (node is ValueTween v) _valuePool.Push(v);
+        if (node is ValueTween v) (v.HasPath ? _pathPool : _valuePool).Push(v);
         else if (node is SequenceNode seq) _sequencePool.Push(seq);
     }
 }

@@ -23,6 +23,7 @@ internal sealed class ValueTween : TweenNode
 
     /// <summary>The path of a path tween, kept with the pooled tween so its buffers are reused.</summary>
     internal CatmullRomPath Path => _path ??= new CatmullRomPath();
+    internal bool HasPath => _path != null;
 
     internal void Init(TweenScheduler scheduler, TweenKind kind, float duration)
     {

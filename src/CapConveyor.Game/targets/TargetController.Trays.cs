@@ -123,7 +123,7 @@ public sealed partial class TargetController
             if (tray.WaitingAnimationEndedItems.Count > 0) continue;
             if (!tray.IsFull() || CheckTargetChanging()) continue;
             IsTargetChanging = true;
-            ReCreateTarget = StartRoutine(ReCreateTargetSlots(tray));
+            ReCreateTarget = RunRoutine(ReCreateTargetSlots(tray));
         }
         if (CheckTargetChanging() && !_recheckCall.IsActive)
             _recheckCall = World.Tweens.DelayedCall(RecheckSeconds, this, static c => c.CheckNextTarget()).SetLink(SceneObject);
@@ -133,12 +133,20 @@ public sealed partial class TargetController
     /// The full tray closes its lid and rides off; the waiting tray (or the other tray of a pair) moves
     /// to the centre and the queue sends the next waiting tray. With no tray left the level is won.
     /// </summary>
-    public IEnumerator ReCreateTargetSlots(TargetSlotBase slot)
+    public IEnumerator ReCreateTargetSlots(TargetSlotBase slot) =>
+        (_replacementPool.Count > 0 ? _replacementPool.Pop() : new TrayReplacement(this)).Begin(slot);
+
+    /// <summary>The lid closes; once it has had a head start the tray rides off and the next one moves up.</summary>
+    private float CloseAndSendOff(TargetSlotBase slot)
     {
         _difficulty?.SetDifficulty();
-        boxCover = slot.StartRoutine(slot.CloseBoxCover());
-        yield return Wait.Seconds(LidHeadStartSeconds);
+        boxCover = slot.RunRoutine(slot.CloseBoxCover());
+        return LidHeadStartSeconds;
+    }
 
+    /// <summary>The closed tray rides off and the waiting tray takes its place; true when no tray is left.</summary>
+    private bool SendOffAndMoveUp(TargetSlotBase slot)
+    {
         slot.SendCurrentSlot(slot.SlotColorData, PointOf(nextPointTransform), firstLoad: false, willDelete: true);
         Slots.Remove(slot);
         Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
@@ -158,17 +166,21 @@ public sealed partial class TargetController
             AddPreSlot(false);
             Slots[0].SetCurrentSlot(Slots[0].SlotColorData, CurrentPosition, false);
         }
+        return Slots.Count == 0 && PreSlots.Count == 0;
+    }
 
-        if (Slots.Count == 0 && PreSlots.Count == 0)
-        {
-            if (boxCover != null) yield return boxCover;
-            World.Services.Find<ITargetSounds>()?.LevelComplete();
-            // A level already ended (the board cleared first, or lost) is not ended a second time.
-            if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
-                states.ChangeState(GameStates.LEVEL_COMPLETE);
-        }
+    /// <summary>The last tray is closed: the level is won.</summary>
+    private void CompleteLevel()
+    {
+        World.Services.Find<ITargetSounds>()?.LevelComplete();
+        // A level already ended (the board cleared first, or lost) is not ended a second time.
+        if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
+            states.ChangeState(GameStates.LEVEL_COMPLETE);
+    }
 
-        yield return Wait.Seconds(PoolAfterLeaveSeconds);
+    /// <summary>Once the tray is off screen its caps go back to the pool.</summary>
+    private static void EmptyLeftTray(TargetSlotBase slot)
+    {
         PushToPool(PoolingManager.Instance, slot.SlotItems);
         slot.SlotItems.Clear();
         slot.WaitingAnimationEndedItems.Clear();
@@ -196,11 +208,11 @@ public sealed partial class TargetController
     /// <summary>Stops the lid, shake, replacement, waiting-caps and transfer tasks, and every other task of the conveyor.</summary>
     public void StopAllCors()
     {
-        boxCover?.Stop();
+        boxCover.Stop();
         shakeBox?.Stop();
-        ReCreateTarget?.Stop();
-        MoveCoin?.Stop();
-        coinMoveTask?.Stop();
+        ReCreateTarget.Stop();
+        MoveCoin.Stop();
+        coinMoveTask.Stop();
         // Overlapping waiting-caps passes keep no handle of their own.
         StopAllRoutines();
         _recheckCall.Kill();

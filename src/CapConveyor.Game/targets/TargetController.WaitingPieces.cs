@@ -8,10 +8,6 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// </summary>
 public sealed partial class TargetController
 {
-    private const float RetryPassSeconds = 0.5f;
-    private const float QuickPassSeconds = 1f;
-    private const float QuickPassPauseSeconds = 0.3f;
-
     private readonly List<ItemSetPieceController> _leavingScratch = new();
 
     /// <summary>Starts the waiting-caps pass of the current mode, when it has something to send or to wait for.</summary>
@@ -19,108 +15,23 @@ public sealed partial class TargetController
     {
         // A pass that would find nothing to send and nothing flying in would end at once: none is started.
         if (!HasCapsToSendOrAwait()) return;
-        MoveCoin = StartRoutine(GlobalVariables.IsSingleTempSlot ? MoveCoinsSingleSlot() : MoveCoins());
+        MoveCoin = RunRoutine(GlobalVariables.IsSingleTempSlot ? MoveCoinsSingleSlot() : MoveCoins());
     }
 
     /// <summary>
     /// Per-slot mode: every slot whose colour a current tray takes sends all its caps, last one first,
     /// one slot after the other. A slot with caps still flying in makes the pass run again afterwards.
     /// </summary>
-    public IEnumerator MoveCoins()
-    {
-        if (!IsPlaying()) yield break;
-        var began = Now();
-        lastReCallMoveCoins = began;
-        var waitForAnimation = false;
-        for (var s = 0; s < TempSlots.Count; s++)
-        {
-            var slot = TempSlots[s];
-            if (slot.WaitingAnimationEndedItems.Count > 0)
-            {
-                waitForAnimation = true;
-                continue;
-            }
-            if (slot.SlotItems.Count == 0 || !Exists(slot.SlotItems[0])) continue;
-            if (!CanLeaveToTray(slot.SlotItems[0]!.ItemSetPieceColor)) continue;
-            slot.IsCoinMoving = true;
-            _leavingScratch.Clear();
-            for (var i = slot.SlotItems.Count - 1; i >= 0; i--)
-                if (Exists(slot.SlotItems[i])) _leavingScratch.Add(slot.SlotItems[i]!);
-            if (_transfers is { } transfer)
-            {
-                coinMoveTask = StartRoutine(transfer.MoveCoinsToTargetFromTempSlot(_leavingScratch));
-                yield return coinMoveTask;
-            }
-            slot.IsCoinMoving = false;
-        }
-        if (!waitForAnimation) yield break;
-        // Caps were still flying in: once the last transfer has ended (and a quick pass has paused a
-        // little), look again.
-        yield return null;
-        while (coinMoveTask is { IsRunning: true }) yield return null;
-        if (Now() - began < QuickPassSeconds) yield return Wait.Seconds(QuickPassPauseSeconds);
-        if (!CheckTargetChanging()) MoveCoin = StartRoutine(MoveCoins());
-    }
+    public IEnumerator MoveCoins() => RentPass(singleRow: false);
 
     /// <summary>
     /// Single row: the caps whose colour a current tray takes leave together, as many per colour as the
     /// trays have free places for it. Caps still flying in make the pass run again afterwards.
     /// </summary>
-    public IEnumerator MoveCoinsSingleSlot()
-    {
-        if (!IsPlaying()) yield break;
-        var began = Now();
-        lastReCallMoveCoins = began;
-        var waitForAnimation = false;
-        _leavingScratch.Clear();
-        for (var s = 0; s < TempSlots.Count; s++)
-        {
-            var slot = TempSlots[s];
-            var items = slot.SlotItems;
-            if (!IsWaitingSameCaps() && items.Count > 0 && Exists(items[0]) && CanLeaveToTray(items[0]!.ItemSetPieceColor))
-            {
-                slot.IsCoinMoving = true;
-                for (var i = 0; i < items.Count; i++)
-                {
-                    var piece = items[i];
-                    if (!Exists(piece)) continue;
-                    var color = piece!.ItemSetPieceColor;
-                    if (TargetsContainThisColor(color) && GetColorCount(_leavingScratch, color) < GetTargetPlaceCount(color)) _leavingScratch.Add(piece);
-                }
-            }
-            else if (slot.WaitingAnimationEndedItems.Count > 0) waitForAnimation = true;
-        }
-        if (_leavingScratch.Count > 0 && _transfers is { } transfer)
-        {
-            coinMoveTask = StartRoutine(transfer.MoveCoinsToTargetFromSingleTempSlot(_leavingScratch));
-            yield return coinMoveTask;
-        }
-        for (var s = 0; s < TempSlots.Count; s++) TempSlots[s].IsCoinMoving = false;
-        if (!waitForAnimation) yield break;
-        // Caps were still flying in: once the last transfer has ended (and a quick pass has paused a
-        // little), look again.
-        yield return null;
-        while (coinMoveTask is { IsRunning: true }) yield return null;
-        if (Now() - began < QuickPassSeconds) yield return Wait.Seconds(QuickPassPauseSeconds);
-        if (!CheckTargetChanging()) MoveCoin = StartRoutine(MoveCoinsSingleSlot());
-    }
+    public IEnumerator MoveCoinsSingleSlot() => RentPass(singleRow: true);
 
     /// <summary>Starts the waiting-caps pass once no tray change runs, looking again every half second.</summary>
-    public IEnumerator CheckAndMoveCoins()
-    {
-        if (!CheckTargetChanging())
-        {
-            CheckTempSlotCoins();
-            yield break;
-        }
-        while (true)
-        {
-            yield return Wait.Seconds(RetryPassSeconds);
-            if (CheckTargetChanging()) continue;
-            StartRoutine(CheckAndMoveCoins());
-            yield break;
-        }
-    }
+    public IEnumerator CheckAndMoveCoins() => _passRetryPool.Count > 0 ? _passRetryPool.Pop().Begin() : new PassRetry(this).Begin();
 
     /// <summary>Some cap still flying into the single row has a colour a current tray takes.</summary>
     public bool IsWaitingSameCaps()
@@ -170,7 +81,7 @@ public sealed partial class TargetController
                 break;
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_ENDED:
                 // With no tray change running the task would only start the pass; no need for a task then.
-                if (CheckTargetChanging()) StartRoutine(CheckAndMoveCoins());
+                if (CheckTargetChanging()) RunRoutine(CheckAndMoveCoins());
                 else CheckTempSlotCoins();
                 CheckFailConditions();
                 break;

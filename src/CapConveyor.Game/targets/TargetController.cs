@@ -36,11 +36,15 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>The conveyor belt; its second material's texture scrolls when a tray leaves.</summary>
     public MeshRenderer? CoveryBelt;
     public HorizontalLayout3D? horizontalLayout3D;
-    public Routine? boxCover;
+    /// <summary>The lid closing on the tray being replaced.</summary>
+    public RoutineTicket boxCover;
     public Routine? shakeBox;
-    public Routine? ReCreateTarget;
-    public Routine? MoveCoin;
-    public Routine? coinMoveTask;
+    /// <summary>The latest tray replacement.</summary>
+    public RoutineTicket ReCreateTarget;
+    /// <summary>The latest waiting-caps pass.</summary>
+    public RoutineTicket MoveCoin;
+    /// <summary>The latest transfer out of the temporary slots; a pass waits on it.</summary>
+    public RoutineTicket coinMoveTask;
     /// <summary>A tray is being replaced or is sliding in.</summary>
     public bool IsTargetChanging;
     /// <summary>The extra tray is being set up beside the current one.</summary>

@@ -97,20 +97,19 @@ public partial class TargetSlotBase
     }
 
     /// <summary>Drops the lid onto the full tray, then the box-filled sound.</summary>
-    public IEnumerator CloseBoxCover()
+    public IEnumerator CloseBoxCover() => (_lidSpare ?? new LidClosing(this)).Begin();
+
+    /// <summary>Drops the lid onto the tray; the answer is what to wait for, null when the tray has no lid.</summary>
+    private object? DropLid()
     {
         SlotMoveAnimation.Kill();
-        if (SlotCover != null && SlotBottom != null)
-        {
-            PlaceLidAboveFloor(LidCloseHeight);
-            SlotCover.SceneObject.SetActive(true);
-            var floor = SlotCover.Parent != null ? SlotCover.Parent.InverseTransformPoint(SlotBottom.Position) : SlotBottom.Position;
-            _coverAnimation.Kill();
-            _coverAnimation = SlotCover.LocalMoveTo(floor, LidCloseSeconds).SetEase(Ease.InExpo);
-            yield return _coverAnimation.AsWait();
-            Pop();
-        }
-        World.Services.Find<ITargetSounds>()?.BoxFilled();
+        if (SlotCover == null || SlotBottom == null) return null;
+        PlaceLidAboveFloor(LidCloseHeight);
+        SlotCover.SceneObject.SetActive(true);
+        var floor = SlotCover.Parent != null ? SlotCover.Parent.InverseTransformPoint(SlotBottom.Position) : SlotBottom.Position;
+        _coverAnimation.Kill();
+        _coverAnimation = SlotCover.LocalMoveTo(floor, LidCloseSeconds).SetEase(Ease.InExpo);
+        return _coverAnimation.AsWait();
     }
 
     /// <summary>A little sideways jolt and back. Nothing in play starts it.</summary>

@@ -85,4 +85,110 @@ public sealed class RunRoutineTests : IDisposable
         Assert.Equal(control.Ran, c.Ran);
         Assert.Equal(4, c.Ran);
     }
+
+    /// <summary>Yields what it is given once, then notes the frame it went on in.</summary>
+    private sealed class Waiter : IEnumerator
+    {
+        private readonly HeadlessHost _host;
+        private object? _on;
+        private bool _yielded;
+        public long ResumedAt = -1;
+        public Waiter(HeadlessHost host) => _host = host;
+        public Waiter On(object on) { _on = on; _yielded = false; ResumedAt = -1; return this; }
+        public object? Current => _on;
+        public bool MoveNext()
+        {
+            if (_yielded) { ResumedAt = _host.World.Time.FrameCount; return false; }
+            _yielded = true;
+            return true;
+        }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_kept_ticket_answers_for_its_own_run_and_never_stops_a_later_run_on_the_same_handle()
+    {
+        var owner = MakeOwner();
+        var first = new Steps();
+        var ticket = owner.RunRoutine(first.Again(1));
+        Assert.True(ticket.IsRunning);
+        _host.Frame();
+        _host.Frame();
+        Assert.False(ticket.IsRunning);
+
+        // The ended run's handle goes to the next run; the old ticket neither sees nor stops it.
+        var later = new Steps();
+        var laterTicket = owner.RunRoutine(later.Again(10));
+        ticket.Stop();
+        Assert.False(ticket.IsRunning);
+        Assert.True(laterTicket.IsRunning);
+        _host.Frame();
+        Assert.Equal(2, later.Ran);
+
+        laterTicket.Stop();
+        Assert.False(laterTicket.IsRunning);
+        _host.Frame();
+        Assert.Equal(2, later.Ran);
+        Assert.False(default(RoutineTicket).IsRunning);
+        default(RoutineTicket).Stop();
+    }
+
+    /// <summary>
+    /// A routine waiting on a ticket goes on in the very frame one waiting on a kept handle of the same
+    /// kind of run does: a run that goes on for some frames, one that ended at once.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void Waiting_on_a_ticket_ends_in_the_frame_waiting_on_a_handle_ends(int frames)
+    {
+        var owner = MakeOwner();
+        var byTicket = new Waiter(_host);
+        var byHandle = new Waiter(_host);
+        var ticket = owner.RunRoutine(new Steps().Again(frames));
+        owner.RunRoutine(byTicket.On(ticket.Wait));
+        var handle = owner.StartRoutine(new Steps().Again(frames));
+        owner.StartRoutine(byHandle.On(handle));
+        for (var i = 0; i < frames + 4; i++) _host.Frame();
+
+        Assert.True(byHandle.ResumedAt >= 0);
+        Assert.Equal(byHandle.ResumedAt, byTicket.ResumedAt);
+    }
+
+    /// <summary>Waits a frame, then on whatever <see cref="Then"/> holds by then, and notes when it went on.</summary>
+    private sealed class LateWaiter : IEnumerator
+    {
+        private int _step;
+        public object? Then;
+        public bool Resumed;
+        public object? Current { get; private set; }
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0: Current = null; return true;
+                case 1: Current = Then; return true;
+                default: Resumed = true; return false;
+            }
+        }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_a_run_is_not_held_by_a_later_run_that_took_its_handle()
+    {
+        var owner = MakeOwner();
+        // The waiter steps before the run it waits on, so it looks again only after the handle is reused.
+        var waiter = new LateWaiter();
+        owner.RunRoutine(waiter);
+        var awaited = owner.RunRoutine(new Steps().Again(1));
+        waiter.Then = awaited.Wait;
+        _host.Frame(); // the waiter begins to wait; the awaited run ends and its handle is free
+        Assert.False(awaited.IsRunning);
+        var longRun = owner.RunRoutine(new Steps().Again(100));
+        _host.Frame();
+
+        Assert.True(longRun.IsRunning);
+        Assert.True(waiter.Resumed);
+    }
 }

@@ -91,6 +91,8 @@ internal sealed class GpuMeshes : IDisposable
         return m;
     }
 
+    private static byte ToByte(float unit) => (byte)Math.Clamp(MathF.Round(unit * 255f), 0, 255);
+
     private static Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
@@ -108,9 +110,8 @@ internal sealed class GpuMeshes : IDisposable
             positions[i] = data.Positions[i];
             normals[i] = data.Normals[i];
             uvs[i] = data.Uvs[i];
-            // The baked shade travels in the vertex colour.
-            var shade = (byte)Math.Clamp(MathF.Round(data.Shades[i] * 255f), 0, 255);
-            colors[i] = new Raylib_cs.Color(shade, shade, shade, (byte)255);
+            // The baked shade travels in the vertex colour's red, the ridge amount in its green.
+            colors[i] = new Raylib_cs.Color(ToByte(data.Shades[i]), ToByte(data.Ridges[i]), (byte)0, (byte)255);
         }
         var indices = mesh.IndicesAs<ushort>();
         for (var i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];

@@ -26,6 +26,8 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out float fragShade;
         out vec3 fragLocal;
+        out vec3 fragAround;
+        out float fragRidge;
         flat out float fragSymbol;
         void main()
         {
@@ -43,7 +45,10 @@ internal sealed class LitShader : IDisposable
             fragColor = vec4(spare.rgb, spare.w - code * 2.0);
             fragSymbol = code;
             fragShade = vertexColor.r;
+            fragRidge = vertexColor.g;
             fragLocal = vertexPosition;
+            // The way round the shape's axis, in the world: ridges tilt the normal along it.
+            fragAround = mat3(m) * vec3(-vertexPosition.z, 0.0, vertexPosition.x);
             float along = tilesPerUnit > 0.0 ? length(c0) * tilesPerUnit : 1.0;
             fragTexCoord = vec2(vertexTexCoord.x, vertexTexCoord.y * along);
             gl_Position = mvp * world;
@@ -88,6 +93,8 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         in float fragShade;
         in vec3 fragLocal;
+        in vec3 fragAround;
+        in float fragRidge;
         flat in float fragSymbol;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -102,6 +109,21 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
+            float shade = fragShade;
+            // Ridges fade out where they would be finer than a few pixels (small caps, the outline's
+            // edge), so they never break up into speckles.
+            float ridgeStep = 64.0 * length(fwidth(fragLocal.xz));
+            float ridge = fragRidge * clamp(1.5 - ridgeStep * 0.5, 0.0, 1.0);
+            if (fragRidge > 0.01)
+            {
+                // A cap's side: fine ridges round it catch the light one by one, and its foot darkens
+                // into the seam that parts it from the cap below.
+                // sin(32 a) round the axis without trigonometry: the direction squared five times.
+                vec2 c = normalize(fragLocal.xz + vec2(1e-6, 0.0));
+                for (int k = 0; k < 5; k++) c = vec2(c.x * c.x - c.y * c.y, 2.0 * c.x * c.y);
+                n = normalize(n + normalize(fragAround) * (c.y * 0.35 * ridge));
+                shade *= 1.0 - fragRidge * 0.5 * (1.0 - smoothstep(-0.5, -0.36, fragLocal.y));
+            }
             vec3 l = -lightDir;
             float ndl = dot(n, l);
             float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
@@ -111,7 +133,8 @@ internal sealed class LitShader : IDisposable
             float highlight = pow(max(dot(n, h), 0.0), 36.0) * 0.22 * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.10;
             vec4 albedo = fragColor * texture(texture0, fragTexCoord + texOffset);
-            if (fragSymbol > 0.5 && fragLocal.y > 0.49)
+            // Symbols sit on a cap's domed face, inside the rim.
+            if (fragSymbol > 0.5 && fragLocal.y > 0.40 && dot(fragLocal.xz, fragLocal.xz) < 0.1122)
             {
                 float code = fragSymbol - 1.0;
                 float dark = step(16.0, code);
@@ -122,7 +145,7 @@ internal sealed class LitShader : IDisposable
                 vec3 inkColor = mix(vec3(1.0), vec3(0.11, 0.12, 0.17), dark);
                 albedo.rgb = mix(albedo.rgb, inkColor, ink * 0.92);
             }
-            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) * fragShade + lightColor * highlight + rim * skyColor;
+            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) * shade + lightColor * highlight + rim * skyColor;
             finalColor = vec4(mix(lit, albedo.rgb, selfLit), albedo.a);
         }
         """;

@@ -4,7 +4,8 @@ namespace CapConveyor.Desktop;
 
 /// <summary>
 /// A triangle mesh on the CPU, built once at start-up and then uploaded: positions, normals, texture
-/// coordinates, a baked shade (1 lit, lower in creases and hollows) and 16-bit indices.
+/// coordinates, a baked shade (1 lit, lower in creases and hollows), a ridge amount (0 smooth, 1 where
+/// the shader cuts fine ridges into the lighting, as on a cap's side) and 16-bit indices.
 /// </summary>
 internal sealed class MeshData
 {
@@ -12,6 +13,7 @@ internal sealed class MeshData
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<float> _shades = new();
+    private readonly List<float> _ridges = new();
     private readonly List<ushort> _indices = new();
 
     public int VertexCount => _positions.Count;
@@ -20,15 +22,17 @@ internal sealed class MeshData
     public IReadOnlyList<Vector3> Normals => _normals;
     public IReadOnlyList<Vector2> Uvs => _uvs;
     public IReadOnlyList<float> Shades => _shades;
+    public IReadOnlyList<float> Ridges => _ridges;
     public IReadOnlyList<ushort> Indices => _indices;
 
-    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv = default, float shade = 1f)
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv = default, float shade = 1f, float ridge = 0f)
     {
         if (_positions.Count >= ushort.MaxValue) throw new InvalidOperationException("A shared mesh holds at most 65535 vertices.");
         _positions.Add(position);
         _normals.Add(Vector3.Normalize(normal));
         _uvs.Add(uv);
         _shades.Add(shade);
+        _ridges.Add(ridge);
         return _positions.Count - 1;
     }
 
@@ -75,7 +79,7 @@ internal sealed class MeshData
     public void Append(MeshData other)
     {
         var offset = VertexCount;
-        for (var i = 0; i < other.VertexCount; i++) Vertex(other._positions[i], other._normals[i], other._uvs[i], other._shades[i]);
+        for (var i = 0; i < other.VertexCount; i++) Vertex(other._positions[i], other._normals[i], other._uvs[i], other._shades[i], other._ridges[i]);
         foreach (var index in other._indices) _indices.Add((ushort)(index + offset));
     }
 

@@ -14,38 +14,56 @@ internal static class RoundShapes
     /// <summary>Sides of a cap drawn small on screen, where twelve already look round: 60 triangles instead of 80.</summary>
     public const int SmallCapSegments = 12;
 
+    /// <summary>Radius of the domed face inside the rim; the shader prints a cap's symbol within it.</summary>
+    public const float FaceRadius = 0.31f;
+
+    /// <summary>Height of the domed face at its edge, where it meets the rim's inner wall.</summary>
+    public const float FaceEdgeY = 0.43f;
+
+    /// <summary>Height of the domed face at its centre: below the rim, above the face's edge.</summary>
+    public const float FaceCentreY = 0.465f;
+
     /// <summary>
-    /// A cap: a flat top, a rounded (bevelled) edge and the side band; 5 triangles per side (80 with the
-    /// usual 16). The shade darkens the side towards the bottom so a stack reads as separate caps.
+    /// Where the rim's crest runs, at the cap's full height. Inside the outline, as the old bevelled
+    /// edge was, so the covers of hidden caps and boxes still close over the cap beneath them.
+    /// </summary>
+    public const float RimRadius = 0.44f;
+
+    /// <summary>
+    /// A cap: a slightly domed face sunk inside a raised rim, and the side, which flares a little from the
+    /// rim's crest to the full width at its foot; 5 triangles per side (80 with the usual 16, 60 with the
+    /// small form's 12). The rim's wall turns its light from facing the middle at its foot to facing out
+    /// and up at the crest, so it reads as a rounded lip. The side is marked for the shader, which cuts
+    /// fine ridges into its lighting and darkens its foot, so two caps of one stack part at a dark seam
+    /// where the foot of the upper one overhangs the rim of the one below.
     /// </summary>
     public static MeshData Cap(int segments = Segments)
     {
         var m = new MeshData();
-        const float topRadius = 0.40f;
-        const float bevelY = 0.22f;
-        var centre = m.Vertex(new Vector3(0, 0.5f, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f));
-        var top = m.VertexCount;
-        for (var i = 0; i < segments; i++)
-        {
-            var d = Direction(i, segments);
-            m.Vertex(d * topRadius + new Vector3(0, 0.5f, 0), Vector3.UnitY * 0.8f + d * 0.45f, Planar(d * topRadius));
-        }
-        var bevel = m.VertexCount;
-        for (var i = 0; i < segments; i++)
-        {
-            var d = Direction(i, segments);
-            m.Vertex(d * 0.5f + new Vector3(0, bevelY, 0), d + Vector3.UnitY * 0.3f, Planar(d * 0.5f));
-        }
-        var bottom = m.VertexCount;
-        for (var i = 0; i < segments; i++)
-        {
-            var d = Direction(i, segments);
-            m.Vertex(d * 0.5f + new Vector3(0, -0.5f, 0), d - Vector3.UnitY * 0.15f, Planar(d * 0.5f), 0.74f);
-        }
-        m.Fan(centre, top, segments);
-        m.Band(top, bevel, segments);
-        m.Band(bevel, bottom, segments);
+        var centre = m.Vertex(new Vector3(0, FaceCentreY, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        // The dome's edge leans outward so the face reads as gently curved, not flat.
+        var faceEdge = Ring(m, segments, FaceRadius, FaceEdgeY, d => Vector3.UnitY + d * 0.32f, 0.96f);
+        // The rim's wall starts at the face's edge again with its own normal, so the crease between face
+        // and rim stays sharp.
+        var wallFoot = Ring(m, segments, FaceRadius, FaceEdgeY, d => Vector3.UnitY * 0.6f - d, 0.82f);
+        var crest = Ring(m, segments, RimRadius, 0.5f, d => Vector3.UnitY + d * 0.7f, 1f);
+        var sideTop = Ring(m, segments, RimRadius, 0.5f, d => d + Vector3.UnitY * 0.45f, 1f, ridged: true);
+        var foot = Ring(m, segments, 0.5f, -0.5f, d => d - Vector3.UnitY * 0.1f, 0.8f, ridged: true);
+        m.Fan(centre, faceEdge, segments);
+        m.Band(wallFoot, crest, segments);
+        m.Band(sideTop, foot, segments);
         return m;
+    }
+
+    private static int Ring(MeshData m, int segments, float radius, float y, Func<Vector3, Vector3> normal, float shade, bool ridged = false)
+    {
+        var first = m.VertexCount;
+        for (var i = 0; i < segments; i++)
+        {
+            var d = Direction(i, segments);
+            m.Vertex(d * radius + new Vector3(0, y, 0), normal(d), Planar(d * radius), shade, ridged ? 1f : 0f);
+        }
+        return first;
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ using CapConveyor.Engine;
 /// take them. Sits on the level root beside the content finisher and the shelf tool; the same
 /// <see cref="Seed"/> gives the same level.
 /// </summary>
-public sealed class LevelCreator : Behaviour
+public sealed class LevelCreator : SeededLevelGenerator
 {
     public int decreaseCapsCount;
     public int totalCapsCount = 6;
@@ -19,37 +19,6 @@ public sealed class LevelCreator : Behaviour
     public List<ColorData> capsList = new();
     public List<CapsSlotData> finalCapsList = new();
     public int tryFilltheSlotCount;
-    /// <summary>Every operation draws from a generator seeded with this.</summary>
-    public int Seed;
-
-    /// <summary>Whether the last operation filled the stacks (false: too few stacks for its records).</summary>
-    public bool LastFillCompleted { get; private set; }
-
-    private Random _random = new(0);
-
-    private LevelFinalSettings? Finisher => GetComponent<LevelFinalSettings>();
-
-    public void GenerateLevel()
-    {
-        _random = new Random(Seed);
-        Generate();
-    }
-
-    public void ShuffleSlots()
-    {
-        _random = new Random(Seed);
-        if (Finisher is { } finisher) GeneratorSteps.ShuffleList(finisher.ItemSetControllerList, _random);
-        FillTheSlots(false);
-    }
-
-    public void ShuffleGrids()
-    {
-        _random = new Random(Seed);
-        if (Finisher is { } finisher) GeneratorSteps.ShuffleGrids(finisher, _random);
-    }
-
-    /// <summary>Looks up the content finisher; the checks themselves are the level tool's.</summary>
-    public void Validate() => _ = Finisher;
 
     public void CalculateTotalCapsCount()
     {
@@ -62,7 +31,7 @@ public sealed class LevelCreator : Behaviour
 
     public static List<ColorData> GetTopColors(List<ColorData> list, int count) => list.Count <= count ? list : list.GetRange(0, count);
 
-    private void Generate()
+    protected override void Generate()
     {
         LastFillCompleted = false;
         CalculateTotalCapsCount();
@@ -124,7 +93,7 @@ public sealed class LevelCreator : Behaviour
         FillTheSlots(true);
     }
 
-    private void FillTheSlots(bool isFirstCreate)
+    protected override void FillTheSlots(bool isFirstCreate)
     {
         var finisher = Finisher;
         if (finisher == null) return;

@@ -5,7 +5,7 @@ using CapConveyor.Engine;
 /// many of them stand in front stacks and how many in back stacks. Sits on the level root beside the
 /// content finisher; the same <see cref="Seed"/> gives the same level.
 /// </summary>
-public sealed class LevelCreatorManuel : Behaviour
+public sealed class LevelCreatorManuel : SeededLevelGenerator
 {
     public List<ManuelColorData> manuelColorList = new();
     public List<ManuelColorData> tempManuelColorList = new();
@@ -23,36 +23,8 @@ public sealed class LevelCreatorManuel : Behaviour
     public List<ItemSetController> ItemSetControllerListFront = new();
     public List<ItemSetController> ItemSetControllerListBack = new();
     public int tryFilltheSlotCount;
-    public int Seed;
 
-    public bool LastFillCompleted { get; private set; }
-
-    private Random _random = new(0);
-
-    private LevelFinalSettings? Finisher => GetComponent<LevelFinalSettings>();
-
-    public void GenerateLevel()
-    {
-        _random = new Random(Seed);
-        Generate();
-    }
-
-    public void ShuffleSlots()
-    {
-        _random = new Random(Seed);
-        if (Finisher is { } finisher) GeneratorSteps.ShuffleList(finisher.ItemSetControllerList, _random);
-        FillTheSlots(false);
-    }
-
-    public void ShuffleGrids()
-    {
-        _random = new Random(Seed);
-        if (Finisher is { } finisher) GeneratorSteps.ShuffleGrids(finisher, _random);
-    }
-
-    public void Validate() => _ = Finisher;
-
-    private void Generate()
+    protected override void Generate()
     {
         LastFillCompleted = false;
         var finisher = Finisher;
@@ -204,7 +176,7 @@ public sealed class LevelCreatorManuel : Behaviour
         return false;
     }
 
-    private void FillTheSlots(bool isFirstCreate)
+    protected override void FillTheSlots(bool isFirstCreate)
     {
         var finisher = Finisher;
         if (finisher == null) return;

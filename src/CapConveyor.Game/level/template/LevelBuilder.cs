@@ -74,6 +74,7 @@ public static class LevelBuilder
         var anchor = new SceneObject("FrontRowPlace", rowsObject.Transform);
         rows._gridBlockControllerPlace = anchor.Transform;
 
+        var rowPlaces = new Transform[shelf.Rows.Count];
         for (var r = 0; r < shelf.Rows.Count; r++)
         {
             var rowObject = new SceneObject("Row-" + r, rowsObject.Transform);
@@ -82,6 +83,7 @@ public static class LevelBuilder
             var placesObject = new SceneObject("Places", rowObject.Transform);
             var places = placesObject.AddComponent<ItemSetsController>();
             row._itemSetsController = places;
+            rowPlaces[r] = placesObject.Transform;
 
             var template = shelf.Rows[r].Places;
             if (shelf.FrontTwoColumn && r == 0)
@@ -89,6 +91,14 @@ public static class LevelBuilder
                     places._itemSetPlaces.Add(BuildPlace(build, null, s, r, c, placesObject.Transform));
             for (var p = 0; p < template.Count; p++)
                 places._itemSetPlaces.Add(BuildPlace(build, template[p], s, r, LevelGeometry.Column(shelf.FrontTwoColumn, r, p), placesObject.Transform));
+        }
+        // As columns close up, the places behind move onto the rows in front: each row makes room for
+        // every place behind it now, so closing up allocates nothing during play.
+        var behind = 0;
+        for (var r = rowPlaces.Length - 1; r >= 0; r--)
+        {
+            behind += rowPlaces[r].Children.Count;
+            rowPlaces[r].ReserveChildren(behind);
         }
     }
 

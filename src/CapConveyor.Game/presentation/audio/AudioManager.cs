@@ -1,4 +1,3 @@
-using System.Collections;
 using CapConveyor.Engine;
 using ZelkGames.GameStatesFactory;
 using static ZelkGames.GameStatesFactory.GameStateFactory;
@@ -8,7 +7,7 @@ using static ZelkGames.GameStatesFactory.GameStateFactory;
 /// one) and a looping music track on the music channel, within the remote switches, the player's
 /// volumes and the sound setting. It owns the settings panel's sound switch and volume sliders.
 /// </summary>
-public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSounds, ITargetSounds, ICoinSounds
+public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IBoardSounds, ITargetSounds, ICoinSounds
 {
     public const string CapSoundTypeKey = "CapSoundType";
     public const string MusicTypeKey = "MusicType";
@@ -114,16 +113,7 @@ public sealed class AudioManager : SingletonPersistent<AudioManager>, IBoardSoun
     }
 
     /// <summary>Caps leave the single temporary row for a tray: three quick cap sounds.</summary>
-    public void SingleSlotMoveToTarget() => StartRoutine(SingleSlotSounds());
-
-    private IEnumerator SingleSlotSounds()
-    {
-        for (var i = 0; i < 3; i++)
-        {
-            ItemPieceTransferred(TransferTypes.TARGET);
-            yield return Wait.Seconds(SingleSlotSoundGap);
-        }
-    }
+    public void SingleSlotMoveToTarget() => RunRoutine(SingleSlotSounds());
 
     public void BoxFilled() => ChangeAndPlaySound(_boxFilled);
     public void LevelComplete() => ChangeAndPlaySound(_levelComplete);

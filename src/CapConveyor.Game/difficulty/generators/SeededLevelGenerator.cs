@@ -1,0 +1,46 @@
+using CapConveyor.Engine;
+
+/// <summary>
+/// What the two level generators share: they sit on the level root beside the content finisher, and
+/// every operation draws from a generator seeded with <see cref="Seed"/>, so one seed gives one level.
+/// </summary>
+public abstract class SeededLevelGenerator : Behaviour
+{
+    /// <summary>Every operation draws from a generator seeded with this.</summary>
+    public int Seed;
+
+    /// <summary>Whether the last operation filled the stacks (false: too few stacks for its records).</summary>
+    public bool LastFillCompleted { get; protected set; }
+
+    protected Random _random = new(0);
+
+    protected LevelFinalSettings? Finisher => GetComponent<LevelFinalSettings>();
+
+    public void GenerateLevel()
+    {
+        _random = new Random(Seed);
+        Generate();
+    }
+
+    public void ShuffleSlots()
+    {
+        _random = new Random(Seed);
+        if (Finisher is { } finisher) GeneratorSteps.ShuffleList(finisher.ItemSetControllerList, _random);
+        FillTheSlots(false);
+    }
+
+    public void ShuffleGrids()
+    {
+        _random = new Random(Seed);
+        if (Finisher is { } finisher) GeneratorSteps.ShuffleGrids(finisher, _random);
+    }
+
+    /// <summary>Looks up the content finisher; the checks themselves are the level tool's.</summary>
+    public void Validate() => _ = Finisher;
+
+    /// <summary>Makes the level's colours and trays from scratch.</summary>
+    protected abstract void Generate();
+
+    /// <summary>Deals the planned caps onto the stacks (again, after a shuffle).</summary>
+    protected abstract void FillTheSlots(bool isFirstCreate);
+}
