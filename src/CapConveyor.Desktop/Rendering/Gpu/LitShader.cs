@@ -55,7 +55,12 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    /// <summary>For caps baked into world space (see BakedCaps): the colour in the vertex colour, the shade and symbol code in the second texture coordinates, the cap's own corner in the tangent.</summary>
+    /// <summary>
+    /// For caps baked into world space (see BakedCaps): the colour in the vertex colour with the symbol
+    /// code in its alpha, the shade and ridge amount in the second texture coordinates, the cap's own
+    /// corner in the texture coordinates (x, z) and the tangent's w (y), and the tangent the way round
+    /// the cap's axis in the world. Caps are plain, so they need no surface texture coordinates.
+    /// </summary>
     private const string BakedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -71,16 +76,20 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out float fragShade;
         out vec3 fragLocal;
+        out vec3 fragAround;
+        out float fragRidge;
         flat out float fragSymbol;
         void main()
         {
             fragPosition = vertexPosition;
             fragNormal = vertexNormal;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vec2(0.5);
             fragColor = vec4(vertexColor.rgb, 1.0);
+            fragSymbol = floor(vertexColor.a * 255.0 + 0.5);
             fragShade = vertexTexCoord2.x;
-            fragSymbol = vertexTexCoord2.y;
-            fragLocal = vertexTangent.xyz;
+            fragRidge = vertexTexCoord2.y;
+            fragLocal = vec3(vertexTexCoord.x, vertexTangent.w, vertexTexCoord.y);
+            fragAround = vertexTangent.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

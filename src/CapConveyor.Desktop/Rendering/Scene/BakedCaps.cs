@@ -56,8 +56,8 @@ internal sealed class BakedCaps : IDisposable
     {
         private readonly Vector3[] _positions;
         private readonly Vector3[] _normals;
-        private readonly Vector2[] _uvs;
         private readonly float[] _shades;
+        private readonly float[] _ridges;
         private readonly ushort[] _indices;
         /// <summary>The flat top comes first in the cap's triangles; a covered cap leaves it out.</summary>
         private int _topIndices;
@@ -67,14 +67,14 @@ internal sealed class BakedCaps : IDisposable
         {
             _positions = new Vector3[data.VertexCount];
             _normals = new Vector3[data.VertexCount];
-            _uvs = new Vector2[data.VertexCount];
             _shades = new float[data.VertexCount];
+            _ridges = new float[data.VertexCount];
             for (var i = 0; i < data.VertexCount; i++)
             {
                 _positions[i] = data.Positions[i];
                 _normals[i] = data.Normals[i];
-                _uvs[i] = data.Uvs[i];
                 _shades[i] = data.Shades[i];
+                _ridges[i] = data.Ridges[i];
             }
             _indices = new ushort[data.Indices.Count];
             for (var i = 0; i < _indices.Length; i++) _indices[i] = data.Indices[i];
@@ -94,7 +94,7 @@ internal sealed class BakedCaps : IDisposable
                 var positions = mesh.VerticesAs<Vector3>();
                 var normals = mesh.NormalsAs<Vector3>();
                 var colors = mesh.ColorsAs<Raylib_cs.Color>();
-                var extra = mesh.TexCoords2As<Vector2>();
+                var around = mesh.TangentsAs<Vector4>();
                 var indices = mesh.IndicesAs<ushort>();
                 var written = 0;
                 for (var c = 0; c < count; c++)
@@ -105,8 +105,8 @@ internal sealed class BakedCaps : IDisposable
                     for (var i = covered ? _topIndices : 0; i < _indices.Length; i++) indices[written++] = (ushort)(o + _indices[i]);
                     // Back from the instance layout: transposed, the colour in the spare column.
                     var m = Matrix4x4.Transpose(packed);
-                    var color = new Raylib_cs.Color((byte)(m.M14 * 255f + 0.5f), (byte)(m.M24 * 255f + 0.5f), (byte)(m.M34 * 255f + 0.5f), (byte)255);
-                    var code = MathF.Floor(m.M44 * 0.5f);
+                    var code = (byte)Math.Clamp(MathF.Floor(m.M44 * 0.5f), 0f, 255f);
+                    var color = new Raylib_cs.Color((byte)(m.M14 * 255f + 0.5f), (byte)(m.M24 * 255f + 0.5f), (byte)(m.M34 * 255f + 0.5f), code);
                     m.M14 = m.M24 = m.M34 = 0f;
                     m.M44 = 1f;
                     // Normals by the cofactors, as the instanced shader does: right under uneven scale and mirroring.
@@ -119,18 +119,19 @@ internal sealed class BakedCaps : IDisposable
                     var hand = MathF.Sign(Vector3.Dot(c0, x));
                     for (var v = 0; v < verts; v++)
                     {
-                        positions[o + v] = Vector3.Transform(_positions[v], m);
+                        var p = _positions[v];
+                        positions[o + v] = Vector3.Transform(p, m);
                         var n = _normals[v];
                         normals[o + v] = (x * n.X + y * n.Y + z * n.Z) * hand;
                         colors[o + v] = color;
-                        extra[o + v] = new Vector2(_shades[v], code);
+                        around[o + v] = new Vector4(c2 * p.X - c0 * p.Z, p.Y);
                     }
                 }
                 var used = count * verts;
                 Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, used * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, used * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, used * 4, 0);
-                Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, used * sizeof(Vector2), 0);
+                Raylib.UpdateMeshBuffer(mesh, 4, mesh.Tangents, used * sizeof(Vector4), 0);
                 Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, written * sizeof(ushort), 0);
                 var drawn = mesh;
                 drawn.TriangleCount = written / 3;
@@ -138,7 +139,7 @@ internal sealed class BakedCaps : IDisposable
             }
         }
 
-        /// <summary>A mesh with room for a chunk of caps; the parts every copy shares (texture places, the cap's own corners, the triangles) are written once.</summary>
+        /// <summary>A mesh with room for a chunk of caps; what every copy shares (the cap's own corners, shade and ridges) is written once.</summary>
         private Mesh Make()
         {
             var verts = _positions.Length;
@@ -150,15 +151,15 @@ internal sealed class BakedCaps : IDisposable
             mesh.AllocTangents();
             mesh.AllocColors();
             mesh.AllocIndices();
-            var uvs = mesh.TexCoordsAs<Vector2>();
-            var local = mesh.TangentsAs<Vector4>();
+            var local = mesh.TexCoordsAs<Vector2>();
+            var marks = mesh.TexCoords2As<Vector2>();
             var indices = mesh.IndicesAs<ushort>();
             for (var c = 0; c < CapsPerMesh; c++)
             {
                 for (var v = 0; v < verts; v++)
                 {
-                    uvs[c * verts + v] = _uvs[v];
-                    local[c * verts + v] = new Vector4(_positions[v], 1f);
+                    local[c * verts + v] = new Vector2(_positions[v].X, _positions[v].Z);
+                    marks[c * verts + v] = new Vector2(_shades[v], _ridges[v]);
                 }
                 for (var i = 0; i < _indices.Length; i++) indices[c * _indices.Length + i] = (ushort)(c * verts + _indices[i]);
             }
