@@ -12,9 +12,6 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal sealed class BakedCaps : IDisposable
 {
-    /// <summary>Caps per mesh: their corners must stay addressable by 16-bit indices.</summary>
-    private const int CapsPerMesh = 1024;
-
     private readonly Shape _full;
     private readonly Shape _small;
 
@@ -59,9 +56,11 @@ internal sealed class BakedCaps : IDisposable
         private readonly float[] _shades;
         private readonly float[] _ridges;
         private readonly ushort[] _indices;
-        /// <summary>The flat top comes first in the cap's triangles; a covered cap leaves it out.</summary>
+        /// <summary>The face and rim come first in the cap's triangles; a covered cap leaves them out.</summary>
         private int _topIndices;
         private readonly List<Mesh> _meshes = new();
+        /// <summary>Caps per mesh: their corners must stay addressable by 16-bit indices.</summary>
+        private readonly int _capsPerMesh;
 
         public Shape(MeshData data)
         {
@@ -78,17 +77,18 @@ internal sealed class BakedCaps : IDisposable
             }
             _indices = new ushort[data.Indices.Count];
             for (var i = 0; i < _indices.Length; i++) _indices[i] = data.Indices[i];
-            // The fan of the top: every triangle that uses the centre, vertex 0.
-            while (_topIndices + 3 <= _indices.Length && (_indices[_topIndices] == 0 || _indices[_topIndices + 1] == 0 || _indices[_topIndices + 2] == 0)) _topIndices += 3;
+            _capsPerMesh = Math.Max(1, Math.Min(1024, (ushort.MaxValue + 1) / Math.Max(1, data.VertexCount)));
+            // The face and the rim come first, before the ridged side: under another cap they cannot be seen.
+            while (_topIndices + 3 <= _indices.Length && _ridges[_indices[_topIndices]] == 0f && _ridges[_indices[_topIndices + 1]] == 0f && _ridges[_indices[_topIndices + 2]] == 0f) _topIndices += 3;
         }
 
         public unsafe void Draw(InstanceBuffer caps, LitShader shader, CapTops tops)
         {
             var verts = _positions.Length;
-            for (var first = 0; first < caps.Count; first += CapsPerMesh)
+            for (var first = 0; first < caps.Count; first += _capsPerMesh)
             {
-                var count = Math.Min(CapsPerMesh, caps.Count - first);
-                var chunk = first / CapsPerMesh;
+                var count = Math.Min(_capsPerMesh, caps.Count - first);
+                var chunk = first / _capsPerMesh;
                 while (_meshes.Count <= chunk) _meshes.Add(Make());
                 var mesh = _meshes[chunk];
                 var positions = mesh.VerticesAs<Vector3>();
@@ -143,7 +143,7 @@ internal sealed class BakedCaps : IDisposable
         private Mesh Make()
         {
             var verts = _positions.Length;
-            var mesh = new Mesh(verts * CapsPerMesh, _indices.Length / 3 * CapsPerMesh);
+            var mesh = new Mesh(verts * _capsPerMesh, _indices.Length / 3 * _capsPerMesh);
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocTexCoords();
@@ -154,7 +154,7 @@ internal sealed class BakedCaps : IDisposable
             var local = mesh.TexCoordsAs<Vector2>();
             var marks = mesh.TexCoords2As<Vector2>();
             var indices = mesh.IndicesAs<ushort>();
-            for (var c = 0; c < CapsPerMesh; c++)
+            for (var c = 0; c < _capsPerMesh; c++)
             {
                 for (var v = 0; v < verts; v++)
                 {
