@@ -3,7 +3,8 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// Development builds: a small badge under the frame counter saying whether the difficulty assistant
-/// helps on this level ("Easy", green) or not ("Default", grey).
+/// helps on this level ("Easy", green) or not ("Default", grey). Like the counter, a development aid shown
+/// only when asked for (it would otherwise sit over the settings button).
 /// </summary>
 public static class DifficultyLabelTemplate
 {
@@ -19,6 +20,6 @@ public static class DifficultyLabelTemplate
         var text = UiFactory.Label("DifficultyText", badge.Transform, DifficultyController.DefaultLabel, FontSize, UiPalette.White);
         assistant.difficultyText = text;
         assistant.difficultyBadge = badge;
-        canvas.SceneObject.SetActive(true);
+        canvas.SceneObject.SetActive(GameServices.OfCurrentWorld().ShowFrameCounter);
     }
 }

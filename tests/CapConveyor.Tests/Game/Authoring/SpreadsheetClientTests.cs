@@ -117,7 +117,8 @@ public sealed class SpreadsheetClientTests : IDisposable
             _ => c => Reply(c, 500, "key=" + Key),
         };
 
-        var answer = await Client().ReadAsync(Settings(timeout: 0.5f));
+        // Only the slow answer is meant to run into the time limit; the others get room for a busy machine.
+        var answer = await Client().ReadAsync(Settings(timeout: kind == "slow" ? 0.5f : 5f));
 
         Assert.False(answer.Succeeded);
         Assert.Contains(expected, answer.Error, StringComparison.Ordinal);
