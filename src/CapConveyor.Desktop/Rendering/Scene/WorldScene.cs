@@ -11,7 +11,8 @@ namespace CapConveyor.Desktop;
 /// frame is that layer with the moving things, texts and ropes drawn over it, shown in the window.
 /// While the view moves (a level's start ease, a zoom) the still layer is drawn again every frame, so
 /// the scene is drawn into buffers of half the size and stretched to the window: a quarter of the
-/// pixels to fill. Once the view rests the full-size layer is drawn again at full quality.
+/// pixels to fill, and the layer's caps are baked into a few meshes (see <see cref="BakedCaps"/>).
+/// Once the view rests the full-size layer is drawn again at full quality.
 /// </summary>
 internal sealed class WorldScene : IDisposable
 {
