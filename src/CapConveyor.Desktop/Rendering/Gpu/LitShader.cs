@@ -55,6 +55,45 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// For caps baked into world space (see BakedCaps): the colour in the vertex colour with the symbol
+    /// code in its alpha, the shade and ridge amount in the second texture coordinates, the cap's own
+    /// corner in the texture coordinates (x, z) and the tangent's w (y), and the tangent the way round
+    /// the cap's axis in the world. Caps are plain, so they need no surface texture coordinates.
+    /// </summary>
+    private const string BakedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragShade;
+        out vec3 fragLocal;
+        out vec3 fragAround;
+        out float fragRidge;
+        flat out float fragSymbol;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragTexCoord = vec2(0.5);
+            fragColor = vec4(vertexColor.rgb, 1.0);
+            fragSymbol = floor(vertexColor.a * 255.0 + 0.5);
+            fragShade = vertexTexCoord2.x;
+            fragRidge = vertexTexCoord2.y;
+            fragLocal = vec3(vertexTexCoord.x, vertexTangent.w, vertexTexCoord.y);
+            fragAround = vertexTangent.xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -129,6 +168,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPos;
     private readonly int _selfLit;
     private Material _material;
+    private Material _baked;
+    private readonly int[] _bakedLight = new int[5];
 
     public LitShader(Texture2D white, Texture2D symbols)
     {
@@ -159,7 +200,32 @@ internal sealed class LitShader : IDisposable
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = symbols;
         }
         White = white;
+
+        var baked = Raylib.LoadShaderFromMemory(BakedVertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(baked) || baked.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The baked lit shader did not compile (Raylib's log says why).");
+        unsafe
+        {
+            baked.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(baked, "mvp");
+            baked.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(baked, "texture0");
+            baked.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(baked, "texture1");
+        }
+        _bakedLight[0] = Raylib.GetShaderLocation(baked, "lightDir");
+        _bakedLight[1] = Raylib.GetShaderLocation(baked, "lightColor");
+        _bakedLight[2] = Raylib.GetShaderLocation(baked, "skyColor");
+        _bakedLight[3] = Raylib.GetShaderLocation(baked, "groundColor");
+        _bakedLight[4] = Raylib.GetShaderLocation(baked, "viewPos");
+        _baked = Raylib.LoadMaterialDefault();
+        _baked.Shader = baked;
+        unsafe
+        {
+            _baked.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            _baked.Maps[(int)MaterialMapIndex.Metalness].Texture = symbols;
+        }
     }
+
+    /// <summary>The material for baked caps: plain colours, the same light.</summary>
+    public Material Baked => _baked;
 
     public Shader Shader { get; }
     public Texture2D White { get; }
@@ -174,6 +240,12 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _skyColor, lighting.Sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _groundColor, lighting.Ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        var baked = _baked.Shader;
+        Raylib.SetShaderValue(baked, _bakedLight[0], lighting.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(baked, _bakedLight[1], lighting.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(baked, _bakedLight[2], lighting.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(baked, _bakedLight[3], lighting.Ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(baked, _bakedLight[4], viewPosition, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>The surface texture for the next draws (the white pixel for plain colours), its offset and its repeat along v.</summary>
@@ -191,6 +263,11 @@ internal sealed class LitShader : IDisposable
     {
         // The material's maps hold textures owned elsewhere: free only the shader and the map array.
         Raylib.UnloadShader(Shader);
-        unsafe { Raylib.MemFree(_material.Maps); }
+        Raylib.UnloadShader(_baked.Shader);
+        unsafe
+        {
+            Raylib.MemFree(_material.Maps);
+            Raylib.MemFree(_baked.Maps);
+        }
     }
 }

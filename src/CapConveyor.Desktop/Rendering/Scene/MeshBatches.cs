@@ -37,6 +37,9 @@ internal sealed class MeshBatches
     private readonly InstanceBuffer _closedCaps = new(32);
 
     public InstanceBuffer Shadows { get; } = new();
+
+    /// <summary>Still caps go to the baked meshes instead of instances (set while the view moves; see <see cref="BakedCaps"/>).</summary>
+    public BakedCaps? Baking { get; set; }
     public int Instances { get; private set; }
 
     public void Clear()
@@ -48,6 +51,7 @@ internal sealed class MeshBatches
         _smallCaps.Clear();
         _closedCaps.Clear();
         Shadows.Clear();
+        Baking?.Clear();
         Instances = 0;
     }
 
@@ -69,6 +73,7 @@ internal sealed class MeshBatches
             if (e.Transparent) _transparent[slot].Add(packed);
             else if (material.TextureId != null) Textured(material, kind, s).Add(packed);
             else if (kind == MeshKind.Cap && moving) _closedCaps.Add(packed);
+            else if (kind == MeshKind.Cap && Baking != null) (e.PixelWidth > 0 && e.PixelWidth < SmallCapPixels ? Baking.Small : Baking.Full).Add(packed);
             else if (kind == MeshKind.Cap && e.PixelWidth > 0 && e.PixelWidth < SmallCapPixels) _smallCaps.Add(packed);
             else _opaque[slot].Add(packed);
             Instances++;
@@ -95,6 +100,7 @@ internal sealed class MeshBatches
             fixed (Matrix4x4* items = _smallCaps.Items) Raylib.DrawMeshInstanced(meshes.SmallCap, shader.Material, items, _smallCaps.Count);
         if (_closedCaps.Count > 0)
             fixed (Matrix4x4* items = _closedCaps.Items) Raylib.DrawMeshInstanced(meshes.ClosedCap, shader.Material, items, _closedCaps.Count);
+        Baking?.Draw(shader);
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];

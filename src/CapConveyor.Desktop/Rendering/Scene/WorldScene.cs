@@ -9,20 +9,29 @@ namespace CapConveyor.Desktop;
 /// The 3D half of a frame. The cached still layer is brought up to date (from scratch when the view,
 /// light or symbol setting changed, else only where something left it, plus what joined it), then the
 /// frame is that layer with the moving things, texts and ropes drawn over it, shown in the window.
+/// While the view moves (a level's start ease, a zoom) the still layer is drawn again every frame, so
+/// the scene is drawn into buffers of half the size and stretched to the window: a quarter of the
+/// pixels to fill, and the layer's caps are baked into a few meshes (see <see cref="BakedCaps"/>).
+/// Once the view rests the full-size layer is drawn again at full quality.
 /// </summary>
 internal sealed class WorldScene : IDisposable
 {
     private readonly ScenePainter _painter = new();
     private readonly SceneCache _cache = new();
     private readonly SceneTargets _targets = new();
+    private readonly SceneTargets _movingTargets = new();
+    private SceneTargets? _lastTargets;
     private readonly Text3DPainter _texts = new();
     private readonly RopePainter _ropes = new();
     private readonly ScreenBoxes _moving = new();
+    private readonly BakedCaps _baked = new();
     private readonly ScreenBoxes _changed = new();
     private SceneView _lastView;
     private SceneLighting _lastLight;
     private bool _lastSymbols;
     private bool _hasLast;
+    /// <summary>Window pixels per pixel of the buffers drawn in this frame (2 while the view moves).</summary>
+    private float _pixelScale = 1f;
 
     /// <summary>What the last frames cost in redraws, for the bench.</summary>
     public RenderCounters Counters;
@@ -34,25 +43,31 @@ internal sealed class WorldScene : IDisposable
         var scale = App.RenderScale;
         var width = Math.Max(1, (int)MathF.Round(windowWidth * scale));
         var height = Math.Max(1, (int)MathF.Round(windowHeight * scale));
-        var fresh = _targets.Ensure(width, height);
-        var view = SceneView.From(camera, width, height, windowWidth, windowHeight);
-        var viewChanged = !_hasLast || !view.IsCloseTo(_lastView);
+        var fullView = SceneView.From(camera, width, height, windowWidth, windowHeight);
+        var viewChanged = !_hasLast || !fullView.IsCloseTo(_lastView);
         // Keep drawing with the view the cached layer was made with until the camera really moves.
-        if (!viewChanged) view = _lastView;
+        if (!viewChanged) fullView = _lastView;
+        // The very first frame has nothing to move from: it is drawn at full quality at once.
+        var viewMoving = viewChanged && _hasLast;
+        var targets = viewMoving ? _movingTargets : _targets;
+        var fresh = viewMoving ? targets.Ensure(MovingSize(width), MovingSize(height)) : targets.Ensure(width, height);
+        var view = viewMoving ? fullView with { Width = targets.Width, Height = targets.Height } : fullView;
+        _pixelScale = width / (float)targets.Width;
         var light = SceneLighting.From(world, view.Background);
         var symbols = PiecePalette.SymbolsEnabled;
 
         _cache.Update(world);
-        if (fresh || viewChanged || light != _lastLight || symbols != _lastSymbols) _cache.RebuildAll = true;
-        _lastView = view;
+        if (fresh || viewChanged || targets != _lastTargets || light != _lastLight || symbols != _lastSymbols) _cache.RebuildAll = true;
+        _lastView = fullView;
+        _lastTargets = targets;
         _lastLight = light;
         _lastSymbols = symbols;
         _hasLast = true;
-        _cache.SettleDirty(width, height);
+        _cache.SettleDirty(targets.Width, targets.Height);
 
-        UpdateStill(view, light, symbols, viewMoving: viewChanged && !fresh);
+        UpdateStill(targets, view, light, symbols, viewMoving);
         // The view came to rest after moving: the still layer gets its smoothing back.
-        if (!viewChanged && _targets.ShowsStillUnsmoothed) _targets.SmoothStill(null);
+        if (!viewChanged && targets.ShowsStillUnsmoothed) targets.SmoothStill(null);
         Counters.Frames++;
 
         var batches = _painter.Batches;
@@ -68,11 +83,11 @@ internal sealed class WorldScene : IDisposable
         AddMovingExtras(world, view, moving);
         if (moving.Count == 0)
         {
-            _targets.Present(moving, windowWidth, windowHeight);
+            targets.Present(moving, windowWidth, windowHeight);
             return;
         }
-        _targets.CopyStillToFrame(moving);
-        Raylib.BeginTextureMode(_targets.Frame);
+        targets.CopyStillToFrame(moving);
+        Raylib.BeginTextureMode(targets.Frame);
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
         _ropes.Draw(world, _painter.Meshes, _painter.Lit);
@@ -81,8 +96,8 @@ internal sealed class WorldScene : IDisposable
         ScenePainter.End3D();
         Raylib.EndTextureMode();
         Counters.DynamicInstances += batches.Instances;
-        Counters.MovingPixels += moving.Area;
-        _targets.Present(moving, windowWidth, windowHeight);
+        Counters.MovingPixels += (long)(moving.Area * _pixelScale * _pixelScale);
+        targets.Present(moving, windowWidth, windowHeight);
     }
 
     /// <summary>The pixels the 3D texts and the ropes may cover (drawn every frame, never cached).</summary>
@@ -109,10 +124,15 @@ internal sealed class WorldScene : IDisposable
     public void Dispose()
     {
         _targets.Dispose();
+        _movingTargets.Dispose();
+        _baked.Dispose();
         _painter.Dispose();
     }
 
-    private void UpdateStill(in SceneView view, in SceneLighting light, bool symbols, bool viewMoving)
+    /// <summary>Half of a full-size side, rounded up: the size of the buffers a moving view is drawn in.</summary>
+    internal static int MovingSize(int fullSize) => Math.Max(1, (fullSize + 1) / 2);
+
+    private void UpdateStill(SceneTargets targets, in SceneView view, in SceneLighting light, bool symbols, bool viewMoving)
     {
         var batches = _painter.Batches;
         var still = _cache.Static;
@@ -120,9 +140,11 @@ internal sealed class WorldScene : IDisposable
         {
             _cache.RebuildAll = false;
             Counters.FullRedraws++;
-            Raylib.BeginTextureMode(_targets.Still);
+            Raylib.BeginTextureMode(targets.Still);
             Raylib.ClearBackground(view.Background.ToRaylib());
             ScenePainter.DrawBackground(view);
+            // A moving view redraws the whole layer every frame: its caps are baked into a few meshes.
+            batches.Baking = viewMoving ? _baked : null;
             batches.Clear();
             foreach (var e in still)
             {
@@ -130,16 +152,17 @@ internal sealed class WorldScene : IDisposable
                 batches.Add(e, _painter.Meshes, symbols);
             }
             Draw(view, light);
+            batches.Baking = null;
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
-            if (viewMoving) _targets.SkipSmoothing();
-            else _targets.SmoothStill(null);
+            if (viewMoving) targets.SkipSmoothing();
+            else targets.SmoothStill(null);
             return;
         }
         if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return;
         _changed.Clear();
 
-        Raylib.BeginTextureMode(_targets.Still);
+        Raylib.BeginTextureMode(targets.Still);
         foreach (var box in _cache.Dirty)
         {
             if (box.IsEmpty) continue;
@@ -168,7 +191,7 @@ internal sealed class WorldScene : IDisposable
             Counters.StillInstances += batches.Instances;
         }
         Raylib.EndTextureMode();
-        _targets.SmoothStill(_changed);
+        targets.SmoothStill(_changed);
     }
 
     /// <summary>Places the entry's shadow and notes the pixels it and its shadow cover in the still layer.</summary>
@@ -177,7 +200,8 @@ internal sealed class WorldScene : IDisposable
         ShadowPlacer.Place(e, _cache.Surfaces, light, _painter.Meshes);
         var (min, max) = _painter.Meshes.Bounds(e.Kind);
         var own = view.Project(e.World, min, max);
-        e.PixelWidth = own.Width;
+        // In window pixels, so a cap keeps its number of sides while the view moves at half size.
+        e.PixelWidth = (int)(own.Width * _pixelScale);
         e.Rect = own.Union(ShadowPlacer.Project(e, view));
     }
 
