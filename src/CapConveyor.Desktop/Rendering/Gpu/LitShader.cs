@@ -11,15 +11,8 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform float tilesPerUnit;
+    /// <summary>What both vertex shaders hand the one fragment shader.</summary>
+    private const string VertexOutputs = """
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -29,6 +22,21 @@ internal sealed class LitShader : IDisposable
         out vec3 fragAround;
         out float fragRidge;
         flat out float fragSymbol;
+
+        """;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float tilesPerUnit;
+
+        """ + VertexOutputs + """
+
         void main()
         {
             mat4 m = instanceTransform;
@@ -70,15 +78,9 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord2;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float fragShade;
-        out vec3 fragLocal;
-        out vec3 fragAround;
-        out float fragRidge;
-        flat out float fragSymbol;
+
+        """ + VertexOutputs + """
+
         void main()
         {
             fragPosition = vertexPosition;
