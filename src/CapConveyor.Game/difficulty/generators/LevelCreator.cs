@@ -18,7 +18,6 @@ public sealed class LevelCreator : SeededLevelGenerator
     public List<ColorData> tempTrayList = new();
     public List<ColorData> capsList = new();
     public List<CapsSlotData> finalCapsList = new();
-    public int tryFilltheSlotCount;
 
     public void CalculateTotalCapsCount()
     {
@@ -106,16 +105,7 @@ public sealed class LevelCreator : SeededLevelGenerator
         for (var i = 0; i < stacks.Count; i++) stacks[i].CleanAllPiecesColors();
         GeneratorSteps.WriteTrays(finisher.Properties, finalTrayList);
 
-        if (isFirstCreate && stacks.Count < finalCapsList.Count)
-        {
-            if (tryFilltheSlotCount < GeneratorSteps.MaxRegenerations)
-            {
-                tryFilltheSlotCount++;
-                Generate();
-            }
-            else Log.Warning($"The level has {stacks.Count} stacks for {finalCapsList.Count} stack records: nothing was filled");
-            return;
-        }
+        if (isFirstCreate && RegenerateWhenShort(stacks.Count, finalCapsList.Count)) return;
 
         for (var i = 0; i < stacks.Count && i < finalCapsList.Count; i++)
         {

@@ -22,7 +22,6 @@ public sealed class LevelCreatorManuel : SeededLevelGenerator
     public List<CapsSlotData> finalCapsList = new();
     public List<ItemSetController> ItemSetControllerListFront = new();
     public List<ItemSetController> ItemSetControllerListBack = new();
-    public int tryFilltheSlotCount;
 
     protected override void Generate()
     {
@@ -189,16 +188,7 @@ public sealed class LevelCreatorManuel : SeededLevelGenerator
             GeneratorSteps.GatherStacks(finisher, stacks, ItemSetControllerListFront, ItemSetControllerListBack);
         }
         GeneratorSteps.WriteTrays(finisher.Properties, finalTrayList);
-        if (isFirstCreate && stacks.Count < finalCapsList.Count)
-        {
-            if (tryFilltheSlotCount < GeneratorSteps.MaxRegenerations)
-            {
-                tryFilltheSlotCount++;
-                Generate();
-            }
-            else Log.Warning($"The level has {stacks.Count} stacks for {finalCapsList.Count} stack records: nothing was filled");
-            return;
-        }
+        if (isFirstCreate && RegenerateWhenShort(stacks.Count, finalCapsList.Count)) return;
 
         for (var r = 0; r < finalCapsList.Count; r++)
         {

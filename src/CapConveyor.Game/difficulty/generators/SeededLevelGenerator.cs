@@ -9,6 +9,9 @@ public abstract class SeededLevelGenerator : Behaviour
     /// <summary>Every operation draws from a generator seeded with this.</summary>
     public int Seed;
 
+    /// <summary>How often the current level was made again because its stacks were too few for its records.</summary>
+    public int tryFilltheSlotCount;
+
     /// <summary>Whether the last operation filled the stacks (false: too few stacks for its records).</summary>
     public bool LastFillCompleted { get; protected set; }
 
@@ -37,6 +40,22 @@ public abstract class SeededLevelGenerator : Behaviour
 
     /// <summary>Looks up the content finisher; the checks themselves are the level tool's.</summary>
     public void Validate() => _ = Finisher;
+
+    /// <summary>
+    /// Too few stacks for the planned records: the level is made again (up to the regeneration limit,
+    /// then nothing is filled, with a warning). True when the caller's fill must stop here.
+    /// </summary>
+    protected bool RegenerateWhenShort(int stacks, int records)
+    {
+        if (stacks >= records) return false;
+        if (tryFilltheSlotCount < GeneratorSteps.MaxRegenerations)
+        {
+            tryFilltheSlotCount++;
+            Generate();
+        }
+        else Log.Warning($"The level has {stacks} stacks for {records} stack records: nothing was filled");
+        return true;
+    }
 
     /// <summary>Makes the level's colours and trays from scratch.</summary>
     protected abstract void Generate();
