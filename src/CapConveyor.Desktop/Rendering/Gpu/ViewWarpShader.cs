@@ -73,9 +73,7 @@ internal sealed class ViewWarpShader : IDisposable
 
     public ViewWarpShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The view warp shader did not compile (Raylib's log says why).");
+        Shader = ShaderCompiler.Compile(null, FragmentSource, "view warp");
         _layerDepth = Raylib.GetShaderLocation(Shader, "layerDepth");
         _frameToWorld = Raylib.GetShaderLocation(Shader, "frameToWorld");
         _worldToFrame = Raylib.GetShaderLocation(Shader, "worldToFrame");
