@@ -126,17 +126,17 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
     {
         if (_questionMark != null && _questionMark.SceneObject.ActiveSelf && _hiddenOpenPoofParticle != null)
         {
-            var burst = World.Services.Find<RevealBursts>()?.Take() ?? _hiddenOpenPoofParticle().GetComponent<RevealBurst>();
-            if (burst != null)
-            {
-                // Where the mark was, on nothing that moves: the burst outlives the cap leaving the stack.
-                burst.Transform.SetPositionAndRotation(_questionMark.Position, _questionMark.Rotation);
-                burst.Play(this);
-            }
+            var burst = World.Services.Find<RevealBursts>()?.Take() ?? LooseBurst(_hiddenOpenPoofParticle());
+            // Where the mark was, on nothing that moves: the burst outlives the cap leaving the stack.
+            burst.Transform.SetPositionAndRotation(_questionMark.Position, _questionMark.Rotation);
+            burst.Play(this);
             World.Services.Find<IBoardSounds>()?.HiddenCoinUnlocked();
         }
         RevealQuietly();
     }
+
+    /// <summary>A burst of its own, for a cap outside the game scene: it is destroyed when it ends.</summary>
+    private static RevealBurst LooseBurst(SceneObject o) => o.GetComponent<RevealBurst>() ?? o.AddComponent<RevealBurst>();
 
     /// <summary>Drops every hidden-cap cover without the reveal burst.</summary>
     internal void RevealQuietly()
