@@ -1,0 +1,82 @@
+using CapConveyor.Tests.Game.Tunnels;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Difficulty;
+
+/// <summary>
+/// Whole retried plays with the difficulty assistant helping, once the pools are warm: it rescores
+/// the board at every tray change, the row at every landing, and looks for caps to swap before a
+/// tunnel shows its next stack or a hidden run shows. None of it may allocate, on any frame.
+/// </summary>
+[Collection(AllocationCollection.Name)]
+public sealed class DifficultyPlayAllocationTests
+{
+    /// <summary>Attempts the shipped pattern helps on every level.</summary>
+    private const int Attempt = 3;
+    private const int WarmPlays = 3;
+    /// <summary>The level start's analytics report goes out a second in; the measured stretch starts after it.</summary>
+    private const int StartFrames = 60;
+    private const int FrameLimit = 6000;
+
+    public static TheoryData<string, bool> Levels() => new()
+    {
+        { FixtureLevels.Tunnel, true },
+        { FixtureLevels.Tunnel, false },
+        { FixtureLevels.Ropes, true },
+        // Shipped levels with tunnels, ropes and hidden runs, where the assistant swaps stacks and caps.
+        { "24", true },
+        { "24", false },
+        { "28", true },
+        { "30", true },
+        { "49", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_helped_retry_allocates_nothing_per_frame(string level, bool singleRow)
+    {
+        using var play = ElementLevelPlay.Named(level, singleRow, Attempt);
+        for (var run = 0; run < WarmPlays; run++)
+        {
+            PlayOut(play);
+            play.Host.Step(3f);
+            Retry(play);
+        }
+        var assistant = DifficultyController.Instance!;
+        Assert.True(assistant.canUseDifficulty);
+        for (var i = 0; i < StartFrames; i++) play.Frame();
+        // The timer level's report comes every 30 s of running time whatever the player does.
+        EventLevelSystem.Instance!.timeElapsed = 0;
+
+        long allocated = 0;
+        var frames = 0;
+        var trayChoices = 0;
+        for (; frames < FrameLimit && play.State == GameStates.PLAYING; frames++)
+        {
+            var series = assistant.Series.Count;
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            play.Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (play.State == GameStates.PLAYING) allocated += bytes;
+            if (assistant.Series.Count != series) trayChoices++;
+        }
+
+        Assert.NotEqual(GameStates.PLAYING, play.State);
+        // The stretch really had the assistant choosing trays.
+        Assert.True(trayChoices > 0, $"the assistant chose no tray on {level}");
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of a helped play of {level}");
+    }
+
+    private static void PlayOut(ElementLevelPlay play)
+    {
+        for (var i = 0; i < FrameLimit && play.State == GameStates.PLAYING; i++) play.Frame();
+    }
+
+    /// <summary>The same attempt again, whatever the last play did to the saved level and attempt.</summary>
+    private static void Retry(ElementLevelPlay play)
+    {
+        GlobalVariables.GameData.LevelNumber = 2;
+        GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, Attempt);
+        play.Reload();
+    }
+}
