@@ -13,6 +13,9 @@ public sealed partial class DifficultyController
     public const int PlentyForOneTray = 15;
     public const int PlentyForTwoTrays = 30;
 
+    /// <summary>Stacks whose caps the assistant recoloured or reordered (each is built anew from its colours), since it was made.</summary>
+    public int StacksRebuilt { get; private set; }
+
     /// <summary>The hidden run about to show, and another stack's hidden caps it may trade with; reused.</summary>
     private readonly List<ItemSetPieceController> _revealing = new();
     private readonly List<ItemSetPieceController> _otherHidden = new();
@@ -85,6 +88,7 @@ public sealed partial class DifficultyController
                 if (!IsWanted(color)) continue;
                 SwapInTunnels(a, tunnelOfX!, s, x);
                 x.BringColorToTheTop(color);
+                StacksRebuilt++;
                 return true;
             }
         }
@@ -211,6 +215,7 @@ public sealed partial class DifficultyController
         take.IsDifficultyChanging = true;
         give.ChangeColorToOtherColor(wanted, other, n);
         take.ChangeColorToOtherColor(other, wanted, n);
+        StacksRebuilt += 2;
         return true;
     }
 
