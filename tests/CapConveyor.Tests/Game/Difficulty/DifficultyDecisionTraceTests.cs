@@ -56,8 +56,7 @@ public sealed class DifficultyDecisionTraceTests
                 if (attempt > 2)
                 {
                     play.Host.Step(3f);
-                    GlobalVariables.GameData.LevelNumber = 2;
-                    GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, attempt);
+                    play.Attempt = attempt;
                     play.Reload();
                 }
                 var assistant = DifficultyController.Instance!;

@@ -41,7 +41,7 @@ public sealed class DifficultyPlayAllocationTests
         {
             PlayOut(play);
             play.Host.Step(3f);
-            Retry(play);
+            play.Reload();
         }
         var assistant = DifficultyController.Instance!;
         Assert.True(assistant.canUseDifficulty);
@@ -81,13 +81,5 @@ public sealed class DifficultyPlayAllocationTests
     private static void PlayOut(ElementLevelPlay play)
     {
         for (var i = 0; i < FrameLimit && play.State == GameStates.PLAYING; i++) play.Frame();
-    }
-
-    /// <summary>The same attempt again, whatever the last play did to the saved level and attempt.</summary>
-    private static void Retry(ElementLevelPlay play)
-    {
-        GlobalVariables.GameData.LevelNumber = 2;
-        GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, Environment.GetEnvironmentVariable("ATT") == "1" ? 1 : Attempt);
-        play.Reload();
     }
 }

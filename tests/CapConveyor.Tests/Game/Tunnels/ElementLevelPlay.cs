@@ -25,11 +25,12 @@ public sealed class ElementLevelPlay : IDisposable
 
     /// <summary>
     /// Past the first <paramref name="attempt"/> the shipped remote settings exist, so the difficulty
-    /// assistant helps where their pattern says; <see cref="Reload"/> keeps the attempt number.
+    /// assistant helps where their pattern says.
     /// </summary>
     public ElementLevelPlay(LevelTemplate template, string name, bool singleRow = true, int attempt = 1, AutoPlayPolicy? policy = null)
     {
         ContentRoot.Reset();
+        Attempt = attempt;
         _policy = policy ?? new AutoPlayPolicy { FollowTutorial = false };
         _session = HeadlessLevelSession.Start(template, name, singleRow, attempt)
             ?? throw new InvalidOperationException($"the level {name} did not start");
@@ -53,14 +54,24 @@ public sealed class ElementLevelPlay : IDisposable
     public string Name => _session.Name;
     public LevelTemplate Template => _session.Template;
     public int Taps { get; private set; }
+    /// <summary>The player's try at the level that <see cref="Reload"/> brings (past the first, the assistant may help).</summary>
+    public int Attempt { get; set; }
     /// <summary>The last frame began with the policy's press (the frame the tap's move starts in).</summary>
     public bool PressedLastFrame { get; private set; }
     public GameStates State => GameStateManager.Instance!.GetCurrentGameState();
     public SceneObject Level => LevelManager.Instance!.Level!;
 
-    /// <summary>The level again from the start: the old one back to the pool, the new one built, play on.</summary>
+    /// <summary>
+    /// The level again from the start: the old one back to the pool, the new one built, play on. A
+    /// retried play stays the same attempt of the same level number, whatever the last play saved.
+    /// </summary>
     public void Reload()
     {
+        if (Attempt > 1)
+        {
+            GlobalVariables.GameData.LevelNumber = 2;
+            GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, Attempt);
+        }
         _session.Restart();
         _frame = 0;
         _pressed = null;
