@@ -1,4 +1,5 @@
 using CapConveyor.Tests.Game.Tunnels;
+using Xunit.Abstractions;
 using static ZelkGames.GameStatesFactory.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Difficulty;
@@ -11,7 +12,7 @@ namespace CapConveyor.Tests.Game.Difficulty;
 /// stack itself; those frames are counted apart and shown, not held here.
 /// </summary>
 [Collection(AllocationCollection.Name)]
-public sealed class DifficultyPlayAllocationTests
+public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
 {
     /// <summary>An attempt the shipped pattern helps on every level.</summary>
     private const int Attempt = 3;
@@ -25,11 +26,12 @@ public sealed class DifficultyPlayAllocationTests
         { FixtureLevels.Tunnel, true },
         { FixtureLevels.Tunnel, false },
         { FixtureLevels.Ropes, true },
-        // Shipped levels with tunnels, ropes and hidden runs; on 28 and 30 the assistant swaps caps.
+        // Shipped levels with tunnels, ropes and hidden runs; on 28, 30 and 49 the assistant swaps caps.
         { "24", true },
         { "24", false },
         { "28", true },
         { "30", true },
+        { "49", true },
     };
 
     [Theory]
@@ -46,8 +48,6 @@ public sealed class DifficultyPlayAllocationTests
         var assistant = DifficultyController.Instance!;
         Assert.True(assistant.canUseDifficulty);
         for (var i = 0; i < StartFrames; i++) play.Frame();
-        // The timer level's report comes every 30 s of running time whatever the player does.
-        EventLevelSystem.Instance!.timeElapsed = 0;
 
         long allocated = 0;
         long rebuilding = 0;
@@ -58,6 +58,9 @@ public sealed class DifficultyPlayAllocationTests
         {
             var series = assistant.Series.Count;
             var rebuilt = assistant.StacksRebuilt;
+            // The timer level's report comes every 30 s of running time whatever the player does, and
+            // builds its payload; a helped play can run longer, so its count starts again every frame.
+            EventLevelSystem.Instance!.timeElapsed = 0;
             var start = GC.GetAllocatedBytesForCurrentThread();
             play.Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
@@ -72,6 +75,7 @@ public sealed class DifficultyPlayAllocationTests
             }
         }
 
+        output.WriteLine($"{level}: {frames} frames, the fillable trays counted anew {trayChoices} times, {rebuilding} bytes over {rebuildFrames} frames with stacks rebuilt ({assistant.StacksRebuilt} stacks since the first play)");
         Assert.NotEqual(GameStates.PLAYING, play.State);
         // The stretch really had the assistant choosing trays.
         Assert.True(trayChoices > 0, $"the assistant chose no tray on {level}");
