@@ -62,6 +62,8 @@ public partial class ItemSetController : Behaviour
 
     protected override void Awake() => _collider = GetComponent<BoxCollider>();
 
+    protected override void OnDestroy() => GiveBackRebuildParts();
+
     protected override void Start()
     {
         if (_isTunnelItem)
