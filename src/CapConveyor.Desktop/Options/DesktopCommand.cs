@@ -103,6 +103,11 @@ public static class DesktopCommand
         Description = "With --bench-frames: keep the camera swinging slowly back and forth over the whole run, as during a level's start ease or a zoom.",
     };
 
+    public static readonly Option<bool> BenchMenu = new("--bench-menu")
+    {
+        Description = "With --bench-frames: keep the main menu up over the measured run instead of stepping it aside.",
+    };
+
     public static readonly Option<int?> BenchCaps = new("--bench-caps")
     {
         Description = "With --bench-frames: measure a generated board of about N caps (stacks of ten) in place of the level.",
@@ -176,6 +181,10 @@ public static class DesktopCommand
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-camera-moving needs --bench-frames N.");
         });
+        BenchMenu.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-menu needs --bench-frames N.");
+        });
         BenchCaps.Validators.Add(static r =>
         {
             if (r.GetResult(BenchFrames) == null) r.AddError("--bench-caps needs --bench-frames N.");
@@ -241,6 +250,7 @@ public static class DesktopCommand
             ShowFps,
             BenchFrames,
             BenchCameraMoving,
+            BenchMenu,
             BenchCaps,
             BenchStartup,
             RenderTest,
@@ -266,6 +276,7 @@ public static class DesktopCommand
         ShowFps = result.GetValue(ShowFps),
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
+        BenchMenu = result.GetValue(BenchMenu),
         BenchCaps = result.GetValue(BenchCaps),
         BenchStartup = result.GetValue(BenchStartup),
         RenderTest = result.GetValue(RenderTest),

@@ -18,12 +18,12 @@ internal static class FrameBench
     private const int WarmUpFrames = 600;
     private const float Step = 1f / 60f;
 
-    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null)
+    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null, bool keepMenu = false)
     {
         for (var i = 0; i < WarmUpFrames; i++) WorldFrame(world);
-        // The figures are for play: the main menu steps aside as if the player had tapped.
+        // The figures are for play: the main menu steps aside as if the player had tapped (unless the menu is what is measured).
         world.MakeCurrent();
-        UIManager.Instance?.OnTapToPlayClicked();
+        if (!keepMenu) UIManager.Instance?.OnTapToPlayClicked();
         if (boardCaps is { } caps)
         {
             if (!BenchBoard.Load(world, caps)) return 1;
