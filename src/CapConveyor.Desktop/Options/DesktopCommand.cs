@@ -103,6 +103,11 @@ public static class DesktopCommand
         Description = "With --bench-frames: keep the camera swinging slowly back and forth over the whole run, as during a level's start ease or a zoom.",
     };
 
+    public static readonly Option<bool> UiDirect = new("--ui-direct")
+    {
+        Description = "Paint the interface straight into the window every frame instead of keeping it in its own layer (to compare looks and costs).",
+    };
+
     public static readonly Option<bool> BenchMenu = new("--bench-menu")
     {
         Description = "With --bench-frames: keep the main menu up over the measured run instead of stepping it aside.",
@@ -248,6 +253,7 @@ public static class DesktopCommand
             Fullscreen,
             Autoplay,
             ShowFps,
+            UiDirect,
             BenchFrames,
             BenchCameraMoving,
             BenchMenu,
@@ -274,6 +280,7 @@ public static class DesktopCommand
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
         ShowFps = result.GetValue(ShowFps),
+        UiDirect = result.GetValue(UiDirect),
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
         BenchMenu = result.GetValue(BenchMenu),

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Show the frame-rate counter from the start; it is hidden otherwise until F3.</summary>
     public bool ShowFps { get; init; }
 
+    /// <summary>Paint the interface straight into the window every frame instead of keeping it in its layer (to compare looks and costs).</summary>
+    public bool UiDirect { get; init; }
+
     /// <summary>Draw this many frames uncapped after a warm-up and print their times; null runs normally.</summary>
     public int? BenchFrames { get; init; }
 

@@ -43,6 +43,7 @@ internal static class FrameBench
         }
 
         if (renderer?.Scene != null) renderer.Scene.Counters = default;
+        if (renderer != null) renderer.Interface.Counters = default;
         var times = new double[frames];
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
@@ -62,7 +63,16 @@ internal static class FrameBench
             $"still layer redrawn whole {c.FullRedraws} times and in part {c.PartialRedraws} times; " +
             $"moving instances per frame {(double)c.DynamicInstances / Math.Max(1, c.Frames):F1} over {100.0 * c.MovingPixels / Math.Max(1, c.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight):F1} % of the view; " +
             $"allocated {allocated / frames} bytes per frame");
+        if (renderer != null) Console.Out.WriteLine(InterfaceLine(renderer.Interface, world));
         return 0;
+    }
+
+    private static string InterfaceLine(UiPainter ui, World world)
+    {
+        if (!ui.Cached) return "interface: painted straight into the window every frame";
+        var u = ui.Counters;
+        var share = 100.0 * u.RepaintedPixels / Math.Max(1, u.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight);
+        return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, {share:F1} % of the window per frame";
     }
 
     private static void WorldFrame(World world, string? screenshotPath = null)
