@@ -14,11 +14,13 @@ internal static class LookBounds
     /// <summary>Rounding and smoothing at shape edges.</summary>
     private const float EdgePixels = 2f;
 
-    public static Rect Of(in UiLook look, FontCache fonts, TextPainter text)
+    /// <summary>The look's reach; <paramref name="textLines"/> is where a text's lines fall (see <c>TextPainter.Extent</c>).</summary>
+    public static Rect Of(in UiLook look, Rect textLines)
     {
         var area = look.Kind switch
         {
-            LookKind.Text => OfText(look, fonts, text),
+            // Overhanging glyphs (italic tails, accents) and, on the right, the caret.
+            LookKind.Text => Grow(textLines, look.Pixels * 0.35f, look.Pixels * 0.3f),
             LookKind.FocusRing => OfFocusRing(look.Rect, look.Unit),
             _ => OfImage(look.SpriteId, look.Rect),
         };
@@ -70,13 +72,4 @@ internal static class LookBounds
     }
 
     public static Rect Grow(Rect r, float x, float y) => new(r.X - x, r.Y - y, r.Width + x * 2f, r.Height + y * 2f);
-
-    private static Rect OfText(in UiLook look, FontCache fonts, TextPainter text)
-    {
-        var pixels = look.Pixels;
-        var font = fonts.Get(look.FontId, pixels);
-        var lines = text.Extent(font, look.Text ?? "", pixels, look.Rect, look.Alignment);
-        // Overhanging glyphs (italic tails, accents) and, on the right, the caret.
-        return Grow(lines, pixels * 0.35f, pixels * 0.3f);
-    }
 }

@@ -69,13 +69,17 @@ internal sealed class UiLayer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the layer over what the window holds.</summary>
-    public void Show()
+    /// <summary>Shows the layer over what the window holds, where it holds anything.</summary>
+    public void Show(UiCover cover)
     {
-        if (_target.Id == 0) return;
+        if (_target.Id == 0 || cover.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom row first: drawn with a negative height to stand upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), System.Numerics.Vector2.Zero, White);
+        foreach (var box in cover)
+        {
+            // Render textures are stored bottom row first: each part is read with a negative height to stand upright.
+            var source = new Rectangle(box.X0, Height - box.Y1, box.Width, -box.Height);
+            Raylib.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(box.X0, box.Y0), White);
+        }
         Raylib.EndBlendMode();
     }
 

@@ -19,6 +19,7 @@ internal sealed class UiPainter : IDisposable
     private readonly TextPainter _text = new();
     private readonly UiDamage _damage = new();
     private readonly UiLayer _layer = new();
+    private readonly UiCover _cover = new();
     private readonly object _focusRingKey = new();
 
     /// <param name="cached">False paints the whole interface straight into the window every frame (to compare).</param>
@@ -52,8 +53,12 @@ internal sealed class UiPainter : IDisposable
             if (looks.Count > 0) Paint(fonts, ScreenBox.Empty);
             return;
         }
-        if (_damage.Whole || _damage.Boxes.Count > 0) Repaint(fonts);
-        if (looks.Count > 0) _layer.Show();
+        if (_damage.Whole || _damage.Boxes.Count > 0)
+        {
+            Repaint(fonts);
+            _cover.Measure(looks, width, height);
+        }
+        if (looks.Count > 0) _layer.Show(_cover);
     }
 
     public void Dispose() => _layer.Dispose();
@@ -149,9 +154,12 @@ internal sealed class UiPainter : IDisposable
                 return false;
         }
         // Laying text out to find its reach is the costly part: done again only when something moved or changed.
-        look.Bounds = _damage.TryGetLast(g, out var last) && last.SameExtent(look) ? last.Bounds : LookBounds.Of(look, fonts, _text);
+        look.Bounds = _damage.TryGetLast(g, out var last) && last.SameExtent(look) ? last.Bounds : LookBounds.Of(look, TextLines(look, fonts));
         return true;
     }
+
+    private Rect TextLines(in UiLook look, FontCache fonts) =>
+        look.Kind == LookKind.Text ? _text.Extent(fonts.Get(look.FontId, look.Pixels), look.Text!, look.Pixels, look.Rect, look.Alignment) : default;
 
     private void Paint(in UiLook look, FontCache fonts, in ScreenBox clip)
     {
