@@ -108,6 +108,11 @@ public static class DesktopCommand
         Description = "Paint the interface straight into the window every frame instead of keeping it in its own layer (to compare looks and costs).",
     };
 
+    public static readonly Option<bool> UiCheck = new("--ui-check")
+    {
+        Description = "Compare the interface's layer with a fresh painting every frame and warn where they differ (slow; for development).",
+    };
+
     public static readonly Option<bool> BenchMenu = new("--bench-menu")
     {
         Description = "With --bench-frames: keep the main menu up over the measured run instead of stepping it aside.",
@@ -186,6 +191,10 @@ public static class DesktopCommand
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-camera-moving needs --bench-frames N.");
         });
+        UiCheck.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(UiDirect)?.GetValueOrDefault<bool>() == true) r.AddError("--ui-check checks the interface's layer; leave out --ui-direct.");
+        });
         BenchMenu.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-menu needs --bench-frames N.");
@@ -254,6 +263,7 @@ public static class DesktopCommand
             Autoplay,
             ShowFps,
             UiDirect,
+            UiCheck,
             BenchFrames,
             BenchCameraMoving,
             BenchMenu,
@@ -281,6 +291,7 @@ public static class DesktopCommand
         Autoplay = result.GetValue(Autoplay),
         ShowFps = result.GetValue(ShowFps),
         UiDirect = result.GetValue(UiDirect),
+        UiCheck = result.GetValue(UiCheck),
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
         BenchMenu = result.GetValue(BenchMenu),

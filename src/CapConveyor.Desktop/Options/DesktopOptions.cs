@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Paint the interface straight into the window every frame instead of keeping it in its layer (to compare looks and costs).</summary>
     public bool UiDirect { get; init; }
 
+    /// <summary>Compare the interface's layer with a fresh painting every frame and warn where they differ (slow, for development).</summary>
+    public bool UiCheck { get; init; }
+
     /// <summary>Draw this many frames uncapped after a warm-up and print their times; null runs normally.</summary>
     public int? BenchFrames { get; init; }
 

@@ -20,7 +20,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly UiPainter _ui;
 
     /// <param name="uiCached">False paints the interface straight into the window every frame instead of keeping it in its layer (to compare).</param>
-    public SceneRenderer(bool uiCached = true) => _ui = new UiPainter(uiCached);
+    /// <param name="uiCheck">Checks the interface's layer against a fresh painting every frame (slow; see <see cref="UiLayerCheck"/>).</param>
+    public SceneRenderer(bool uiCached = true, bool uiCheck = false) => _ui = new UiPainter(uiCached, uiCheck);
 
     /// <summary>The 3D half, once made (the bench reads its counters).</summary>
     public WorldScene? Scene => _scene;

@@ -21,6 +21,8 @@ internal sealed class UiLayer : IDisposable
 
     private RenderTexture2D _target;
 
+    /// <summary>The layer's pixels (for the development check).</summary>
+    public Texture2D Texture => _target.Texture;
     public int Width { get; private set; }
     public int Height { get; private set; }
 

@@ -22,10 +22,20 @@ internal sealed class UiPainter : IDisposable
     private readonly UiCover _cover = new();
     private readonly object _focusRingKey = new();
 
+    private readonly UiLayerCheck? _check;
+
     /// <param name="cached">False paints the whole interface straight into the window every frame (to compare).</param>
-    public UiPainter(bool cached = true) => Cached = cached;
+    /// <param name="check">Compares the layer with a fresh painting every frame and warns where they differ (slow).</param>
+    public UiPainter(bool cached = true, bool check = false)
+    {
+        Cached = cached;
+        if (cached && check) _check = new UiLayerCheck();
+    }
 
     public bool Cached { get; }
+
+    /// <summary>With the check on: frames checked and frames where the layer was wrong.</summary>
+    public (int Frames, int Faulty)? CheckResult => _check?.Result;
 
     /// <summary>How often the layer was painted again, since the bench last cleared them.</summary>
     public UiCounters Counters;
@@ -59,9 +69,22 @@ internal sealed class UiPainter : IDisposable
             _cover.Measure(looks, width, height);
         }
         if (looks.Count > 0) _layer.Show(_cover);
+        _check?.Compare(_layer, this, fonts, looks);
     }
 
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        if (_check != null)
+        {
+            var (frames, faulty) = _check.Result;
+            Log.Info($"Interface layer check: {frames} frames, {faulty} differed from a fresh painting");
+        }
+        _layer.Dispose();
+        _check?.Dispose();
+    }
+
+    /// <summary>Paints every look of this frame into whatever is being drawn to.</summary>
+    internal void PaintAll(FontCache fonts) => Paint(fonts, ScreenBox.Empty);
 
     /// <summary>Paints the layer again where it changed: cleared to transparent there, then every graphic that reaches in, in order.</summary>
     private void Repaint(FontCache fonts)
