@@ -34,9 +34,6 @@ internal sealed class UiPainter : IDisposable
 
     public bool Cached { get; }
 
-    /// <summary>With the check on: frames checked and frames where the layer was wrong.</summary>
-    public (int Frames, int Faulty)? CheckResult => _check?.Result;
-
     /// <summary>How often the layer was painted again, since the bench last cleared them.</summary>
     public UiCounters Counters;
 
