@@ -39,9 +39,21 @@ internal static class LookBounds
             return new Rect(r.X - tail, r.Y, r.Width + tail * 2f, h * 1.25f);
         }
         if (StaysInside(spriteId)) return r;
-        // Icons (and sprites not known here) are drawn on a grid the shorter side spans; strokes and discs reach a little past it.
-        var reach = MathF.Min(r.Width, r.Height) * 0.2f;
-        return Grow(r, reach, reach);
+        // Icons are drawn on a grid centred in the image that its shorter side spans, and strokes and discs
+        // reach a little past that square; sprites not known here are drawn as a rounded rectangle in it.
+        var side = MathF.Min(r.Width, r.Height) * IconReach;
+        var square = new Rect(r.Center.X - side * 0.5f, r.Center.Y - side * 0.5f, side, side);
+        return Union(r, square);
+    }
+
+    /// <summary>An icon's reach as a share of its image's shorter side (its shapes reach about 1.15).</summary>
+    private const float IconReach = 1.3f;
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
     }
 
     /// <summary>Plain rectangles, panels, backgrounds, badges, buttons and discs paint inside their rectangle.</summary>
