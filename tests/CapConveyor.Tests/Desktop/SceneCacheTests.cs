@@ -17,12 +17,20 @@ public sealed class SceneCacheTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Fact]
-    public void A_renderer_that_stands_still_is_cached_after_a_while_and_drawn_every_frame_until_then()
+    [Theory]
+    [InlineData(false, SceneCache.StillFramesToCache)]
+    [InlineData(true, SceneCache.StillFramesToCacheWhenNew)]
+    public void A_renderer_that_stands_still_is_cached_after_a_while_and_drawn_every_frame_until_then(bool fresh, int framesToWait)
     {
         var cap = Renderer(MeshKind.Cap, Vector3.Zero);
+        if (!fresh)
+        {
+            // Seen, then moved: it waits the full while before it is cached again.
+            Update();
+            cap.Transform.Position = new Vector3(0, 0.5f, 0);
+        }
 
-        for (var frame = 1; frame <= SceneCache.StillFramesToCache; frame++)
+        for (var frame = 1; frame <= framesToWait; frame++)
         {
             Update();
             Assert.Contains(Entry(cap), _cache.Dynamic);
@@ -33,6 +41,20 @@ public sealed class SceneCacheTests : IDisposable
         Update();
         Assert.Empty(_cache.Joining);
         Assert.Contains(Entry(cap), _cache.Static);
+        Assert.Equal(0, _cache.Dirty.Count);
+    }
+
+    [Fact]
+    public void A_fresh_renderer_that_moves_at_once_is_never_cached_in_its_first_frames()
+    {
+        var tray = Renderer(MeshKind.Box, Vector3.Zero);
+        for (var frame = 0; frame < SceneCache.StillFramesToCache; frame++)
+        {
+            Update();
+            tray.Transform.Position += new Vector3(0.05f, 0, 0);
+        }
+
+        Assert.Empty(_cache.Static);
         Assert.Equal(0, _cache.Dirty.Count);
     }
 

@@ -60,7 +60,7 @@ internal static class FrameBench
             $"empty frame ms: mean {Mean(empty):F2} p95 {Percentile(empty, 0.95):F2} p99 {Percentile(empty, 0.99):F2}");
         var c = renderer?.Scene?.Counters ?? default;
         Console.Out.WriteLine($"bench: {frames} frames at {world.ScreenWidth}x{world.ScreenHeight}, {world.MeshRenderers.Count} mesh renderers; " +
-            $"still layer redrawn whole {c.FullRedraws} times and in part {c.PartialRedraws} times; " +
+            $"still layer redrawn whole {c.FullRedraws} times and in part {c.PartialRedraws} times, shown warped {c.WarpedFrames} times; " +
             $"moving instances per frame {(double)c.DynamicInstances / Math.Max(1, c.Frames):F1} over {100.0 * c.MovingPixels / Math.Max(1, c.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight):F1} % of the view; " +
             $"allocated {allocated / frames} bytes per frame");
         if (renderer != null) Console.Out.WriteLine(InterfaceLine(renderer.Interface, world));

@@ -47,9 +47,7 @@ internal sealed class EdgeSmoothShader : IDisposable
 
     public EdgeSmoothShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The edge smoothing shader did not compile (Raylib's log says why).");
+        Shader = ShaderCompiler.Compile(null, FragmentSource, "edge smoothing");
         _texel = Raylib.GetShaderLocation(Shader, "texel");
     }
 

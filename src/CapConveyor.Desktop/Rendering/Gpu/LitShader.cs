@@ -175,9 +175,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader(Texture2D white, Texture2D symbols)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile (Raylib's log says why).");
+        Shader = ShaderCompiler.Compile(VertexSource, FragmentSource, "lit");
         unsafe
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
@@ -203,9 +201,7 @@ internal sealed class LitShader : IDisposable
         }
         White = white;
 
-        var baked = Raylib.LoadShaderFromMemory(BakedVertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(baked) || baked.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The baked lit shader did not compile (Raylib's log says why).");
+        var baked = ShaderCompiler.Compile(BakedVertexSource, FragmentSource, "baked lit");
         unsafe
         {
             baked.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(baked, "mvp");

@@ -44,9 +44,7 @@ internal sealed class ShadowShader : IDisposable
 
     public ShadowShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The shadow shader did not compile (Raylib's log says why).");
+        Shader = ShaderCompiler.Compile(VertexSource, FragmentSource, "shadow");
         unsafe
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");

@@ -21,9 +21,12 @@ internal sealed class BakedCaps : IDisposable
         _small = new Shape(RoundShapes.Cap(RoundShapes.SmallCapSegments));
     }
 
+    /// <summary>Room for the biggest boards measured (2,400 caps), so a first moving view over one does not grow them mid-play.</summary>
+    private const int CapsExpected = 4096;
+
     /// <summary>Caps to draw this time, in the instance layout (transform with the colour in its spare row).</summary>
-    public InstanceBuffer Full { get; } = new(1024);
-    public InstanceBuffer Small { get; } = new(1024);
+    public InstanceBuffer Full { get; } = new(CapsExpected);
+    public InstanceBuffer Small { get; } = new(CapsExpected);
 
     private readonly CapTops _tops = new();
 

@@ -10,7 +10,7 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal sealed class CapTops
 {
-    private readonly Dictionary<long, float> _highest = new(1024);
+    private readonly Dictionary<long, float> _highest = new(4096);
 
     public void Clear() => _highest.Clear();
 

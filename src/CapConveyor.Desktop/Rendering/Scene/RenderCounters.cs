@@ -9,4 +9,6 @@ internal struct RenderCounters
     public long StillInstances;
     public long DynamicInstances;
     public long MovingPixels;
+    /// <summary>Frames of a moving view that showed the layer of an earlier frame, warped, instead of drawing it again.</summary>
+    public int WarpedFrames;
 }

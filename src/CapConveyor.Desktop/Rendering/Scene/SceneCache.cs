@@ -14,6 +14,13 @@ internal sealed class SceneCache
     /// <summary>A third of a second: long enough that a piece settling in steps is not cached and redrawn over and over.</summary>
     public const int StillFramesToCache = 20;
 
+    /// <summary>
+    /// A thing seen for the first time (a freshly loaded level, a cap back from the pool) joins after this
+    /// many frames still: a new board goes into the cached layer almost at once, while a tray that starts
+    /// to ride as soon as it appears has moved before it would join.
+    /// </summary>
+    public const int StillFramesToCacheWhenNew = 2;
+
     private readonly Dictionary<MeshRenderer, RenderEntry> _byRenderer = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<RenderEntry> _entries = new(1024);
     private readonly Stack<RenderEntry> _spare = new();
@@ -47,17 +54,18 @@ internal sealed class SceneCache
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!_byRenderer.TryGetValue(r, out var e))
+            var seen = _byRenderer.TryGetValue(r, out var e);
+            if (!seen)
             {
                 e = _spare.Count > 0 ? _spare.Pop() : new RenderEntry();
                 e.Reset(r);
                 _byRenderer.Add(r, e);
                 _entries.Add(e);
             }
-            e.SeenFrame = _frame;
+            e!.SeenFrame = _frame;
             if (e.Refresh(out var moved))
             {
-                e.StillFrames = 0;
+                e.StillFrames = seen ? 0 : StillFramesToCache - StillFramesToCacheWhenNew;
                 if (e.IsStatic) Leave(e);
                 if (moved && SurfaceKinds.IsSurface(e.Kind)) _movedSurfaces.Add(e);
             }

@@ -41,21 +41,9 @@ internal sealed class SceneTargets : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// While the view moves the still layer is redrawn every frame; smoothing it whole each time costs a
-    /// full-screen pass, so the window shows it unsmoothed until the view rests and it is smoothed again.
-    /// </summary>
-    public bool ShowsStillUnsmoothed { get; private set; }
-
-    /// <summary>The still layer was redrawn whole for a moving view: show it as it is, without the smoothing pass.</summary>
-    public void SkipSmoothing() => ShowsStillUnsmoothed = true;
-
     /// <summary>Brings the smoothed copy of the still layer up to date where it changed (all of it when <paramref name="changed"/> is null).</summary>
     public void SmoothStill(ScreenBoxes? changed)
     {
-        // A copy left behind while the view moved is smoothed whole again.
-        if (ShowsStillUnsmoothed) changed = null;
-        ShowsStillUnsmoothed = false;
         Raylib.BeginTextureMode(_smooth);
         _smoothing.Begin(Width, Height);
         if (changed == null) Smoothed(_still, new ScreenBox(0, 0, Width, Height), 1f, 1f);
@@ -84,7 +72,7 @@ internal sealed class SceneTargets : IDisposable
         Rlgl.DrawRenderBatchActive();
         var sx = windowWidth / (float)Width;
         var sy = windowHeight / (float)Height;
-        var still = ShowsStillUnsmoothed ? _still : _smooth;
+        var still = _smooth;
         if (windowWidth == Width && windowHeight == Height) Blit(still.Id, 0, new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit);
         else
         {

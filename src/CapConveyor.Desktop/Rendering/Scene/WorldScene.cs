@@ -6,32 +6,37 @@ using Camera = CapConveyor.Engine.Camera;
 namespace CapConveyor.Desktop;
 
 /// <summary>
-/// The 3D half of a frame. The cached still layer is brought up to date (from scratch when the view,
-/// light or symbol setting changed, else only where something left it, plus what joined it), then the
-/// frame is that layer with the moving things, texts and ropes drawn over it, shown in the window.
-/// While the view moves (a level's start ease, a zoom) the still layer is drawn again every frame, so
-/// the scene is drawn into buffers of half the size and stretched to the window: a quarter of the
-/// pixels to fill, and the layer's caps are baked into a few meshes (see <see cref="BakedCaps"/>).
-/// Once the view rests the full-size layer is drawn again at full quality.
+/// The 3D half of a frame. While the view rests, the cached still layer is brought up to date (from
+/// scratch when the view, light or symbol setting changed, else only where something left it, plus what
+/// joined it), then the frame is that layer with the moving things, texts and ropes drawn over it.
+/// While the view moves (a level's start ease, a zoom) the still layer is drawn at half size from a
+/// slightly wider view, its caps baked into a few meshes (see <see cref="BakedCaps"/>), and shown warped
+/// to each new view until the warp would show (see <see cref="MovingView"/>); once the view rests the
+/// full-size layer is drawn again at full quality.
 /// </summary>
 internal sealed class WorldScene : IDisposable
 {
     private readonly ScenePainter _painter = new();
     private readonly SceneCache _cache = new();
     private readonly SceneTargets _targets = new();
-    private readonly SceneTargets _movingTargets = new();
-    private SceneTargets? _lastTargets;
+    private readonly MovingView _movingView = new();
     private readonly Text3DPainter _texts = new();
     private readonly RopePainter _ropes = new();
     private readonly ScreenBoxes _moving = new();
     private readonly BakedCaps _baked = new();
     private readonly ScreenBoxes _changed = new();
+    /// <summary>The camera's view in the last frame: the view moves while it differs from frame to frame.</summary>
     private SceneView _lastView;
+    private bool _hasLast;
+    /// <summary>The view the full-size layer holds; stale once a moving view has settled the entries in its own layer.</summary>
+    private SceneView _restingView;
+    private bool _restingValid;
     private SceneLighting _lastLight;
     private bool _lastSymbols;
-    private bool _hasLast;
     /// <summary>Window pixels per pixel of the buffers drawn in this frame (2 while the view moves).</summary>
     private float _pixelScale = 1f;
+    private Vector3 _contentMin;
+    private Vector3 _contentMax;
 
     /// <summary>What the last frames cost in redraws, for the bench.</summary>
     public RenderCounters Counters;
@@ -43,32 +48,38 @@ internal sealed class WorldScene : IDisposable
         var scale = App.RenderScale;
         var width = Math.Max(1, (int)MathF.Round(windowWidth * scale));
         var height = Math.Max(1, (int)MathF.Round(windowHeight * scale));
-        var fullView = SceneView.From(camera, width, height, windowWidth, windowHeight);
-        var viewChanged = !_hasLast || !fullView.IsCloseTo(_lastView);
-        // Keep drawing with the view the cached layer was made with until the camera really moves.
-        if (!viewChanged) fullView = _lastView;
+        var view = SceneView.From(camera, width, height, windowWidth, windowHeight);
         // The very first frame has nothing to move from: it is drawn at full quality at once.
-        var viewMoving = viewChanged && _hasLast;
-        var targets = viewMoving ? _movingTargets : _targets;
-        var fresh = viewMoving ? targets.Ensure(MovingSize(width), MovingSize(height)) : targets.Ensure(width, height);
-        var view = viewMoving ? fullView with { Width = targets.Width, Height = targets.Height } : fullView;
-        _pixelScale = width / (float)targets.Width;
+        var viewMoving = _hasLast && !view.IsCloseTo(_lastView);
+        _lastView = view;
+        _hasLast = true;
         var light = SceneLighting.From(world, view.Background);
         var symbols = PiecePalette.SymbolsEnabled;
-
-        _cache.Update(world);
-        if (fresh || viewChanged || targets != _lastTargets || light != _lastLight || symbols != _lastSymbols) _cache.RebuildAll = true;
-        _lastView = fullView;
-        _lastTargets = targets;
+        var lookChanged = light != _lastLight || symbols != _lastSymbols;
         _lastLight = light;
         _lastSymbols = symbols;
-        _hasLast = true;
+
+        _cache.Update(world);
+        Counters.Frames++;
+        if (viewMoving) RenderMoving(world, view, light, symbols, lookChanged, fonts, windowWidth, windowHeight);
+        else RenderResting(world, view, light, symbols, lookChanged, fonts, windowWidth, windowHeight);
+    }
+
+    private void RenderResting(World world, SceneView view, in SceneLighting light, bool symbols, bool lookChanged, FontCache fonts, int windowWidth, int windowHeight)
+    {
+        var targets = _targets;
+        var fresh = targets.Ensure(view.Width, view.Height);
+        _pixelScale = 1f;
+        _movingView.Forget();
+        // Keep drawing with the view the cached layer was made with while the camera creeps to a stop.
+        if (_restingValid && view.IsCloseTo(_restingView) && !fresh && !lookChanged) view = _restingView;
+        else _cache.RebuildAll = true;
+        _restingView = view;
+        _restingValid = true;
         _cache.SettleDirty(targets.Width, targets.Height);
 
-        UpdateStill(targets, view, light, symbols, viewMoving);
-        // The view came to rest after moving: the still layer gets its smoothing back.
-        if (!viewChanged && targets.ShowsStillUnsmoothed) targets.SmoothStill(null);
-        Counters.Frames++;
+        if (UpdateStill(targets.Still, view, light, symbols, baking: false)) targets.SmoothStill(null);
+        else if (_changed.Count > 0) targets.SmoothStill(_changed);
 
         var batches = _painter.Batches;
         batches.Clear();
@@ -88,16 +99,59 @@ internal sealed class WorldScene : IDisposable
         }
         targets.CopyStillToFrame(moving);
         Raylib.BeginTextureMode(targets.Frame);
+        DrawMovingThings(world, view, light, fonts);
+        Raylib.EndTextureMode();
+        Counters.DynamicInstances += batches.Instances;
+        Counters.MovingPixels += moving.Area;
+        targets.Present(moving, windowWidth, windowHeight);
+    }
+
+    private void RenderMoving(World world, in SceneView view, in SceneLighting light, bool symbols, bool lookChanged, FontCache fonts, int windowWidth, int windowHeight)
+    {
+        var frame = view with { Width = MovingSize(view.Width), Height = MovingSize(view.Height) };
+        var freshLayer = _movingView.Prepare(frame);
+        _pixelScale = view.Width / (float)frame.Width;
+        // The moving layer settles the entries in its own pixels: the full-size layer is drawn again when the view rests.
+        _restingValid = false;
+        SceneView layer;
+        if (lookChanged || !_movingView.CanShow(frame))
+        {
+            _cache.RebuildAll = true;
+            layer = freshLayer;
+        }
+        else
+        {
+            layer = _movingView.LayerView;
+            Counters.WarpedFrames++;
+        }
+        _cache.SettleDirty(layer.Width, layer.Height);
+        if (UpdateStill(_movingView.Layer, layer, light, symbols, baking: true)) _movingView.Drawn(layer, _contentMin, _contentMax);
+
+        var batches = _painter.Batches;
+        batches.Clear();
+        foreach (var e in _cache.Dynamic)
+        {
+            Settle(e, frame, light);
+            batches.Add(e, _painter.Meshes, symbols, moving: true);
+        }
+        Raylib.BeginTextureMode(_movingView.Frame);
+        _movingView.DrawLayer(frame);
+        DrawMovingThings(world, frame, light, fonts);
+        Raylib.EndTextureMode();
+        Counters.DynamicInstances += batches.Instances;
+        Counters.MovingPixels += (long)windowWidth * windowHeight;
+        _movingView.Present(windowWidth, windowHeight);
+    }
+
+    /// <summary>The moving things in the batches, then the ropes, the 3D texts and what is see-through, into the current target.</summary>
+    private void DrawMovingThings(World world, in SceneView view, in SceneLighting light, FontCache fonts)
+    {
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
         _ropes.Draw(world, _painter.Meshes, _painter.Lit);
         _texts.Draw(world, fonts);
         _painter.DrawTransparent();
         ScenePainter.End3D();
-        Raylib.EndTextureMode();
-        Counters.DynamicInstances += batches.Instances;
-        Counters.MovingPixels += (long)(moving.Area * _pixelScale * _pixelScale);
-        targets.Present(moving, windowWidth, windowHeight);
     }
 
     /// <summary>The pixels the 3D texts and the ropes may cover (drawn every frame, never cached).</summary>
@@ -124,7 +178,7 @@ internal sealed class WorldScene : IDisposable
     public void Dispose()
     {
         _targets.Dispose();
-        _movingTargets.Dispose();
+        _movingView.Dispose();
         _baked.Dispose();
         _painter.Dispose();
     }
@@ -132,37 +186,47 @@ internal sealed class WorldScene : IDisposable
     /// <summary>Half of a full-size side, rounded up: the size of the buffers a moving view is drawn in.</summary>
     internal static int MovingSize(int fullSize) => Math.Max(1, (fullSize + 1) / 2);
 
-    private void UpdateStill(SceneTargets targets, in SceneView view, in SceneLighting light, bool symbols, bool viewMoving)
+    /// <summary>
+    /// Brings a still layer up to date: whole when the cache asks for it (returns true; the content's
+    /// bounds are noted), else only the dirty boxes and what joined (noted in <see cref="_changed"/>).
+    /// </summary>
+    private bool UpdateStill(RenderTexture2D target, in SceneView view, in SceneLighting light, bool symbols, bool baking)
     {
         var batches = _painter.Batches;
         var still = _cache.Static;
+        _changed.Clear();
         if (_cache.RebuildAll)
         {
             _cache.RebuildAll = false;
             Counters.FullRedraws++;
-            Raylib.BeginTextureMode(targets.Still);
+            Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(view.Background.ToRaylib());
             ScenePainter.DrawBackground(view);
-            // A moving view redraws the whole layer every frame: its caps are baked into a few meshes.
-            batches.Baking = viewMoving ? _baked : null;
+            // A moving view's layer is drawn again every few frames: its caps are baked into a few meshes.
+            batches.Baking = baking ? _baked : null;
             batches.Clear();
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             foreach (var e in still)
             {
                 Settle(e, view, light);
                 batches.Add(e, _painter.Meshes, symbols);
+                var at = e.World.Translation;
+                min = Vector3.Min(min, at);
+                max = Vector3.Max(max, at);
             }
+            // Every thing reaches about half a unit round its centre.
+            _contentMin = min - new Vector3(0.5f);
+            _contentMax = max + new Vector3(0.5f);
             Draw(view, light);
             batches.Baking = null;
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
-            if (viewMoving) targets.SkipSmoothing();
-            else targets.SmoothStill(null);
-            return;
+            return true;
         }
-        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return;
-        _changed.Clear();
+        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return false;
 
-        Raylib.BeginTextureMode(targets.Still);
+        Raylib.BeginTextureMode(target);
         foreach (var box in _cache.Dirty)
         {
             if (box.IsEmpty) continue;
@@ -191,7 +255,7 @@ internal sealed class WorldScene : IDisposable
             Counters.StillInstances += batches.Instances;
         }
         Raylib.EndTextureMode();
-        targets.SmoothStill(_changed);
+        return false;
     }
 
     /// <summary>Places the entry's shadow and notes the pixels it and its shadow cover in the still layer.</summary>
