@@ -71,8 +71,9 @@ internal static class FrameBench
     {
         if (!ui.Cached) return "interface: painted straight into the window every frame";
         var u = ui.Counters;
-        var share = 100.0 * u.RepaintedPixels / Math.Max(1, u.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight);
-        return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, {share:F1} % of the window per frame";
+        var window = (double)Math.Max(1, u.Frames) * Math.Max(1, world.ScreenWidth * world.ScreenHeight);
+        return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, " +
+            $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; shown over {100.0 * u.ShownPixels / window:F1} % of it";
     }
 
     private static void WorldFrame(World world, string? screenshotPath = null)

@@ -9,4 +9,6 @@ internal struct UiCounters
     /// <summary>Frames in which some boxes of it were painted again.</summary>
     public int PartRepaints;
     public long RepaintedPixels;
+    /// <summary>Pixels the layer was blended over the scene in, summed over the frames.</summary>
+    public long ShownPixels;
 }

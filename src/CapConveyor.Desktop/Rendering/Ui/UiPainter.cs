@@ -65,7 +65,11 @@ internal sealed class UiPainter : IDisposable
             Repaint(fonts);
             _cover.Measure(looks, width, height);
         }
-        if (looks.Count > 0) _layer.Show(_cover);
+        if (looks.Count > 0)
+        {
+            _layer.Show(_cover);
+            Counters.ShownPixels += _cover.Area;
+        }
         _check?.Compare(_layer, this, fonts, looks);
     }
 
