@@ -19,9 +19,10 @@ public sealed class TweenScheduler
     private readonly List<TweenNode> _running = new(256);
     private readonly List<TweenNode> _added = new(64);
     private readonly Stack<ValueTween> _valuePool = new(64);
-    // Tweens that have carried a path keep its buffers: path tweens come from here first, so a flight
-    // never builds a new path where a pooled one waits.
-    private readonly Stack<ValueTween> _pathPool = new(64);
+    // Path buffers are pooled on their own, not with the tween that last carried them: a tween that
+    // carried a path and now runs a plain move would otherwise keep its buffers from the next flight,
+    // which would build new ones. So paths are made only when more flights than ever are in the air.
+    private readonly Stack<CatmullRomPath> _paths = new(64);
     private readonly Stack<SequenceNode> _sequencePool = new(16);
 
     internal TweenScheduler(World world) => _world = world;
@@ -39,7 +40,10 @@ public sealed class TweenScheduler
     }
 
     /// <summary>Tweens waiting in the pools for reuse.</summary>
-    internal int PooledCount => _valuePool.Count + _pathPool.Count + _sequencePool.Count;
+    internal int PooledCount => _valuePool.Count + _sequencePool.Count;
+
+    /// <summary>Path buffers waiting for the next path tween.</summary>
+    internal int PooledPathCount => _paths.Count;
 
     internal bool CatchesErrors => !_world.ThrowOnCallbackErrors;
 
@@ -182,9 +186,9 @@ public sealed class TweenScheduler
     private ValueTween? NewValue(TweenKind kind, float duration, bool alongPath = false)
     {
         if (RefuseDisposed()) return null;
-        var (first, second) = alongPath ? (_pathPool, _valuePool) : (_valuePool, _pathPool);
-        var t = first.Count > 0 ? first.Pop() : second.Count > 0 ? second.Pop() : new ValueTween();
+        var t = _valuePool.Count > 0 ? _valuePool.Pop() : new ValueTween();
         t.Init(this, kind, Seconds(duration));
+        if (alongPath) t.LendPath(_paths.Count > 0 ? _paths.Pop() : new CatmullRomPath());
         Register(t);
         return t;
     }
@@ -240,7 +244,11 @@ public sealed class TweenScheduler
         }
         node.InPool = true;
         node.ClearForPool();
-        if (node is ValueTween v) (v.HasPath ? _pathPool : _valuePool).Push(v);
+        if (node is ValueTween v)
+        {
+            if (v.TakeBackPath() is { } path) _paths.Push(path);
+            _valuePool.Push(v);
+        }
         else if (node is SequenceNode seq) _sequencePool.Push(seq);
     }
 }

@@ -21,9 +21,17 @@ internal sealed class ValueTween : TweenNode
     private Quaternion _fromRotation;
     private CatmullRomPath? _path;
 
-    /// <summary>The path of a path tween, kept with the pooled tween so its buffers are reused.</summary>
+    /// <summary>The path of a path tween: buffers the scheduler lends it and takes back when it goes to the pool.</summary>
     internal CatmullRomPath Path => _path ??= new CatmullRomPath();
-    internal bool HasPath => _path != null;
+
+    internal void LendPath(CatmullRomPath path) => _path = path;
+
+    internal CatmullRomPath? TakeBackPath()
+    {
+        var path = _path;
+        _path = null;
+        return path;
+    }
 
     internal void Init(TweenScheduler scheduler, TweenKind kind, float duration)
     {

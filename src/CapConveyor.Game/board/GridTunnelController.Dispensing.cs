@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
 
@@ -19,10 +18,11 @@ public partial class GridTunnelController
     private readonly UpdateSlotParameters _dryNotice = new();
     private readonly List<Vector3> _loadPositions = new();
     private readonly List<ItemSetPieceController> _loadPieces = new();
-    private Routine? _loading;
+    private CapsComingOut? _capsComingOut;
+    private RoutineTicket _loading;
 
     /// <summary>True while the stack at the mouth is still putting its caps out (it cannot be tapped yet).</summary>
-    public bool IsLoading => _loading is { IsRunning: true };
+    public bool IsLoading => _loading.IsRunning;
 
     protected override void Start()
     {
@@ -30,9 +30,23 @@ public partial class GridTunnelController
         _gridsController = SceneObject.GetComponentInParent<GridsController>(includeInactive: true);
         _gridsController?.AddGrid(this);
         OrderItemSets();
+        MakeRoomForLoading();
     }
 
-    protected override void OnDestroy() => _loading?.Stop();
+    protected override void OnDestroy() => _loading.Stop();
+
+    /// <summary>
+    /// Everything bringing out a stack needs is made with the level, not when the player empties the
+    /// stack at the mouth: the routine body, and lists that hold the tallest queued stack's caps.
+    /// </summary>
+    private void MakeRoomForLoading()
+    {
+        _capsComingOut ??= new CapsComingOut(this);
+        var tallest = 0;
+        for (var i = 0; i < _itemSets.Count; i++) tallest = Math.Max(tallest, _itemSets[i].GetAllPieces().Count);
+        _loadPositions.EnsureCapacity(tallest);
+        _loadPieces.EnsureCapacity(tallest);
+    }
 
     /// <summary>The queue in the tunnel's child order; stacks without caps are dropped.</summary>
     public void OrderItemSets()
@@ -105,8 +119,9 @@ public partial class GridTunnelController
                 pieces[i].SceneObject.SetActive(false);
             }
             next.Transform.LocalScale = Vector3.One;
-            _loading?.Stop();
-            _loading = StartRoutine(LoadItems(_loadPositions, _loadPieces));
+            _loading.Stop();
+            _capsComingOut ??= new CapsComingOut(this);
+            _loading = RunRoutine(_capsComingOut.Begin());
         }
 
         if (_itemSets.Count > 1) UpdateText();
@@ -138,35 +153,6 @@ public partial class GridTunnelController
         _dryNotice.ItemSetController = parent;
         _dryNotice.PieceCount = parent!.GetPieceCount();
         GameEventManager.Instance?.Raise(_dryNotice, EventTypes.UPDATE_SLOT);
-    }
-
-    /// <summary>
-    /// Puts the caps of the stack coming out back in their places one after another, each popping up
-    /// from nothing; a cap still busy with an animation is put in place at once. The stack at the
-    /// mouth can be tapped once every cap is out.
-    /// </summary>
-    public IEnumerator LoadItems(List<Vector3> positions, List<ItemSetPieceController> pieces)
-    {
-        for (var i = 0; i < pieces.Count && i < positions.Count; i++)
-        {
-            var piece = pieces[i];
-            if (!Exists(piece)) continue;
-            if (piece.AreAnimationsIdle())
-            {
-                piece.Transform.LocalScale = Vector3.Zero;
-                yield return Wait.Seconds(PieceGapSeconds);
-                if (!Exists(piece)) continue;
-                piece.Transform.LocalPosition = positions[i];
-                piece.SceneObject.SetActive(true);
-                piece.Transform.ScaleTo(1f, PiecePopSeconds);
-            }
-            else
-            {
-                piece.Transform.LocalPosition = positions[i];
-                piece.SceneObject.SetActive(true);
-            }
-        }
-        if (_itemSets.Count > 0 && _itemSets[0]._collider != null) _itemSets[0]._collider!.Enabled = true;
     }
 
     partial void OnItemRemoved(ItemSetController itemSetController) => ShowNextItem(itemSetController, true);

@@ -24,10 +24,11 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
     public SceneObject? _hiddenModelsDark;
     /// <summary>The cap's share of a closed hidden box.</summary>
     public SceneObject? _hiddenModel;
-    /// <summary>Builds the little burst shown when a hidden run is revealed.</summary>
+    /// <summary>Builds the little burst shown when a hidden run is revealed (the scene's <see cref="RevealBursts"/> keeps ready ones).</summary>
     public Func<SceneObject>? _hiddenOpenPoofParticle;
     public Transform? _questionMark;
     public Transform? _questionMarkDark;
+    /// <summary>The reveal burst still swelling for this cap, or null.</summary>
     public SceneObject? hiddenPoof;
     public Transform? _ropePoint;
     public Transform? _ropePointHidden;
@@ -125,17 +126,17 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
     {
         if (_questionMark != null && _questionMark.SceneObject.ActiveSelf && _hiddenOpenPoofParticle != null)
         {
-            var poof = _hiddenOpenPoofParticle();
-            poof.Transform.SetPositionAndRotation(_questionMark.Position, _questionMark.Rotation);
-            // Two levels up (the stack's place), so the burst outlives the cap leaving the stack.
-            var keeper = Transform.Parent?.Parent;
-            if (keeper != null) poof.Transform.SetParent(keeper, true);
-            poof.SetActive(true);
-            hiddenPoof = poof;
+            var burst = World.Services.Find<RevealBursts>()?.Take() ?? LooseBurst(_hiddenOpenPoofParticle());
+            // Where the mark was, on nothing that moves: the burst outlives the cap leaving the stack.
+            burst.Transform.SetPositionAndRotation(_questionMark.Position, _questionMark.Rotation);
+            burst.Play(this);
             World.Services.Find<IBoardSounds>()?.HiddenCoinUnlocked();
         }
         RevealQuietly();
     }
+
+    /// <summary>A burst of its own, for a cap outside the game scene: it is destroyed when it ends.</summary>
+    private static RevealBurst LooseBurst(SceneObject o) => o.GetComponent<RevealBurst>() ?? o.AddComponent<RevealBurst>();
 
     /// <summary>Drops every hidden-cap cover without the reveal burst.</summary>
     internal void RevealQuietly()
@@ -164,7 +165,8 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
         _questionMark?.SceneObject.SetActive(false);
         if (hiddenPoof != null)
         {
-            hiddenPoof.Destroy();
+            if (hiddenPoof.GetComponent<RevealBurst>() is { } burst) burst.End();
+            else hiddenPoof.Destroy();
             hiddenPoof = null;
         }
     }

@@ -40,24 +40,48 @@ public sealed class FBaseController : Behaviour
     /// <summary>Configures the service and runs the fetch sequence.</summary>
     public Routine InitializeFirebase(IRemoteConfigService service) => StartRoutine(FetchSequence(service));
 
-    private IEnumerator FetchSequence(IRemoteConfigService service)
+    /// <summary>
+    /// The fetch cannot happen or can no longer answer (the service cannot run here, the fetch broke
+    /// off): the settings the game has stand and whoever waits for them goes on at once, told why.
+    /// </summary>
+    public void GoOnWithoutFetch(string reason)
     {
-        service.SetFetchTimeout(FetchTimeout);
-        service.SetMinimumFetchInterval(TimeSpan.Zero);
-        if (RemoteSettings.Instance is { } defaults) service.SetDefaults(defaults.GetAllValues());
+        if (IsRemoteReady) return;
+        Log.Warning($"Remote settings not fetched ({reason}): the game goes on at once with the settings it has");
+        MarkReady();
+    }
 
-        var fetch = service.Fetch(TimeSpan.Zero);
-        if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
-        FetchComplete(service, fetch);
-        if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
-
-        var activate = service.Activate();
-        if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
-        if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 0 && RemoteSettings.Instance is { } remote)
-            remote.SetAllValues(service.GetAllValues());
-
+    private void MarkReady()
+    {
         IsRemoteReady = true;
         RemoteReady?.Invoke();
+    }
+
+    private IEnumerator FetchSequence(IRemoteConfigService service)
+    {
+        // A service that throws ends the sequence early: the splash must not wait for it.
+        try
+        {
+            service.SetFetchTimeout(FetchTimeout);
+            service.SetMinimumFetchInterval(TimeSpan.Zero);
+            if (RemoteSettings.Instance is { } defaults) service.SetDefaults(defaults.GetAllValues());
+
+            var fetch = service.Fetch(TimeSpan.Zero);
+            if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
+            FetchComplete(service, fetch);
+            if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
+
+            var activate = service.Activate();
+            if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
+            if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 0 && RemoteSettings.Instance is { } remote)
+                remote.SetAllValues(service.GetAllValues());
+
+            MarkReady();
+        }
+        finally
+        {
+            if (!IsRemoteReady) GoOnWithoutFetch("the fetch stopped on an error");
+        }
     }
 
     private static void FetchComplete(IRemoteConfigService service, RemoteConfigOperation fetch)

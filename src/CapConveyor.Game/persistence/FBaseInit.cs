@@ -23,24 +23,39 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
 
     private IEnumerator Initialize()
     {
-        // Without a publisher's core service there is nothing to wait for.
-        var publisherReady = _services.IsPublisherCoreInitialized;
-        if (publisherReady != null && !publisherReady()) yield return Wait.Until(publisherReady);
-
-        var service = _services.RemoteConfigOrLocal(RemoteSettings.Instance?.ConfiguredSource);
-
-        var check = service.CheckDependencies();
-        if (!check.IsDone) yield return Wait.Until(() => check.IsDone);
-        if (!check.Succeeded)
+        // Whatever keeps the fetch from starting (a failed check, a service that throws) lets the
+        // splash go on at once with the settings the game has: nothing else would ever tell it.
+        var handedOver = false;
+        var reason = "the remote configuration service stopped on an error";
+        try
         {
-            // No fetch and no ready notice: the game keeps its defaults.
-            Log.Error("Could not resolve all remote configuration dependencies: " + check.Error);
-            yield break;
-        }
-        IsDependencyAvailable = true;
-        _services.Analytics.SetAnalyticsCollectionEnabled(true);
+            // Without a publisher's core service there is nothing to wait for.
+            var publisherReady = _services.IsPublisherCoreInitialized;
+            if (publisherReady != null && !publisherReady()) yield return Wait.Until(publisherReady);
 
-        if (FBaseController.Instance is { } controller) controller.InitializeFirebase(service);
-        else Log.Error("No remote settings controller in the start-up scene: remote settings keep their defaults");
+            var service = _services.RemoteConfigOrLocal(RemoteSettings.Instance?.ConfiguredSource);
+
+            var check = service.CheckDependencies();
+            if (!check.IsDone) yield return Wait.Until(() => check.IsDone);
+            if (!check.Succeeded)
+            {
+                Log.Error("Could not resolve all remote configuration dependencies: " + check.Error);
+                reason = "the remote configuration service cannot run here";
+                yield break;
+            }
+            IsDependencyAvailable = true;
+            _services.Analytics.SetAnalyticsCollectionEnabled(true);
+
+            if (FBaseController.Instance is { } controller)
+            {
+                controller.InitializeFirebase(service);
+                handedOver = true;
+            }
+            else Log.Error("No remote settings controller in the start-up scene: remote settings keep their defaults");
+        }
+        finally
+        {
+            if (!handedOver) FBaseController.Instance?.GoOnWithoutFetch(reason);
+        }
     }
 }

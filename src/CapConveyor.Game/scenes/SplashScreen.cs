@@ -2,9 +2,10 @@ using CapConveyor.Engine;
 
 /// <summary>
 /// The splash bar: it fills towards 0.9 over the splash time and waits there for the remote settings;
-/// as soon as they are ready (at once when there is nothing to fetch) it finishes its fill in a short
-/// last stretch and lets the game scene in, so the splash lasts only as long as the fetch needs.
-/// Should the remote settings never report ready, it goes on after a wait with the settings it has.
+/// as soon as they are ready (at once when there is nothing to fetch, when the fetch cannot happen
+/// or has broken off) it finishes its fill in a short last stretch and lets the game scene in, so the
+/// splash lasts only as long as the fetch needs. Should a fetch under way never answer, it goes on
+/// after a wait with the settings it has.
 /// </summary>
 public sealed class SplashScreen : Behaviour
 {
@@ -43,7 +44,13 @@ public sealed class SplashScreen : Behaviour
         }
 
         _remote = FBaseController.Instance;
-        if (_remote == null) return;
+        if (_remote == null)
+        {
+            // Nothing in the scene fetches the remote settings, so nothing will ever say they are ready.
+            Log.Warning("No remote settings controller: the game starts at once with the settings it has");
+            RemoteReady();
+            return;
+        }
         if (_remote.IsRemoteReady) { RemoteReady(); return; }
         _onRemoteReady = RemoteReady;
         _remote.RemoteReady += _onRemoteReady;

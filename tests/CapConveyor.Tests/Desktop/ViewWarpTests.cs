@@ -25,8 +25,8 @@ public sealed class ViewWarpTests : IDisposable
         { 0f, 0f, true },
         { 0.1f, 0f, true },
         { 0f, 0.002f, true },
-        { 3f, 0f, false },
-        { 0f, 0.08f, false },
+        { 6f, 0f, false },
+        { 0f, 0.15f, false },
     };
 
     [Theory]
@@ -37,6 +37,8 @@ public sealed class ViewWarpTests : IDisposable
         var layer = ViewWarp.Overscanned(frame);
 
         Assert.Equal(serves, ViewWarp.CanStandIn(layer, View(degrees, zoom), PlaneY, ContentMin, ContentMax));
+        // It is the height of the board that tells: a flat one on the plane would still be served.
+        Assert.True(ViewWarp.CanStandIn(layer, View(degrees, zoom), PlaneY, ContentMin with { Y = PlaneY }, ContentMax with { Y = PlaneY }));
     }
 
     [Fact]

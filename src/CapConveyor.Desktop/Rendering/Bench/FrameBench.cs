@@ -17,17 +17,21 @@ internal static class FrameBench
     // camera's ease onto the board all finish before measuring, so the figures are steady play.
     private const int WarmUpFrames = 600;
     private const float Step = 1f / 60f;
+    // A second with nothing over the board, within ten seconds of tapping pop-ups away.
+    private const int ClearFrames = 60;
+    private const int StepAsideLimitFrames = 600;
 
     public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null, bool keepMenu = false)
     {
         for (var i = 0; i < WarmUpFrames; i++) WorldFrame(world);
-        // The figures are for play: the main menu steps aside as if the player had tapped (unless the menu is what is measured).
+        // The figures are for play: the main menu and whatever pops up over the board step aside (unless the menu is what is measured).
         world.MakeCurrent();
-        if (!keepMenu) UIManager.Instance?.OnTapToPlayClicked();
+        if (!keepMenu) StepAside(world);
         if (boardCaps is { } caps)
         {
             if (!BenchBoard.Load(world, caps)) return 1;
             for (var i = 0; i < WarmUpFrames / 2; i++) WorldFrame(world);
+            if (!keepMenu) StepAside(world);
         }
         var drawing = world.Renderer;
         if (cameraMoving && drawing != null) world.Renderer = new SwayingCameraRenderer(drawing);
@@ -74,6 +78,38 @@ internal static class FrameBench
         var window = (double)Math.Max(1, u.Frames) * Math.Max(1, world.ScreenWidth * world.ScreenHeight);
         return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, " +
             $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; shown over {100.0 * u.ShownPixels / window:F1} % of it";
+    }
+
+    /// <summary>
+    /// Puts away what stands over the board as a player would: taps, through the pointer, the button a
+    /// player presses on it (tap to play, a new booster's "get it", a new element's card), once the
+    /// button has come to rest; a panel without one closes as the back key closes it. Done once
+    /// nothing has stood over the board for a second, or after the limit.
+    /// </summary>
+    private static void StepAside(World world)
+    {
+        var clear = 0;
+        var resting = new System.Numerics.Vector2(float.NaN);
+        for (var i = 0; i < StepAsideLimitFrames && clear < ClearFrames; i++)
+        {
+            if (ScreenAutopilot.NextTap(world) is { } button)
+            {
+                clear = 0;
+                var point = button.GetScreenRect().Center;
+                if (System.Numerics.Vector2.DistanceSquared(point, resting) < 0.25f)
+                {
+                    world.Input.PointerDown(point);
+                    WorldFrame(world);
+                    world.Input.PointerUp(point);
+                    resting = new System.Numerics.Vector2(float.NaN);
+                }
+                else resting = point;
+            }
+            else if (BackKeyPanels.CloseTop(world)) clear = 0;
+            else clear++;
+            WorldFrame(world);
+        }
+        if (clear < ClearFrames) Console.Error.WriteLine("bench: something still stands over the board; the figures include it");
     }
 
     private static void WorldFrame(World world, string? screenshotPath = null)

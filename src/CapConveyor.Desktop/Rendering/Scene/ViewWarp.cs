@@ -15,7 +15,7 @@ internal static class ViewWarp
     public const float Overscan = 0.12f;
 
     /// <summary>The most a thing may sit off its true place in a warped frame before the layer is redrawn (layer pixels).</summary>
-    public const float MaxShiftPixels = 1.25f;
+    public const float MaxShiftPixels = 2f;
 
     /// <summary>
     /// The view a moving frame's layer is drawn with: the frame's camera, with a field that reaches

@@ -210,7 +210,8 @@ internal sealed class WorldScene : IDisposable
             foreach (var e in still)
             {
                 Settle(e, view, light);
-                batches.Add(e, _painter.Meshes, symbols);
+                // Off the target (a board larger than the view): nothing to draw until the view changes.
+                if (!e.Rect.IsEmpty) batches.Add(e, _painter.Meshes, symbols);
                 var at = e.World.Translation;
                 min = Vector3.Min(min, at);
                 max = Vector3.Max(max, at);
@@ -248,6 +249,7 @@ internal sealed class WorldScene : IDisposable
             foreach (var e in _cache.Joining)
             {
                 Settle(e, view, light);
+                if (e.Rect.IsEmpty) continue;
                 _changed.Add(e.Rect);
                 batches.Add(e, _painter.Meshes, symbols);
             }

@@ -17,7 +17,16 @@ public sealed class RopeColliderActivation : Behaviour
     private readonly List<ItemSetController> _stacks = new();
     private readonly List<Transform> _columns = new();
 
-    protected override void Start() => StartRoutine(ActivateLater());
+    protected override void Start()
+    {
+        // The lists that hand the board's stacks to the rope are made as long as the board with the
+        // rope, not when its colliders come on in the middle of play.
+        FindBoardStacks(includeInactive: true);
+        _columns.EnsureCapacity(_stacks.Count);
+        ropeCollider?.Columns.EnsureCapacity(_stacks.Count);
+        _stacks.Clear();
+        StartRoutine(ActivateLater());
+    }
 
     private IEnumerator ActivateLater()
     {
@@ -29,11 +38,16 @@ public sealed class RopeColliderActivation : Behaviour
     {
         if (boxCollider != null) boxCollider.Enabled = true;
         if (ropeCollider == null || Physics == null) return;
-        _stacks.Clear();
         _columns.Clear();
-        var board = GetComponent<RopeObject>()?.StartParent?.SceneObject.GetComponentInParent<GridsController>(includeInactive: true);
-        board?.SceneObject.GetComponentsInChildren(_stacks);
+        FindBoardStacks(includeInactive: false);
         for (var i = 0; i < _stacks.Count; i++) _columns.Add(_stacks[i].Transform);
         Physics.EnableCollider(ropeCollider, _columns);
+    }
+
+    private void FindBoardStacks(bool includeInactive)
+    {
+        _stacks.Clear();
+        var board = GetComponent<RopeObject>()?.StartParent?.SceneObject.GetComponentInParent<GridsController>(includeInactive: true);
+        board?.SceneObject.GetComponentsInChildren(_stacks, includeInactive);
     }
 }

@@ -88,7 +88,9 @@ public sealed class PieceTests : IDisposable
         top.RemoveHiddenCoin();
         Assert.Equal(new[] { "hidden" }, sounds.Calls);
         Assert.NotNull(top.hiddenPoof);
-        Assert.Same(s.Transform.Parent, top.hiddenPoof!.Transform.Parent);
+        // Not on the cap or its stack: the burst stays where the mark was when the cap flies off.
+        Assert.Null(top.hiddenPoof!.Transform.Parent);
+        Assert.Equal(top._questionMark!.Position, top.hiddenPoof.Transform.Position);
         Assert.False(top.IsHiddenCoin() || lower.IsHiddenCoin());
         Assert.False(top._questionMark!.SceneObject.ActiveSelf);
     }

@@ -34,6 +34,8 @@ public sealed class StartupSplashTests : IDisposable
     private void BuildStartup(Scene scene)
     {
         var loader = QuorlInitOnSplash.Instance ?? new SceneObject("Loader").AddComponent<QuorlInitOnSplash>();
+        // A remote settings controller whose fetch never answers by itself: the tests say when it does.
+        new SceneObject("Remote").AddComponent<FBaseController>();
         var fill = new SceneObject("Fill").AddComponent<UiImage>();
         _splash = new SceneObject("Splash").AddComponent<SplashScreen>();
         _splash._quorlInitOnSplash = loader;

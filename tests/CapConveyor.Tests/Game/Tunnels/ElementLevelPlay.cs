@@ -19,10 +19,23 @@ public sealed class ElementLevelPlay : IDisposable
     private ItemSetController? _pressed;
 
     public ElementLevelPlay(string level, bool singleRow = true)
+        : this(FixtureLevels.Load(level), level, singleRow)
+    {
+    }
+
+    public ElementLevelPlay(LevelTemplate template, string name, bool singleRow = true)
     {
         ContentRoot.Reset();
-        _session = HeadlessLevelSession.Start(FixtureLevels.Load(level), level, singleRow)
-            ?? throw new InvalidOperationException($"the level {level} did not start");
+        _session = HeadlessLevelSession.Start(template, name, singleRow)
+            ?? throw new InvalidOperationException($"the level {name} did not start");
+    }
+
+    /// <summary>A level the game ships, by its number.</summary>
+    public static ElementLevelPlay Shipped(int number, bool singleRow = true)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", LevelBuilder.LevelNamePrefix + number + ".json");
+        var name = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new ElementLevelPlay(LevelTemplateLoader.Parse(File.ReadAllText(path), path), name, singleRow);
     }
 
     public HeadlessHost Host => _session.Host;
@@ -61,6 +74,9 @@ public sealed class ElementLevelPlay : IDisposable
             PressedLastFrame = true;
         }
         Host.Frame();
+        // The headless stand-in for the sound device keeps every request for tests to read; this play
+        // reads none, and a list growing for ever would be the only thing allocating.
+        (Host.World.AudioBackend as RecordingAudioBackend)?.Clear();
     }
 
     private Vector2 ScreenPoint(ItemSetController stack)

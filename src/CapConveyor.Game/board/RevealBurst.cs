@@ -1,0 +1,41 @@
+using System.Numerics;
+using CapConveyor.Engine;
+
+/// <summary>
+/// The short burst where a hidden run's question mark was: it swells, then goes. The scene's
+/// <see cref="RevealBursts"/> keeps bursts and plays them again, so revealing a hidden run allocates
+/// nothing; a burst made without one (a cap outside the game scene) is destroyed when it ends.
+/// </summary>
+public sealed class RevealBurst : Behaviour
+{
+    public const float Seconds = 0.4f;
+    public const float StartScale = 0.1f;
+    public const float EndScale = 0.45f;
+    private static readonly Action<RevealBurst> EndCall = static b => b.End();
+
+    /// <summary>Where the burst goes back when it ends; null for a burst of its own.</summary>
+    internal RevealBursts? Keeper;
+    private ItemSetPieceController? _cap;
+    private Tween _swell;
+
+    /// <summary>Shows the burst for <paramref name="cap"/>, which holds it in <see cref="ItemSetPieceController.hiddenPoof"/> until it ends.</summary>
+    public void Play(ItemSetPieceController cap)
+    {
+        _cap = cap;
+        cap.hiddenPoof = SceneObject;
+        Transform.LocalScale = new Vector3(StartScale);
+        SceneObject.SetActive(true);
+        _swell.Kill();
+        _swell = Transform.ScaleTo(EndScale, Seconds).SetEase(Ease.OutQuad).OnComplete(this, EndCall);
+    }
+
+    /// <summary>The burst is over, or its cap went back to the pool before it was: it leaves the view at once.</summary>
+    public void End()
+    {
+        _swell.Kill();
+        if (_cap != null && _cap.hiddenPoof == SceneObject) _cap.hiddenPoof = null;
+        _cap = null;
+        if (Keeper != null && Exists(Keeper)) Keeper.Return(this);
+        else SceneObject.Destroy();
+    }
+}
