@@ -208,6 +208,42 @@ public sealed class UiDamageTests
         Assert.False(_damage.TryGetLast(new object(), out _));
     }
 
+    [Theory]
+    [InlineData("rectangle", false)]
+    [InlineData("turn", false)]
+    [InlineData("sprite", false)]
+    [InlineData("text", false)]
+    [InlineData("font", false)]
+    [InlineData("font size", false)]
+    [InlineData("alignment", false)]
+    [InlineData("kind", false)]
+    [InlineData("colour", true)]
+    [InlineData("caret", true)]
+    [InlineData("fill", true)]
+    public void A_graphics_reach_is_worked_out_again_only_when_what_it_reaches_with_changed(string change, bool sameReach)
+    {
+        // The painter keeps last frame's bounds when the extent is the same: a change that moves pixels must not count as same.
+        var before = Label();
+        var after = before;
+        switch (change)
+        {
+            case "rectangle": after.Rect = after.Rect with { X = 301 }; break;
+            case "turn": after.Angle = 5f; break;
+            case "sprite": after.SpriteId = "ribbon"; break;
+            case "text": after.Text = "Level 120"; break;
+            case "font": after.FontId = "bold"; break;
+            case "font size": after.Pixels = 21f; break;
+            case "alignment": after.Alignment = TextAlignment.Right; break;
+            case "kind": after.Kind = LookKind.Image; break;
+            case "colour": after.Color = Color.Red; break;
+            case "caret": after.Caret = true; break;
+            case "fill": after.Fill = 0.3f; break;
+        }
+
+        Assert.Equal(sameReach, after.SameExtent(before));
+        Assert.False(after.SameLook(before));
+    }
+
     private void Settle()
     {
         Frame(Width, Height, Panel(), Button(), Label());
