@@ -23,12 +23,14 @@ public class ElementLevelPlayBenchmark
     [Params(FixtureLevels.Tunnel, FixtureLevels.Ropes, "24")]
     public string Level { get; set; } = FixtureLevels.Tunnel;
 
+    /// <summary>The first try, or a retry the difficulty assistant helps on (it chooses trays and swaps caps).</summary>
+    [Params(1, 3)]
+    public int Attempt { get; set; } = 1;
+
     [GlobalSetup]
     public void Setup()
     {
-        _play = char.IsAsciiDigit(Level[0])
-            ? ElementLevelPlay.Shipped(int.Parse(Level, System.Globalization.CultureInfo.InvariantCulture))
-            : new ElementLevelPlay(Level);
+        _play = ElementLevelPlay.Named(Level, attempt: Attempt);
         for (var run = 0; run < 3; run++)
         {
             for (var i = 0; i < 6000 && _play.State == GameStates.PLAYING; i++) _play.Frame();

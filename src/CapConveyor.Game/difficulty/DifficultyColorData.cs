@@ -1,13 +1,14 @@
 /// <summary>
 /// One scored run of a colour on the board (with its stack), or one colour group waiting in the
 /// temporary row (no stack). The score is what it costs to dig the run free; 0 is within reach.
+/// A value: the assistant rescores the board at every tray change and the row at every landing.
 /// </summary>
-public sealed class DifficultyColorData
+public readonly struct DifficultyColorData
 {
-    public ItemSetPieceColors Color;
-    public ItemSetController? ItemsetController;
-    public int Count;
-    public int Score;
+    public readonly ItemSetPieceColors Color;
+    public readonly ItemSetController? ItemsetController;
+    public readonly int Count;
+    public readonly int Score;
 
     public DifficultyColorData(ItemSetPieceColors color, ItemSetController? itemsetController, int count, int score)
     {

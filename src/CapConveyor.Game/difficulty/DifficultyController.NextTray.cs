@@ -65,25 +65,25 @@ public sealed partial class DifficultyController
         return n;
     }
 
-    /// <summary>Runs ordered by colour, then cheapest, then longest; then the fillable trays.</summary>
+    /// <summary>Runs ordered by colour, then cheapest, then longest (ties keep their order); then the fillable trays.</summary>
     public void CreateFinallyList()
     {
-        ColorList = ColorList.OrderBy(c => (int)c.Color).ThenBy(c => c.Score).ThenByDescending(c => c.Count).ToList();
+        StableSort.Sort(ColorList, ref _runScratch, ByColourThenCost);
         CreateSeries();
     }
 
     /// <summary>Which queued trays the runs can fill, and at what cost, cheapest first.</summary>
     public void CreateSeries()
     {
-        var queue = _conveyor?.TargetColors ?? new List<MultipleColorData>();
-        TargetColors = queue.Select(t => new MultipleColorData(t.ColorData)).OrderBy(t => t.Capacity).ToList();
+        FillWorkingCopy();
         RemovePreSlotColors();
 
         var current = ColorList.Count > 0 ? ColorList[0].Color : (ItemSetPieceColors)1;
-        var scores = new int[DifficultySeries.ScoreCells];
+        _seriesUsed = 0;
+        Series.Clear();
+        var filling = NextSeries();
         var k = 0;
         var taken = 0;
-        Series = new List<DifficultySeries>();
         for (var i = 0; i < ColorList.Count; i++)
         {
             var run = ColorList[i];
@@ -93,27 +93,59 @@ public sealed partial class DifficultyController
             if (run.Color == current)
             {
                 // A tray filled by more runs than there are cells: the rest add to the last cell.
-                scores[Math.Min(k, DifficultySeries.ScoreCells - 1)] += run.Score;
+                filling.Scores[Math.Min(k, DifficultySeries.ScoreCells - 1)] += run.Score;
                 k++;
                 taken += run.Count;
             }
             else
             {
-                scores = new int[DifficultySeries.ScoreCells];
-                scores[0] = run.Score;
+                filling.Clear();
+                filling.Scores[0] = run.Score;
                 k = 1;
                 taken = run.Count;
                 current = run.Color;
             }
             if (taken < n) continue;
-            RemoveColorFromTarget(new ColorData(n, run.Color));
-            Series.Add(new DifficultySeries(scores, new ColorData(n, run.Color)));
-            scores = new int[DifficultySeries.ScoreCells];
+            RemoveColorFromTarget(run.Color, n);
+            filling.ColorData.Count = n;
+            filling.ColorData.Color = run.Color;
+            Series.Add(filling);
+            filling = NextSeries();
             k = 0;
             taken = 0;
         }
-        // OrderBy is stable: full ties keep their colour order.
-        Series = Series.OrderBy(s => s, Comparer<DifficultySeries>.Create(DifficultySeries.Compare)).ToList();
+        // Full ties keep their colour order.
+        StableSort.Sort(Series, ref _seriesScratch, CheaperFirst);
+    }
+
+    /// <summary>
+    /// The working copy: a tray of its own for every queued tray, on the same colour groups (the
+    /// counts are shared, the lists are not), smallest first, ties in queue order.
+    /// </summary>
+    private void FillWorkingCopy()
+    {
+        TargetColors.Clear();
+        TargetColorsRemoved.Clear();
+        if (_conveyor == null) return;
+        var queue = _conveyor.TargetColors;
+        for (var i = 0; i < queue.Count; i++)
+        {
+            if (_trayCopies.Count == i) _trayCopies.Add(new MultipleColorData());
+            var copy = _trayCopies[i];
+            copy.ColorData.Clear();
+            copy.ColorData.AddRange(queue[i].ColorData);
+            TargetColors.Add(copy);
+        }
+        StableSort.Sort(TargetColors, ref _trayScratch, ByCapacity);
+    }
+
+    /// <summary>A cleared entry from the pool, for the next tray the runs may fill.</summary>
+    private DifficultySeries NextSeries()
+    {
+        if (_seriesUsed == _seriesPool.Count) _seriesPool.Add(new DifficultySeries());
+        var series = _seriesPool[_seriesUsed++];
+        series.Clear();
+        return series;
     }
 
     /// <summary>The runs the waiting tray will take are not there for the trays after it.</summary>
@@ -123,32 +155,38 @@ public sealed partial class DifficultyController
         var waiting = _conveyor.PreSlots[0].SlotColorData.ColorData;
         var total = 0;
         for (var g = 0; g < waiting.Count; g++) total += waiting[g].Count;
-        var reserved = new List<DifficultyColorData>();
+        // The kept runs close up in place, in their order.
         var sum = 0;
+        var kept = 0;
         for (var i = 0; i < ColorList.Count; i++)
         {
             var run = ColorList[i];
+            var reserved = false;
             for (var g = 0; g < waiting.Count; g++)
             {
                 if (waiting[g].Color == run.Color)
                 {
-                    reserved.Add(run);
+                    reserved = true;
                     sum += run.Count;
                 }
                 if (sum >= total) break;
             }
+            if (!reserved) ColorList[kept++] = run;
         }
-        for (var i = 0; i < reserved.Count; i++) ColorList.Remove(reserved[i]);
+        ColorList.RemoveRange(kept, ColorList.Count - kept);
     }
 
-    public void RemoveColorFromTarget(ColorData colorData)
+    public void RemoveColorFromTarget(ColorData colorData) => RemoveColorFromTarget(colorData.Color, colorData.Count);
+
+    /// <summary>The first tray of the working copy with a group of exactly this colour and count leaves it.</summary>
+    private void RemoveColorFromTarget(ItemSetPieceColors color, int count)
     {
         for (var i = 0; i < TargetColors.Count; i++)
         {
             var groups = TargetColors[i].ColorData;
             for (var g = 0; g < groups.Count; g++)
             {
-                if (groups[g].Color != colorData.Color || groups[g].Count != colorData.Count) continue;
+                if (groups[g].Color != color || groups[g].Count != count) continue;
                 TargetColorsRemoved.Add(TargetColors[i]);
                 TargetColors.RemoveAt(i);
                 return;
@@ -192,16 +230,28 @@ public sealed partial class DifficultyController
         if (waitingGroups.Count == 0) return false;
         var waitingColor = waitingGroups[0].Color;
 
-        var collected = new List<ItemSetPieceColors>();
+        // The row's caps less those of the waiting tray's colour, in runs: the first longest run.
         var items = _conveyor.TempSlots[0].SlotItems;
+        var sum = 0;
+        var runColor = default(ItemSetPieceColors);
+        var runLength = 0;
+        var color = default(ItemSetPieceColors);
+        var n = 0;
         for (var i = 0; i < items.Count; i++)
-            if (items[i] is { } cap && cap.ItemSetPieceColor != waitingColor) collected.Add(cap.ItemSetPieceColor);
-        var runs = GruplaRenklereGore(collected);
-        if (runs.Count == 0) return false;
-        var sum = collected.Count;
-        var biggest = runs.OrderByDescending(r => r.Count).First();
-        var color = biggest[0];
-        var n = biggest.Count;
+        {
+            if (items[i] is not { } cap || cap.ItemSetPieceColor == waitingColor) continue;
+            if (runLength == 0 || cap.ItemSetPieceColor != runColor)
+            {
+                runColor = cap.ItemSetPieceColor;
+                runLength = 0;
+            }
+            runLength++;
+            sum++;
+            if (runLength <= n) continue;
+            color = runColor;
+            n = runLength;
+        }
+        if (sum == 0) return false;
 
         var queue = _conveyor.TargetColors;
         var at = -1;

@@ -27,10 +27,10 @@ public sealed partial class DifficultyController
         var pieces = stack._pieces;
         var score = CalculateBackSlotScore(stack) + CalculateBackSpawnerScore(stack);
         var depth = 0;
-        foreach (var run in GetGroupList(stack))
+        foreach (var run in new StackRuns(stack))
         {
             depth += run.Count;
-            var color = run[0];
+            var color = run.Color;
             if (pieces[pieces.Count - depth].IsHiddenCoin()) score += HiddenCoinScore;
             if (IsRope(stack, color)) score += CalculateRopeScore(stack, color) + 1;
             ColorList.Add(new DifficultyColorData(color, stack, run.Count, score));
@@ -50,12 +50,17 @@ public sealed partial class DifficultyController
     public int CalculateBackSpawnerScore(ItemSetController stack)
     {
         if (!stack._isTunnelItem || stack.IsFirstSlotInSpawner()) return 0;
+        // The stacks ahead of it in its tunnel, read in place.
+        var tunnel = stack._gridTunnelController;
+        if (tunnel == null) return 0;
         var sum = 0;
-        foreach (var ahead in stack.GetFronItemSetController())
+        for (var i = 0; i < tunnel._itemSets.Count; i++)
         {
+            var ahead = tunnel._itemSets[i];
+            if (ahead == stack) break;
             if (!Exists(ahead) || ahead.GetPieceCount() == 0) continue;
             var depth = 0;
-            foreach (var run in GetGroupList(ahead))
+            foreach (var run in new StackRuns(ahead))
             {
                 depth += run.Count;
                 if (IsDeepestHidden(ahead, depth)) sum += HiddenCoinScore;
@@ -93,9 +98,9 @@ public sealed partial class DifficultyController
         if (!Exists(waiting) || waiting!.GetPieceCount() == 0) return 0;
         var sum = 0;
         var depth = 0;
-        foreach (var run in GetGroupList(waiting))
+        foreach (var run in new StackRuns(waiting))
         {
-            var color = run[0];
+            var color = run.Color;
             if (IsRope(waiting, color)) sum += 1 + RopeScore(waiting, color);
             depth += run.Count;
             if (IsDeepestHidden(waiting, depth)) sum += HiddenCoinScore;
@@ -117,9 +122,9 @@ public sealed partial class DifficultyController
 
         var score = 0;
         var depth = 0;
-        foreach (var run in GetGroupList(other))
+        foreach (var run in new StackRuns(other))
         {
-            var runColor = run[0];
+            var runColor = run.Color;
             if (runColor == otherColor) return score + 1 + BackSlotScore(other);
             if (IsRope(other, runColor)) score += 1 + RopeScore(other, runColor) + BackSlotScore(other);
             if (!IsTargetColor(runColor)) score += 1;
@@ -129,7 +134,7 @@ public sealed partial class DifficultyController
         return score;
     }
 
-    /// <summary>The colours split into runs of one colour, in the order given; no colours, no runs.</summary>
+    /// <summary>The colours split into runs of one colour, in the order given; no colours, no runs. New lists (the scoring walks <see cref="StackRuns"/> instead).</summary>
     public static List<List<ItemSetPieceColors>> GruplaRenklereGore(List<ItemSetPieceColors> colors)
     {
         var groups = new List<List<ItemSetPieceColors>>();
@@ -149,7 +154,7 @@ public sealed partial class DifficultyController
         return list;
     }
 
-    /// <summary>The stack's runs, top run first.</summary>
+    /// <summary>The stack's runs, top run first, as new lists (the scoring walks <see cref="StackRuns"/> instead).</summary>
     public static List<List<ItemSetPieceColors>> GetGroupList(ItemSetController stack)
     {
         var colors = new List<ItemSetPieceColors>(stack._pieces.Count);

@@ -13,6 +13,13 @@ public sealed partial class DifficultyController
     public const int PlentyForOneTray = 15;
     public const int PlentyForTwoTrays = 30;
 
+    /// <summary>Stacks whose caps the assistant recoloured or reordered (each is built anew from its colours), since it was made.</summary>
+    public int StacksRebuilt { get; private set; }
+
+    /// <summary>The hidden run about to show, and another stack's hidden caps it may trade with; reused.</summary>
+    private readonly List<ItemSetPieceController> _revealing = new();
+    private readonly List<ItemSetPieceController> _otherHidden = new();
+
     /// <summary>A tunnel is about to show <paramref name="willChangeItemSet"/>, now at its mouth.</summary>
     public void FindBestCoinsForSpawner(GridTunnelController willChangeTunnel, ItemSetController willChangeItemSet)
     {
@@ -31,7 +38,7 @@ public sealed partial class DifficultyController
     {
         if (!canUseDifficulty || !Exists(willChangeItemSet) || !willChangeItemSet.IsContainHiddenCoin()) return;
         ResolveCollaborators();
-        var hidden = GetHiddenCoinListForHidden(willChangeItemSet);
+        var hidden = GetHiddenCoinListForHidden(willChangeItemSet, _revealing);
         if (hidden.Count == 0 || AnyWanted(hidden)) return;
         if (!IsScarce()) return;
         BeginStep();
@@ -81,6 +88,7 @@ public sealed partial class DifficultyController
                 if (!IsWanted(color)) continue;
                 SwapInTunnels(a, tunnelOfX!, s, x);
                 x.BringColorToTheTop(color);
+                StacksRebuilt++;
                 return true;
             }
         }
@@ -137,7 +145,7 @@ public sealed partial class DifficultyController
             var x = itemSetList[i];
             if (x == s || !Exists(x) || !SlotContainsHiddenCoinForSpawner(x)) continue;
             if (sTop is { } top && SlotContainsThisColor(x, top)) continue;
-            var block = GetHiddenCoinList(x);
+            var block = GetHiddenCoinList(x, _otherHidden);
             for (var p = 0; p < block.Count; p++)
             {
                 var wanted = block[p].ItemSetPieceColor;
@@ -177,7 +185,7 @@ public sealed partial class DifficultyController
         {
             var x = itemSetList[i];
             if (x == w || !Exists(x) || !x.IsContainHiddenCoin() || SlotContainsThisColor(x, top)) continue;
-            var run = GetHiddenCoinListForHidden(x);
+            var run = GetHiddenCoinListForHidden(x, _otherHidden);
             for (var p = 0; p < run.Count; p++)
             {
                 var wanted = run[p].ItemSetPieceColor;
@@ -207,6 +215,7 @@ public sealed partial class DifficultyController
         take.IsDifficultyChanging = true;
         give.ChangeColorToOtherColor(wanted, other, n);
         take.ChangeColorToOtherColor(other, wanted, n);
+        StacksRebuilt += 2;
         return true;
     }
 
@@ -234,10 +243,13 @@ public sealed partial class DifficultyController
         return false;
     }
 
-    /// <summary>The stack's lowest block of hidden caps (any colours), less the unwanted caps at its top end.</summary>
-    public List<ItemSetPieceController> GetHiddenCoinList(ItemSetController stack)
+    /// <summary>The stack's lowest block of hidden caps (any colours), less the unwanted caps at its top end. A new list.</summary>
+    public List<ItemSetPieceController> GetHiddenCoinList(ItemSetController stack) => GetHiddenCoinList(stack, new List<ItemSetPieceController>());
+
+    /// <summary>The same block, in <paramref name="block"/> (cleared first).</summary>
+    public List<ItemSetPieceController> GetHiddenCoinList(ItemSetController stack, List<ItemSetPieceController> block)
     {
-        var block = new List<ItemSetPieceController>();
+        block.Clear();
         var pieces = stack._pieces;
         var i = 0;
         while (i < pieces.Count && !pieces[i].IsHiddenCoin()) i++;
@@ -247,9 +259,12 @@ public sealed partial class DifficultyController
     }
 
     /// <summary>The stack's bottom hidden run: hidden caps from the bottom of the bottom cap's colour; empty when the bottom cap shows.</summary>
-    public static List<ItemSetPieceController> GetHiddenCoinListForHidden(ItemSetController stack)
+    public static List<ItemSetPieceController> GetHiddenCoinListForHidden(ItemSetController stack) => GetHiddenCoinListForHidden(stack, new List<ItemSetPieceController>());
+
+    /// <summary>The same run, in <paramref name="run"/> (cleared first).</summary>
+    public static List<ItemSetPieceController> GetHiddenCoinListForHidden(ItemSetController stack, List<ItemSetPieceController> run)
     {
-        var run = new List<ItemSetPieceController>();
+        run.Clear();
         var pieces = stack._pieces;
         if (pieces.Count == 0 || !pieces[0].IsHiddenCoin()) return run;
         var color = pieces[0].ItemSetPieceColor;

@@ -37,6 +37,7 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
     public List<ItemSetController> itemSetList = new();
     /// <summary>Working copy of the queue while trays are matched to runs.</summary>
     public List<MultipleColorData> TargetColors = new();
+    /// <summary>The trays the latest choice took out of the working copy (a record for debugging, rebuilt with the copy).</summary>
     public List<MultipleColorData> TargetColorsRemoved = new();
     public ItemSetPieceColors ChangedColor;
     public List<DifficultyLevelData> AllLevels = new();
@@ -44,6 +45,27 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
 
     private TargetController? _conveyor;
     private CheckMovementController? _rules;
+
+    // What the choices work in, kept from one tray change to the next so that play allocates nothing:
+    // the working copy's trays, the series entries, and the sorts' scratch.
+    private readonly List<MultipleColorData> _trayCopies = new();
+    private readonly List<DifficultySeries> _seriesPool = new();
+    private int _seriesUsed;
+    private DifficultyColorData[] _runScratch = Array.Empty<DifficultyColorData>();
+    private DifficultySeries[] _seriesScratch = Array.Empty<DifficultySeries>();
+    private MultipleColorData[] _trayScratch = Array.Empty<MultipleColorData>();
+
+    /// <summary>By colour, then cheapest, then longest.</summary>
+    private static readonly Comparison<DifficultyColorData> ByColourThenCost = static (a, b) =>
+    {
+        var byColour = ((int)a.Color).CompareTo((int)b.Color);
+        if (byColour != 0) return byColour;
+        var byScore = a.Score.CompareTo(b.Score);
+        return byScore != 0 ? byScore : b.Count.CompareTo(a.Count);
+    };
+
+    private static readonly Comparison<DifficultySeries> CheaperFirst = DifficultySeries.Compare;
+    private static readonly Comparison<MultipleColorData> ByCapacity = static (a, b) => a.Capacity.CompareTo(b.Capacity);
 
     /// <summary>The scene's DifficultyController, from the world's services (null when the scene has none).</summary>
     public static DifficultyController? Instance => World.Current?.Services.Find<DifficultyController>();
@@ -106,9 +128,9 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
     public void ResetDifficutlyColors()
     {
         if (!canUseDifficulty) return;
-        Series = new List<DifficultySeries>();
+        Series.Clear();
         itemSetList = levelFinalSettings?.ItemSetControllerList ?? new List<ItemSetController>();
-        ColorList = new List<DifficultyColorData>();
+        ColorList.Clear();
         BeginStep();
         SetTargetsForDifficulty();
         EndStep("splitting the large trays");

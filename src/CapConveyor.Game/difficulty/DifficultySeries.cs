@@ -1,4 +1,7 @@
-/// <summary>A queued tray the board can fill, with the scores of the runs that would fill it in the order they were taken.</summary>
+/// <summary>
+/// A queued tray the board can fill, with the scores of the runs that would fill it in the order they
+/// were taken. The assistant keeps a pool of them and fills them again at every tray change.
+/// </summary>
 public sealed class DifficultySeries
 {
     /// <summary>Cells for the scores of the runs filling one tray.</summary>
@@ -11,6 +14,17 @@ public sealed class DifficultySeries
     {
         Scores = scores;
         ColorData = colorData;
+    }
+
+    /// <summary>An empty entry, for the assistant's pool.</summary>
+    internal DifficultySeries() : this(new int[ScoreCells], new ColorData()) { }
+
+    /// <summary>Back to no scores and no tray, to be filled again.</summary>
+    internal void Clear()
+    {
+        Array.Clear(Scores);
+        ColorData.Count = 0;
+        ColorData.Color = default;
     }
 
     public int Sum()

@@ -92,8 +92,23 @@ public sealed class ViewWarpTests : IDisposable
         Assert.False(ViewWarp.CanStandIn(layer, View(0f, 0f) with { Background = Color.Red }, PlaneY, flatMin, flatMax));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(4f)]
+    [InlineData(6f)]
+    public void A_swing_is_drawn_again_at_the_same_point_whatever_the_windows_size(float degrees)
+    {
+        var small = View(0f, 0f);
+        var large = View(0f, 0f, 540, 960);
+
+        Assert.Equal(
+            ViewWarp.CanStandIn(ViewWarp.Overscanned(small), View(degrees, 0f), PlaneY, ContentMin, ContentMax),
+            ViewWarp.CanStandIn(ViewWarp.Overscanned(large), View(degrees, 0f, 540, 960), PlaneY, ContentMin, ContentMax));
+    }
+
     /// <summary>The play camera swung about the board's centre and pulled back by a share of its distance.</summary>
-    private SceneView View(float degrees, float zoom)
+    private SceneView View(float degrees, float zoom, int width = 270, int height = 480)
     {
         var o = new SceneObject(_host.World, "Camera");
         var camera = o.AddComponent<Camera>();
@@ -105,7 +120,7 @@ public sealed class ViewWarpTests : IDisposable
         o.Transform.Position = position;
         o.Transform.Rotation = LookAt(pivot - position);
         var full = SceneView.From(camera, 540, 960, 540, 960);
-        return full with { Width = 270, Height = 480 };
+        return full with { Width = width, Height = height };
     }
 
     /// <summary>The rotation that turns the camera's forward (+z) to <paramref name="forward"/>, level.</summary>

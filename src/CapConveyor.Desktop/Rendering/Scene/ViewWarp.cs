@@ -14,8 +14,11 @@ internal static class ViewWarp
     /// <summary>A moving view's layer reaches this share of the frame's size past each of its edges.</summary>
     public const float Overscan = 0.12f;
 
-    /// <summary>The most a thing may sit off its true place in a warped frame before the layer is redrawn (layer pixels).</summary>
-    public const float MaxShiftPixels = 2f;
+    /// <summary>
+    /// The most a thing may sit off its true place in a warped frame before the layer is drawn again, as a
+    /// share of the frame's width: two pixels of a phone-sized window's half-size frame, the same look on any window.
+    /// </summary>
+    public const float MaxShiftShare = 2f / 270f;
 
     /// <summary>
     /// The view a moving frame's layer is drawn with: the frame's camera, with a field that reaches
@@ -31,7 +34,7 @@ internal static class ViewWarp
 
     /// <summary>
     /// Whether a layer drawn from <paramref name="layer"/> can still stand in for <paramref name="frame"/>: every
-    /// corner of the content's box (world space) shows within <see cref="MaxShiftPixels"/> of its true place
+    /// corner of the content's box (world space) shows within <see cref="MaxShiftShare"/> of the frame's width of its true place
     /// after the first step of the warp (the plane at <paramref name="planeY"/>; later steps only bring it
     /// closer), and the frame's corners on the plane fall inside the layer.
     /// </summary>
@@ -48,6 +51,7 @@ internal static class ViewWarp
             if (pixel.X < 0f || pixel.Y < 0f || pixel.X > layer.Width || pixel.Y > layer.Height) return false;
         }
         var frameProjection = frame.ViewProjection;
+        var maxShift = MaxShiftShare * frame.Width;
         for (var corner = 0; corner < 8; corner++)
         {
             var p = new Vector3((corner & 1) != 0 ? contentMax.X : contentMin.X, (corner & 2) != 0 ? contentMax.Y : contentMin.Y, (corner & 4) != 0 ? contentMax.Z : contentMin.Z);
@@ -59,7 +63,7 @@ internal static class ViewWarp
             if (!OnPlane(toWorld, ndc, planeY, out var seen)) return false;
             if (!ToPixels(layerProjection, seen, layer.Width, layer.Height, out var shown)) return false;
             if (!ToPixels(layerProjection, p, layer.Width, layer.Height, out var truth)) return false;
-            if (Vector2.DistanceSquared(shown, truth) > MaxShiftPixels * MaxShiftPixels) return false;
+            if (Vector2.DistanceSquared(shown, truth) > maxShift * maxShift) return false;
         }
         return true;
     }

@@ -14,42 +14,64 @@ public sealed class ElementLevelPlay : IDisposable
 {
     public const int FramesBetweenTaps = 24;
     private readonly HeadlessLevelSession _session;
-    private readonly AutoPlayPolicy _policy = new() { FollowTutorial = false };
+    private readonly AutoPlayPolicy _policy;
     private int _frame;
     private ItemSetController? _pressed;
 
-    public ElementLevelPlay(string level, bool singleRow = true)
-        : this(FixtureLevels.Load(level), level, singleRow)
+    public ElementLevelPlay(string level, bool singleRow = true, int attempt = 1, AutoPlayPolicy? policy = null)
+        : this(FixtureLevels.Load(level), level, singleRow, attempt, policy)
     {
     }
 
-    public ElementLevelPlay(LevelTemplate template, string name, bool singleRow = true)
+    /// <summary>
+    /// Past the first <paramref name="attempt"/> the shipped remote settings exist, so the difficulty
+    /// assistant helps where their pattern says.
+    /// </summary>
+    public ElementLevelPlay(LevelTemplate template, string name, bool singleRow = true, int attempt = 1, AutoPlayPolicy? policy = null)
     {
         ContentRoot.Reset();
-        _session = HeadlessLevelSession.Start(template, name, singleRow)
+        Attempt = attempt;
+        _policy = policy ?? new AutoPlayPolicy { FollowTutorial = false };
+        _session = HeadlessLevelSession.Start(template, name, singleRow, attempt)
             ?? throw new InvalidOperationException($"the level {name} did not start");
     }
 
     /// <summary>A level the game ships, by its number.</summary>
-    public static ElementLevelPlay Shipped(int number, bool singleRow = true)
+    public static ElementLevelPlay Shipped(int number, bool singleRow = true, int attempt = 1, AutoPlayPolicy? policy = null)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", LevelBuilder.LevelNamePrefix + number + ".json");
         var name = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new ElementLevelPlay(LevelTemplateLoader.Parse(File.ReadAllText(path), path), name, singleRow);
+        return new ElementLevelPlay(LevelTemplateLoader.Parse(File.ReadAllText(path), path), name, singleRow, attempt, policy);
     }
+
+    /// <summary>A shipped level by its number, or a fixture level by its name.</summary>
+    public static ElementLevelPlay Named(string level, bool singleRow = true, int attempt = 1, AutoPlayPolicy? policy = null) =>
+        char.IsAsciiDigit(level[0])
+            ? Shipped(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), singleRow, attempt, policy)
+            : new ElementLevelPlay(level, singleRow, attempt, policy);
 
     public HeadlessHost Host => _session.Host;
     public string Name => _session.Name;
     public LevelTemplate Template => _session.Template;
     public int Taps { get; private set; }
+    /// <summary>The player's try at the level that <see cref="Reload"/> brings (past the first, the assistant may help).</summary>
+    public int Attempt { get; set; }
     /// <summary>The last frame began with the policy's press (the frame the tap's move starts in).</summary>
     public bool PressedLastFrame { get; private set; }
     public GameStates State => GameStateManager.Instance!.GetCurrentGameState();
     public SceneObject Level => LevelManager.Instance!.Level!;
 
-    /// <summary>The level again from the start: the old one back to the pool, the new one built, play on.</summary>
+    /// <summary>
+    /// The level again from the start: the old one back to the pool, the new one built, play on. A
+    /// retried play stays the same attempt of the same level number, whatever the last play saved.
+    /// </summary>
     public void Reload()
     {
+        if (Attempt > 1)
+        {
+            GlobalVariables.GameData.LevelNumber = 2;
+            GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, Attempt);
+        }
         _session.Restart();
         _frame = 0;
         _pressed = null;

@@ -1,0 +1,89 @@
+using CapConveyor.Tests.Game.Tunnels;
+using Xunit.Abstractions;
+using static ZelkGames.GameStatesFactory.GameStateFactory;
+
+namespace CapConveyor.Tests.Game.Difficulty;
+
+/// <summary>
+/// Whole retried plays with the difficulty assistant helping, once the pools are warm: it rescores
+/// the board at every tray change, the row at every landing, and looks for caps to swap before a
+/// tunnel shows its next stack or a hidden run shows. None of that may allocate, on any frame. A
+/// frame in which it does recolour or reorder a stack has that stack's caps built anew by the
+/// stack itself; those frames are counted apart and shown, not held here.
+/// </summary>
+[Collection(AllocationCollection.Name)]
+public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
+{
+    /// <summary>An attempt the shipped pattern helps on every level.</summary>
+    private const int Attempt = 3;
+    private const int WarmPlays = 3;
+    /// <summary>The level start's analytics report goes out a second in; the measured stretch starts after it.</summary>
+    private const int StartFrames = 60;
+    private const int FrameLimit = 6000;
+
+    public static TheoryData<string, bool> Levels() => new()
+    {
+        { FixtureLevels.Tunnel, true },
+        { FixtureLevels.Tunnel, false },
+        { FixtureLevels.Ropes, true },
+        // Shipped levels with tunnels, ropes and hidden runs; on 28, 30 and 49 the assistant swaps caps.
+        { "24", true },
+        { "24", false },
+        { "28", true },
+        { "30", true },
+        { "49", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_helped_retry_allocates_nothing_per_frame(string level, bool singleRow)
+    {
+        using var play = ElementLevelPlay.Named(level, singleRow, Attempt);
+        for (var run = 0; run < WarmPlays; run++)
+        {
+            PlayOut(play);
+            play.Host.Step(3f);
+            play.Reload();
+        }
+        var assistant = DifficultyController.Instance!;
+        Assert.True(assistant.canUseDifficulty);
+        for (var i = 0; i < StartFrames; i++) play.Frame();
+
+        long allocated = 0;
+        long rebuilding = 0;
+        var rebuildFrames = 0;
+        var frames = 0;
+        var trayChoices = 0;
+        for (; frames < FrameLimit && play.State == GameStates.PLAYING; frames++)
+        {
+            var series = assistant.Series.Count;
+            var rebuilt = assistant.StacksRebuilt;
+            // The timer level's report comes every 30 s of running time whatever the player does, and
+            // builds its payload; a helped play can run longer, so its count starts again every frame.
+            EventLevelSystem.Instance!.timeElapsed = 0;
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            play.Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (assistant.Series.Count != series) trayChoices++;
+            // The frame that ends the level starts the end screens.
+            if (play.State != GameStates.PLAYING) continue;
+            if (assistant.StacksRebuilt == rebuilt) allocated += bytes;
+            else
+            {
+                rebuilding += bytes;
+                rebuildFrames++;
+            }
+        }
+
+        output.WriteLine($"{level}: {frames} frames, the fillable trays counted anew {trayChoices} times, {rebuilding} bytes over {rebuildFrames} frames with stacks rebuilt ({assistant.StacksRebuilt} stacks since the first play)");
+        Assert.NotEqual(GameStates.PLAYING, play.State);
+        // The stretch really had the assistant choosing trays.
+        Assert.True(trayChoices > 0, $"the assistant chose no tray on {level}");
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames - rebuildFrames} frames of a helped play of {level} (and {rebuilding} over {rebuildFrames} frames with stacks rebuilt)");
+    }
+
+    private static void PlayOut(ElementLevelPlay play)
+    {
+        for (var i = 0; i < FrameLimit && play.State == GameStates.PLAYING; i++) play.Frame();
+    }
+}
