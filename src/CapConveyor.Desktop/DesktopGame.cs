@@ -31,7 +31,7 @@ internal static class DesktopGame
             Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves");
         // The game ships no audio files: its sounds are made now.
         GameSounds.InstallAll();
-        var world = new World { Renderer = new SceneRenderer() };
+        var world = new World { Renderer = new SceneRenderer(uiCached: !options.UiDirect, uiCheck: options.UiCheck) };
         GameServices? services = null;
         if (options.RenderTest) RenderTestScene.Build(world);
         else if (options.Edit != null) EditorScene.Build(world, options.Edit);

@@ -103,6 +103,21 @@ public static class DesktopCommand
         Description = "With --bench-frames: keep the camera swinging slowly back and forth over the whole run, as during a level's start ease or a zoom.",
     };
 
+    public static readonly Option<bool> UiDirect = new("--ui-direct")
+    {
+        Description = "Paint the interface straight into the window every frame instead of keeping it in its own layer (to compare looks and costs).",
+    };
+
+    public static readonly Option<bool> UiCheck = new("--ui-check")
+    {
+        Description = "Compare the interface's layer with a fresh painting every frame and warn where they differ (slow; for development).",
+    };
+
+    public static readonly Option<bool> BenchMenu = new("--bench-menu")
+    {
+        Description = "With --bench-frames: keep the main menu up over the measured run instead of stepping it aside.",
+    };
+
     public static readonly Option<int?> BenchCaps = new("--bench-caps")
     {
         Description = "With --bench-frames: measure a generated board of about N caps (stacks of ten) in place of the level.",
@@ -176,6 +191,14 @@ public static class DesktopCommand
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-camera-moving needs --bench-frames N.");
         });
+        UiCheck.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(UiDirect)?.GetValueOrDefault<bool>() == true) r.AddError("--ui-check checks the interface's layer; leave out --ui-direct.");
+        });
+        BenchMenu.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-menu needs --bench-frames N.");
+        });
         BenchCaps.Validators.Add(static r =>
         {
             if (r.GetResult(BenchFrames) == null) r.AddError("--bench-caps needs --bench-frames N.");
@@ -239,8 +262,11 @@ public static class DesktopCommand
             Fullscreen,
             Autoplay,
             ShowFps,
+            UiDirect,
+            UiCheck,
             BenchFrames,
             BenchCameraMoving,
+            BenchMenu,
             BenchCaps,
             BenchStartup,
             RenderTest,
@@ -264,8 +290,11 @@ public static class DesktopCommand
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
         ShowFps = result.GetValue(ShowFps),
+        UiDirect = result.GetValue(UiDirect),
+        UiCheck = result.GetValue(UiCheck),
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
+        BenchMenu = result.GetValue(BenchMenu),
         BenchCaps = result.GetValue(BenchCaps),
         BenchStartup = result.GetValue(BenchStartup),
         RenderTest = result.GetValue(RenderTest),

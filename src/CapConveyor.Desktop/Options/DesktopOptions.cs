@@ -32,11 +32,20 @@ public sealed record DesktopOptions
     /// <summary>Show the frame-rate counter from the start; it is hidden otherwise until F3.</summary>
     public bool ShowFps { get; init; }
 
+    /// <summary>Paint the interface straight into the window every frame instead of keeping it in its layer (to compare looks and costs).</summary>
+    public bool UiDirect { get; init; }
+
+    /// <summary>Compare the interface's layer with a fresh painting every frame and warn where they differ (slow, for development).</summary>
+    public bool UiCheck { get; init; }
+
     /// <summary>Draw this many frames uncapped after a warm-up and print their times; null runs normally.</summary>
     public int? BenchFrames { get; init; }
 
     /// <summary>With <see cref="BenchFrames"/>: the camera swings slowly over the whole measured run.</summary>
     public bool BenchCameraMoving { get; init; }
+
+    /// <summary>With <see cref="BenchFrames"/>: measure with the main menu up instead of stepping it aside.</summary>
+    public bool BenchMenu { get; init; }
 
     /// <summary>With <see cref="BenchFrames"/>: a generated board of about this many caps in place of the level.</summary>
     public int? BenchCaps { get; init; }

@@ -17,10 +17,17 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private WorldScene? _scene;
     private FontCache? _fonts;
-    private readonly UiPainter _ui = new();
+    private readonly UiPainter _ui;
+
+    /// <param name="uiCached">False paints the interface straight into the window every frame instead of keeping it in its layer (to compare).</param>
+    /// <param name="uiCheck">Checks the interface's layer against a fresh painting every frame (slow; see <see cref="UiLayerCheck"/>).</param>
+    public SceneRenderer(bool uiCached = true, bool uiCheck = false) => _ui = new UiPainter(uiCached, uiCheck);
 
     /// <summary>The 3D half, once made (the bench reads its counters).</summary>
     public WorldScene? Scene => _scene;
+
+    /// <summary>The interface half (the bench reads its counters).</summary>
+    public UiPainter Interface => _ui;
 
     public void Render(World world)
     {
@@ -44,6 +51,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _scene?.Dispose();
+        _ui.Dispose();
         _fonts?.Dispose();
         _scene = null;
         _fonts = null;

@@ -65,7 +65,10 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
             return op;
         }
         lock (_gate) _lastFetchStatus = "Pending";
-        _ = Task.Run(() => FetchInBackground(op));
+        // A file on this machine is small and read at once (no await on that path), so the splash never
+        // waits on a busy thread pool for it; an address is fetched in the background.
+        if (_source.Url == null) _ = FetchFromSource(op);
+        else _ = Task.Run(() => FetchFromSource(op));
         return op;
     }
 
@@ -95,7 +98,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
 
     public void Dispose() => _client?.Dispose();
 
-    private async Task FetchInBackground(RemoteConfigOperation op)
+    private async Task FetchFromSource(RemoteConfigOperation op)
     {
         try
         {

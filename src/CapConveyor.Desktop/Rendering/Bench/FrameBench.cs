@@ -21,17 +21,17 @@ internal static class FrameBench
     private const int ClearFrames = 60;
     private const int StepAsideLimitFrames = 600;
 
-    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null)
+    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null, bool keepMenu = false)
     {
         for (var i = 0; i < WarmUpFrames; i++) WorldFrame(world);
-        // The figures are for play: the main menu and whatever pops up over the board step aside.
+        // The figures are for play: the main menu and whatever pops up over the board step aside (unless the menu is what is measured).
         world.MakeCurrent();
-        StepAside(world);
+        if (!keepMenu) StepAside(world);
         if (boardCaps is { } caps)
         {
             if (!BenchBoard.Load(world, caps)) return 1;
             for (var i = 0; i < WarmUpFrames / 2; i++) WorldFrame(world);
-            StepAside(world);
+            if (!keepMenu) StepAside(world);
         }
         var drawing = world.Renderer;
         if (cameraMoving && drawing != null) world.Renderer = new SwayingCameraRenderer(drawing);
@@ -47,6 +47,7 @@ internal static class FrameBench
         }
 
         if (renderer?.Scene != null) renderer.Scene.Counters = default;
+        if (renderer != null) renderer.Interface.Counters = default;
         var times = new double[frames];
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
@@ -66,7 +67,17 @@ internal static class FrameBench
             $"still layer redrawn whole {c.FullRedraws} times and in part {c.PartialRedraws} times, shown warped {c.WarpedFrames} times; " +
             $"moving instances per frame {(double)c.DynamicInstances / Math.Max(1, c.Frames):F1} over {100.0 * c.MovingPixels / Math.Max(1, c.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight):F1} % of the view; " +
             $"allocated {allocated / frames} bytes per frame");
+        if (renderer != null) Console.Out.WriteLine(InterfaceLine(renderer.Interface, world));
         return 0;
+    }
+
+    private static string InterfaceLine(UiPainter ui, World world)
+    {
+        if (!ui.Cached) return "interface: painted straight into the window every frame";
+        var u = ui.Counters;
+        var window = (double)Math.Max(1, u.Frames) * Math.Max(1, world.ScreenWidth * world.ScreenHeight);
+        return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, " +
+            $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; shown over {100.0 * u.ShownPixels / window:F1} % of it";
     }
 
     /// <summary>

@@ -22,30 +22,43 @@ internal sealed class TextPainter
         if (size < 1f || color.A <= 0f) return;
         Layout(font, text ?? "", size, rect.Width);
         var lineHeight = size * 1.1f;
-        var total = lineHeight * (_lines.Count - 1) + size;
-        var top = Row(alignment) switch
-        {
-            0 => rect.Y,
-            2 => rect.Y + rect.Height - total,
-            _ => rect.Y + (rect.Height - total) * 0.5f,
-        };
+        var top = Top(rect, alignment, lineHeight * (_lines.Count - 1) + size);
         var tint = color.ToRaylib();
         var light = 0.299f * color.R + 0.587f * color.G + 0.114f * color.B > 0.72f;
         var shadow = new Raylib_cs.Color((byte)20, (byte)24, (byte)48, (byte)Math.Clamp(color.A * 90f, 0f, 255f));
         for (var l = 0; l < _lines.Count; l++)
         {
             var (start, end, width) = _lines[l];
-            var x = Column(alignment) switch
-            {
-                0 => rect.X,
-                2 => rect.X + rect.Width - width,
-                _ => rect.X + (rect.Width - width) * 0.5f,
-            };
+            var x = Left(rect, alignment, width);
             var y = top + l * lineHeight;
             if (light) DrawRun(font, text!, start, end, new Vector2(x, y + size * 0.07f), size, shadow);
             DrawRun(font, text!, start, end, new Vector2(x, y), size, tint);
             LastLineEnd = new Vector2(x + width, y);
         }
+    }
+
+    /// <summary>
+    /// Where <see cref="Draw"/> would put the text's lines, without drawing: from the left of the leftmost
+    /// line to the right of the rightmost, from the first line's top to the last line's foot (its shadow
+    /// included). Glyphs may reach a little past the advance widths this is made of.
+    /// </summary>
+    public Rect Extent(Font font, string text, float size, Rect rect, TextAlignment alignment)
+    {
+        if (size < 1f) return new Rect(rect.X, rect.Y, 0f, 0f);
+        Layout(font, text ?? "", size, rect.Width);
+        var lineHeight = size * 1.1f;
+        var total = lineHeight * (_lines.Count - 1) + size;
+        var top = Top(rect, alignment, total);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var x = Left(rect, alignment, _lines[l].Width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + _lines[l].Width);
+        }
+        if (_lines.Count == 0) left = right = rect.X;
+        return new Rect(left, top, right - left, total + size * 0.07f);
     }
 
     /// <summary>The width of a run of text drawn at this size.</summary>
@@ -128,6 +141,20 @@ internal sealed class TextPainter
         length = 1;
         return text[i];
     }
+
+    private static float Top(Rect rect, TextAlignment alignment, float total) => Row(alignment) switch
+    {
+        0 => rect.Y,
+        2 => rect.Y + rect.Height - total,
+        _ => rect.Y + (rect.Height - total) * 0.5f,
+    };
+
+    private static float Left(Rect rect, TextAlignment alignment, float width) => Column(alignment) switch
+    {
+        0 => rect.X,
+        2 => rect.X + rect.Width - width,
+        _ => rect.X + (rect.Width - width) * 0.5f,
+    };
 
     private static int Column(TextAlignment a) => (int)a % 3;
     private static int Row(TextAlignment a) => (int)a / 3;

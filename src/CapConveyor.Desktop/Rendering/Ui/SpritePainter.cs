@@ -61,8 +61,12 @@ internal static class SpritePainter
         if (!IconPainter.Draw(spriteId, r, color)) Shapes.RoundedRect(r, 24f * unit, color);
     }
 
-    /// <summary>Draws a partly filled image: cut from the left, from the bottom, or as a clockwise sweep from twelve o'clock.</summary>
-    public static void DrawFilled(string? spriteId, Rectangle r, float unit, Color color, float fill, FillMethod method)
+    /// <summary>
+    /// Draws a partly filled image: cut from the left, from the bottom, or as a clockwise sweep from twelve
+    /// o'clock. <paramref name="clip"/> is the box painting is limited to at the moment (empty for none): the
+    /// cut stays inside it and it is limited to again afterwards.
+    /// </summary>
+    public static void DrawFilled(string? spriteId, Rectangle r, float unit, Color color, float fill, FillMethod method, in ScreenBox clip)
     {
         if (fill <= 0f) return;
         if (fill >= 1f) { Draw(spriteId, r, unit, color); return; }
@@ -72,17 +76,25 @@ internal static class SpritePainter
             Raylib.DrawCircleSector(centre, MathF.Min(r.Width, r.Height) * 0.5f, -90f, -90f + 360f * fill, 48, color);
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        ScreenBox cut;
         if (method == FillMethod.Horizontal)
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
+            cut = Box((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
         else
         {
             var h = r.Height * fill;
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y + r.Height - h), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(h));
+            cut = Box((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y + r.Height - h), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(h));
         }
+        if (!clip.IsEmpty) cut = Intersect(cut, clip);
+        if (cut.IsEmpty) return;
+        Raylib.BeginScissorMode(cut.X0, cut.Y0, cut.Width, cut.Height);
         Draw(spriteId, r, unit, color);
-        Raylib.EndScissorMode();
+        UiLayer.Clip(clip);
     }
+
+    private static ScreenBox Box(int x, int y, int width, int height) => new(x, y, x + width, y + height);
+
+    private static ScreenBox Intersect(in ScreenBox a, in ScreenBox b) =>
+        new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
 
     /// <summary>A button face over a darker lip, lighter towards the top, with a soft shine across its upper half.</summary>
     private static void Button(Rectangle r, float radius, Color color, float unit, bool lip)

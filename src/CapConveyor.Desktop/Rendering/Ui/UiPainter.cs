@@ -10,30 +10,128 @@ namespace CapConveyor.Desktop;
 /// Draws the interface over the scene, graphic by graphic in the interface's own order: images by
 /// sprite, texts with the cached fonts, each shown in the state of the control it belongs to; a focused
 /// input field shows a blinking caret after its text, and the keyboard's focus shows as a ring.
+/// Most frames the interface does not change, so it is kept in its own layer (<see cref="UiLayer"/>)
+/// and only the boxes where a graphic changed (<see cref="UiDamage"/>) are painted again.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     private readonly List<UiGraphic> _graphics = new(256);
     private readonly TextPainter _text = new();
+    private readonly UiDamage _damage = new();
+    private readonly UiLayer _layer = new();
+    private readonly UiCover _cover = new();
+    private readonly object _focusRingKey = new();
+
+    private readonly UiLayerCheck? _check;
+
+    /// <param name="cached">False paints the whole interface straight into the window every frame (to compare).</param>
+    /// <param name="check">Compares the layer with a fresh painting every frame and warns where they differ (slow).</param>
+    public UiPainter(bool cached = true, bool check = false)
+    {
+        Cached = cached;
+        if (cached && check) _check = new UiLayerCheck();
+    }
+
+    public bool Cached { get; }
+
+    /// <summary>How often the layer was painted again, since the bench last cleared them.</summary>
+    public UiCounters Counters;
 
     public void Draw(World world, FontCache fonts)
     {
-        if (world.Canvases.Count == 0) return;
-        Ui.CollectGraphics(world, _graphics);
-        if (_graphics.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < _graphics.Count; i++) Draw(_graphics[i], fonts);
-        FocusRing(world);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        _graphics.Clear();
+        var width = Math.Max(1, world.ScreenWidth);
+        var height = Math.Max(1, world.ScreenHeight);
+        _damage.Begin(width, height);
+        if (world.Canvases.Count > 0)
+        {
+            Ui.CollectGraphics(world, _graphics);
+            for (var i = 0; i < _graphics.Count; i++)
+                if (Look(_graphics[i], fonts, out var look)) _damage.Add(look);
+            _graphics.Clear();
+            if (FocusRing(world, out var ring)) _damage.Add(ring);
+        }
+        if (Cached && _layer.Ensure(width, height)) _damage.Invalidate();
+        _damage.Finish();
+        Counters.Frames++;
+
+        var looks = _damage.Looks;
+        if (!Cached)
+        {
+            if (looks.Count > 0) Paint(fonts, ScreenBox.Empty);
+            return;
+        }
+        if (_damage.Whole || _damage.Boxes.Count > 0)
+        {
+            Repaint(fonts);
+            _cover.Measure(looks, width, height);
+        }
+        if (looks.Count > 0)
+        {
+            _layer.Show(_cover);
+            Counters.ShownPixels += _cover.Area;
+        }
+        _check?.Compare(_layer, this, fonts, looks);
     }
 
-    private void Draw(UiGraphic g, FontCache fonts)
+    public void Dispose()
     {
+        if (_check != null)
+        {
+            var (frames, faulty) = _check.Result;
+            Log.Info($"Interface layer check: {frames} frames, {faulty} differed from a fresh painting");
+        }
+        _layer.Dispose();
+        _check?.Dispose();
+    }
+
+    /// <summary>Paints every look of this frame into whatever is being drawn to.</summary>
+    internal void PaintAll(FontCache fonts) => Paint(fonts, ScreenBox.Empty);
+
+    /// <summary>Paints the layer again where it changed: cleared to transparent there, then every graphic that reaches in, in order.</summary>
+    private void Repaint(FontCache fonts)
+    {
+        _layer.Begin();
+        if (_damage.Whole)
+        {
+            UiLayer.ClearAll();
+            Paint(fonts, ScreenBox.Empty);
+            Counters.WholeRepaints++;
+            Counters.RepaintedPixels += (long)_layer.Width * _layer.Height;
+        }
+        else
+        {
+            foreach (var box in _damage.Boxes)
+            {
+                UiLayer.ClearBox(box);
+                Paint(fonts, box);
+                Counters.RepaintedPixels += box.Area;
+            }
+            Counters.PartRepaints++;
+        }
+        UiLayer.End();
+    }
+
+    /// <summary>Paints this frame's looks that reach into <paramref name="clip"/> (all of them when it is empty).</summary>
+    private void Paint(FontCache fonts, in ScreenBox clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var looks = _damage.Looks;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            if (clip.IsEmpty || Touches(look.Bounds, clip)) Paint(look, fonts, clip);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>How the graphic shows this frame; false when it shows nothing.</summary>
+    private bool Look(UiGraphic g, FontCache fonts, out UiLook look)
+    {
+        look = default;
         var rect = g.Rect.GetScreenRect();
-        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (rect.Width <= 0 || rect.Height <= 0) return false;
         var size = g.Rect.Size;
         var unit = size.Y > 0 ? rect.Height / size.Y : UiCanvas.ScaleFor(g.World.ScreenWidth, g.World.ScreenHeight);
         var color = g.Color;
@@ -51,31 +149,69 @@ internal sealed class UiPainter
                 unit *= scale;
             }
         }
-        if (color.A <= 0f) return;
+        if (color.A <= 0f) return false;
 
         var angle = Angle(g.Transform);
-        var turned = MathF.Abs(angle) > 0.01f;
+        look.Key = g;
+        look.Rect = rect;
+        look.Unit = unit;
+        look.Color = color;
+        look.Angle = MathF.Abs(angle) > 0.01f ? angle : 0f;
+        switch (g)
+        {
+            case UiImage image:
+                if (image.FillAmount <= 0f) return false;
+                look.Kind = LookKind.Image;
+                look.SpriteId = image.SpriteId;
+                look.Fill = image.FillAmount;
+                look.FillMethod = image.FillMethod;
+                break;
+            case UiText text:
+                look.Kind = LookKind.Text;
+                look.Text = text.Text ?? "";
+                look.FontId = text.FontId;
+                look.Pixels = text.FontSize * unit;
+                look.Alignment = text.Alignment;
+                look.Caret = control is UiInputField field && field.IsFocused && ReferenceEquals(field.TextComponent, text) && CaretOn();
+                break;
+            default:
+                return false;
+        }
+        // Laying text out to find its reach is the costly part: done again only when something moved or changed.
+        look.Bounds = _damage.TryGetLast(g, out var last) && last.SameExtent(look) ? last.Bounds : LookBounds.Of(look, TextLines(look, fonts));
+        return true;
+    }
+
+    private Rect TextLines(in UiLook look, FontCache fonts) =>
+        look.Kind == LookKind.Text ? _text.Extent(fonts.Get(look.FontId, look.Pixels), look.Text!, look.Pixels, look.Rect, look.Alignment) : default;
+
+    private void Paint(in UiLook look, FontCache fonts, in ScreenBox clip)
+    {
+        var rect = look.Rect;
+        var turned = look.Angle != 0f;
         if (turned)
         {
             // Turn about the rectangle's centre (a spinner); the shapes are drawn upright around the origin.
             var centre = rect.Center;
             Rlgl.PushMatrix();
             Rlgl.Translatef(centre.X, centre.Y, 0);
-            Rlgl.Rotatef(angle, 0, 0, 1);
+            Rlgl.Rotatef(look.Angle, 0, 0, 1);
             rect = rect with { X = -rect.Width * 0.5f, Y = -rect.Height * 0.5f };
         }
 
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        switch (g)
+        switch (look.Kind)
         {
-            case UiImage image:
-                SpritePainter.DrawFilled(image.SpriteId, r, unit, color.ToRaylib(), image.FillAmount, image.FillMethod);
+            case LookKind.Image:
+                SpritePainter.DrawFilled(look.SpriteId, r, look.Unit, look.Color.ToRaylib(), look.Fill, look.FillMethod, clip);
                 break;
-            case UiText text:
-                var pixels = text.FontSize * unit;
-                var font = fonts.Get(text.FontId, pixels);
-                _text.Draw(font, text.Text, pixels, rect, text.Alignment, color);
-                if (control is UiInputField field && field.IsFocused && ReferenceEquals(field.TextComponent, text)) Caret(pixels, color);
+            case LookKind.Text:
+                var font = fonts.Get(look.FontId, look.Pixels);
+                _text.Draw(font, look.Text!, look.Pixels, rect, look.Alignment, look.Color);
+                if (look.Caret) Caret(look.Pixels, look.Color);
+                break;
+            case LookKind.FocusRing:
+                DrawFocusRing(look);
                 break;
         }
         if (turned) { Rlgl.DrawRenderBatchActive(); Rlgl.PopMatrix(); }
@@ -85,26 +221,43 @@ internal sealed class UiPainter
     /// The keyboard's focus: a bright ring with a dark edge round the focused control, readable on
     /// light and dark panels alike. Only while the keyboard is in use.
     /// </summary>
-    private static void FocusRing(World world)
+    private bool FocusRing(World world, out UiLook look)
     {
-        if (!world.FocusVisible || world.FocusedControl is not { } control || !control.SceneObject.ActiveInHierarchy) return;
-        var r = control.Rect.GetScreenRect();
-        var unit = UiCanvas.ScaleFor(world.ScreenWidth, world.ScreenHeight);
-        var grow = MathF.Max(4f, 12f * unit);
-        var thick = MathF.Max(3f, 8f * unit);
+        look = default;
+        if (!world.FocusVisible || world.FocusedControl is not { } control || !control.SceneObject.ActiveInHierarchy) return false;
+        look.Key = _focusRingKey;
+        look.Kind = LookKind.FocusRing;
+        look.Rect = control.Rect.GetScreenRect();
+        look.Unit = UiCanvas.ScaleFor(world.ScreenWidth, world.ScreenHeight);
+        look.Color = CapConveyor.Engine.Color.White;
+        look.Bounds = LookBounds.OfFocusRing(look.Rect, look.Unit);
+        return true;
+    }
+
+    private static void DrawFocusRing(in UiLook look)
+    {
+        var r = look.Rect;
+        var unit = look.Unit;
+        var grow = LookBounds.FocusRingGrow(unit);
+        var thick = LookBounds.FocusRingThickness(unit);
         var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + grow * 2, r.Height + grow * 2);
         var roundness = MathF.Min(1f, 60f * unit / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick + 2, new Raylib_cs.Color(20, 24, 40, 230));
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, new Raylib_cs.Color(255, 214, 64, 255));
     }
 
-    /// <summary>A caret after the last line, on for half a second and off for half a second.</summary>
+    /// <summary>The caret is on for half a second and off for half a second.</summary>
+    private static bool CaretOn() => Raylib.GetTime() % 1.0 <= 0.5;
+
+    /// <summary>A caret after the last line.</summary>
     private void Caret(float pixels, CapConveyor.Engine.Color color)
     {
-        if (Raylib.GetTime() % 1.0 > 0.5) return;
         var end = _text.LastLineEnd;
         Raylib.DrawRectangleRec(new Rectangle(end.X + pixels * 0.06f, end.Y, MathF.Max(2f, pixels * 0.07f), pixels), color.ToRaylib());
     }
+
+    private static bool Touches(in Rect r, in ScreenBox box) =>
+        r.X < box.X1 && r.XMax > box.X0 && r.Y < box.Y1 && r.YMax > box.Y0;
 
     /// <summary>The element's turn on screen in degrees, clockwise (y points down on screen, up in the interface).</summary>
     private static float Angle(Transform t)

@@ -164,6 +164,21 @@ public sealed class RemoteFetchTests : IDisposable
         Assert.Contains("no answer", fetch.Error);
     }
 
+    [Theory]
+    [InlineData("""{ "RevivePrice": 90 }""", true)]
+    [InlineData("not json", false)]
+    public void A_file_on_this_machine_is_fetched_at_once_so_the_splash_never_waits_on_a_busy_machine(string body, bool succeeds)
+    {
+        var file = Path.Combine(_run.DataDir, "remote.json");
+        File.WriteAllText(file, body);
+        var service = new LocalRemoteConfigService(Source(file), Path.Combine(_run.DataDir, "cache.json"));
+
+        var fetch = service.Fetch(TimeSpan.Zero);
+
+        Assert.True(fetch.IsDone);
+        Assert.Equal(succeeds, fetch.Succeeded);
+    }
+
     [Fact]
     public void Without_a_source_the_fetch_fails_at_once()
     {
