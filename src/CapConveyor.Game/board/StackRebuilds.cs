@@ -12,8 +12,8 @@ public sealed class StackRebuilds : Behaviour
     public const int PreparedRuns = 256;
     /// <summary>Settle bodies made before play: stacks recoloured on one level stay well under this.</summary>
     public const int PreparedSettles = 16;
-    /// <summary>Caps a fresh run has room for: a stack's height, so a run never grows during play.</summary>
-    public const int RunRoom = 10;
+    /// <summary>Caps a fresh run has room for: the tallest stack, so a run never grows during play.</summary>
+    public const int RunRoom = LevelGeometry.MaxStackHeight;
 
     private readonly List<ItemSetController.ColorData> _runs = new(PreparedRuns * 2);
     private readonly List<ItemSetController.ColourSettle> _settles = new(PreparedSettles * 2);
