@@ -107,6 +107,20 @@ public sealed class ViewWarpTests : IDisposable
             ViewWarp.CanStandIn(ViewWarp.Overscanned(large), View(degrees, 0f, 540, 960), PlaneY, ContentMin, ContentMax));
     }
 
+    [Theory]
+    // degrees the camera crept by, and the least and most the board's corners may have moved (pixels)
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.001f, 1e-4f, 0.25f)]
+    [InlineData(0.5f, 0.25f, 100f)]
+    public void A_creeping_camera_shifts_the_board_by_what_its_creep_shows(float degrees, float atLeastPixels, float atMostPixels)
+    {
+        var rest = View(0f, 0f);
+        var shift = ViewWarp.LargestShift(rest, View(degrees, 0f), ContentMin, ContentMax);
+
+        Assert.InRange(shift, atLeastPixels, atMostPixels);
+        Assert.Equal(float.PositiveInfinity, ViewWarp.LargestShift(rest, rest with { Width = rest.Width + 1 }, ContentMin, ContentMax));
+    }
+
     /// <summary>The play camera swung about the board's centre and pulled back by a share of its distance.</summary>
     private SceneView View(float degrees, float zoom, int width = 270, int height = 480)
     {

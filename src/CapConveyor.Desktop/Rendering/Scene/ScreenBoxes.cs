@@ -5,45 +5,31 @@ namespace CapConveyor.Desktop;
 /// <see cref="MaxBoxes"/> everything merges into one. Redrawing or copying a handful of tight boxes
 /// costs less than their common bounding box when they lie far apart.
 /// </summary>
-internal sealed class ScreenBoxes
+internal sealed class ScreenBoxes : ScreenBoxList
 {
     public const int MaxBoxes = 6;
 
-    private readonly List<ScreenBox> _boxes = new(MaxBoxes + 1);
+    public ScreenBoxes() : base(MaxBoxes + 1) { }
 
-    public int Count => _boxes.Count;
-    public ScreenBox this[int index] => _boxes[index];
-    public List<ScreenBox>.Enumerator GetEnumerator() => _boxes.GetEnumerator();
-
-    public long Area
-    {
-        get
-        {
-            long area = 0;
-            foreach (var b in _boxes) area += b.Area;
-            return area;
-        }
-    }
-
-    public void Clear() => _boxes.Clear();
+    public void Clear() => Boxes.Clear();
 
     public void Add(in ScreenBox box)
     {
         if (box.IsEmpty) return;
         var merged = box;
-        for (var i = _boxes.Count - 1; i >= 0; i--)
+        for (var i = Boxes.Count - 1; i >= 0; i--)
         {
-            if (!_boxes[i].Intersects(merged)) continue;
-            merged = merged.Union(_boxes[i]);
-            _boxes.RemoveAt(i);
+            if (!Boxes[i].Intersects(merged)) continue;
+            merged = merged.Union(Boxes[i]);
+            Boxes.RemoveAt(i);
             // The grown box may now reach boxes already passed over.
-            i = _boxes.Count;
+            i = Boxes.Count;
         }
-        _boxes.Add(merged);
-        if (_boxes.Count <= MaxBoxes) return;
-        var all = _boxes[0];
-        for (var i = 1; i < _boxes.Count; i++) all = all.Union(_boxes[i]);
-        _boxes.Clear();
-        _boxes.Add(all);
+        Boxes.Add(merged);
+        if (Boxes.Count <= MaxBoxes) return;
+        var all = Boxes[0];
+        for (var i = 1; i < Boxes.Count; i++) all = all.Union(Boxes[i]);
+        Boxes.Clear();
+        Boxes.Add(all);
     }
 }

@@ -68,6 +68,25 @@ internal static class ViewWarp
         return true;
     }
 
+    /// <summary>
+    /// How far (pixels of <paramref name="a"/>) any corner of the content's box lies between two views of the
+    /// same target; infinite when the targets differ or a corner is behind either camera.
+    /// </summary>
+    public static float LargestShift(in SceneView a, in SceneView b, Vector3 contentMin, Vector3 contentMax)
+    {
+        if (a.Width != b.Width || a.Height != b.Height || a.Background != b.Background) return float.PositiveInfinity;
+        var pa = a.ViewProjection;
+        var pb = b.ViewProjection;
+        var largest = 0f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) != 0 ? contentMax.X : contentMin.X, (corner & 2) != 0 ? contentMax.Y : contentMin.Y, (corner & 4) != 0 ? contentMax.Z : contentMin.Z);
+            if (!ToPixels(pa, p, a.Width, a.Height, out var inA) || !ToPixels(pb, p, b.Width, b.Height, out var inB)) return float.PositiveInfinity;
+            largest = MathF.Max(largest, Vector2.Distance(inA, inB));
+        }
+        return largest;
+    }
+
     /// <summary>Where the ray through a point of the view (normalised device coordinates) meets the plane y = <paramref name="planeY"/>.</summary>
     public static bool OnPlane(in Matrix4x4 toWorld, Vector2 ndc, float planeY, out Vector3 point)
     {

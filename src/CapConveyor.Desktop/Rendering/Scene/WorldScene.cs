@@ -16,6 +16,9 @@ namespace CapConveyor.Desktop;
 /// </summary>
 internal sealed class WorldScene : IDisposable
 {
+    /// <summary>How far a resting view may creep from the one its layer was drawn with before the layer is drawn again (pixels).</summary>
+    private const float RestingShiftPixels = 0.25f;
+
     private readonly ScenePainter _painter = new();
     private readonly SceneCache _cache = new();
     private readonly SceneTargets _targets = new();
@@ -71,8 +74,10 @@ internal sealed class WorldScene : IDisposable
         var fresh = targets.Ensure(view.Width, view.Height);
         _pixelScale = 1f;
         _movingView.Forget();
-        // Keep drawing with the view the cached layer was made with while the camera creeps to a stop.
-        if (_restingValid && view.IsCloseTo(_restingView) && !fresh && !lookChanged) view = _restingView;
+        // Keep drawing with the view the cached layer was made with while the camera creeps to a stop:
+        // it is drawn again once the creep would shift the board by a visible share of a pixel.
+        if (_restingValid && !fresh && !lookChanged && (view.IsCloseTo(_restingView) || ViewWarp.LargestShift(_restingView, view, _contentMin, _contentMax) < RestingShiftPixels))
+            view = _restingView;
         else _cache.RebuildAll = true;
         _restingView = view;
         _restingValid = true;

@@ -9,31 +9,17 @@ namespace CapConveyor.Desktop;
 /// Rows of <see cref="BandHeight"/> pixels each keep the span from their leftmost to their rightmost
 /// graphic; neighbouring rows with the same span make one box.
 /// </summary>
-internal sealed class UiCover
+internal sealed class UiCover : ScreenBoxList
 {
     public const int BandHeight = 32;
 
-    private readonly List<ScreenBox> _boxes = new(64);
     private int[] _left = new int[64];
     private int[] _right = new int[64];
     private int _bands;
     private int _width;
     private int _height;
 
-    public int Count => _boxes.Count;
-    public ScreenBox this[int index] => _boxes[index];
-    public List<ScreenBox>.Enumerator GetEnumerator() => _boxes.GetEnumerator();
-
-    /// <summary>Pixels covered, summed over the boxes.</summary>
-    public long Area
-    {
-        get
-        {
-            long area = 0;
-            foreach (var b in _boxes) area += b.Area;
-            return area;
-        }
-    }
+    public UiCover() : base(64) { }
 
     /// <summary>Works the cover out afresh from these looks' bounds in a window this size.</summary>
     public void Measure(List<UiLook> looks, int width, int height)
@@ -66,14 +52,14 @@ internal sealed class UiCover
 
     private void Collect()
     {
-        _boxes.Clear();
+        Boxes.Clear();
         var b = 0;
         while (b < _bands)
         {
             if (_right[b] <= _left[b]) { b++; continue; }
             var first = b;
             while (b + 1 < _bands && _left[b + 1] == _left[first] && _right[b + 1] == _right[first]) b++;
-            _boxes.Add(new ScreenBox(_left[first], first * BandHeight, _right[first], Math.Min(_height, (b + 1) * BandHeight)));
+            Boxes.Add(new ScreenBox(_left[first], first * BandHeight, _right[first], Math.Min(_height, (b + 1) * BandHeight)));
             b++;
         }
     }
