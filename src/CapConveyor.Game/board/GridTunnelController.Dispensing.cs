@@ -37,12 +37,16 @@ public partial class GridTunnelController
 
     /// <summary>
     /// Everything bringing out a stack needs is made with the level, not when the player empties the
-    /// stack at the mouth: the routine body, and lists that hold the tallest queued stack's caps.
+    /// stack at the mouth: the routine body, and lists that hold a stack's caps. The difficulty
+    /// assistant may swap in a stack from another tunnel, taller than any of this one's: the lists
+    /// hold the tallest stack a level may have, and as that stack is parked here before the one it
+    /// replaces leaves, the tunnel keeps room for one child more than it has.
     /// </summary>
     private void MakeRoomForLoading()
     {
+        Transform.ReserveChildren(Transform.ChildCount + 1);
         _capsComingOut ??= new CapsComingOut(this);
-        var tallest = 0;
+        var tallest = LevelGeometry.MaxStackHeight;
         for (var i = 0; i < _itemSets.Count; i++) tallest = Math.Max(tallest, _itemSets[i].GetAllPieces().Count);
         _loadPositions.EnsureCapacity(tallest);
         _loadPieces.EnsureCapacity(tallest);

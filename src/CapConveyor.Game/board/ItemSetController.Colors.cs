@@ -1,4 +1,3 @@
-using System.Collections;
 using CapConveyor.Engine;
 
 /// <summary>Changes to the stack's colour lists: caps leaving, the generators' edits and the difficulty's recolouring.</summary>
@@ -57,7 +56,7 @@ public partial class ItemSetController
             if (_hiddenPieceColors[i] == currentColor) _hiddenPieceColors[i] = otherColor;
         CreateItemPieces();
 
-        if (IsActiveAndEnabled) StartRoutine(AfterColorChange(currentColor, otherColor));
+        if (IsActiveAndEnabled) SettleLater(currentColor, otherColor);
         else FinishColorChange(currentColor, otherColor);
     }
 
@@ -96,12 +95,6 @@ public partial class ItemSetController
             HideRopeAnchors(rope.ItemSetControllerB);
             ropes.CreateRope(i);
         }
-    }
-
-    private IEnumerator AfterColorChange(ItemSetPieceColors currentColor, ItemSetPieceColors otherColor)
-    {
-        yield return Wait.Seconds(ColorChangeSettleSeconds);
-        FinishColorChange(currentColor, otherColor);
     }
 
     private void FinishColorChange(ItemSetPieceColors currentColor, ItemSetPieceColors otherColor)

@@ -21,7 +21,7 @@ public partial class ItemSetController
         ClearItemPieces();
         if (_itemSetPieceColors.Count == 0)
         {
-            _colorGroups.Clear();
+            ForgetRuns(World.Services.Find<StackRebuilds>());
             return;
         }
 
@@ -65,21 +65,33 @@ public partial class ItemSetController
         }
     }
 
-    /// <summary>Splits the colours into runs of equal colour, bottom run first, each with its top cap.</summary>
+    /// <summary>
+    /// Splits the colours into runs of equal colour, bottom run first, each with its top cap.
+    /// The run records come from the scene's keep and go back to it on the next regroup.
+    /// </summary>
     public void GroupColorsSequentially(List<ItemSetPieceColors> colors)
     {
-        _colorGroups.Clear();
+        var keep = World.Services.Find<StackRebuilds>();
+        ForgetRuns(keep);
+        // Never more runs than caps: room made with the level is room enough for every later rebuild.
+        _colorGroups.EnsureCapacity(colors.Count);
         ColorData? run = null;
         for (var i = 0; i < colors.Count; i++)
         {
             if (run == null || run.ColorList[0] != colors[i])
             {
-                run = new ColorData();
+                run = keep?.TakeRun() ?? StackRebuilds.NewRun();
                 _colorGroups.Add(run);
             }
             run.ColorList.Add(colors[i]);
             if (i < _pieces.Count) run.ItemSetPieceController = _pieces[i];
         }
+    }
+
+    private void ForgetRuns(StackRebuilds? keep)
+    {
+        if (keep != null) keep.GiveBackRuns(_colorGroups);
+        else _colorGroups.Clear();
     }
 
     /// <summary>Slides every cap back to its height in the stack.</summary>

@@ -3,7 +3,8 @@ using CapConveyor.Engine;
 /// <summary>
 /// A stack of caps on a shelf place or waiting inside a tunnel. It owns its caps (index 0 is the
 /// bottom, the last one the top), the authored colours they are built from, its hidden runs, and the
-/// tap that starts a move.
+/// tap that starts a move. Its caps come from the scene's <see cref="ZelkGames.PoolingPlugin.PoolingManager"/>,
+/// its run records and recolour settle from the scene's <see cref="StackRebuilds"/>.
 /// </summary>
 public partial class ItemSetController : Behaviour
 {
@@ -61,6 +62,8 @@ public partial class ItemSetController : Behaviour
     public bool IsTunnelItem => _isTunnelItem;
 
     protected override void Awake() => _collider = GetComponent<BoxCollider>();
+
+    protected override void OnDestroy() => GiveBackRebuildParts();
 
     protected override void Start()
     {

@@ -97,8 +97,8 @@ public sealed partial class DifficultyController
 
     private void SwapInTunnels(GridTunnelController a, GridTunnelController b, ItemSetController s, ItemSetController x)
     {
-        a.SceneObject.Name = "WillChangeGridTunnel_" + index;
-        b.SceneObject.Name = "itemGridTunnel_" + index;
+        a.SceneObject.Name = _swapNames.WillChange(index);
+        b.SceneObject.Name = _swapNames.Other(index);
         // Each takes the other's place and size: the tunnel shows the stack at its mouth from there.
         var sPosition = s.Transform.Position;
         var sScale = s.Transform.LocalScale;
@@ -129,7 +129,7 @@ public sealed partial class DifficultyController
         stack.Transform.SetParent(tunnel.Transform, true);
         stack.Transform.Position = position;
         stack.Transform.LocalScale = scale;
-        stack.SceneObject.Name = "Changed_" + index;
+        stack.SceneObject.Name = _swapNames.Changed(index);
         index++;
     }
 

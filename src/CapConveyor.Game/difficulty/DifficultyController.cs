@@ -43,6 +43,7 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
     public List<DifficultyLevelData> AllLevels = new();
     public int index;
 
+    private readonly SwapNames _swapNames = new();
     private TargetController? _conveyor;
     private CheckMovementController? _rules;
 
@@ -114,8 +115,19 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
         ResolveCollaborators();
         this.levelFinalSettings = levelFinalSettings;
         canUseDifficulty = CanUseDifficulty();
+        if (canUseDifficulty) PrepareSwapNames();
         ShowLabel();
         ResetDifficutlyColors();
+    }
+
+    /// <summary>Each tunnel swap counts two; no level swaps more often than it has stacks waiting in tunnels.</summary>
+    private void PrepareSwapNames()
+    {
+        var stacks = levelFinalSettings?.ItemSetControllerList;
+        var waiting = 0;
+        for (var i = 0; stacks != null && i < stacks.Count; i++)
+            if (Exists(stacks[i]) && stacks[i]._isTunnelItem) waiting++;
+        _swapNames.Prepare(index, 2 * waiting + 2);
     }
 
     private void ShowLabel()

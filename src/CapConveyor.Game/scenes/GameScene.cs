@@ -65,6 +65,7 @@ public static class GameScene
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.STONE, IconTemplate<StonePoolingItem>, GameSceneValues.IconBatchSize));
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, GameSceneValues.CapBatchSize));
         pool.SceneObject.AddComponent<RevealBursts>().Template = RevealBurstTemplate.Create;
+        pool.SceneObject.AddComponent<StackRebuilds>();
     }
 
     private static SceneObject IconTemplate<T>() where T : Behaviour, IPoolingItem, new()

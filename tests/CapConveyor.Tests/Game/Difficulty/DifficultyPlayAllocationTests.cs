@@ -7,9 +7,10 @@ namespace CapConveyor.Tests.Game.Difficulty;
 /// <summary>
 /// Whole retried plays with the difficulty assistant helping, once the pools are warm: it rescores
 /// the board at every tray change, the row at every landing, and looks for caps to swap before a
-/// tunnel shows its next stack or a hidden run shows. None of that may allocate, on any frame. A
-/// frame in which it does recolour or reorder a stack has that stack's caps built anew by the
-/// stack itself; those frames are counted apart and shown, not held here.
+/// tunnel shows its next stack or a hidden run shows. None of that may allocate, on any frame, and
+/// neither may the frames in which it recolours or reorders stacks: their caps are built anew from
+/// the pool, their runs regrouped, a settle started and, on a tunnel swap, the moved stacks renamed.
+/// Those frames are counted apart, so a level that should see them shows that it did.
 /// </summary>
 [Collection(AllocationCollection.Name)]
 public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
@@ -21,22 +22,24 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
     private const int StartFrames = 60;
     private const int FrameLimit = 6000;
 
-    public static TheoryData<string, bool> Levels() => new()
+    /// <summary>Level, single temporary row, and whether the assistant recolours or reorders stacks on it.</summary>
+    public static TheoryData<string, bool, bool> Levels() => new()
     {
-        { FixtureLevels.Tunnel, true },
-        { FixtureLevels.Tunnel, false },
-        { FixtureLevels.Ropes, true },
-        // Shipped levels with tunnels, ropes and hidden runs; on 28, 30 and 49 the assistant swaps caps.
-        { "24", true },
-        { "24", false },
-        { "28", true },
-        { "30", true },
-        { "49", true },
+        { FixtureLevels.Tunnel, true, false },
+        { FixtureLevels.Tunnel, false, false },
+        { FixtureLevels.Ropes, true, false },
+        // Shipped levels with tunnels, ropes and hidden runs; on 28 (a tunnel swap too), 30 and 49
+        // the assistant swaps caps.
+        { "24", true, false },
+        { "24", false, false },
+        { "28", true, true },
+        { "30", true, true },
+        { "49", true, true },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_helped_retry_allocates_nothing_per_frame(string level, bool singleRow)
+    public void A_helped_retry_allocates_nothing_per_frame(string level, bool singleRow, bool rebuilds)
     {
         using var play = ElementLevelPlay.Named(level, singleRow, Attempt);
         for (var run = 0; run < WarmPlays; run++)
@@ -77,9 +80,11 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{level}: {frames} frames, the fillable trays counted anew {trayChoices} times, {rebuilding} bytes over {rebuildFrames} frames with stacks rebuilt ({assistant.StacksRebuilt} stacks since the first play)");
         Assert.NotEqual(GameStates.PLAYING, play.State);
-        // The stretch really had the assistant choosing trays.
+        // The stretch really had the assistant choosing trays, and rebuilding stacks where it should.
         Assert.True(trayChoices > 0, $"the assistant chose no tray on {level}");
-        Assert.True(allocated == 0, $"{allocated} bytes over {frames - rebuildFrames} frames of a helped play of {level} (and {rebuilding} over {rebuildFrames} frames with stacks rebuilt)");
+        Assert.Equal(rebuilds, rebuildFrames > 0);
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames - rebuildFrames} frames of a helped play of {level} without stacks rebuilt");
+        Assert.True(rebuilding == 0, $"{rebuilding} bytes over {rebuildFrames} frames of a helped play of {level} with stacks rebuilt");
     }
 
     private static void PlayOut(ElementLevelPlay play)
