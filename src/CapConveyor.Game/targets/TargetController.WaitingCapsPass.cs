@@ -180,7 +180,6 @@ public sealed partial class TargetController
     private sealed class PassRetry : IEnumerator
     {
         private readonly TargetController _conveyor;
-        private bool _waiting;
 
         public PassRetry(TargetController conveyor) => _conveyor = conveyor;
 
@@ -188,27 +187,20 @@ public sealed partial class TargetController
 
         public PassRetry Begin()
         {
-            _waiting = false;
             Current = null;
             return this;
         }
 
+        /// <summary>
+        /// Each look: no tray change, so the pass starts now (what a fresh retry would do at once, without
+        /// taking a second retry from the pool while this one is still running); else look again later.
+        /// </summary>
         public bool MoveNext()
         {
             var c = _conveyor;
-            if (!_waiting)
+            if (!c.CheckTargetChanging())
             {
-                if (!c.CheckTargetChanging())
-                {
-                    c.CheckTempSlotCoins();
-                    return Finish();
-                }
-                _waiting = true;
-            }
-            else if (!c.CheckTargetChanging())
-            {
-                // A fresh retry, which finds no tray change and starts the pass.
-                c.RunRoutine(c.CheckAndMoveCoins());
+                c.CheckTempSlotCoins();
                 return Finish();
             }
             Current = Wait.Seconds(RetryPassSeconds);
@@ -218,7 +210,6 @@ public sealed partial class TargetController
         private bool Finish()
         {
             Current = null;
-            _waiting = false;
             _conveyor._passRetryPool.Push(this);
             return false;
         }

@@ -35,6 +35,7 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
         { "28", true, true },
         { "30", true, true },
         { "49", true, true },
+        { "48", false, true },
     };
 
     [Theory]
