@@ -17,7 +17,9 @@ public sealed class BoosterBarAllocationTests : IDisposable
         _run.Inventory.AddItem(InventoryItemTypes.BOOSTER_EXTRA_SLOT, 2);
         _run.Inventory.AddItem(InventoryItemTypes.GOLD, 160);
         _run.Play(BoosterRun.ThreeColours(), 9);
-        _run.Host.Step(3f);
+        // Past what happens once a few seconds into a level (the free-coin offer folds to its icon 5 s
+        // in): run alone, this test is the first to take those from the shared pools, which fill once.
+        _run.Host.Step(6f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         _run.Host.Step(2f);
