@@ -91,11 +91,7 @@ public sealed class StackRebuildTests : IDisposable
     [Fact]
     public void Two_changes_within_the_settle_each_move_their_ropes_a_settle_after_they_were_made()
     {
-        var ropes = _f.Add<RecordingRopes>();
-        _f.Build(new LevelSketch()
-            .Shelf(s => s.Row(r => r.Stack("a", "COKE PEPSI").Stack("b", "PEPSI COKE")))
-            .Rope("a", "COKE", "b", "COKE").Rope("a", "PEPSI", "b", "PEPSI").Tray("COKE 4"));
-        var a = _f.Stack("a");
+        var (ropes, a) = TiedPair();
 
         a.ChangeColorToOtherColor(ItemSetPieceColors.COKE, ItemSetPieceColors.SPRITE, 1);
         _f.Host.Step(0.05f);
@@ -114,11 +110,7 @@ public sealed class StackRebuildTests : IDisposable
     [Fact]
     public void A_settle_stopped_with_its_stack_is_dropped_and_a_later_change_settles_alone()
     {
-        var ropes = _f.Add<RecordingRopes>();
-        _f.Build(new LevelSketch()
-            .Shelf(s => s.Row(r => r.Stack("a", "COKE PEPSI").Stack("b", "PEPSI COKE")))
-            .Rope("a", "COKE", "b", "COKE").Rope("a", "PEPSI", "b", "PEPSI").Tray("COKE 4"));
-        var a = _f.Stack("a");
+        var (ropes, a) = TiedPair();
 
         a.ChangeColorToOtherColor(ItemSetPieceColors.COKE, ItemSetPieceColors.SPRITE, 1);
         a.SceneObject.SetActive(false);
@@ -130,5 +122,15 @@ public sealed class StackRebuildTests : IDisposable
         Assert.Equal(ItemSetPieceColors.COKE, ropes.RopeList[0].ColorA);
         Assert.Equal(ItemSetPieceColors.FANTA, ropes.RopeList[1].ColorA);
         Assert.Equal(new[] { "create:2", "destroy", "rebuild:1" }, ropes.Calls);
+    }
+
+    /// <summary>Two stacks tied by a rope on each of their colours; the ropes record what they are told.</summary>
+    private (RecordingRopes Ropes, ItemSetController A) TiedPair()
+    {
+        var ropes = _f.Add<RecordingRopes>();
+        _f.Build(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE PEPSI").Stack("b", "PEPSI COKE")))
+            .Rope("a", "COKE", "b", "COKE").Rope("a", "PEPSI", "b", "PEPSI").Tray("COKE 4"));
+        return (ropes, _f.Stack("a"));
     }
 }

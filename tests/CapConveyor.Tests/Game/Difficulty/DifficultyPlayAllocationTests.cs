@@ -17,10 +17,6 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
 {
     /// <summary>An attempt the shipped pattern helps on every level.</summary>
     private const int Attempt = 3;
-    private const int WarmPlays = 3;
-    /// <summary>The level start's analytics report goes out a second in; the measured stretch starts after it.</summary>
-    private const int StartFrames = 60;
-    private const int FrameLimit = 6000;
 
     /// <summary>Level, single temporary row, and whether the assistant recolours or reorders stacks on it.</summary>
     public static TheoryData<string, bool, bool> Levels() => new()
@@ -43,22 +39,16 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
     public void A_helped_retry_allocates_nothing_per_frame(string level, bool singleRow, bool rebuilds)
     {
         using var play = ElementLevelPlay.Named(level, singleRow, Attempt);
-        for (var run = 0; run < WarmPlays; run++)
-        {
-            PlayOut(play);
-            play.Host.Step(3f);
-            play.Reload();
-        }
+        play.WarmUp();
         var assistant = DifficultyController.Instance!;
         Assert.True(assistant.canUseDifficulty);
-        for (var i = 0; i < StartFrames; i++) play.Frame();
 
         long allocated = 0;
         long rebuilding = 0;
         var rebuildFrames = 0;
         var frames = 0;
         var trayChoices = 0;
-        for (; frames < FrameLimit && play.State == GameStates.PLAYING; frames++)
+        for (; frames < ElementLevelPlay.FrameLimit && play.State == GameStates.PLAYING; frames++)
         {
             var series = assistant.Series.Count;
             var rebuilt = assistant.StacksRebuilt;
@@ -88,8 +78,4 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
         Assert.True(rebuilding == 0, $"{rebuilding} bytes over {rebuildFrames} frames of a helped play of {level} with stacks rebuilt");
     }
 
-    private static void PlayOut(ElementLevelPlay play)
-    {
-        for (var i = 0; i < FrameLimit && play.State == GameStates.PLAYING; i++) play.Frame();
-    }
 }

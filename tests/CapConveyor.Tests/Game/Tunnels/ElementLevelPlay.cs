@@ -78,6 +78,36 @@ public sealed class ElementLevelPlay : IDisposable
         Taps = 0;
     }
 
+    /// <summary>The most frames a play is given to end: far more than any level needs.</summary>
+    public const int FrameLimit = 6000;
+
+    /// <summary>Whole plays before a measured one: the tween, path, routine and wait pools reach what the level needs.</summary>
+    public const int WarmPlays = 3;
+
+    /// <summary>The level start's analytics report goes out a second in; a measured stretch starts after it.</summary>
+    public const int StartFrames = 60;
+
+    /// <summary>Plays the level to its end (or the frame limit).</summary>
+    public void PlayOut()
+    {
+        for (var i = 0; i < FrameLimit && State == GameStates.PLAYING; i++) Frame();
+    }
+
+    /// <summary>
+    /// Plays the level out <see cref="WarmPlays"/> times, reloading after each, then runs the new play's first
+    /// <see cref="StartFrames"/>: what comes next is steady play, ready to be measured.
+    /// </summary>
+    public void WarmUp()
+    {
+        for (var run = 0; run < WarmPlays; run++)
+        {
+            PlayOut();
+            Host.Step(3f);
+            Reload();
+        }
+        for (var i = 0; i < StartFrames; i++) Frame();
+    }
+
     /// <summary>One frame of play, with the policy's press or release before it when one is due.</summary>
     public void Frame()
     {

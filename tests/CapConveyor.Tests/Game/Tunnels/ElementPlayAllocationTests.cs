@@ -10,12 +10,6 @@ namespace CapConveyor.Tests.Game.Tunnels;
 [Collection(AllocationCollection.Name)]
 public sealed class ElementPlayAllocationTests
 {
-    /// <summary>Whole plays before the measured one: the tween, path, routine and wait pools reach what the level needs.</summary>
-    private const int WarmPlays = 3;
-    /// <summary>The level start's analytics report goes out a second in; the measured stretch starts after it.</summary>
-    private const int StartFrames = 60;
-    private const int FrameLimit = 6000;
-
     public static TheoryData<string, bool> Levels() => new()
     {
         { FixtureLevels.Tunnel, true },
@@ -34,13 +28,7 @@ public sealed class ElementPlayAllocationTests
     public void A_whole_play_with_tunnels_ropes_and_hidden_runs_allocates_nothing(string level, bool singleRow)
     {
         using var play = char.IsAsciiDigit(level[0]) ? ElementLevelPlay.Shipped(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), singleRow) : new ElementLevelPlay(level, singleRow);
-        for (var run = 0; run < WarmPlays; run++)
-        {
-            PlayOut(play);
-            play.Host.Step(3f);
-            play.Reload();
-        }
-        for (var i = 0; i < StartFrames; i++) play.Frame();
+        play.WarmUp();
         // The timer level's report comes every 30 s of running time whatever the player does, and builds
         // its payload; its count starts again so the stretch holds play alone.
         EventLevelSystem.Instance!.timeElapsed = 0;
@@ -49,7 +37,7 @@ public sealed class ElementPlayAllocationTests
         // Every frame while the level is in play; the frame that ends it starts the end screens.
         long allocated = 0;
         var frames = 0;
-        for (; frames < FrameLimit && play.State == GameStates.PLAYING; frames++)
+        for (; frames < ElementLevelPlay.FrameLimit && play.State == GameStates.PLAYING; frames++)
         {
             var start = GC.GetAllocatedBytesForCurrentThread();
             play.Frame();
@@ -64,11 +52,6 @@ public sealed class ElementPlayAllocationTests
         if (before.Ropes > 0) Assert.True(after.Ropes < before.Ropes, $"ropes: {before.Ropes} -> {after.Ropes}");
         if (before.HiddenCaps > 0) Assert.True(after.HiddenCaps < before.HiddenCaps, $"hidden caps: {before.HiddenCaps} -> {after.HiddenCaps}");
         Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play on {level}");
-    }
-
-    private static void PlayOut(ElementLevelPlay play)
-    {
-        for (var i = 0; i < FrameLimit && play.State == GameStates.PLAYING; i++) play.Frame();
     }
 
     /// <summary>What the board still holds of the elements the stretch must play.</summary>
