@@ -13,8 +13,19 @@ public sealed partial class TargetController
     private const float QuickPassSeconds = 1f;
     private const float QuickPassPauseSeconds = 0.3f;
 
+    /// <summary>
+    /// Retries made when the conveyor wakes: one waits for each cap that lands while a tray change runs,
+    /// and a burst of landings during one change must not make new ones in the middle of play.
+    /// </summary>
+    private const int RetriesKept = 16;
+
     private readonly Stack<WaitingCapsPass> _passPool = new();
-    private readonly Stack<PassRetry> _passRetryPool = new();
+    private readonly Stack<PassRetry> _passRetryPool = new(RetriesKept);
+
+    private void KeepRetries()
+    {
+        while (_passRetryPool.Count < RetriesKept) _passRetryPool.Push(new PassRetry(this));
+    }
 
     private IEnumerator RentPass(bool singleRow) =>
         (_passPool.Count > 0 ? _passPool.Pop() : new WaitingCapsPass(this)).Begin(singleRow);

@@ -79,6 +79,7 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
         _transfers = World.Services.Get<TransferController>(this);
         _rules = World.Services.Get<CheckMovementController>(this);
         _difficulty = World.Services.Find<DifficultyController>();
+        KeepRetries();
     }
 
     protected override void OnDestroy()

@@ -32,6 +32,11 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
         { "30", true, true },
         { "49", true, true },
         { "48", false, true },
+        // Caps landing in bursts while the assistant changes trays.
+        { "11", true, false },
+        { "21", true, false },
+        { "34", true, false },
+        { "48", true, true },
     };
 
     [Theory]
