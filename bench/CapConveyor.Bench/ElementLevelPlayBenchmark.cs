@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Services;
 using CapConveyor.Tests;
 using CapConveyor.Tests.Game.Tunnels;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Bench;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Game.Services;
 using CapConveyor.Tests.Game.Targets;
 
 namespace CapConveyor.Bench;

@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Difficulty.Editor;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Desktop;
 

@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Desktop;
 

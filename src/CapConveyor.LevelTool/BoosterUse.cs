@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.LevelTool;
 

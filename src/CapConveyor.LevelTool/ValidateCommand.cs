@@ -1,5 +1,7 @@
 using System.CommandLine;
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.LevelTool;
 

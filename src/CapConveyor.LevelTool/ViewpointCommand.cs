@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.LevelTool;
 

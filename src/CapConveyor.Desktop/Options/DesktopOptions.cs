@@ -1,3 +1,5 @@
+using CapConveyor.Game.Persistence;
+
 namespace CapConveyor.Desktop;
 
 /// <summary>What the command line asked of one run of the desktop game.</summary>

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// What a stack rebuilt during play works with, kept by the scene from one level to the next: the

@@ -1,5 +1,14 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Everything a run of the game is configured with from outside: the outside services it talks to,
@@ -87,7 +96,7 @@ public sealed class GameServices
     public IRemoteConfigService RemoteConfigOrLocal(string? setting)
     {
         if (_remoteConfig != null) return _remoteConfig;
-        var source = global::RemoteConfigSource.Resolve(RemoteConfigSource, setting, Environment.GetEnvironmentVariable, out var error);
+        var source = CapConveyor.Game.Platform.RemoteConfigSource.Resolve(RemoteConfigSource, setting, Environment.GetEnvironmentVariable, out var error);
         if (error != null) Log.Error("Remote configuration source refused: " + error);
         _remoteConfig = new LocalRemoteConfigService(source);
         return _remoteConfig;

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Values many parts of the game read. They belong to the run, that is to the current world: each

@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>The seconds played in the current level; it runs exactly while the state is PLAYING.</summary>
 public sealed class LevelPlayTimeManager : GameStateDependency

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Core;
+
 /// <summary>
 /// Base of the scene singletons: the first object of its kind registers in the world's services and
 /// is <see cref="Instance"/>; later ones destroy themselves. Nothing keeps it across scene loads; the

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Core;
+
 /// <summary>
 /// Base of the services that outlive scene loads (remote settings, the key-value front end, the
 /// remote start-up): the first object registers in the world's services, is <see cref="Instance"/>

@@ -1,6 +1,10 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Screens.Themes;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Economy;
 
 /// <summary>
 /// The development builds' debug panel: boosters and coins for testing, the cap flight tuning,

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy.Inventory;
+
+namespace CapConveyor.Game.Economy;
 
 /// <summary>The coin wallet: coins are the inventory's <see cref="InventoryItemTypes.GOLD"/> counter.</summary>
 public sealed class MoneyManager : Behaviour

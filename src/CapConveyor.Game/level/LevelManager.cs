@@ -1,7 +1,16 @@
 using System.Collections;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Level;
 
 /// <summary>
 /// Decides which level the player plays and loads it under <see cref="EnvironmentPosition"/>: the

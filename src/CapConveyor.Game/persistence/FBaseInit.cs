@@ -1,5 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Brings the remote-configuration service up at start-up: waits for the publisher's core service

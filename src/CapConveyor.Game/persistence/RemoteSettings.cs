@@ -1,5 +1,9 @@
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The game's balance values by key (prices, rewards, unlock levels, difficulty patterns, the level

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Loads the player's progress when the game scene starts and publishes it as

@@ -1,6 +1,8 @@
 using System.Reflection;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// Brings what a damaged or hand-edited save holds back into the range the game plays with: a level
 /// number from 1 up (0 still means "not started yet"), volumes from 0 to 1, and numbers that are

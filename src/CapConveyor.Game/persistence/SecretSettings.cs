@@ -1,5 +1,8 @@
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.Events;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The hidden tuning panel: a row per tuning value, stored in the key-value store where the game's

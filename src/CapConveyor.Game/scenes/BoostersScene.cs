@@ -1,6 +1,14 @@
 using CapConveyor.Engine;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Targets;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Composes the boosters in the game scene: the bar of buttons with their introductions and offer

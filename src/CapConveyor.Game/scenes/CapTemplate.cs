@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>Builds one cap: the coloured model and its covers (hidden, hidden box, question mark, rope anchor).</summary>
 public static class CapTemplate

@@ -1,7 +1,14 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Layout;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Composes the game scene: states and buses, the save, the pool, the game driver, camera and light,

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>The game's scenes in build order: the start-up scene (0), then "GameScene" (1).</summary>
 public static class GameScenes

@@ -1,5 +1,19 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Presentation.Quality;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// The game scene's presentation: the camera rig with its free and target cameras and the camera

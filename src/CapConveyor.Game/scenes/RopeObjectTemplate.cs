@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Builds one rope body: the physics rope drawn as a lit tube, its two attachment objects, and the

@@ -1,4 +1,12 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Purchases;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Services;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Composes the game's side of the outside services: the layers that outlive scene loads (ads,

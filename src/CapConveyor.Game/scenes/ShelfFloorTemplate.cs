@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>The board a shelf's rows stand on.</summary>
 public static class ShelfFloorTemplate
 {

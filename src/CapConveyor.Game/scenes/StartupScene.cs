@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// The start-up scene: the shipped remote settings (they outlive the scene) and their fetch, the

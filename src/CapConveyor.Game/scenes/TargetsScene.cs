@@ -1,5 +1,15 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Composes the part of the game scene around the board: the tray conveyor with its belt and

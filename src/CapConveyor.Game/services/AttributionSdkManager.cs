@@ -1,3 +1,8 @@
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Services;
+
 /// <summary>Starts the attribution service with the app token from the environment, in production, logging at "info".</summary>
 public sealed class AttributionSdkManager : SurvivingSingleton<AttributionSdkManager>
 {

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// Starts the ad mediation service when created: its SDK key (from the environment variable the

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// Starts the first and second analytics services when created (the local ones need nothing but

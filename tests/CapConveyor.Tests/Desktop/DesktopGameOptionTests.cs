@@ -1,4 +1,5 @@
 using CapConveyor.Desktop;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Tests.Desktop;
 

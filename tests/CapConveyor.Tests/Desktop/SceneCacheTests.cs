@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Desktop;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Desktop;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Tests.Desktop;
 

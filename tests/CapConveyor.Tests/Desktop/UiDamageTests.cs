@@ -1,5 +1,6 @@
 using CapConveyor.Desktop;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Desktop;
 

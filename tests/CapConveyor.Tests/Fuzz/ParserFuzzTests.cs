@@ -1,9 +1,14 @@
 using System.Text;
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Tests.Game.Persistence;
-using ZelkGames.InventoryPlugin;
-using ZelkGames.SaveLoadManager;
 
 namespace CapConveyor.Tests.Fuzz;
 

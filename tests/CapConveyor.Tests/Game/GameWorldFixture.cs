@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game;
 

@@ -1,3 +1,6 @@
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.LevelTool;
 using CapConveyor.Tests.Game.Authoring;
 

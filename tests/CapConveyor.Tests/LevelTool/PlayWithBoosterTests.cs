@@ -1,5 +1,5 @@
+using CapConveyor.Game.Economy;
 using CapConveyor.LevelTool;
-using ZelkGames.InventoryPlugin;
 
 namespace CapConveyor.Tests.LevelTool;
 

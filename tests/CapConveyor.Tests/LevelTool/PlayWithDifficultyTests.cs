@@ -1,3 +1,4 @@
+using CapConveyor.Game.Persistence;
 using CapConveyor.LevelTool;
 
 namespace CapConveyor.Tests.LevelTool;

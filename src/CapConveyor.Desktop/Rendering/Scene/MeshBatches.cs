@@ -1,7 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using Raylib_cs;
+using CapConveyor.Game.Presentation;
 using Material = CapConveyor.Engine.Material;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using CapConveyor.Engine;
-using Raylib_cs;
 using Camera = CapConveyor.Engine.Camera;
+using CapConveyor.Engine;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

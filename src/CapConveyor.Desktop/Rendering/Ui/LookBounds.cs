@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
 using Transform = CapConveyor.Engine.Transform;

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-namespace ZelkGames.GameEvents;
+
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Level started, completed, failed.</summary>
 public sealed class GameEventManagerGeneral : EventManagerBase<GameEventTypesGeneral>

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-namespace ZelkGames.GameEvents;
+
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Items added and removed, currencies earned and spent.</summary>
 public sealed class GameEventManagerInventory : EventManagerBase<GameEventTypesInventory>

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-namespace ZelkGames.GameEvents;
+
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Tutorial steps started and completed.</summary>
 public sealed class GameEventManagerTutorial : EventManagerBase<GameEventTypesTutorial>

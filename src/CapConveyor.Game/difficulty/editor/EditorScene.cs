@@ -1,5 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
+
+namespace CapConveyor.Game.Difficulty.Editor;
 
 /// <summary>
 /// The editor view's scene: a camera at the level's own viewpoint, the light of play, the level under

@@ -1,5 +1,12 @@
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Difficulty.Editor;
 
 /// <summary>
 /// The designer's view of one template: the level drawn as in play, the generators' and designer's

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// Authoring: the automatic designer. Spreads the designer's colours over the template's stacks in

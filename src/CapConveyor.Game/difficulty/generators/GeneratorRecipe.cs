@@ -1,5 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// A designer's inputs for the generators, as a small JSON file beside a template. Anything left out

@@ -1,5 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// The steps both level generators share: shuffling, run lengths, tray sizes, gathering the stacks

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Difficulty.Generators;
+
 /// <summary>Which generator a designer runs on a template.</summary>
 public enum GeneratorTool
 {

@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty.Generators;
+
 /// <summary>
 /// The automatic designer's unit of placement: a front stack and the stacks behind it, or the
 /// stacks waiting in one tunnel. Stack 0 receives first; a run may go to stack 1 when back slots are on.

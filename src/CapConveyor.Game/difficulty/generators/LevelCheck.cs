@@ -1,5 +1,11 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// The designer's check of a finished template, one line per fault: the format, caps against tray

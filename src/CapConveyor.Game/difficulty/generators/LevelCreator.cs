@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// Authoring: fills a level's stacks with random colours in equal shares and writes the trays that

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// Authoring: fills a level's stacks from the designer's own colour list: each colour's caps, how

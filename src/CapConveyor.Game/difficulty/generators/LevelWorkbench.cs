@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// Runs a generator on a template: the template is built into a level, the tool fills it, the level

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty.Generators;
 
 /// <summary>
 /// What the two level generators share: they sit on the level root beside the content finisher, and

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Authoring;
+
+namespace CapConveyor.Game.Difficulty.Tiles;
 
 /// <summary>
 /// Authoring: the tile level editor. Lays out a blank grid, takes a grid of codes read from a sheet,

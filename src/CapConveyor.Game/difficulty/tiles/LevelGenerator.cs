@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Links;
+
+namespace CapConveyor.Game.Difficulty.Tiles;
 
 /// <summary>
 /// Rebuilds a tile grid from a stored tile level record. The level manager hands it each level's name

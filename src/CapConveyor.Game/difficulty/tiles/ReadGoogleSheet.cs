@@ -1,6 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Difficulty.Tiles;
+
 /// <summary>
 /// Authoring: reads a tile grid from the spreadsheet service and lays it out with the tile editor on
 /// the same object. The key comes from the environment (see <see cref="SpreadsheetSettings"/>).

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level.Authoring;
+
+namespace CapConveyor.Game.Difficulty.Tiles;
+
 /// <summary>
 /// A grid of tile codes as a sheet holds it: rows of cells. Checked before use: 1 to 64 rows, every row
 /// as long as the first, every cell a tile code.

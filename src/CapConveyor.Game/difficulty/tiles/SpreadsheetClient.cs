@@ -1,5 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Difficulty.Tiles;
 
 /// <summary>
 /// Reads a sheet's cells from a spreadsheet service's values endpoint with HTTP GET. The access key

@@ -1,5 +1,8 @@
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Difficulty.Tiles;
 
 /// <summary>
 /// Where the tile sheets are read from: the spreadsheet service's host, the spreadsheet and the sheet.

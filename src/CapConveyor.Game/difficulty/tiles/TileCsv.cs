@@ -1,5 +1,7 @@
 using Sylvan.Data.Csv;
 
+namespace CapConveyor.Game.Difficulty.Tiles;
+
 /// <summary>Reads a tile grid from a local CSV file, one sheet row per line; cells holding commas are quoted ("2,1,0").</summary>
 public static class TileCsv
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Difficulty.Tiles;
+
 /// <summary>Lays out a tile grid and reads its code: rows from the far side to the near one, each left to right.</summary>
 public static class TileGrid
 {

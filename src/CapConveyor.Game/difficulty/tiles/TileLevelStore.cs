@@ -1,5 +1,8 @@
 using System.Text.Json.Serialization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Authoring;
+
+namespace CapConveyor.Game.Difficulty.Tiles;
 
 /// <summary>
 /// Tile level records as JSON files "Level-&lt;n&gt;.json" in one folder (the content's

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Difficulty.Tiles;
+
 /// <summary>The tile model: a floor, an outside and an exit plate, four cars, walls, an obstacle and a lock, each shown by its tile's type.</summary>
 public static class TileTemplate
 {

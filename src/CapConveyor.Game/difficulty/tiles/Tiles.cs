@@ -1,6 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Difficulty.Tiles;
+
 /// <summary>
 /// One tile of a tile level: floor, outside, a car of one of four colours (maybe locked), an obstacle
 /// or the exit. Its code is "type,colour,locked", for example "2,3,1" for a locked orange car.

@@ -2,9 +2,17 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Panels;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// The offer pop-up that sells three boosters of one kind for three times the coin price; the

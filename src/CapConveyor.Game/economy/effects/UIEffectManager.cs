@@ -1,7 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
+
+namespace CapConveyor.Game.Economy.Effects;
 
 /// <summary>
 /// Coin showers and booster deliveries: coins burst out around a start point and fly into the coin

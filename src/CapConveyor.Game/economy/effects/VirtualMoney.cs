@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Economy.Effects;
+
 /// <summary>
 /// One flying coin of a coin shower. It adds its money when it lands in the counter; the last coin
 /// of a shower also adds the remainder, so the coins together add exactly the shower's total.

@@ -1,8 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Screens.Layout;
 
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>
 /// One burst of pooled icons for <see cref="InventoryController.AddItemWithAnimation"/>: each icon

@@ -1,4 +1,4 @@
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>Everything the player owns, by the item type's value; a type never added has no entry.</summary>
 public sealed class Inventory

@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.PoolingPlugin;
-using ZelkGames.SaveLoadManager;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Persistence;
 
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>
 /// The player's coins and boosters. Loaded when the controller is created, saved as "Inventory.zelk"

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace ZelkGames.PoolingPlugin;
+namespace CapConveyor.Game.Economy.Pooling;
 
 /// <summary>
 /// Recycles caps and interface icons instead of creating and destroying them. Per kind it keeps the idle

@@ -1,7 +1,16 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Economy.Purchases;
 
 /// <summary>
 /// The game's one purchase service over the platform store (<see cref="GameServices.Store"/>): it

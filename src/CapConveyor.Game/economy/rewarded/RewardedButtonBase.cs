@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Services;
+
+namespace CapConveyor.Game.Economy.Rewarded;
 
 /// <summary>
 /// A button that grants a reward for watching a video. It can be pressed only while a video is

@@ -1,5 +1,10 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Economy.Rewarded;
 
 /// <summary>A video for free coins: they fly from the button into the counter.</summary>
 public sealed class RewardedFreeCoin : RewardedButtonBase

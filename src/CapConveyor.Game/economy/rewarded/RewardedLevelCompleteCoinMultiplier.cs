@@ -1,3 +1,8 @@
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Panels;
+
+namespace CapConveyor.Game.Economy.Rewarded;
+
 /// <summary>The level-complete panel's video multiplier of the level reward.</summary>
 public sealed class RewardedLevelCompleteCoinMultiplier : RewardedButtonBase
 {

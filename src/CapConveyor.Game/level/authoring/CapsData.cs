@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>A generator's share of runs whose length lies in a range (x low, y high).</summary>
 public sealed class CapsData
 {

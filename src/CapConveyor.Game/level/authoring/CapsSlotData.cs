@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>The colour runs a generator plans for one stack, and where the stack stands.</summary>
 public sealed class CapsSlotData
 {

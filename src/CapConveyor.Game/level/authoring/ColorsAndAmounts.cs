@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>A generator's running tally of one colour: wanted, still to place, placed.</summary>
 public sealed class ColorsAndAmounts
 {

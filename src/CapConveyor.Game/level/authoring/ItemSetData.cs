@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>A stack and where it stands, for the level generators.</summary>
 public sealed class ItemSetData
 {

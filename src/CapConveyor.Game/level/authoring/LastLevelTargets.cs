@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>A stored copy of a level's trays; kept with the authoring data, read by nothing at run time.</summary>
 public sealed class LastLevelTargets
 {

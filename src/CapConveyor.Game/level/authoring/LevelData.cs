@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>The tile editor's record of a level: grid size and the level names it covers ("/"-separated).</summary>
 public sealed class LevelData
 {

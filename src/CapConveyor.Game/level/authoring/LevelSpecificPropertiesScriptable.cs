@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>Stored camera zoom limits for a level; carried with the authoring data, read by nothing at run time.</summary>
 public sealed class LevelSpecificPropertiesScriptable
 {

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>A hand-set colour budget: total caps and how many stand in front and back rows.</summary>
 public sealed class ManuelColorData
 {

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>How many tray places of one colour a generator has planned.</summary>
 public sealed class TrayColorSlotData
 {

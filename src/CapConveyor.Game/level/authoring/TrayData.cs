@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Authoring;
+
 /// <summary>A generator's share of trays of one size.</summary>
 public sealed class TrayData
 {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Template;
 
 /// <summary>
 /// Boards of any size made on the spot for measuring (never shipped): full stacks of ten caps in two

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Template;
 
 /// <summary>
 /// Writes a level's object tree back to the template format, reading what the tree holds (colour

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Level.Template;
 
 /// <summary>
 /// How a level is seen. The rule every level's camera keeps: looked at from an angle that shows the

@@ -1,5 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Platform.Store;
 
 /// <summary>
 /// The store on this machine. It starts after a moment, prices the products from the settings, asks

@@ -1,6 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Quality;
+
 /// <summary>
 /// Sorts the machine into a tier by its memory, once, on the first frame the quality values are
 /// available, and applies that tier's quality level, render scale and shadows. The desktop is tiered

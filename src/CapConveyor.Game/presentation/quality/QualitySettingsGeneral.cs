@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Presentation.Quality;
 
 /// <summary>
 /// The quality values of each device tier (shadows, renderer quality level, render scale) and the

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Quality;
+
 /// <summary>On iOS the base quality stays: this only marks itself done once the quality values are available.</summary>
 public sealed class QualitySettingsIos : Behaviour
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The rewarded video's full-screen overlay: a dark screen with a turning cap picture, what the

@@ -1,8 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
-using static UiFactory;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Scenes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The booster bar along the bottom of the play screen: one button per booster (the extra slot has

@@ -1,8 +1,13 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
-using static UiFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets.Illustrations;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The boosters' panels over the play screen: the introduction a booster shows the first time it is

@@ -1,7 +1,13 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static SettingsWidgets;
-using static UiFactory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Settings;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Screens.Layout.SettingsWidgets;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The developer pages: the main page (start level, reset all progress, the other pages), the camera

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Board.Elements;
+using CapConveyor.Game.Scenes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The strip under the level-complete card that counts down to the next new board element: its

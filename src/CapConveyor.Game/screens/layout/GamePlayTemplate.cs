@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Themes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The game-play screen over the board: a soft shade behind the top bar, the level number in the

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Scenes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The free-coin video offer on the game-play screen, under the haptics button: a pill (video, coin,

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Themes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>The main menu: the game's title over a soft backdrop, and a pulsing "TAP TO PLAY" (a tap anywhere plays).</summary>
 public static class MainMenuTemplate

@@ -1,7 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static SettingsWidgets;
-using static UiFactory;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Screens.Layout.SettingsWidgets;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>The pause panel (resume, settings, retry, quit), the yes-or-no question, and the pause itself.</summary>
 public static class PausePanelTemplate

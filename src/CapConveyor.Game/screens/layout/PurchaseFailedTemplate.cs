@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>The purchase-failed notice: a small card with the message and an OK button.</summary>
 public static class PurchaseFailedTemplate

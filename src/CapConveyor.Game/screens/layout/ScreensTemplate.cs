@@ -1,5 +1,16 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Presentation.Links;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Themes;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// Builds the screens of the game scene and wires them: the inventory and the wallet, the main menu,

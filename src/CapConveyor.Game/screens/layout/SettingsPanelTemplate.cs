@@ -1,7 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static SettingsWidgets;
-using static UiFactory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Screens.Layout.SettingsWidgets;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The player's settings panel behind the gear: sound and music switches with their volumes,

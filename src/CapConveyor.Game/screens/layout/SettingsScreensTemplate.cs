@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Settings;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The settings side of the screens: the pause that holds the game still, the question dialog, the

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>The settings and developer panels' building blocks: cards, rows with a switch or a slider, text fields and buttons.</summary>
 public static class SettingsWidgets

@@ -1,6 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Economy.Purchases;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The coin shop: a card with the title ribbon and a close button, the super bundle on top (coins

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>The store's confirmation dialog: the pack, its price, and buy / cancel, over everything but the ad video.</summary>
 public static class StoreConfirmationTemplate

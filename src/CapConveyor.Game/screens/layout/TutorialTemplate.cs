@@ -1,6 +1,13 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Tutorial;
+using CapConveyor.Game.Screens.Tutorial.Steps;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// The tutorial's screens: the pointing hands of the first level, its hint line, and the three cards
@@ -38,8 +45,8 @@ public static class TutorialTemplate
 
         // The timed chain and the step tutorial; their sets and steps are scene data this game leaves empty.
         // The step tutorial is a listed plug-in: the save starts each install on its control list.
-        new SceneObject("TutorialSequence").AddComponent<TutorialManager>();
-        new SceneObject("TutorialSteps").AddComponent<ZelkGames.TutorialPlugin.TutorialManager>();
+        new SceneObject("TutorialSequence").AddComponent<CapConveyor.Game.Screens.Tutorial.TutorialManager>();
+        new SceneObject("TutorialSteps").AddComponent<CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager>();
         World.Current?.FindObjectOfType<SaveLoadController>(includeInactive: true)?.corePluginList.plugins.Add(new CorePluginEntry(TutorialPluginName, true));
 
         canvas.SceneObject.SetActive(true);

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Presentation.Audio;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// Where the local ad network plays a rewarded "video": a full-screen overlay with a countdown and a

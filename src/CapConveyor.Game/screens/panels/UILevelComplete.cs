@@ -1,5 +1,15 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// The level-complete panel: the level's coin reward, optionally multiplied by watching a video

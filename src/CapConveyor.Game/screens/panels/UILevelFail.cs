@@ -1,8 +1,18 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// The level-fail panel: a revive that adds temporary room and lets play go on (paid with coins,

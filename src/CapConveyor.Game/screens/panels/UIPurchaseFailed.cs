@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Presentation.Cameras;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>Tells the player that a store purchase did not go through.</summary>
 public sealed class UIPurchaseFailed : UIPanelBase

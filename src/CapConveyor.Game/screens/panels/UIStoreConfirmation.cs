@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform.Store;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>The local store's own dialog: which pack, for how much, with buy and cancel.</summary>
 public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen

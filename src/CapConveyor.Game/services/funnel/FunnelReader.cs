@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services.Funnel;
 
 /// <summary>
 /// Reads the analytics files the game writes under a data folder's analytics/ folder (rotated files

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Tests.Game.Authoring;
 

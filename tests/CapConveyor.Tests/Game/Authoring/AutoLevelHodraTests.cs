@@ -1,3 +1,9 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.Tests.Game.Authoring;
 
 /// <summary>The automatic designer: series, run lengths, the all-colours stack, back slots, height evening and its report.</summary>

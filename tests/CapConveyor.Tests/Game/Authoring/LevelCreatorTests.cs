@@ -1,3 +1,8 @@
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.Tests.Game.Authoring;
 
 /// <summary>The random generator and the manual one on built boards.</summary>

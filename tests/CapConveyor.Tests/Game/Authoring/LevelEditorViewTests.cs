@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty.Editor;
+using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Tests.Game.Authoring;
 

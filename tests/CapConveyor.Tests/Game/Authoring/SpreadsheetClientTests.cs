@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty.Tiles;
 
 namespace CapConveyor.Tests.Game.Authoring;
 

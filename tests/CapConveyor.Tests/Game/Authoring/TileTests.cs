@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Game.Level.Authoring;
+using CapConveyor.Game.Level.Links;
 
 namespace CapConveyor.Tests.Game.Authoring;
 

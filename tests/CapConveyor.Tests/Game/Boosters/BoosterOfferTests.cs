@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

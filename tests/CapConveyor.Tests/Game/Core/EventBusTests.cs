@@ -1,5 +1,5 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core.Events;
 
 namespace CapConveyor.Tests.Game.Core;
 

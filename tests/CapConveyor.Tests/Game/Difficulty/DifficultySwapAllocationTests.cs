@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Difficulty;

@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Board;
 using CapConveyor.Tests.Game.Targets;
 

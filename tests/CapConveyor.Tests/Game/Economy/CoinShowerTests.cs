@@ -1,7 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Tests.Game.Economy;
 

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
 
 namespace CapConveyor.Tests.Game.Economy;
 

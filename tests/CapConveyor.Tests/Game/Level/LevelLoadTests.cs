@@ -1,3 +1,7 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.Tests.Game.Level;
 
 public sealed class LevelLoadTests

@@ -1,5 +1,9 @@
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Level;
 

@@ -1,3 +1,6 @@
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
+
 namespace CapConveyor.Tests.Game.Level;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

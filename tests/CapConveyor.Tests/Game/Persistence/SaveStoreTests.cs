@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using CapConveyor.Engine;
-using ZelkGames.SaveLoadManager;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

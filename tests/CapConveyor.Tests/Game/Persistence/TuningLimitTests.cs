@@ -1,6 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Screens;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

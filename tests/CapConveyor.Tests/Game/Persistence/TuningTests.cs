@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
-using static MySecretSetting;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Persistence;
+using static CapConveyor.Game.Persistence.MySecretSetting;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
-using Kind = ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Scenes;
+using Kind = CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes;
 
 namespace CapConveyor.Tests.Game.Pooling;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Core;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Quality;
 using CapConveyor.Tests.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Presentation;

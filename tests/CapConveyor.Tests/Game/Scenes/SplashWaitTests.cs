@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
 using CapConveyor.Tests.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Scenes;

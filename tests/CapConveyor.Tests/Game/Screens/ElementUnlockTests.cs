@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Elements;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Tests.Game.Screens;
 

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Services;
 
 namespace CapConveyor.Tests.Game.Services;
 

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Services;
 
 namespace CapConveyor.Tests.Game.Services;
 

@@ -1,3 +1,6 @@
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Services.Funnel;
+
 namespace CapConveyor.Tests.Game.Services;
 
 /// <summary>The level tool's funnel, summed from analytics files written by hand (rotated, with damaged lines).</summary>

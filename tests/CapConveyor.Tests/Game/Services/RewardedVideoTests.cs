@@ -1,6 +1,15 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Services;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
 

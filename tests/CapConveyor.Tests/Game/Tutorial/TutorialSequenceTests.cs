@@ -1,8 +1,12 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Tutorial;
+using CapConveyor.Game.Screens.Tutorial.Steps;
 using CapConveyor.Tests.Game.Persistence;
-using ZelkGames.GameEvents;
-using ZelkGames.TutorialPlugin;
-using StepManager = ZelkGames.TutorialPlugin.TutorialManager;
+using StepManager = CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager;
+using TutorialManager = CapConveyor.Game.Screens.Tutorial.TutorialManager;
 
 namespace CapConveyor.Tests.Game.Tutorial;
 

@@ -1,7 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Tutorial;
 
-namespace ZelkGames.TutorialPlugin;
+namespace CapConveyor.Game.Screens.Tutorial.Steps;
 
 /// <summary>
 /// Runs a list of tutorial steps, one at a time, across scene loads: a level start enters the step

@@ -1,7 +1,9 @@
 using CapConveyor.Engine;
 
-/// <summary>Follows the target and turns to a fixed rotation (the look offset, Euler degrees).</summary>
-public sealed class SimpleFollow : BaseCameraState
+namespace CapConveyor.Game.Presentation.Cameras;
+
+/// <summary>Follows the target and keeps looking at it, level (turning about the vertical only).</summary>
+public sealed class FollowCamera : BaseCameraState
 {
     public float followSpeed = 4f;
     public float lookSpeed = 10f;
@@ -10,7 +12,7 @@ public sealed class SimpleFollow : BaseCameraState
     {
         if (target == null) return;
         FollowTowards(camera, pivot, target.Position, followSpeed, deltaTime);
-        TurnTowards(camera, MathUtil.FromEuler(lookOffset), lookSpeed, deltaTime);
+        Utility.LookAt(camera, target, lookOffset, lookSpeed, Utility.Axis.Y);
         UpdateFOV(camera);
     }
 }

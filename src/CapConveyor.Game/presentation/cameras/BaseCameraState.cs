@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>
 /// A target-camera behaviour: how the camera follows and turns towards its target, and its field
 /// of view. One object can serve several camera states.

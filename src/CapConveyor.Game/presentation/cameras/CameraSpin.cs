@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>
 /// The slow turn of the rotating behaviours: the pitch eases to the offset's, the yaw turns steadily
 /// from the offset's, the roll is the offset's.

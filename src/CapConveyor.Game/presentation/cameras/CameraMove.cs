@@ -1,5 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Screens.Links;
+
+namespace CapConveyor.Game.Presentation.Cameras;
 
 /// <summary>
 /// The camera rig's root: each level places it at its own viewpoint when the level starts. It also

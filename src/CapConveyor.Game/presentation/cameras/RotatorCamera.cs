@@ -1,9 +1,10 @@
 using CapConveyor.Engine;
 
-/// <summary>Follows the target while turning slowly around.</summary>
-public sealed class FollowRotatorCamera : BaseCameraState
+namespace CapConveyor.Game.Presentation.Cameras;
+
+/// <summary>Stays where it is and turns slowly around.</summary>
+public sealed class RotatorCamera : BaseCameraState
 {
-    public float followSpeed = 4f;
     public float rotateSpeed = 1f;
     public float angleLerpSpeed = 10f;
     public System.Numerics.Vector3 rotateOffset;
@@ -11,7 +12,6 @@ public sealed class FollowRotatorCamera : BaseCameraState
 
     public override void UpdateCamera(Transform? target, Transform camera, Transform? pivot, float deltaTime)
     {
-        if (target != null) FollowTowards(camera, pivot, target.Position, followSpeed, deltaTime);
         _spin.Step(camera, rotateOffset, rotateSpeed, angleLerpSpeed, deltaTime);
         UpdateFOV(camera);
     }

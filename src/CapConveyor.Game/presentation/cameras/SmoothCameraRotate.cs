@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>Stays behind the target at a distance and height, easing its yaw and height after the target's, and looks at it.</summary>
 public sealed class SmoothCameraRotate : BaseCameraState
 {

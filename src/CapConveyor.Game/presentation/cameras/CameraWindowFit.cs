@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>
 /// Keeps the board's width in view in any window: the camera's field of view is the scene's for the
 /// reference shape (a portrait phone) or anything wider, and opens up for narrower windows so that

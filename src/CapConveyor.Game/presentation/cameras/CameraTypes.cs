@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Presentation.Cameras;
+
 public sealed partial class CameraManager
 {
     /// <summary>Which of the rig's two cameras the scene uses.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>Follows to one unit short of the target and turns with the target's own rotation.</summary>
 public sealed class FollowCameraPro : BaseCameraState
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>The angle functions the camera behaviours turn with; they step by the frame's time.</summary>
 public static class Utility
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>
 /// The free camera: each physics step it eases towards its target, pulled back along its own view
 /// direction by the zoom offset, and keeps its angles. The zoom offset runs from the minimum (fully

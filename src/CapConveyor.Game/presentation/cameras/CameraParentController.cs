@@ -1,7 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Presentation.Cameras;
 
 /// <summary>
 /// The free camera's rig root: one finger pans it over the board, two fingers (or the wheel) zoom

@@ -1,7 +1,9 @@
 using CapConveyor.Engine;
 
-/// <summary>Follows the target and keeps looking at it, level (turning about the vertical only).</summary>
-public sealed class FollowCamera : BaseCameraState
+namespace CapConveyor.Game.Presentation.Cameras;
+
+/// <summary>Follows the target and takes on its rotation.</summary>
+public sealed class FollowCameraRotation : BaseCameraState
 {
     public float followSpeed = 4f;
     public float lookSpeed = 10f;
@@ -10,7 +12,7 @@ public sealed class FollowCamera : BaseCameraState
     {
         if (target == null) return;
         FollowTowards(camera, pivot, target.Position, followSpeed, deltaTime);
-        Utility.LookAt(camera, target, lookOffset, lookSpeed, Utility.Axis.Y);
+        TurnTowards(camera, target.Rotation, lookSpeed, deltaTime);
         UpdateFOV(camera);
     }
 }

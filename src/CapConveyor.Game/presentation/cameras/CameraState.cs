@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>What the camera shows, derived from the game state; the target camera picks its behaviour by it.</summary>
 public enum CameraState
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Presentation.Links;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Presentation.Cameras;
 
 /// <summary>
 /// Turns game states into camera states, shows the camera the scene selected, and routes the input

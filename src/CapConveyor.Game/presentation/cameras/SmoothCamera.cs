@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>
 /// The target camera: it follows its target through the behaviour the current camera state
 /// selects, in the update pass the scene chose.

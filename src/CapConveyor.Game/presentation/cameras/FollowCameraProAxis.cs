@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Cameras;
+
 /// <summary>Follows the target only along the chosen axes and turns to a fixed rotation.</summary>
 public sealed class FollowCameraProAxis : BaseCameraState
 {
