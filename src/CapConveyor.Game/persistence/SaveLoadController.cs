@@ -87,13 +87,13 @@ public sealed class SaveLoadController : Behaviour
         return _gameData;
     }
 
-    /// <summary>Writes <see cref="GlobalVariables.GameData"/> to disk.</summary>
-    public void SaveGameData()
+    /// <summary>Writes <see cref="GlobalVariables.GameData"/> to disk; true when it is there.</summary>
+    public bool SaveGameData()
     {
         var data = GlobalVariables.GameData;
-        if (data == null) return;
+        if (data == null) return false;
         _gameData = data;
-        Write(data);
+        return Write(data);
     }
 
     /// <summary>A new record with every default; the flag changes nothing.</summary>
@@ -133,12 +133,14 @@ public sealed class SaveLoadController : Behaviour
 
     // A failed write (disk full, folder gone) must not stop play: the previous file is still intact,
     // the progress is still in memory, and the next save tries again.
-    private void Write(GameData data)
+    private bool Write(GameData data)
     {
         try { Facade.Save(data, GameDataFileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Game data could not be saved: {e.Message}");
+            return false;
         }
+        return true;
     }
 }
