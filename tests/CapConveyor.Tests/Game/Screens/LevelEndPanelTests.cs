@@ -113,7 +113,9 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.Equal(1, GlobalVariables.GameData.GetInt("LevelAttemptNumber", 0));
         var (placement, data) = Assert.Single(ads.Requests);
         Assert.Equal("multiplier", placement);
-        Assert.Equal(20, Assert.Single(data.ReceivedList).Amount);
+        Assert.Equal(30, Assert.Single(data.ReceivedList).Amount);
+        var economy = Assert.Single(_run.Progress.Events, e => e.Name == "Economy");
+        Assert.Equal(30, ((MProductData)economy.Parameters["productData"]).ReceivedList.Single().Amount);
         var rewarded = Assert.Single(_run.Reports("Rewardeds"));
         Assert.Equal("multiplier", rewarded["rv_placement"]);
         Assert.Equal(1, rewarded["rv_count"]);
