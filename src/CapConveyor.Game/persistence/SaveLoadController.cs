@@ -19,6 +19,7 @@ public sealed class SaveLoadController : Behaviour
 
     public readonly DataManagerFacadeAdapter Facade = new();
     private GameData? _gameData;
+    private int _failedWrites;
 
     // Camera references of the scene; the save store itself does not use them.
     public SceneObject? FreeCameraParentController;
@@ -138,9 +139,12 @@ public sealed class SaveLoadController : Behaviour
         try { Facade.Save(data, GameDataFileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Game data could not be saved: {e.Message}");
+            // Retried writes of a failing disk say so once, and once more when one gets through.
+            if (_failedWrites++ == 0) Log.Error($"Game data could not be saved: {e.Message}");
             return false;
         }
+        if (_failedWrites > 0) Log.Info($"Game data saved after {_failedWrites} failed tries");
+        _failedWrites = 0;
         return true;
     }
 }
