@@ -21,6 +21,9 @@ public sealed partial class World
     private readonly List<Behaviour> _addedUpdatables = new(64);
     private bool _updatablesDirty;
     private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<Behaviour> _deferredAwakes = new(256);
+    private int _composing;
+    private bool _wakingComposed;
     private readonly List<SceneObject> _destroyQueue = new(64);
     private float _fixedAccumulator;
 
@@ -245,6 +248,15 @@ public sealed partial class World
     /// <summary>The behaviour's object became active: Awake once, then OnEnable if enabled.</summary>
     internal void OnBehaviourActivated(Behaviour b)
     {
+        if (!b.Awoken && _composing > 0)
+        {
+            if (!b.AwakeDeferred)
+            {
+                b.AwakeDeferred = true;
+                _deferredAwakes.Add(b);
+            }
+            return;
+        }
         if (!b.Awoken)
         {
             b.Awoken = true;
@@ -252,6 +264,43 @@ public sealed partial class World
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
         }
         if (b.Enabled && !b.IsEnabledNow) EnableBehaviour(b);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="compose"/> as one composition: the behaviours it creates wake only once it
+    /// has returned, in the order they were created, so every service it registers is there when the
+    /// first of them fills its dependencies — whatever order they were created in.
+    /// </summary>
+    public void Compose(Action compose)
+    {
+        _composing++;
+        try { compose(); }
+        finally
+        {
+            if (--_composing == 0) WakeComposed();
+        }
+    }
+
+    private void WakeComposed()
+    {
+        // Waking may compose again (an Awake that loads a scene or composes objects): what that adds
+        // joins the end of this list and wakes in turn.
+        if (_wakingComposed) return;
+        _wakingComposed = true;
+        try
+        {
+            for (var i = 0; i < _deferredAwakes.Count; i++)
+            {
+                var b = _deferredAwakes[i];
+                b.AwakeDeferred = false;
+                if (!b.IsDestroyed && !b.Awoken && b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
+            }
+        }
+        finally
+        {
+            _deferredAwakes.Clear();
+            _wakingComposed = false;
+        }
     }
 
     internal void EnableBehaviour(Behaviour b)
