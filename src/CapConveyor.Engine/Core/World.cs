@@ -28,6 +28,12 @@ public sealed partial class World
     private readonly List<SceneObject> _destroyQueue = new(64);
     private float _fixedAccumulator;
 
+    /// <summary>
+    /// The store this world's parts keep their small settings in: prefs.json in the data folder the
+    /// host chose (see <see cref="DataFolder"/>), opened on first use. A world facility, like time.
+    /// </summary>
+    public KeyValueStore Prefs => KeyValueStore.Shared;
+
     public World()
     {
         Time = new GameTime();

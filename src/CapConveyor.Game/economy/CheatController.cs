@@ -1,8 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Game.Targets;
 

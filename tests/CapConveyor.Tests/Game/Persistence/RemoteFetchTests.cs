@@ -27,7 +27,7 @@ public sealed class RemoteFetchTests : IDisposable
     /// <summary>One start of the game: the start-up scene's remote-settings objects, run until ready.</summary>
     private RemoteSettings StartUp(string? source)
     {
-        new GameServices { RemoteConfigSource = source }.InstallIn(_run.Host.World);
+        GameScenes.Install(_run.Host.World, new GameServices { RemoteConfigSource = source });
         var remote = new SceneObject("RemoteSettings").AddPart<RemoteSettings>().Configure(Entries());
         var controller = new SceneObject("FBaseController").AddPart<FBaseController>();
         new SceneObject("FBaseInit").AddPart<FBaseInit>();
@@ -243,7 +243,7 @@ public sealed class RemoteFetchTests : IDisposable
         _run.Host.World.Scenes.Register("Start", _ => { });
         _run.Host.World.Scenes.Register("GameScene", _ => { });
         var service = new LocalRemoteConfigService(Source(WriteSource("""{"level_order":"5/3/1"}""")), Path.Combine(_run.DataDir, "cache.json"));
-        new GameServices { RemoteConfig = service }.InstallIn(_run.Host.World);
+        GameScenes.Install(_run.Host.World, new GameServices { RemoteConfig = service });
         var controller = new SceneObject("RemoteConfig").AddPart<RemoteConfigController>();
         controller.IsRemoveConfigActive = true;
 

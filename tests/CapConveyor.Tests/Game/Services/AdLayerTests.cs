@@ -22,7 +22,7 @@ public sealed class AdLayerTests : IDisposable
     {
         _host = new HeadlessHost();
         _services = new GameServices { AdMediation = _network };
-        _services.InstallIn(_host.World);
+        GameScenes.Install(_host.World, _services);
         GlobalVariables.GameData = new GameData { LevelNumber = 3 };
         _network.GameTime = () => _host.World.Time.Time;
         _ads = new SceneObject("Ads").AddPart<AdsManager>();

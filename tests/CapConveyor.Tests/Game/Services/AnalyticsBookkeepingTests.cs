@@ -29,7 +29,7 @@ public sealed class AnalyticsBookkeepingTests : IDisposable
         _second.Events.Clear();
         _host = new HeadlessHost();
         var services = new GameServices { Clock = _clock, AnalyticsServices = new AnalyticsServices(_first, _second, _publisher, _remote) };
-        services.InstallIn(_host.World);
+        GameScenes.Install(_host.World, services);
         GlobalVariables.GameData = _save;
         var manager = new SceneObject("EventManager").AddPart<EventManager>();
         _host.Frame();
