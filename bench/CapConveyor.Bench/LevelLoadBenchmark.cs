@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
 

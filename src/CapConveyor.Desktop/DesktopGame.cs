@@ -1,6 +1,6 @@
+using CapConveyor.Authoring.Editor;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Difficulty.Editor;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;

@@ -1,5 +1,5 @@
-using CapConveyor.Game.Difficulty.Generators;
-using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.LevelTool;
 using CapConveyor.Tests.Game.Authoring;

@@ -1,7 +1,7 @@
+using CapConveyor.Authoring.Data;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Difficulty.Generators;
 using CapConveyor.Game.Level;
-using CapConveyor.Game.Level.Authoring;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Tests.Game.Authoring;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using CapConveyor.Game.Difficulty.Generators;
+using CapConveyor.Authoring.Data;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Game.Level;
-using CapConveyor.Game.Level.Authoring;
 
 namespace CapConveyor.Tests.Game.Authoring;
 

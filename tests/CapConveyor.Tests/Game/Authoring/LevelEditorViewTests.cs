@@ -1,9 +1,9 @@
+using CapConveyor.Authoring.Data;
+using CapConveyor.Authoring.Editor;
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
-using CapConveyor.Game.Difficulty.Editor;
-using CapConveyor.Game.Difficulty.Generators;
-using CapConveyor.Game.Difficulty.Tiles;
 using CapConveyor.Game.Level;
-using CapConveyor.Game.Level.Authoring;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Tests.Game.Authoring;

@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
-using CapConveyor.Game.Difficulty.Tiles;
 
 namespace CapConveyor.Tests.Game.Authoring;
 

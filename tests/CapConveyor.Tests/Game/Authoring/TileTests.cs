@@ -1,6 +1,6 @@
+using CapConveyor.Authoring.Data;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
-using CapConveyor.Game.Difficulty.Tiles;
-using CapConveyor.Game.Level.Authoring;
 using CapConveyor.Game.Level.Links;
 
 namespace CapConveyor.Tests.Game.Authoring;

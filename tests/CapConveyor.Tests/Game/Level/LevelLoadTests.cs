@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
