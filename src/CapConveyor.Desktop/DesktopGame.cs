@@ -1,4 +1,5 @@
 using CapConveyor.Authoring.Editor;
+using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
