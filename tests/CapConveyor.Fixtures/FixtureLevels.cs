@@ -1,12 +1,13 @@
 using CapConveyor.Game.Level.Template;
 
-namespace CapConveyor.Tests;
+namespace CapConveyor.Fixtures;
 
 /// <summary>
-/// Small levels kept with the tests (Fixtures/Levels/Level-&lt;name&gt;.json), each made to show one
-/// thing: a tunnel of three stacks, two ropes, a level only a booster wins. They are not shipped.
+/// Small levels kept with the tests (Levels/Level-&lt;name&gt;.json, copied to Fixtures/Levels beside the
+/// tests and benchmarks), each made to show one thing: a tunnel of three stacks, two ropes, a level
+/// only a booster wins. They are not shipped.
 /// </summary>
-internal static class FixtureLevels
+public static class FixtureLevels
 {
     public const string Tunnel = "tunnel";
     public const string Ropes = "ropes";

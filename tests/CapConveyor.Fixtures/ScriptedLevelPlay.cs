@@ -11,7 +11,7 @@ using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Tests.Game.Targets;
+namespace CapConveyor.Fixtures;
 
 /// <summary>
 /// A busy level played by script in the real game scene at 60 frames a second: two shelves of three

@@ -5,7 +5,7 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.Tests.Game.Level;
+namespace CapConveyor.Fixtures;
 
 /// <summary>
 /// The real game scene with the shipped levels, for loading levels over and over: a retry of the level

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
 
-namespace CapConveyor.Tests.Engine;
+namespace CapConveyor.Fixtures;
 
 /// <summary>
 /// A busy board for measuring a frame: 2,000 objects, 500 tweens playing at the top level and 200

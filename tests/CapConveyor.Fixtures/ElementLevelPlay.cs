@@ -10,7 +10,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Autoplay;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Tests.Game.Tunnels;
+namespace CapConveyor.Fixtures;
 
 /// <summary>
 /// A shipped level with tunnels or ropes played in the real game scene at 60 frames a second by the

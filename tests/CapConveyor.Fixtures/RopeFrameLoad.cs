@@ -4,7 +4,7 @@ using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.Tests.Game.Ropes;
+namespace CapConveyor.Fixtures;
 
 /// <summary>
 /// Ten of the game's rope bodies in a headless world, each hung between two anchors that keep
