@@ -17,12 +17,11 @@ public sealed class LevelGenerator : Behaviour, ITileLevelEditor
 
     public static LevelGenerator? Instance => World.Current?.Services.Find<LevelGenerator>();
 
+    // A newer generator (the editor opened again) takes over from the older one.
     protected override void Awake()
     {
         var older = World.Services.Find<LevelGenerator>();
         if (older != null && older != this) older.SceneObject.Destroy();
-        World.Services.Register(this);
-        World.Services.Register<ITileLevelEditor>(this);
     }
 
     protected override void OnDestroy()

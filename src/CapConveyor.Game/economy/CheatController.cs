@@ -19,7 +19,6 @@ public sealed class CheatController : Behaviour
 
     public static CheatController? Instance => World.Current?.Services.Find<CheatController>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

@@ -10,7 +10,6 @@ public sealed class MoneyManager : Behaviour
     /// <summary>The scene's MoneyManager, from the world's services (null when the scene has none).</summary>
     public static MoneyManager? Instance => World.Current?.Services.Find<MoneyManager>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -70,11 +70,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     public event Action? OnResetScene;
 
     // The level manager is the scene's reset notice wherever it stands, in the game scene or a tool's.
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-        World.Services.Register<ISceneResetSource>(this);
-    }
 
     protected override void OnDestroy()
     {

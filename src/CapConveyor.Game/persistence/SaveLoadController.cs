@@ -29,13 +29,6 @@ public sealed class SaveLoadController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
         App.QuitRequested += OnQuitRequested;
         App.PauseChanged += OnPauseChanged;
         App.FocusChanged += OnFocusChanged;

@@ -2,6 +2,7 @@ using CapConveyor.Authoring.Data;
 using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
 using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Authoring;
 
@@ -128,7 +129,7 @@ public sealed class TileTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(_folder, "Level-1.json")));
         Assert.True(File.Exists(Path.Combine(_folder, "Level-2.json")));
-        var generator = new SceneObject("Generator").AddComponent<LevelGenerator>();
+        var generator = Generator();
         generator.Store = store;
         generator.SetLevelData("2");
         Assert.Equal("2,3,1/1,0,0/4,0,0/3,0,0", generator.OverrideLevel()!.LevelCodeNames);
@@ -144,7 +145,7 @@ public sealed class TileTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, "Level-7.json"), text);
-        var generator = new SceneObject("Generator").AddComponent<LevelGenerator>();
+        var generator = Generator();
         generator.Store = new TileLevelStore(_folder);
         generator.LevelData = new LevelData { HorizontalTileCount = 1, VerticalTileCount = 1, LevelCodeNames = "4,0,0" };
         generator.GenerateLevel();
@@ -158,11 +159,19 @@ public sealed class TileTests : IDisposable
         Assert.Equal("4,0,0", TileGrid.CodeOf(grid));
     }
 
+    /// <summary>A generator as a composition adds one: the world's generator and its tile editor.</summary>
+    private static LevelGenerator Generator()
+    {
+        var generator = new SceneObject("Generator").AddPart<LevelGenerator>();
+        generator.World.Services.Register<ITileLevelEditor>(generator);
+        return generator;
+    }
+
     [Fact]
     public void A_newer_generator_replaces_the_older()
     {
-        var older = new SceneObject("Generator").AddComponent<LevelGenerator>();
-        var newer = new SceneObject("Generator").AddComponent<LevelGenerator>();
+        var older = Generator();
+        var newer = Generator();
         _host.Frame();
 
         Assert.Same(newer, LevelGenerator.Instance);

@@ -9,6 +9,4 @@ public sealed class GameEventManagerGeneral : EventManagerBase<GameEventTypesGen
 
     public static GameEventManagerGeneral? Instance => World.Current?.Services.Find<GameEventManagerGeneral>();
     protected override Dictionary<GameEventTypesGeneral, EventList> Map => AllGameEventsGeneral;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

@@ -9,6 +9,4 @@ public sealed class GameEventManagerInventory : EventManagerBase<GameEventTypesI
 
     public static GameEventManagerInventory? Instance => World.Current?.Services.Find<GameEventManagerInventory>();
     protected override Dictionary<GameEventTypesInventory, EventList> Map => AllGameEventsInventory;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

@@ -9,6 +9,4 @@ public sealed class GameEventManagerTutorial : EventManagerBase<GameEventTypesTu
 
     public static GameEventManagerTutorial? Instance => World.Current?.Services.Find<GameEventManagerTutorial>();
     protected override Dictionary<GameEventTypesTutorial, EventList> Map => AllGameEventsTutorial;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

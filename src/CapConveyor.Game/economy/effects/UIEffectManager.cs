@@ -48,7 +48,6 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>The scene's UIEffectManager, from the world's services (null when the scene has none).</summary>
     public static UIEffectManager? Instance => World.Current?.Services.Find<UIEffectManager>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -30,14 +30,6 @@ public sealed class InventoryController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            // A second controller would load and save a copy of its own; only the first one counts.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
         LoadInventory();
     }
 

@@ -34,7 +34,6 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         _services = GameServices.Of(World);
         _store = _services.Store;
         BuildCatalogue();
@@ -42,7 +41,6 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
 
     protected override void Start()
     {
-        if (IsDuplicate) return;
         if (_store == null) { Log.Info("No store service: the shop cannot sell"); return; }
         var list = new List<StoreProductDefinition>();
         foreach (var p in products.Values) list.Add(new StoreProductDefinition(p.ProductID, p.Consumable));

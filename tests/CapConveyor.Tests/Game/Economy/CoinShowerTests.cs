@@ -21,7 +21,7 @@ public sealed class CoinShowerTests : IDisposable
         canvas.SceneObject.SetActive(true);
         _counter = UiFactory.Rect("Counter", canvas.Transform, Anchors.TopRight, new Vector2(-100, -100), new Vector2(100, 100));
         var start = UiFactory.Rect("Start", canvas.Transform, Anchors.Centre, Vector2.Zero, new Vector2(100, 100));
-        _effects = new SceneObject("Effects").AddComponent<UIEffectManager>();
+        _effects = new SceneObject("Effects").AddPart<UIEffectManager>();
         _effects.flightLayer = UiFactory.Stretch("Flights", canvas.Transform);
         _effects.targetIcon = _counter;
         _effects.firstSpawnTransform = start.Transform;
@@ -140,7 +140,7 @@ public sealed class CoinShowerTests : IDisposable
     [Fact]
     public void Pooled_icons_add_the_amount_once_when_the_first_arrives_and_go_back_to_the_pool()
     {
-        var pool = new SceneObject("Pool").AddComponent<PoolingManager>();
+        var pool = new SceneObject("Pool").AddPart<PoolingManager>();
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.COIN, static () =>
         {
             var o = new SceneObject("Coin Icon");

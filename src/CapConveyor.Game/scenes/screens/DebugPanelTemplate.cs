@@ -1,9 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The development buttons down the left edge of the game-play screen: win, fail, boosters, coins,
@@ -34,7 +36,7 @@ public static class DebugPanelTemplate
         var flightText = Text("Flight Type", column.Transform, "0", 30, UiPalette.White, Anchors.Centre, new Vector2(0, y), ButtonSize, UiFonts.Regular);
         if (!developmentBuild) return new Parts(win, fail, null);
 
-        var cheats = new SceneObject("Cheats").AddComponent<CheatController>();
+        var cheats = new SceneObject("Cheats").AddPart<CheatController>();
         cheats.ExtraSlotButton = extraSlot;
         cheats.ExtraTrayButton = extraTray;
         cheats.MagnetButton = magnet;

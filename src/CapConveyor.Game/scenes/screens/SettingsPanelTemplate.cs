@@ -2,11 +2,13 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
-using static CapConveyor.Game.Screens.Layout.SettingsWidgets;
+using static CapConveyor.Game.Scenes.Screens.SettingsWidgets;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The player's settings panel behind the gear: sound and music switches with their volumes,
@@ -43,7 +45,7 @@ public static class SettingsPanelTemplate
         var version = Button("Version", card, UiSprites.ButtonFlat, Color.Clear, Anchors.Bottom, new Vector2(0, 70), new Vector2(500, 80));
         var versionText = Label("Text", version.Transform, "Version", 36, UiPalette.InkSoft, UiFonts.Regular);
 
-        var panel = canvas.SceneObject.AddComponent<UISettingsPanel>();
+        var panel = canvas.SceneObject.AddPart<UISettingsPanel>();
         panel.Background = frame.Transform;
         panel.CloseButton = close;
         panel.soundButton = sound.Row;

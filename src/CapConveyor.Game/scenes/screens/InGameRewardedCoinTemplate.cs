@@ -2,9 +2,10 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The free-coin video offer on the game-play screen, under the haptics button: a pill (video, coin,

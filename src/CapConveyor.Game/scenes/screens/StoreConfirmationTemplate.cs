@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>The store's confirmation dialog: the pack, its price, and buy / cancel, over everything but the ad video.</summary>
 public static class StoreConfirmationTemplate
@@ -26,13 +27,12 @@ public static class StoreConfirmationTemplate
         var cancel = Button("Cancel", frame.Transform, UiSprites.ButtonPill, UiPalette.Neutral, Anchors.Centre, new Vector2(-190, -170), new Vector2(340, 130));
         Label("Text", cancel.Transform, "CANCEL", 56, UiPalette.Ink);
 
-        var dialog = canvas.SceneObject.AddComponent<UIStoreConfirmation>();
+        var dialog = canvas.SceneObject.AddPart<UIStoreConfirmation>();
         dialog.TitleText = title;
         dialog.PriceText = price;
         dialog.BuyButton = buy;
         dialog.CancelButton = cancel;
         // Built hidden: found through the world's services before it first wakes.
-        dialog.World.Services.Register(dialog);
         return dialog;
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>The main menu: the game's title over a soft backdrop, and a pulsing "TAP TO PLAY" (a tap anywhere plays).</summary>
 public static class MainMenuTemplate

@@ -8,9 +8,10 @@ using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Themes;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// Builds the screens of the game scene and wires them: the inventory and the wallet, the main menu,
@@ -23,8 +24,8 @@ public static class ScreensTemplate
     public static UIManager Build(LevelManager? levels)
     {
         var inventoryObject = new SceneObject("Inventory");
-        var inventory = inventoryObject.AddComponent<InventoryController>();
-        inventoryObject.AddComponent<MoneyManager>();
+        var inventory = inventoryObject.AddPart<InventoryController>();
+        inventoryObject.AddPart<MoneyManager>();
 
         var mainMenu = MainMenuTemplate.Build();
         var gamePlay = GamePlayTemplate.Build();
@@ -36,14 +37,14 @@ public static class ScreensTemplate
         var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == LevelManager.BuildTypes.DEVELOPMENT);
 
         inventory._icon = coins.CoinIcon;
-        var effects = new SceneObject("UIEffects").AddComponent<UIEffectManager>();
+        var effects = new SceneObject("UIEffects").AddPart<UIEffectManager>();
         effects.targetIcon = coins.CoinIcon;
         effects.flightLayer = coins.FlightLayer;
         effects.counter = coins.Panel;
         effects.firstSpawnTransform = complete.RewardCoin.Transform;
         effects.virtualMoney = FlyingCoin;
 
-        var ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        var ui = new SceneObject("UIManager").AddPart<UIManager>();
         ui.World.Services.Register<IHardLevelBanner>(ui);
         ui.World.Services.Register<IBackButton>(ui);
         ui.ShowMainMenuUntilTapped = GameServices.Of(ui.World).OpenOnMainMenu;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>The settings and developer panels' building blocks: cards, rows with a switch or a slider, text fields and buttons.</summary>
 public static class SettingsWidgets

@@ -2,12 +2,13 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Targets;
-using static CapConveyor.Game.Screens.Layout.SettingsWidgets;
+using static CapConveyor.Game.Scenes.Screens.SettingsWidgets;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The developer pages: the main page (start level, reset all progress, the other pages), the camera
@@ -108,7 +109,7 @@ public static class DeveloperPanelTemplate
         list.Pivot = new Vector2(0.5f, 1f);
 
         SecretSettings tuning;
-        try { tuning = SecretSettings.CreateShipped(page.Transform); }
+        try { tuning = SecretSettings.CreateShipped(page.Transform); page.World.Services.Register(tuning); }
         catch (ContentException e)
         {
             Log.Error("The tuning page has no rows: " + e.Message);

@@ -2,9 +2,10 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Elements;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The strip under the level-complete card that counts down to the next new board element: its

@@ -1,9 +1,11 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The settings side of the screens: the pause that holds the game still, the question dialog, the
@@ -14,8 +16,8 @@ public static class SettingsScreensTemplate
 {
     public static void Build(UIManager ui, SceneObject gamePlayCanvas)
     {
-        new SceneObject("GamePause").AddComponent<GamePause>();
-        new SceneObject("PlayerPrefs").AddComponent<PlayerPrefController>();
+        new SceneObject("GamePause").AddPart<GamePause>();
+        SceneParts.Surviving<PlayerPrefController>(World.Current, "PlayerPrefs");
         var confirm = PausePanelTemplate.BuildConfirm();
         var developer = DeveloperPanelTemplate.Build(gamePlayCanvas, confirm);
         var settings = SettingsPanelTemplate.Build(developer);

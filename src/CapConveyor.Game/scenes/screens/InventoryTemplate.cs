@@ -2,10 +2,11 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The inventory screen, always shown and above the level-end panels: the coin counter at the top

@@ -3,9 +3,10 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The booster bar along the bottom of the play screen: one button per booster (the extra slot has

@@ -2,11 +2,12 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The level-fail panel: a card with the title ribbon, the revive offer of the current slot mode (or

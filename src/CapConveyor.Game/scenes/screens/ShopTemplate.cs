@@ -3,10 +3,11 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The coin shop: a card with the title ribbon and a close button, the super bundle on top (coins
@@ -29,7 +30,7 @@ public static class ShopTemplate
         var close = Button("Close", frame.Transform, UiSprites.Circle, UiPalette.Alert, Anchors.TopRight, new Vector2(-40, -40), new Vector2(120, 120));
         Image("X", close.Transform, UiSprites.IconClose, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(70, 70));
 
-        var panel = canvas.SceneObject.AddComponent<UIShopPanel>();
+        var panel = canvas.SceneObject.AddPart<UIShopPanel>();
         panel.Background = frame.Transform;
         panel.CloseButton = close;
 
@@ -59,7 +60,6 @@ public static class ShopTemplate
 
         OpenFromCoinCounter(coins, panel);
         // Built hidden: found through the world's services before it first wakes.
-        panel.World.Services.Register(panel);
         panel.World.Services.Register<IShopPanel>(panel);
         return panel;
     }

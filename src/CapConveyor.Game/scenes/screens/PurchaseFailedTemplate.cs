@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>The purchase-failed notice: a small card with the message and an OK button.</summary>
 public static class PurchaseFailedTemplate
@@ -24,9 +25,8 @@ public static class PurchaseFailedTemplate
         var ok = Button("OK", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -190), new Vector2(360, 130));
         Label("Text", ok.Transform, "OK", 64, UiPalette.White);
 
-        var panel = canvas.SceneObject.AddComponent<UIPurchaseFailed>();
+        var panel = canvas.SceneObject.AddPart<UIPurchaseFailed>();
         // Built hidden: registered now, so the store's failure can open it before it has ever woken.
-        panel.World.Services.Register(panel);
         panel.Background = frame.Transform;
         panel.CloseButton = ok;
         return panel;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
-using static CapConveyor.Game.Screens.Layout.SettingsWidgets;
+using static CapConveyor.Game.Scenes.Screens.SettingsWidgets;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>The pause panel (resume, settings, retry, quit), the yes-or-no question, and the pause itself.</summary>
 public static class PausePanelTemplate

@@ -1,9 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The rewarded video's full-screen overlay: a dark screen with a turning cap picture, what the
@@ -35,7 +37,7 @@ public static class AdVideoOverlayTemplate
         skip.SceneObject.SetActive(false);
         close.SceneObject.SetActive(false);
 
-        var overlay = canvas.SceneObject.AddComponent<UIAdVideoOverlay>();
+        var overlay = canvas.SceneObject.AddPart<UIAdVideoOverlay>();
         overlay.CountdownText = countdown;
         overlay.PlacementText = placement;
         overlay.ProgressFill = fill;
@@ -44,7 +46,6 @@ public static class AdVideoOverlayTemplate
         overlay.CloseButton = close;
         overlay.AdButton = stage;
         // Built hidden: found through the world's services before it first wakes.
-        overlay.World.Services.Register(overlay);
         return overlay;
     }
 }

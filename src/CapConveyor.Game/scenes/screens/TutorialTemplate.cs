@@ -1,13 +1,15 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Game.Screens.Tutorial.Steps;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The tutorial's screens: the pointing hands of the first level, its hint line, and the three cards
@@ -30,7 +32,8 @@ public static class TutorialTemplate
         var canvas = Canvas("TutorialCanvas", ScreenValues.TutorialSortOrder);
         var root = canvas.Transform;
 
-        var controller = canvas.SceneObject.AddComponent<TutorialController>();
+        var controller = canvas.SceneObject.AddPart<TutorialController>();
+        canvas.World.Services.Register<ITutorialHands>(controller);
         controller.Screens = ui;
         for (var i = 0; i < TutorialHandCount; i++) controller.Hands.Add(Hand(root, i));
 
@@ -45,8 +48,8 @@ public static class TutorialTemplate
 
         // The timed chain and the step tutorial; their sets and steps are scene data this game leaves empty.
         // The step tutorial is a listed plug-in: the save starts each install on its control list.
-        new SceneObject("TutorialSequence").AddComponent<CapConveyor.Game.Screens.Tutorial.TutorialManager>();
-        new SceneObject("TutorialSteps").AddComponent<CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager>();
+        new SceneObject("TutorialSequence").AddPart<CapConveyor.Game.Screens.Tutorial.TutorialManager>();
+        SceneParts.Surviving<CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager>(World.Current, "TutorialSteps");
         World.Current?.FindObjectOfType<SaveLoadController>(includeInactive: true)?.corePluginList.plugins.Add(new CorePluginEntry(TutorialPluginName, true));
 
         canvas.SceneObject.SetActive(true);

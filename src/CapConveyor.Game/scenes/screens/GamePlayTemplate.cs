@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
 /// The game-play screen over the board: a soft shade behind the top bar, the level number in the
