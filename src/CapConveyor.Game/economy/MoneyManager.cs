@@ -16,11 +16,12 @@ public sealed class MoneyManager : Behaviour
         World.Services.Unregister(this);
     }
 
-    public void AddMoney(int amount)
+    /// <summary>Adds coins (a negative amount takes away); true once the wallet is saved.</summary>
+    public bool AddMoney(int amount)
     {
         var inventory = InventoryController.Instance;
-        if (inventory == null) { Log.Error($"No inventory to add {amount} coins to"); return; }
-        inventory.AddItem(InventoryItemTypes.GOLD, amount);
+        if (inventory == null) { Log.Error($"No inventory to add {amount} coins to"); return false; }
+        return inventory.AddItem(InventoryItemTypes.GOLD, amount);
     }
 
     public int GetMoney() => InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;

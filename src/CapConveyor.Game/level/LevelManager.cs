@@ -84,6 +84,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         if (KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
 
         var data = GlobalVariables.GameData;
+        SettleWinsAtStart(data);
         if (data.LevelNumber != 0) _levelNumber = data.LevelNumber;
         else data.LevelNumber = _levelNumber;
 
@@ -95,12 +96,13 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>Starts the next-level sequence.</summary>
     public void PreNextLevel() => StartRoutine(NextLevel());
 
-    /// <summary>After a moment: one level further, saved, loaded, and play resumes.</summary>
+    /// <summary>After a moment: one level further (the win and its coins were saved already), saved, loaded, and play resumes.</summary>
     public IEnumerator NextLevel()
     {
         yield return Wait.Seconds(NextLevelDelay);
         _levelNumber++;
         GlobalVariables.GameData.LevelNumber = _levelNumber;
+        ForgetPaidRewards(GlobalVariables.GameData);
         SaveLoadController.Instance?.SaveGameData();
         SetLevelIndex(_levelNumber);
         LoadLevel();
@@ -127,6 +129,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         if (levelNumber == -1)
         {
             GlobalVariables.GameData.LevelNumber = GlobalVariables.StartingLevelFromSettingsPanel;
+            ForgetPaidRewards(GlobalVariables.GameData);
             SaveLoadController.Instance?.SaveGameData();
             World.Scenes.LoadScene(GameSceneIndex);
             return;

@@ -47,7 +47,7 @@ public static class GameScene
 
         var light = CreateLight();
         // The camera rig, sound, haptics, quality tiers and the development frame counter.
-        PresentationScene.Build(light, services.BuildType);
+        var mainCamera = PresentationScene.Build(light, services.BuildType);
         // The tray conveyor, temporary slots, transfer engine and movement rules, before any level.
         TargetsScene.Build();
 
@@ -60,7 +60,7 @@ public static class GameScene
         levels.BuildType = services.BuildType;
 
         // The screens, the inventory and coins, and the themes (after the camera and the level manager).
-        ScreensTemplate.Build(levels);
+        ScreensTemplate.Build(levels, mainCamera);
         // Analytics, ads, purchases and the review prompt (the save loader exists, so they start after it).
         ServicesScene.BuildGameScene();
     }

@@ -21,7 +21,8 @@ namespace CapConveyor.Game.Scenes;
 /// </summary>
 public static class PresentationScene
 {
-    public static void Build(Light light, LevelManager.BuildTypes buildType)
+    /// <summary>Answers the main camera (the free one), which the themes paint.</summary>
+    public static Camera Build(Light light, LevelManager.BuildTypes buildType)
     {
         var (freeCamera, targetCamera, mainCamera) = CreateCameraRig();
         var cameras = new SceneObject("CameraManager").AddPart<CameraManager>();
@@ -37,6 +38,7 @@ public static class PresentationScene
         CreateQuality(light);
         new SceneObject("BackButton").AddComponent<BackButtonListener>();
         if (buildType == LevelManager.BuildTypes.DEVELOPMENT) CreateFrameCounter();
+        return mainCamera;
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ namespace CapConveyor.Game.Scenes.Screens;
 public static class ScreensTemplate
 {
     /// <summary>Call after the camera and the level manager exist; answers the screen manager.</summary>
-    public static UIManager Build(LevelManager? levels)
+    public static UIManager Build(LevelManager? levels, Camera? mainCamera = null)
     {
         var inventoryObject = new SceneObject("Inventory");
         var inventory = inventoryObject.AddPart<InventoryController>();
@@ -70,10 +70,11 @@ public static class ScreensTemplate
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
         BoostersScene.Build(effects);
 
+        // Paints the screens in the player's theme as it wakes, once the scene is composed.
+        mainCamera?.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
-        if (Camera.GetMain(World.Current) is { } camera) camera.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
-        // The theme the player chose last time (read when the manager woke).
-        themes.PaintScreens(themes.ThemeType);
+        // Once everything has woken: the theme the player chose last time (read as the manager wakes).
+        themes.World.WhenComposed(() => themes.PaintScreens(themes.ThemeType));
 
         // The coin counter is always up; the main menu, when the game opens on it.
         mainMenu.Canvas.SceneObject.SetActive(ui.ShowMainMenuUntilTapped);

@@ -50,7 +50,7 @@ public static class TutorialTemplate
         // The step tutorial is a listed plug-in: the save starts each install on its control list.
         new SceneObject("TutorialSequence").AddPart<CapConveyor.Game.Screens.Tutorial.TutorialManager>();
         SceneParts.Surviving<CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager>(World.Current, "TutorialSteps");
-        World.Current?.FindObjectOfType<SaveLoadController>(includeInactive: true)?.corePluginList.plugins.Add(new CorePluginEntry(TutorialPluginName, true));
+        World.Current?.Services.Find<SaveLoadController>()?.corePluginList.plugins.Add(new CorePluginEntry(TutorialPluginName, true));
 
         canvas.SceneObject.SetActive(true);
         return controller;
