@@ -3,7 +3,6 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Difficulty.Tiles;
 using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Level.Template;
