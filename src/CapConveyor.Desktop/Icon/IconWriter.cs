@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using CapConveyor.Engine;
+using CapConveyor.Rendering.Icon;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

@@ -1,4 +1,4 @@
-using CapConveyor.Desktop;
+using CapConveyor.Desktop.Options.Crashes;
 using CapConveyor.Engine;
 
 namespace CapConveyor.Tests.Desktop;

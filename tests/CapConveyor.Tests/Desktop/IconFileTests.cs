@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using CapConveyor.Desktop;
+using CapConveyor.Rendering.Icon;
 
 namespace CapConveyor.Tests.Desktop;
 

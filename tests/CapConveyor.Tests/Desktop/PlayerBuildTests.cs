@@ -1,8 +1,15 @@
-using CapConveyor.Desktop;
+using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation.Quality;
+using CapConveyor.Game.Screens.Settings;
+using CapConveyor.Game.Screens.Themes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Screens;
 using CapConveyor.Tests.Game.Settings;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Desktop;
 
@@ -70,13 +77,13 @@ public sealed class PlayerBuildTests
         using var run = new GameRun(buildType: LevelManager.BuildTypes.RELEASE);
         Assert.True(run.RunUntilState(GameStates.PLAYING));
         var before = Observe(run.Host.World);
-        var coins = run.Inventory.GetQuantity(ZelkGames.InventoryPlugin.InventoryItemTypes.GOLD);
+        var coins = run.Inventory.GetQuantity(InventoryItemTypes.GOLD);
 
         run.Host.PressKey(key);
         run.Host.Step(0.5f);
 
         Assert.Equal(before, Observe(run.Host.World));
-        Assert.Equal(coins, run.Inventory.GetQuantity(ZelkGames.InventoryPlugin.InventoryItemTypes.GOLD));
+        Assert.Equal(coins, run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
         Assert.Equal(GameStates.PLAYING, run.State);
         Assert.Null(run.Host.World.FindObjectOfType<CheatController>(includeInactive: true));
     }

@@ -1,10 +1,16 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Targets;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// Carries out a used booster on the board, keeps the level's stacks for the magnet's button, grants
@@ -44,7 +50,6 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         if (ExtraSlotIcon != null) _extraSlotIconOrigin = ExtraSlotIcon.LocalPosition;
     }
 
