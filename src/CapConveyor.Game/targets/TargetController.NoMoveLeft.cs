@@ -21,7 +21,8 @@ public sealed partial class TargetController
     /// <summary>Called by the background check; ends the level once the board has had no move for two checks.</summary>
     private void CheckNoMoveLeft()
     {
-        if (!IsPlaying() || !IsBoardStill() || HasMoveLeft())
+        // Without a level in the level manager (a board built some other way) there is nothing to judge.
+        if (!IsPlaying() || BoardStacks() == null || !IsBoardStill() || HasMoveLeft())
         {
             _noMoveChecks = 0;
             return;
@@ -53,7 +54,7 @@ public sealed partial class TargetController
                 if (Exists(items[k]) && HasFreePlaceFor(items[k]!.ItemSetPieceColor)) return false;
         }
         var stacks = BoardStacks();
-        for (var i = 0; i < stacks.Count; i++)
+        for (var i = 0; stacks != null && i < stacks.Count; i++)
         {
             var stack = stacks[i];
             if (!Exists(stack)) continue;
@@ -67,6 +68,7 @@ public sealed partial class TargetController
     public bool HasMoveLeft()
     {
         var stacks = BoardStacks();
+        if (stacks == null) return true;
         var rules = World.Services.Find<IStackMoveRules>();
         for (var i = 0; i < stacks.Count; i++)
         {
@@ -87,15 +89,15 @@ public sealed partial class TargetController
         return GetEmptyOrSameColorEmptySlot(color) != null;
     }
 
-    /// <summary>Every stack of the level being played, gathered again when a new level is built.</summary>
-    private List<ItemSetController> BoardStacks()
+    /// <summary>Every stack of the level being played, gathered again when a new level is built; null without a level.</summary>
+    private List<ItemSetController>? BoardStacks()
     {
         var level = LevelManager.Instance?.Level;
         if (level == null || level.IsDestroyed)
         {
             _boardStacks.Clear();
             _boardStacksLevel = null;
-            return _boardStacks;
+            return null;
         }
         if (!ReferenceEquals(level, _boardStacksLevel))
         {

@@ -31,14 +31,16 @@ public sealed class BoosterEffectTests : IDisposable
     // ---- extra slot ----
 
     [Fact]
-    public void The_extra_slot_lengthens_the_single_row_by_five_once_its_icon_has_flown_there()
+    public void The_extra_slot_lengthens_the_single_row_by_five_at_the_press_while_its_icon_flies_there()
     {
         var b = Start(BoosterRun.ThreeColours(), InventoryItemTypes.BOOSTER_EXTRA_SLOT);
         var row = (SingleTempSlot)_run.Targets.SingleSlot!;
         var places = row.SlotPlacePoints.Count;
 
-        Press(b);
-        Assert.Equal(places, row.SlotPlacePoints.Count);
+        Press(b, settle: false);
+        // The room counts from the press: a tap made while the icon flies already has it.
+        Assert.Equal(places + 5, row.SlotPlacePoints.Count);
+        _run.Host.Step(0.1f);
         Assert.True(_run.Controller.ExtraSlotIcon!.SceneObject.ActiveSelf);
         _run.Host.Step(BoosterController.ExtraSlotIconSeconds);
 
@@ -227,15 +229,18 @@ public sealed class BoosterEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_stalled_pull_keeps_the_magnet_unavailable_until_the_next_level_starts()
+    public void A_chain_that_runs_out_of_stacks_frees_the_magnet_and_a_level_start_forgets_its_candidates()
     {
         // Two cokes on the board for a tray of three: the chain runs out of stacks with room left.
         var level = new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE PEPSI").Stack("b", "COKE PEPSI"))).Tray("COKE 3").Tray("PEPSI 2");
         var b = Start(level, InventoryItemTypes.BOOSTER_MAGNET, held: 2);
         Press(b);
         _run.Host.Step(3f);
-        Assert.True(_run.Magnet.WaitMagnet);
+        // Nothing more to pull: the magnet is free again, not greyed out for the rest of the level.
+        Assert.False(_run.Magnet.WaitMagnet);
         Assert.Equal(2, _run.Targets.Slots[0].SlotItems.Count);
+        b.GetCurrentState();
+        Assert.NotEqual(BoosterStates.UNAVAILABLE, b.GetBoosterState());
 
         _run.Game.Ui.IsCallinIngame = false;
         ZelkGames.GameEvents.GameEventManagerGeneral.Instance!.Raise(ZelkGames.GameEvents.GameEventTypesGeneral.LEVEL_STARTED, null);
