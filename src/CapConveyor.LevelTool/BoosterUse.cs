@@ -9,7 +9,7 @@ namespace CapConveyor.LevelTool;
 /// is put in the inventory, and when its moment comes its button in the bar is tapped through the real
 /// pointer path, as a player would. A booster that cannot act yet is tried again before the next tap.
 /// </summary>
-internal sealed class BoosterUse(BoosterChoice choice)
+public sealed class BoosterUse(BoosterChoice choice)
 {
     public bool Used { get; private set; }
 

@@ -37,7 +37,7 @@ public sealed partial class TargetController
     /// <summary>
     /// Nothing is under way that could still change the board: no cap in the air, no slot sending, no
     /// tray changing or full (a full one is about to be replaced), no pass or magnet running, no
-    /// tunnel putting out a stack, no stack sending or being re-coloured.
+    /// tunnel putting out a stack, no stack being re-coloured.
     /// </summary>
     public bool IsBoardStill()
     {
@@ -58,7 +58,9 @@ public sealed partial class TargetController
         {
             var stack = stacks[i];
             if (!Exists(stack)) continue;
-            if (stack.IsCoinMoving || stack.IsDifficultyChanging) return false;
+            // A stack's own sending flag is not asked: its caps are booked into their trays and slots
+            // at once, whose lists of caps in the air say what is still flying.
+            if (stack.IsDifficultyChanging) return false;
             if (stack._gridTunnelController is { IsLoading: true }) return false;
         }
         return true;
