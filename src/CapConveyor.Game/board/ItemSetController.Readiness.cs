@@ -44,7 +44,14 @@ public partial class ItemSetController
     public void FitColliderToCaps()
     {
         if (_collider == null || _pieces.Count == _colliderCaps) return;
-        _colliderCaps = _pieces.Count;
+        FitColliderTo(_pieces.Count);
+    }
+
+    /// <summary>The collider as it stands over <paramref name="caps"/> caps (checks of what a tap reaches use it too).</summary>
+    public void FitColliderTo(int caps)
+    {
+        if (_collider == null) return;
+        _colliderCaps = caps;
         var bottom = LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f;
         var height = Math.Max(1, _colliderCaps) * LevelGeometry.PieceHeight + ColliderHeadroom - bottom;
         _collider.Size = new System.Numerics.Vector3(LevelGeometry.StackColliderSize.X, height, LevelGeometry.StackColliderSize.Z);

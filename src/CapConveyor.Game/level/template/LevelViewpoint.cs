@@ -166,17 +166,18 @@ public static class LevelViewpoint
         {
             var behind = board.Stacks[b];
             var runBottom = Share(pose, behind.Point(behind.Height - behind.TopRun, 0, -1), fov, aspect).Y;
-            // A tunnel puts out a full stack in front of one that may be down to its last cap by then.
-            var lastCapBottom = Share(pose, behind.Point(0, 0, -1), fov, aspect).Y;
+            // A tunnel puts out a full stack in front of one that may be down to its last cap by then:
+            // where a finger aims at that cap (the middle of its collider's top) must still be its own.
+            var lastCapAim = Share(pose, behind.ColliderPoint(1, 0, 0.4f), fov, aspect).Y;
             for (var f = 0; f < board.Stacks.Count; f++)
             {
                 var front = board.Stacks[f];
                 if (front.Local.Z >= behind.Local.Z - 0.01f || MathF.Abs(front.Local.X - behind.Local.X) > CapRadius * 1.6f) continue;
                 if (front.FromTunnel)
                 {
-                    var tunnelTop = Share(pose, front.Point(front.Height + ItemSetController.ColliderHeadroom / LevelGeometry.PieceHeight, 0, +1), fov, aspect).Y;
-                    if (tunnelTop < lastCapBottom - ShareTolerance)
-                        Fault($"the tunnel's tallest stack '{front.Id}' hides the last cap of stack '{behind.Id}' behind it");
+                    var tunnelTop = Share(pose, front.ColliderPoint(front.Height, +1, 0.5f), fov, aspect).Y;
+                    if (tunnelTop < lastCapAim + ShareTolerance)
+                        Fault($"the tunnel's tallest stack '{front.Id}' takes the taps meant for the last cap of stack '{behind.Id}' behind it");
                     continue;
                 }
                 // The front stack's collider (its caps and a little headroom) must not cover the run behind, or taps on it would go to the front stack.
@@ -314,6 +315,19 @@ public static class LevelViewpoint
         public Vector3 Local { get; } = local;
         public int Height { get; } = height;
         public int TopRun { get; } = topRun;
+
+        /// <summary>
+        /// A point of the stack's collider when it holds <paramref name="caps"/> caps (it grows with them,
+        /// <see cref="ItemSetController.FitColliderToCaps"/>): <paramref name="up"/> of the way from its
+        /// centre to its top (0.5 is the top face), at its front (−1), middle (0) or back (+1).
+        /// </summary>
+        public Vector3 ColliderPoint(int caps, int side, float up)
+        {
+            var bottom = LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f;
+            var height = Math.Max(1, caps) * LevelGeometry.PieceHeight + ItemSetController.ColliderHeadroom - bottom;
+            var y = bottom + height * (0.5f + up);
+            return Vector3.Transform(Local + new Vector3(0, y, side * LevelGeometry.StackColliderSize.Z * 0.5f), tilt);
+        }
 
         /// <summary>A point of the stack at the bottom of cap <paramref name="cap"/> (its height in caps), across by <paramref name="across"/>, at its front (−1) or back (+1).</summary>
         public Vector3 Point(float cap, float across, int side) =>
