@@ -140,6 +140,32 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 12)]
+    public void An_extra_tray_pressed_while_the_tap_that_fills_the_tray_is_still_flying_pairs_the_next_two_trays(bool perSlot, int frames)
+    {
+        var b = Start(BoosterRun.ThreeColours(), InventoryItemTypes.BOOSTER_EXTRA_TRAY, perSlot: perSlot);
+        _run.Host.Tap(_run.Stack("a").SceneObject);
+        for (var i = 0; i < frames; i++) _run.Host.Frame();
+        Assert.True(_run.Targets.Slots[0].IsFull());
+        Assert.False(_run.Targets.CheckTargetChanging());
+
+        b.OnActionButtonClicked();
+        _run.Host.Step(4f);
+
+        // The full tray left on its own; the booster made the next two trays a pair instead of being spent on it.
+        Assert.Equal(2, _run.Targets.Slots.Count);
+        Assert.Equal(new[] { ItemSetPieceColors.FANTA, ItemSetPieceColors.PEPSI },
+            _run.Targets.Slots.Select(t => t.SlotColorData.ColorData[0].Color).OrderBy(c => c.ToString(), StringComparer.Ordinal));
+        Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+        _run.Game.TapStack("b");
+        _run.Game.TapStack("c");
+        Assert.True(_run.Game.RunUntilState(GameStates.LEVEL_COMPLETE, 10f));
+    }
+
     [Fact]
     public void An_extra_tray_still_waiting_when_the_next_level_starts_is_given_back()
     {
