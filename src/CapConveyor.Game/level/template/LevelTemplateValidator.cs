@@ -79,7 +79,8 @@ public static class LevelTemplateValidator
             v.Color(rope.ColorA, rp + ".colorA");
             v.Color(rope.ColorB, rp + ".colorB");
         }
-        TiedRunsCanLeave(t, v);
+        // Whether the ropes can all be undone matters to a level that is played to its end.
+        if (capsMatchTrays) TiedRunsCanLeave(t, v);
 
         for (var i = 0; i < t.TutorialStacks.Count; i++)
             v.Require(v.StackIds.Contains(t.TutorialStacks[i]), $"tutorialStacks[{i}]", $"the tutorial names a stack \"{t.TutorialStacks[i]}\" that the level does not have");
