@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using CapConveyor.Tests;
-using CapConveyor.Tests.Game.Tunnels;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Services;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Bench;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using CapConveyor.Tests.Game.Level;
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Bench;
 

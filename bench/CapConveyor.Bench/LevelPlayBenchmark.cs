@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using CapConveyor.Tests.Game.Targets;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Services;
 
 namespace CapConveyor.Bench;
 

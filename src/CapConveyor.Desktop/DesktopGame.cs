@@ -1,4 +1,12 @@
+using CapConveyor.Authoring.Editor;
+using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Desktop;
 

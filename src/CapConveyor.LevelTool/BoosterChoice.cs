@@ -1,4 +1,4 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Level.Solver;
 using ScottPlot;
 
 namespace CapConveyor.LevelTool;

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Services.Funnel;
 using ScottPlot;
 
 namespace CapConveyor.LevelTool;

@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.LevelTool;
 

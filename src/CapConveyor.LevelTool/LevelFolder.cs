@@ -1,3 +1,5 @@
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.LevelTool;
 
 /// <summary>What a command given "a template or a folder" works on: one level, or every level template of a folder in level order.</summary>

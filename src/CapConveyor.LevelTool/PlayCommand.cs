@@ -1,4 +1,6 @@
 using System.CommandLine;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,4 +1,7 @@
 using System.Text;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.LevelTool;
 

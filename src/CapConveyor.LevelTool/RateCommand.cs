@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Services.Funnel;
 
 namespace CapConveyor.LevelTool;
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Solver;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
 
 namespace CapConveyor.LevelTool;

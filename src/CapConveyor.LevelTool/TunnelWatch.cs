@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 
 namespace CapConveyor.LevelTool;
 

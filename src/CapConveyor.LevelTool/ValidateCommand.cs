@@ -1,5 +1,7 @@
 using System.CommandLine;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,7 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.LevelTool;
 

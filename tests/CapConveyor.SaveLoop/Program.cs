@@ -1,3 +1,4 @@
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.SaveLoop;
 
 // Usage: CapConveyor.SaveLoop DATA-DIR. Starts from what the files hold, like the game, then saves

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
-using ZelkGames.SaveLoadManager;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.SaveLoop;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Presentation.Audio;
 using static CapConveyor.Desktop.Synth;
 
 namespace CapConveyor.Desktop;

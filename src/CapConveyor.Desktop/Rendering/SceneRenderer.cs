@@ -1,7 +1,7 @@
-using CapConveyor.Engine;
-using Raylib_cs;
 using Camera = CapConveyor.Engine.Camera;
+using CapConveyor.Engine;
 using Color = Raylib_cs.Color;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

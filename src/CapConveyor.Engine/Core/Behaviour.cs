@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool StartQueued;
+    internal bool AwakeDeferred;  // created while a scene was being composed; wakes when it is complete
     internal bool InUpdateList;
     internal bool IsEnabledNow;  // OnEnable ran and OnDisable has not
     internal readonly UpdateKinds Kinds;
@@ -37,6 +38,12 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => IsEnabledNow && !IsDestroyed;
 
+    /// <summary>
+    /// Fills the behaviour's <see cref="DependencyAttribute"/> fields; written at build time for each
+    /// behaviour that declares some. The world calls it once, right before Awake.
+    /// </summary>
+    protected virtual void FillDependencies(in Dependencies dependencies) { }
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
@@ -50,7 +57,11 @@ public abstract class Behaviour : Component
 
 
     // The world calls the lifecycle through these; subclasses override the protected methods.
-    internal void InvokeAwake() => Awake();
+    internal void InvokeAwake()
+    {
+        FillDependencies(new Dependencies(World.Services, this));
+        Awake();
+    }
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();

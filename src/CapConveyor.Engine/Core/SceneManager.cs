@@ -86,8 +86,9 @@ public sealed class SceneManager
         var old = ActiveScene;
         _world.DestroySceneObjects(old);
         old.IsLoaded = false;
-        ActiveScene = new Scene(index, _scenes[index].Name);
-        _scenes[index].Build(ActiveScene);
+        var scene = ActiveScene = new Scene(index, _scenes[index].Name);
+        var build = _scenes[index].Build;
+        _world.Compose(() => build(scene));
         SceneLoaded?.Invoke(ActiveScene);
     }
 

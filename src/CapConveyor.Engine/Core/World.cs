@@ -21,8 +21,18 @@ public sealed partial class World
     private readonly List<Behaviour> _addedUpdatables = new(64);
     private bool _updatablesDirty;
     private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<Behaviour> _deferredAwakes = new(256);
+    private int _composing;
+    private bool _wakingComposed;
+    private readonly List<Action> _afterComposed = new();
     private readonly List<SceneObject> _destroyQueue = new(64);
     private float _fixedAccumulator;
+
+    /// <summary>
+    /// The store this world's parts keep their small settings in: prefs.json in the data folder the
+    /// host chose (see <see cref="DataFolder"/>), opened on first use. A world facility, like time.
+    /// </summary>
+    public KeyValueStore Prefs => KeyValueStore.Shared;
 
     public World()
     {
@@ -245,6 +255,15 @@ public sealed partial class World
     /// <summary>The behaviour's object became active: Awake once, then OnEnable if enabled.</summary>
     internal void OnBehaviourActivated(Behaviour b)
     {
+        if (!b.Awoken && _composing > 0)
+        {
+            if (!b.AwakeDeferred)
+            {
+                b.AwakeDeferred = true;
+                _deferredAwakes.Add(b);
+            }
+            return;
+        }
         if (!b.Awoken)
         {
             b.Awoken = true;
@@ -252,6 +271,58 @@ public sealed partial class World
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
         }
         if (b.Enabled && !b.IsEnabledNow) EnableBehaviour(b);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="compose"/> as one composition: the behaviours it creates wake only once it
+    /// has returned, in the order they were created, so every service it registers is there when the
+    /// first of them fills its dependencies — whatever order they were created in.
+    /// </summary>
+    public void Compose(Action compose)
+    {
+        _composing++;
+        try { compose(); }
+        finally
+        {
+            if (--_composing == 0) WakeComposed();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="then"/> once the composition under way has woken its parts (at once when
+    /// none is): for composition steps that need the parts awake, such as painting what they built.
+    /// </summary>
+    public void WhenComposed(Action then)
+    {
+        if (_composing == 0 && !_wakingComposed) then();
+        else _afterComposed.Add(then);
+    }
+
+    private void WakeComposed()
+    {
+        // Waking may compose again (an Awake that loads a scene or composes objects): what that adds
+        // joins the end of this list and wakes in turn.
+        if (_wakingComposed) return;
+        _wakingComposed = true;
+        try
+        {
+            for (var i = 0; i < _deferredAwakes.Count; i++)
+            {
+                var b = _deferredAwakes[i];
+                b.AwakeDeferred = false;
+                if (!b.IsDestroyed && !b.Awoken && b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
+            }
+        }
+        finally
+        {
+            _deferredAwakes.Clear();
+            _wakingComposed = false;
+        }
+        try
+        {
+            for (var i = 0; i < _afterComposed.Count; i++) _afterComposed[i]();
+        }
+        finally { _afterComposed.Clear(); }
     }
 
     internal void EnableBehaviour(Behaviour b)

@@ -15,6 +15,7 @@ namespace CapConveyor.Engine;
 public sealed class ServiceRegistry
 {
     private readonly Dictionary<Type, object> _services = new();
+    private readonly HashSet<(Type Owner, Type Needed)> _missesLogged = new();
 
     /// <summary>Log a miss in <see cref="Get{T}"/> as an error (development builds); release builds stay quiet.</summary>
     public bool ReportMisses { get; set; } = true;
@@ -51,6 +52,21 @@ public sealed class ServiceRegistry
             return null;
         }
         return (T)service;
+    }
+
+    /// <summary>
+    /// A declared collaborator: the registered <typeparamref name="T"/>. A miss throws, naming the
+    /// component and the type, while <see cref="ReportMisses"/> is on (development builds, tests);
+    /// release builds log it once per component type and go on with null, as the part did before.
+    /// </summary>
+    public T Require<T>(Component owner) where T : class
+    {
+        var found = Find<T>();
+        if (found != null) return found;
+        var message = $"{Describe(owner)} needs a {typeof(T).Name}, but none is registered in this world";
+        if (ReportMisses) throw new MissingDependencyException(message);
+        if (_missesLogged.Add((owner.GetType(), typeof(T)))) Log.Error(message);
+        return null!;
     }
 
     /// <summary>Drops every registration (the world is gone).</summary>

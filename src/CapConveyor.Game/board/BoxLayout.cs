@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>Keeps a list of objects centred in one row, every frame.</summary>
 public sealed class BoxLayout : Behaviour
 {

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>Authoring tool on a level: recolour every stack's caps of one colour, or swap two stacks' colours.</summary>
 public sealed class CapsController : Behaviour

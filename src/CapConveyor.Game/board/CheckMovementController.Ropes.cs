@@ -1,5 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// Rope rules. A rope end matches a stack when it is that stack's end and the stack shows the end's

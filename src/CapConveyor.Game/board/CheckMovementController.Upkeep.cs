@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The board after a run has left a stack: the next hidden run shows, and an emptied stack's gap is

@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The board's rule book: where a stack's top run may go, which tray a temporary slot or the magnet
@@ -15,7 +21,6 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
     /// <summary>The scene's CheckMovementController, from the world's services (null when the scene has none).</summary>
     public static CheckMovementController? Instance => World.Current?.Services.Find<CheckMovementController>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>A hand cursor for screen recordings: it follows the pointer and pulses, with a tap dot, on every press.</summary>
 public sealed class ClickWithHandController : Behaviour
 {

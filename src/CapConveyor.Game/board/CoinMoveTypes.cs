@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Board;
+
 /// <summary>Where a cap is in its journey from a stack to a tray.</summary>
 public enum CoinMoveTypes
 {

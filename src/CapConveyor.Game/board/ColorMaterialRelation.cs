@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>The material that shows a cap of one colour.</summary>
 public sealed class ColorMaterialRelation

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>One row of a shelf.</summary>
 public sealed class GridBlockController : Behaviour
 {

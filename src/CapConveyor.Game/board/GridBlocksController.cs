@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>
 /// The rows of a shelf, front row first. When a row has been played empty it leaves the list, the
 /// rows behind close up towards the front and the hidden boxes of the new front row open.

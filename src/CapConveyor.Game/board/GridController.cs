@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>A shelf: its rows, and the floor model it stands on.</summary>
 public sealed class GridController : Behaviour

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>
 /// The caps of a stack coming out of the tunnel, put back in their places one after another, as a
 /// routine body the tunnel keeps: bringing out the next stack allocates nothing. A tunnel brings out

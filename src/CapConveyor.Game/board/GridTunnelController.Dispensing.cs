@@ -1,5 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The tunnel at work: it lines its stacks up at the mouth in the level's order, shows the first at

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// A tunnel on a shelf place: a queue of stacks of which only the first stands at the mouth. This

@@ -1,5 +1,8 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>The board of a level: its shelves and tunnels, and the check that the board is cleared.</summary>
 public sealed class GridsController : Behaviour

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
+
 /// <summary>
 /// Which caps of a stack are built hidden. The hidden list names one colour per hidden run, bottom
 /// run first; a run of a listed colour is hidden, and the list moves on once the run of its first

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>Changes to the stack's colour lists: caps leaving, the generators' edits and the difficulty's recolouring.</summary>
 public partial class ItemSetController

@@ -1,5 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The short settle after a recolour, run as a body the stack keeps on a reused routine handle, so a

@@ -1,6 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>Building the caps from the colour lists, covering them and settling them.</summary>
 public partial class ItemSetController

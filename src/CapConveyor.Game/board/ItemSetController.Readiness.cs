@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Board;
+
 /// <summary>What the stack can say about a tap before it comes (the hover hint asks).</summary>
 public partial class ItemSetController
 {

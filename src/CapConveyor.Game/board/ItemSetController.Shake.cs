@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>A short sideways shake: the stack was tapped but may not move now.</summary>
 public partial class ItemSetController
 {

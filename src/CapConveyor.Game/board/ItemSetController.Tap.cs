@@ -1,5 +1,12 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>The tap on a stack and the moves it starts.</summary>
 public partial class ItemSetController

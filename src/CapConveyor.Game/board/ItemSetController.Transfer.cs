@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
+
 /// <summary>The runs the transfer engine takes off a stack, gathered into a list it owns (no new list per move).</summary>
 public partial class ItemSetController
 {

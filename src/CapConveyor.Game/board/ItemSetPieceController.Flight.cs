@@ -1,6 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>The cap's own flights and the landing step that books its arrival.</summary>
 public sealed partial class ItemSetPieceController

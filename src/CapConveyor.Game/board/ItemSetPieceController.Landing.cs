@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>A landed cap squashes a little and springs back, so each landing reads as a small impact.</summary>
 public sealed partial class ItemSetPieceController
 {

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// One cap. It shows its colour, the covers of a hidden cap, of a closed hidden box, a question mark and

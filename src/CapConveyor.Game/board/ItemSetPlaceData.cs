@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>One place of a row: the stack standing there, and the tunnel and hidden box it may carry.</summary>
 public sealed class ItemSetPlaceData
 {

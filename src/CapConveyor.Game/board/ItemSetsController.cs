@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>The places of one row, in place order. It prepares them when the level starts.</summary>
 public sealed class ItemSetsController : Behaviour
 {

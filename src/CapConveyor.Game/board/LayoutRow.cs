@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>One centred row of objects side by side along local x, each as wide as its x scale.</summary>
 internal static class LayoutRow
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>
 /// The short burst where a hidden run's question mark was: it swells, then goes. The scene's
 /// <see cref="RevealBursts"/> keeps bursts and plays them again, so revealing a hidden run allocates

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Board;
+
 /// <summary>
 /// The scene's reveal bursts, made before play and played again and again: a hidden run revealed takes
 /// one, and it comes back here, hidden, when its swell ends. A burst lost with a level torn down in the
@@ -14,7 +16,6 @@ public sealed class RevealBursts : Behaviour
     public Func<SceneObject>? Template;
     private readonly List<RevealBurst> _idle = new(Prepared * 2);
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 

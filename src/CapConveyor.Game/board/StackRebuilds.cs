@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// What a stack rebuilt during play works with, kept by the scene from one level to the next: the
@@ -18,7 +22,6 @@ public sealed class StackRebuilds : Behaviour
     private readonly List<ItemSetController.ColorData> _runs = new(PreparedRuns * 2);
     private readonly List<ItemSetController.ColourSettle> _settles = new(PreparedSettles * 2);
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 

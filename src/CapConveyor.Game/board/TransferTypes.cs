@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Board;
+
 /// <summary>The kind of a transfer: stack (or magnet) to a tray, stack to a temporary slot, temporary slot to a tray.</summary>
 public enum TransferTypes
 {

@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Development keyboard harness: A, B, C, D change to main menu, playing, level complete and level

@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Core;
+
 /// <summary>
 /// Counts the total play time over all runs and the runs moved in the current level, and carries the
 /// stack-selection lock. Play time reaches the save data every 10 s (and the disk with the next save).
@@ -25,7 +30,6 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         if (RemoteSettings.Instance is { } remote) GlobalVariables.IsSingleTempSlot = remote.GetBoolValue(SingleSlotActiveKey);
     }
 

@@ -1,5 +1,14 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Everything a run of the game is configured with from outside: the outside services it talks to,
@@ -87,32 +96,18 @@ public sealed class GameServices
     public IRemoteConfigService RemoteConfigOrLocal(string? setting)
     {
         if (_remoteConfig != null) return _remoteConfig;
-        var source = global::RemoteConfigSource.Resolve(RemoteConfigSource, setting, Environment.GetEnvironmentVariable, out var error);
+        var source = CapConveyor.Game.Platform.RemoteConfigSource.Resolve(RemoteConfigSource, setting, Environment.GetEnvironmentVariable, out var error);
         if (error != null) Log.Error("Remote configuration source refused: " + error);
         _remoteConfig = new LocalRemoteConfigService(source);
         return _remoteConfig;
     }
 
-    /// <summary>
-    /// The services of <paramref name="world"/>; a world nobody configured (a tool's, a test's) gets the
-    /// local defaults on first use, so parts never meet a missing configuration.
-    /// </summary>
-    public static GameServices Of(World world)
-    {
-        var services = world.Services.Find<GameServices>();
-        if (services != null) return services;
-        services = new GameServices();
-        world.Services.Register(services);
-        return services;
-    }
+    /// <summary>The services of <paramref name="world"/> (see <c>GameScenes.ServicesOf</c>, which installs the defaults in a world nobody configured).</summary>
+    public static GameServices Of(World world) => world.Services.Find<GameServices>() ?? OfUnconfigured(world);
 
     /// <summary>The current world's services (for the game's static helpers); the local defaults without a world.</summary>
     public static GameServices OfCurrentWorld() => World.Current is { } world ? Of(world) : new GameServices();
 
-    /// <summary>Installs these services in <paramref name="world"/> and sets its registry's reporting to the build type.</summary>
-    public void InstallIn(World world)
-    {
-        world.Services.Register(this);
-        world.Services.ReportMisses = BuildType == LevelManager.BuildTypes.DEVELOPMENT;
-    }
+    // Until every part declares its services, an unconfigured world still gets the defaults here.
+    private static GameServices OfUnconfigured(World world) => CapConveyor.Game.Scenes.GameScenes.ServicesOf(world);
 }

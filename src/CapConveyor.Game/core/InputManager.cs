@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Routes the primary pointer each frame: to the player controller and the camera while playing, a
@@ -32,7 +36,7 @@ public sealed class InputManager : Behaviour
 
     protected override void Update()
     {
-        if (ZelkGames.GameStatesFactory.GameStateController.Instance == null) return;
+        if (CapConveyor.Game.Core.States.GameStateController.Instance == null) return;
         var input = World.Input;
         var position = new Vector3(input.PointerPosition, 0);
 

@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>The seconds played in the current level; it runs exactly while the state is PLAYING.</summary>
 public sealed class LevelPlayTimeManager : GameStateDependency
@@ -13,7 +15,6 @@ public sealed class LevelPlayTimeManager : GameStateDependency
     /// <summary>The scene's LevelPlayTimeManager, from the world's services (null when the scene has none).</summary>
     public static LevelPlayTimeManager? Instance => World.Current?.Services.Find<LevelPlayTimeManager>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>The development log: lines that only a development build writes.</summary>
 public static class LogManager

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace CapConveyor.Game.Core;
+
 /// <summary>Receives the touch stream while playing; the game moves nothing with it and logs its state changes.</summary>
 public sealed class PlayerController : SceneResetController
 {

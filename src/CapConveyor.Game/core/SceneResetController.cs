@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
+using CapConveyor.Game.Core.States;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// A state dependent that also hears the scene-reset notice: it listens from its start until it is

@@ -1,7 +1,11 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Persistence;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Development keyboard harness for levels, inventory, stored test keys and themes. Only development

@@ -1,6 +1,9 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// The optional level countdown: once started it runs while playing, and at under one second left
@@ -18,7 +21,7 @@ public sealed class TimeManager : SingletonPersistent<TimeManager>
 
     protected override void Update()
     {
-        if (!_startCounting || ZelkGames.GameStatesFactory.GameStateController.Instance == null) return;
+        if (!_startCounting || CapConveyor.Game.Core.States.GameStateController.Instance == null) return;
         if (!_gameStateAdapter.CheckGameState(GameStates.PLAYING)) return;
         _timeLeft -= World.Time.DeltaTime;
         if (_timeLeft < 1f)

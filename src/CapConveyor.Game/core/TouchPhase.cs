@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Core;
+
 /// <summary>Where a touch is in its life: pressed, moving, resting, lifted or cancelled.</summary>
 public enum TouchPhase : byte
 {

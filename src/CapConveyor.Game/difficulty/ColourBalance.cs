@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Difficulty;
 
 /// <summary>
 /// What keeps a level winnable whatever the assistant does: per colour, the caps still in play (on

@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>
 /// One scored run of a colour on the board (with its stack), or one colour group waiting in the
 /// temporary row (no stack). The score is what it costs to dig the run free; 0 is within reach.

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
 
 /// <summary>
 /// The check around every assistant step in development builds: the colour balance of the level

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
 
 /// <summary>
 /// Choosing the next tray: the queued tray the board and the temporary row can fill most cheaply

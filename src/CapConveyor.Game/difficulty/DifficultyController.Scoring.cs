@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
 
 /// <summary>
 /// Scoring the board: every run of one colour costs what must be dug away to reach it, counted in

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
 
 /// <summary>
 /// Help before a cap shows: when the colours the current trays want are scarce within reach, a

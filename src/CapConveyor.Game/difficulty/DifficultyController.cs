@@ -1,4 +1,12 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Difficulty;
 
 /// <summary>
 /// The run-time difficulty assistant: once a player has failed a level often enough (the remote
@@ -73,7 +81,6 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         ResolveCollaborators();
     }
 

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>One entry of the difficulty pattern: up to which level, and after which attempt, the assistant helps.</summary>
 public sealed class DifficultyLevelData
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>
 /// The remote difficulty pattern, such as "10=3/25=2": entries split by "/", each "level=attempt".
 /// A piece without exactly one "=" is ignored; a number that does not parse reads as 0.

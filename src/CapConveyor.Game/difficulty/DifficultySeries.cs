@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>
 /// A queued tray the board can fill, with the scores of the runs that would fill it in the order they
 /// were taken. The assistant keeps a pool of them and fills them again at every tray change.

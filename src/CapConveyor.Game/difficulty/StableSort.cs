@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>
 /// Sorting a list in place keeping equal entries in the order they had, as the assistant's choices
 /// depend on that order for ties. A merge sort over short insertion-sorted runs, with a scratch

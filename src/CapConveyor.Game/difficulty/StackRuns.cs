@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>One run of a stack: neighbouring caps of one colour.</summary>
 public readonly record struct StackRun(ItemSetPieceColors Color, int Count);
 

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Difficulty;
+
 /// <summary>
 /// The names a tunnel swap gives the two tunnels and the two stacks, by the assistant's swap count.
 /// The count only grows, so the names a level can use are built when it starts, for as many swaps as

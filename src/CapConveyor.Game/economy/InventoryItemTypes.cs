@@ -1,4 +1,4 @@
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy;
 
 /// <summary>What the player can own: currencies and boosters (the inventory's counter keys).</summary>
 public enum InventoryItemTypes : byte

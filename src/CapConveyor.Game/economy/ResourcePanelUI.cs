@@ -1,7 +1,10 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
+
+namespace CapConveyor.Game.Economy;
 
 /// <summary>The counters of the three currencies; they follow every inventory change.</summary>
 public sealed class ResourcePanelUI : Behaviour
@@ -78,7 +81,7 @@ public sealed class ResourcePanelUI : Behaviour
         };
         if (text == null) return;
         var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
-        if (itemType == InventoryItemTypes.GOLD) quantity -= _goldHeldBack;
+        if (itemType == InventoryItemTypes.GOLD) quantity = Math.Max(0, quantity - _goldHeldBack);
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace CapConveyor.Game.Level;
+
 /// <summary>The level list used when there are no remote settings, or their list cannot be used: names "1" to "54".</summary>
 public static class BuiltInLevelList
 {

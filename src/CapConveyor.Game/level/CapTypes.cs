@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>Ranges of run lengths (low_high) the level generators draw from.</summary>
 public enum CapTypes
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>One colour quota of a tray: how many caps of one colour it takes.</summary>
 public sealed class ColorData
 {

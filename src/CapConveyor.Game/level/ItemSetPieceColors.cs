@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>The twelve cap colours. The names are also the material keys of a cap.</summary>
 public enum ItemSetPieceColors
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>Where a stack stands for the level generators: the front row, the back rows, or elsewhere.</summary>
 public enum ItemSetTypes
 {

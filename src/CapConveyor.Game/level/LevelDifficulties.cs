@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 public enum LevelDifficulties
 {
     EASY = 0,

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>The level list document (the remote setting "Levels"): the level names in play order.</summary>
 public sealed class LevelJsonData
 {

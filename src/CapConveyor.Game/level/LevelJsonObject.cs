@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>One entry of the level list; only the name is used.</summary>
 public sealed class LevelJsonObject
 {

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Level;
+
 /// <summary>The development build's debug objects and the log filter that goes with the build type.</summary>
 public sealed partial class LevelManager
 {

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+
+namespace CapConveyor.Game.Level;
 
 /// <summary>
 /// The first level's tutorial taps: only the stack the tutorial points at may move, and the pointer

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>
 /// The colours of one tray, main colour first. One entry is a single-colour tray; two or three make
 /// a multi-colour tray whose capacity is the sum of the counts.

@@ -1,5 +1,9 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Level;
 
 /// <summary>Authoring: rebuilds a level's lists from what is left of it.</summary>
 public sealed class RecoverLevel : Behaviour

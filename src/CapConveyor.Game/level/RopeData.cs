@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
+
+namespace CapConveyor.Game.Level;
+
 /// <summary>
 /// One rope of a level: it ties the run of <see cref="ColorA"/> on stack A to the run of
 /// <see cref="ColorB"/> on stack B, and both leave together in one tap. The rope's body is added by

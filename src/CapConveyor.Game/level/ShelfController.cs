@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Level;
 
 /// <summary>The level's shelf tool: which shelves have a two-column front row, and the floor models present.</summary>
 public sealed class ShelfController : Behaviour

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level;
+
 /// <summary>Tray sizes in caps, as the level generators pick them.</summary>
 public enum TrayTypes
 {

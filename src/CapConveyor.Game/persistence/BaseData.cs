@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// Base of the saved records. Each record remembers the names of its fields as they were at the
 /// last check, so a field added by a newer version of the game takes its constructor default when

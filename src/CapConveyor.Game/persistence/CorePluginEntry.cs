@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>One plug-in of the game scene and whether it is switched on.</summary>
 public sealed class CorePluginEntry
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>The plug-ins the game scene is composed with.</summary>
 public sealed class CorePluginList
 {

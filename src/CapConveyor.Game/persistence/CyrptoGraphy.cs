@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>MD5 digests as upper-case hexadecimal text. Not a protection for anything: nothing relies on it.</summary>
 public static class CyrptoGraphy
 {

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using CapConveyor.Engine;
 
-namespace ZelkGames.SaveLoadManager;
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Reads and writes whole record trees as "&lt;name&gt;.zelk" in the data folder, as JSON with field names.

@@ -1,4 +1,4 @@
-namespace ZelkGames.SaveLoadManager;
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>The file store as the rest of the game sees it.</summary>
 public sealed class DataManagerFacade : IDataManagerFacade

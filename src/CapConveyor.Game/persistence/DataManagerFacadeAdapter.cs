@@ -1,4 +1,4 @@
-using ZelkGames.SaveLoadManager;
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>What parts hold to save and load records; forwards to its facade.</summary>
 public sealed class DataManagerFacadeAdapter

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>What a save file may be: anything bigger or deeper is not one of ours.</summary>
 internal static class DataManagerLimits
 {

@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// The developer password, kept only as a salted PBKDF2-SHA256 hash: one line
 /// "pbkdf2-sha256$iterations$salt$hash" (salt and hash in base 64). The line comes from the host

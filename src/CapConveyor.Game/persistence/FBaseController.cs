@@ -1,5 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Fetches the remote settings once per start and makes them current, then tells the splash
@@ -22,14 +25,6 @@ public sealed class FBaseController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            // Hidden at once, so the duplicate never starts before it is gone.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Brings the remote-configuration service up at start-up: waits for the publisher's core service
@@ -15,7 +18,6 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         _services = GameServices.Of(World);
     }
 

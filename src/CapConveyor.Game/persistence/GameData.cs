@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// All of the player's progress, held in <see cref="GlobalVariables.GameData"/> and saved as a whole.
 /// Besides its fixed fields it keeps named values of six types; reading a name that is not there yet
@@ -10,6 +14,8 @@ public sealed class GameData : BaseData
     public int LevelNumber;
     public string LevelUniqueName = "";
     public LevelDifficulties LastLevelDifficulties;
+    /// <summary>Won levels whose coins the wallet may not have saved yet (see <see cref="OwedLevelReward"/>).</summary>
+    public List<OwedLevelReward> OwedLevelRewards = new();
     public Dictionary<string, int> IntegerValues = new();
     public Dictionary<string, float> FloatValues = new();
     public Dictionary<string, double> DoubleValues = new();

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// One row of the hidden tuning panel as the panel's logic sees it: a slider, a value text, a name
 /// text and an input field. The interface layer draws it; <see cref="SecretSettingRowModel"/> keeps

@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// One tuning value of the hidden panel: where it is stored, how it is shown, its slider range and
 /// default. The value lives in the key-value store under <see cref="PrefName"/>, where the game's

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>The player's own record: position, speed and the play-time milestone counter.</summary>
 public sealed class PlayerData : BaseData
 {

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The key-value front end: level progress, theme, and typed access by <see cref="PlayerPrefKeys"/>.

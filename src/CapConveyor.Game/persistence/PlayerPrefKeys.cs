@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>Keys of the key-value front end; each is stored under its own name.</summary>
 public enum PlayerPrefKeys : byte
 {

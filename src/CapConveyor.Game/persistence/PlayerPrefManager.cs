@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace ZelkGames.SaveLoadManager;
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>The level progress and chosen theme, kept in the device's key-value store.</summary>
 public sealed class PlayerPrefManager

@@ -1,4 +1,4 @@
-using ZelkGames.SaveLoadManager;
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>What the key-value front end holds; forwards to its facade.</summary>
 public sealed class PlayerPrefManagerAdapter

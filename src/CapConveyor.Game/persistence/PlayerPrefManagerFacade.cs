@@ -1,4 +1,4 @@
-namespace ZelkGames.SaveLoadManager;
+namespace CapConveyor.Game.Persistence;
 
 public sealed class PlayerPrefManagerFacade : IPlayerPrefManagerFacade
 {

@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>A saved rotation.</summary>
 public sealed class QuaternionDataType
 {

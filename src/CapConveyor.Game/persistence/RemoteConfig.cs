@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// The quality values for each class of device: shadows, quality index and render scale per tier,
 /// the memory thresholds that sort devices into tiers, and the level order strings. Along the tiers

@@ -1,5 +1,9 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The simpler start-up path: moves on to the game scene two seconds after it starts, and can read

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// The values each remote number may take: prices and rewards from nothing up to a sane cap,
 /// multipliers 1 to 10, unlock levels from 0, counts within what the scene is built to hold.

@@ -1,5 +1,9 @@
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The game's balance values by key (prices, rewards, unlock levels, difficulty patterns, the level
@@ -19,6 +23,7 @@ public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
     public string ConfiguredSource = "";
 
     /// <summary>Creates the object with the shipped entries; the start-up scene calls this once.</summary>
+    /// <summary>A part with the shipped entries; the composition registers it.</summary>
     public static RemoteSettings CreateShipped() =>
         new SceneObject("RemoteSettings").AddComponent<RemoteSettings>().Configure(RemoteSettingsDocument.LoadShipped());
 

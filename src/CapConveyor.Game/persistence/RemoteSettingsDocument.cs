@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The shipped remote settings (content/settings/remote-settings.json): every setting the game reads,

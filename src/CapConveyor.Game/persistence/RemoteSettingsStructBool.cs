@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>One bool remote setting: its key, the fetched value, the built-in default, and whether a fetched value may be used.</summary>
 public sealed class RemoteSettingsStructBool
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>A tuning row kept in memory: what a drawn row would show, and a way to move its slider.</summary>
 public sealed class SecretSettingRowModel : ISecretSettingRow
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 public sealed partial class SecretSettings
 {
     /// <summary>One entry of the tuning panel: the stored key and the setting.</summary>

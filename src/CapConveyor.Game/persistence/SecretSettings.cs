@@ -1,5 +1,8 @@
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.Events;
+
+namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// The hidden tuning panel: a row per tuning value, stored in the key-value store where the game's
@@ -31,7 +34,6 @@ public sealed partial class SecretSettings : Behaviour
         return panel;
     }
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>How the tuning panel shows a value: three decimals, large values shortened with K, M or B.</summary>
 public static class SettingValueFormat
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>The player's settings: sound, vibration, the camera values and the remembered level order.</summary>
 public sealed class SettingsData : BaseData
 {

@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>The shipped settings files and the tuning clipboard document: fields by name, unknown names refused.</summary>
 [JsonSourceGenerationOptions(
     IncludeFields = true,

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>The shipped tuning entries (content/settings/tuning.json): keys, types, ranges and defaults.</summary>
 public sealed class TuningDocument
 {

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>
 /// The ranges a tuning value plays within, taken from the tuning entries themselves (their slider
 /// limits), so the panel's sliders and the parts that read the values agree. A stored value outside

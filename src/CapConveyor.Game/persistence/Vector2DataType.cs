@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>A saved 2-vector.</summary>
 public sealed class Vector2DataType
 {

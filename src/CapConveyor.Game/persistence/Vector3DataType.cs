@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>A saved 3-vector (camera offsets, the player's position).</summary>
 public sealed class Vector3DataType
 {

@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Persistence;
+
 /// <summary>A saved calendar date-time, kept as six plain numbers.</summary>
 public sealed class ZelkDateTime
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// What of a remote address may be written to a log: scheme, host, port and path. User names,
 /// passwords, query strings and fragments often carry credentials or tokens, so they never are.

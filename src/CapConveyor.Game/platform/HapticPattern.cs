@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>The device's haptic patterns.</summary>
 public enum HapticPattern : byte
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// Where the game's analytics reports go. The analytics layer fills this with the real services;
 /// until it does, <see cref="RecordingAnalyticsSink"/> keeps what was reported.

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>The device's haptics: set up once, then plays patterns.</summary>
 public interface IHapticsService
 {

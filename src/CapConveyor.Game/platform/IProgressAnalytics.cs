@@ -1,3 +1,7 @@
+using CapConveyor.Game.Economy.Products;
+
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// The reports besides the named events: level progression (to every service) and the publisher's
 /// economy and power-up events. The analytics layer fills this; until it does,

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// Typed values by key from outside the game, with defaults: fetch, then activate, then read.
 /// Fetched values are untrusted; an implementation limits and type-checks them and never runs them.

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Economy.Products;
+
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// Rewarded videos as the reward buttons see them. The ad layer fills this; until it does,
 /// <see cref="NoRewardedAds"/> has no video ready, so no reward can be granted by mistake.

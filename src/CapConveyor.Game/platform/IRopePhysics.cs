@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// The rope physics the ropes run on: it makes a rope body from a template, ties its ends to moving
 /// anchors, sets how long the rope is, lays it out again, lets it go, gives it a collider and

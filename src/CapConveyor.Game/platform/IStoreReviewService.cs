@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>The store's review flow: ask for it, then launch it with what the request returned.</summary>
 public interface IStoreReviewService
 {

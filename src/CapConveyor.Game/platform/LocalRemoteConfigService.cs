@@ -1,6 +1,8 @@
 using System.Net;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// The remote configuration on this machine: values fetched from a JSON file or an https address
 /// (see <see cref="RemoteConfigSource"/>), with the defaults under them. Activated values are kept

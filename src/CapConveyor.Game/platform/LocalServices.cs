@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Services;
+
+namespace CapConveyor.Game.Platform;
 
 /// <summary>
 /// Puts the local services of this machine in place: analytics files under the data folder's

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Platform;
 
 /// <summary>
 /// The review flow on this machine: there is no store to rate the game in, so a request is answered

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// The desktop's haptics: a computer has no vibration motor, so a development build writes the
 /// pattern it would have played to the log, and a release build does nothing.

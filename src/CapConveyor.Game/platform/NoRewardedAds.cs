@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Products;
+
+namespace CapConveyor.Game.Platform;
 
 /// <summary>No ad network yet: no video is ever ready, and a request is refused without a reward.</summary>
 public sealed class NoRewardedAds : IRewardedAds

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// Keeps the latest reports in memory, in order: a bounded window (<see cref="Capacity"/>), so a long
 /// session does not grow without end; the oldest reports leave first.

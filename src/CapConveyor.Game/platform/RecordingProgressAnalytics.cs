@@ -1,3 +1,7 @@
+using CapConveyor.Game.Economy.Products;
+
+namespace CapConveyor.Game.Platform;
+
 /// <summary>Keeps the latest progression, economy and power-up reports in memory, in order, in a bounded window.</summary>
 public sealed class RecordingProgressAnalytics : IProgressAnalytics
 {

@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Json;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// The remote-configuration document: one JSON object of key → string, boolean or number. It comes
 /// from outside the game, so it is size- and depth-limited; a key whose value is of another kind

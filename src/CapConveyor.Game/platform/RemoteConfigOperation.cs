@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// A request to the remote-configuration service that finishes later, possibly on another thread.
 /// The game polls <see cref="IsDone"/> from the main thread and only then reads the outcome.

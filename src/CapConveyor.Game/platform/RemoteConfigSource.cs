@@ -1,5 +1,7 @@
 using System.Net;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// Where remote settings come from: nothing, a JSON file on this machine, or an HTTPS address.
 /// Chosen, first match wins, by the --remote-config option, the CAPCONVEYOR_REMOTE_CONFIG

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// One value of the remote configuration as it arrived: a string, a boolean or a number (kept as
 /// its text so a whole number reads back exactly). Typed reads succeed only for the matching kind.

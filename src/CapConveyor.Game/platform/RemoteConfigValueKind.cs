@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>What kind of JSON value a remote setting arrived as.</summary>
 public enum RemoteConfigValueKind : byte
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// Notices of outside services that have finished starting, raised on the main thread by the layers
 /// that bring them up; the splash's loader listens. One per run, in its <see cref="GameServices"/>.

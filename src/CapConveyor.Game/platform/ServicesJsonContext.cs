@@ -1,4 +1,7 @@
 using System.Text.Json.Serialization;
+using CapConveyor.Game.Platform.Store;
+
+namespace CapConveyor.Game.Platform;
 
 /// <summary>The service settings and the store's receipts: fields by name, unknown names refused.</summary>
 [JsonSourceGenerationOptions(

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>
 /// How the outside services run on this machine (content/settings/services.json): the ad network's
 /// timings and failure rate, the store's prices and failure rate, the analytics files' limits, and the

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform;
+
 /// <summary>The ropes' physics on this machine: the engine's own Verlet rope bodies.</summary>
 public sealed class VerletRopePhysics : IRopePhysics
 {

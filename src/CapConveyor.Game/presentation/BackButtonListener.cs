@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Presentation.Links;
+
+namespace CapConveyor.Game.Presentation;
 
 /// <summary>
 /// The game's keys, in one place: Esc (the back key) goes to the screens, which close their top panel

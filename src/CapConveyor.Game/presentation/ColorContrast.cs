@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation;
+
 /// <summary>
 /// How far apart two colours look: OKLab coordinates (a perceptual space in which straight distances
 /// match seen differences well) and the distance between them.

@@ -1,7 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Presentation;
 
 /// <summary>
 /// With a mouse, before the click: the stack under the pointer lifts its top run when a tap would

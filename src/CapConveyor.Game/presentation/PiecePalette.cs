@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Presentation;
 
 /// <summary>The small mark that can be printed on a cap (and a tray's cap icon) to tell its colour without seeing it.</summary>
 public enum PieceSymbol

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Presentation;
 
 /// <summary>The "Settings" report sent when the player switches sound or vibration.</summary>
 public static class SettingsReport

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// The look of a cap by colour, and of its covers. Materials are shared by every cap so the

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes.Screens;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>Builds one cap: the coloured model and its covers (hidden, hidden box, question mark, rope anchor).</summary>
 public static class CapTemplate

@@ -1,5 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Screens.Layout;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Development builds: a small badge under the frame counter saying whether the difficulty assistant

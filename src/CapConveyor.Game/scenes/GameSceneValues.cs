@@ -1,4 +1,7 @@
 using System.Numerics;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Every value the scenes are set up with: names and order of the scenes, where the level stands,

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>
 /// The start-up screens' spinner: it turns and cycles through the colours of the rainbow, each on a
 /// curve (an ease code) over one period, starting at a random point of the period.

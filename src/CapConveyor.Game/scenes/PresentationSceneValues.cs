@@ -1,4 +1,7 @@
 using System.Numerics;
+using CapConveyor.Game.Presentation.Cameras;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// The game scene's camera, sound and quality values. The game plays through the free camera: each

@@ -1,5 +1,10 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Loads the game scene in the background while the splash shows, holding it back until the splash
@@ -33,7 +38,6 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         _onMediation = OnMediationLoaded;
         _onQuorl = OnQuorlCoreInitialized;
         _notices = GameServices.Of(World).StartNotices;

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>The two looks of a rope: tied, and dimmed while a hidden box covers one of its stacks.</summary>
 public static class RopeMaterials
 {

@@ -1,5 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes.Screens;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Builds one rope body: the physics rope drawn as a lit tube, its two attachment objects, and the

@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Screens;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>Composes the ropes: the controller the board asks about ropes (registered in the world's services), and the parent the rope bodies hang under.</summary>
 public static class RopesScene

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Builds a segmented row (<see cref="HorizontalLayoutTarget3D"/>): two end pieces and a supply of

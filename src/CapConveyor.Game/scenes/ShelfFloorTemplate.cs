@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Screens;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>The board a shelf's rows stand on.</summary>
 public static class ShelfFloorTemplate

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// The splash bar: it fills towards 0.9 over the splash time and waits there for the remote settings;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Screens.Layout;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>The splash: the game's emblem and title on its backdrop, the loading bar and the spinner.</summary>
 public static class SplashTemplate

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Starts the run at a level asked for from outside the game (the run's <see cref="GameServices.StartingLevel"/>, the desktop's --level): once the save

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>The start-up scene's values: how long the splash bar takes, how long it waits for the remote settings, and its look.</summary>
 public static class StartupSceneValues
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>
 /// Where the conveyor, the trays and the temporary slots stand, and how many of each the scene holds.
 /// The board stands at the origin with its rows running back along +z; the conveyor runs across the

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Builds the temporary slots: a separate slot (a small plate where up to five caps of one colour lie

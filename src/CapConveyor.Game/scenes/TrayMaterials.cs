@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>The look of trays and temporary slots: a tray body per colour, its cap icons, the belt.</summary>
 public static class TrayMaterials
 {

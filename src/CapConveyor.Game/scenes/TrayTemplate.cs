@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Builds one tray: the body row of places, the lid row above it, the floor, and the one, two and

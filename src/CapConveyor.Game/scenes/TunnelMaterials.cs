@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Scenes;
+
 /// <summary>The look of a tunnel: its body, and the plate and digits of its counter.</summary>
 public static class TunnelMaterials
 {

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes.Screens;
+
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// The look of a tunnel on its place: a short, thick-rimmed sleeve round the mouth the stacks rise

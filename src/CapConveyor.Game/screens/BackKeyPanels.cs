@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Settings;
+
+namespace CapConveyor.Game.Screens;
 
 /// <summary>Finds the open panel on top among those the back key may close, and closes it.</summary>
 public static class BackKeyPanels

@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Tutorial;
+
+namespace CapConveyor.Game.Screens;
 
 /// <summary>
 /// For demos and smoke runs that play by themselves: the button a player would press on the screen
@@ -17,7 +23,7 @@ public static class ScreenAutopilot
         if (complete != null && Pressable(complete.nextButton)) return complete.nextButton!.Rect;
         var fail = world.FindObjectOfType<UILevelFail>();
         if (fail != null && Pressable(fail.RetryButton)) return fail.RetryButton!.Rect;
-        if (ZelkGames.BoosterPlugin.BoosterManager.Instance is { } boosters)
+        if (CapConveyor.Game.Economy.Boosters.BoosterManager.Instance is { } boosters)
             foreach (var b in boosters.BoosterList)
                 if (Pressable(b.GetItButton)) return b.GetItButton!.Rect;
         var card = world.FindObjectOfType<TutorialCard>();

@@ -1,5 +1,13 @@
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Reports;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens;
 
 /// <summary>The game-play screen's buttons and the main menu's tap to play.</summary>
 public sealed partial class UIManager

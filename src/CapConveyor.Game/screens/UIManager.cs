@@ -1,8 +1,19 @@
 using System.Collections;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Links;
+using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens;
 
 /// <summary>
 /// Turns the game state into screens: the main menu, the game-play screen, and the level-complete
@@ -49,7 +60,6 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     /// <summary>Whether the main menu is waiting for the player's tap.</summary>
     public bool IsWaitingForTapToPlay => ShowMainMenuUntilTapped && !_tappedToPlay && MainMenuCanvas != null && MainMenuCanvas.ActiveInHierarchy;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

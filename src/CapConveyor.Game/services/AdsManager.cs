@@ -1,4 +1,13 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// The ad layer over the mediation service (<see cref="GameServices.AdMediation"/>). Once the
@@ -34,7 +43,6 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         var services = GameServices.Of(World);
         _mediation = services.AdMediation;
         // The reward buttons reach videos through the ad layer once there is a network to show them.

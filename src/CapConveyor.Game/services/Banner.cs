@@ -1,5 +1,10 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>The banner format: created at the bottom centre and shown shortly after; nothing in the game starts it.</summary>
 public sealed class Banner

@@ -1,4 +1,10 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// The extra data the publisher's structured events carry (mission, items, gameplay, economy and

@@ -1,3 +1,8 @@
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Services;
+
 /// <summary>
 /// Timer levels: every <see cref="NextLevelTime"/> seconds of running time (in every state) the
 /// player's timer level completes and the next one starts, reported to the second analytics service.

@@ -1,6 +1,12 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>The parameter groups attached to most events: each a one-entry map, merged by the senders.</summary>
 public sealed partial class EventManager

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// The one entry point of the game's named analytics events: it fans each event out to the enabled
@@ -42,7 +47,6 @@ public sealed partial class EventManager : Behaviour
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _services = GameServices.Of(World);
         Clock ??= _services.Clock;
         _onQuit = SendGameEnded;

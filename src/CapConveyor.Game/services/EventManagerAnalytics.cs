@@ -1,3 +1,11 @@
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services;
+
 /// <summary>
 /// The game's reports (named events, progression, economy, power-ups) as the analytics layer sends
 /// them: through the scene's <see cref="EventManager"/>, which fans them out to the services it has

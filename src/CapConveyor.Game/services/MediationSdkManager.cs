@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// Starts the ad mediation service when created: its SDK key (from the environment variable the
@@ -13,7 +18,6 @@ public sealed class MediationSdkManager : SurvivingSingleton<MediationSdkManager
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         var services = GameServices.Of(World);
         _mediation = services.AdMediation;
         if (_mediation == null) return;

@@ -1,4 +1,12 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// Translates level, rewarded-video, power-up and economy happenings into the publisher's structured

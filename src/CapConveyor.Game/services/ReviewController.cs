@@ -1,5 +1,9 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>Asks for a store review when level 10 is completed.</summary>
 public sealed class ReviewController : Behaviour

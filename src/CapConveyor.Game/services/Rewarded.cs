@@ -1,5 +1,11 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// The rewarded-video format: keeps one video loaded, retries failed loads with growing delays

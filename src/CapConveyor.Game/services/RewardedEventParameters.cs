@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Services;
+
 /// <summary>The kinds of rewarded-video happenings the publisher's analytics takes.</summary>
 public enum RewardedEventTypes : byte { LOAD = 0, SHOW = 1, CLICK = 2, END = 3, COLLECT = 4, FAIL = 5, FAIL_TO_LOAD = 6, START = 7 }
 

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform.Analytics;
+
+namespace CapConveyor.Game.Services;
 
 /// <summary>
 /// Starts the first and second analytics services when created (the local ones need nothing but
@@ -9,7 +13,6 @@ public sealed class SdkManager : SurvivingSingleton<SdkManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         var services = GameServices.Of(World);
         services.AnalyticsServices.Second.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
         services.AnalyticsServices.First.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });

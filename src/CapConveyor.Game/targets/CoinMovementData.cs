@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Targets;
+
 /// <summary>Flight timing kept per kind of move. The transfer routines use the controller's own settings instead.</summary>
 public sealed class CoinMovementData
 {

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// Lays out the separate temporary slots in one or two centred rows and shrinks their container when

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// A segmented row: a left end, as many centre segments as the row has places, and a right end,

@@ -1,5 +1,12 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// The magnet booster: it picks a stack holding caps a current tray wants and has the transfer engine
@@ -39,7 +46,6 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _transfers = World.Services.Get<TransferController>(this);
         _conveyor = World.Services.Get<TargetController>(this);
         _developmentBuild = GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT;

@@ -1,5 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// The single temporary row: one long shared row of places (25 by default, more with the extra-slot

@@ -1,6 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Targets;
+
 /// <summary>
 /// A tray replacement as a routine body the conveyor keeps and reuses, so a tray closing and riding
 /// off allocates nothing: it goes back to the pool when it ends. One stopped half-way (the level

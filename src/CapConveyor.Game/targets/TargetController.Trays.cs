@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Targets.Links;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>The tray queue: the first trays of a level, replacing a full tray, the double tray.</summary>
 public sealed partial class TargetController

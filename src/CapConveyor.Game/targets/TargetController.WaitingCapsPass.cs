@@ -1,6 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Targets;
+
 /// <summary>
 /// The waiting-caps passes as routine bodies the conveyor keeps and reuses, so caps landing in the
 /// temporary slots start no allocation: a pass goes back to its pool when it ends. Passes overlap (a

@@ -1,6 +1,14 @@
 using System.Collections;
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Targets.Links;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// Caps waiting in the temporary slots fly into a tray as soon as one takes their colour; and the fail

@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// Runs the conveyor of trays and the temporary slots during a level: the queue of trays still to come,
@@ -75,7 +82,6 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _transfers = World.Services.Get<TransferController>(this);
         _rules = World.Services.Get<CheckMovementController>(this);
         _difficulty = World.Services.Find<DifficultyController>();

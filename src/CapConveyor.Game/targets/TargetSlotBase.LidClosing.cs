@@ -1,5 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// The lid closing as a routine body the tray keeps, so closing a full tray allocates nothing. The

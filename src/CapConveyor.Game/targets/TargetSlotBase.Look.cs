@@ -1,5 +1,9 @@
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>The tray's places, its colouring and cap icons, and handing its caps back to the pool.</summary>
 public partial class TargetSlotBase

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>The tray's slides along the conveyor, its lid and the belt that scrolls with it.</summary>
 public partial class TargetSlotBase

@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// One tray on the conveyor: made for one to three colours with a fixed number of places each, filled

@@ -1,4 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// A temporary slot where caps wait until a tray wants them. In per-slot mode each slot holds up to

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// Warns before the temporary slots jam: when only a few places (single row) or slots (one colour
@@ -27,7 +30,6 @@ public sealed class TempSlotsWarning : Behaviour
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _conveyor = World.Services.Get<TargetController>(this);
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// One cap booked into its destination before anything moves: the place it got, and where its flight

@@ -1,6 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Targets;
+
 /// <summary>
 /// One transfer's flights as a routine body the controller keeps and reuses, so a tap or a landing
 /// that sends caps on their way allocates nothing: a sequence goes back to the pool when its last cap

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// The two steps every transfer shares. Booking: a cap is counted into its destination (its items and

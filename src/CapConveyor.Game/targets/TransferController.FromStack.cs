@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// A tapped stack's top run: to a tray, to the separate temporary slots, or into the single row. Each

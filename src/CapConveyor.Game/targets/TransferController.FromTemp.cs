@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>Waiting caps leave the temporary slots for a tray that takes their colour.</summary>
 public sealed partial class TransferController

@@ -1,6 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>The magnet's pull: caps a tray wants come off a stack without a tap, even from under other caps.</summary>
 public sealed partial class TransferController

@@ -1,5 +1,14 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// Every movement of caps between a stack, the temporary slots and the trays. A transfer first books
@@ -53,7 +62,6 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _conveyor = World.Services.Get<TargetController>(this);
         _rules = World.Services.Get<CheckMovementController>(this);
         _difficulty = World.Services.Find<DifficultyController>();

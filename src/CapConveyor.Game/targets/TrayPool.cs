@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Targets;
+
 /// <summary>
 /// Trays that have ridden off wait here, switched off, for the next trays of the queue: a tray is a
 /// hundred-odd objects, too many to build each time one arrives.

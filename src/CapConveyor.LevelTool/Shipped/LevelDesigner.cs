@@ -1,3 +1,6 @@
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>

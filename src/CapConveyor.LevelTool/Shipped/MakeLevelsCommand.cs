@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.LevelTool.Shipped;
 

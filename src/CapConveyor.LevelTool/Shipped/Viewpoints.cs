@@ -1,3 +1,7 @@
+using CapConveyor.Authoring.Template;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
+
 namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>The camera of a made level: the one the game's viewpoint rule fits to its board.</summary>

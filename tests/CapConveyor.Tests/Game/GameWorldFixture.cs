@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game;
 
@@ -23,12 +27,12 @@ internal abstract class GameWorldFixture : IDisposable
         GlobalVariables.IsSingleTempSlot = singleRow;
 
         var states = new SceneObject("States");
-        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
-        States = states.AddComponent<GameStateManager>();
-        Events = new SceneObject("Events").AddComponent<GameEventManager>();
+        states.AddPart<GameStateController>().GameStateData = new GameStateDataScriptable();
+        States = states.AddPart<GameStateManager>();
+        Events = new SceneObject("Events").AddPart<GameEventManager>();
         if (capBatch > 0)
         {
-            CapPool = new SceneObject("Pool").AddComponent<PoolingManager>();
+            CapPool = new SceneObject("Pool").AddPart<PoolingManager>();
             for (var i = 0; i < 3; i++) CapPool.PoolingItemInfos.Add(new PoolingItemInfo());
             CapPool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, capBatch));
         }

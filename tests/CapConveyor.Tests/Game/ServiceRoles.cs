@@ -1,5 +1,6 @@
 using System.Reflection;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 
 namespace CapConveyor.Tests.Game;
 

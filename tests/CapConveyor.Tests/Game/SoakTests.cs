@@ -1,9 +1,15 @@
 using System.Diagnostics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Persistence;
 using Xunit.Abstractions;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game;
 

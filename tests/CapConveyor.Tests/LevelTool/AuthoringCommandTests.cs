@@ -1,5 +1,8 @@
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Authoring.Tiles;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.LevelTool;
-using CapConveyor.Tests.Game.Authoring;
+using CapConveyor.Tests.Authoring;
 
 namespace CapConveyor.Tests.LevelTool;
 

@@ -1,5 +1,6 @@
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Economy;
 using CapConveyor.LevelTool;
-using ZelkGames.InventoryPlugin;
 
 namespace CapConveyor.Tests.LevelTool;
 

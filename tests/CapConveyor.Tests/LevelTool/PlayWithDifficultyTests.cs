@@ -1,3 +1,5 @@
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Persistence;
 using CapConveyor.LevelTool;
 
 namespace CapConveyor.Tests.LevelTool;

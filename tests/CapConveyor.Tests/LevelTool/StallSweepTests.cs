@@ -1,6 +1,8 @@
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.LevelTool;
 using System.Collections.Concurrent;
 using System.Globalization;
-using CapConveyor.LevelTool;
 using Xunit.Abstractions;
 
 namespace CapConveyor.Tests.LevelTool;

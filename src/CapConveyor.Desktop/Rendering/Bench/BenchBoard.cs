@@ -1,5 +1,8 @@
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Desktop;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Desktop;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Desktop;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using Raylib_cs;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Rendering.Scenes;
 using Material = CapConveyor.Engine.Material;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

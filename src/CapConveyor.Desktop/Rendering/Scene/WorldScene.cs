@@ -1,7 +1,10 @@
 using System.Numerics;
-using CapConveyor.Engine;
-using Raylib_cs;
+using CapConveyor.Rendering.Scenes;
 using Camera = CapConveyor.Engine.Camera;
+using CapConveyor.Engine;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Screens.Layout;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

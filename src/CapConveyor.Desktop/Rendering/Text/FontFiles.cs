@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Desktop;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using Raylib_cs;
+using CapConveyor.Game.Scenes;
 using EngineColor = CapConveyor.Engine.Color;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Screens.Layout;
 using Color = Raylib_cs.Color;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

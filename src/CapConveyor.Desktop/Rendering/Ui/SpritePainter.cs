@@ -1,7 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using Raylib_cs;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Rendering.Scenes;
 using Color = Raylib_cs.Color;
+using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 

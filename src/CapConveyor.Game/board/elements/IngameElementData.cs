@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Board.Elements;
+
 /// <summary>One element the unlock panel announces: the level index (from 0) it arrives at, or −1 for never, and its icon.</summary>
 public sealed class IngameElementData
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Board.Elements;
+
 /// <summary>The board elements the game introduces one by one as the player advances.</summary>
 public enum IngameElementTypes
 {

@@ -1,5 +1,9 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Board.Elements;
 
 /// <summary>
 /// The panel that counts down to the next new board element: how many levels of the stretch

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>The sounds the board asks for.</summary>
 public interface IBoardSounds
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>The transfer engine's timing of a cap's flight: path ease, and when, how long and how the cap turns.</summary>
 public interface ICapFlightSettings
 {

@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>
 /// The conveyor as the movement rules read it: its current trays, whether the temporary slots are
 /// full, whether a tray is changing, and what waits in the first temporary slot (the single row).

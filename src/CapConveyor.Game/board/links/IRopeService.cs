@@ -1,3 +1,9 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>
 /// The ropes of the running level: their bodies, and how they follow the stacks they tie. Without it
 /// in the scene the level's ropes are not built and no rope holds a stack.

@@ -1,3 +1,9 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>
 /// The movement rules a tapped stack consults: may its top run go to a tray, and do ropes hold it.
 /// Without them in the scene nothing goes to a tray and no rope holds anything.

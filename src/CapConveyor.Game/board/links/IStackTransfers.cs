@@ -1,4 +1,7 @@
 using System.Collections;
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Board.Links;
 
 /// <summary>
 /// The transfer engine's routines that move a stack's top run away. The stack that was tapped runs

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>A tray on the conveyor as the board sees it: where caps land and which colours it takes.</summary>
 public interface ITargetSlot : IPieceReceiver
 {

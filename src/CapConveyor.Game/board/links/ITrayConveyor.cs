@@ -1,3 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board.Links;
+
 /// <summary>The tray conveyor: the level hands it its trays, and landing caps ask it to move on.</summary>
 public interface ITrayConveyor
 {

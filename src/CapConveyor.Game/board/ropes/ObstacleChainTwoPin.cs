@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// An authoring preview of an obstacle chain hung between two pins: the quadratic Bézier curve

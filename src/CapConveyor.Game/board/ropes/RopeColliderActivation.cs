@@ -1,5 +1,9 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// Gives a rope its colliders a second after it appears, once it has swung into its sag: its box

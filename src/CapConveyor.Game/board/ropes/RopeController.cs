@@ -1,4 +1,13 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// The ropes of the running level: the rope list the movement rules read, and the bodies that hang

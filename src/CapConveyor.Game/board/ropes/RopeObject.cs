@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// One rope's body in the scene: the physics rope, the two attachment objects that ride on the

@@ -1,4 +1,6 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+
+namespace CapConveyor.Game.Core.Events;
 
 public enum BoosterEventTypes : byte { USED = 0 }
 

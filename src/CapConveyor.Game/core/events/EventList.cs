@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Core.Events;
+
 /// <summary>
 /// An ordered list of one-parameter callbacks. Subscribing copies the array, so a delivery in
 /// progress keeps the list it started with and raising never allocates; one failing listener is

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace ZelkGames.GameEvents;
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>
 /// What the general, inventory and tutorial buses share: one list per value of the bus's enumeration,

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Core.Events;
+
 /// <summary>The gameplay notices carried by <see cref="GameEventManager"/>.</summary>
 public enum EventTypes : byte
 {

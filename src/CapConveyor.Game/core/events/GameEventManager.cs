@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Core.Events;
+
 /// <summary>
 /// The gameplay bus: notices keyed by <see cref="EventTypes"/>, delivered synchronously to every
 /// subscriber in subscription order. Nothing is queued: a notice nobody listens to is lost.
@@ -19,7 +21,6 @@ public sealed class GameEventManager : Behaviour, IGameEventManager
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         InitializeEventsList();
     }
 

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-namespace ZelkGames.GameEvents;
+
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Level started, completed, failed.</summary>
 public sealed class GameEventManagerGeneral : EventManagerBase<GameEventTypesGeneral>
@@ -8,6 +9,4 @@ public sealed class GameEventManagerGeneral : EventManagerBase<GameEventTypesGen
 
     public static GameEventManagerGeneral? Instance => World.Current?.Services.Find<GameEventManagerGeneral>();
     protected override Dictionary<GameEventTypesGeneral, EventList> Map => AllGameEventsGeneral;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

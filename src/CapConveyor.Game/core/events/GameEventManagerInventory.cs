@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-namespace ZelkGames.GameEvents;
+
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Items added and removed, currencies earned and spent.</summary>
 public sealed class GameEventManagerInventory : EventManagerBase<GameEventTypesInventory>
@@ -8,6 +9,4 @@ public sealed class GameEventManagerInventory : EventManagerBase<GameEventTypesI
 
     public static GameEventManagerInventory? Instance => World.Current?.Services.Find<GameEventManagerInventory>();
     protected override Dictionary<GameEventTypesInventory, EventList> Map => AllGameEventsInventory;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

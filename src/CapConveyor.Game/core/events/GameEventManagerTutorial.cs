@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-namespace ZelkGames.GameEvents;
+
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Tutorial steps started and completed.</summary>
 public sealed class GameEventManagerTutorial : EventManagerBase<GameEventTypesTutorial>
@@ -8,6 +9,4 @@ public sealed class GameEventManagerTutorial : EventManagerBase<GameEventTypesTu
 
     public static GameEventManagerTutorial? Instance => World.Current?.Services.Find<GameEventManagerTutorial>();
     protected override Dictionary<GameEventTypesTutorial, EventList> Map => AllGameEventsTutorial;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

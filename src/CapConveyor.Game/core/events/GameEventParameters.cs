@@ -1,6 +1,7 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Products;
 
-namespace ZelkGames.GameEvents;
+namespace CapConveyor.Game.Core.Events;
 
 public sealed class GameEventParameterLevel
 {

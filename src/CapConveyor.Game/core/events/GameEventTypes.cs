@@ -1,4 +1,4 @@
-namespace ZelkGames.GameEvents;
+namespace CapConveyor.Game.Core.Events;
 
 public enum GameEventTypesGeneral : byte
 {

@@ -1,4 +1,4 @@
-namespace ZelkGames.GameEvents;
+namespace CapConveyor.Game.Core.Events;
 
 /// <summary>A bus of coarse notices keyed by its own enumeration; a value of another bus's type is ignored.</summary>
 public interface IEventManager

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Core.Events;
+
 public interface IGameEventManager
 {
     void InitializeEventsList();

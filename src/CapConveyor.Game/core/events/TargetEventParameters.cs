@@ -1,3 +1,7 @@
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Core.Events;
+
 /// <summary>Where a run of caps is in its journey to a tray or the temporary slots.</summary>
 public sealed class TargetEventParameters
 {

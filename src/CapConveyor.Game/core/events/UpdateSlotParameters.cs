@@ -1,3 +1,7 @@
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Core.Events;
+
 /// <summary>A stack lost caps: the stack and how many are left on it.</summary>
 public sealed class UpdateSlotParameters
 {

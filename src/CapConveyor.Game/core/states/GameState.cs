@@ -1,6 +1,6 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>One state value as an object; changing to it broadcasts the change through the controller.</summary>
 public abstract class GameState

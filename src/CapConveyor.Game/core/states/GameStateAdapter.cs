@@ -1,5 +1,6 @@
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>Forwards to a facade of its own; parts that hold one do not depend on the manager.</summary>
 public sealed class GameStateAdapter

@@ -1,7 +1,8 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>
 /// The one place where the game state changes. A change is broadcast synchronously: first every
@@ -32,7 +33,6 @@ public sealed class GameStateController : Behaviour
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         GameStateData ??= GameServices.Of(World).GameStateData;
     }
 

@@ -1,6 +1,6 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>
 /// Where the current and previous state live. One record per run (in the run's services) outlives

@@ -1,7 +1,7 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>
 /// Base of everything that reacts to state changes. It subscribes when it starts (after every object

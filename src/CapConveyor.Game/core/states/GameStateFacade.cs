@@ -1,6 +1,6 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 public interface IGameStateFacade
 {

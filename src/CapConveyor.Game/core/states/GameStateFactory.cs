@@ -1,4 +1,4 @@
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>Maps each state value to the class that stands for it; a fresh state object per request.</summary>
 public static partial class GameStateFactory

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Core.States;
 
 /// <summary>The scene singleton through which most of the game reads and changes the state.</summary>
 public sealed class GameStateManager : Behaviour
@@ -9,7 +11,6 @@ public sealed class GameStateManager : Behaviour
     public GameStates _startState;
     private readonly GameStateAdapter _gameStateAdapter = new();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -1,4 +1,4 @@
-namespace ZelkGames.GameStatesFactory;
+namespace CapConveyor.Game.Core.States;
 
 public static partial class GameStateFactory
 {

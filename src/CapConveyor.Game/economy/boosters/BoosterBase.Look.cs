@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>How a booster button shows its state: backgrounds, badges, texts and the small notices.</summary>
 public sealed partial class BoosterBase

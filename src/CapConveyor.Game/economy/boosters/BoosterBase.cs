@@ -1,7 +1,14 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// One booster's button in the play screen's bottom bar. It works out whether the booster is locked,

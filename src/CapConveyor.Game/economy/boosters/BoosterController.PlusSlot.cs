@@ -1,7 +1,11 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Targets;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>The free extra slot a player gets on a level after failing it often enough.</summary>
 public sealed partial class BoosterController

@@ -1,11 +1,17 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// Carries out a used booster on the board, keeps the level's stacks for the magnet's button, grants
@@ -45,7 +51,6 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         if (ExtraSlotIcon != null) _extraSlotIconOrigin = ExtraSlotIcon.LocalPosition;
     }
 

@@ -1,7 +1,10 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// The keyboard's way to the boosters on the desktop: keys 1, 2 and 3 press the buttons in bar order

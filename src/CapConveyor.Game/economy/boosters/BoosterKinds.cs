@@ -1,6 +1,8 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Persistence;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>The names each booster goes by: its placement word, remote keys, introduction flag and per-level counter.</summary>
 public static class BoosterKinds

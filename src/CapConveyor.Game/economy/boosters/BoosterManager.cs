@@ -1,9 +1,9 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// Keeps the booster buttons up to date: their unlock levels and states when play starts and on every
@@ -24,7 +24,6 @@ public sealed class BoosterManager : GameStateDependency
     private readonly Action<object?> _onInventoryChanged;
     private readonly List<BoosterBase> _orderScratch = new();
     private GameEventManagerInventory? _inventoryBus;
-    private bool _isDuplicate;
 
     public BoosterManager() => _onInventoryChanged = OnInventoryChanged;
 
@@ -33,19 +32,10 @@ public sealed class BoosterManager : GameStateDependency
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            _isDuplicate = true;
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
     }
 
     protected override void Start()
     {
-        if (_isDuplicate) return;
         base.Start();
         _inventoryBus = GameEventManagerInventory.Instance;
         _inventoryBus?.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onInventoryChanged);
@@ -57,7 +47,6 @@ public sealed class BoosterManager : GameStateDependency
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_isDuplicate) return;
         World.Services.Unregister(this);
         if (_inventoryBus == null) return;
         if (_inventoryBus.IsDestroyed)

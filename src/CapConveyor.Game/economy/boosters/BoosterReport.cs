@@ -1,4 +1,9 @@
-namespace ZelkGames.BoosterPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>The "Boosters" report of a booster used, bought with coins or earned with a video.</summary>
 public static class BoosterReport

@@ -1,4 +1,4 @@
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>What a booster button shows and does when pressed.</summary>
 public enum BoosterStates : byte

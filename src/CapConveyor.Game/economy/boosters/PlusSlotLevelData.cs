@@ -1,4 +1,4 @@
-namespace ZelkGames.BoosterPlugin;
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>One entry of the free extra slot's pattern: levels up to <see cref="LevelIndex"/> get it after <see cref="PlusSlotStartAttempt"/> attempts.</summary>
 public sealed class PlusSlotLevelData

@@ -1,4 +1,7 @@
-namespace ZelkGames.BoosterPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Rewarded;
+
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
 /// A booster button's video: the booster is granted once the video is watched. The booster's own

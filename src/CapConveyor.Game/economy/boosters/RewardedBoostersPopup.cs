@@ -1,4 +1,6 @@
-namespace ZelkGames.BoosterPlugin;
+using CapConveyor.Game.Economy.Rewarded;
+
+namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>The offer pop-up's video: one booster flies to the button once the video is watched.</summary>
 public sealed class RewardedBoostersPopup : RewardedButtonBase

@@ -1,4 +1,4 @@
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>One counter of the player's inventory: a currency or a kind of booster.</summary>
 public interface IInventoryItem

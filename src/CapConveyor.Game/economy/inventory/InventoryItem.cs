@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>A counter as it is saved: the item type's name (for example "GOLD") and how many are held.</summary>
 public sealed class InventoryItem : IInventoryItem

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
+using CapConveyor.Game.Persistence;
 
-namespace ZelkGames.InventoryPlugin;
+namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>The inventory file is written like the game data: public fields by name, no type names.</summary>
 [JsonSourceGenerationOptions(

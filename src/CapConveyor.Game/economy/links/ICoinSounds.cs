@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Economy.Links;
+
 /// <summary>The sound of a coin landing in the counter.</summary>
 public interface ICoinSounds
 {

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace ZelkGames.PoolingPlugin;
+namespace CapConveyor.Game.Economy.Pooling;
 
 /// <summary>A pooled coin icon of the interface's reward animations.</summary>
 public sealed class CoinPoolingItem : Behaviour, IPoolingItem

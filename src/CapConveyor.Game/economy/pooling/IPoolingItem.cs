@@ -1,4 +1,4 @@
-namespace ZelkGames.PoolingPlugin;
+namespace CapConveyor.Game.Economy.Pooling;
 
 /// <summary>What a pooled object does when it is created, handed out, taken back and thrown away.</summary>
 public interface IPoolingItem

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Products;
 
-namespace ZelkGames.PoolingPlugin;
+namespace CapConveyor.Game.Economy.Pooling;
 
 /// <summary>One kind of pooled object: its template and how many copies the pool makes when it runs low.</summary>
 public sealed class PoolingItemInfo

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace ZelkGames.PoolingPlugin;
+namespace CapConveyor.Game.Economy.Pooling;
 
 /// <summary>
 /// Recycles caps and interface icons instead of creating and destroying them. Per kind it keeps the idle
@@ -35,7 +35,6 @@ public sealed class PoolingManager : Behaviour
     // the pool's first update.
     protected override void Awake()
     {
-        World.Services.Register(this);
         EnsureLists();
     }
 

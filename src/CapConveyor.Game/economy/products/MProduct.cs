@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Economy.Products;
+
 /// <summary>One thing received or spent in an economy record.</summary>
 public sealed class MProduct
 {

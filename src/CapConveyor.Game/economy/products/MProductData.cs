@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Economy.Products;
+
 /// <summary>
 /// What a reward, a purchase or a spending moved: the things received and spent. Handed to the ad
 /// layer with a rewarded request and to the publisher's economy events.

@@ -1,5 +1,13 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Screens.Panels;
+
+namespace CapConveyor.Game.Economy.Purchases;
 
 /// <summary>
 /// Grants one product's contents and reports its economy record. The goods go into the inventory

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Economy.Purchases;
+
 // The six products' processors: each names its purchase; the contents come from the catalogue.
 
 public sealed class SuperPackProcessor(IAPProductType productType, List<IAPRecievedItem> items) : IAPProcessorBase(productType, items, "SuperPack");

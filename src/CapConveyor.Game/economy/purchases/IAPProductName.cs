@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Economy.Purchases;
+
 /// <summary>The names of the goods a pack grants.</summary>
 public enum IAPProductName
 {

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Economy.Purchases;
+
 /// <summary>A pack's buy button in the shop: it buys its product and shows its price.</summary>
 public sealed class IAPUIItem : Behaviour
 {

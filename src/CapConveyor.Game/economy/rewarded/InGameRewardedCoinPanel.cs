@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens;
+
+namespace CapConveyor.Game.Economy.Rewarded;
 
 /// <summary>
 /// The free-coin video offer during play (from level 4, when the remote setting allows it): a full

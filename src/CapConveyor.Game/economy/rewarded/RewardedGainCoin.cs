@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Economy.Rewarded;
+
 /// <summary>A video whose grant is left to the screen that shows it (its listeners); the button shows the coins on offer.</summary>
 public sealed class RewardedGainCoin : RewardedButtonBase
 {

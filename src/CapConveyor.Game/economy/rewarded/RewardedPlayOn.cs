@@ -1,3 +1,7 @@
+using CapConveyor.Game.Screens.Panels;
+
+namespace CapConveyor.Game.Economy.Rewarded;
+
 /// <summary>The level-fail panel's video revive.</summary>
 public sealed class RewardedPlayOn : RewardedButtonBase
 {

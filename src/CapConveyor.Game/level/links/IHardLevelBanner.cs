@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Level.Links;
+
 /// <summary>The screen's hard-level banner and its top strip, which a hard level shows when it starts.</summary>
 public interface IHardLevelBanner
 {

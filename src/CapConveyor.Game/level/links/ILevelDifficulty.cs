@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Links;
+
 /// <summary>The run-time difficulty assistant, handed each level once its caps (and ropes) exist.</summary>
 public interface ILevelDifficulty
 {

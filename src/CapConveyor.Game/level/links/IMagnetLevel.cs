@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Level.Links;
+
 /// <summary>The magnet, told which level's stacks it may pull from.</summary>
 public interface IMagnetLevel
 {

@@ -1,6 +1,18 @@
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Level.Play;
 
 /// <summary>
 /// One level in the real game without a window, for tools and tests that play it: a throwaway data
@@ -165,13 +177,8 @@ public sealed class HeadlessLevelSession : IDisposable
     /// </summary>
     private static void LoadRemoteSettings(HeadlessHost host, GameServices services, bool fetch)
     {
-        RemoteSettings remote;
-        try { remote = RemoteSettings.Instance ?? RemoteSettings.CreateShipped(); }
-        catch (ContentException e)
-        {
-            Log.Error("Remote settings cannot be read, the game runs on built-in values: " + e.Message);
-            return;
-        }
+        var remote = StartupScene.ShippedRemoteSettings(host.World);
+        if (remote == null) return;
         if (!fetch) return;
         var service = services.RemoteConfigOrLocal(remote.ConfiguredSource);
         service.SetDefaults(remote.GetAllValues());

@@ -1,4 +1,8 @@
 using System.Diagnostics;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Level.Solver;
 
 /// <summary>
 /// Proves a level winnable: the solver finds taps in the model, then the real game plays them and

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level.Solver;
+
 /// <summary>
 /// How hard a level plays, measured rather than judged: the self-playing bot's win rate over seeds,
 /// how many of the first taps already lose the level, and how many taps are open at a position on

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+namespace CapConveyor.Game.Level.Solver;
+
 /// <summary>
 /// Looks for a winning order of taps: depth-first over the model's taps, best-looking first (runs the
 /// tray takes whole, then runs the trays want soonest), remembering every state already found to lose

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level.Solver;
+
 /// <summary>
 /// The self-playing game's choice of tap, played on the solver's model so that a level can be played
 /// thousands of times in a moment: a run the tray takes whole (longest first), then one it takes in

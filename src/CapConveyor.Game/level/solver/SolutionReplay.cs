@@ -1,5 +1,11 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level.Play;
+using CapConveyor.Game.Level.Template;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Level.Solver;
 
 /// <summary>
 /// Plays a solver's taps in the real game, headless, and says whether the game itself reached the

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level.Template;
+
+namespace CapConveyor.Game.Level.Solver;
+
 /// <summary>
 /// A level reduced to what decides its outcome: the caps of every stack, where each stack stands in
 /// its column, hidden boxes, tunnels, ropes, the tray queue and the room of the temporary slots. It is

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Level.Solver;
+
 /// <summary>
 /// One moment of a level in the solver's model, packed in one byte array so that copying, comparing and
 /// hashing it are cheap: caps left per stack, cut ropes, the current tray and its fill, and what waits

@@ -1,5 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Level.Template;
 
 /// <summary>
 /// Turns a checked level template into the level's object tree: the level root with its properties,

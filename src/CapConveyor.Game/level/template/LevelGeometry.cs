@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 
+namespace CapConveyor.Game.Level.Template;
+
 /// <summary>
 /// Where things stand on the board. Every level is laid out from these numbers, by the level
 /// builder only: templates say what stands where, never at which coordinates.

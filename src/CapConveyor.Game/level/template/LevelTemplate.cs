@@ -1,3 +1,7 @@
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Game.Level.Template;
+
 /// <summary>
 /// A level as stored in content/Levels/Level-&lt;name&gt;.json. The level builder turns it into the
 /// level's object tree; a finalized tree writes back to it. Colours are cap colour names.

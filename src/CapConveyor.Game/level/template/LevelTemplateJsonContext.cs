@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Level.Template;
+
 /// <summary>Reads and writes level templates (camelCase names; unknown fields are mistakes).</summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
@@ -8,6 +10,6 @@ using System.Text.Json.Serialization;
     WriteIndented = true,
     RespectNullableAnnotations = true)]
 [JsonSerializable(typeof(LevelTemplate))]
-internal sealed partial class LevelTemplateJsonContext : JsonSerializerContext
+public sealed partial class LevelTemplateJsonContext : JsonSerializerContext
 {
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Level.Template;
+
 /// <summary>
 /// Loads level templates from content/Levels/Level-&lt;name&gt;.json and checks them. Only names of
 /// letters, digits, '_' and '-' are looked up, so a name from a remote list cannot reach other files.

@@ -1,5 +1,10 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+
+namespace CapConveyor.Game.Level.Template;
 
 /// <summary>
 /// Checks a level template before anything is built from it, and stops at the first mistake with a

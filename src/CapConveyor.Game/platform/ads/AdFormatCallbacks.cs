@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Ads;
+
 /// <summary>
 /// The notices of one ad format, raised on the main thread. Rewarded videos use them all; banners and
 /// interstitials use the ones that apply to them.

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Services;
+
+namespace CapConveyor.Game.Platform.Ads;
+
 /// <summary>
 /// The ad mediation service: started with its SDK key, then loads and shows ads per ad unit and
 /// reports through the callbacks of each format on the main thread. A real provider's client plugs in here.

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Ads;
+
 /// <summary>
 /// Where a local "video" plays: a full-screen overlay in the game window with a countdown, a skip
 /// after the first seconds and a close button at the end. <c>finished</c> says whether it was

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Services;
+
+namespace CapConveyor.Game.Platform.Ads;
 
 /// <summary>
 /// The ad mediation service on this machine. It behaves like the network one: it takes a while to

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>
 /// One analytics event as a JSON line: {"event": name, "time": UTC ISO-8601, "params": {...}}.
 /// Nested maps and lists keep their structure (the publisher's events are structured); enums are

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>
 /// The analytics services this run reports to, by kind: the first (named events with a parameter
 /// map), the second (named events with a flattened text), the publisher's (structured level, reward,

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>
 /// One outside analytics service as the game reaches it: an event name with its parameters. Each
 /// service shapes its own events (a parameter map, a flattened text, structured level data); this is

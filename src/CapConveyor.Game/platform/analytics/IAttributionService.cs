@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>The attribution service: started once with the app token, then told of ad revenue.</summary>
 public interface IAttributionService
 {

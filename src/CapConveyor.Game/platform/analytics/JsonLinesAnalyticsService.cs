@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>An analytics service on this machine: every event is a JSON line in its own file under analytics/.</summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService
 {

@@ -1,6 +1,8 @@
 using System.Text;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>
 /// An append-only file of JSON lines written off the frame: <see cref="Append"/> only queues the line,
 /// and a background writer appends the queued lines in batches. The file is size-capped: when the

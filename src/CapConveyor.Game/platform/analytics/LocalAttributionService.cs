@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>
 /// Attribution on this machine: revenue records go to their own analytics service (its JSON-lines
 /// file). The app token only decides whether the service starts; it is never written anywhere.

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Analytics;
+
 /// <summary>A service that receives nothing: runs without analytics (tools, most tests).</summary>
 public sealed class NoAnalyticsService(string name) : IAnalyticsService
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Store;
+
 /// <summary>The store's own dialog in the game window: the product and its price, with buy and cancel.</summary>
 public interface IStoreConfirmScreen
 {

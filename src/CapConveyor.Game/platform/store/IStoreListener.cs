@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Store;
+
 /// <summary>The store's results, delivered on the main thread.</summary>
 public interface IStoreListener
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Store;
+
 /// <summary>
 /// The platform store for consumable products: register the products, buy one, and confirm a purchase
 /// the game finished later. A real store's client plugs in here.

@@ -1,5 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Platform.Store;
 
 /// <summary>
 /// The store on this machine. It starts after a moment, prices the products from the settings, asks
@@ -95,8 +98,8 @@ public sealed class LocalStore : IStoreService
         // Payments taken before a crash or a quit: the game has not finished them yet.
         foreach (var receipt in _receipts.Pending.ToArray())
         {
-            var product = Find(receipt.ProductId);
-            if (product == null) { Log.Error($"Store: pending receipt {receipt.TransactionId} names no product ('{receipt.ProductId}')"); continue; }
+            // A product no longer offered is still the game's to answer (it completes what it does not sell).
+            var product = Find(receipt.ProductId) ?? new StoreProduct(receipt.ProductId, "", 0m, _settings.CurrencyCode);
             Log.Info($"Store: delivering pending purchase {receipt.TransactionId} ({receipt.ProductId}) again");
             Deliver(product, receipt.TransactionId);
         }

@@ -1,5 +1,8 @@
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
+
+namespace CapConveyor.Game.Platform.Store;
 
 /// <summary>
 /// The store's receipts in the data folder ("receipts.json", written atomically with a backup): a

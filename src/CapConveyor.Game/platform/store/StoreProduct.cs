@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Platform.Store;
+
 /// <summary>One product as the store reports it: identifier, localised price, and the receipt of its last payment.</summary>
 public sealed class StoreProduct
 {

@@ -1,5 +1,8 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Presentation.Audio;
 
 /// <summary>
 /// The three quick cap sounds of caps leaving the single row, as a routine body the sound manager

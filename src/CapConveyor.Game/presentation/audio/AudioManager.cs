@@ -1,6 +1,15 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Targets.Links;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Presentation.Audio;
 
 /// <summary>
 /// The game's sound: one effect at a time on the effect channel (a new request cuts the previous

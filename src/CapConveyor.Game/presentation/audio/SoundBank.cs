@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Audio;
+
 /// <summary>
 /// The game's sounds by name: the cap sounds the player chooses from, the event sounds and the music
 /// tracks. The game ships no audio files: the desktop synthesizes each clip at start-up and installs

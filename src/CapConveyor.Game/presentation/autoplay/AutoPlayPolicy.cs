@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Presentation.Autoplay;
 
 /// <summary>
 /// Which stack a self-playing game taps next: first a run that goes whole into a tray, then one that

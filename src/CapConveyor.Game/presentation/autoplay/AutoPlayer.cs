@@ -1,7 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Screens;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Presentation.Autoplay;
 
 /// <summary>
 /// Lets the game play itself, for demos and smoke runs: one tap every 0.6 s of game time, through the

@@ -1,4 +1,12 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Targets.Links;
+
+namespace CapConveyor.Game.Presentation.Haptics;
 
 /// <summary>
 /// Turns the game's requests for haptic feedback into the device's patterns while vibration is on,
@@ -24,7 +32,6 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _haptics = GameServices.Of(World).Haptics;
         _haptics.Initialize();
     }

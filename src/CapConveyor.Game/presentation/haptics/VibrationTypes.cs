@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Presentation.Haptics;
+
 /// <summary>The kinds of haptic feedback the game asks for.</summary>
 public enum VibrationTypes : byte
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Presentation.Quality;
+
 public sealed partial class QualitySettingsGeneral
 {
     /// <summary>The device tiers, by memory size.</summary>

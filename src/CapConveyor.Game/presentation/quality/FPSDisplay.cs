@@ -1,6 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Quality;
+
 /// <summary>
 /// The frame-rate counter of development builds: every half second it shows the frames per second
 /// over that time (or a slowly learning median) and the frame time. The texts are cached, so the

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Presentation.Quality;
 
 /// <summary>
 /// Shows or hides the frame counter, which is a development aid and hidden unless asked for: F3

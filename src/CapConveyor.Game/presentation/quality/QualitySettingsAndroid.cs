@@ -1,6 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Quality;
+
 /// <summary>
 /// Sorts the machine into a tier by its memory, once, on the first frame the quality values are
 /// available, and applies that tier's quality level, render scale and shadows. The desktop is tiered
@@ -15,11 +17,6 @@ public sealed class QualitySettingsAndroid : Behaviour
     private bool _isSetted;
 
     public bool IsSetted => _isSetted;
-
-    protected override void Awake()
-    {
-        if (World.Services.Find<QualitySettingsAndroid>() == null) World.Services.Register(this);
-    }
 
     protected override void OnDestroy()
     {

@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Presentation.Quality;
 
 /// <summary>
 /// The quality values of each device tier (shadows, renderer quality level, render scale) and the
@@ -36,13 +40,6 @@ public sealed partial class QualitySettingsGeneral : Behaviour
     protected override void Awake()
     {
         if (!QualityManagerAvailable) return;
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
         EnableQualityManager();
         App.TargetFrameRate = 30;
         Log.Info("FrameRate_setted_30_awake");

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Presentation.Quality;
+
 /// <summary>On iOS the base quality stays: this only marks itself done once the quality values are available.</summary>
 public sealed class QualitySettingsIos : Behaviour
 {
@@ -8,11 +10,6 @@ public sealed class QualitySettingsIos : Behaviour
     private bool _isSetted;
 
     public bool IsSetted => _isSetted;
-
-    protected override void Awake()
-    {
-        if (World.Services.Find<QualitySettingsIos>() == null) World.Services.Register(this);
-    }
 
     protected override void OnDestroy()
     {

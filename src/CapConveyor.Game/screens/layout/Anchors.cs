@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>Anchor points of a parent rectangle (0, 0 is its bottom-left corner, 1, 1 its top-right).</summary>
 public static class Anchors
 {

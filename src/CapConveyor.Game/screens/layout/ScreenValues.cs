@@ -1,3 +1,7 @@
+using CapConveyor.Game.Screens.Themes;
+
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>The screens' scene values in one place.</summary>
 public static class ScreenValues
 {

@@ -1,6 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static UiFactory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// A short burst of confetti over a panel when it opens (the won level's): paper bits in the caps'

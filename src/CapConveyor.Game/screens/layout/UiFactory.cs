@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Themes;
+
+namespace CapConveyor.Game.Screens.Layout;
 
 /// <summary>
 /// Small builders for the screens' interface trees, in the 1080×1920 reference space (y up).

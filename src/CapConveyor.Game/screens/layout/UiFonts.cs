@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>
 /// The interface's font faces by name; the desktop renderer maps each to a font installed on the
 /// machine (DejaVu here) and falls back to its built-in font. Themes pick among them.

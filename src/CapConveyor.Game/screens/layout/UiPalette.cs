@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>
 /// The colours of the elements themes leave alone (dimmers, labels on buttons, the video buttons),
 /// and the neutral look elements have before a theme paints them.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>
 /// Window points and interface positions. Flying coins and icons move as children of one interface
 /// element, so their start and end points are turned into that element's own coordinates.

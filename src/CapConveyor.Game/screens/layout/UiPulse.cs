@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>A gentle breathing (scale) or bobbing (up and down) of an element while it is shown, to invite a tap.</summary>
 public sealed class UiPulse : Behaviour
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Screens.Layout;
+
 /// <summary>
 /// The names of the interface's pictures. The desktop renderer draws each one itself (shapes and
 /// icons, tinted by the image's colour), so the game ships no image files; themes pick among the

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Presentation.Audio;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// Where the local ad network plays a rewarded "video": a full-screen overlay with a countdown and a
@@ -31,7 +35,6 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     public bool IsPlaying => _finished != null;
     public float Elapsed => _elapsed;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

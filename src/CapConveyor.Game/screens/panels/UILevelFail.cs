@@ -1,8 +1,19 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// The level-fail panel: a revive that adds temporary room and lets play go on (paid with coins,
@@ -80,6 +91,10 @@ public sealed class UILevelFail : UIPanelBase
             ShowPaidOrRewarded();
             return;
         }
+        var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
+        record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, PlayOnAmount, 0m, "", "", ""));
+        record.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.revive, 1, 0m, "", "", ""));
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent("revive", record);
         PlayON(false);
     }
 

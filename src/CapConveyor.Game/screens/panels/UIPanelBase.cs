@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Screens.Links;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// A pop-up panel that slides in from the left when shown. Its frame (<see cref="Background"/>)

@@ -1,6 +1,13 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Economy.Purchases;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Services;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// The coin shop: the bundle and the five coin packs with their store prices and contents. Opened
@@ -28,7 +35,6 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _closeUi = closeUI;
     }
 

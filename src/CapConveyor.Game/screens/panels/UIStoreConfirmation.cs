@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform.Store;
+
+namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>The local store's own dialog: which pack, for how much, with buy and cancel.</summary>
 public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
@@ -13,7 +16,6 @@ public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
 
     public bool IsOpen => _answer != null;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

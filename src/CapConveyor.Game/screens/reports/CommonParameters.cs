@@ -1,4 +1,9 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Screens.Reports;
 
 /// <summary>
 /// The parameter groups most reports end with, in the order they are sent: the player's level and

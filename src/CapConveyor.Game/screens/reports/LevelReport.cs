@@ -1,3 +1,9 @@
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Targets;
+
+namespace CapConveyor.Game.Screens.Reports;
+
 /// <summary>
 /// The "Levels" report of a level's start, restart, completion, failure and revive, and the
 /// "Boosters" report of a revive, with the tray counts of the level being played.

@@ -1,6 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static CameraManager;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Presentation.Links;
+using static CapConveyor.Game.Presentation.Cameras.CameraManager;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>
 /// The developer's camera page: six sliders for where the camera sits and where it looks, on the

@@ -1,5 +1,8 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>A yes-or-no question over everything else ("Reset all progress?"): no answers it, and so does the back key.</summary>
 public sealed class ConfirmDialog : Behaviour, IClosablePanel

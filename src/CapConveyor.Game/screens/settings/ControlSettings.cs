@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>The developer's control page: the player's speed, with a reset to 3.5.</summary>
 public sealed class ControlSettings : Behaviour

@@ -1,3 +1,7 @@
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Screens.Settings;
+
 /// <summary>
 /// The developer unlock's gate: an entry is checked against the configured hash, and each wrong entry
 /// closes the gate for longer (1, 2, 4 … up to 30 seconds of real time), so guessing is slow while a

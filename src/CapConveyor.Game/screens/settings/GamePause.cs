@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Screens;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>
 /// Holds the game still while a panel asks for it (pause, settings, developer pages, a question) and
@@ -34,10 +38,6 @@ public sealed class GamePause : Behaviour
     public bool IsPaused => _paused;
     public bool IsHeldBy(Behaviour owner) => _holders.Contains(owner);
 
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-    }
 
     protected override void OnEnable()
     {

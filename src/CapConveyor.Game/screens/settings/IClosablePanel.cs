@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Screens.Settings;
+
 /// <summary>
 /// A panel the back key (Esc) may close. The screens ask every open one and close the one with the
 /// highest <see cref="BackKeyOrder"/> (the one on top). Pop-ups of other parts join by implementing it.

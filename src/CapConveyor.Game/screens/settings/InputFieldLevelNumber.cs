@@ -1,5 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>The developer page's "start at level" field: any change marks a reload; a whole number from 1 becomes the level to start at.</summary>
 public sealed class InputFieldLevelNumber : Behaviour

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>A drawn row of the tuning page: the value's name, a slider, the value, and a field to type it.</summary>
 public sealed class SecretSettingRowView : ISecretSettingRow

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Screens.Settings;
+
 /// <summary>A named slider with its value beside it, calling back with each new value (the developer pages' rows).</summary>
 public sealed class SliderBinder : Behaviour
 {

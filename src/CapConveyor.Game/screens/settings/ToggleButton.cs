@@ -1,4 +1,12 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>
 /// An on/off button bound by name to a field of the saved settings: "Audio" (the sound effects),

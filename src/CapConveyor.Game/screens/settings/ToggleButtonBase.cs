@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Screens.Settings;
+
 /// <summary>An on/off button: a click flips it; it shows "ON" in its on colour or "OFF" in its off colour.</summary>
 public abstract class ToggleButtonBase : Behaviour
 {

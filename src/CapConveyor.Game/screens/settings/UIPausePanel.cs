@@ -1,5 +1,11 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>The pause panel the back key opens during play: resume, settings, retry (after asking) and quit.</summary>
 public sealed class UIPausePanel : UIPanelBase, IClosablePanel

@@ -1,7 +1,16 @@
 using System.Globalization;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Core.States.GameStateFactory;
+
+namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>
 /// The player's settings, slid in from the gear: sound, music and vibration switches, the volumes,
@@ -50,10 +59,6 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     // The hash is read on the first entry, from the run's services or the data folder.
     private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
 
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-    }
 
     protected override void Start()
     {

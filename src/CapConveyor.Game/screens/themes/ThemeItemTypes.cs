@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Screens.Themes;
+
 /// <summary>The role a screen element plays in a theme: which picture, colour or font it takes.</summary>
 public enum ThemeItemTypes
 {

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Screens.Themes;
+
 /// <summary>The five screen set-ups, each role in the order the screens list them.</summary>
 public sealed partial class ThemeManager
 {

@@ -1,5 +1,9 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Layout;
+
+namespace CapConveyor.Game.Screens.Themes;
 
 /// <summary>
 /// Restyles the screens from a theme record: every element tagged with a <see cref="ThemeItem"/>

@@ -1,5 +1,8 @@
 using System.Reflection;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
+
+namespace CapConveyor.Game.Screens.Themes;
 
 /// <summary>
 /// Loads theme records from content/Themes. A record is content the game trusts only after checking

@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace CapConveyor.Game.Screens.Themes;
+
 /// <summary>
 /// A theme record, loaded from content/Themes/&lt;name&gt;.json: for each themed role a picture
 /// (a name from <see cref="UiSprites"/>), a colour (red, green, blue, alpha, each 0 to 1) or a font

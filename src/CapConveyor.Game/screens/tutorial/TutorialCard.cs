@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Settings;
+
+namespace CapConveyor.Game.Screens.Tutorial;
 
 /// <summary>A card that introduces a new element: its button or the back key puts it away.</summary>
 public sealed class TutorialCard : Behaviour, IClosablePanel

@@ -1,5 +1,13 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens;
+
+namespace CapConveyor.Game.Screens.Tutorial;
 
 /// <summary>
 /// The level tutorial on screen: on the first level a pointing hand over the stack to tap (one hand
@@ -38,11 +46,6 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     /// <summary>How many tutorial taps were accepted on this level (it starts again with the level).</summary>
     public int TutorialIndex => Level?.TutorialIndex ?? 0;
 
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-        World.Services.Register<ITutorialHands>(this);
-    }
 
     protected override void OnEnable()
     {

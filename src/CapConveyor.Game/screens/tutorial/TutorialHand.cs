@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+
+namespace CapConveyor.Game.Screens.Tutorial;
 
 /// <summary>
 /// A pointing hand on the screen that follows a stack on the board: its fingertip stays on the top of

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Tutorial.Steps;
+
+namespace CapConveyor.Game.Screens.Tutorial;
 
 /// <summary>
 /// A chain of timed tutorial actions played once per install: each set starts after its delay (real

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Services.Funnel;
+
 /// <summary>What players did on one level, summed from the analytics files.</summary>
 public sealed class LevelFunnel(int level)
 {

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Targets.Illustrations;
+
 /// <summary>
 /// The extra tray's small looping picture in its introduction and offer: a second tray appears and
 /// the two slide apart side by side, then everything starts over.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 
+namespace CapConveyor.Game.Targets.Illustrations;
+
 /// <summary>
 /// The magnet's small looping picture in its introduction and offer: three caps slide up to the
 /// magnet while it swells a little, then everything starts over.

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Targets.Links;
+
 /// <summary>
 /// The magnet booster as the transfer engine sees it: a pull chain is running while
 /// <see cref="WaitMagnet"/> is set, and each finished pull either ends the chain or starts the next.

@@ -1,3 +1,5 @@
+namespace CapConveyor.Game.Targets.Links;
+
 /// <summary>The sounds the trays, the conveyor and the transfers ask for.</summary>
 public interface ITargetSounds
 {

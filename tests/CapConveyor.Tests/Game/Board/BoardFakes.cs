@@ -1,5 +1,9 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
 
 namespace CapConveyor.Tests.Game.Board;
 

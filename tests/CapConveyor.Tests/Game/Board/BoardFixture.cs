@@ -1,8 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.PoolingPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Board;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.PoolingPlugin;
 
 namespace CapConveyor.Tests.Game.Board;
 

@@ -1,5 +1,7 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.PoolingPlugin;
 
 namespace CapConveyor.Tests.Game.Board;
 

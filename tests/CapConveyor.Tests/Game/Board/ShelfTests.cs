@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Board;
 
@@ -131,7 +135,7 @@ public sealed class ShelfTests : IDisposable
             .Shelf(s => s.Row(r => r.Empty())).Tray("COKE 1"));
         var grids = _f.Level!.GetComponentInChildren<GridsController>()!;
         var changes = 0;
-        ZelkGames.GameStatesFactory.GameStateController.Instance!.OnGameStateChange += s => { if (s == GameStates.LEVEL_COMPLETE) changes++; };
+        CapConveyor.Game.Core.States.GameStateController.Instance!.OnGameStateChange += s => { if (s == GameStates.LEVEL_COMPLETE) changes++; };
 
         grids.CheckLevelComplete();
         Assert.Equal(0, changes);

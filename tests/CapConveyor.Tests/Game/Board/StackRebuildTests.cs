@@ -1,3 +1,5 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Board;

@@ -1,5 +1,8 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.PoolingPlugin;
 
 namespace CapConveyor.Tests.Game.Board;
 

@@ -1,4 +1,5 @@
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

@@ -1,7 +1,16 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Boosters;
 
@@ -175,7 +184,7 @@ public sealed class BoosterEffectTests : IDisposable
         b.OnActionButtonClicked();
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
 
-        ZelkGames.GameEvents.GameEventManagerGeneral.Instance!.Raise(ZelkGames.GameEvents.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
         _run.Host.Step(3f);
 
         Assert.Equal(1, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
@@ -269,7 +278,7 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.NotEqual(BoosterStates.UNAVAILABLE, b.GetBoosterState());
 
         _run.Game.Ui.IsCallinIngame = false;
-        ZelkGames.GameEvents.GameEventManagerGeneral.Instance!.Raise(ZelkGames.GameEvents.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
 
         Assert.False(_run.Magnet.WaitMagnet);
         Assert.Empty(_run.Magnet.AllItemSetControllers);

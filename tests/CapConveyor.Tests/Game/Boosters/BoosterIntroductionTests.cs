@@ -1,7 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Tests.Game.Screens;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

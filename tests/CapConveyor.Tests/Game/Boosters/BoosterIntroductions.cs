@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
 
 namespace CapConveyor.Tests.Game.Boosters;
 
@@ -9,6 +10,6 @@ internal static class BoosterIntroductions
     public static void MarkSeen()
     {
         foreach (var type in new[] { InventoryItemTypes.BOOSTER_EXTRA_SLOT, InventoryItemTypes.BOOSTER_EXTRA_TRAY, InventoryItemTypes.BOOSTER_MAGNET })
-            KeyValueStore.Shared.SetInt(ZelkGames.BoosterPlugin.BoosterKinds.TutorialFlag(type), 1);
+            KeyValueStore.Shared.SetInt(CapConveyor.Game.Economy.Boosters.BoosterKinds.TutorialFlag(type), 1);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Targets.Illustrations;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

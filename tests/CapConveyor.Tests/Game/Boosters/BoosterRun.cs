@@ -1,9 +1,16 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Screens;
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Boosters;
 
@@ -24,7 +31,7 @@ internal sealed class BoosterRun : IDisposable
         Assert.True(Game.RunUntilState(GameStates.PLAYING));
         if (withRemote)
         {
-            Remote = RemoteSettings.CreateShipped();
+            Remote = StartupScene.ShippedRemoteSettings(World.Current)!;
             Host.Frame();
         }
     }

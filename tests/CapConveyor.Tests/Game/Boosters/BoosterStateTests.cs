@@ -1,5 +1,9 @@
-using ZelkGames.BoosterPlugin;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

@@ -1,5 +1,9 @@
-using ZelkGames.BoosterPlugin;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

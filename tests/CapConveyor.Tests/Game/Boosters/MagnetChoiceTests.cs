@@ -1,6 +1,9 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.GameEvents;
-using ZelkGames.InventoryPlugin;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Core;
 
@@ -11,7 +12,7 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void Gameplay_bus_delivers_in_order_the_same_object_and_forgets_unsubscribed_listeners()
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var got = new List<string>();
         Action<object?> first = p => got.Add("first:" + ((UpdateSlotParameters)p!).PieceCount);
         Action<object?> second = p => got.Add("second:" + ((UpdateSlotParameters)p!).PieceCount);
@@ -35,7 +36,7 @@ public sealed class EventBusTests : IDisposable
     [InlineData(EventTypes.PURCHASE_FAILED)]
     public void Raising_or_unsubscribing_without_listeners_is_harmless(EventTypes type)
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         bus.UnSubscribe(type, _ => { });
         bus.Raise(null, type);
         bus.Raise(null, (EventTypes)99);
@@ -44,14 +45,14 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void A_new_manager_found_through_instance_has_none_of_the_old_subscriptions()
     {
-        var old = new SceneObject("old").AddComponent<GameEventManager>();
+        var old = new SceneObject("old").AddPart<GameEventManager>();
         var calls = 0;
         GameEventManager.Instance!.Subscribe(EventTypes.BOOSTER, _ => calls++);
         old.SceneObject.DestroyNow();
         var fresh = new SceneObject("fresh", null);
         fresh.SetActive(false);
         // Not yet awake: the scene registers it, as the composition does for objects built hidden.
-        fresh.AddComponent<GameEventManager>().WithRoles();
+        fresh.AddPart<GameEventManager>().WithRoles();
         Assert.NotSame(old, GameEventManager.Instance);
         GameEventManager.Instance!.Raise(null, EventTypes.BOOSTER);
         old.Raise(null, EventTypes.BOOSTER);
@@ -61,7 +62,7 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void Subscribing_twice_runs_twice_and_a_listener_added_during_delivery_waits_for_the_next()
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var calls = new List<string>();
         Action<object?> late = _ => calls.Add("late");
         Action<object?> twice = _ => calls.Add("twice");
@@ -80,7 +81,7 @@ public sealed class EventBusTests : IDisposable
     {
         var heard = new List<object?>();
         GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, p => heard.Add(p));
-        var general = new SceneObject("general").AddComponent<GameEventManagerGeneral>();
+        var general = new SceneObject("general").AddPart<GameEventManagerGeneral>();
         general.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
         Assert.Empty(heard);
 
@@ -102,7 +103,7 @@ public sealed class EventBusTests : IDisposable
         Log.AddSink(log);
         try
         {
-            var inv = new SceneObject("inv").AddComponent<GameEventManagerInventory>();
+            var inv = new SceneObject("inv").AddPart<GameEventManagerInventory>();
             var heard = 0;
             inv.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _ => throw new InvalidOperationException("panel broke"));
             inv.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _ => heard++);

@@ -1,4 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Core;
 

@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Difficulty;

@@ -1,6 +1,9 @@
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Tests.Game.Level;
 using CsCheck;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Difficulty;
 

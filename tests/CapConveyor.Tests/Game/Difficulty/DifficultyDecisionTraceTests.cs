@@ -1,7 +1,13 @@
 using System.Security.Cryptography;
 using System.Text;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Tunnels;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Difficulty;
 

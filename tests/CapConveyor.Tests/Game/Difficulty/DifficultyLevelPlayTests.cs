@@ -1,4 +1,11 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level.Play;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Difficulty;
 

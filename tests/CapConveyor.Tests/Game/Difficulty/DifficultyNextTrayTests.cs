@@ -1,3 +1,5 @@
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Difficulty;

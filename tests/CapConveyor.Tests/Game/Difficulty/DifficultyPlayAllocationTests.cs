@@ -1,6 +1,10 @@
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Services;
 using CapConveyor.Tests.Game.Tunnels;
 using Xunit.Abstractions;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Difficulty;
 

@@ -1,3 +1,5 @@
+using CapConveyor.Game.Difficulty;
+
 namespace CapConveyor.Tests.Game.Difficulty;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using CapConveyor.Game.Difficulty;
+
 namespace CapConveyor.Tests.Game.Difficulty;
 
 /// <summary>The names a tunnel swap gives: the same text whether built ahead for the level or not.</summary>

@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Economy;
 
@@ -20,7 +24,7 @@ internal sealed class InventoryRun : IDisposable
         Log.AddSink(Logs);
         Host = new HeadlessHost();
         GlobalVariables.GameData = new GameData();
-        Bus = new SceneObject("Events").AddComponent<GameEventManagerInventory>();
+        Bus = new SceneObject("Events").AddPart<GameEventManagerInventory>();
         Bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, p =>
         {
             var a = (GameEventParameterInventoryItemAdded)p!;
@@ -47,8 +51,8 @@ internal sealed class InventoryRun : IDisposable
     public InventoryController StartInventory()
     {
         var o = new SceneObject("Inventory");
-        Inventory = o.AddComponent<InventoryController>();
-        Wallet = o.AddComponent<MoneyManager>();
+        Inventory = o.AddPart<InventoryController>();
+        Wallet = o.AddPart<MoneyManager>();
         return Inventory;
     }
 

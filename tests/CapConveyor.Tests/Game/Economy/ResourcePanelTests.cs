@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.InventoryPlugin;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
 
 namespace CapConveyor.Tests.Game.Economy;
 

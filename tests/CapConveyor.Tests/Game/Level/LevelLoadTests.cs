@@ -1,3 +1,9 @@
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.Tests.Game.Level;
 
 public sealed class LevelLoadTests

@@ -1,3 +1,5 @@
+using CapConveyor.Game.Level.Template;
+
 namespace CapConveyor.Tests.Game.Level;
 
 /// <summary>

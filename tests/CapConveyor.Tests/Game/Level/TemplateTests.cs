@@ -1,4 +1,8 @@
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Board;
 
 namespace CapConveyor.Tests.Game.Level;

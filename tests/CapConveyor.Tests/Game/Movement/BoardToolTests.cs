@@ -1,5 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Targets;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Board;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Targets;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Movement;
 

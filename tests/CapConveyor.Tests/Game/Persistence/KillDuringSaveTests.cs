@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.SaveLoop;
 using Xunit.Abstractions;
 

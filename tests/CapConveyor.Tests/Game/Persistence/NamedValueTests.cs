@@ -1,3 +1,5 @@
+using CapConveyor.Game.Persistence;
+
 namespace CapConveyor.Tests.Game.Persistence;
 
 public sealed class NamedValueTests

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Platform;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

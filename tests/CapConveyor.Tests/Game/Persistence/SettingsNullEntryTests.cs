@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Persistence;
 

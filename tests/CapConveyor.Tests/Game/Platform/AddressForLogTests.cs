@@ -1,3 +1,5 @@
+using CapConveyor.Game.Platform;
+
 namespace CapConveyor.Tests.Game.Platform;
 
 public sealed class AddressForLogTests

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
-using ZelkGames.PoolingPlugin;
-using Kind = ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Scenes;
+using Kind = CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes;
 
 namespace CapConveyor.Tests.Game.Pooling;
 
@@ -14,7 +15,7 @@ public sealed class PoolTests : IDisposable
     public PoolTests()
     {
         Log.AddSink(_logs);
-        _pool = new SceneObject("Pool").AddComponent<PoolingManager>();
+        _pool = new SceneObject("Pool").AddPart<PoolingManager>();
         _pool.PoolingItemInfos.Add(new PoolingItemInfo(Kind.COIN, MakeIcon, 10));
         _pool.PoolingItemInfos.Add(new PoolingItemInfo());
         _pool.PoolingItemInfos.Add(new PoolingItemInfo(Kind.STONE, MakeIcon, 0));

@@ -1,7 +1,12 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Targets;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 

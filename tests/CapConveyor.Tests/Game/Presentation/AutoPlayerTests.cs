@@ -1,7 +1,12 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Persistence;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 

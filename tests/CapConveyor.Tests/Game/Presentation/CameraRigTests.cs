@@ -1,6 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Scenes;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 

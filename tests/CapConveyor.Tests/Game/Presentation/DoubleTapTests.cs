@@ -1,5 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Screens;
 
@@ -12,7 +16,7 @@ public sealed class DoubleTapTests : IDisposable
 
     public DoubleTapTests()
     {
-        Assert.True(_run.RunUntilState(ZelkGames.GameStatesFactory.GameStateFactory.GameStates.PLAYING));
+        Assert.True(_run.RunUntilState(CapConveyor.Game.Core.States.GameStateFactory.GameStates.PLAYING));
         _run.Play(new LevelSketch()
             .Shelf(s => s.Row(r => r.Stack("a", "COKE").Stack("b", "PEPSI").Stack("c", "FANTA COKE")))
             .Tray("COKE 2").Tray("PEPSI 1").Tray("FANTA 1").Template, levelNumber: 4);

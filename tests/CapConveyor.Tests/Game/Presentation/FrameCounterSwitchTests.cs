@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation.Quality;
 
 namespace CapConveyor.Tests.Game.Presentation;
 

@@ -1,3 +1,11 @@
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Targets.Links;
+
 namespace CapConveyor.Tests.Game.Presentation;
 
 /// <summary>Haptic feedback: the pattern for each kind, the vibration setting, and its switch.</summary>

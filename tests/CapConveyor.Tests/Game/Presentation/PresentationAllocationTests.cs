@@ -1,6 +1,11 @@
-using CapConveyor.Engine;
 using System.Numerics;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation.Quality;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 

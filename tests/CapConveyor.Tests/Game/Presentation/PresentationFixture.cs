@@ -1,7 +1,14 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Core;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
 
@@ -16,7 +23,7 @@ internal sealed class PresentationFixture : IDisposable
     public PresentationFixture(LevelManager.BuildTypes buildType = LevelManager.BuildTypes.RELEASE, Action? beforeBuild = null, bool showFrameCounter = false)
     {
         SoundBank.Reset();
-        new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter }.InstallIn(World);
+        GameScenes.Install(World, new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter });
         beforeBuild?.Invoke();
         Input = new SceneObject("Input").AddComponent<InputManager>();
         Light = new SceneObject("Light").AddComponent<Light>();

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Targets;
 

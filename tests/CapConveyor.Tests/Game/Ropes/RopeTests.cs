@@ -1,7 +1,14 @@
 using CapConveyor.Engine;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Targets;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Ropes;
 

@@ -1,4 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
 using CapConveyor.Tests.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Scenes;
@@ -104,7 +111,7 @@ public sealed class SplashWithoutFetchTests : IDisposable
         _host.World.Scenes.Register("Startup", static _ =>
         {
             var splash = new SceneObject("Splash").AddComponent<SplashScreen>();
-            splash._quorlInitOnSplash = new SceneObject("Loader").AddComponent<QuorlInitOnSplash>();
+            splash._quorlInitOnSplash = new SceneObject("Loader").AddPart<QuorlInitOnSplash>();
             splash._splashSliderFiller = new SceneObject("Fill").AddComponent<UiImage>();
         });
         _host.World.Scenes.Register("GameScene", static _ => new SceneObject("Game"));

@@ -1,6 +1,14 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Persistence;
-using ZelkGames.GameStatesFactory;
 
 namespace CapConveyor.Tests.Game.Scenes;
 

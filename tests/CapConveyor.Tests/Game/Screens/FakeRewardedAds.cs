@@ -1,3 +1,6 @@
+using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform;
+
 namespace CapConveyor.Tests.Game.Screens;
 
 /// <summary>An ad network for tests: a video is ready or not, and a shown video is watched to the end or closed early.</summary>

@@ -1,8 +1,19 @@
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Themes;
+using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Screens;
 

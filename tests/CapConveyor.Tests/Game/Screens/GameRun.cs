@@ -1,8 +1,18 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.InventoryPlugin;
-using ZelkGames.PoolingPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Screens;
 

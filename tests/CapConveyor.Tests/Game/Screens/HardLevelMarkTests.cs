@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Tests.Game.Screens;
 

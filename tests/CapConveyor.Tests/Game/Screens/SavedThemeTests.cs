@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Themes;
 
 namespace CapConveyor.Tests.Game.Screens;
 

@@ -1,7 +1,13 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using ZelkGames.GameStatesFactory;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Screens;
 

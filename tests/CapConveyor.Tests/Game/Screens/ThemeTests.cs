@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Themes;
 
 namespace CapConveyor.Tests.Game.Screens;
 

@@ -1,6 +1,12 @@
 using System.Text.Json;
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Services.Funnel;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
 

@@ -1,4 +1,7 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
 

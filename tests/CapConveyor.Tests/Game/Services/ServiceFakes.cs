@@ -1,3 +1,7 @@
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Services;
+
 namespace CapConveyor.Tests.Game.Services;
 
 /// <summary>A wall clock that stands still until a test moves it (calendar days in the player's time zone: UTC here).</summary>

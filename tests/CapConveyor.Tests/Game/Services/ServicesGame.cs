@@ -1,7 +1,17 @@
 using CapConveyor.Engine;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Panels;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
 
@@ -140,7 +150,7 @@ internal sealed class ServicesGame : IDisposable
         // As the start-up scene leaves them: the shipped remote settings, surviving into the game scene.
         if (_shippedRemoteSettings)
         {
-            var remote = RemoteSettings.CreateShipped();
+            var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
             _fetched?.Invoke(remote);
         }
         GlobalVariables.IsSingleTempSlot = true;

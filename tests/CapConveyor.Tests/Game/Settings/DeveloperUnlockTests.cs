@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Settings;
 
 namespace CapConveyor.Tests.Game.Settings;
 

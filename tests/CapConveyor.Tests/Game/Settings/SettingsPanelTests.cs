@@ -1,6 +1,14 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens.Settings;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Settings;
 
@@ -122,7 +130,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(GameStates.LEVEL_FAIL, _s.Run.State);
     }
 
-    private static global::GameStateManager GameStateManager() => global::GameStateManager.Instance!;
+    private static CapConveyor.Game.Core.States.GameStateManager GameStateManager() => CapConveyor.Game.Core.States.GameStateManager.Instance!;
 
     [Fact]
     public void Retry_from_the_pause_panel_asks_first_and_then_plays_the_level_again()

@@ -1,6 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Tests.Game.Screens;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Settings;
 

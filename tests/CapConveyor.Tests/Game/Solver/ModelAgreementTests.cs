@@ -1,5 +1,10 @@
 using CapConveyor.Engine;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level.Play;
+using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Solver;
 

@@ -1,4 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Solver;
 

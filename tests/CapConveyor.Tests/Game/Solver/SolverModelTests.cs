@@ -1,3 +1,4 @@
+using CapConveyor.Game.Level.Solver;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Solver;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Targets;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Targets;

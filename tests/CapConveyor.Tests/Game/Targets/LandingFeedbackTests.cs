@@ -1,3 +1,4 @@
+using CapConveyor.Game.Board;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Targets;

@@ -1,6 +1,7 @@
+using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Screens;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Targets;
 

@@ -1,9 +1,18 @@
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Play;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.LevelTool;
 using CapConveyor.Tests.Game.Level;
 using CsCheck;
-using ZelkGames.InventoryPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Targets;
 
@@ -44,7 +53,7 @@ public sealed class NoStallPropertyTests
             foreach (var action in actions)
             {
                 if (session.State != GameStates.PLAYING) break;
-                if (action < 70) session.Host.Tap(stacks[action % stacks.Length].SceneObject);
+                if (action < 70) TapIfInView(session, stacks[action % stacks.Length]);
                 else if (action < 85) for (var i = 0; i < action - 70; i++) session.Frame();
                 else presses[action % 3].TryUse(session.Host);
                 session.Frame();
@@ -68,6 +77,13 @@ public sealed class NoStallPropertyTests
             Assert.True(session.State is GameStates.LEVEL_COMPLETE or GameStates.LEVEL_FAIL,
                 $"the level is {session.State} after the play: {Describe(template, singleRow, seed)}");
         }, iter: Cases, threads: 1);
+    }
+
+    /// <summary>A random tap lands where the stack shows, if it shows in the window at all (a player cannot tap past its edge).</summary>
+    private static void TapIfInView(HeadlessLevelSession session, ItemSetController stack)
+    {
+        try { session.Host.Tap(stack.SceneObject); }
+        catch (InvalidOperationException) { session.Frame(); }
     }
 
     private static string Describe(LevelTemplate template, bool singleRow, int seed)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Targets;

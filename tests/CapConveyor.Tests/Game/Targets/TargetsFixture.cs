@@ -1,9 +1,15 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
-using ZelkGames.GameStatesFactory;
-using ZelkGames.PoolingPlugin;
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Targets;
 
@@ -17,7 +23,7 @@ internal sealed class TargetsFixture : GameWorldFixture
 {
     public TargetsFixture(bool singleRow = true, Action? beforeScene = null) : base("capconveyor-targets-", singleRow, capBatch: 40)
     {
-        Game = new SceneObject("GameManager").AddComponent<GameManager>();
+        Game = new SceneObject("GameManager").AddPart<GameManager>();
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 3.2f, -2.6f);
         camera.Transform.EulerAngles = new Vector3(52, 0, 0);

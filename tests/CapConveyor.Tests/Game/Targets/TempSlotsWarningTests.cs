@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Targets;

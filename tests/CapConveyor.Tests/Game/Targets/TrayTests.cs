@@ -1,5 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Tests.Game.Targets;
 
@@ -145,7 +151,7 @@ public sealed class TrayTests : IDisposable
     public void A_tray_sent_away_for_good_gives_its_caps_back_to_the_pool_and_leaves_the_scene_empty()
     {
         var tray = Tray((ItemSetPieceColors.COKE, 1));
-        var cap = _f.Pool.Pull(ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes.GAME_COIN)!.GetComponent<ItemSetPieceController>()!;
+        var cap = _f.Pool.Pull(CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes.GAME_COIN)!.GetComponent<ItemSetPieceController>()!;
         cap.Transform.SetParent(tray.SlotPlacePoints[0], false);
         tray.SlotItems.Add(cap);
 
@@ -156,7 +162,7 @@ public sealed class TrayTests : IDisposable
         Assert.Empty(tray.SlotItems);
         Assert.Empty(tray.SlotPlacePoints);
         Assert.False(cap.IsDestroyed);
-        Assert.Contains(cap.SceneObject, _f.Pool.GetIdleItems(ZelkGames.PoolingPlugin.PoolingManager.PoolingItemTypes.GAME_COIN));
+        Assert.Contains(cap.SceneObject, _f.Pool.GetIdleItems(CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes.GAME_COIN));
     }
 
     [Fact]
@@ -173,7 +179,7 @@ public sealed class TrayTests : IDisposable
             _f.TapAndSettle(id);
         }
 
-        Assert.Equal(ZelkGames.GameStatesFactory.GameStateFactory.GameStates.LEVEL_COMPLETE, _f.State);
+        Assert.Equal(CapConveyor.Game.Core.States.GameStateFactory.GameStates.LEVEL_COMPLETE, _f.State);
         Assert.Equal(3, seen.Count);
         Assert.Equal(3, _f.World.FindObjectsOfType<TargetSlotBase>(includeInactive: true).Count);
     }

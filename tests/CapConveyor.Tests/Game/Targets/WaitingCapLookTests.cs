@@ -1,5 +1,11 @@
 using System.Numerics;
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Screens;
 
 namespace CapConveyor.Tests.Game.Targets;

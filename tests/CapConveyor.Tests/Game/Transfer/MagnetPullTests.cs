@@ -1,4 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Targets;
+using CapConveyor.Game.Targets.Links;
 using CapConveyor.Tests.Game.Board;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Targets;

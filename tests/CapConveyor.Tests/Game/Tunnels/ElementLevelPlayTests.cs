@@ -1,4 +1,6 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Core.States;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Tunnels;
 

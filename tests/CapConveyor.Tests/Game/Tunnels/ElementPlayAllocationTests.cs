@@ -1,4 +1,9 @@
-using static ZelkGames.GameStatesFactory.GameStateFactory;
+using CapConveyor.Fixtures;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Services;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Tunnels;
 

@@ -1,4 +1,13 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Tutorial;
+using CapConveyor.Game.Screens.Tutorial.Steps;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Screens;
 
@@ -22,7 +31,7 @@ public sealed class LevelTutorialScreenTests : IDisposable
     [Fact]
     public void A_new_player_sees_a_hand_over_the_stack_to_tap_and_a_refused_tap_shakes_without_moving_anything()
     {
-        Assert.True(_run.RunUntilState(ZelkGames.GameStatesFactory.GameStateFactory.GameStates.PLAYING));
+        Assert.True(_run.RunUntilState(CapConveyor.Game.Core.States.GameStateFactory.GameStates.PLAYING));
         Assert.Equal(1, GlobalVariables.GameData.LevelNumber);
         Assert.Equal(new[] { "red" }, HandTargets());
         Assert.True(_run.Ui.Tutorial1Bg!.ActiveSelf);
@@ -56,7 +65,7 @@ public sealed class LevelTutorialScreenTests : IDisposable
     [Fact]
     public void Steady_play_with_the_hand_pulsing_and_the_pause_in_place_allocates_nothing_per_frame()
     {
-        Assert.True(_run.RunUntilState(ZelkGames.GameStatesFactory.GameStateFactory.GameStates.PLAYING));
+        Assert.True(_run.RunUntilState(CapConveyor.Game.Core.States.GameStateFactory.GameStates.PLAYING));
         _run.Host.Step(2f);
         Assert.Equal(new[] { "red" }, HandTargets());
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -120,11 +129,11 @@ public sealed class LevelTutorialScreenTests : IDisposable
     public void The_scene_lists_the_step_tutorial_so_each_start_puts_the_install_on_its_control_list()
     {
         Assert.True(SaveLoadController.Instance!.corePluginList.IsEnabled(TutorialTemplate.TutorialPluginName));
-        KeyValueStore.Shared.SetInt(ZelkGames.TutorialPlugin.TutorialManager.DefaultListIndexKey, 1);
+        KeyValueStore.Shared.SetInt(CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager.DefaultListIndexKey, 1);
         KeyValueStore.Shared.Save();
         _run.Restart();
-        Assert.Equal(0, KeyValueStore.Shared.GetInt(ZelkGames.TutorialPlugin.TutorialManager.DefaultListIndexKey, -1));
-        Assert.NotNull(ZelkGames.TutorialPlugin.TutorialManager.Instance);
+        Assert.Equal(0, KeyValueStore.Shared.GetInt(CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager.DefaultListIndexKey, -1));
+        Assert.NotNull(CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager.Instance);
         Assert.NotNull(PlayerPrefController.Instance);
     }
 

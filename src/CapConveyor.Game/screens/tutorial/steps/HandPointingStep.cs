@@ -1,8 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core.Events;
 
-namespace ZelkGames.TutorialPlugin;
+namespace CapConveyor.Game.Screens.Tutorial.Steps;
 
 /// <summary>
 /// A step that shows a tapping hand until a level event ends it: the hand presses in (its touch mark

@@ -1,7 +1,10 @@
 using CapConveyor.Engine;
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Tutorial;
 
-namespace ZelkGames.TutorialPlugin;
+namespace CapConveyor.Game.Screens.Tutorial.Steps;
 
 /// <summary>
 /// Runs a list of tutorial steps, one at a time, across scene loads: a level start enters the step
@@ -40,12 +43,11 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     protected override void Awake()
     {
         base.Awake();
-        if (!IsDuplicate) CreateAllTutorialLists();
+        CreateAllTutorialLists();
     }
 
     protected override void Start()
     {
-        if (IsDuplicate) return;
         GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
         GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
         GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);

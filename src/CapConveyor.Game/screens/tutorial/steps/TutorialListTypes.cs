@@ -1,4 +1,4 @@
-namespace ZelkGames.TutorialPlugin;
+namespace CapConveyor.Game.Screens.Tutorial.Steps;
 
 /// <summary>Which list of tutorial steps an install follows.</summary>
 public enum TutorialListTypes : byte

@@ -1,6 +1,6 @@
-using ZelkGames.GameEvents;
+using CapConveyor.Game.Core.Events;
 
-namespace ZelkGames.TutorialPlugin;
+namespace CapConveyor.Game.Screens.Tutorial.Steps;
 
 /// <summary>Shows the hand until the player wins a level.</summary>
 public sealed class TutorialStep1 : HandPointingStep

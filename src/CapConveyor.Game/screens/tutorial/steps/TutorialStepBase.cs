@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace ZelkGames.TutorialPlugin;
+namespace CapConveyor.Game.Screens.Tutorial.Steps;
 
 /// <summary>A tutorial step on a scene object; a kind of step says what it shows and what ends it.</summary>
 public abstract class TutorialStepBase : Behaviour, ITutorialStepBase

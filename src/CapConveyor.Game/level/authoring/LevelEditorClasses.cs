@@ -1,4 +1,0 @@
-/// <summary>Marker kept with the level editor's data; it carries nothing.</summary>
-public sealed class LevelEditorClasses
-{
-}

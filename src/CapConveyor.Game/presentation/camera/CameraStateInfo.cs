@@ -1,2 +1,0 @@
-/// <summary>A target-camera behaviour and the camera state it serves.</summary>
-public record struct CameraStateInfo(BaseCameraState cameraState, CameraState gameState);
