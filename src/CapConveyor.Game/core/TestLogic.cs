@@ -25,8 +25,8 @@ public sealed class TestLogic : Behaviour
     /// <summary>1, 2: apply a theme at run time.</summary>
     public Action<int>? ApplyTheme;
 
-    private Action<object?>? _onLevelStarted;
-    private Action<object?>? _onLevelCompleted;
+    private Action<GameEventParameterLevel>? _onLevelStarted;
+    private Action<GameEventParameterLevel>? _onLevelCompleted;
     private GameEventManagerGeneral? _bus;
 
     protected override void Start()
@@ -35,15 +35,15 @@ public sealed class TestLogic : Behaviour
         if (_bus == null) return;
         _onLevelStarted = static p => LogLevelNotice("started Level ", p);
         _onLevelCompleted = static p => LogLevelNotice("Completed Level ", p);
-        _bus.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-        _bus.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _onLevelCompleted);
+        _bus.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        _bus.Subscribe(GeneralEvents.LEVEL_COMPLETED, _onLevelCompleted);
     }
 
     protected override void OnDestroy()
     {
         if (_bus == null || _bus.IsDestroyed) return;
-        if (_onLevelStarted != null) _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-        if (_onLevelCompleted != null) _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _onLevelCompleted);
+        if (_onLevelStarted != null) _bus.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        if (_onLevelCompleted != null) _bus.UnSubscribe(GeneralEvents.LEVEL_COMPLETED, _onLevelCompleted);
     }
 
     protected override void Update()
@@ -58,12 +58,12 @@ public sealed class TestLogic : Behaviour
         if (input.GetKeyDown(Key.G))
         {
             AddItem?.Invoke(InventoryItemTypes.GEM, 10);
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.GEM_EARNED, new GameEventParameterGemEarned { Amount = 10 });
+            GameEventManagerInventory.Instance?.Raise(InventoryEvents.GEM_EARNED, new GameEventParameterGemEarned(10));
         }
         if (input.GetKeyDown(Key.Y))
         {
             UseItem?.Invoke(InventoryItemTypes.GEM, 5);
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.GEM_SPENT, new GameEventParameterGemSpent { Amount = 5 });
+            GameEventManagerInventory.Instance?.Raise(InventoryEvents.GEM_SPENT, new GameEventParameterGemSpent(5));
         }
         if (input.GetKeyDown(Key.J)) AddItem?.Invoke(InventoryItemTypes.GOLD, 8);
         if (input.GetKeyDown(Key.I)) UseItem?.Invoke(InventoryItemTypes.GOLD, 4);
@@ -91,8 +91,6 @@ public sealed class TestLogic : Behaviour
         Log.Info($"{prefs.Get(PlayerPrefKeys.TEST_KEY_1, "DefaultString")} {prefs.Get(PlayerPrefKeys.TEST_KEY_2, 1)} {prefs.Get(PlayerPrefKeys.TEST_KEY_3, 0f)} {prefs.Get(PlayerPrefKeys.TEST_KEY_4, 10)}");
     }
 
-    private static void LogLevelNotice(string prefix, object? parameter)
-    {
-        if (parameter is GameEventParameterLevel level) Log.Info(prefix + level.LevelNumber + " is " + level.Result);
-    }
+    private static void LogLevelNotice(string prefix, GameEventParameterLevel level) =>
+        Log.Info(prefix + level.LevelNumber + " is " + level.Result);
 }

@@ -118,7 +118,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         var data = GlobalVariables.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
-        GameEventManager.Instance?.Raise(null, EventTypes.LEVEL_RETRY);
+        GameEventManager.Instance?.Raise(GameEvents.LEVEL_RETRY);
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();

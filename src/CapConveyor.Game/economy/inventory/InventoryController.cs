@@ -53,7 +53,7 @@ public sealed class InventoryController : Behaviour
         if (inventory.items.TryGetValue(key, out var item)) item.Add(amount);
         else inventory.items[key] = new InventoryItem(itemType.ToString(), InventoryItem.Bounded(amount));
         SaveInventory();
-        GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
+        GameEventManagerInventory.Instance?.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
     }
 
     /// <summary>Takes <paramref name="amount"/> if that many are held; otherwise changes nothing and answers false.</summary>
@@ -63,7 +63,7 @@ public sealed class InventoryController : Behaviour
         if (amount < 0 || !inventory.items.TryGetValue((int)itemType, out var item) || item.Quantity < amount) return false;
         item.Remove(amount);
         SaveInventory();
-        GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
+        GameEventManagerInventory.Instance?.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
         return true;
     }
 
@@ -91,7 +91,7 @@ public sealed class InventoryController : Behaviour
         }
         SaveInventory();
         foreach (var (type, amount) in goods)
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
+            GameEventManagerInventory.Instance?.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
         return true;
     }
 

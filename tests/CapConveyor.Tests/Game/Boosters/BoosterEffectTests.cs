@@ -156,7 +156,7 @@ public sealed class BoosterEffectTests : IDisposable
         b.OnActionButtonClicked();
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
 
-        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GeneralEvents.LEVEL_STARTED, default);
         _run.Host.Step(3f);
 
         Assert.Equal(1, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
@@ -247,7 +247,7 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.Equal(2, _run.Targets.Slots[0].SlotItems.Count);
 
         _run.Game.Ui.IsCallinIngame = false;
-        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GeneralEvents.LEVEL_STARTED, default);
 
         Assert.False(_run.Magnet.WaitMagnet);
         Assert.Empty(_run.Magnet.AllItemSetControllers);

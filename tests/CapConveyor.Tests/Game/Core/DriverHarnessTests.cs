@@ -98,7 +98,7 @@ public sealed class DriverHarnessTests : IDisposable
         harness.ApplyTheme = n => calls.Add($"theme {n}");
         var inventoryBus = new SceneObject("Inventory").AddComponent<GameEventManagerInventory>();
         var earned = 0;
-        inventoryBus.Subscribe(GameEventTypesInventory.GEM_EARNED, p => earned += ((GameEventParameterGemEarned)p!).Amount);
+        inventoryBus.Subscribe(InventoryEvents.GEM_EARNED, p => earned += p.Amount);
         _game.Host.Frame();
 
         foreach (var k in new[] { Key.R, Key.N, Key.M, Key.K, Key.G, Key.Y, Key.J, Key.I, Key.D1, Key.D2 }) _game.Host.PressKey(k);
@@ -129,8 +129,8 @@ public sealed class DriverHarnessTests : IDisposable
         _game.Host.PressKey(Key.D0);
         Assert.True(_game.Logs.Contains("Selam 5 1.2 10"));
 
-        general.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 3));
-        general.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, 3));
+        general.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 3));
+        general.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, 3));
         Assert.True(_game.Logs.Contains("started Level 3 is STARTED"));
         Assert.True(_game.Logs.Contains("Completed Level 3 is COMPLETED"));
     }
