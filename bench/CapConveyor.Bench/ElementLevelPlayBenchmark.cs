@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Services;
-using CapConveyor.Tests;
-using CapConveyor.Tests.Game.Tunnels;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Bench;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using CapConveyor.Tests.Engine;
+using CapConveyor.Fixtures;
 
 namespace CapConveyor.Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Level.Template;
-using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Bench;
 

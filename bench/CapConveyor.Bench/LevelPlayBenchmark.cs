@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Services;
-using CapConveyor.Tests.Game.Targets;
 
 namespace CapConveyor.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using CapConveyor.Tests.Game.Ropes;
+using CapConveyor.Fixtures;
 
 namespace CapConveyor.Bench;
 

@@ -1,6 +1,7 @@
+using CapConveyor.Authoring.Editor;
+using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Difficulty.Editor;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;

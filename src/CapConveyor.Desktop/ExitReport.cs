@@ -14,7 +14,7 @@ internal static class ExitReport
     /// <summary>The level number in the save: the live record once the game scene has run (it was saved on quit), else the file's.</summary>
     private static int SavedLevelNumber()
     {
-        if (GlobalVariables.GameData is { } data) return data.LevelNumber;
+        if (World.Current?.Services.Find<RunValues>()?.GameData is { } data) return data.LevelNumber;
         try { return new DataManagerFacadeAdapter().Load<GameData>(SaveLoadController.GameDataFileName).LevelNumber; }
         catch (Exception e)
         {

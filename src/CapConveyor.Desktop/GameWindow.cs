@@ -1,3 +1,4 @@
+using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
 using Raylib_cs;
 

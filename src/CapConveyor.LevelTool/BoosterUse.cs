@@ -3,6 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
 
@@ -60,7 +61,7 @@ internal sealed class BoosterUse(BoosterChoice choice)
     {
         if (BoosterManager.Instance is not { } manager) return null;
         foreach (var b in manager.BoosterList)
-            if (b._inventoryItemType == choice.Type && (choice.Type != InventoryItemTypes.BOOSTER_EXTRA_SLOT || b.IsSingleSlotBooster == GlobalVariables.IsSingleTempSlot))
+            if (b._inventoryItemType == choice.Type && (choice.Type != InventoryItemTypes.BOOSTER_EXTRA_SLOT || b.IsSingleSlotBooster == (World.Current.Services.Find<RunValues>()?.IsSingleTempSlot ?? true)))
                 return b;
         return null;
     }

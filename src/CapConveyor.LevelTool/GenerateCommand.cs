@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
-using CapConveyor.Game.Difficulty.Generators;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
-using CapConveyor.Game.Difficulty.Tiles;
 
 namespace CapConveyor.LevelTool;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
-using CapConveyor.Game.Difficulty.Generators;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.LevelTool;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;

@@ -88,7 +88,7 @@ public sealed class SceneManager
         old.IsLoaded = false;
         var scene = ActiveScene = new Scene(index, _scenes[index].Name);
         var build = _scenes[index].Build;
-        build(scene);
+        _world.Compose(() => build(scene));
         SceneLoaded?.Invoke(ActiveScene);
     }
 

@@ -24,8 +24,15 @@ public sealed partial class World
     private readonly List<Behaviour> _deferredAwakes = new(256);
     private int _composing;
     private bool _wakingComposed;
+    private readonly List<Action> _afterComposed = new();
     private readonly List<SceneObject> _destroyQueue = new(64);
     private float _fixedAccumulator;
+
+    /// <summary>
+    /// The store this world's parts keep their small settings in: prefs.json in the data folder the
+    /// host chose (see <see cref="DataFolder"/>), opened on first use. A world facility, like time.
+    /// </summary>
+    public KeyValueStore Prefs => KeyValueStore.Shared;
 
     public World()
     {
@@ -281,6 +288,16 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="then"/> once the composition under way has woken its parts (at once when
+    /// none is): for composition steps that need the parts awake, such as painting what they built.
+    /// </summary>
+    public void WhenComposed(Action then)
+    {
+        if (_composing == 0 && !_wakingComposed) then();
+        else _afterComposed.Add(then);
+    }
+
     private void WakeComposed()
     {
         // Waking may compose again (an Awake that loads a scene or composes objects): what that adds
@@ -301,6 +318,11 @@ public sealed partial class World
             _deferredAwakes.Clear();
             _wakingComposed = false;
         }
+        try
+        {
+            for (var i = 0; i < _afterComposed.Count; i++) _afterComposed[i]();
+        }
+        finally { _afterComposed.Clear(); }
     }
 
     internal void EnableBehaviour(Behaviour b)

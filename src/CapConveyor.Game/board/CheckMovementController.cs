@@ -21,7 +21,6 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
     /// <summary>The scene's CheckMovementController, from the world's services (null when the scene has none).</summary>
     public static CheckMovementController? Instance => World.Current?.Services.Find<CheckMovementController>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

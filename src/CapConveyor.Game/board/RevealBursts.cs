@@ -16,7 +16,6 @@ public sealed class RevealBursts : Behaviour
     public Func<SceneObject>? Template;
     private readonly List<RevealBurst> _idle = new(Prepared * 2);
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 

@@ -22,7 +22,6 @@ public sealed class StackRebuilds : Behaviour
     private readonly List<ItemSetController.ColorData> _runs = new(PreparedRuns * 2);
     private readonly List<ItemSetController.ColourSettle> _settles = new(PreparedSettles * 2);
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 

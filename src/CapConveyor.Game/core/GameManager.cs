@@ -30,7 +30,6 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         if (RemoteSettings.Instance is { } remote) GlobalVariables.IsSingleTempSlot = remote.GetBoolValue(SingleSlotActiveKey);
     }
 

@@ -102,26 +102,12 @@ public sealed class GameServices
         return _remoteConfig;
     }
 
-    /// <summary>
-    /// The services of <paramref name="world"/>; a world nobody configured (a tool's, a test's) gets the
-    /// local defaults on first use, so parts never meet a missing configuration.
-    /// </summary>
-    public static GameServices Of(World world)
-    {
-        var services = world.Services.Find<GameServices>();
-        if (services != null) return services;
-        services = new GameServices();
-        world.Services.Register(services);
-        return services;
-    }
+    /// <summary>The services of <paramref name="world"/> (see <c>GameScenes.ServicesOf</c>, which installs the defaults in a world nobody configured).</summary>
+    public static GameServices Of(World world) => world.Services.Find<GameServices>() ?? OfUnconfigured(world);
 
     /// <summary>The current world's services (for the game's static helpers); the local defaults without a world.</summary>
     public static GameServices OfCurrentWorld() => World.Current is { } world ? Of(world) : new GameServices();
 
-    /// <summary>Installs these services in <paramref name="world"/> and sets its registry's reporting to the build type.</summary>
-    public void InstallIn(World world)
-    {
-        world.Services.Register(this);
-        world.Services.ReportMisses = BuildType == LevelManager.BuildTypes.DEVELOPMENT;
-    }
+    // Until every part declares its services, an unconfigured world still gets the defaults here.
+    private static GameServices OfUnconfigured(World world) => CapConveyor.Game.Scenes.GameScenes.ServicesOf(world);
 }

@@ -4,6 +4,7 @@ using CapConveyor.Game.Persistence;
 namespace CapConveyor.Game.Core;
 
 /// <summary>
+/// Being replaced: parts declare <see cref="RunValues"/> as a dependency instead.
 /// Values many parts of the game read. They belong to the run, that is to the current world: each
 /// world starts with the defaults, keeps them across its scene loads, and never sees another world's.
 /// </summary>
@@ -35,15 +36,5 @@ public static class GlobalVariables
         values = new RunValues();
         world.Services.Register(values);
         return values;
-    }
-
-    /// <summary>One world's values.</summary>
-    private sealed class RunValues
-    {
-        public GameData? GameData;
-        public RemoteConfig? RemoteConfig;
-        public int StartingLevelFromSettingsPanel;
-        public bool IsAllAdsInitialized;
-        public bool IsSingleTempSlot = true;
     }
 }

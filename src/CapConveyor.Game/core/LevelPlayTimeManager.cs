@@ -15,7 +15,6 @@ public sealed class LevelPlayTimeManager : GameStateDependency
     /// <summary>The scene's LevelPlayTimeManager, from the world's services (null when the scene has none).</summary>
     public static LevelPlayTimeManager? Instance => World.Current?.Services.Find<LevelPlayTimeManager>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

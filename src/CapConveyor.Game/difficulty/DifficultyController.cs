@@ -81,7 +81,6 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         ResolveCollaborators();
     }
 

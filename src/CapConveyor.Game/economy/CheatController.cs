@@ -1,6 +1,8 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Game.Targets;
 
@@ -19,7 +21,6 @@ public sealed class CheatController : Behaviour
 
     public static CheatController? Instance => World.Current?.Services.Find<CheatController>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {
@@ -69,7 +70,19 @@ public sealed class CheatController : Behaviour
         Log.Info("Theme " + next);
     }
 
-    private static void Add(InventoryItemTypes type, int amount) => InventoryController.Instance?.AddItem(type, amount);
+    private void Add(InventoryItemTypes type, int amount)
+    {
+        if (InventoryController.Instance is not { } inventory) return;
+        var before = inventory.GetQuantity(type);
+        inventory.AddItem(type, amount);
+        if (type != InventoryItemTypes.GOLD) return;
+        // Test coins are coins too: the economy records keep adding up to the wallet.
+        var change = inventory.GetQuantity(type) - before;
+        if (change == 0) return;
+        var record = new MProductData(change > 0 ? ProcessType.Earned : ProcessType.Spent, ProcessName.InGame);
+        (change > 0 ? record.ReceivedList : record.SpentList).Add(new MProduct(ItemType.currency, ItemName.coin, Math.Abs(change), 0m, "", "", ""));
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent("developer_coins", record);
+    }
 
     private void ShowCoinMoveType()
     {

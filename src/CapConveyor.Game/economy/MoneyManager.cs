@@ -10,18 +10,18 @@ public sealed class MoneyManager : Behaviour
     /// <summary>The scene's MoneyManager, from the world's services (null when the scene has none).</summary>
     public static MoneyManager? Instance => World.Current?.Services.Find<MoneyManager>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
         World.Services.Unregister(this);
     }
 
-    public void AddMoney(int amount)
+    /// <summary>Adds coins (a negative amount takes away); true once the wallet is saved.</summary>
+    public bool AddMoney(int amount)
     {
         var inventory = InventoryController.Instance;
-        if (inventory == null) { Log.Error($"No inventory to add {amount} coins to"); return; }
-        inventory.AddItem(InventoryItemTypes.GOLD, amount);
+        if (inventory == null) { Log.Error($"No inventory to add {amount} coins to"); return false; }
+        return inventory.AddItem(InventoryItemTypes.GOLD, amount);
     }
 
     public int GetMoney() => InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;

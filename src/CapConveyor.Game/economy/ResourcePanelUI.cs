@@ -84,7 +84,7 @@ public sealed class ResourcePanelUI : Behaviour
         };
         if (text == null) return;
         var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
-        if (itemType == InventoryItemTypes.GOLD) quantity -= _goldHeldBack;
+        if (itemType == InventoryItemTypes.GOLD) quantity = Math.Max(0, quantity - _goldHeldBack);
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -3,7 +3,6 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Difficulty.Tiles;
 using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Level.Template;
@@ -71,11 +70,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     public event Action? OnResetScene;
 
     // The level manager is the scene's reset notice wherever it stands, in the game scene or a tool's.
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-        World.Services.Register<ISceneResetSource>(this);
-    }
 
     protected override void OnDestroy()
     {
@@ -90,6 +84,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         if (KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
 
         var data = GlobalVariables.GameData;
+        SettleWinsAtStart(data);
         if (data.LevelNumber != 0) _levelNumber = data.LevelNumber;
         else data.LevelNumber = _levelNumber;
 
@@ -101,12 +96,13 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>Starts the next-level sequence.</summary>
     public void PreNextLevel() => StartRoutine(NextLevel());
 
-    /// <summary>After a moment: one level further, saved, loaded, and play resumes.</summary>
+    /// <summary>After a moment: one level further (the win and its coins were saved already), saved, loaded, and play resumes.</summary>
     public IEnumerator NextLevel()
     {
         yield return Wait.Seconds(NextLevelDelay);
         _levelNumber++;
         GlobalVariables.GameData.LevelNumber = _levelNumber;
+        ForgetPaidRewards(GlobalVariables.GameData);
         SaveLoadController.Instance?.SaveGameData();
         SetLevelIndex(_levelNumber);
         LoadLevel();
@@ -133,6 +129,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         if (levelNumber == -1)
         {
             GlobalVariables.GameData.LevelNumber = GlobalVariables.StartingLevelFromSettingsPanel;
+            ForgetPaidRewards(GlobalVariables.GameData);
             SaveLoadController.Instance?.SaveGameData();
             World.Scenes.LoadScene(GameSceneIndex);
             return;

@@ -25,14 +25,6 @@ public sealed class FBaseController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            // Hidden at once, so the duplicate never starts before it is gone.
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
     }
 
     protected override void OnDestroy()

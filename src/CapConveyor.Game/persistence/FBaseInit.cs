@@ -18,7 +18,6 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         _services = GameServices.Of(World);
     }
 

@@ -14,6 +14,8 @@ public sealed class GameData : BaseData
     public int LevelNumber;
     public string LevelUniqueName = "";
     public LevelDifficulties LastLevelDifficulties;
+    /// <summary>Won levels whose coins the wallet may not have saved yet (see <see cref="OwedLevelReward"/>).</summary>
+    public List<OwedLevelReward> OwedLevelRewards = new();
     public Dictionary<string, int> IntegerValues = new();
     public Dictionary<string, float> FloatValues = new();
     public Dictionary<string, double> DoubleValues = new();

@@ -23,6 +23,7 @@ public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
     public string ConfiguredSource = "";
 
     /// <summary>Creates the object with the shipped entries; the start-up scene calls this once.</summary>
+    /// <summary>A part with the shipped entries; the composition registers it.</summary>
     public static RemoteSettings CreateShipped() =>
         new SceneObject("RemoteSettings").AddComponent<RemoteSettings>().Configure(RemoteSettingsDocument.LoadShipped());
 

@@ -19,6 +19,7 @@ public sealed class SaveLoadController : Behaviour
 
     public readonly DataManagerFacadeAdapter Facade = new();
     private GameData? _gameData;
+    private int _failedWrites;
 
     // Camera references of the scene; the save store itself does not use them.
     public SceneObject? FreeCameraParentController;
@@ -29,13 +30,6 @@ public sealed class SaveLoadController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
         App.QuitRequested += OnQuitRequested;
         App.PauseChanged += OnPauseChanged;
         App.FocusChanged += OnFocusChanged;
@@ -87,13 +81,13 @@ public sealed class SaveLoadController : Behaviour
         return _gameData;
     }
 
-    /// <summary>Writes <see cref="GlobalVariables.GameData"/> to disk.</summary>
-    public void SaveGameData()
+    /// <summary>Writes <see cref="GlobalVariables.GameData"/> to disk; true when it is there.</summary>
+    public bool SaveGameData()
     {
         var data = GlobalVariables.GameData;
-        if (data == null) return;
+        if (data == null) return false;
         _gameData = data;
-        Write(data);
+        return Write(data);
     }
 
     /// <summary>A new record with every default; the flag changes nothing.</summary>
@@ -133,12 +127,17 @@ public sealed class SaveLoadController : Behaviour
 
     // A failed write (disk full, folder gone) must not stop play: the previous file is still intact,
     // the progress is still in memory, and the next save tries again.
-    private void Write(GameData data)
+    private bool Write(GameData data)
     {
         try { Facade.Save(data, GameDataFileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Game data could not be saved: {e.Message}");
+            // Retried writes of a failing disk say so once, and once more when one gets through.
+            if (_failedWrites++ == 0) Log.Error($"Game data could not be saved: {e.Message}");
+            return false;
         }
+        if (_failedWrites > 0) Log.Info($"Game data saved after {_failedWrites} failed tries");
+        _failedWrites = 0;
+        return true;
     }
 }

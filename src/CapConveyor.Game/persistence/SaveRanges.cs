@@ -12,6 +12,9 @@ public static class SaveRanges
 {
     /// <summary>A level number past this is damage, not play.</summary>
     public const int MaxLevelNumber = 1_000_000;
+    /// <summary>More coins than any level pays, or more rewards owed than the retries can leave behind, is damage.</summary>
+    public const int MaxOwedCoins = 1_000_000;
+    public const int MaxOwedRewards = 32;
 
     private static readonly FieldInfo[] SettingsFloats = FloatFieldsOf(typeof(SettingsData));
     private static readonly FieldInfo[] PlayerFloats = FloatFieldsOf(typeof(PlayerData));
@@ -24,6 +27,7 @@ public static class SaveRanges
             (fixes ??= new()).Add($"LevelNumber {data.LevelNumber} → 1");
             data.LevelNumber = 1;
         }
+        RepairOwedRewards(data, ref fixes);
         data.Settings ??= new SettingsData();
         data.Player ??= new PlayerData();
         RepairFloats(data.Settings, SettingsFloats, new SettingsData(), ref fixes);
@@ -34,6 +38,20 @@ public static class SaveRanges
         DropNonFinite(data.FloatValues, static v => float.IsFinite(v), ref fixes);
         DropNonFinite(data.DoubleValues, static v => double.IsFinite(v), ref fixes);
         if (fixes != null) Log.Warning("Saved values brought back into range: " + string.Join(", ", fixes));
+    }
+
+    /// <summary>A won level's reward is only what a level can owe: a named, positive, bounded amount, a few at most.</summary>
+    private static void RepairOwedRewards(GameData data, ref List<string>? fixes)
+    {
+        data.OwedLevelRewards ??= new List<OwedLevelReward>();
+        var dropped = data.OwedLevelRewards.RemoveAll(static r => r == null || !SafeName.IsValid(r.Id)
+            || r.Level is < 1 or > MaxLevelNumber || r.Coins is < 0 or > MaxOwedCoins);
+        if (data.OwedLevelRewards.Count > MaxOwedRewards)
+        {
+            dropped += data.OwedLevelRewards.Count - MaxOwedRewards;
+            data.OwedLevelRewards.RemoveRange(0, data.OwedLevelRewards.Count - MaxOwedRewards);
+        }
+        if (dropped > 0) (fixes ??= new()).Add($"{dropped} owed level rewards dropped");
     }
 
     private static void RepairFloats(BaseData record, FieldInfo[] fields, BaseData fresh, ref List<string>? fixes)

@@ -34,7 +34,6 @@ public sealed partial class SecretSettings : Behaviour
         return panel;
     }
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

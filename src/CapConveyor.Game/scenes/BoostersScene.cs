@@ -4,6 +4,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets;
 using CapConveyor.Game.Targets.Links;
@@ -25,16 +26,16 @@ public static class BoostersScene
 
         var controllerObject = new SceneObject("BoosterController");
         controllerObject.SetActive(false);
-        var controller = controllerObject.AddComponent<BoosterController>();
+        var controller = controllerObject.AddPart<BoosterController>();
         var services = controllerObject.World.Services;
-        var magnet = new SceneObject("MagnetController").AddComponent<MagnetController>();
+        var magnet = new SceneObject("MagnetController").AddPart<MagnetController>();
         magnet.DevelopmentShortcut = true;
         services.Register<IMagnetChain>(magnet);
         services.Register<IMagnetLevel>(magnet);
         services.Register<IBoosterStacks>(controller);
 
         var managerObject = new SceneObject("BoosterManager");
-        var manager = managerObject.AddComponent<BoosterManager>();
+        var manager = managerObject.AddPart<BoosterManager>();
         manager.BoosterCanvas = bar.Canvas.SceneObject;
         manager.ButtonSpacing = BoosterBarTemplate.ButtonSpacing;
         manager.BoosterList.AddRange(bar.Buttons);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Difficulty;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Game.Scenes;

@@ -6,6 +6,7 @@ using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Game.Scenes;
@@ -21,58 +22,59 @@ public static class GameScene
     {
         var services = GameServices.Of(World.Current);
         var states = new SceneObject("GameStates");
-        states.AddComponent<GameStateController>();
-        states.AddComponent<GameStateManager>();
+        states.AddPart<GameStateController>();
+        states.AddPart<GameStateManager>();
 
         var events = new SceneObject("GameEvents");
-        events.AddComponent<GameEventManager>();
-        events.AddComponent<GameEventManagerGeneral>();
-        events.AddComponent<GameEventManagerInventory>();
-        events.AddComponent<GameEventManagerTutorial>();
+        events.AddPart<GameEventManager>();
+        events.AddPart<GameEventManagerGeneral>();
+        events.AddPart<GameEventManagerInventory>();
+        events.AddPart<GameEventManagerTutorial>();
 
         var save = new SceneObject("SaveLoad");
-        save.AddComponent<SaveLoadController>();
+        save.AddPart<SaveLoadController>();
         // Right after the save is loaded, before anything reads the level number.
         save.AddComponent<StartingLevelOverride>();
         CreatePool();
 
         // Before the conveyor: the game manager settles the temporary-slot layout as it wakes.
         var driver = new SceneObject("GameManager");
-        driver.AddComponent<GameManager>();
-        driver.AddComponent<TimeManager>();
-        driver.AddComponent<LevelPlayTimeManager>();
+        driver.AddPart<GameManager>();
+        driver.AddPart<TimeManager>();
+        driver.AddPart<LevelPlayTimeManager>();
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         driver.AddComponent<InputManager>()._playerController = player;
 
         var light = CreateLight();
         // The camera rig, sound, haptics, quality tiers and the development frame counter.
-        PresentationScene.Build(light, services.BuildType);
+        var mainCamera = PresentationScene.Build(light, services.BuildType);
         // The tray conveyor, temporary slots, transfer engine and movement rules, before any level.
         TargetsScene.Build();
 
         var environment = new SceneObject("Environment");
         environment.Transform.Position = GameSceneValues.EnvironmentPosition;
-        var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        var levels = new SceneObject("LevelManager").AddPart<LevelManager>();
+        levels.World.Services.Register<ISceneResetSource>(levels);
         levels.EnvironmentPosition = environment.Transform;
         levels.RepeatStartingLevel = GameSceneValues.RepeatStartingLevel;
         levels.BuildType = services.BuildType;
 
         // The screens, the inventory and coins, and the themes (after the camera and the level manager).
-        ScreensTemplate.Build(levels);
+        ScreensTemplate.Build(levels, mainCamera);
         // Analytics, ads, purchases and the review prompt (the save loader exists, so they start after it).
         ServicesScene.BuildGameScene();
     }
 
     private static void CreatePool()
     {
-        var pool = new SceneObject("PoolingManager").AddComponent<PoolingManager>();
+        var pool = new SceneObject("PoolingManager").AddPart<PoolingManager>();
         // Entry i is the kind of value i.
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.COIN, IconTemplate<CoinPoolingItem>, GameSceneValues.IconBatchSize));
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GEM, IconTemplate<GemPoolingItem>, GameSceneValues.IconBatchSize));
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.STONE, IconTemplate<StonePoolingItem>, GameSceneValues.IconBatchSize));
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, GameSceneValues.CapBatchSize));
-        pool.SceneObject.AddComponent<RevealBursts>().Template = RevealBurstTemplate.Create;
-        pool.SceneObject.AddComponent<StackRebuilds>();
+        pool.SceneObject.AddPart<RevealBursts>().Template = RevealBurstTemplate.Create;
+        pool.SceneObject.AddPart<StackRebuilds>();
     }
 
     private static SceneObject IconTemplate<T>() where T : Behaviour, IPoolingItem, new()

@@ -1,5 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Scenes;
 
@@ -12,8 +14,28 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(services);
         if (world.Scenes.SceneCount != 0)
             throw new InvalidOperationException("The game's scenes must be the first registered: the start-up scene is 0 and the game scene 1");
-        services.InstallIn(world);
+        Install(world, services);
         world.Scenes.Register(GameSceneValues.StartupSceneName, StartupScene.Build);
         world.Scenes.Register(GameSceneValues.GameSceneName, GameScene.Build);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="services"/> the run's configuration and gives the run its shared values;
+    /// the registry reports misses in development builds only.
+    /// </summary>
+    public static void Install(World world, GameServices services)
+    {
+        world.Services.Register(services);
+        if (world.Services.Find<RunValues>() == null) world.Services.Register(new RunValues());
+        world.Services.ReportMisses = services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+    }
+
+    /// <summary>The run's configuration; a world nobody configured (a tool's, a test's) gets the local defaults installed on first use.</summary>
+    public static GameServices ServicesOf(World world)
+    {
+        if (world.Services.Find<GameServices>() is { } services) return services;
+        services = new GameServices();
+        Install(world, services);
+        return services;
     }
 }

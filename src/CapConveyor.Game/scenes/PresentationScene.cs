@@ -21,22 +21,24 @@ namespace CapConveyor.Game.Scenes;
 /// </summary>
 public static class PresentationScene
 {
-    public static void Build(Light light, LevelManager.BuildTypes buildType)
+    /// <summary>Answers the main camera (the free one), which the themes paint.</summary>
+    public static Camera Build(Light light, LevelManager.BuildTypes buildType)
     {
         var (freeCamera, targetCamera, mainCamera) = CreateCameraRig();
-        var cameras = new SceneObject("CameraManager").AddComponent<CameraManager>();
+        var cameras = new SceneObject("CameraManager").AddPart<CameraManager>();
         cameras.FreeCamera = freeCamera;
         cameras.TargetCamera = targetCamera;
         cameras.CameraType = PresentationSceneValues.CameraType;
         CameraMove.Instance!.cameraToFade = mainCamera;
 
         CreateAudio();
-        var vibration = new SceneObject("Vibration").AddComponent<VibrationController>();
+        var vibration = new SceneObject("Vibration").AddPart<VibrationController>();
         vibration.World.Services.Register<IScreenHaptics>(vibration);
         vibration.World.Services.Register<ITransferHaptics>(vibration);
         CreateQuality(light);
         new SceneObject("BackButton").AddComponent<BackButtonListener>();
         if (buildType == LevelManager.BuildTypes.DEVELOPMENT) CreateFrameCounter();
+        return mainCamera;
     }
 
     /// <summary>
@@ -48,7 +50,7 @@ public static class PresentationScene
         var rig = new SceneObject("Camera Rig");
         rig.Transform.Position = GameSceneValues.CameraPosition;
         rig.Transform.EulerAngles = GameSceneValues.CameraEulerAngles;
-        var move = rig.AddComponent<CameraMove>();
+        var move = rig.AddPart<CameraMove>();
         rig.World.Services.Register<ILevelCamera>(move);
         rig.World.Services.Register<ICameraFade>(move);
 
@@ -95,7 +97,7 @@ public static class PresentationScene
     {
         var o = new SceneObject("Audio");
         o.SetActive(false);
-        var manager = o.AddComponent<AudioManager>();
+        var manager = o.AddPart<AudioManager>();
         o.World.Services.Register<IBoardSounds>(manager);
         o.World.Services.Register<ICoinSounds>(manager);
         o.World.Services.Register<ITargetSounds>(manager);
@@ -117,11 +119,11 @@ public static class PresentationScene
     {
         var o = new SceneObject("Quality");
         o.SetActive(false);
-        var general = o.AddComponent<QualitySettingsGeneral>();
+        var general = o.AddPart<QualitySettingsGeneral>();
         general.directionalLight = light;
         general.QualityManagerAvailable = true;
         // The desktop is tiered by its memory, as phones are.
-        o.AddComponent<QualitySettingsAndroid>();
+        o.AddPart<QualitySettingsAndroid>();
         o.SetActive(true);
     }
 

@@ -39,7 +39,6 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         _onMediation = OnMediationLoaded;
         _onQuorl = OnQuorlCoreInitialized;
         _notices = GameServices.Of(World).StartNotices;

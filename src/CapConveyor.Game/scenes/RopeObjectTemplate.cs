@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes.Screens;
 
 namespace CapConveyor.Game.Scenes;
 

@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Screens;
 
 namespace CapConveyor.Game.Scenes;
 

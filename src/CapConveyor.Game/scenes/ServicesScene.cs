@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Services;
@@ -19,11 +20,12 @@ public static class ServicesScene
     /// <summary>The surviving layers, each made once per run (the start-up scene or, in tests, the game scene).</summary>
     public static void BuildSurviving()
     {
-        if (AdsManager.Instance == null) new SceneObject("AdsManager").AddComponent<AdsManager>();
-        if (MediationSdkManager.Instance == null) new SceneObject("MediationSdkManager").AddComponent<MediationSdkManager>();
-        if (SdkManager.Instance == null) new SceneObject("SdkManager").AddComponent<SdkManager>();
-        if (AttributionSdkManager.Instance == null) new SceneObject("AttributionSdkManager").AddComponent<AttributionSdkManager>();
-        if (IAPManager.Instance == null) new SceneObject("IAPManager").AddComponent<IAPManager>();
+        var world = World.Current;
+        SceneParts.Surviving<AdsManager>(world, "AdsManager");
+        SceneParts.Surviving<MediationSdkManager>(world, "MediationSdkManager");
+        SceneParts.Surviving<SdkManager>(world, "SdkManager");
+        SceneParts.Surviving<AttributionSdkManager>(world, "AttributionSdkManager");
+        SceneParts.Surviving<IAPManager>(world, "IAPManager");
     }
 
     /// <summary>The game scene's analytics and review prompt; call after the save loader exists, so they start after it.</summary>
@@ -31,8 +33,8 @@ public static class ServicesScene
     {
         BuildSurviving();
         var analytics = new SceneObject("EventManager");
-        analytics.AddComponent<EventManager>();
-        analytics.AddComponent<EventLevelSystem>();
+        analytics.AddPart<EventManager>();
+        analytics.AddPart<EventLevelSystem>();
         new SceneObject("ReviewController").AddComponent<ReviewController>();
     }
 

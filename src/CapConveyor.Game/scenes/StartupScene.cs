@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes.Screens;
 
 namespace CapConveyor.Game.Scenes;
 
@@ -10,19 +11,36 @@ namespace CapConveyor.Game.Scenes;
 /// </summary>
 public static class StartupScene
 {
+    /// <summary>
+    /// The run's remote settings: the live ones an earlier start-up made, or the shipped entries,
+    /// registered for the whole run; null (with a log line) when the shipped file cannot be read.
+    /// </summary>
+    public static RemoteSettings? ShippedRemoteSettings(World world)
+    {
+        if (world.Services.Find<RemoteSettings>() is { } live) return live;
+        try
+        {
+            var remote = RemoteSettings.CreateShipped();
+            world.Services.Register(remote);
+            return remote;
+        }
+        catch (ContentException e)
+        {
+            Log.Error("Remote settings cannot be read, the game runs on built-in values: " + e.Message);
+            return null;
+        }
+    }
+
     public static void Build(Scene scene)
     {
-        if (RemoteSettings.Instance == null)
-        {
-            try { RemoteSettings.CreateShipped(); }
-            catch (ContentException e) { Log.Error("Remote settings cannot be read, the game runs on built-in values: " + e.Message); }
-        }
+        ShippedRemoteSettings(World.Current);
 
         // The fetch: the starter outlives the scene, the fetching controller belongs to it.
-        var remoteInit = FBaseInit.Instance ?? new SceneObject("FBaseInit").AddComponent<FBaseInit>();
-        new SceneObject("FBaseController").AddComponent<FBaseController>();
+        var world = World.Current;
+        var remoteInit = SceneParts.Surviving<FBaseInit>(world, "FBaseInit");
+        new SceneObject("FBaseController").AddPart<FBaseController>();
 
-        var loader = QuorlInitOnSplash.Instance ?? new SceneObject("QuorlInitOnSplash").AddComponent<QuorlInitOnSplash>();
+        var loader = SceneParts.Surviving<QuorlInitOnSplash>(world, "QuorlInitOnSplash");
         loader._remoteInit = remoteInit;
         // Ads, purchases and the service start-ups outlive the scene; after the loader, so it hears them come up.
         ServicesScene.BuildSurviving();

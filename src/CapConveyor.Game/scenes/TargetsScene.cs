@@ -7,6 +7,7 @@ using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Game.Scenes;
@@ -51,7 +52,7 @@ public static class TargetsScene
         conveyor.multipleSlotLeftPointTransform = Point("DoubleLeftPoint", conveyorObject.Transform, TargetsSceneValues.DoubleTrayLeftPoint);
         conveyor.multipleSlotRightPointTransform = Point("DoubleRightPoint", conveyorObject.Transform, TargetsSceneValues.DoubleTrayRightPoint);
         conveyor.CoveryBelt = Belt(conveyorObject.Transform);
-        conveyorObject.AddComponent<TempSlotsWarning>();
+        conveyorObject.AddPart<TempSlotsWarning>();
         conveyorObject.AddComponent<HoverHint>();
 
         // The layout owns its container's scale (it shrinks a crowded row); the area sets the size.

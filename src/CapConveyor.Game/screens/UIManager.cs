@@ -60,7 +60,6 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     /// <summary>Whether the main menu is waiting for the player's tap.</summary>
     public bool IsWaitingForTapToPlay => ShowMainMenuUntilTapped && !_tappedToPlay && MainMenuCanvas != null && MainMenuCanvas.ActiveInHierarchy;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

@@ -44,7 +44,6 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         var services = GameServices.Of(World);
         _mediation = services.AdMediation;
         // The reward buttons reach videos through the ad layer once there is a network to show them.

@@ -9,7 +9,7 @@ public sealed class AttributionSdkManager : SurvivingSingleton<AttributionSdkMan
     protected override void Start()
     {
         var services = GameServices.Of(World);
-        if (IsDuplicate || services.Attribution is not { } attribution || attribution.IsStarted) return;
+        if (services.Attribution is not { } attribution || attribution.IsStarted) return;
         var token = LocalServices.Secret(services, services.ServicesSettings.AttributionTokenVariable);
         attribution.Start(token, "production", "info", sendInBackground: true);
     }

@@ -47,7 +47,6 @@ public sealed partial class EventManager : Behaviour
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _services = GameServices.Of(World);
         Clock ??= _services.Clock;
         _onQuit = SendGameEnded;

@@ -18,7 +18,6 @@ public sealed class MediationSdkManager : SurvivingSingleton<MediationSdkManager
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         var services = GameServices.Of(World);
         _mediation = services.AdMediation;
         if (_mediation == null) return;

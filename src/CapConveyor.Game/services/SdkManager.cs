@@ -13,7 +13,6 @@ public sealed class SdkManager : SurvivingSingleton<SdkManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         var services = GameServices.Of(World);
         services.AnalyticsServices.Second.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
         services.AnalyticsServices.First.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });

@@ -46,7 +46,6 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _transfers = World.Services.Get<TransferController>(this);
         _conveyor = World.Services.Get<TargetController>(this);
         _developmentBuild = GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT;

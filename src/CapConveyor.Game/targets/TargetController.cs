@@ -82,7 +82,6 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _transfers = World.Services.Get<TransferController>(this);
         _rules = World.Services.Get<CheckMovementController>(this);
         _difficulty = World.Services.Find<DifficultyController>();

@@ -30,7 +30,6 @@ public sealed class TempSlotsWarning : Behaviour
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _conveyor = World.Services.Get<TargetController>(this);
     }
 

@@ -60,7 +60,6 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _conveyor = World.Services.Get<TargetController>(this);
         _rules = World.Services.Get<CheckMovementController>(this);
         _difficulty = World.Services.Find<DifficultyController>();

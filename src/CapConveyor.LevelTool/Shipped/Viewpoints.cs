@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Template;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;
 

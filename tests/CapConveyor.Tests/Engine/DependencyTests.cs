@@ -97,6 +97,24 @@ public sealed partial class DependencyTests : IDisposable
     }
 
     [Fact]
+    public void A_step_that_needs_the_parts_awake_runs_once_the_composition_has_woken_them()
+    {
+        var seen = new List<bool>();
+        TrayWatcher watcher = null!;
+        World.Compose(() =>
+        {
+            World.Services.Register<ITrays>(new SceneObject("conveyor").AddComponent<Conveyor>());
+            watcher = new SceneObject("watcher").AddComponent<TrayWatcher>();
+            World.WhenComposed(() => seen.Add(watcher.WokeUp));
+            Assert.Empty(seen);
+        });
+        Assert.Equal(new[] { true }, seen);
+
+        World.WhenComposed(() => seen.Add(false)); // outside a composition: at once
+        Assert.Equal(new[] { true, false }, seen);
+    }
+
+    [Fact]
     public void A_derived_part_gets_its_base_collaborators_and_its_own()
     {
         var sounds = new SceneObject("sounds").AddComponent<Sounds>();

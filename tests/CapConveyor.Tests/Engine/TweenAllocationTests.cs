@@ -1,3 +1,5 @@
+using CapConveyor.Fixtures;
+
 namespace CapConveyor.Tests.Engine;
 
 [Collection(AllocationCollection.Name)]

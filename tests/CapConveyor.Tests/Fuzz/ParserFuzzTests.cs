@@ -7,6 +7,7 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Tests.Game.Persistence;
 
@@ -30,7 +31,7 @@ public sealed class ParserFuzzTests : IDisposable
         {
             var doc = ContentLoader.Parse(input, SettingsJsonContext.Default.RemoteSettingsDocument, "remote-settings.json");
             doc.Validate("remote-settings.json");
-            new SceneObject("RemoteSettings").AddComponent<RemoteSettings>().Configure(doc).SceneObject.DestroyNow();
+            new SceneObject("RemoteSettings").AddPart<RemoteSettings>().Configure(doc).SceneObject.DestroyNow();
         }, typeof(ContentException));
 
     [Fact]
@@ -50,7 +51,7 @@ public sealed class ParserFuzzTests : IDisposable
 
     [Fact]
     public void Level_list_from_the_remote_settings() =>
-        FuzzRun.Run("level list", Encoding.UTF8.GetBytes(RemoteSettings.CreateShipped().GetStringValue("Levels")), input =>
+        FuzzRun.Run("level list", Encoding.UTF8.GetBytes(StartupScene.ShippedRemoteSettings(World.Current)!.GetStringValue("Levels")), input =>
             ContentLoader.Parse(input, LevelListJsonContext.Default.LevelJsonData, "remote setting Levels"),
             typeof(ContentException));
 
@@ -69,7 +70,7 @@ public sealed class ParserFuzzTests : IDisposable
     [Fact]
     public void Fetched_remote_configuration_reaches_the_settings()
     {
-        var remote = RemoteSettings.CreateShipped();
+        var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
         var seed = """{"ABName":"prices_b","SingleSlotActive":false,"RevivePrice":90,"LevelEndMultiplier":3,"Duration":0.5,"Levels":"{\"Levels\":[]}"}"""u8.ToArray();
         FuzzRun.Run("remote configuration", seed, input =>
         {
@@ -146,7 +147,7 @@ public sealed class ParserFuzzTests : IDisposable
         {
             foreach (var f in Directory.GetFiles(_run.DataDir)) File.Delete(f);
             File.WriteAllBytes(path, input);
-            var controller = new SceneObject("Inventory").AddComponent<InventoryController>();
+            var controller = new SceneObject("Inventory").AddPart<InventoryController>();
             foreach (var type in Enum.GetValues<InventoryItemTypes>())
                 Assert.InRange(controller.GetQuantity(type), 0, int.MaxValue);
             controller.SceneObject.DestroyNow();

@@ -27,12 +27,12 @@ internal abstract class GameWorldFixture : IDisposable
         GlobalVariables.IsSingleTempSlot = singleRow;
 
         var states = new SceneObject("States");
-        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
-        States = states.AddComponent<GameStateManager>();
-        Events = new SceneObject("Events").AddComponent<GameEventManager>();
+        states.AddPart<GameStateController>().GameStateData = new GameStateDataScriptable();
+        States = states.AddPart<GameStateManager>();
+        Events = new SceneObject("Events").AddPart<GameEventManager>();
         if (capBatch > 0)
         {
-            CapPool = new SceneObject("Pool").AddComponent<PoolingManager>();
+            CapPool = new SceneObject("Pool").AddPart<PoolingManager>();
             for (var i = 0; i < 3; i++) CapPool.PoolingItemInfos.Add(new PoolingItemInfo());
             CapPool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.GAME_COIN, CapTemplate.Create, capBatch));
         }

@@ -1,8 +1,8 @@
-using CapConveyor.Game.Difficulty.Generators;
-using CapConveyor.Game.Difficulty.Tiles;
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Authoring.Tiles;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.LevelTool;
-using CapConveyor.Tests.Game.Authoring;
+using CapConveyor.Tests.Authoring;
 
 namespace CapConveyor.Tests.LevelTool;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Economy;
 using CapConveyor.LevelTool;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Persistence;
 using CapConveyor.LevelTool;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Rendering.Meshes;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

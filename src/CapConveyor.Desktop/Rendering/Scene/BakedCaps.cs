@@ -1,4 +1,6 @@
 using System.Numerics;
+using CapConveyor.Rendering.Meshes;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

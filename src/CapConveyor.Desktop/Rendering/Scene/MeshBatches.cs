@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Presentation;
+using CapConveyor.Rendering.Scenes;
 using Material = CapConveyor.Engine.Material;
 using Raylib_cs;
 

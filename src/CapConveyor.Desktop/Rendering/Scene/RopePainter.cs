@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

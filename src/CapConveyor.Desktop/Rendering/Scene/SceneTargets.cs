@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Rendering.Scenes;
 
 namespace CapConveyor.Desktop;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapConveyor.Rendering.Scenes;
 using Camera = CapConveyor.Engine.Camera;
 using CapConveyor.Engine;
 using CapConveyor.Game.Presentation;

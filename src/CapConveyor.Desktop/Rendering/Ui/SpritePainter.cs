@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Rendering.Scenes;
 using Color = Raylib_cs.Color;
 using Raylib_cs;
 

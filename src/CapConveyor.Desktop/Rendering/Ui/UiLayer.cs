@@ -1,3 +1,5 @@
+using CapConveyor.Rendering.Interface;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

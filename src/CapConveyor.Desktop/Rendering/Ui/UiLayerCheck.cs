@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Rendering.Interface;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Rendering.Interface;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
 using Transform = CapConveyor.Engine.Transform;

@@ -21,7 +21,6 @@ public sealed class GameEventManager : Behaviour, IGameEventManager
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         InitializeEventsList();
     }
 

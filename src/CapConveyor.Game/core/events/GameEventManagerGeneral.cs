@@ -10,6 +10,4 @@ public sealed class GameEventManagerGeneral : EventManagerBase<GameEventTypesGen
     public static GameEventManagerGeneral? Instance => World.Current?.Services.Find<GameEventManagerGeneral>();
     protected override Dictionary<GameEventTypesGeneral, IEventList> Map => AllGameEventsGeneral;
     protected override IReadOnlyList<IBusEvent<GameEventTypesGeneral>> Events => GeneralEvents.All;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

@@ -10,6 +10,4 @@ public sealed class GameEventManagerInventory : EventManagerBase<GameEventTypesI
     public static GameEventManagerInventory? Instance => World.Current?.Services.Find<GameEventManagerInventory>();
     protected override Dictionary<GameEventTypesInventory, IEventList> Map => AllGameEventsInventory;
     protected override IReadOnlyList<IBusEvent<GameEventTypesInventory>> Events => InventoryEvents.All;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

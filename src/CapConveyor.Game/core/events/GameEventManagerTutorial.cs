@@ -10,6 +10,4 @@ public sealed class GameEventManagerTutorial : EventManagerBase<GameEventTypesTu
     public static GameEventManagerTutorial? Instance => World.Current?.Services.Find<GameEventManagerTutorial>();
     protected override Dictionary<GameEventTypesTutorial, IEventList> Map => AllGameEventsTutorial;
     protected override IReadOnlyList<IBusEvent<GameEventTypesTutorial>> Events => TutorialEvents.All;
-
-    protected override void Awake() { World.Services.Register(this); base.Awake(); }
 }

@@ -33,7 +33,6 @@ public sealed class GameStateController : Behaviour
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         GameStateData ??= GameServices.Of(World).GameStateData;
     }
 

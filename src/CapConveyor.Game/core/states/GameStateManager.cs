@@ -11,7 +11,6 @@ public sealed class GameStateManager : Behaviour
     public GameStates _startState;
     private readonly GameStateAdapter _gameStateAdapter = new();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {

@@ -74,13 +74,12 @@ public sealed partial class BoosterBase
         }
         else if (_currentState == BoosterStates.BUY_WITH_MONEY)
         {
-            // The coins are taken first: a booster is only added once it is paid for.
-            if (InventoryController.Instance is { } inventory && inventory.UseItem(InventoryItemTypes.GOLD, _buyWithMoneyPrice))
+            // The price and the booster are one save: a booster is only added once it is paid for, and never paid for without it.
+            if (InventoryController.Instance is { } inventory && inventory.Buy(InventoryItemTypes.GOLD, _buyWithMoneyPrice, _inventoryItemType, 1))
             {
                 var placement = Placement;
                 BoosterReport.Increment(BoosterKinds.PurchasedCountKey(placement));
                 if (GlobalVariables.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
-                inventory.AddItem(_inventoryItemType, 1);
                 BoosterReport.Send(placement, BoosterReport.PurchaseTypeCurrency);
                 PurchaseVirtualMoney();
                 BoosterReport.SendCoinPurchase(placement, _buyWithMoneyPrice);

@@ -7,6 +7,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
@@ -15,10 +16,11 @@ using CapConveyor.Game.Screens.Panels;
 namespace CapConveyor.Game.Economy.Boosters;
 
 /// <summary>
-/// The offer pop-up that sells three boosters of one kind for three times the coin price; the
-/// boosters fly one by one to the button. Without enough coins it opens the shop instead.
+/// The offer pop-up that sells three boosters of one kind for three times the coin price. The
+/// boosters are the player's (saved in the same write that takes the price) before anything flies;
+/// their icons then fly one by one to the button to show it. Without enough coins it opens the shop.
 /// Collaborators: the inventory, the remote settings (price), the shop panel and the booster
-/// controller, which runs the deliveries so that closing the pop-up never loses a paid booster.
+/// controller, which runs the icons' flights so that they outlive the pop-up.
 /// </summary>
 public sealed class BoosterBuyPopop : UIPanelBase
 {
@@ -68,33 +70,42 @@ public sealed class BoosterBuyPopop : UIPanelBase
         DefaultItem?.SceneObject.SetActive(!single);
     }
 
-    /// <summary>Pays and delivers three boosters; without enough coins the shop opens instead.</summary>
+    /// <summary>Pays for three boosters and gets them in one save, then shows them flying; without enough coins the shop opens instead.</summary>
     public void OnClickBuyButton()
     {
         var inventory = InventoryController.Instance;
         if (inventory == null) return;
-        if (inventory.GetQuantity(InventoryItemTypes.GOLD) < Amount)
+        if (!inventory.Buy(InventoryItemTypes.GOLD, Amount, InventoryItemTypes, OfferCount))
         {
             OpenShop();
             return;
         }
-        if (!inventory.UseItem(InventoryItemTypes.GOLD, Amount)) return;
+        if (GlobalVariables.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + Amount);
+        var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
+        record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, Amount, 0m, "", "", ""));
+        var placement = BoosterKinds.Placement(InventoryItemTypes);
+        if (BoosterKinds.ItemNameOf(placement) is { } item) record.ReceivedList.Add(new MProduct(ItemType.booster, item, OfferCount, 0m, "", "", ""));
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent(placement + "_offer", record);
         Deliver(OfferCount);
     }
 
-    /// <summary>The video variant of the offer: one booster.</summary>
-    public void GiveReward() => Deliver(1);
+    /// <summary>The video variant of the offer: one booster, the player's at once.</summary>
+    public void GiveReward()
+    {
+        InventoryController.Instance?.AddItem(InventoryItemTypes, 1);
+        Deliver(1);
+    }
 
     public void OnClickCloseButton() => OnClickClose();
 
-    /// <summary>The deliveries outlive the pop-up: they run on the booster controller when there is one.</summary>
+    /// <summary>The flights outlive the pop-up: they run on the booster controller when there is one.</summary>
     private void Deliver(int count)
     {
         Behaviour owner = BoosterController.instance is { } controller && controller.SceneObject.ActiveInHierarchy ? controller : this;
         owner.StartRoutine(StartAnimation(count));
     }
 
-    /// <summary>Every 0.15 s a copy of the icon flies to the button; each arrival adds one booster.</summary>
+    /// <summary>Every 0.15 s a copy of the icon flies to the button (the boosters are added already).</summary>
     public IEnumerator StartAnimation(int count)
     {
         for (var i = 0; i < count; i++)
@@ -108,19 +119,14 @@ public sealed class BoosterBuyPopop : UIPanelBase
     {
         var layer = FlightLayer;
         var icon = itemObject?.SceneObject.GetComponent<UiRect>();
-        if (layer == null || icon == null || targetTransform == null)
-        {
-            InventoryController.Instance?.AddItem(InventoryItemTypes, 1);
-            return;
-        }
+        if (layer == null || icon == null || targetTransform == null) return;
         var copy = UiFactory.CopyImage(icon, layer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(layer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(layer, UiPoints.WindowPointOf(targetTransform));
         var ease = UIEffectManager.Instance is { } effects ? Easing.FromCode(effects.moveCoinEaseType) : Ease.InCirc;
-        var delivery = new Delivery(InventoryItemTypes, copy.SceneObject);
         copy.Transform.LocalMoveTo(new Vector3(to, 0f), DeliverySeconds)
             .SetEase(ease)
-            .OnComplete(delivery, static d => d.Arrive());
+            .OnComplete(copy.SceneObject, static o => o.Destroy());
     }
 
     private void OpenShop()
@@ -134,14 +140,5 @@ public sealed class BoosterBuyPopop : UIPanelBase
         if (_noShopLogged) return;
         _noShopLogged = true;
         Log.Warning("Not enough coins for the booster offer, and there is no shop to open");
-    }
-
-    private sealed class Delivery(InventoryItemTypes type, SceneObject copy)
-    {
-        public void Arrive()
-        {
-            InventoryController.Instance?.AddItem(type, 1);
-            copy.Destroy();
-        }
     }
 }

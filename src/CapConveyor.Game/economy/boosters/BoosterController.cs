@@ -50,7 +50,6 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         if (ExtraSlotIcon != null) _extraSlotIconOrigin = ExtraSlotIcon.LocalPosition;
     }
 

@@ -25,7 +25,6 @@ public sealed class BoosterManager : GameStateDependency
     private readonly Action<GameEventParameterInventoryItemRemoved> _onItemRemoved;
     private readonly List<BoosterBase> _orderScratch = new();
     private GameEventManagerInventory? _inventoryBus;
-    private bool _isDuplicate;
 
     public BoosterManager()
     {
@@ -38,19 +37,10 @@ public sealed class BoosterManager : GameStateDependency
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            _isDuplicate = true;
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
     }
 
     protected override void Start()
     {
-        if (_isDuplicate) return;
         base.Start();
         _inventoryBus = GameEventManagerInventory.Instance;
         _inventoryBus?.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onItemAdded);
@@ -62,7 +52,6 @@ public sealed class BoosterManager : GameStateDependency
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_isDuplicate) return;
         World.Services.Unregister(this);
         if (_inventoryBus == null) return;
         if (_inventoryBus.IsDestroyed)

@@ -12,7 +12,9 @@ namespace CapConveyor.Game.Economy.Effects;
 
 /// <summary>
 /// Coin showers and booster deliveries: coins burst out around a start point and fly into the coin
-/// counter, paying as they land; delivered boosters fly to their buttons. Everything flies inside
+/// counter; delivered boosters fly to their buttons. What flies is paid and saved before it flies:
+/// the flight only shows it (the counter holds the coins back until they land), so a game closed
+/// mid-flight keeps exactly what it was given. Everything flies inside
 /// <see cref="flightLayer"/>, an interface element over the whole window, in its coordinates.
 /// Flying coins are pooled: a shower allocates nothing once the pool holds enough coins.
 /// </summary>
@@ -48,18 +50,23 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>The scene's UIEffectManager, from the world's services (null when the scene has none).</summary>
     public static UIEffectManager? Instance => World.Current?.Services.Find<UIEffectManager>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void OnDestroy()
     {
         World.Services.Unregister(this);
     }
 
-    /// <summary>A shower that adds exactly <paramref name="totalAmount"/> coins, from <paramref name="spawnPositionTransform"/> (or the default start).</summary>
-    public void SendVirtualCoins(float duration, int totalAmount, Transform? spawnPositionTransform)
+    /// <summary>
+    /// Pays <paramref name="totalAmount"/> coins into the wallet at once and shows them flying in from
+    /// <paramref name="spawnPositionTransform"/> (or the default start). True once they are saved.
+    /// </summary>
+    public bool SendVirtualCoins(float duration, int totalAmount, Transform? spawnPositionTransform)
     {
-        totalDuration = duration;
-        StartRoutine(SpawnAndMoveCoins(totalAmount, spawnPositionTransform));
+        var wallet = MoneyManager.Instance;
+        if (wallet == null) { Log.Error($"No wallet for {totalAmount} coins"); return false; }
+        var saved = wallet.AddMoney(totalAmount);
+        SendVirtualCoinsPaid(duration, totalAmount, spawnPositionTransform);
+        return saved;
     }
 
     /// <summary>
@@ -71,19 +78,23 @@ public sealed class UIEffectManager : Behaviour
         totalDuration = duration;
         if (totalAmount <= 0) return;
         counter?.HoldBackGold(totalAmount);
-        StartRoutine(Shower(totalAmount, spawnPositionTransform ?? firstSpawnTransform, levelComplete: false, paid: true));
+        StartRoutine(Shower(totalAmount, spawnPositionTransform ?? firstSpawnTransform, levelComplete: false));
     }
 
-    /// <summary>The level reward's shower from the default start; when its last coin lands the next level is prepared.</summary>
+    /// <summary>
+    /// Shows the level reward (paid with the level's completion before this) flying in from the
+    /// default start; when its last coin lands the next level is prepared.
+    /// </summary>
     public void SendVirtualCoinsLevelComplete(float duration, int totalAmount, float multiplierValue)
     {
         totalDuration = duration;
+        if (totalAmount > 0) counter?.HoldBackGold(totalAmount);
         StartRoutine(SpawnAndMoveCoinsLevelComplete(totalAmount, multiplierValue));
     }
 
     /// <summary>
-    /// Flies a copy of a booster's icon to its button, then adds <paramref name="count"/> of that
-    /// booster. With no icon, button or flight layer to fly with, the boosters are added at once.
+    /// Adds <paramref name="count"/> of a booster at once (saved), then flies a copy of its icon to its
+    /// button to show it. With no icon, button or flight layer nothing flies.
     /// </summary>
     public void SendBoosters(InventoryItemTypes boosterType, int count)
     {
@@ -95,40 +106,30 @@ public sealed class UIEffectManager : Behaviour
             _ => (null, null),
         };
         if (boosterType is not (InventoryItemTypes.BOOSTER_EXTRA_SLOT or InventoryItemTypes.BOOSTER_EXTRA_TRAY or InventoryItemTypes.BOOSTER_MAGNET)) return;
-        if (icon == null || target == null || flightLayer == null)
-        {
-            // Nothing to fly: the boosters are still the player's.
-            InventoryController.Instance?.AddItem(boosterType, count);
-            return;
-        }
+        InventoryController.Instance?.AddItem(boosterType, count);
+        if (icon == null || target == null || flightLayer == null) return;
         var copy = UiFactory.CopyImage(icon, flightLayer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(target));
-        var delivery = new BoosterDelivery(boosterType, count, copy.SceneObject);
         copy.Transform.LocalMoveTo(new Vector3(to, 0f), totalDuration)
             .SetEase(Easing.FromCode(moveCoinEaseType))
-            .OnComplete(delivery, static d => d.Arrive());
+            .OnComplete(copy.SceneObject, static o => o.Destroy());
     }
 
+    /// <summary>Shows coins already paid flying in (the counter must hold them back first).</summary>
     public IEnumerator SpawnAndMoveCoins(int totalAmount, Transform? spawnPositionTransform) =>
         Shower(totalAmount, spawnPositionTransform ?? firstSpawnTransform, levelComplete: false);
 
     public IEnumerator SpawnAndMoveCoinsLevelComplete(int totalAmount, float multiplierValue) =>
         Shower(totalAmount, firstSpawnTransform, levelComplete: true);
 
-    private IEnumerator Shower(int totalAmount, Transform? spawn, bool levelComplete, bool paid = false)
+    private IEnumerator Shower(int totalAmount, Transform? spawn, bool levelComplete)
     {
         var count = coinsToSpawn;
-        if (paid && (count <= 0 || flightLayer == null || targetIcon == null))
-        {
-            PaidCoinLanded(totalAmount);
-            yield break;
-        }
         if (count <= 0 || flightLayer == null || targetIcon == null)
         {
-            // Nothing to fly: the coins are still the player's, and the level still moves on.
-            CoinLanded(totalAmount, 0, false, false);
-            if (levelComplete) LevelManager.Instance?.PreNextLevel();
+            // Nothing to fly: the counter shows the coins at once, and the level still moves on.
+            CoinLanded(totalAmount, isLastCoin: true, levelComplete);
             yield break;
         }
         var start = spawn != null ? UiPoints.ToChildPosition(flightLayer, UiPoints.WindowPointOf(spawn)) : Vector2.Zero;
@@ -146,29 +147,20 @@ public sealed class UIEffectManager : Behaviour
             _path[1] = w;
             _path[2] = new Vector3(UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(targetIcon)), 0f);
             var last = i == count - 1;
-            if (levelComplete) coin.MoveCoinLevelComplete(_path, totalDuration, 1, last, totalAmount, count);
-            else if (paid) coin.MoveCoinPaid(_path, totalDuration, totalAmount / count, last, totalAmount, count);
-            else coin.MoveCoin(_path, totalDuration, 1, last, totalAmount, count);
+            if (levelComplete) coin.MoveCoinLevelComplete(_path, totalDuration, totalAmount / count, last, totalAmount, count);
+            else coin.MoveCoinPaid(_path, totalDuration, totalAmount / count, last, totalAmount, count);
         }
     }
 
-    /// <summary>A coin has landed: its money, and for the last coin the shower's remainder (which may be negative).</summary>
-    internal void CoinLanded(int money, int remainder, bool isLastCoin, bool levelComplete)
-    {
-        PlayCoinSound();
-        var wallet = MoneyManager.Instance;
-        if (wallet == null) Log.Error("No wallet for the landing coins");
-        wallet?.AddMoney(money);
-        if (!isLastCoin) return;
-        wallet?.AddMoney(remainder);
-        if (levelComplete) LevelManager.Instance?.PreNextLevel();
-    }
-
-    /// <summary>A coin of a paid shower has landed: the counter shows its share.</summary>
-    internal void PaidCoinLanded(int amount)
+    /// <summary>
+    /// A coin has landed: the counter shows its share (the last coin brings the remainder); after
+    /// the last coin of the level reward the next level is prepared.
+    /// </summary>
+    internal void CoinLanded(int amount, bool isLastCoin, bool levelComplete)
     {
         PlayCoinSound();
         counter?.ReleaseGold(amount);
+        if (isLastCoin && levelComplete) LevelManager.Instance?.PreNextLevel();
     }
 
     private void PlayCoinSound() => World.Services.Find<ICoinSounds>()?.MoneyCollect();
@@ -211,13 +203,4 @@ public sealed class UIEffectManager : Behaviour
     }
 
     private float NextSigned() => (float)(random.NextDouble() * 2.0 - 1.0);
-
-    private sealed class BoosterDelivery(InventoryItemTypes type, int count, SceneObject copy)
-    {
-        public void Arrive()
-        {
-            InventoryController.Instance?.AddItem(type, count);
-            copy.Destroy();
-        }
-    }
 }

@@ -4,8 +4,8 @@ using CapConveyor.Engine;
 namespace CapConveyor.Game.Economy.Effects;
 
 /// <summary>
-/// One flying coin of a coin shower. It adds its money when it lands in the counter; the last coin
-/// of a shower also adds the remainder, so the coins together add exactly the shower's total.
+/// One flying coin of a coin shower of coins already paid. When it lands the counter shows its
+/// share; the last coin of a shower brings the remainder, so the coins together show the total.
 /// </summary>
 public sealed class VirtualMoney : Behaviour
 {
@@ -16,32 +16,23 @@ public sealed class VirtualMoney : Behaviour
     private int _totalAmount;
     private int _coinsToSpawn;
     private bool _levelComplete;
-    private bool _paid;
 
     /// <summary>The running flight.</summary>
     public Tween moveAnimation;
 
     internal void Bind(UIEffectManager owner) => _owner = owner;
 
-    /// <summary>Flies along the curve through <paramref name="path"/> (the flight layer's coordinates) and pays on landing.</summary>
-    public void MoveCoin(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn) =>
+    /// <summary>Flies along the curve through <paramref name="path"/> (the flight layer's coordinates); landing shows its coins in the counter.</summary>
+    public void MoveCoinPaid(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn) =>
         Fly(path, totalDuration, money, IsLastCoin, totalAmount, coinsToSpawn, levelComplete: false);
 
-    /// <summary>As <see cref="MoveCoin"/> for coins already in the wallet: landing only shows them in the counter.</summary>
-    public void MoveCoinPaid(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn)
-    {
-        Fly(path, totalDuration, money, IsLastCoin, totalAmount, coinsToSpawn, levelComplete: false);
-        _paid = true;
-    }
-
-    /// <summary>As <see cref="MoveCoin"/>; the last coin then also starts the next level.</summary>
+    /// <summary>As <see cref="MoveCoinPaid"/>; the last coin then also starts the next level.</summary>
     public void MoveCoinLevelComplete(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool IsLastCoin, int totalAmount, int coinsToSpawn) =>
         Fly(path, totalDuration, money, IsLastCoin, totalAmount, coinsToSpawn, levelComplete: true);
 
     private void Fly(ReadOnlySpan<Vector3> path, float totalDuration, int money, bool isLastCoin, int totalAmount, int coinsToSpawn, bool levelComplete)
     {
         moveAnimation.Kill();
-        _paid = false;
         _money = money;
         _isLastCoin = isLastCoin;
         _totalAmount = totalAmount;
@@ -60,8 +51,7 @@ public sealed class VirtualMoney : Behaviour
         moveAnimation = default;
         var owner = _owner;
         var remainder = _isLastCoin ? _totalAmount - _money * _coinsToSpawn : 0;
-        if (_paid) owner?.PaidCoinLanded(_money + remainder);
-        else owner?.CoinLanded(_money, remainder, _isLastCoin, _levelComplete);
+        owner?.CoinLanded(_money + remainder, _isLastCoin, _levelComplete);
         if (owner != null) owner.ReleaseCoin(this);
         else SceneObject.Destroy();
     }

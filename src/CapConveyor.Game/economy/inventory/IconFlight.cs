@@ -7,29 +7,22 @@ using CapConveyor.Game.Screens.Layout;
 namespace CapConveyor.Game.Economy.Inventory;
 
 /// <summary>
-/// One burst of pooled icons for <see cref="InventoryController.AddItemWithAnimation"/>: each icon
-/// grows from half size while it bursts out, then flies into the counter; the first to arrive adds
-/// the items (once), and every icon goes back to its pool.
+/// One burst of pooled icons for <see cref="InventoryController.AddItemWithAnimation"/>, which has
+/// added the items already: each icon grows from half size while it bursts out, then flies into the
+/// counter and goes back to its pool.
 /// </summary>
 internal sealed class IconFlight
 {
     private const float BurstSeconds = 1f;
     private const float FlySeconds = 1f;
 
-    private readonly InventoryController _owner;
     private readonly PoolingManager? _pool;
     private readonly PoolingManager.PoolingItemTypes _kind;
-    private readonly InventoryItemTypes _itemType;
-    private readonly int _amount;
-    private bool _added;
 
-    public IconFlight(InventoryController owner, PoolingManager? pool, PoolingManager.PoolingItemTypes kind, InventoryItemTypes itemType, int amount)
+    public IconFlight(PoolingManager? pool, PoolingManager.PoolingItemTypes kind)
     {
-        _owner = owner;
         _pool = pool;
         _kind = kind;
-        _itemType = itemType;
-        _amount = amount;
     }
 
     public int Launched { get; private set; }
@@ -53,15 +46,7 @@ internal sealed class IconFlight
             .OnComplete(landing, static l => l.Flight.Arrive(l.Icon));
     }
 
-    private void Arrive(SceneObject icon)
-    {
-        if (!_added && Component.Exists(_owner))
-        {
-            _added = true;
-            _owner.AddItem(_itemType, _amount);
-        }
-        _pool?.Push(_kind, icon);
-    }
+    private void Arrive(SceneObject icon) => _pool?.Push(_kind, icon);
 
     private sealed record Landing(IconFlight Flight, SceneObject Icon);
 }

@@ -35,7 +35,6 @@ public sealed class PoolingManager : Behaviour
     // the pool's first update.
     protected override void Awake()
     {
-        World.Services.Register(this);
         EnsureLists();
     }
 

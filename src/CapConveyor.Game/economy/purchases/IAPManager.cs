@@ -30,11 +30,12 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     private IStoreService? _store;
     private GameServices _services = null!;
     private readonly List<(IAPRecievedItem Item, string RemoteKey, int Fallback)> _remoteAmounts = new();
+    // Payments granted while the inventory could not be saved: answered complete once it is.
+    private readonly List<StoreProduct> _awaitingSave = new();
 
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
         _services = GameServices.Of(World);
         _store = _services.Store;
         BuildCatalogue();
@@ -42,14 +43,28 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
 
     protected override void Start()
     {
-        if (IsDuplicate) return;
         if (_store == null) { Log.Info("No store service: the shop cannot sell"); return; }
         var list = new List<StoreProductDefinition>();
         foreach (var p in products.Values) list.Add(new StoreProductDefinition(p.ProductID, p.Consumable));
         _store.Initialize(list, this);
     }
 
-    protected override void Update() => _store?.Pump(World.Time.RealtimeSinceStartup);
+    protected override void Update()
+    {
+        _store?.Pump(World.Time.RealtimeSinceStartup);
+        if (_awaitingSave.Count > 0 && InventoryController.Instance is { IsSaved: true }) ConfirmSavedPurchases();
+    }
+
+    /// <summary>The goods of the payments left pending are on disk now: the store may consume them.</summary>
+    private void ConfirmSavedPurchases()
+    {
+        foreach (var purchase in _awaitingSave)
+        {
+            Log.Info($"Purchase {purchase.TransactionId} is saved now; complete");
+            (m_StoreController ?? _store)?.ConfirmPendingPurchase(purchase);
+        }
+        _awaitingSave.Clear();
+    }
 
     /// <summary>The six products with their contents: remote amounts where remote settings exist, the shop's defaults otherwise.</summary>
     private void BuildCatalogue()
@@ -182,13 +197,31 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
 
     public void OnInitializeFailed(InitializationFailureReason reason) => Log.Error("Purchasing failed to initialize");
 
+    /// <summary>
+    /// Grants a confirmed payment and answers Complete only once its goods are saved: a payment whose
+    /// goods cannot be written stays pending with the store (and is confirmed as soon as the retried
+    /// save succeeds, else delivered again at the next start, granted once by its transaction id). A
+    /// payment for a product the game does not sell is answered Complete, with one line.
+    /// </summary>
     public PurchaseProcessingResult ProcessPurchase(StoreProduct purchase)
     {
+        UIShopPanel.Instance?.ShowLoading(false);
+        var inventory = InventoryController.Instance;
+        if (inventory == null)
+        {
+            Log.Error($"No inventory to deliver purchase {purchase.TransactionId} into; it stays pending");
+            return PurchaseProcessingResult.Pending;
+        }
         var data = GetProductDataFromID(purchase.Id);
+        if (data == null || !productProcessors.TryGetValue(data.IAPProductType, out var processor))
+        {
+            Log.Warning($"Purchase {purchase.TransactionId} is for \"{purchase.Id}\", which the game does not sell; answered complete");
+            return PurchaseProcessingResult.Complete;
+        }
         // Delivered again after a crash that came after the grant: it is only consumed this time.
-        if (InventoryController.Instance?.HasGrantedPurchase(purchase.TransactionId) == true)
+        if (inventory.HasGrantedPurchaseInMemory(purchase.TransactionId))
             Log.Warning($"Purchase {purchase.TransactionId} was granted before; not again");
-        else if (data != null && productProcessors.TryGetValue(data.IAPProductType, out var processor))
+        else
         {
             RefreshContents();
             processor.ProcessPurchase(purchase);
@@ -200,10 +233,20 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), GameEvents.PURCHASE_SUCCEED);
             try { _services.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
             catch (Exception e) { Log.Warning("custom_in_app_purchase not sent: " + e.Message); }
-            // The save holds the goods already; the count and the level data follow at once.
+            // The goods are in the inventory's save; the count and the level data follow at once.
             SaveLoadController.Instance?.SaveGameData();
         }
-        UIShopPanel.Instance?.ShowLoading(false);
+        if (!inventory.IsSaved && !inventory.SaveInventory())
+        {
+            Log.Warning($"Purchase {purchase.TransactionId}: its goods could not be saved yet; it stays pending until they are");
+            var pending = new StoreProduct(purchase.Id, purchase.LocalizedPriceString, purchase.LocalizedPrice, purchase.IsoCurrencyCode)
+            {
+                HasReceipt = true,
+                TransactionId = purchase.TransactionId,
+            };
+            _awaitingSave.Add(pending);
+            return PurchaseProcessingResult.Pending;
+        }
         Log.Info("Purchase Complete - Product: " + purchase.Id);
         return PurchaseProcessingResult.Complete;
     }

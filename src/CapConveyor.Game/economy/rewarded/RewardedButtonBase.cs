@@ -75,7 +75,7 @@ public abstract class RewardedButtonBase : Behaviour
         var ads = GameServices.Of(World).RewardedAds;
         if (!ads.IsRewardedReady) return;
         var data = new MProductData(ProcessType.Earned, ProcessName.InGame);
-        if (ProductFor(_placementName) is { } product) data.ReceivedList.Add(product);
+        if (RewardOnOffer() is { } product) data.ReceivedList.Add(product);
         ads.ShowRewarded(_placementName, _onRewardCollected ??= OnRewardedCollected, data);
     }
 
@@ -98,13 +98,15 @@ public abstract class RewardedButtonBase : Behaviour
         GameServices.Of(World).Analytics.CustomEvent(RewardedsEventName, p);
     }
 
+    /// <summary>What the video's reward is, as the ad request reports it; the coin rewards name their real amount.</summary>
+    protected virtual MProduct? RewardOnOffer() => ProductFor(_placementName);
+
     private static MProduct? ProductFor(string placement) => placement switch
     {
         "extra_slot" => new MProduct(ItemType.booster, ItemName.extra_slot, 1, 0m, "", "", ""),
         "extra_tray" => new MProduct(ItemType.booster, ItemName.extra_tray, 1, 0m, "", "", ""),
         "magnet" => new MProduct(ItemType.booster, ItemName.magnet, 1, 0m, "", "", ""),
         "revive" => new MProduct(ItemType.booster, ItemName.revive, 1, 0m, "", "", ""),
-        "multiplier" => new MProduct(ItemType.currency, ItemName.coin, 20, 0m, "", "", ""),
         _ => null,
     };
 }

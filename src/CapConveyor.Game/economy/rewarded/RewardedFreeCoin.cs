@@ -1,7 +1,9 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
+using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Economy.Rewarded;
@@ -26,11 +28,17 @@ public sealed class RewardedFreeCoin : RewardedButtonBase
         CheckInterractable();
     }
 
+    protected override MProduct? RewardOnOffer() => new(ItemType.currency, ItemName.coin, _amount, 0m, "", "", "");
+
+    /// <summary>The coins are paid (and saved) at once, with their economy record; then they fly in from the button.</summary>
     public override void OnRewardedCollected()
     {
         base.OnRewardedCollected();
         var effects = UIEffectManager.Instance;
         if (effects != null) effects.SendVirtualCoins(1.0f, _amount, spawnPosition ?? Transform);
         else MoneyManager.Instance?.AddMoney(_amount);
+        var record = new MProductData(ProcessType.Earned, ProcessName.InGame);
+        record.ReceivedList.Add(new MProduct(ItemType.currency, ItemName.coin, _amount, 0m, "", "", ""));
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent(_placementName.Length > 0 ? _placementName : "free_coin", record);
     }
 }

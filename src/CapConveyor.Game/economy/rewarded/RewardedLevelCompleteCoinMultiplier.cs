@@ -1,3 +1,4 @@
+using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Panels;
 
@@ -8,6 +9,14 @@ public sealed class RewardedLevelCompleteCoinMultiplier : RewardedButtonBase
 {
     public UILevelComplete? _stageCompleteController;
     public int _multiplierAmount = 3;
+
+    /// <summary>The coins the video pays: the level reward times the multiplier.</summary>
+    protected override MProduct? RewardOnOffer()
+    {
+        if (RemoteSettings.Instance is { } remote) _multiplierAmount = (int)Math.Clamp(remote.GetLongValue("LevelEndMultiplier"), int.MinValue, int.MaxValue);
+        var coins = _stageCompleteController?.MultipliedReward(_multiplierAmount) ?? 0;
+        return new MProduct(ItemType.currency, ItemName.coin, coins, 0m, "", "", "");
+    }
 
     public override void OnRewardedCollected()
     {

@@ -149,13 +149,8 @@ public sealed class HeadlessLevelSession : IDisposable
     /// </summary>
     private static void LoadRemoteSettings(HeadlessHost host, GameServices services, bool fetch)
     {
-        RemoteSettings remote;
-        try { remote = RemoteSettings.Instance ?? RemoteSettings.CreateShipped(); }
-        catch (ContentException e)
-        {
-            Log.Error("Remote settings cannot be read, the game runs on built-in values: " + e.Message);
-            return;
-        }
+        var remote = StartupScene.ShippedRemoteSettings(host.World);
+        if (remote == null) return;
         if (!fetch) return;
         var service = services.RemoteConfigOrLocal(remote.ConfiguredSource);
         service.SetDefaults(remote.GetAllValues());

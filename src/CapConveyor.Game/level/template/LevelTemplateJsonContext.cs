@@ -10,6 +10,6 @@ namespace CapConveyor.Game.Level.Template;
     WriteIndented = true,
     RespectNullableAnnotations = true)]
 [JsonSerializable(typeof(LevelTemplate))]
-internal sealed partial class LevelTemplateJsonContext : JsonSerializerContext
+public sealed partial class LevelTemplateJsonContext : JsonSerializerContext
 {
 }

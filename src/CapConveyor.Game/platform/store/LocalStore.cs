@@ -98,8 +98,8 @@ public sealed class LocalStore : IStoreService
         // Payments taken before a crash or a quit: the game has not finished them yet.
         foreach (var receipt in _receipts.Pending.ToArray())
         {
-            var product = Find(receipt.ProductId);
-            if (product == null) { Log.Error($"Store: pending receipt {receipt.TransactionId} names no product ('{receipt.ProductId}')"); continue; }
+            // A product no longer offered is still the game's to answer (it completes what it does not sell).
+            var product = Find(receipt.ProductId) ?? new StoreProduct(receipt.ProductId, "", 0m, _settings.CurrencyCode);
             Log.Info($"Store: delivering pending purchase {receipt.TransactionId} ({receipt.ProductId}) again");
             Deliver(product, receipt.TransactionId);
         }

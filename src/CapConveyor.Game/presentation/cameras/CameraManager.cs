@@ -42,7 +42,6 @@ public sealed partial class CameraManager : GameStateDependency, ICameraTouchInp
 
     public CameraParentController? FreeCameraScript => _freeCameraScript;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

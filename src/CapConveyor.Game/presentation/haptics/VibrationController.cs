@@ -32,7 +32,6 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _haptics = GameServices.Of(World).Haptics;
         _haptics.Initialize();
     }

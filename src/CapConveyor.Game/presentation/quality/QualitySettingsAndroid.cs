@@ -18,11 +18,6 @@ public sealed class QualitySettingsAndroid : Behaviour
 
     public bool IsSetted => _isSetted;
 
-    protected override void Awake()
-    {
-        if (World.Services.Find<QualitySettingsAndroid>() == null) World.Services.Register(this);
-    }
-
     protected override void OnDestroy()
     {
         World.Services.Unregister(this);

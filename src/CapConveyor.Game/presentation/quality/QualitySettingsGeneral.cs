@@ -40,13 +40,6 @@ public sealed partial class QualitySettingsGeneral : Behaviour
     protected override void Awake()
     {
         if (!QualityManagerAvailable) return;
-        if (Instance != null && Exists(Instance) && Instance != this)
-        {
-            SceneObject.SetActive(false);
-            SceneObject.Destroy();
-            return;
-        }
-        World.Services.Register(this);
         EnableQualityManager();
         App.TargetFrameRate = 30;
         Log.Info("FrameRate_setted_30_awake");

@@ -11,11 +11,6 @@ public sealed class QualitySettingsIos : Behaviour
 
     public bool IsSetted => _isSetted;
 
-    protected override void Awake()
-    {
-        if (World.Services.Find<QualitySettingsIos>() == null) World.Services.Register(this);
-    }
-
     protected override void OnDestroy()
     {
         World.Services.Unregister(this);

@@ -35,7 +35,6 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     public bool IsPlaying => _finished != null;
     public float Elapsed => _elapsed;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

@@ -45,36 +45,40 @@ public sealed class UILevelComplete : UIPanelBase
         if (levelEndMultiplierAmountText != null) levelEndMultiplierAmountText.Text = ((long)levelEndMultiplier * levelEndAmount).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The next button: the reward flies into the counter, and when it has landed the next level comes.</summary>
-    public override void OnClickClose()
-    {
-        var product = new MProductData(ProcessType.Spent, ProcessName.InGame);
-        product.ReceivedList.Add(new MProduct(ItemType.currency, ItemName.coin, levelEndAmount, 0m, "", "", ""));
-        GameServices.Of(World).ProgressAnalytics.EconomyEvent("level_complete", product);
-        PayReward(levelEndAmount, 1f);
-    }
+    /// <summary>The next button: the reward is paid with the win, flies into the counter, and when it has landed the next level comes.</summary>
+    public override void OnClickClose() => PayReward(levelEndAmount, 1f, "level_complete");
 
-    /// <summary>The rewarded multiplier's grant: the reward times <paramref name="multiplierAmount"/> flies in instead.</summary>
+    /// <summary>The rewarded multiplier's grant: the reward times <paramref name="multiplierAmount"/> is paid instead.</summary>
     public void LevelCompleteMultiplierRewardCollected(float multiplierAmount)
     {
         if (RemoteSettings.Instance is { } remote) levelEndAmount = RemoteInt(remote.GetLongValue("LevelEndEarning"));
-        PayReward((int)Math.Clamp(levelEndAmount * (double)multiplierAmount, int.MinValue, int.MaxValue), multiplierAmount);
+        PayReward(MultipliedReward(multiplierAmount), multiplierAmount, "level_complete_multiplier");
     }
 
-    private void PayReward(int amount, float multiplier)
+    /// <summary>What the multiplier video pays: the level reward times <paramref name="multiplierAmount"/>.</summary>
+    public int MultipliedReward(float multiplierAmount) => (int)Math.Clamp(levelEndAmount * (double)multiplierAmount, 0, int.MaxValue);
+
+    /// <summary>
+    /// The win and its coins are saved in one step before anything flies (the shower only shows
+    /// them), with the attempt count starting over; the payment has its one economy record.
+    /// </summary>
+    private void PayReward(int amount, float multiplier, string record)
     {
+        amount = Math.Max(0, amount);
         CameraMove?.FadeOut();
         nextButton?.SceneObject.SetActive(false);
         multiplierButton?.SceneObject.SetActive(false);
-        var effects = UIEffectManager.Instance;
-        if (effects != null) effects.SendVirtualCoinsLevelComplete(CoinFlightSeconds, amount, multiplier);
-        else
-        {
-            // No coin shower in this scene: pay at once and move on, as the shower's last coin would.
-            MoneyManager.Instance?.AddMoney(amount);
-            LevelManager.Instance?.PreNextLevel();
-        }
         GlobalVariables.GameData?.SetInt(CommonParameters.LevelAttemptNumberKey, 1);
+        var levels = LevelManager.Instance;
+        if (levels != null) levels.CompleteLevel(amount);
+        else MoneyManager.Instance?.AddMoney(amount);
+        var product = new MProductData(ProcessType.Spent, ProcessName.InGame);
+        product.ReceivedList.Add(new MProduct(ItemType.currency, ItemName.coin, amount, 0m, "", "", ""));
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent(record, product);
+        var effects = UIEffectManager.Instance;
+        // No coin shower in this scene: move on at once, as the shower's last coin would.
+        if (effects != null) effects.SendVirtualCoinsLevelComplete(CoinFlightSeconds, amount, multiplier);
+        else levels?.PreNextLevel();
     }
 
     private static int RemoteInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);

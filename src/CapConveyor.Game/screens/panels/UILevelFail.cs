@@ -4,6 +4,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
@@ -90,6 +91,10 @@ public sealed class UILevelFail : UIPanelBase
             ShowPaidOrRewarded();
             return;
         }
+        var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
+        record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, PlayOnAmount, 0m, "", "", ""));
+        record.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.revive, 1, 0m, "", "", ""));
+        GameServices.Of(World).ProgressAnalytics.EconomyEvent("revive", record);
         PlayON(false);
     }
 

@@ -12,7 +12,6 @@ public sealed class UIPurchaseFailed : UIPanelBase
     /// <summary>The scene's UIPurchaseFailed, from the world's services (null when the scene has none).</summary>
     public static UIPurchaseFailed? Instance => World.Current?.Services.Find<UIPurchaseFailed>();
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

@@ -35,7 +35,6 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
 
     protected override void Awake()
     {
-        World.Services.Register(this);
         _closeUi = closeUI;
     }
 

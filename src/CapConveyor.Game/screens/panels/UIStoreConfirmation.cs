@@ -16,7 +16,6 @@ public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
 
     public bool IsOpen => _answer != null;
 
-    protected override void Awake() => World.Services.Register(this);
 
     protected override void Start()
     {

@@ -38,10 +38,6 @@ public sealed class GamePause : Behaviour
     public bool IsPaused => _paused;
     public bool IsHeldBy(Behaviour owner) => _holders.Contains(owner);
 
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-    }
 
     protected override void OnEnable()
     {

@@ -59,10 +59,6 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     // The hash is read on the first entry, from the run's services or the data folder.
     private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
 
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-    }
 
     protected override void Start()
     {

@@ -46,11 +46,6 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     /// <summary>How many tutorial taps were accepted on this level (it starts again with the level).</summary>
     public int TutorialIndex => Level?.TutorialIndex ?? 0;
 
-    protected override void Awake()
-    {
-        World.Services.Register(this);
-        World.Services.Register<ITutorialHands>(this);
-    }
 
     protected override void OnEnable()
     {

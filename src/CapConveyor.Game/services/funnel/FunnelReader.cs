@@ -10,7 +10,7 @@ namespace CapConveyor.Game.Services.Funnel;
 /// Reads the analytics files the game writes under a data folder's analytics/ folder (rotated files
 /// oldest first) and sums them per level: starts, wins, fails, restarts and attempts from "Levels",
 /// revives, boosters used from "Boosters" (a use has no purchase type), coins earned from the
-/// publisher's economy and reward records, coins spent from the per-level spending the game reports
+/// publisher's economy records (every coin the wallet gains has one), coins spent from the per-level spending the game reports
 /// when a level ends. Damaged lines are counted and skipped; the files are never trusted.
 /// </summary>
 public sealed class FunnelReader
@@ -110,9 +110,7 @@ public sealed class FunnelReader
             case "economy":
                 At(level).CoinsEarned += Coins(p, "received");
                 break;
-            case "reward_video_collect":
-                if (p.TryGetProperty("reward", out var reward) && reward.ValueKind == JsonValueKind.Object) At(level).CoinsEarned += Coins(reward, "products");
-                break;
+            // A video's reward ("reward_video_collect") names coins that have their own economy record: not counted twice.
             case "level_complete":
             case "level_fail":
                 if (p.TryGetProperty("economy_data", out var economy) && economy.ValueKind == JsonValueKind.Object && Int(economy, "coins_spent") is { } spent && spent > 0)

@@ -3,6 +3,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Panels;
 
@@ -89,25 +90,56 @@ public sealed class BoosterOfferTests : IDisposable
     }
 
     [Fact]
-    public void Buying_the_offer_pays_three_prices_and_delivers_three_boosters_one_by_one_even_if_closed()
+    public void Buying_the_offer_saves_three_prices_and_three_boosters_at_once_and_the_icons_only_show_them()
     {
         _run.Inventory.AddItem(InventoryItemTypes.GOLD, 1000);
         var popup = OpenOffer(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 6);
         Assert.Equal(450, popup.Amount);
 
         _run.Host.Tap(popup.BuyButton!.Rect);
-        Assert.Equal(550, _run.Count(InventoryItemTypes.GOLD));
-        // Each copy flies 0.3 s; they set off 0.15 s apart.
-        _run.Host.Step(0.32f);
-        Assert.Equal(1, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
-        popup.OnClickCloseButton();
-        _run.Host.Step(0.15f);
-        Assert.Equal(2, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
-        _run.Host.Step(0.5f);
-
+        // Paid and owned in the same frame, on disk before any icon lands.
+        Assert.Equal((550, 3), Saved());
         Assert.Equal(3, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+        // Each copy flies 0.3 s; they set off 0.15 s apart, and closing the pop-up stops none.
+        _run.Host.Step(0.32f);
+        popup.OnClickCloseButton();
+        _run.Host.Step(0.8f);
+
+        Assert.Equal((550, 3), Saved());
         Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(_run.Host.World.FindObjectsOfType<UiImage>(includeInactive: true), i => i.SceneObject.Name.EndsWith("(flying)", StringComparison.Ordinal));
         Assert.Equal(BoosterStates.AVAILABLE, _run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY).GetBoosterState());
+        var record = Assert.Single(_run.Game.Progress.Events, e => e.Name == "Economy");
+        var data = (CapConveyor.Game.Economy.Products.MProductData)record.Parameters["productData"];
+        Assert.Equal(450, Assert.Single(data.SpentList).Amount);
+        Assert.Equal(3, Assert.Single(data.ReceivedList).Amount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(36)]
+    public void A_game_killed_while_the_offer_s_icons_fly_keeps_the_three_boosters_it_paid_for(int frames)
+    {
+        _run.Inventory.AddItem(InventoryItemTypes.GOLD, 1000);
+        var popup = OpenOffer(InventoryItemTypes.BOOSTER_MAGNET, 9);
+        _run.Host.Tap(popup.BuyButton!.Rect);
+        for (var i = 0; i < frames; i++) _run.Host.Frame();
+
+        _run.Game.Restart();
+
+        Assert.Equal(400, _run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.Equal(3, _run.Inventory.GetQuantity(InventoryItemTypes.BOOSTER_MAGNET));
+    }
+
+    /// <summary>The coins and extra trays the inventory file holds.</summary>
+    private (int Coins, int Trays) Saved()
+    {
+        var saved = new DataManagerFacadeAdapter().Load<Inventory>(InventoryController.InventoryFileName);
+        int Of(InventoryItemTypes t) => saved.items.TryGetValue((int)t, out var item) ? item.quantity : 0;
+        return (Of(InventoryItemTypes.GOLD), Of(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 using CapConveyor.Tests.Game.Screens;
@@ -30,7 +31,7 @@ internal sealed class BoosterRun : IDisposable
         Assert.True(Game.RunUntilState(GameStates.PLAYING));
         if (withRemote)
         {
-            Remote = RemoteSettings.CreateShipped();
+            Remote = StartupScene.ShippedRemoteSettings(World.Current)!;
             Host.Frame();
         }
     }

@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Core;
@@ -17,7 +18,7 @@ public sealed class DriverClockTests : IDisposable
     public void The_game_manager_continues_the_saved_play_time_and_writes_it_back_every_10_seconds()
     {
         GlobalVariables.GameData.SetFloat("PlayTime", 100);
-        var manager = new SceneObject("Game").AddComponent<GameManager>();
+        var manager = new SceneObject("Game").AddPart<GameManager>();
         _game.Host.Frame();
         Assert.Equal(100, manager.PlayTime, 1);
 
@@ -36,34 +37,32 @@ public sealed class DriverClockTests : IDisposable
     public void The_single_slot_row_follows_the_remote_setting_when_there_is_one(bool withRemote)
     {
         if (withRemote)
-            new SceneObject("Remote").AddComponent<RemoteSettings>().Configure(new RemoteSettingsDocument
+            new SceneObject("Remote").AddPart<RemoteSettings>().Configure(new RemoteSettingsDocument
             {
                 RemoteSettingsStructBools = { new() { RemoteKey = "SingleSlotActive", RemoteDefaultValue = false, UseRemote = true } },
             });
-        new SceneObject("Game").AddComponent<GameManager>();
+        new SceneObject("Game").AddPart<GameManager>();
         _game.Host.Frame();
         Assert.Equal(!withRemote, GlobalVariables.IsSingleTempSlot);
     }
 
     [Fact]
-    public void A_second_game_manager_destroys_itself_and_the_first_stays()
+    public void A_destroyed_game_manager_stops_answering_and_the_next_one_composed_takes_over()
     {
-        var first = new SceneObject("Game").AddComponent<GameManager>();
-        var second = new SceneObject("Game2").AddComponent<GameManager>();
+        var first = new SceneObject("Game").AddPart<GameManager>();
         _game.Host.Frame();
 
         Assert.Same(first, GameManager.Instance);
-        Assert.False(Component.Exists(second));
         first.SceneObject.DestroyNow();
         Assert.Null(GameManager.Instance);
-        var next = new SceneObject("Game3").AddComponent<GameManager>();
+        var next = new SceneObject("Game3").AddPart<GameManager>();
         Assert.Same(next, GameManager.Instance);
     }
 
     [Fact]
     public void The_level_clock_runs_only_while_playing()
     {
-        var clock = new SceneObject("Clock").AddComponent<LevelPlayTimeManager>();
+        var clock = new SceneObject("Clock").AddPart<LevelPlayTimeManager>();
         _game.Host.Frame();
         _game.Host.Step(1f);
         Assert.Equal(0, clock.GetLevelPlayTime());
@@ -82,14 +81,14 @@ public sealed class DriverClockTests : IDisposable
     public void The_level_clock_is_found_even_on_an_inactive_object()
     {
         var holder = new SceneObject("Clock");
-        var clock = holder.AddComponent<LevelPlayTimeManager>();
+        var clock = holder.AddPart<LevelPlayTimeManager>();
         holder.SetActive(false);
         Assert.Same(clock, LevelPlayTimeManager.Instance);
     }
 
     private (TimeManager Countdown, UiText Label) Countdown(float seconds)
     {
-        var countdown = new SceneObject("Countdown").AddComponent<TimeManager>();
+        var countdown = new SceneObject("Countdown").AddPart<TimeManager>();
         var label = new SceneObject("Label").AddComponent<UiText>();
         countdown._timerText = label;
         countdown.SetTimer(seconds);
@@ -143,8 +142,8 @@ public sealed class DriverClockTests : IDisposable
     [Fact]
     public void Steady_play_updates_of_the_driver_allocate_nothing()
     {
-        new SceneObject("Game").AddComponent<GameManager>();
-        new SceneObject("Clock").AddComponent<LevelPlayTimeManager>();
+        new SceneObject("Game").AddPart<GameManager>();
+        new SceneObject("Clock").AddPart<LevelPlayTimeManager>();
         new SceneObject("Input").AddComponent<InputManager>();
         new SceneObject("Player").AddComponent<PlayerController>();
         _game.Host.Frame();

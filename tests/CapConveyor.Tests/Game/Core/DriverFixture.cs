@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Persistence;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -15,8 +16,8 @@ internal sealed class DriverFixture : IDisposable
     public DriverFixture()
     {
         var states = new SceneObject("States");
-        states.AddComponent<GameStateController>().GameStateData = new GameStateDataScriptable();
-        Manager = states.AddComponent<GameStateManager>();
+        states.AddPart<GameStateController>().GameStateData = new GameStateDataScriptable();
+        Manager = states.AddPart<GameStateManager>();
         GlobalVariables.GameData = new GameData();
     }
 

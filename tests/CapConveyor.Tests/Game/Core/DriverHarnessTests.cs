@@ -4,6 +4,7 @@ using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Core;
@@ -96,7 +97,7 @@ public sealed class DriverHarnessTests : IDisposable
         harness.AddItem = (t, n) => calls.Add($"+{n} {t}");
         harness.UseItem = (t, n) => calls.Add($"-{n} {t}");
         harness.ApplyTheme = n => calls.Add($"theme {n}");
-        var inventoryBus = new SceneObject("Inventory").AddComponent<GameEventManagerInventory>();
+        var inventoryBus = new SceneObject("Inventory").AddPart<GameEventManagerInventory>();
         var earned = 0;
         inventoryBus.Subscribe(InventoryEvents.GEM_EARNED, p => earned += p.Amount);
         _game.Host.Frame();
@@ -116,8 +117,8 @@ public sealed class DriverHarnessTests : IDisposable
     [Fact]
     public void The_test_harness_stores_and_reads_back_the_test_keys_and_logs_level_notices()
     {
-        new SceneObject("Prefs").AddComponent<PlayerPrefController>();
-        var general = new SceneObject("General").AddComponent<GameEventManagerGeneral>();
+        new SceneObject("Prefs").AddPart<PlayerPrefController>();
+        var general = new SceneObject("General").AddPart<GameEventManagerGeneral>();
         new SceneObject("TestLogic").AddComponent<TestLogic>();
         _game.Host.Frame();
 

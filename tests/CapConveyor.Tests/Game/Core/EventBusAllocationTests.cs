@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Core;
 
@@ -16,10 +17,10 @@ public sealed class EventBusAllocationTests : IDisposable
     [Fact]
     public void Raising_on_every_bus_with_listeners_allocates_nothing()
     {
-        var gameplay = new SceneObject("bus").AddComponent<GameEventManager>();
-        var general = new SceneObject("general").AddComponent<GameEventManagerGeneral>();
-        var inventory = new SceneObject("inventory").AddComponent<GameEventManagerInventory>();
-        var tutorial = new SceneObject("tutorial").AddComponent<GameEventManagerTutorial>();
+        var gameplay = new SceneObject("bus").AddPart<GameEventManager>();
+        var general = new SceneObject("general").AddPart<GameEventManagerGeneral>();
+        var inventory = new SceneObject("inventory").AddPart<GameEventManagerInventory>();
+        var tutorial = new SceneObject("tutorial").AddPart<GameEventManagerTutorial>();
         gameplay.Subscribe(GameEvents.CUSTOM_TARGET, p => _heard += (int)p.type);
         gameplay.Subscribe(GameEvents.UPDATE_SLOT, p => _heard += p.PieceCount);
         gameplay.Subscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _ => _heard++);

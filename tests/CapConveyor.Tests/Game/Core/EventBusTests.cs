@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Core;
 
@@ -12,7 +13,7 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void Gameplay_bus_delivers_in_order_the_same_record_and_forgets_unsubscribed_listeners()
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var stack = new SceneObject("stack").AddComponent<CapConveyor.Game.Board.ItemSetController>();
         var got = new List<string>();
         Action<UpdateSlotParameters> first = p => got.Add("first:" + p.PieceCount + (ReferenceEquals(p.ItemSetController, stack) ? " stack" : ""));
@@ -33,7 +34,7 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void A_notice_raised_by_a_listener_is_delivered_whole_before_the_outer_delivery_goes_on()
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var order = new List<string>();
         bus.Subscribe(GameEvents.CUSTOM_TARGET, p =>
         {
@@ -56,7 +57,7 @@ public sealed class EventBusTests : IDisposable
     [InlineData(EventTypes.PURCHASE_FAILED)]
     public void Raising_or_unsubscribing_without_listeners_is_harmless(EventTypes type)
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         switch (type)
         {
             case EventTypes.SHELF_ANGLE_CHANGED:
@@ -76,14 +77,14 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void A_new_manager_found_through_instance_has_none_of_the_old_subscriptions()
     {
-        var old = new SceneObject("old").AddComponent<GameEventManager>();
+        var old = new SceneObject("old").AddPart<GameEventManager>();
         var calls = 0;
         GameEventManager.Instance!.Subscribe(GameEvents.BOOSTER, _ => calls++);
         old.SceneObject.DestroyNow();
         var fresh = new SceneObject("fresh", null);
         fresh.SetActive(false);
         // Not yet awake: the scene registers it, as the composition does for objects built hidden.
-        fresh.AddComponent<GameEventManager>().WithRoles();
+        fresh.AddPart<GameEventManager>().WithRoles();
         Assert.NotSame(old, GameEventManager.Instance);
         var used = new BoosterEventParameters(InventoryItemTypes.BOOSTER_MAGNET);
         GameEventManager.Instance!.Raise(used, GameEvents.BOOSTER);
@@ -94,7 +95,7 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void Subscribing_twice_runs_twice_and_a_listener_added_during_delivery_waits_for_the_next()
     {
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var calls = new List<string>();
         Action<TargetEventParameters> late = _ => calls.Add("late");
         Action<TargetEventParameters> twice = _ => calls.Add("twice");
@@ -115,7 +116,7 @@ public sealed class EventBusTests : IDisposable
         GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, p => heard.Add("before"));
         var hidden = new SceneObject("hidden", null);
         hidden.SetActive(false);
-        var asleep = hidden.AddComponent<GameEventManagerGeneral>();
+        var asleep = hidden.AddPart<GameEventManagerGeneral>();
         asleep.Subscribe(GeneralEvents.LEVEL_STARTED, p => heard.Add("asleep"));
         hidden.SetActive(true);
         asleep.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
@@ -138,7 +139,7 @@ public sealed class EventBusTests : IDisposable
         Log.AddSink(log);
         try
         {
-            var inv = new SceneObject("inv").AddComponent<GameEventManagerInventory>();
+            var inv = new SceneObject("inv").AddPart<GameEventManagerInventory>();
             var heard = 0;
             inv.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _ => throw new InvalidOperationException("panel broke"));
             inv.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, p => heard += p.Amount);

@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Purchases;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Core;
 
@@ -62,7 +63,7 @@ internal static class EventDeliveryCases
     private static Row Gameplay<T>(BusEvent<EventTypes, T> e, T payload) where T : struct =>
         new(nameof(GameEventManager) + "." + e.Name, () =>
         {
-            var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+            var bus = new SceneObject("bus").AddPart<GameEventManager>();
             Check(payload, l => bus.Subscribe(e, l), l => bus.UnSubscribe(e, l), p => bus.Raise(p, e), () => bus.CountListeners(e.Kind));
         });
 
@@ -72,7 +73,7 @@ internal static class EventDeliveryCases
         where T : struct =>
         new(typeof(TBus).Name + "." + e.Name, () =>
         {
-            var bus = new SceneObject("bus").AddComponent<TBus>();
+            var bus = new SceneObject("bus").AddPart<TBus>();
             Check(payload, l => bus.Subscribe(e, l), l => bus.UnSubscribe(e, l), p => bus.Raise(e, p), () => bus.CountListeners(e.Kind));
         });
 

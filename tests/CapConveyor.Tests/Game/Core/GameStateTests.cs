@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Scenes;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Core;
@@ -27,9 +28,9 @@ public sealed class GameStateTests : IDisposable
     public GameStateTests()
     {
         var root = new SceneObject("states");
-        _controller = root.AddComponent<GameStateController>();
+        _controller = root.AddPart<GameStateController>();
         _controller.GameStateData = _data;
-        _manager = root.AddComponent<GameStateManager>();
+        _manager = root.AddPart<GameStateManager>();
     }
 
     public void Dispose() => _host.Dispose();
@@ -131,7 +132,7 @@ public sealed class GameStateTests : IDisposable
     {
         _manager.ChangeState(GameStates.LEVEL_COMPLETE);
         _controller.SceneObject.DestroyNow();
-        var again = new SceneObject("again").AddComponent<GameStateController>();
+        var again = new SceneObject("again").AddPart<GameStateController>();
         again.GameStateData = _data;
         Assert.Same(again, GameStateController.Instance);
         Assert.Equal(GameStates.LEVEL_COMPLETE, new GameStateFacade().GetCurrentGameState());

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;

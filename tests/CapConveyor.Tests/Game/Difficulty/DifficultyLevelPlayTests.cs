@@ -1,3 +1,4 @@
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;

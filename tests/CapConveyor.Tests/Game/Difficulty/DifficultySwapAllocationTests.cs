@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Difficulty;
@@ -22,7 +23,7 @@ public sealed class DifficultySwapAllocationTests
     public void A_swap_between_two_tunnels_allocates_nothing(int behindInT, int behindInU)
     {
         using var w = new DifficultyWorld();
-        new SceneObject("Rebuilds").AddComponent<StackRebuilds>();
+        new SceneObject("Rebuilds").AddPart<StackRebuilds>();
         var level = TwoTunnels(behindInT, behindInU);
         // The first level warms the pools and the code paths; the second is measured.
         Swap(w, level);

@@ -5,6 +5,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Board;
 using CapConveyor.Tests.Game.Targets;
@@ -37,7 +38,7 @@ internal sealed class DifficultyWorld : IDisposable
 
     public static RemoteSettings RemoteWith(string pattern, long active)
     {
-        var remote = new SceneObject("RemoteSettings").AddComponent<RemoteSettings>();
+        var remote = new SceneObject("RemoteSettings").AddPart<RemoteSettings>();
         remote.RemoteSettingsStructStrings.Add(new RemoteSettingsStructString { RemoteKey = DifficultyController.PatternKey, RemoteDefaultValue = pattern });
         remote.RemoteSettingsStructLongs.Add(new RemoteSettingsStructLong { RemoteKey = DifficultyController.ActiveKey, RemoteDefaultValue = active });
         return remote;

@@ -4,6 +4,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 
@@ -14,6 +15,7 @@ public sealed class CoinShowerTests : IDisposable
     private readonly InventoryRun _run = new();
     private readonly UIEffectManager _effects;
     private readonly UiRect _counter;
+    private readonly ResourcePanelUI _panel;
 
     public CoinShowerTests()
     {
@@ -21,11 +23,24 @@ public sealed class CoinShowerTests : IDisposable
         canvas.SceneObject.SetActive(true);
         _counter = UiFactory.Rect("Counter", canvas.Transform, Anchors.TopRight, new Vector2(-100, -100), new Vector2(100, 100));
         var start = UiFactory.Rect("Start", canvas.Transform, Anchors.Centre, Vector2.Zero, new Vector2(100, 100));
-        _effects = new SceneObject("Effects").AddComponent<UIEffectManager>();
+        _effects = new SceneObject("Effects").AddPart<UIEffectManager>();
         _effects.flightLayer = UiFactory.Stretch("Flights", canvas.Transform);
         _effects.targetIcon = _counter;
         _effects.firstSpawnTransform = start.Transform;
         _run.Inventory._icon = _counter;
+        _panel = new SceneObject("Panel").AddComponent<ResourcePanelUI>();
+        _panel.ResourceTwoText = new SceneObject("Gold").AddComponent<UiText>();
+        _effects.counter = _panel;
+        _run.Host.Frame();
+    }
+
+    private string Shown => _panel.ResourceTwoText!.Text;
+
+    /// <summary>The coins the inventory file holds: what a game killed now would find.</summary>
+    private int SavedCoins()
+    {
+        var saved = new DataManagerFacadeAdapter().Load<Inventory>(InventoryController.InventoryFileName);
+        return saved.items.TryGetValue((int)InventoryItemTypes.GOLD, out var gold) ? gold.quantity : 0;
     }
 
     public void Dispose() => _run.Dispose();
@@ -33,33 +48,49 @@ public sealed class CoinShowerTests : IDisposable
     private int FlyingCoins() => _run.Host.World.FindObjectsOfType<VirtualMoney>(includeInactive: true).Count;
 
     [Theory]
-    [InlineData(250, 240)]
-    [InlineData(10, 0)]
-    [InlineData(5, -5)]
-    public void A_shower_of_ten_coins_adds_exactly_its_total_the_last_coin_bringing_the_remainder(int total, int remainder)
+    [InlineData(250, 25, 25)]
+    [InlineData(10, 1, 1)]
+    [InlineData(5, 0, 5)]
+    public void A_shower_pays_its_total_at_once_and_its_ten_coins_show_it_the_last_bringing_the_remainder(int total, int each, int last)
     {
         _effects.SendVirtualCoins(1f, total, null);
-        _run.Host.Step(2f);
+        // Paid and saved before any coin flies; the counter waits for the coins.
+        Assert.Equal(new[] { $"ADDED GOLD {total}" }, _run.Notices);
+        Assert.Equal(total, SavedCoins());
+        Assert.Equal("0", Shown);
+        var seen = new List<int>();
+        var before = 0;
+        for (var f = 0; f < 150; f++)
+        {
+            _run.Host.Frame();
+            var now = int.Parse(Shown, System.Globalization.CultureInfo.InvariantCulture);
+            if (now != before) seen.Add(now - before);
+            before = now;
+        }
 
-        var expected = Enumerable.Repeat("ADDED GOLD 1", 10).Append($"ADDED GOLD {remainder}");
-        Assert.Equal(expected, _run.Notices);
+        Assert.Equal(total, seen.Sum());
         Assert.Equal(total, _run.Wallet.GetMoney());
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown);
+        Assert.Equal(last, seen[^1]);
+        Assert.All(seen.Take(seen.Count - 1), step => Assert.Equal(each, step));
         Assert.Equal(1f, _effects.totalDuration);
     }
 
     [Fact]
-    public void Coins_land_only_at_the_end_of_their_flight_and_in_the_counter()
+    public void Coins_show_in_the_counter_only_at_the_end_of_their_flight_and_land_on_it()
     {
         _effects.SendVirtualCoins(1f, 20, null);
         _run.Host.Step(0.5f);
-        Assert.Empty(_run.Notices);
+        Assert.Equal("0", Shown);
+        Assert.Equal(20, _run.Wallet.GetMoney());
 
         var coin = _run.Host.World.FindObjectOfType<VirtualMoney>()!;
         _run.Host.Step(2f);
         var landed = coin.GetComponent<UiRect>()!.GetScreenRect().Center;
         var counter = _counter.GetScreenRect().Center;
         Assert.True(Vector2.Distance(landed, counter) < 1f, $"coin landed at {landed}, counter at {counter}");
-        Assert.Equal(20, _run.Wallet.GetMoney());
+        Assert.Equal("20", Shown);
+        Assert.Equal(new[] { "ADDED GOLD 20" }, _run.Notices);
     }
 
     [Fact]
@@ -91,7 +122,7 @@ public sealed class CoinShowerTests : IDisposable
     [InlineData(InventoryItemTypes.BOOSTER_EXTRA_SLOT)]
     [InlineData(InventoryItemTypes.BOOSTER_EXTRA_TRAY)]
     [InlineData(InventoryItemTypes.BOOSTER_MAGNET)]
-    public void A_delivered_booster_is_added_when_its_icon_reaches_the_button(InventoryItemTypes type)
+    public void A_delivered_booster_is_saved_at_once_and_its_icon_only_shows_it_reaching_the_button(InventoryItemTypes type)
     {
         var canvas = _counter.Transform.Parent!;
         var icon = UiFactory.Image("Icon", canvas, UiSprites.IconSlotPlus, Color.White, Anchors.Bottom, new Vector2(0, 300), new Vector2(80, 80)).Rect;
@@ -101,11 +132,13 @@ public sealed class CoinShowerTests : IDisposable
         _effects.totalDuration = 0.5f;
 
         _effects.SendBoosters(type, 3);
+        Assert.Equal(3, _run.RestartInventory().GetQuantity(type));
         _run.Host.Step(0.2f);
-        Assert.Equal(0, _run.Inventory.GetQuantity(type));
+        Assert.NotNull(_run.Host.World.Find("Icon (flying)"));
         _run.Host.Step(0.5f);
 
         Assert.Equal(3, _run.Inventory.GetQuantity(type));
+        Assert.Single(_run.Notices, $"ADDED {type} 3");
         Assert.Null(_run.Host.World.Find("Icon (flying)"));
     }
 
@@ -138,9 +171,9 @@ public sealed class CoinShowerTests : IDisposable
     }
 
     [Fact]
-    public void Pooled_icons_add_the_amount_once_when_the_first_arrives_and_go_back_to_the_pool()
+    public void Pooled_icons_show_an_amount_added_at_once_and_go_back_to_the_pool()
     {
-        var pool = new SceneObject("Pool").AddComponent<PoolingManager>();
+        var pool = new SceneObject("Pool").AddPart<PoolingManager>();
         pool.PoolingItemInfos.Add(new PoolingItemInfo(PoolingManager.PoolingItemTypes.COIN, static () =>
         {
             var o = new SceneObject("Coin Icon");
@@ -149,10 +182,10 @@ public sealed class CoinShowerTests : IDisposable
             return o;
         }, 12));
 
-        _run.Inventory.AddItemWithAnimation(InventoryItemTypes.GOLD, 50, new Vector2(270, 480));
-        _run.Host.Step(1.5f);
-        Assert.Equal(0, _run.Wallet.GetMoney());
-        _run.Host.Step(1f);
+        Assert.True(_run.Inventory.AddItemWithAnimation(InventoryItemTypes.GOLD, 50, new Vector2(270, 480)));
+        Assert.Equal(50, SavedCoins());
+        Assert.True(pool.GetIdleItems(PoolingManager.PoolingItemTypes.COIN).Count <= 2, "the icons are flying");
+        _run.Host.Step(2.5f);
 
         Assert.Equal(new[] { "ADDED GOLD 50" }, _run.Notices);
         Assert.True(pool.GetIdleItems(PoolingManager.PoolingItemTypes.COIN).Count >= 10);

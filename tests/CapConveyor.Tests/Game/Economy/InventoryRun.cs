@@ -4,6 +4,7 @@ using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Economy;
 
@@ -23,7 +24,7 @@ internal sealed class InventoryRun : IDisposable
         Log.AddSink(Logs);
         Host = new HeadlessHost();
         GlobalVariables.GameData = new GameData();
-        Bus = new SceneObject("Events").AddComponent<GameEventManagerInventory>();
+        Bus = new SceneObject("Events").AddPart<GameEventManagerInventory>();
         Bus.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, a => Notices.Add($"ADDED {a.Name} {a.Amount}"));
         Bus.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, r => Notices.Add($"REMOVED {r.Name} {r.Amount}"));
         if (start) StartInventory();
@@ -42,8 +43,8 @@ internal sealed class InventoryRun : IDisposable
     public InventoryController StartInventory()
     {
         var o = new SceneObject("Inventory");
-        Inventory = o.AddComponent<InventoryController>();
-        Wallet = o.AddComponent<MoneyManager>();
+        Inventory = o.AddPart<InventoryController>();
+        Wallet = o.AddPart<MoneyManager>();
         return Inventory;
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Economy;
 
@@ -66,7 +67,7 @@ public sealed class InventoryTests : IDisposable
     {
         var inventory = _run.StartInventory();
         inventory.AddItem(InventoryItemTypes.GOLD, 500);
-        var cheats = new SceneObject("Cheats").AddComponent<CheatController>();
+        var cheats = new SceneObject("Cheats").AddPart<CheatController>();
 
         cheats.RemoveMoney();
 
@@ -178,17 +179,4 @@ public sealed class InventoryTests : IDisposable
         Assert.True(_run.Logs.Contains("Inventory entry 99 is not an item of the game"));
     }
 
-    [Fact]
-    public void A_second_inventory_goes_away_and_the_first_keeps_counting()
-    {
-        var first = _run.StartInventory();
-        first.AddItem(InventoryItemTypes.GOLD, 7);
-        var second = new SceneObject("Inventory 2").AddComponent<InventoryController>();
-        _run.Host.Frame();
-
-        Assert.Same(first, InventoryController.Instance);
-        Assert.True(second.IsDestroyed);
-        Assert.Equal(7, InventoryController.Instance!.GetQuantity(InventoryItemTypes.GOLD));
-        Assert.Equal(7, SavedItems().GetProperty("1").GetProperty("quantity").GetInt32());
-    }
 }

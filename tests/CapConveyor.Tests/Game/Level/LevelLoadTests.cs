@@ -1,3 +1,5 @@
+using CapConveyor.Authoring.Generators;
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;

@@ -6,6 +6,7 @@ using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Board;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -47,7 +48,7 @@ public sealed class LevelManagerTests : IDisposable
     {
         var o = new SceneObject("Idle manager");
         o.SetActive(false);
-        var m = o.AddComponent<LevelManager>();
+        var m = o.AddPart<LevelManager>();
         for (var i = 0; i < count; i++)
         {
             var name = i == extraAt ? extraName! : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -60,7 +61,7 @@ public sealed class LevelManagerTests : IDisposable
 
     private LevelManager Start(int repeatFrom = 0)
     {
-        var m = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        var m = new SceneObject("LevelManager").AddPart<LevelManager>();
         m.EnvironmentPosition = _environment;
         m.RepeatStartingLevel = repeatFrom;
         _f.Host.Frame();
@@ -71,12 +72,12 @@ public sealed class LevelManagerTests : IDisposable
     {
         var doc = new RemoteSettingsDocument();
         if (levels != null) doc.RemoteSettingsStructStrings.Add(new RemoteSettingsStructString { RemoteKey = "Levels", RemoteDefaultValue = levels });
-        return new SceneObject("Remote").AddComponent<RemoteSettings>().Configure(doc);
+        return new SceneObject("Remote").AddPart<RemoteSettings>().Configure(doc);
     }
 
     private static RemoteConfigController Order(string? order, bool active = true)
     {
-        var c = new SceneObject("RemoteConfig").AddComponent<RemoteConfigController>();
+        var c = new SceneObject("RemoteConfig").AddPart<RemoteConfigController>();
         c.Enabled = false; // no move to the next scene in these tests
         c.IsRemoveConfigActive = active;
         c.RemoteConfigData.CurrentLevelOrder = order;
@@ -369,7 +370,7 @@ public sealed class LevelManagerTests : IDisposable
         KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
         var o = new SceneObject("LevelManager");
         o.SetActive(false);
-        var m = o.AddComponent<LevelManager>();
+        var m = o.AddPart<LevelManager>();
         m.EnvironmentPosition = _environment;
         m.SettingsButtonGO = Hidden("Settings");
         m.DebugObjects.Add(Hidden("Debug"));
@@ -386,7 +387,7 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(LevelManager.BuildTypes.DEVELOPMENT, true, LogLevel.Log)]
     public void The_build_type_decides_the_debug_objects_the_log_filter_and_the_development_log(LevelManager.BuildTypes type, bool shown, LogLevel filter)
     {
-        var m = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        var m = new SceneObject("LevelManager").AddPart<LevelManager>();
         m.Enabled = false;
         m.AdvancedFPSControllerGO = Hidden("Fps");
         m.IngameDebugConsoleGO = new SceneObject("Console");

@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;

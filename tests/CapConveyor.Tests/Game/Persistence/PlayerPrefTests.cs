@@ -3,6 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Persistence;
 
@@ -11,7 +12,7 @@ public sealed class PlayerPrefTests : IDisposable
     private readonly PersistenceFixture _run = new();
     private readonly PlayerPrefController _prefs;
 
-    public PlayerPrefTests() => _prefs = new SceneObject("Prefs").AddComponent<PlayerPrefController>();
+    public PlayerPrefTests() => _prefs = new SceneObject("Prefs").AddPart<PlayerPrefController>();
 
     public void Dispose() => _run.Dispose();
 
@@ -65,7 +66,7 @@ public sealed class PlayerPrefTests : IDisposable
     [Fact]
     public void The_development_log_stays_quiet_in_a_release_build()
     {
-        new GameServices { BuildType = LevelManager.BuildTypes.RELEASE }.InstallIn(_run.Host.World);
+        GameScenes.Install(_run.Host.World, new GameServices { BuildType = LevelManager.BuildTypes.RELEASE });
         Assert.False(_prefs.Set(PlayerPrefKeys.TEST_KEY_4, 2.0));
         Assert.False(_run.Logs.Contains("PlayerPref Exception"));
     }
@@ -85,12 +86,13 @@ public sealed class PlayerPrefTests : IDisposable
     }
 
     [Fact]
-    public void The_front_end_survives_scene_loads_and_a_second_one_destroys_itself()
+    public void The_front_end_survives_scene_loads_and_a_second_composition_reuses_it()
     {
-        var second = new SceneObject("Prefs2").AddComponent<PlayerPrefController>();
+        var second = SceneParts.Surviving<PlayerPrefController>(_run.Host.World, "Prefs2");
         _run.Host.Frame();
+        Assert.Same(_prefs, second);
         Assert.Same(_prefs, PlayerPrefController.Instance);
-        Assert.False(Component.Exists(second));
+        Assert.Single(_run.Host.World.FindObjectsOfType<PlayerPrefController>(includeInactive: true));
         Assert.True(_prefs.SceneObject.SurvivesSceneLoad);
     }
 }

@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Persistence;
 
@@ -26,10 +27,10 @@ public sealed class RemoteFetchTests : IDisposable
     /// <summary>One start of the game: the start-up scene's remote-settings objects, run until ready.</summary>
     private RemoteSettings StartUp(string? source)
     {
-        new GameServices { RemoteConfigSource = source }.InstallIn(_run.Host.World);
-        var remote = new SceneObject("RemoteSettings").AddComponent<RemoteSettings>().Configure(Entries());
-        var controller = new SceneObject("FBaseController").AddComponent<FBaseController>();
-        new SceneObject("FBaseInit").AddComponent<FBaseInit>();
+        GameScenes.Install(_run.Host.World, new GameServices { RemoteConfigSource = source });
+        var remote = new SceneObject("RemoteSettings").AddPart<RemoteSettings>().Configure(Entries());
+        var controller = new SceneObject("FBaseController").AddPart<FBaseController>();
+        new SceneObject("FBaseInit").AddPart<FBaseInit>();
         Assert.True(_run.RunUntil(() => controller.IsRemoteReady), "the remote settings never became ready");
         return remote;
     }
@@ -227,7 +228,7 @@ public sealed class RemoteFetchTests : IDisposable
         var builds = 0;
         _run.Host.World.Scenes.Register("Start", _ => { });
         _run.Host.World.Scenes.Register("GameScene", _ => builds++);
-        var controller = new SceneObject("RemoteConfig").AddComponent<RemoteConfigController>();
+        var controller = new SceneObject("RemoteConfig").AddPart<RemoteConfigController>();
 
         controller.ToTheNextScene();
         controller.ToTheNextScene();
@@ -242,8 +243,8 @@ public sealed class RemoteFetchTests : IDisposable
         _run.Host.World.Scenes.Register("Start", _ => { });
         _run.Host.World.Scenes.Register("GameScene", _ => { });
         var service = new LocalRemoteConfigService(Source(WriteSource("""{"level_order":"5/3/1"}""")), Path.Combine(_run.DataDir, "cache.json"));
-        new GameServices { RemoteConfig = service }.InstallIn(_run.Host.World);
-        var controller = new SceneObject("RemoteConfig").AddComponent<RemoteConfigController>();
+        GameScenes.Install(_run.Host.World, new GameServices { RemoteConfig = service });
+        var controller = new SceneObject("RemoteConfig").AddPart<RemoteConfigController>();
         controller.IsRemoveConfigActive = true;
 
         controller.GetRemoteConfigValues();

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Persistence;
 
@@ -26,7 +27,7 @@ public sealed class RemoteSettingRangeTests : IDisposable
     [InlineData("SingleSlotColumnCount", "40", 40)]
     public void A_whole_number_outside_its_range_keeps_the_default_with_one_log_line(string key, string fetched, long expected)
     {
-        var remote = RemoteSettings.CreateShipped();
+        var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
         Assert.True(RemoteConfigValue.TryFromNumberText(fetched, out var value));
 
         remote.SetAllValues(new Dictionary<string, RemoteConfigValue> { [key] = value });
@@ -43,7 +44,7 @@ public sealed class RemoteSettingRangeTests : IDisposable
     [InlineData("StartDelay", "1e308", 0.035)]
     public void A_number_outside_its_range_keeps_the_default(string key, string fetched, double expected)
     {
-        var remote = RemoteSettings.CreateShipped();
+        var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
         Assert.True(RemoteConfigValue.TryFromNumberText(fetched, out var value));
 
         remote.SetAllValues(new Dictionary<string, RemoteConfigValue> { [key] = value });

@@ -2,6 +2,7 @@ using System.Text.Json;
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Persistence;
 
@@ -31,7 +32,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [MemberData(nameof(GameKeys))]
     public void The_shipped_settings_answer_every_key_the_game_reads(string key, string type)
     {
-        var remote = RemoteSettings.CreateShipped();
+        var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
         var found = type switch
         {
             "string" => remote.RemoteSettingsStructStrings.Any(e => e.RemoteKey == key),
@@ -45,7 +46,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void Shipped_defaults_are_playable()
     {
-        var remote = RemoteSettings.CreateShipped();
+        var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
         Assert.True(remote.GetBoolValue("SingleSlotActive"));
         using var levels = JsonDocument.Parse(remote.GetStringValue("Levels"));
         var list = levels.RootElement.GetProperty("Levels");
@@ -61,7 +62,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void Every_tuning_key_has_a_remote_entry()
     {
-        var remote = RemoteSettings.CreateShipped();
+        var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
         var tuning = TuningDocument.LoadShipped();
         Assert.NotEmpty(tuning.SecretSettingsList);
         foreach (var entry in tuning.SecretSettingsList)
@@ -77,7 +78,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [InlineData("secret")]
     public void A_missing_key_is_logged_and_answers_an_empty_value(string type)
     {
-        var remote = new SceneObject("r").AddComponent<RemoteSettings>();
+        var remote = new SceneObject("r").AddPart<RemoteSettings>();
         object answer = type switch
         {
             "string" => remote.GetStringValue("Nope"),
@@ -90,7 +91,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.True(_run.Logs.Contains("Key Not Found In Remote Settings", LogLevel.Error));
     }
 
-    private static RemoteSettings Configured() => new SceneObject("r").AddComponent<RemoteSettings>().Configure(new RemoteSettingsDocument
+    private static RemoteSettings Configured() => new SceneObject("r").AddPart<RemoteSettings>().Configure(new RemoteSettingsDocument
     {
         RemoteSettingsStructStrings = { new() { RemoteKey = "ABName", RemoteDefaultValue = "none", UseRemote = true }, new() { RemoteKey = "Levels", RemoteDefaultValue = "local", UseRemote = false } },
         RemoteSettingsStructBools = { new() { RemoteKey = "SoundActive", RemoteDefaultValue = true, UseRemote = true }, new() { RemoteKey = "Flag", RemoteDefaultValue = true, UseRemote = true } },
@@ -183,13 +184,16 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_second_settings_object_destroys_itself_and_the_first_survives_scene_loads()
+    public void A_second_composition_reuses_the_settings_and_they_survive_scene_loads()
     {
         var first = Configured();
-        var second = new SceneObject("r2").AddComponent<RemoteSettings>();
+        var second = SceneParts.Surviving<RemoteSettings>(_run.Host.World, "r2");
+        var shipped = StartupScene.ShippedRemoteSettings(_run.Host.World);
         _run.Host.Frame();
+        Assert.Same(first, second);
+        Assert.Same(first, shipped);
         Assert.Same(first, RemoteSettings.Instance);
-        Assert.False(Component.Exists(second));
+        Assert.Single(_run.Host.World.FindObjectsOfType<RemoteSettings>(includeInactive: true));
         Assert.True(first.SceneObject.SurvivesSceneLoad);
     }
 

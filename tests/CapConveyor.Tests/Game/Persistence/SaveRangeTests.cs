@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Tests.Game.Screens;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -39,6 +40,41 @@ public sealed class SaveRangeTests : IDisposable
         Assert.Equal(played, _run.Levels._levelNumber);
         Assert.Equal("LEVEL " + played, _run.Ui.LevelNumberText!.Text);
         Assert.Equal(saved != played, _run.Logs.Contains("brought back into range", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("level-a1", 7, -1)]
+    [InlineData("level-a1", 7, SaveRanges.MaxOwedCoins + 1)]
+    [InlineData("../../x", 7, 10)]
+    [InlineData("", 7, 10)]
+    [InlineData("level-a1", 0, 10)]
+    public void A_hand_edited_owed_reward_that_no_level_can_owe_is_dropped_and_pays_nothing(string id, int level, int coins)
+    {
+        RestartWith(d =>
+        {
+            d.LevelNumber = 7;
+            d.OwedLevelRewards.Add(new OwedLevelReward { Id = id, Level = level, Coins = coins });
+        });
+
+        Assert.Empty(GlobalVariables.GameData.OwedLevelRewards);
+        Assert.Equal(7, _run.Levels._levelNumber);
+        Assert.Equal(0, _run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.True(_run.Logs.Contains("1 owed level rewards dropped", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_save_owing_more_rewards_than_retries_can_leave_keeps_only_the_latest()
+    {
+        RestartWith(d =>
+        {
+            d.LevelNumber = 100;
+            for (var i = 0; i < SaveRanges.MaxOwedRewards + 8; i++) d.OwedLevelRewards.Add(new OwedLevelReward { Id = "level-" + i, Level = 50 + i, Coins = 1 });
+        });
+
+        // The latest 32 are paid (levels 58 to 89); the level number is past them all.
+        Assert.Equal(SaveRanges.MaxOwedRewards, _run.Inventory.GetQuantity(InventoryItemTypes.GOLD));
+        Assert.Equal(100, _run.Levels._levelNumber);
+        Assert.Empty(GlobalVariables.GameData.OwedLevelRewards);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Text.Json;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Persistence;
 
@@ -20,7 +21,7 @@ public sealed class SaveStoreTests : IDisposable
 
     private SaveLoadController StartGameScene()
     {
-        var controller = new SceneObject("SaveLoad").AddComponent<SaveLoadController>();
+        var controller = new SceneObject("SaveLoad").AddPart<SaveLoadController>();
         _run.Host.Frame();
         return controller;
     }
@@ -288,20 +289,10 @@ public sealed class SaveStoreTests : IDisposable
     public void An_enabled_tutorial_plug_in_puts_the_tutorial_on_its_control_list()
     {
         KeyValueStore.Shared.SetInt("TUTORIAL_LIST_INDEX", 1);
-        var controller = new SceneObject("SaveLoad").AddComponent<SaveLoadController>();
+        var controller = new SceneObject("SaveLoad").AddPart<SaveLoadController>();
         controller.corePluginList.plugins.Add(new CorePluginEntry("Tutorial", true));
         _run.Host.Frame();
         Assert.Equal(0, KeyValueStore.Shared.GetInt("TUTORIAL_LIST_INDEX", -1));
-    }
-
-    [Fact]
-    public void A_second_controller_destroys_itself()
-    {
-        var first = StartGameScene();
-        var second = new SceneObject("SaveLoad2").AddComponent<SaveLoadController>();
-        _run.Host.Frame();
-        Assert.Same(first, SaveLoadController.Instance);
-        Assert.False(Component.Exists(second));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Screens;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -66,7 +67,7 @@ public sealed class TuningLimitTests
     public void Typed_and_pasted_panel_values_are_kept_within_the_slider_range()
     {
         using var run = new PersistenceFixture();
-        var panel = new SceneObject("Tuning").AddComponent<SecretSettings>();
+        var panel = new SceneObject("Tuning").AddPart<SecretSettings>();
         panel.SecretSettingsList.Add(new SecretSettings.SecretSettingStruct
         {
             PlayerPrefName = "SingleSlotColumnCount",

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using static CapConveyor.Game.Persistence.MySecretSetting;
 
 namespace CapConveyor.Tests.Game.Persistence;
@@ -31,7 +32,7 @@ public sealed class TuningTests : IDisposable
 
     private SecretSettings Panel(params (string Key, SettingSaveType Type, float Default, bool Ease)[] entries)
     {
-        var panel = new SceneObject("Tuning").AddComponent<SecretSettings>();
+        var panel = new SceneObject("Tuning").AddPart<SecretSettings>();
         foreach (var (key, type, def, ease) in entries)
             panel.SecretSettingsList.Add(new SecretSettings.SecretSettingStruct
             {
@@ -151,7 +152,7 @@ public sealed class TuningTests : IDisposable
     [Fact]
     public void A_setting_marked_remote_answers_the_remote_value_and_an_unknown_key_answers_0()
     {
-        var remote = new SceneObject("r").AddComponent<RemoteSettings>().Configure(new RemoteSettingsDocument
+        var remote = new SceneObject("r").AddPart<RemoteSettings>().Configure(new RemoteSettingsDocument
         {
             RemoteSettingsStructDoubles = { new() { RemoteKey = "Duration", RemoteDefaultValue = 1.25, UseRemote = true } },
         });
@@ -182,7 +183,7 @@ public sealed class TuningTests : IDisposable
         panel.ResetGame();
         Assert.False(new KeyValueStore(KeyValueStore.Shared.FilePath).HasKey("DebugMode"));
 
-        var bus = new SceneObject("bus").AddComponent<GameEventManager>();
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var heard = 0;
         bus.Subscribe(GameEvents.SHELF_ANGLE_CHANGED, _ => heard++);
         panel.AngleChanged();

@@ -15,7 +15,7 @@ public sealed class PoolTests : IDisposable
     public PoolTests()
     {
         Log.AddSink(_logs);
-        _pool = new SceneObject("Pool").AddComponent<PoolingManager>();
+        _pool = new SceneObject("Pool").AddPart<PoolingManager>();
         _pool.PoolingItemInfos.Add(new PoolingItemInfo(Kind.COIN, MakeIcon, 10));
         _pool.PoolingItemInfos.Add(new PoolingItemInfo());
         _pool.PoolingItemInfos.Add(new PoolingItemInfo(Kind.STONE, MakeIcon, 0));

@@ -6,6 +6,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Scenes;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Presentation;
@@ -21,7 +22,7 @@ public sealed class AudioTests : IDisposable
     {
         _game = new PresentationFixture(beforeBuild: () =>
         {
-            var remote = RemoteSettings.CreateShipped();
+            var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
             SetRemote(remote, AudioManager.SoundActiveKey, soundActive);
             SetRemote(remote, AudioManager.MusicActiveKey, musicActive);
             if (capSound is { } index) KeyValueStore.Shared.SetInt(AudioManager.CapSoundTypeKey, index);

@@ -23,7 +23,7 @@ internal sealed class PresentationFixture : IDisposable
     public PresentationFixture(LevelManager.BuildTypes buildType = LevelManager.BuildTypes.RELEASE, Action? beforeBuild = null, bool showFrameCounter = false)
     {
         SoundBank.Reset();
-        new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter }.InstallIn(World);
+        GameScenes.Install(World, new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter });
         beforeBuild?.Invoke();
         Input = new SceneObject("Input").AddComponent<InputManager>();
         Light = new SceneObject("Light").AddComponent<Light>();

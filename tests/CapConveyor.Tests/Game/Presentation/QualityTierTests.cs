@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Quality;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Persistence;
 
 namespace CapConveyor.Tests.Game.Presentation;
@@ -23,10 +24,10 @@ public sealed class QualityTierTests : IDisposable
         _light.Shadows = LightShadows.Soft;
         var o = new SceneObject("Quality");
         o.SetActive(false);
-        var general = o.AddComponent<QualitySettingsGeneral>();
+        var general = o.AddPart<QualitySettingsGeneral>();
         general.directionalLight = _light;
         general.QualityManagerAvailable = available;
-        o.AddComponent<QualitySettingsAndroid>().Enabled = tierItself;
+        o.AddPart<QualitySettingsAndroid>().Enabled = tierItself;
         o.SetActive(true);
         _run.Host.Frame();
     }
@@ -108,7 +109,7 @@ public sealed class QualityTierTests : IDisposable
         Assert.Equal(1f, App.RenderScale);
         Assert.Equal(LightShadows.Soft, _light.Shadows);
         Assert.Null(GlobalVariables.RemoteConfig);
-        Assert.Null(QualitySettingsGeneral.Instance);
+        Assert.False(QualitySettingsGeneral.Instance is { QualityManagerAvailable: true });
         Assert.DoesNotContain(_run.Logs.Lines, l => l.Contains("FrameRate_setted") || l.Contains("Device Ram"));
     }
 

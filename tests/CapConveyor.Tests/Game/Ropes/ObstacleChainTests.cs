@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Ropes;
 
@@ -55,7 +56,7 @@ public sealed class ObstacleChainTests : IDisposable
     [InlineData(LevelManager.BuildTypes.RELEASE, false)]
     public void Only_a_development_build_shows_the_preview(LevelManager.BuildTypes buildType, bool shown)
     {
-        new GameServices { BuildType = buildType }.InstallIn(_host.World);
+        GameScenes.Install(_host.World, new GameServices { BuildType = buildType });
         var chain = new SceneObject("Chain").AddComponent<ObstacleChainTwoPin>();
         Assert.Equal(shown, chain.ShowPreview);
     }

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core.States;

@@ -2,7 +2,9 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
@@ -43,6 +45,36 @@ public sealed class GameSceneTests : IDisposable
     {
         _host.World.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
         Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.BuildIndex == GameSceneValues.GameSceneIndex && LevelManager.Instance?.Level != null, 5f));
+    }
+
+    /// <summary>
+    /// A reload builds the scene's parts afresh, never beside the old ones: one live inventory (a
+    /// second would save a copy of its own), one save controller, one game driver, one of each
+    /// surviving service, and each is the one the world answers with.
+    /// </summary>
+    [Fact]
+    public void A_reloaded_game_scene_has_one_of_each_part_and_it_is_the_registered_one()
+    {
+        StartGame();
+        var firstInventory = InventoryController.Instance;
+        _host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
+        Assert.True(_host.RunUntil(() => LevelManager.Instance?.Level != null && InventoryController.Instance != firstInventory, 5f));
+
+        AssertOne<InventoryController>();
+        AssertOne<SaveLoadController>();
+        AssertOne<GameManager>();
+        AssertOne<LevelManager>();
+        AssertOne<PlayerPrefController>();
+        AssertOne<RemoteSettings>();
+        AssertOne<IAPManager>();
+        AssertOne<CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager>();
+    }
+
+    private void AssertOne<T>() where T : Behaviour
+    {
+        var live = _host.World.FindObjectsOfType<T>(includeInactive: true).Where(p => !p.IsDestroyed).ToList();
+        Assert.True(live.Count == 1, $"{live.Count} live {typeof(T).Name}");
+        Assert.Same(live[0], _host.World.Services.Find<T>());
     }
 
     [Fact]

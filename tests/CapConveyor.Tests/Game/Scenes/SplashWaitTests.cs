@@ -111,7 +111,7 @@ public sealed class SplashWithoutFetchTests : IDisposable
         _host.World.Scenes.Register("Startup", static _ =>
         {
             var splash = new SceneObject("Splash").AddComponent<SplashScreen>();
-            splash._quorlInitOnSplash = new SceneObject("Loader").AddComponent<QuorlInitOnSplash>();
+            splash._quorlInitOnSplash = new SceneObject("Loader").AddPart<QuorlInitOnSplash>();
             splash._splashSliderFiller = new SceneObject("Fill").AddComponent<UiImage>();
         });
         _host.World.Scenes.Register("GameScene", static _ => new SceneObject("Game"));

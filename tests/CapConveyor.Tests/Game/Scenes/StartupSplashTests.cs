@@ -37,9 +37,9 @@ public sealed class StartupSplashTests : IDisposable
 
     private void BuildStartup(Scene scene)
     {
-        var loader = QuorlInitOnSplash.Instance ?? new SceneObject("Loader").AddComponent<QuorlInitOnSplash>();
+        var loader = QuorlInitOnSplash.Instance ?? new SceneObject("Loader").AddPart<QuorlInitOnSplash>();
         // A remote settings controller whose fetch never answers by itself: the tests say when it does.
-        new SceneObject("Remote").AddComponent<FBaseController>();
+        new SceneObject("Remote").AddPart<FBaseController>();
         var fill = new SceneObject("Fill").AddComponent<UiImage>();
         _splash = new SceneObject("Splash").AddComponent<SplashScreen>();
         _splash._quorlInitOnSplash = loader;

@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Elements;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Tests.Game.Screens;
@@ -18,7 +20,7 @@ public sealed class ElementUnlockTests : IDisposable
         doc.RemoteSettingsStructLongs.Add(new RemoteSettingsStructLong { RemoteKey = "HiddenCoinUnlockLevel", RemoteDefaultValue = hidden });
         doc.RemoteSettingsStructLongs.Add(new RemoteSettingsStructLong { RemoteKey = "SpawnerUnlockLevel", RemoteDefaultValue = tunnels });
         doc.RemoteSettingsStructLongs.Add(new RemoteSettingsStructLong { RemoteKey = "RopeUnlockLevel", RemoteDefaultValue = ropes });
-        new SceneObject("Remote").AddComponent<RemoteSettings>().Configure(doc);
+        new SceneObject("Remote").AddPart<RemoteSettings>().Configure(doc);
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<UiCanvas>();

@@ -113,7 +113,9 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.Equal(1, GlobalVariables.GameData.GetInt("LevelAttemptNumber", 0));
         var (placement, data) = Assert.Single(ads.Requests);
         Assert.Equal("multiplier", placement);
-        Assert.Equal(20, Assert.Single(data.ReceivedList).Amount);
+        Assert.Equal(30, Assert.Single(data.ReceivedList).Amount);
+        var economy = Assert.Single(_run.Progress.Events, e => e.Name == "Economy");
+        Assert.Equal(30, ((MProductData)economy.Parameters["productData"]).ReceivedList.Single().Amount);
         var rewarded = Assert.Single(_run.Reports("Rewardeds"));
         Assert.Equal("multiplier", rewarded["rv_placement"]);
         Assert.Equal(1, rewarded["rv_count"]);
@@ -136,6 +138,29 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.Equal("level_complete", economy.Parameters["purchaseName"]);
         var data = (MProductData)economy.Parameters["productData"];
         Assert.Equal((ItemType.currency, ItemName.coin, 10), (data.ReceivedList[0].ItemType, data.ReceivedList[0].ItemName, data.ReceivedList[0].Amount));
+    }
+
+    [Fact]
+    public void Next_saves_the_win_with_its_coins_before_they_fly_and_the_counter_counts_them_in_as_they_land()
+    {
+        Start(level: 4, coins: 5);
+        var counter = _run.Host.World.FindObjectOfType<ResourcePanelUI>()!.ResourceTwoText!;
+        var panel = ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
+
+        _run.Host.Tap(panel.nextButton!.Rect);
+        // On disk in the tap's frame: the coins, and the progress saying level 4 was won with what it owed.
+        var saved = new DataManagerFacadeAdapter().Load<GameData>(SaveLoadController.GameDataFileName);
+        Assert.Equal((4, 10), (saved.LevelNumber, Assert.Single(saved.OwedLevelRewards).Coins));
+        Assert.Equal(15, new DataManagerFacadeAdapter().Load<Inventory>(InventoryController.InventoryFileName).items[(int)InventoryItemTypes.GOLD].quantity);
+        Assert.Equal("5", counter.Text);
+        _run.Host.Step(0.8f);
+        Assert.InRange(int.Parse(counter.Text, System.Globalization.CultureInfo.InvariantCulture), 5, 14);
+        Assert.True(_run.Host.RunUntil(() => _run.State == GameStates.PLAYING, 5f));
+
+        Assert.Equal("15", counter.Text);
+        saved = new DataManagerFacadeAdapter().Load<GameData>(SaveLoadController.GameDataFileName);
+        Assert.Equal(5, saved.LevelNumber);
+        Assert.Empty(saved.OwedLevelRewards);
     }
 
     // ---- level fail ----

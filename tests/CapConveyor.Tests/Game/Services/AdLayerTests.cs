@@ -3,6 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services;
 
 namespace CapConveyor.Tests.Game.Services;
@@ -21,10 +22,10 @@ public sealed class AdLayerTests : IDisposable
     {
         _host = new HeadlessHost();
         _services = new GameServices { AdMediation = _network };
-        _services.InstallIn(_host.World);
+        GameScenes.Install(_host.World, _services);
         GlobalVariables.GameData = new GameData { LevelNumber = 3 };
         _network.GameTime = () => _host.World.Time.Time;
-        _ads = new SceneObject("Ads").AddComponent<AdsManager>();
+        _ads = new SceneObject("Ads").AddPart<AdsManager>();
         _host.Frame();
     }
 

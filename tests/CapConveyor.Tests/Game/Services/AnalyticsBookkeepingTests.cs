@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services;
 
 namespace CapConveyor.Tests.Game.Services;
@@ -28,9 +29,9 @@ public sealed class AnalyticsBookkeepingTests : IDisposable
         _second.Events.Clear();
         _host = new HeadlessHost();
         var services = new GameServices { Clock = _clock, AnalyticsServices = new AnalyticsServices(_first, _second, _publisher, _remote) };
-        services.InstallIn(_host.World);
+        GameScenes.Install(_host.World, services);
         GlobalVariables.GameData = _save;
-        var manager = new SceneObject("EventManager").AddComponent<EventManager>();
+        var manager = new SceneObject("EventManager").AddPart<EventManager>();
         _host.Frame();
         return manager;
     }
@@ -120,7 +121,7 @@ public sealed class AnalyticsBookkeepingTests : IDisposable
     {
         _save.Player.TimerLevel = 1;
         StartGame();
-        new SceneObject("Timer").AddComponent<EventLevelSystem>();
+        new SceneObject("Timer").AddPart<EventLevelSystem>();
         _host!.Frame();
 
         _host.Step(65f);

@@ -37,6 +37,7 @@ public sealed class FunnelReaderTests : IDisposable
         Write("publisher.jsonl",
             Line("economy", "{\"mission_data\":{\"mission_id\":1},\"received\":[{\"name\":\"coin\",\"amount\":20}],\"spent\":[]}"),
             Line("economy", "{\"mission_data\":{\"mission_id\":2},\"received\":[{\"name\":\"coin\",\"amount\":250},{\"name\":\"magnet\",\"amount\":4}]}"),
+            // A video's reward names coins its economy record counts already: not counted again.
             Line("reward_video_collect", "{\"mission_data\":{\"mission_id\":2},\"reward\":{\"products\":[{\"name\":\"coin\",\"amount\":20}]}}"),
             Line("level_fail", "{\"level\":2,\"economy_data\":{\"coins_spent\":150}}"),
             Line("level_complete", "{\"level\":2,\"economy_data\":{\"coins_spent\":100}}"));
@@ -44,7 +45,7 @@ public sealed class FunnelReaderTests : IDisposable
         var funnel = FunnelReader.Read(_data);
 
         var rows = funnel.Levels.Select(l => (l.Level, l.Starts, l.Wins, l.Fails, l.Restarts, l.Attempts, l.Revives, l.BoostersUsed, l.CoinsEarned, l.CoinsSpent)).ToList();
-        Assert.Equal(new[] { (1, 1, 1, 0, 0, 1, 0, 0, 20L, 0L), (2, 2, 1, 1, 1, 3, 1, 1, 270L, 250L) }, rows);
+        Assert.Equal(new[] { (1, 1, 1, 0, 0, 1, 0, 0, 20L, 0L), (2, 2, 1, 1, 1, 3, 1, 1, 250L, 250L) }, rows);
         Assert.Equal(2, funnel.DamagedLines);
         Assert.Equal(3, funnel.FilesRead.Count);
     }

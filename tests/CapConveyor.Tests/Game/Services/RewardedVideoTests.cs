@@ -8,6 +8,7 @@ using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Services;
+using CapConveyor.Game.Services.Funnel;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -76,7 +77,11 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(1, GlobalVariables.GameData.GetInt(AdsManager.RewardedCountKey, 0));
         var collect = Assert.Single(_game.Events("publisher", "reward_video_collect"));
         Assert.Equal("multiplier", collect.GetProperty("placement").GetString());
-        Assert.Equal(20, collect.GetProperty("reward").GetProperty("products")[0].GetProperty("amount").GetInt32());
+        Assert.Equal(30, collect.GetProperty("reward").GetProperty("products")[0].GetProperty("amount").GetInt32());
+        // The wallet's +30 has one economy record of 30, and the funnel counts exactly that.
+        var economy = Assert.Single(_game.Events("publisher", "economy"));
+        Assert.Equal(30, economy.GetProperty("received")[0].GetProperty("amount").GetInt32());
+        Assert.Equal(30L, FunnelReader.Read(_game.DataDir).Levels.Sum(l => l.CoinsEarned));
         Assert.Equal("multiplier", Assert.Single(_game.Events("first", "Rewardeds")).GetProperty("rv_placement").GetString());
         var impression = Assert.Single(_game.Events("remote-config", "ad_impression"));
         Assert.Equal("USD", impression.GetProperty("currency").GetString());

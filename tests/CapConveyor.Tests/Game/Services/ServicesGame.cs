@@ -150,7 +150,7 @@ internal sealed class ServicesGame : IDisposable
         // As the start-up scene leaves them: the shipped remote settings, surviving into the game scene.
         if (_shippedRemoteSettings)
         {
-            var remote = RemoteSettings.CreateShipped();
+            var remote = StartupScene.ShippedRemoteSettings(World.Current)!;
             _fetched?.Invoke(remote);
         }
         GlobalVariables.IsSingleTempSlot = true;

@@ -1,3 +1,4 @@
+using CapConveyor.Fixtures;
 using CapConveyor.Game.Core.States;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

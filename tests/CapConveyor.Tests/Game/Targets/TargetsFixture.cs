@@ -23,7 +23,7 @@ internal sealed class TargetsFixture : GameWorldFixture
 {
     public TargetsFixture(bool singleRow = true, Action? beforeScene = null) : base("capconveyor-targets-", singleRow, capBatch: 40)
     {
-        Game = new SceneObject("GameManager").AddComponent<GameManager>();
+        Game = new SceneObject("GameManager").AddPart<GameManager>();
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 3.2f, -2.6f);
         camera.Transform.EulerAngles = new Vector3(52, 0, 0);

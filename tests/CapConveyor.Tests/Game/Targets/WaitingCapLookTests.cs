@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;

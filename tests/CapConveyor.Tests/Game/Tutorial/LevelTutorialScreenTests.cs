@@ -4,6 +4,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Game.Screens.Tutorial.Steps;

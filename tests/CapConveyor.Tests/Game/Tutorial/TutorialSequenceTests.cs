@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Game.Screens.Tutorial.Steps;
 using CapConveyor.Tests.Game.Persistence;
@@ -19,8 +20,8 @@ public sealed class TutorialSequenceTests : IDisposable
     public TutorialSequenceTests()
     {
         var events = new SceneObject("GameEvents");
-        events.AddComponent<GameEventManagerGeneral>();
-        events.AddComponent<GameEventManagerTutorial>();
+        events.AddPart<GameEventManagerGeneral>();
+        events.AddPart<GameEventManagerTutorial>();
         GlobalVariables.GameData = new GameData();
     }
 
@@ -30,7 +31,7 @@ public sealed class TutorialSequenceTests : IDisposable
     {
         var o = new SceneObject("Chain");
         o.SetActive(false);
-        var chain = o.AddComponent<TutorialManager>();
+        var chain = o.AddPart<TutorialManager>();
         for (var i = 0; i < delays.Length; i++)
         {
             var n = i;
@@ -133,7 +134,7 @@ public sealed class TutorialSequenceTests : IDisposable
     [Fact]
     public void The_front_end_keeps_the_indices_when_asked_to()
     {
-        new SceneObject("Prefs").AddComponent<PlayerPrefController>();
+        new SceneObject("Prefs").AddPart<PlayerPrefController>();
         var (manager, _, _) = Steps();
         manager.UsePlayerPrefFromBase = true;
         manager.SetTutorialListIndex(TutorialListTypes.BUCKET_1);

@@ -43,12 +43,11 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     protected override void Awake()
     {
         base.Awake();
-        if (!IsDuplicate) CreateAllTutorialLists();
+        CreateAllTutorialLists();
     }
 
     protected override void Start()
     {
-        if (IsDuplicate) return;
         GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
         GameEventManagerTutorial.Instance?.Subscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
         GameEventManagerTutorial.Instance?.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);

@@ -1,9 +1,0 @@
-namespace CapConveyor.Game.Level.Authoring;
-
-/// <summary>The tile editor's record of a level: grid size and the level names it covers ("/"-separated).</summary>
-public sealed class LevelData
-{
-    public int HorizontalTileCount;
-    public int VerticalTileCount;
-    public string LevelCodeNames = "";
-}

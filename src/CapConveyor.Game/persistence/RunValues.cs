@@ -1,0 +1,26 @@
+namespace CapConveyor.Game.Persistence;
+
+/// <summary>
+/// The values one run of the game shares between its parts: the live save, the device tier's quality
+/// values, the temporary-slot layout, the level the settings panel restarts at. The scene
+/// registration installs one per world; parts declare it as a dependency.
+/// </summary>
+public sealed class RunValues
+{
+    /// <summary>
+    /// The live save data, published by the save/load controller when the game scene starts, before
+    /// any other part reads it; every part reads and writes the progress through this value.
+    /// </summary>
+    public GameData GameData = null!;
+
+    /// <summary>The device-tier quality values, set by the quality manager.</summary>
+    public RemoteConfig? RemoteConfig;
+
+    /// <summary>The level to restart at when the settings panel closes.</summary>
+    public int StartingLevelFromSettingsPanel;
+
+    public bool IsAllAdsInitialized;
+
+    /// <summary>One shared row of temporary slots instead of separate slots; set from "SingleSlotActive" at start.</summary>
+    public bool IsSingleTempSlot = true;
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using CapConveyor.Engine;
+using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Themes;
+using static CapConveyor.Game.Screens.Layout.UiFactory;
+
+namespace CapConveyor.Game.Scenes.Screens;
+
+/// <summary>
+/// The game-play screen over the board: a soft shade behind the top bar, the level number in the
+/// middle, settings and haptics on the left, reload on the right (the coins sit above it, on the
+/// inventory screen). The board below stays free for taps.
+/// </summary>
+public static class GamePlayTemplate
+{
+    public const float RoundButtonSize = 136f;
+    public const float HardLevelGlowHeight = 150f;
+    public const float HardLevelGlowAlpha = 0.55f;
+    private const float IconSize = 80f;
+
+    public sealed record Parts(
+        UiCanvas Canvas, UiText LevelNumberText, UiButton Settings, UiButton Haptic, SceneObject HapticOn, SceneObject HapticOff,
+        UiButton Reload, SceneObject TapToPlayHint, SceneObject HardLevelBanner, SceneObject HardLevelTop, UiRect DebugColumn);
+
+    public static Parts Build()
+    {
+        var canvas = Canvas("GamePlayCanvas", ScreenValues.GamePlaySortOrder);
+        var root = canvas.Transform;
+
+        var shade = Rect("Top Shade", root, Anchors.Top, Vector2.Zero, new Vector2(0, 440));
+        shade.AnchorMin = new Vector2(0, 1);
+        shade.AnchorMax = new Vector2(1, 1);
+        shade.Pivot = new Vector2(0.5f, 1f);
+        var shadeImage = shade.SceneObject.AddComponent<UiImage>();
+        shadeImage.SpriteId = UiSprites.ShadeFade;
+        shadeImage.Color = UiPalette.Neutral.WithAlpha(0.45f);
+        shadeImage.RaycastTarget = false;
+        shadeImage.Themed(ThemeItemTypes.GAME_PLAY_BACKGROUND_IMAGE);
+
+        var settings = RoundButton("Settings", root, Anchors.TopLeft, new Vector2(110, -130), ThemeItemTypes.SETTINGS_BUTTON_IMAGE);
+        Image("Icon", settings.Transform, UiSprites.IconSettings, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(IconSize));
+
+        var haptic = RoundButton("Haptics", root, Anchors.TopLeft, new Vector2(110, -292), ThemeItemTypes.HAPTIC_BUTTON_BACKGROUND_IMAGE);
+        var on = Image("Haptics On", haptic.Transform, UiSprites.IconHapticOn, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(IconSize))
+            .Themed(ThemeItemTypes.HAPTIC_ON_IMAGE);
+        var off = Image("Haptics Off", haptic.Transform, UiSprites.IconHapticOff, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(IconSize))
+            .Themed(ThemeItemTypes.HAPTIC_OFF_IMAGE);
+
+        var badge = Image("Level Number", root, UiSprites.Badge, UiPalette.Neutral, Anchors.Top, new Vector2(0, -130), new Vector2(320, 116))
+            .Themed(ThemeItemTypes.LEVEL_NUMBER_IMAGE);
+        var levelText = Label("Text", badge.Transform, "LEVEL 1", 60, UiPalette.White).Themed(ThemeItemTypes.LEVEL_NUMBER_TEXT);
+
+        var reload = RoundButton("Reload", root, Anchors.TopRight, new Vector2(-110, -292), ThemeItemTypes.RELOAD_BUTTON_IMAGE);
+        Image("Icon", reload.Transform, UiSprites.IconReload, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(IconSize));
+
+        // A hint pill for the first taps; the layout keeps it hidden.
+        var hint = Image("Tap To Play Hint", root, UiSprites.ButtonPill, UiPalette.Neutral, Anchors.Bottom, new Vector2(0, 420), new Vector2(560, 120))
+            .Themed(ThemeItemTypes.GAME_PLAY_TAP_TO_PLAY_IMAGE);
+        Label("Text", hint.Transform, "TAP A STACK", 54, UiPalette.White).Themed(ThemeItemTypes.GAME_PLAY_TAP_TO_PLAY_TEXT);
+        hint.SceneObject.SetActive(false);
+
+        // The hard-level banner under the level number, shown by a hard level when it starts.
+        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Top, new Vector2(0, -262), new Vector2(520, 96));
+        Label("Text", hard.Transform, "HARD LEVEL", 50, UiPalette.White);
+        hard.SceneObject.SetActive(false);
+        // A hard level keeps a warm glow along the window's top edge for the whole level: across the
+        // full width at any window shape, fading to clear so it never reads as a stray band.
+        var hardTop = Image("Hard Level Top", root, UiSprites.ShadeFade, UiPalette.Alert.WithAlpha(HardLevelGlowAlpha), Anchors.Top, Vector2.Zero, new Vector2(0, HardLevelGlowHeight));
+        hardTop.Rect.AnchorMin = new Vector2(0, 1);
+        hardTop.Rect.AnchorMax = new Vector2(1, 1);
+        hardTop.Rect.Pivot = new Vector2(0.5f, 1f);
+        hardTop.RaycastTarget = false;
+        hardTop.SceneObject.SetActive(false);
+
+        // Development buttons go down the left edge; the level manager shows them in debug mode.
+        var debug = Rect("Debug", root, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(170, 900));
+        debug.SceneObject.SetActive(false);
+
+        return new Parts(canvas, levelText, settings, haptic, on.SceneObject, off.SceneObject, reload, hint.SceneObject, hard.SceneObject, hardTop.SceneObject, debug);
+    }
+
+    private static UiButton RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, ThemeItemTypes role)
+    {
+        var button = Button(name, parent, UiSprites.Circle, UiPalette.Neutral, anchor, position, new Vector2(RoundButtonSize));
+        button.SceneObject.GetComponent<UiImage>()!.Themed(role);
+        return button;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using CapConveyor.Authoring.Tiles;
+using CapConveyor.Engine;
+
+namespace CapConveyor.Tests.Authoring;
+
+/// <summary>The spreadsheet client against a spreadsheet service on this machine's loopback address only.</summary>
+public sealed class SpreadsheetClientTests : IDisposable
+{
+    private const string Key = "k3y-SECRET-0123456789";
+    private const string GoodAnswer = "{\"range\":\"Level1!A1:C2\",\"majorDimension\":\"ROWS\",\"values\":[[\"2,1,0\",\"0,0,0\",\"1,0,0\"],[\"4,0,0\",\"3,0,0\",\"2,3,1\"]]}";
+
+    private readonly HttpListener _listener = new();
+    private readonly string _host;
+    private readonly MemoryLogSink _logs = new();
+    private readonly CancellationTokenSource _stop = new();
+    private Func<HttpListenerContext, Task> _answer = c => Reply(c, 200, GoodAnswer);
+    private string? _lastPath;
+
+    public SpreadsheetClientTests()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        _host = $"http://127.0.0.1:{port}";
+        _listener.Prefixes.Add(_host + "/");
+        _listener.Start();
+        _ = Serve();
+        Log.AddSink(_logs);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_logs);
+        _stop.Cancel();
+        _listener.Close();
+    }
+
+    private async Task Serve()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try { context = await _listener.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            _lastPath = context.Request.RawUrl;
+            _ = Task.Run(async () =>
+            {
+                try { await _answer(context); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
+            });
+        }
+    }
+
+    private static async Task Reply(HttpListenerContext context, int status, string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json";
+        context.Response.ContentLength64 = bytes.Length;
+        await context.Response.OutputStream.WriteAsync(bytes);
+        context.Response.Close();
+    }
+
+    private SpreadsheetSettings Settings(float timeout = 5f, long maxBytes = 64 * 1024) =>
+        new() { Host = _host, SheetId = "sheet_1-A", SheetName = "Level 1", TimeoutSeconds = timeout, MaxAnswerBytes = maxBytes };
+
+    private static SpreadsheetClient Client(string? key = Key) => new(name => name == SpreadsheetSettings.KeyVariable ? key : null);
+
+    [Fact]
+    public async Task A_good_answer_gives_the_grid_and_the_request_carries_sheet_and_key_in_the_values_path()
+    {
+        var answer = await Client().ReadAsync(Settings());
+
+        Assert.True(answer.Succeeded, answer.Error);
+        Assert.Equal((2, 3), (answer.Grid!.RowCount, answer.Grid.ColumnCount));
+        Assert.Equal("2,1,0/0,0,0/1,0,0/4,0,0/3,0,0/2,3,1", answer.Grid.SheetData);
+        Assert.Equal("/v4/spreadsheets/sheet_1-A/values/Level%201?alt=json&key=" + Key, _lastPath);
+    }
+
+    public static TheoryData<string, string> BadAnswers() => new()
+    {
+        { "slow", "did not answer within" },
+        { "huge", "larger than" },
+        { "huge-chunked", "larger than" },
+        { "bad-json", "not JSON" },
+        { "no-values", "no \"values\" array" },
+        { "ragged", "row 2 has 1 cells" },
+        { "not-codes", "not a tile code" },
+        { "forbidden", "answered 403" },
+        { "server-error", "answered 500" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public async Task A_bad_answer_is_an_error_that_never_holds_the_key(string kind, string expected)
+    {
+        var huge = "{\"values\":[[\"" + new string('x', 200_000) + "\"]]}";
+        _answer = kind switch
+        {
+            "slow" => async c => { await Task.Delay(3000); await Reply(c, 200, GoodAnswer); },
+            "huge" => c => Reply(c, 200, huge),
+            "huge-chunked" => async c =>
+            {
+                c.Response.SendChunked = true;
+                var bytes = Encoding.UTF8.GetBytes(huge);
+                await c.Response.OutputStream.WriteAsync(bytes);
+                c.Response.Close();
+            },
+            "bad-json" => c => Reply(c, 200, "{\"values\": [[\"0,0,0\""),
+            "no-values" => c => Reply(c, 200, "{\"range\": \"A1\"}"),
+            "ragged" => c => Reply(c, 200, "{\"values\":[[\"0,0,0\",\"0,0,0\"],[\"0,0,0\"]]}"),
+            "not-codes" => c => Reply(c, 200, "{\"values\":[[\"hello\"]]}"),
+            "forbidden" => c => Reply(c, 403, "{\"error\":{\"message\":\"API key " + Key + " not valid\"}}"),
+            _ => c => Reply(c, 500, "key=" + Key),
+        };
+
+        // Only the slow answer is meant to run into the time limit; the others get room for a busy machine.
+        var answer = await Client().ReadAsync(Settings(timeout: kind == "slow" ? 0.5f : 5f));
+
+        Assert.False(answer.Succeeded);
+        Assert.Contains(expected, answer.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(Key, answer.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_unreachable_service_is_an_error_without_the_key()
+    {
+        _listener.Stop();
+
+        var answer = await Client().ReadAsync(Settings(timeout: 2f));
+
+        Assert.False(answer.Succeeded);
+        Assert.DoesNotContain(Key, answer.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "sheet_1", "Level1", "not set")]
+    [InlineData(Key, "../etc", "Level1", "sheet id")]
+    [InlineData(Key, "sheet_1", "", "sheet name")]
+    [InlineData(Key, "sheet_1", "Level1", "https")]
+    public async Task Settings_that_cannot_be_used_and_a_missing_key_are_refused_before_any_request(string? key, string sheetId, string sheetName, string expected)
+    {
+        var settings = Settings();
+        settings.SheetId = sheetId;
+        settings.SheetName = sheetName;
+        if (expected == "https") settings.Host = "http://example.com";
+
+        var answer = await Client(key).ReadAsync(settings);
+
+        Assert.Contains(expected, answer.Error, StringComparison.Ordinal);
+        Assert.Null(_lastPath);
+    }
+
+    /// <summary>Runs frames until the routine ends; the answer comes in real time, not game time.</summary>
+    private static async Task<bool> Finished(HeadlessHost host, Routine routine)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (routine.IsRunning && DateTime.UtcNow < until)
+        {
+            host.Frame();
+            await Task.Delay(5);
+        }
+        return !routine.IsRunning;
+    }
+
+    [Fact]
+    public async Task The_sheet_reader_lays_out_the_grid_with_the_editor_and_logs_errors_without_the_key()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Editor");
+        var editor = o.AddComponent<LevelEditor>();
+        var reader = o.AddComponent<ReadGoogleSheet>();
+        reader.Host = _host;
+        reader.SheetID = "sheet_1";
+        reader.SheetName = "Level1";
+        reader.Client = Client();
+
+        var reading = reader.ReadSheet();
+        Assert.True(await Finished(host, reading));
+        Assert.Equal("2,1,0/0,0,0/1,0,0/4,0,0/3,0,0/2,3,1", TileGrid.CodeOf(editor.CreatedLevel));
+        Assert.Equal(6, reader.SheetData.Split('/').Length);
+        Assert.Contains(_logs.Entries, e => e.Message == "2  3");
+
+        _answer = c => Reply(c, 401, "{\"key\":\"" + Key + "\"}");
+        var grid = editor.CreatedLevel;
+        reading = reader.ReadSheet();
+        Assert.True(await Finished(host, reading));
+
+        Assert.Same(grid, editor.CreatedLevel);
+        Assert.Contains(_logs.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ERROR: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(_logs.Entries, e => e.Message.Contains(Key, StringComparison.Ordinal));
+    }
+}
