@@ -25,12 +25,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         RELEASE = 1,
     }
 
-    public enum LevelLoadingTypes
-    {
-        SCENE_RESETING = 0,
-        SCENE_LOADING = 1,
-    }
-
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
     public const string DebugModeKey = "DebugMode";
     public const int GameSceneIndex = 1;
