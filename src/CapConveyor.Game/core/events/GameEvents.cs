@@ -1,8 +1,9 @@
-using CapConveyor.Game.Economy.Purchases;
-
 namespace CapConveyor.Game.Core.Events;
 
-/// <summary>The gameplay bus's events, one per value of <see cref="EventTypes"/>, each with what it carries.</summary>
+/// <summary>
+/// The gameplay bus's events, each with what it carries. The three purchase notices carry the
+/// purchase record and are declared beside it (PurchaseEvents in the economy), as the bus sits below the economy.
+/// </summary>
 public static class GameEvents
 {
     public static readonly BusEvent<EventTypes, NoParameters> NEW_SLOT_CREATEAD = new(EventTypes.NEW_SLOT_CREATEAD);
@@ -14,16 +15,12 @@ public static class GameEvents
     public static readonly BusEvent<EventTypes, NoParameters> TEMP_SLOT_COUNT_CHANGED = new(EventTypes.TEMP_SLOT_COUNT_CHANGED);
     public static readonly BusEvent<EventTypes, NoParameters> TARGET_SLOT_COUNT_CHANGED = new(EventTypes.TARGET_SLOT_COUNT_CHANGED);
     public static readonly BusEvent<EventTypes, NoParameters> TARGET_PRE_SLOT_COUNT_CHANGED = new(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
-    public static readonly BusEvent<EventTypes, IAPPurchaseEventParameters> PURCHASE = new(EventTypes.PURCHASE);
-    public static readonly BusEvent<EventTypes, IAPPurchaseEventParameters> PURCHASE_SUCCEED = new(EventTypes.PURCHASE_SUCCEED);
-    public static readonly BusEvent<EventTypes, IAPPurchaseEventParameters> PURCHASE_FAILED = new(EventTypes.PURCHASE_FAILED);
     public static readonly BusEvent<EventTypes, NoParameters> SINGLE_SLOT_RESET = new(EventTypes.SINGLE_SLOT_RESET);
 
-    /// <summary>Every event, in the order of the enumeration.</summary>
+    /// <summary>These events, in the order of the enumeration (the purchase notices left out).</summary>
     public static readonly IReadOnlyList<IBusEvent<EventTypes>> All =
     [
         NEW_SLOT_CREATEAD, LEVEL_RETRY, CUSTOM_TARGET, UPDATE_SLOT, SHELF_ANGLE_CHANGED, BOOSTER,
-        TEMP_SLOT_COUNT_CHANGED, TARGET_SLOT_COUNT_CHANGED, TARGET_PRE_SLOT_COUNT_CHANGED,
-        PURCHASE, PURCHASE_SUCCEED, PURCHASE_FAILED, SINGLE_SLOT_RESET,
+        TEMP_SLOT_COUNT_CHANGED, TARGET_SLOT_COUNT_CHANGED, TARGET_PRE_SLOT_COUNT_CHANGED, SINGLE_SLOT_RESET,
     ];
 }

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Core;
@@ -65,7 +66,13 @@ public sealed class EventBusTests : IDisposable
                 bus.Raise(GameEvents.SHELF_ANGLE_CHANGED);
                 break;
             default:
-                var purchase = (BusEvent<EventTypes, CapConveyor.Game.Economy.Purchases.IAPPurchaseEventParameters>)GameEvents.All[(int)type];
+                var purchase = type switch
+                {
+                    EventTypes.PURCHASE => PurchaseEvents.PURCHASE,
+                    EventTypes.PURCHASE_SUCCEED => PurchaseEvents.PURCHASE_SUCCEED,
+                    _ => PurchaseEvents.PURCHASE_FAILED,
+                };
+                Assert.Equal(type, purchase.Kind);
                 bus.UnSubscribe(purchase, _ => { });
                 bus.Raise(default, purchase);
                 break;
@@ -153,12 +160,13 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void Every_value_of_each_bus_enumeration_is_one_event_of_that_bus_in_order()
     {
-        AssertCovers(GameEvents.All);
+        var gameplay = GameEvents.All.Concat(PurchaseEvents.All).OrderBy(e => e.Index).ToList();
+        AssertCovers(gameplay);
         AssertCovers(GeneralEvents.All);
         AssertCovers(InventoryEvents.All);
         AssertCovers(TutorialEvents.All);
         Assert.Equal(
-            GameEvents.All.Select(e => "GameEventManager." + e.Name)
+            gameplay.Select(e => "GameEventManager." + e.Name)
                 .Concat(GeneralEvents.All.Select(e => "GameEventManagerGeneral." + e.Name))
                 .Concat(InventoryEvents.All.Select(e => "GameEventManagerInventory." + e.Name))
                 .Concat(TutorialEvents.All.Select(e => "GameEventManagerTutorial." + e.Name)),

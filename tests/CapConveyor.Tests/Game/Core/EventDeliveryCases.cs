@@ -26,9 +26,9 @@ internal static class EventDeliveryCases
         Gameplay(GameEvents.TEMP_SLOT_COUNT_CHANGED, default),
         Gameplay(GameEvents.TARGET_SLOT_COUNT_CHANGED, default),
         Gameplay(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, default),
-        Gameplay(GameEvents.PURCHASE, new IAPPurchaseEventParameters(IAPResultType.PURCHASE, IAPProductType.coin_pack1)),
-        Gameplay(GameEvents.PURCHASE_SUCCEED, new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, IAPProductType.super_pack)),
-        Gameplay(GameEvents.PURCHASE_FAILED, new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, IAPProductType.coin_pack6)),
+        Gameplay(PurchaseEvents.PURCHASE, new IAPPurchaseEventParameters(IAPResultType.PURCHASE, IAPProductType.coin_pack1)),
+        Gameplay(PurchaseEvents.PURCHASE_SUCCEED, new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, IAPProductType.super_pack)),
+        Gameplay(PurchaseEvents.PURCHASE_FAILED, new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, IAPProductType.coin_pack6)),
         Gameplay(GameEvents.SINGLE_SLOT_RESET, default),
 
         Coarse<GameEventManagerGeneral, GameEventTypesGeneral, NoParameters>(GeneralEvents.NONE, default),

@@ -28,7 +28,7 @@ public sealed class PurchaseTests : IDisposable
         _game = new ServicesGame(configure);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
         Assert.True(_game.Host.RunUntil(() => IAPManager.Instance!.m_StoreController != null, 3f), "the store did not start");
-        foreach (var type in new[] { GameEvents.PURCHASE, GameEvents.PURCHASE_SUCCEED, GameEvents.PURCHASE_FAILED })
+        foreach (var type in new[] { PurchaseEvents.PURCHASE, PurchaseEvents.PURCHASE_SUCCEED, PurchaseEvents.PURCHASE_FAILED })
             GameEventManager.Instance!.Subscribe(type, p => _bus.Add((type.Kind, p.IAPProductType)));
     }
 
@@ -176,7 +176,7 @@ public sealed class PurchaseTests : IDisposable
     {
         _game = new ServicesGame(s => s.Store.InitSeconds = 60);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
-        GameEventManager.Instance!.Subscribe(GameEvents.PURCHASE, p => _bus.Add((EventTypes.PURCHASE, IAPProductType.none)));
+        GameEventManager.Instance!.Subscribe(PurchaseEvents.PURCHASE, p => _bus.Add((EventTypes.PURCHASE, IAPProductType.none)));
 
         IAPManager.Instance!.Buy(IAPProductType.coin_pack1);
 
