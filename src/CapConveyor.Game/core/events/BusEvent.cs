@@ -7,15 +7,14 @@ public interface IBusEvent<TKind> where TKind : struct, Enum
     /// <summary>The enumeration value as a number: the bus's list slot.</summary>
     int Index { get; }
     string Name { get; }
-    Type PayloadType { get; }
     IEventList NewList();
 }
 
 /// <summary>
 /// One event of a bus: its value in the bus's enumeration and the type of what it carries, so that a
 /// publisher can only pass, and a subscriber only receive, that payload. The game declares each event
-/// once (<see cref="GameEvents"/>, <see cref="GeneralEvents"/>, <see cref="InventoryEvents"/>,
-/// <see cref="TutorialEvents"/>); payloads are structs, so delivering one never allocates.
+/// once (<see cref="GameEvents"/> and the economy's PurchaseEvents, <see cref="GeneralEvents"/>,
+/// <see cref="InventoryEvents"/>, <see cref="TutorialEvents"/>); payloads are structs, so delivering one never allocates.
 /// </summary>
 public sealed class BusEvent<TKind, TPayload> : IBusEvent<TKind>
     where TKind : struct, Enum
@@ -32,7 +31,6 @@ public sealed class BusEvent<TKind, TPayload> : IBusEvent<TKind>
     /// <summary>The enumeration value as a number: the bus's list slot.</summary>
     public int Index { get; }
     public string Name { get; }
-    public Type PayloadType => typeof(TPayload);
 
     public IEventList NewList() => new EventList<TPayload>();
 

@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>
-/// The gameplay bus: the notices of <see cref="GameEvents"/>, delivered synchronously to every
+/// The gameplay bus: the notices of <see cref="GameEvents"/> and the economy's PurchaseEvents, delivered synchronously to every
 /// subscriber in subscription order, each subscriber receiving the event's own payload type.
 /// Nothing is queued: a notice nobody listens to is lost.
 /// </summary>
