@@ -30,7 +30,7 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     /// <summary>The screens whose backdrops this shows.</summary>
     public UIManager? Screens;
 
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
 
     public TutorialController() => _onLevelStarted = _ => SetTutorial();
 
@@ -49,14 +49,14 @@ public sealed class TutorialController : Behaviour, ITutorialHands
 
     protected override void OnEnable()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void Start() => SetTutorial();
 
     protected override void OnDisable()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
         HideHands();
         HideBackdrops();
     }
