@@ -8,8 +8,9 @@ namespace CapConveyor.Game.Core;
 /// Development keyboard harness: A, B, C, D change to main menu, playing, level complete and level
 /// fail; Space logs the state and goes back to playing. Only development scenes add it.
 /// </summary>
-public sealed class GameLogic : Behaviour
+public sealed partial class GameLogic : Behaviour
 {
+    [Dependency(Optional = true)] private GameStateController? _stateController;
     private IGameStateFacade? _gameStateFacade;
     /// <summary>Kept for scenes that assign their fail screen; the harness does not use it.</summary>
     public SceneObject? FailScreen;
@@ -23,7 +24,7 @@ public sealed class GameLogic : Behaviour
     protected override void Update()
     {
         var facade = _gameStateFacade;
-        if (facade == null || GameStateController.Instance == null) return;
+        if (facade == null || _stateController == null) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.A)) facade.ChangeGameState(GameStates.MAIN_MENU);
         else if (input.GetKeyDown(Key.B)) facade.ChangeGameState(GameStates.PLAYING);

@@ -12,8 +12,13 @@ namespace CapConveyor.Game.Core;
 /// scenes add it; the scene wires the actions that belong to other parts (level manager, inventory,
 /// themes), and a key whose action is not wired does nothing.
 /// </summary>
-public sealed class TestLogic : Behaviour
+public sealed partial class TestLogic : Behaviour
 {
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
+    [Dependency(Optional = true)] private GameEventManagerInventory? _inventoryBus;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private PlayerPrefController? _prefs;
+
     /// <summary>R: the level manager's scene reset.</summary>
     public Action? ResetTheScene;
     /// <summary>N: the level manager's next-level sequence.</summary>
@@ -31,7 +36,7 @@ public sealed class TestLogic : Behaviour
 
     protected override void Start()
     {
-        _bus = GameEventManagerGeneral.Instance;
+        _bus = _general;
         if (_bus == null) return;
         _onLevelStarted = static p => LogLevelNotice("started Level ", p);
         _onLevelCompleted = static p => LogLevelNotice("Completed Level ", p);
@@ -58,12 +63,12 @@ public sealed class TestLogic : Behaviour
         if (input.GetKeyDown(Key.G))
         {
             AddItem?.Invoke(InventoryItemTypes.GEM, 10);
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.GEM_EARNED, new GameEventParameterGemEarned { Amount = 10 });
+            _inventoryBus?.Raise(GameEventTypesInventory.GEM_EARNED, new GameEventParameterGemEarned { Amount = 10 });
         }
         if (input.GetKeyDown(Key.Y))
         {
             UseItem?.Invoke(InventoryItemTypes.GEM, 5);
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.GEM_SPENT, new GameEventParameterGemSpent { Amount = 5 });
+            _inventoryBus?.Raise(GameEventTypesInventory.GEM_SPENT, new GameEventParameterGemSpent { Amount = 5 });
         }
         if (input.GetKeyDown(Key.J)) AddItem?.Invoke(InventoryItemTypes.GOLD, 8);
         if (input.GetKeyDown(Key.I)) UseItem?.Invoke(InventoryItemTypes.GOLD, 4);
@@ -73,21 +78,21 @@ public sealed class TestLogic : Behaviour
         if (input.GetKeyDown(Key.D2)) ApplyTheme?.Invoke(2);
     }
 
-    private static void ChangeState(GameStates state) => GameStateManager.Instance?.ChangeState(state);
+    private void ChangeState(GameStates state) => _states?.ChangeState(state);
 
     /// <summary>The last one is a bus value, which the key-value front end refuses by design.</summary>
-    private static void StoreTestKeys()
+    private void StoreTestKeys()
     {
-        if (PlayerPrefController.Instance is not { } prefs) return;
+        if (_prefs is not { } prefs) return;
         prefs.Set(PlayerPrefKeys.TEST_KEY_1, "Selam");
         prefs.Set(PlayerPrefKeys.TEST_KEY_2, 5);
         prefs.Set(PlayerPrefKeys.TEST_KEY_3, 1.2f);
         prefs.Set(PlayerPrefKeys.TEST_KEY_4, GameEventTypesGeneral.LEVEL_COMPLETED);
     }
 
-    private static void ReadTestKeys()
+    private void ReadTestKeys()
     {
-        if (PlayerPrefController.Instance is not { } prefs) return;
+        if (_prefs is not { } prefs) return;
         Log.Info($"{prefs.Get(PlayerPrefKeys.TEST_KEY_1, "DefaultString")} {prefs.Get(PlayerPrefKeys.TEST_KEY_2, 1)} {prefs.Get(PlayerPrefKeys.TEST_KEY_3, 0f)} {prefs.Get(PlayerPrefKeys.TEST_KEY_4, 10)}");
     }
 

@@ -39,7 +39,7 @@ public static class BoostersScene
         manager.BoosterCanvas = bar.Canvas.SceneObject;
         manager.ButtonSpacing = BoosterBarTemplate.ButtonSpacing;
         manager.BoosterList.AddRange(bar.Buttons);
-        var keys = managerObject.AddComponent<BoosterKeys>();
+        var keys = managerObject.AddComponent<BoosterKeys>().ClosedByBackKey();
         managerObject.World.Services.Register(keys);
         keys.Manager = manager;
 

@@ -3,8 +3,10 @@ using CapConveyor.Engine;
 namespace CapConveyor.Game.Presentation.Quality;
 
 /// <summary>On iOS the base quality stays: this only marks itself done once the quality values are available.</summary>
-public sealed class QualitySettingsIos : Behaviour
+public sealed partial class QualitySettingsIos : Behaviour
 {
+    [Dependency(Optional = true)] private QualitySettingsGeneral? _general;
+
     public static QualitySettingsIos? Instance => World.Current?.Services.Find<QualitySettingsIos>();
 
     private bool _isSetted;
@@ -18,7 +20,7 @@ public sealed class QualitySettingsIos : Behaviour
 
     protected override void Update()
     {
-        if (_isSetted || QualitySettingsGeneral.Instance is not { QualityManagerAvailable: true }) return;
+        if (_isSetted || _general is not { QualityManagerAvailable: true }) return;
         _isSetted = true;
         Enabled = false;
     }

@@ -23,7 +23,7 @@ public static class DeveloperPanelTemplate
     public static SettingsPanelController Build(SceneObject gamePlayCanvas, ConfirmDialog confirm)
     {
         var canvas = Canvas("DeveloperCanvas", ScreenValues.DeveloperSortOrder);
-        var pages = canvas.SceneObject.AddComponent<SettingsPanelController>();
+        var pages = canvas.SceneObject.AddComponent<SettingsPanelController>().ClosedByBackKey();
         pages.GamePlayCanvas = gamePlayCanvas;
         pages.Confirm = confirm;
 

@@ -1,10 +1,10 @@
-using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Themes;
+using System.Numerics;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
 namespace CapConveyor.Game.Scenes.Screens;
@@ -59,7 +59,7 @@ public static class LevelCompleteTemplate
         // Under the card: the countdown to the next new board element.
         ElementUnlockTemplate.Build(root, face.SceneObject);
 
-        var panel = canvas.SceneObject.AddComponent<UILevelComplete>();
+        var panel = canvas.SceneObject.AddPart<UILevelComplete>();
         panel.Background = frame.Transform;
         panel.nextButton = next;
         panel.multiplierButton = multiplier;

@@ -1,8 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Presentation.Audio;
+using System.Globalization;
+using System.Numerics;
 
 namespace CapConveyor.Game.Screens.Panels;
 
@@ -11,8 +11,10 @@ namespace CapConveyor.Game.Screens.Panels;
 /// progress bar, a skip button after the first seconds (skipping forfeits the reward) and a close
 /// button at the end. Game time and the music stop while it plays; the overlay counts in real time.
 /// </summary>
-public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
+public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
+    [Dependency(Optional = true)] private AudioManager? _audio;
+
     private static readonly string[] Countdown = BuildCountdown(121);
 
     public UiText? CountdownText, PlacementText;
@@ -34,7 +36,6 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 
     public bool IsPlaying => _finished != null;
     public float Elapsed => _elapsed;
-
 
     protected override void Start()
     {
@@ -119,7 +120,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     {
         _savedTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
-        var music = AudioManager.Instance?._musicSource;
+        var music = _audio?._musicSource;
         _mutedMusic = music != null && !music.Mute;
         if (_mutedMusic) music!.Mute = true;
     }
@@ -127,7 +128,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     private void ResumeGame()
     {
         World.Time.TimeScale = _savedTimeScale;
-        if (_mutedMusic && AudioManager.Instance?._musicSource is { } music) music.Mute = false;
+        if (_mutedMusic && _audio?._musicSource is { } music) music.Mute = false;
         _mutedMusic = false;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Links;
@@ -6,6 +5,7 @@ using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Services;
+using System.Globalization;
 
 namespace CapConveyor.Game.Screens.Panels;
 
@@ -14,8 +14,12 @@ namespace CapConveyor.Game.Screens.Panels;
 /// from the coin counter and from a booster offer the player cannot pay for; it closes itself when
 /// the level ends.
 /// </summary>
-public sealed class UIShopPanel : UIPanelBase, IShopPanel
+public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
 {
+    [Dependency(Optional = true)] private EventManager? _analytics;
+    [Dependency(Optional = true)] private IAPManager? _iap;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
 
     public UiText? SuperPackCost, CoinPack1, CoinPack2, CoinPack3, CoinPack4, CoinPack5;
     public Transform? SuperPackCostMoneyIcon, CoinPack1MoneyIcon, CoinPack2MoneyIcon, CoinPack3MoneyIcon, CoinPack4MoneyIcon, CoinPack5MoneyIcon;
@@ -51,14 +55,14 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     public void OpenShopPanel()
     {
         SceneObject.SetActive(true);
-        EventManager.Instance?.quorlCustomEvent.ShopOpened();
+        _analytics?.quorlCustomEvent.ShopOpened();
     }
 
     protected override void OnShown()
     {
         ShowPrices();
-        IAPManager.Instance?.RefreshContents();
-        if (RemoteSettings.Instance is { } remote)
+        _iap?.RefreshContents();
+        if (_remote is { } remote)
         {
             superPackCoinAmount = Amount(remote, "SuperPackCoinAmount", superPackCoinAmount);
             superPackExtraSlotAmount = Amount(remote, "SuperPackExtraSlotAmount", superPackExtraSlotAmount);
@@ -79,7 +83,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         Set(MediumCoinPackAmountText, Number(MediumCoinPackAmount));
         Set(XLargeCoinPackAmountText, Number(XLargeCoinPackAmount));
         Set(MegaCoinPackAmountText, Number(MegaCoinPackAmount));
-        _bus = GameEventManagerGeneral.Instance;
+        _bus = _general;
         _bus?.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUi!);
         _bus?.Subscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUi!);
     }
@@ -98,7 +102,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     /// <summary>The price labels take the store's price texts.</summary>
     public void ShowPrices()
     {
-        var iap = IAPManager.Instance;
+        var iap = _iap;
         Set(SuperPackCost, iap?.SuperPackPrice);
         Set(CoinPack1, iap?.CoinPack1Price);
         Set(CoinPack2, iap?.CoinPack2Price);

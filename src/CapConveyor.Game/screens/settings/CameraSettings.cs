@@ -1,9 +1,9 @@
-using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Presentation.Links;
+using System.Numerics;
 using static CapConveyor.Game.Presentation.Cameras.CameraManager;
 
 namespace CapConveyor.Game.Screens.Settings;
@@ -12,8 +12,12 @@ namespace CapConveyor.Game.Screens.Settings;
 /// The developer's camera page: six sliders for where the camera sits and where it looks, on the
 /// camera in use (the target camera's state, or the free camera and its saved settings).
 /// </summary>
-public sealed class CameraSettings : Behaviour, ICameraSettingsPage
+public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private CameraManager? _cameras;
+    [Dependency(Optional = true)] private SmoothCamera? _targetCamera;
+
     public static readonly Vector2 PositionRange = new(-20, 20);
     public static readonly Vector2 AngleRange = new(-90, 90);
 
@@ -23,14 +27,14 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
     /// <summary>The free camera.</summary>
     public CameraFollow? CameraFollow;
 
-    private CameraTypes Type => CameraManager.Instance?.CameraType ?? CameraTypes.FREE_CAMERA;
+    private CameraTypes Type => _cameras?.CameraType ?? CameraTypes.FREE_CAMERA;
 
     protected override void OnEnable() => SetCameraValues();
 
     public void SetCameraValues()
     {
         Find();
-        var settings = GlobalVariables.GameData?.Settings;
+        var settings = _run.GameData?.Settings;
         Vector3 pos, look;
         switch (Type)
         {
@@ -66,7 +70,7 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
     public void ResetCameraSettings()
     {
         Find();
-        var settings = GlobalVariables.GameData?.Settings;
+        var settings = _run.GameData?.Settings;
         switch (Type)
         {
             case CameraTypes.TARGET_CAMERA when DefaultCameraState != null && settings != null:
@@ -98,7 +102,7 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
                 else DefaultCameraState.lookOffset = With(DefaultCameraState.lookOffset, axis, v);
                 break;
             case CameraTypes.FREE_CAMERA:
-                var settings = GlobalVariables.GameData?.Settings;
+                var settings = _run.GameData?.Settings;
                 if (position)
                 {
                     var p = With(ToVector(settings?.FreeCameraPositionOffset), axis, v);
@@ -117,8 +121,8 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
 
     private void Find()
     {
-        CameraFollow ??= CameraManager.Instance?.FreeCameraScript?._cameraFollow;
-        if (DefaultCameraState == null && World.FindObjectOfType<SmoothCamera>(includeInactive: true) is { cameraStates.Length: > 0 } smooth)
+        CameraFollow ??= _cameras?.FreeCameraScript?._cameraFollow;
+        if (DefaultCameraState == null && _targetCamera is { cameraStates.Length: > 0 } smooth)
             DefaultCameraState = smooth.cameraStates[(int)CameraState.Running].cameraState;
     }
 
