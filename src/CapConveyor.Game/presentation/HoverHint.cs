@@ -1,10 +1,10 @@
+using CapConveyor.Game.Persistence;
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Targets;
-using System.Numerics;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Presentation;

@@ -72,8 +72,9 @@ public static class BoostersScene
     /// <summary>The button of the booster type in the current temporary-slot mode.</summary>
     private static BoosterBase ButtonOf(BoosterBarTemplate.Parts bar, InventoryItemTypes type)
     {
+        var singleRow = GameScenes.RunOf(bar.Buttons[0].World).IsSingleTempSlot;
         foreach (var b in bar.Buttons)
-            if (b._inventoryItemType == type && (type != InventoryItemTypes.BOOSTER_EXTRA_SLOT || b.IsSingleSlotBooster == GlobalVariables.IsSingleTempSlot)) return b;
+            if (b._inventoryItemType == type && (type != InventoryItemTypes.BOOSTER_EXTRA_SLOT || b.IsSingleSlotBooster == singleRow)) return b;
         return bar.Buttons[0];
     }
 

@@ -1,14 +1,14 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes.Screens;
-using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Game.Scenes;
 

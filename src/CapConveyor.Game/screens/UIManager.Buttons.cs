@@ -1,5 +1,5 @@
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Haptics;

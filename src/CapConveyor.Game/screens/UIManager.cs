@@ -1,18 +1,18 @@
+using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens.Panels;
+using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Core;
-using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
-using CapConveyor.Game.Presentation.Haptics;
 using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Screens.Links;
-using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Screens.Settings;
-using System.Collections;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens;

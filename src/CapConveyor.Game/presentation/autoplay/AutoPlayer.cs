@@ -1,8 +1,8 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Screens;
-using System.Numerics;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Presentation.Autoplay;

@@ -1,9 +1,9 @@
+using System.Numerics;
 using CapConveyor.Engine;
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Screens.Settings;
-using System.Numerics;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Presentation.Cameras;

@@ -1,8 +1,8 @@
-using CapConveyor.Engine;
-using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Core;
-using CapConveyor.Game.Persistence;
 using System.Numerics;
+using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Presentation.Cameras;

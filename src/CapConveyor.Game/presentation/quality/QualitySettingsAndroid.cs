@@ -1,5 +1,5 @@
-using CapConveyor.Engine;
 using System.Globalization;
+using CapConveyor.Engine;
 
 namespace CapConveyor.Game.Presentation.Quality;
 

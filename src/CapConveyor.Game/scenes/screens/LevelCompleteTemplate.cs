@@ -1,10 +1,10 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Themes;
-using System.Numerics;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
 namespace CapConveyor.Game.Scenes.Screens;

@@ -67,7 +67,7 @@ public static class SettingsPanelTemplate
         status.SceneObject.SetActive(false);
 
         // The volumes belong to the sound manager, which keeps them in the saved settings.
-        if (AudioManager.Instance is { } audio)
+        if (panel.World.Services.Find<AudioManager>() is { } audio)
         {
             audio._soundSlider = soundVolume;
             audio._musicSlider = musicVolume;

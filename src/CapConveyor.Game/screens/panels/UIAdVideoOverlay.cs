@@ -1,8 +1,8 @@
+using System.Globalization;
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Presentation.Audio;
-using System.Globalization;
-using System.Numerics;
 
 namespace CapConveyor.Game.Screens.Panels;
 
@@ -11,9 +11,10 @@ namespace CapConveyor.Game.Screens.Panels;
 /// progress bar, a skip button after the first seconds (skipping forfeits the reward) and a close
 /// button at the end. Game time and the music stop while it plays; the overlay counts in real time.
 /// </summary>
-public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
+public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
-    [Dependency(Optional = true)] private AudioManager? _audio;
+    // The overlay holds the music before it is first shown (so before it wakes): the sound is asked for when used.
+    private AudioManager? Audio => World.Services.Find<AudioManager>();
 
     private static readonly string[] Countdown = BuildCountdown(121);
 
@@ -120,7 +121,7 @@ public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     {
         _savedTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
-        var music = _audio?._musicSource;
+        var music = Audio?._musicSource;
         _mutedMusic = music != null && !music.Mute;
         if (_mutedMusic) music!.Mute = true;
     }
@@ -128,7 +129,7 @@ public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     private void ResumeGame()
     {
         World.Time.TimeScale = _savedTimeScale;
-        if (_mutedMusic && _audio?._musicSource is { } music) music.Mute = false;
+        if (_mutedMusic && Audio?._musicSource is { } music) music.Mute = false;
         _mutedMusic = false;
     }
 

@@ -1,13 +1,13 @@
+using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Products;
-using CapConveyor.Game.Economy;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Screens.Reports;
-using System.Globalization;
 
 namespace CapConveyor.Game.Screens.Panels;
 

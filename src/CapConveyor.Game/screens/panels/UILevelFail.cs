@@ -1,16 +1,16 @@
+using System.Globalization;
 using CapConveyor.Engine;
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Products;
-using CapConveyor.Game.Economy;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
-using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
-using System.Globalization;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens.Panels;

@@ -1,7 +1,7 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Screens.Links;
-using System.Numerics;
 
 namespace CapConveyor.Game.Screens.Panels;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Links;
@@ -5,7 +6,6 @@ using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Services;
-using System.Globalization;
 
 namespace CapConveyor.Game.Screens.Panels;
 
@@ -17,7 +17,6 @@ namespace CapConveyor.Game.Screens.Panels;
 public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
 {
     [Dependency(Optional = true)] private EventManager? _analytics;
-    [Dependency(Optional = true)] private IAPManager? _iap;
     [Dependency(Optional = true)] private RemoteSettings? _remote;
     [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
 
@@ -61,7 +60,7 @@ public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
     protected override void OnShown()
     {
         ShowPrices();
-        _iap?.RefreshContents();
+        World.Services.Find<IAPManager>()?.RefreshContents();
         if (_remote is { } remote)
         {
             superPackCoinAmount = Amount(remote, "SuperPackCoinAmount", superPackCoinAmount);
@@ -102,7 +101,8 @@ public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
     /// <summary>The price labels take the store's price texts.</summary>
     public void ShowPrices()
     {
-        var iap = _iap;
+        // The store refreshes the prices while the shop may be hidden and never woken: asked for here.
+        var iap = World.Services.Find<IAPManager>();
         Set(SuperPackCost, iap?.SuperPackPrice);
         Set(CoinPack1, iap?.CoinPack1Price);
         Set(CoinPack2, iap?.CoinPack2Price);

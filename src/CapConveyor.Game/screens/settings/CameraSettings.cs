@@ -1,9 +1,9 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Presentation.Links;
-using System.Numerics;
 using static CapConveyor.Game.Presentation.Cameras.CameraManager;
 
 namespace CapConveyor.Game.Screens.Settings;
@@ -12,11 +12,12 @@ namespace CapConveyor.Game.Screens.Settings;
 /// The developer's camera page: six sliders for where the camera sits and where it looks, on the
 /// camera in use (the target camera's state, or the free camera and its saved settings).
 /// </summary>
-public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
+public sealed class CameraSettings : Behaviour, ICameraSettingsPage
 {
-    [Dependency] private RunValues _run = null!;
-    [Dependency(Optional = true)] private CameraManager? _cameras;
-    [Dependency(Optional = true)] private SmoothCamera? _targetCamera;
+    // The developer panel resets this page even when it has never been shown (so never woken, and
+    // never filled): it asks the world for its collaborators when it needs them.
+    private GameData? Data => World.Services.Find<RunValues>()?.GameData;
+    private CameraManager? Cameras => World.Services.Find<CameraManager>();
 
     public static readonly Vector2 PositionRange = new(-20, 20);
     public static readonly Vector2 AngleRange = new(-90, 90);
@@ -27,14 +28,14 @@ public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
     /// <summary>The free camera.</summary>
     public CameraFollow? CameraFollow;
 
-    private CameraTypes Type => _cameras?.CameraType ?? CameraTypes.FREE_CAMERA;
+    private CameraTypes Type => Cameras?.CameraType ?? CameraTypes.FREE_CAMERA;
 
     protected override void OnEnable() => SetCameraValues();
 
     public void SetCameraValues()
     {
         Find();
-        var settings = _run.GameData?.Settings;
+        var settings = Data?.Settings;
         Vector3 pos, look;
         switch (Type)
         {
@@ -70,7 +71,7 @@ public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
     public void ResetCameraSettings()
     {
         Find();
-        var settings = _run.GameData?.Settings;
+        var settings = Data?.Settings;
         switch (Type)
         {
             case CameraTypes.TARGET_CAMERA when DefaultCameraState != null && settings != null:
@@ -102,7 +103,7 @@ public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
                 else DefaultCameraState.lookOffset = With(DefaultCameraState.lookOffset, axis, v);
                 break;
             case CameraTypes.FREE_CAMERA:
-                var settings = _run.GameData?.Settings;
+                var settings = Data?.Settings;
                 if (position)
                 {
                     var p = With(ToVector(settings?.FreeCameraPositionOffset), axis, v);
@@ -121,8 +122,8 @@ public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
 
     private void Find()
     {
-        CameraFollow ??= _cameras?.FreeCameraScript?._cameraFollow;
-        if (DefaultCameraState == null && _targetCamera is { cameraStates.Length: > 0 } smooth)
+        CameraFollow ??= Cameras?.FreeCameraScript?._cameraFollow;
+        if (DefaultCameraState == null && World.Services.Find<SmoothCamera>() is { cameraStates.Length: > 0 } smooth)
             DefaultCameraState = smooth.cameraStates[(int)CameraState.Running].cameraState;
     }
 

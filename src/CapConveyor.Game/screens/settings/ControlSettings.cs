@@ -1,7 +1,7 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
-using System.Numerics;
 
 namespace CapConveyor.Game.Screens.Settings;
 

@@ -1,9 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Presentation.Haptics;
-using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Screens;
 
 namespace CapConveyor.Game.Screens.Settings;

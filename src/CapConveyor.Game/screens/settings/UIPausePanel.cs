@@ -1,8 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
-using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Panels;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens.Settings;

@@ -1,13 +1,13 @@
+using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Screens.Panels;
-using System.Globalization;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens.Settings;

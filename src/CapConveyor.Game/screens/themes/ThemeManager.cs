@@ -1,7 +1,7 @@
+using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Layout;
-using System.Globalization;
 
 namespace CapConveyor.Game.Screens.Themes;
 

@@ -1,8 +1,8 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens;

@@ -91,13 +91,13 @@ public sealed class DriverHarnessTests : IDisposable
     public void The_test_harness_keys_reach_the_level_inventory_and_theme_hooks()
     {
         var calls = new List<string>();
+        var inventoryBus = new SceneObject("Inventory").AddPart<GameEventManagerInventory>();
         var harness = new SceneObject("TestLogic").AddComponent<TestLogic>();
         harness.ResetTheScene = () => calls.Add("reset");
         harness.RunNextLevel = () => calls.Add("next");
         harness.AddItem = (t, n) => calls.Add($"+{n} {t}");
         harness.UseItem = (t, n) => calls.Add($"-{n} {t}");
         harness.ApplyTheme = n => calls.Add($"theme {n}");
-        var inventoryBus = new SceneObject("Inventory").AddPart<GameEventManagerInventory>();
         var earned = 0;
         inventoryBus.Subscribe(GameEventTypesInventory.GEM_EARNED, p => earned += ((GameEventParameterGemEarned)p!).Amount);
         _game.Host.Frame();

@@ -1,6 +1,6 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
-using System.Numerics;
 
 namespace CapConveyor.Game.Screens.Tutorial.Steps;
 

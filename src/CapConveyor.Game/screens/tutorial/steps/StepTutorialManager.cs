@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Tutorial;
 
