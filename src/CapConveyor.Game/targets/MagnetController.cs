@@ -72,11 +72,18 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     public void SetLevelParent(Transform levelParentTransform) => LevelParentTransform = levelParentTransform;
 
-    /// <summary>Starts a pull from the first qualifying stack; with none, nothing happens.</summary>
+    /// <summary>
+    /// Starts a pull from the first qualifying stack. With none the chain is over: the magnet is free
+    /// again (its button would otherwise stay greyed out while a tray still has room).
+    /// </summary>
     public void UseMagnet()
     {
         var stack = FindAvailableItemSetController();
-        if (stack == null) return;
+        if (stack == null)
+        {
+            WaitMagnet = false;
+            return;
+        }
         if (_transfers is not { } transfers || transfers.IsDestroyed)
         {
             Log.Error("The magnet has no transfer engine to pull with");
@@ -87,8 +94,10 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     }
 
     /// <summary>
-    /// The first candidate that still exists and holds a colour of a current tray with room. The
-    /// candidates are the level's tappable stacks, gathered again only once every one of them is gone.
+    /// The first candidate standing on the board now that holds a colour of a current tray with room.
+    /// The candidates are the level's stacks, gathered again only once every one of them is gone; each
+    /// is asked again at every pull, so a stack still queued in a tunnel (or putting its caps out) is
+    /// never pulled from: its caps would be taken out of the tunnel, or turned back on mid-flight.
     /// </summary>
     public ItemSetController? FindAvailableItemSetController()
     {
@@ -98,7 +107,7 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         for (var i = 0; i < AllItemSetControllers.Count; i++)
         {
             var stack = AllItemSetControllers[i];
-            if (Exists(stack) && IsAnySameColorInSlot(stack)) return stack;
+            if (Exists(stack) && stack.IsStandingOnBoard() && IsAnySameColorInSlot(stack)) return stack;
         }
         return null;
     }
@@ -124,7 +133,8 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         for (var i = 0; i < _gatherScratch.Count; i++)
         {
             var stack = _gatherScratch[i];
-            if (stack._collider != null && stack._collider.Enabled) AllItemSetControllers.Add(stack);
+            // Tunnel stacks are kept too: they stand on the board once they come out.
+            if (stack._collider != null) AllItemSetControllers.Add(stack);
         }
         _gatherScratch.Clear();
     }

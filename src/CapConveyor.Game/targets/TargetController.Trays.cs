@@ -32,6 +32,7 @@ public sealed partial class TargetController
     /// </summary>
     public void CreateTargets(List<MultipleColorData> colors)
     {
+        _noMoveChecks = 0;
         TargetColors = CopyQueue(colors);
         TargetColorsFirst = CopyQueue(colors);
         ClearAllTargetSlots();

@@ -112,12 +112,16 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
         bus.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
     }
 
-    /// <summary>The background check: every 1.5 s, once no tray change runs, waiting caps get another chance.</summary>
+    /// <summary>
+    /// The background check: every 1.5 s, once no tray change runs, waiting caps get another chance,
+    /// and a board left without any move ends the level.
+    /// </summary>
     protected override void Update()
     {
         checkSlotStateTimer += World.Time.DeltaTime;
         if (checkSlotStateTimer <= checkSlotStateTimerMaxValue || CheckTargetChanging()) return;
         CheckTempSlotCoins();
+        CheckNoMoveLeft();
         checkSlotStateTimer = 0f;
     }
 

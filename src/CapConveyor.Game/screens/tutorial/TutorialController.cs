@@ -83,9 +83,9 @@ public sealed partial class TutorialController : Behaviour, ITutorialHands
         if (levelNumber == FirstTutorialLevel)
         {
             var index = TutorialIndex;
-            var items = Items;
-            if (index >= 0 && index < Hands.Count && items.Count > 0)
-                Hands[index].PointAt(items[index % Math.Min(3, items.Count)]);
+            // The hand shows the stack the tutorial takes taps on (an emptied one is skipped).
+            if (index >= 0 && index < Hands.Count && Level?.ExpectedStack is { } expected)
+                Hands[index].PointAt(expected);
             Show(Screens?.Tutorial1Bg);
             return;
         }
