@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
 
 namespace CapConveyor.Game.Scenes;
 
@@ -30,7 +31,7 @@ public sealed partial class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSp
     public FBaseInit? _remoteInit;
     public SceneLoadOperation? asyncLoad;
     private readonly HashSet<Awaitables> _awaitables = new() { Awaitables.Mediation, Awaitables.Quorl };
-    private Action<object?>? _onMediation;
+    private Action<MediationConfiguration>? _onMediation;
     private Action? _onQuorl;
     private Routine? _loading;
     private ServiceStartNotices? _notices;
@@ -70,7 +71,7 @@ public sealed partial class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSp
         TryLoadScene();
     }
 
-    public void OnMediationLoaded(object? configuration)
+    public void OnMediationLoaded(MediationConfiguration configuration)
     {
         Log.Info("Ad mediation initialized");
         _awaitables.Remove(Awaitables.Mediation);

@@ -108,7 +108,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
             return;
         }
         var level = LevelNumber();
-        _events?.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
+        _events?.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
         // The magnet empties its candidates on LEVEL_STARTED.
         LevelReport.ResetLevelData();
         _haptics?.HapticLight();
@@ -135,7 +135,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         yield return Wait.Seconds(_levelCompleteDelay);
         var level = LevelNumber();
-        _events?.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
+        _events?.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
         _services.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
         LevelReport.Send("Complete");
         DisableAllCanvases();
@@ -148,7 +148,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         yield return Wait.Seconds(_levelFailDelay);
         var level = LevelNumber();
-        _events?.Raise(GameEventTypesGeneral.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
+        _events?.Raise(GeneralEvents.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
         _services.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
         LevelReport.Send("Fail");
         DisableAllCanvases();

@@ -26,8 +26,8 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     /// <summary>The development shortcut (key A) pulls without spending a booster.</summary>
     public bool DevelopmentShortcut;
 
-    private readonly Action<object?> _onResetMagnet;
-    private readonly Action<object?> _onLevelRetry;
+    private readonly Action<GameEventParameterLevel> _onResetMagnet;
+    private readonly Action<NoParameters> _onLevelRetry;
     private readonly List<ItemSetController> _gatherScratch = new();
     private Routine? _pull;
 
@@ -55,14 +55,14 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     protected override void OnEnable()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onResetMagnet);
-        GameEventManager.Instance?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
+        GameEventManager.Instance?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
     protected override void OnDisable()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onResetMagnet);
-        GameEventManager.Instance?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
+        GameEventManager.Instance?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
     protected override void Update()
@@ -140,13 +140,13 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     }
 
     /// <summary>A new level: the candidates are gathered again, and nothing of the last level's pull carries over.</summary>
-    private void OnResetMagnet(object? parameter)
+    private void OnResetMagnet(GameEventParameterLevel parameter)
     {
         AllItemSetControllers.Clear();
         StopPull();
     }
 
-    private void OnLevelRetry(object? parameter) => StopPull();
+    private void OnLevelRetry(NoParameters parameter) => StopPull();
 
     private void StopPull()
     {

@@ -61,9 +61,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>Real time at which the last waiting-caps pass began.</summary>
     public float lastReCallMoveCoins;
 
-    private readonly Action<object?> _onNewSlotCreated;
-    private readonly Action<object?> _onLevelRetry;
-    private readonly Action<object?> _onCustomTarget;
+    private readonly Action<NoParameters> _onNewSlotCreated;
+    private readonly Action<NoParameters> _onLevelRetry;
+    private readonly Action<TargetEventParameters> _onCustomTarget;
 
     public TargetController()
     {
@@ -97,9 +97,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     {
         if (GameEventManager.Instance is { } bus)
         {
-            bus.Subscribe(EventTypes.NEW_SLOT_CREATEAD, _onNewSlotCreated);
-            bus.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
-            bus.Subscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+            bus.Subscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
+            bus.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+            bus.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
         }
         SetSlots();
     }
@@ -107,9 +107,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     protected override void OnDisable()
     {
         if (GameEventManager.Instance is not { } bus) return;
-        bus.UnSubscribe(EventTypes.NEW_SLOT_CREATEAD, _onNewSlotCreated);
-        bus.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
-        bus.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        bus.UnSubscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
+        bus.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+        bus.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     /// <summary>

@@ -38,8 +38,8 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     public Transform? ExtraSlotIconStart;
     public Tween ExtraSlotIconAnimation;
 
-    private readonly Action<object?> _onBooster;
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<BoosterEventParameters> _onBooster;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
     private Vector3 _extraSlotIconOrigin;
     private Routine? _extraTray;
 
@@ -62,19 +62,19 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void OnEnable()
     {
-        GameEventManager.Instance?.Subscribe(EventTypes.BOOSTER, _onBooster);
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManager.Instance?.Subscribe(GameEvents.BOOSTER, _onBooster);
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void OnDisable()
     {
-        GameEventManager.Instance?.UnSubscribe(EventTypes.BOOSTER, _onBooster);
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManager.Instance?.UnSubscribe(GameEvents.BOOSTER, _onBooster);
+        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
-    private void OnBooster(object? parameter)
+    private void OnBooster(BoosterEventParameters used)
     {
-        if (parameter is BoosterEventParameters { BoosterEventTypes: BoosterEventTypes.USED } used) BoosterUsed(used.BoosterTypes);
+        if (used.BoosterEventTypes == BoosterEventTypes.USED) BoosterUsed(used.BoosterTypes);
     }
 
     /// <summary>The effect of a used booster.</summary>

@@ -33,7 +33,7 @@ public sealed partial class TutorialController : Behaviour, ITutorialHands
     /// <summary>The screens whose backdrops this shows.</summary>
     public UIManager? Screens;
 
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
 
     public TutorialController() => _onLevelStarted = _ => SetTutorial();
 
@@ -51,14 +51,14 @@ public sealed partial class TutorialController : Behaviour, ITutorialHands
 
     protected override void OnEnable()
     {
-        _general?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        _general?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void Start() => SetTutorial();
 
     protected override void OnDisable()
     {
-        _general?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        _general?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
         HideHands();
         HideBackdrops();
     }

@@ -184,7 +184,7 @@ public sealed class BoosterEffectTests : IDisposable
         b.OnActionButtonClicked();
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
 
-        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GeneralEvents.LEVEL_STARTED, default);
         _run.Host.Step(3f);
 
         Assert.Equal(1, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
@@ -278,7 +278,7 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.NotEqual(BoosterStates.UNAVAILABLE, b.GetBoosterState());
 
         _run.Game.Ui.IsCallinIngame = false;
-        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GeneralEvents.LEVEL_STARTED, default);
 
         Assert.False(_run.Magnet.WaitMagnet);
         Assert.Empty(_run.Magnet.AllItemSetControllers);

@@ -77,7 +77,7 @@ public sealed class MagnetChoiceTests : IDisposable
         Assert.Equal("b", _run.Magnet.FindAvailableItemSetController()!.StackId);
         Assert.Single(_run.Magnet.AllItemSetControllers);
 
-        GameEventManagerGeneral.Instance!.Raise(GameEventTypesGeneral.LEVEL_STARTED, null);
+        GameEventManagerGeneral.Instance!.Raise(GeneralEvents.LEVEL_STARTED, default);
         Assert.Empty(_run.Magnet.AllItemSetControllers);
 
         // The next level's stacks are gathered at its first use (the last level's are gone with it).
@@ -94,7 +94,7 @@ public sealed class MagnetChoiceTests : IDisposable
         _run.Magnet.UseMagnet();
         Assert.True(_run.Magnet.WaitMagnet);
 
-        GameEventManager.Instance!.Raise(null, EventTypes.LEVEL_RETRY);
+        GameEventManager.Instance!.Raise(GameEvents.LEVEL_RETRY);
 
         Assert.False(_run.Magnet.WaitMagnet);
     }

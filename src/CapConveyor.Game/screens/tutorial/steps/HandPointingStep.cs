@@ -26,19 +26,19 @@ public abstract partial class HandPointingStep : TutorialStepBase
     public Tween handAnimation;
     public bool endCondition1;
 
-    private readonly Action<object?> _onEnd;
+    private readonly Action<GameEventParameterLevel> _onEnd;
 
     protected HandPointingStep() => _onEnd = _ => endCondition1 = true;
 
     /// <summary>The general event that ends this step.</summary>
-    protected abstract GameEventTypesGeneral EndEvent { get; }
+    protected abstract BusEvent<GameEventTypesGeneral, GameEventParameterLevel> EndEvent { get; }
 
     public override bool CheckEndCondition() => endCondition1;
 
     public override void OnEnter()
     {
         _general?.Subscribe(EndEvent, _onEnd);
-        _tutorialBus?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, null);
+        _tutorialBus?.Raise(TutorialEvents.TUTORIAL_STEP_STARTED);
         HandModel?.SetActive(true);
         if (Hand == null) return;
         Hand.LocalScale = Vector3.One;
@@ -56,7 +56,7 @@ public abstract partial class HandPointingStep : TutorialStepBase
     {
         if (IsCompleted || !CheckEndCondition()) return;
         IsCompleted = true;
-        _tutorialBus?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, null);
+        _tutorialBus?.Raise(TutorialEvents.TUTORIAL_STEP_COMPLETED);
     }
 
     public override void OnExit()

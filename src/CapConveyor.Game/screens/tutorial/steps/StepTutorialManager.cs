@@ -30,9 +30,9 @@ public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager
     public string tutorialStepIndexKey = DefaultStepIndexKey;
     public int tutorialStepIndex;
 
-    private readonly Action<object?> _onLevelStarted;
-    private readonly Action<object?> _onStepCompleted;
-    private readonly Action<object?> _onStepStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
+    private readonly Action<NoParameters> _onStepCompleted;
+    private readonly Action<NoParameters> _onStepStarted;
     private bool _subscribed;
 
     public TutorialManager()
@@ -51,9 +51,9 @@ public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager
     // The buses belong to the scene and this manager outlives it: they are looked up when used, not kept.
     protected override void Start()
     {
-        World.Services.Find<GameEventManagerGeneral>()?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+        World.Services.Find<GameEventManagerGeneral>()?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         _subscribed = true;
     }
 
@@ -61,9 +61,9 @@ public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager
     {
         if (_subscribed)
         {
-            World.Services.Find<GameEventManagerGeneral>()?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+            World.Services.Find<GameEventManagerGeneral>()?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         }
         base.OnDestroy();
     }
@@ -108,9 +108,9 @@ public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager
 
     public void SetTutorialStepIndex(int index) => Store(tutorialStepIndexKey, PlayerPrefKeys.TUTORIAL_STEP_INDEX, index);
 
-    public void LevelStartedCallback(object? parameter) => InitializeTutorials();
+    public void LevelStartedCallback(GameEventParameterLevel parameter) => InitializeTutorials();
 
-    public void ChangeTutorialStepCallback(object? parameter)
+    public void ChangeTutorialStepCallback(NoParameters parameter)
     {
         activeTutorialStep?.OnExit();
         tutorialStepIndex++;
@@ -119,7 +119,7 @@ public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager
         activeTutorialStep?.OnEnter();
     }
 
-    public void TutorialStepStartedCallback(object? parameter) => LogManager.DebugLog("Tutorial Sterp Started");
+    public void TutorialStepStartedCallback(NoParameters parameter) => LogManager.DebugLog("Tutorial Sterp Started");
 
     private int Read(string key, PlayerPrefKeys frontEndKey)
     {
