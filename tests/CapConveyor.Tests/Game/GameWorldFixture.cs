@@ -23,6 +23,7 @@ internal abstract class GameWorldFixture : IDisposable
         ContentRoot.Reset();
         Log.AddSink(Logs);
         Host = new HeadlessHost();
+        GameScenes.Install(World, new GameServices());
         GlobalVariables.GameData = new GameData { LevelNumber = 2 };
         GlobalVariables.IsSingleTempSlot = singleRow;
 

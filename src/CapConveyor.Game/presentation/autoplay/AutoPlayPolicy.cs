@@ -33,13 +33,22 @@ public sealed class AutoPlayPolicy
     /// <summary>How often, with <see cref="Chance"/>, a tap goes to any tappable stack instead of the best.</summary>
     public double RandomTapChance;
 
+    // The temporary-slot layout of the run being played, read at the start of each choice.
+    private bool _singleRow = true;
+
     public ItemSetController? Choose(SceneObject? level)
     {
-        var conveyor = TargetController.Instance;
-        var rules = CheckMovementController.Instance;
-        if (level == null || conveyor == null || rules == null) return null;
+        // Asked of the level's world on each choice: the policy outlives scene loads (it belongs to the
+        // surviving autoplayer and to tools), and each load brings its own conveyor and rules.
+        if (level == null) return null;
+        var services = level.World.Services;
+        var conveyor = services.Find<TargetController>();
+        var rules = services.Find<CheckMovementController>();
+        if (conveyor == null || rules == null) return null;
+        var run = services.Find<RunValues>();
+        _singleRow = run?.IsSingleTempSlot ?? true;
 
-        if (FollowTutorial && GlobalVariables.GameData is { LevelNumber: 1 }
+        if (FollowTutorial && run?.GameData is { LevelNumber: 1 }
             && level.GetComponentInChildren<LevelTutorial>(includeInactive: true) is { HasTutorialStacks: true } tutorial)
             return tutorial.ExpectedStack is { } expected && IsTappable(expected, rules) ? expected : null;
 
@@ -74,7 +83,7 @@ public sealed class AutoPlayPolicy
     }
 
     /// <summary>Lower is better: (kind, then two tie-breakers). A rope's end scores as the pair both runs make.</summary>
-    private static (int Kind, int A, int B) Score(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
+    private (int Kind, int A, int B) Score(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
     {
         var own = ScoreRun(stack, conveyor, rules);
         if (!rules.IsRopeCoin(stack) || rules.GetRopeItemSetController(stack) is not { } rope) return own;
@@ -87,14 +96,14 @@ public sealed class AutoPlayPolicy
     }
 
     /// <summary>The runs of the pair that no tray takes must all find room in the temporary slots.</summary>
-    private static bool PairFitsTempSlots(ItemSetController a, int kindA, ItemSetController b, int kindB, TargetController conveyor)
+    private bool PairFitsTempSlots(ItemSetController a, int kindA, ItemSetController b, int kindB, TargetController conveyor)
     {
         var runA = kindA >= 2 ? TopRunLength(a) : 0;
         var runB = kindB >= 2 ? TopRunLength(b) : 0;
         if (runA == 0 && runB == 0) return true;
         var colorA = a.GetTopColor();
         var colorB = b.GetTopColor();
-        if (GlobalVariables.IsSingleTempSlot || colorA == colorB) return FitsTempSlots(conveyor, runA > 0 ? colorA : colorB, runA + runB);
+        if (_singleRow || colorA == colorB) return FitsTempSlots(conveyor, runA > 0 ? colorA : colorB, runA + runB);
         return (runA == 0 || FitsTempSlots(conveyor, colorA, runA)) && (runB == 0 || FitsTempSlots(conveyor, colorB, runB))
             && (runA == 0 || runB == 0 || FreeSlots(conveyor) >= 2 || (HasSlotOf(conveyor, colorA) || HasSlotOf(conveyor, colorB)) && FreeSlots(conveyor) >= 1);
     }
@@ -126,7 +135,7 @@ public sealed class AutoPlayPolicy
         return false;
     }
 
-    private static (int Kind, int A, int B) ScoreRun(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
+    private (int Kind, int A, int B) ScoreRun(ItemSetController stack, TargetController conveyor, CheckMovementController rules)
     {
         var color = stack.GetTopColor();
         var run = TopRunLength(stack);
@@ -155,9 +164,9 @@ public sealed class AutoPlayPolicy
         return NeverNeeded;
     }
 
-    private static bool FitsTempSlots(TargetController conveyor, ItemSetPieceColors color, int run)
+    private bool FitsTempSlots(TargetController conveyor, ItemSetPieceColors color, int run)
     {
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_singleRow)
         {
             if (conveyor.TempSlots.Count == 0) return false;
             var row = conveyor.TempSlots[0];

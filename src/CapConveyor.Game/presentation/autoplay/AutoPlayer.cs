@@ -59,8 +59,9 @@ public sealed class AutoPlayer : Behaviour
         }
         _lastButtonCentre = new Vector2(float.NaN);
 
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
-        if (_policy.Choose(LevelManager.Instance?.Level) is not { _collider: { } collider }) return false;
+        // Looked up per tap: the autoplayer outlives scene loads, the states and the level manager do not.
+        if (World.Services.Find<GameStateManager>() is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
+        if (_policy.Choose(World.Services.Find<LevelManager>()?.Level) is not { _collider: { } collider }) return false;
         if (Camera.GetMain(World) is not { } camera) return false;
         var screen = camera.WorldToScreenPoint(collider.WorldAimPoint);
         point = new Vector2(screen.X, screen.Y);

@@ -59,7 +59,7 @@ public static class LevelCompleteTemplate
         // Under the card: the countdown to the next new board element.
         ElementUnlockTemplate.Build(root, face.SceneObject);
 
-        var panel = canvas.SceneObject.AddComponent<UILevelComplete>();
+        var panel = canvas.SceneObject.AddPart<UILevelComplete>();
         panel.Background = frame.Transform;
         panel.nextButton = next;
         panel.multiplierButton = multiplier;

@@ -47,7 +47,7 @@ public static class ScreensTemplate
         var ui = new SceneObject("UIManager").AddPart<UIManager>();
         ui.World.Services.Register<IHardLevelBanner>(ui);
         ui.World.Services.Register<IBackButton>(ui);
-        ui.ShowMainMenuUntilTapped = GameServices.Of(ui.World).OpenOnMainMenu;
+        ui.ShowMainMenuUntilTapped = GameScenes.ServicesOf(ui.World).OpenOnMainMenu;
         ui.MainMenuCanvas = mainMenu.Canvas.SceneObject;
         ui.GamePlayCanvas = gamePlay.Canvas.SceneObject;
         ui.StageCompleteCanvas = complete.Canvas.SceneObject;

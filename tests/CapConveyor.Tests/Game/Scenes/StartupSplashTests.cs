@@ -24,6 +24,7 @@ public sealed class StartupSplashTests : IDisposable
     public StartupSplashTests()
     {
         Log.AddSink(_logs);
+        GameScenes.Install(_host.World, new GameServices());
         _host.World.Scenes.Register("Startup", BuildStartup);
         _host.World.Scenes.Register("GameScene", static _ => new SceneObject("Game"));
         _host.World.Scenes.LoadScene(0);

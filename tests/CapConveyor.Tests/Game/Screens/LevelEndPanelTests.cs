@@ -262,7 +262,7 @@ public sealed class LevelEndPanelTests : IDisposable
         }
         else Assert.Equal(places, row.SlotPlacePoints.Count);
         // The room is back to where it started, so the revive is offered again.
-        Assert.True(UILevelFail.CanRevive());
+        Assert.True(fail.CanRevive());
     }
 
     [Fact]
