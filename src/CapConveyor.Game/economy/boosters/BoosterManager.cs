@@ -10,7 +10,7 @@ namespace CapConveyor.Game.Economy.Boosters;
 /// inventory change, their order by unlock level, and their bar shown only while playing.
 /// Collaborators: the state machine, the inventory bus, and the buttons it holds.
 /// </summary>
-public sealed class BoosterManager : GameStateDependency
+public sealed partial class BoosterManager : GameStateDependency
 {
     private static readonly string[] KeyHints = { "1", "2", "3", "4" };
 
@@ -23,7 +23,7 @@ public sealed class BoosterManager : GameStateDependency
 
     private readonly Action<object?> _onInventoryChanged;
     private readonly List<BoosterBase> _orderScratch = new();
-    private GameEventManagerInventory? _inventoryBus;
+    [Dependency] private GameEventManagerInventory _inventoryBus = null!;
 
     public BoosterManager() => _onInventoryChanged = OnInventoryChanged;
 
@@ -37,9 +37,8 @@ public sealed class BoosterManager : GameStateDependency
     protected override void Start()
     {
         base.Start();
-        _inventoryBus = GameEventManagerInventory.Instance;
-        _inventoryBus?.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onInventoryChanged);
-        _inventoryBus?.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onInventoryChanged);
+        _inventoryBus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onInventoryChanged);
+        _inventoryBus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onInventoryChanged);
         GetBoosterStates();
         SetBoosterOrder();
     }
