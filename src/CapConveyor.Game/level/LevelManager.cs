@@ -25,12 +25,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         RELEASE = 1,
     }
 
-    public enum LevelLoadingTypes
-    {
-        SCENE_RESETING = 0,
-        SCENE_LOADING = 1,
-    }
-
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
     public const string DebugModeKey = "DebugMode";
     public const int GameSceneIndex = 1;
@@ -114,7 +108,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         var data = GlobalVariables.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
-        GameEventManager.Instance?.Raise(null, EventTypes.LEVEL_RETRY);
+        GameEventManager.Instance?.Raise(GameEvents.LEVEL_RETRY);
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();

@@ -153,7 +153,7 @@ public sealed partial class SecretSettings : Behaviour
         store.Save();
     }
 
-    public void AngleChanged() => _bus?.Raise(null, EventTypes.SHELF_ANGLE_CHANGED);
+    public void AngleChanged() => _bus?.Raise(GameEvents.SHELF_ANGLE_CHANGED);
 
     private SecretSettingStruct? Find(string key)
     {

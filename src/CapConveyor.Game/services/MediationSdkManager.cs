@@ -15,7 +15,7 @@ public sealed partial class MediationSdkManager : SurvivingSingleton<MediationSd
     // The run's configuration belongs to the world and outlives the scenes, as this part does.
     [Dependency] private GameServices _services = null!;
 
-    private Action<object?>? _onInitialized;
+    private Action<MediationConfiguration>? _onInitialized;
     private IAdMediation? _mediation;
 
     protected override void Awake()

@@ -10,6 +10,7 @@ using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Economy.Boosters;
 
@@ -42,15 +43,16 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     [Dependency] private GameEventManagerGeneral _general = null!;
     [Dependency] private InventoryController _inventory = null!;
     [Dependency] private RunValues _run = null!;
-    // Absent in a scene without a board.
+    // Absent in a scene without a board or a state machine (a test's).
     [Dependency(Optional = true)] private TargetController? _conveyor;
     [Dependency(Optional = true)] private MagnetController? _magnet;
+    [Dependency(Optional = true)] private GameStateManager? _states;
     // The remote settings outlive the scenes and may come after this part has woken (a game scene
     // loaded without the start-up scene gets them later): looked up when read.
     private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
 
-    private readonly Action<object?> _onBooster;
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<BoosterEventParameters> _onBooster;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
     private Vector3 _extraSlotIconOrigin;
     private Routine? _extraTray;
 
@@ -73,19 +75,19 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void OnEnable()
     {
-        _bus.Subscribe(EventTypes.BOOSTER, _onBooster);
-        _general.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        _bus.Subscribe(GameEvents.BOOSTER, _onBooster);
+        _general.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void OnDisable()
     {
-        if (Exists(_bus)) _bus.UnSubscribe(EventTypes.BOOSTER, _onBooster);
-        if (Exists(_general)) _general.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        if (Exists(_bus)) _bus.UnSubscribe(GameEvents.BOOSTER, _onBooster);
+        if (Exists(_general)) _general.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
-    private void OnBooster(object? parameter)
+    private void OnBooster(BoosterEventParameters used)
     {
-        if (parameter is BoosterEventParameters { BoosterEventTypes: BoosterEventTypes.USED } used) BoosterUsed(used.BoosterTypes);
+        if (used.BoosterEventTypes == BoosterEventTypes.USED) BoosterUsed(used.BoosterTypes);
     }
 
     /// <summary>The effect of a used booster.</summary>
@@ -108,18 +110,18 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
         }
     }
 
-    /// <summary>Single row: the icon flies to the row, and on arrival the row gets five more places.</summary>
+    /// <summary>
+    /// Single row: the row gets five more places at the press, and the icon flies to the row to show
+    /// it. The room counts from the press: a tap made while the icon is still flying has it.
+    /// </summary>
     public void AddExtraSlot()
     {
         if (ExtraSlotIconAnimation.IsActive) ExtraSlotIconAnimation.Complete();
         var icon = ExtraSlotIcon;
         var conveyor = _conveyor;
+        conveyor?.AddTempExtraSlot();
         var parent = icon?.Parent?.SceneObject.GetComponent<UiRect>();
-        if (icon == null || parent == null || conveyor?.SingleSlot == null)
-        {
-            conveyor?.AddTempExtraSlot();
-            return;
-        }
+        if (icon == null || parent == null || conveyor?.SingleSlot == null) return;
         icon.LocalPosition = ExtraSlotIconStart != null && ExtraSlotIconStart.SceneObject.ActiveInHierarchy
             ? new Vector3(UiPoints.ToChildPosition(parent, UiPoints.WindowPointOf(ExtraSlotIconStart)), 0f)
             : _extraSlotIconOrigin;
@@ -137,19 +139,26 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
             ExtraSlotIcon.SceneObject.SetActive(false);
             ExtraSlotIcon.LocalPosition = _extraSlotIconOrigin;
         }
-        _conveyor?.AddTempExtraSlot();
     }
 
     /// <summary>
     /// The waiting tray joins the current one. While a tray is being replaced the pair would be set up
-    /// over the change and the conveyor would never settle, so the extra tray waits for the change to
-    /// end; if by then no tray can join, the booster is given back.
+    /// over the change and the conveyor would never settle; and a current tray already full is about
+    /// to be replaced (its last caps may still be flying in): paired now, it would leave at once and
+    /// take the booster with it. So the extra tray waits until no current tray is full or changing;
+    /// if by then no tray can join, the booster is given back.
     /// </summary>
     private System.Collections.IEnumerator AddExtraTray()
     {
         if (_conveyor is not { } conveyor) yield break;
-        while (Exists(conveyor) && conveyor.CheckTargetChanging()) yield return null;
+        while (Exists(conveyor) && (conveyor.CheckTargetChanging() || HasFullTray(conveyor)) && IsPlaying()) yield return null;
         if (!Exists(conveyor)) yield break;
+        if (!IsPlaying())
+        {
+            // The level ended while the press waited: the booster stays the player's.
+            GiveBackExtraTray();
+            yield break;
+        }
         if (conveyor.PreSlots.Count > 0 && conveyor.Slots.Count == 1)
         {
             conveyor.SetMultipleSlot();
@@ -157,6 +166,15 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
         }
         GiveBackExtraTray();
     }
+
+    private static bool HasFullTray(TargetController conveyor)
+    {
+        for (var i = 0; i < conveyor.Slots.Count; i++)
+            if (conveyor.Slots[i].IsFull()) return true;
+        return false;
+    }
+
+    private bool IsPlaying() => _states is { IsDestroyed: false } states && states.CheckGameState(GameStates.PLAYING);
 
     /// <summary>An extra tray that could not act is the player's again.</summary>
     private void GiveBackExtraTray()

@@ -74,7 +74,7 @@ public sealed partial class InventoryController : Behaviour
     {
         Put(itemType, amount);
         var saved = SaveInventory();
-        _bus.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
+        _bus.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
         return saved;
     }
 
@@ -92,7 +92,7 @@ public sealed partial class InventoryController : Behaviour
         if (amount < 0 || !inventory.items.TryGetValue((int)itemType, out var item) || item.Quantity < amount) return false;
         item.Remove(amount);
         SaveInventory();
-        _bus.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
+        _bus.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
         return true;
     }
 
@@ -108,8 +108,8 @@ public sealed partial class InventoryController : Behaviour
         Put(goods, count);
         SaveInventory();
         var bus = _bus;
-        bus.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(currency, price));
-        bus.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(goods, count));
+        bus.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(currency, price));
+        bus.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(goods, count));
         return true;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class InventoryController : Behaviour
         }
         SaveInventory();
         foreach (var (type, amount) in goods)
-            _bus.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
+            _bus.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
     }
 
     /// <summary>The purchase is granted and that grant is on disk.</summary>

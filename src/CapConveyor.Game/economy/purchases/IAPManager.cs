@@ -126,7 +126,7 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Product data not found for product type: {0}", type));
             return;
         }
-        World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), EventTypes.PURCHASE);
+        World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), PurchaseEvents.PURCHASE);
         // The shop waits under the store's dialog until the store answers.
         World.Services.Find<UIShopPanel>()?.ShowLoading(true);
         m_StoreController.InitiatePurchase(product.ProductID);
@@ -231,13 +231,13 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
         else
         {
             RefreshContents();
-            processor.ProcessPurchase(purchase, new PurchaseParts(inventory, World.Services.Find<UIEffectManager>(), shop, _services));
+            processor.ProcessPurchase(purchase, new PurchaseParts(inventory, World.Services.Find<UIEffectManager>(), shop?.GrantIconOf(data.IAPProductType), _services));
             var save = _run.GameData;
             save?.SetInt(IapCountKey, save.GetInt(IapCountKey, 0) + 1);
             var p = new Dictionary<string, object> { ["purchase_id"] = purchase.Id };
             CommonParameters.AddLevelGroups(p);
             _services.Analytics.CustomEvent("IAPs", p);
-            World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), EventTypes.PURCHASE_SUCCEED);
+            World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), PurchaseEvents.PURCHASE_SUCCEED);
             try { _services.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
             catch (Exception e) { Log.Warning("custom_in_app_purchase not sent: " + e.Message); }
             // The goods are in the inventory's save; the count and the level data follow at once.
@@ -262,7 +262,7 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
     {
         World.Services.Find<UIShopPanel>()?.ShowLoading(false);
         if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) return;
-        World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), EventTypes.PURCHASE_FAILED);
+        World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), PurchaseEvents.PURCHASE_FAILED);
         processor.PuchaseFailed(product, reason);
         World.Services.Find<UIPurchaseFailed>()?.OpenShopFailedPanel();
     }

@@ -5,7 +5,6 @@ using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Platform.Store;
-using CapConveyor.Game.Screens.Panels;
 
 namespace CapConveyor.Game.Economy.Purchases;
 
@@ -53,7 +52,7 @@ public abstract class IAPProcessorBase
     protected virtual void ShowArrival(in PurchaseParts parts)
     {
         var coins = Amount(IAPProductName.coin);
-        if (coins > 0) parts.Effects?.SendVirtualCoinsPaid(1.0f, coins, parts.Shop?.GrantIconOf(ProductType));
+        if (coins > 0) parts.Effects?.SendVirtualCoinsPaid(1.0f, coins, parts.GrantIcon);
     }
 
     public virtual void OnPurchasFailed() { }

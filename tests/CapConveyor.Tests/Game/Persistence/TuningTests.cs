@@ -186,7 +186,7 @@ public sealed class TuningTests : IDisposable
         Assert.False(new KeyValueStore(KeyValueStore.Shared.FilePath).HasKey("DebugMode"));
 
         var heard = 0;
-        bus.Subscribe(EventTypes.SHELF_ANGLE_CHANGED, _ => heard++);
+        bus.Subscribe(GameEvents.SHELF_ANGLE_CHANGED, _ => heard++);
         panel.AngleChanged();
         Assert.Equal(1, heard);
     }
