@@ -13,8 +13,14 @@ namespace CapConveyor.Game.Economy;
 /// The development builds' debug panel: boosters and coins for testing, the cap flight tuning,
 /// and the theme switch (also on the T key).
 /// </summary>
-public sealed class CheatController : Behaviour
+public sealed partial class CheatController : Behaviour
 {
+    [Dependency] private InventoryController _inventory = null!;
+    [Dependency] private GameServices _services = null!;
+    // The debug panel can stand in a scene without the board or the themes.
+    [Dependency(Optional = true)] private TransferController? _transfers;
+    [Dependency(Optional = true)] private ThemeManager? _themes;
+
     public const string CoinMoveTypeKey = "CoinMoveType";
 
     public UiText? coinMoveTypeText;
@@ -54,7 +60,7 @@ public sealed class CheatController : Behaviour
     /// <summary>The cap flights take the tuning values again (after they were changed in the tuning panel).</summary>
     public void SetCoinMoveType()
     {
-        World.FindObjectOfType<TransferController>(includeInactive: true)?.ChangeCoinMoveType();
+        _transfers?.ChangeCoinMoveType();
         ShowCoinMoveType();
     }
 
@@ -64,7 +70,7 @@ public sealed class CheatController : Behaviour
     /// <summary>Shows the next of the three themes, all of it, and keeps it as the selected one.</summary>
     public void NextTheme()
     {
-        var themes = World.FindObjectOfType<ThemeManager>(includeInactive: true);
+        var themes = _themes;
         if (themes == null) return;
         var next = (ThemeManager.ThemeTypes)(((int)themes.ThemeType + 1) % 3);
         themes.SwitchTheme(next);
@@ -73,7 +79,7 @@ public sealed class CheatController : Behaviour
 
     private void Add(InventoryItemTypes type, int amount)
     {
-        if (InventoryController.Instance is not { } inventory) return;
+        var inventory = _inventory;
         var before = inventory.GetQuantity(type);
         inventory.AddItem(type, amount);
         if (type != InventoryItemTypes.GOLD) return;
@@ -82,12 +88,12 @@ public sealed class CheatController : Behaviour
         if (change == 0) return;
         var record = new MProductData(change > 0 ? ProcessType.Earned : ProcessType.Spent, ProcessName.InGame);
         (change > 0 ? record.ReceivedList : record.SpentList).Add(new MProduct(ItemType.currency, ItemName.coin, Math.Abs(change), 0m, "", "", ""));
-        GameServices.Of(World).ProgressAnalytics.EconomyEvent("developer_coins", record);
+        _services.ProgressAnalytics.EconomyEvent("developer_coins", record);
     }
 
     private void ShowCoinMoveType()
     {
-        if (coinMoveTypeText != null) coinMoveTypeText.Text = KeyValueStore.Shared.GetInt(CoinMoveTypeKey, 0).ToString(CultureInfo.InvariantCulture);
+        if (coinMoveTypeText != null) coinMoveTypeText.Text = World.Prefs.GetInt(CoinMoveTypeKey, 0).ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Bind(UiButton? button, Action onClick)

@@ -7,8 +7,12 @@ using CapConveyor.Game.Platform.Products;
 namespace CapConveyor.Game.Economy;
 
 /// <summary>The counters of the three currencies; they follow every inventory change.</summary>
-public sealed class ResourcePanelUI : Behaviour
+public sealed partial class ResourcePanelUI : Behaviour
 {
+    [Dependency] private InventoryController _inventory = null!;
+    // A counter shown outside the game scene (a test's) has no bus to follow.
+    [Dependency(Optional = true)] private GameEventManagerInventory? _bus;
+
     private const float PunchScale = 1.25f;
     private const float PunchSeconds = 0.08f;
 
@@ -17,7 +21,6 @@ public sealed class ResourcePanelUI : Behaviour
     /// <summary>The coin icon, which gives a little bounce when coins arrive.</summary>
     public Transform? GoldIcon;
 
-    private GameEventManagerInventory? _bus;
     private Action<GameEventParameterInventoryItemAdded>? _onAdded;
     private Action<GameEventParameterInventoryItemRemoved>? _onRemoved;
     private Action<GameEventParameterGemEarned>? _onGemEarned;
@@ -46,7 +49,6 @@ public sealed class ResourcePanelUI : Behaviour
 
     protected override void Start()
     {
-        _bus = GameEventManagerInventory.Instance;
         if (_bus != null)
         {
             _onAdded = OnItemAdded;
@@ -83,7 +85,7 @@ public sealed class ResourcePanelUI : Behaviour
             _ => null,
         };
         if (text == null) return;
-        var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
+        var quantity = _inventory.GetQuantity(itemType);
         if (itemType == InventoryItemTypes.GOLD) quantity = Math.Max(0, quantity - _goldHeldBack);
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }

@@ -33,7 +33,7 @@ public static class LocalServices
             Service(AnalyticsServices.PublisherName), Service(AnalyticsServices.RemoteConfigName), Service(AnalyticsServices.AttributionName));
         services.Attribution = new LocalAttributionService(services.AnalyticsServices.Attribution);
         services.StoreReview = new LocalStoreReviewService(services.AnalyticsServices.Publisher);
-        var analytics = new EventManagerAnalytics();
+        var analytics = new EventManagerAnalytics(services);
         services.Analytics = analytics;
         services.ProgressAnalytics = analytics;
         services.AdMediation = new LocalAdMediation(settings.Ads, videoScreen, seed);

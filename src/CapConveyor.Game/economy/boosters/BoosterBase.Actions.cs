@@ -42,25 +42,25 @@ public sealed partial class BoosterBase
     /// </summary>
     public void UseBooster()
     {
-        if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && MagnetController.Instance is { } magnet && magnet.FindAvailableItemSetController() == null)
+        if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && Magnet is { } magnet && magnet.FindAvailableItemSetController() == null)
         {
             ShowUsedMaximumNotice();
             return;
         }
-        if (InventoryController.Instance is not { } inventory || !inventory.UseItem(_inventoryItemType, 1))
+        if (Inventory is not { } inventory || !inventory.UseItem(_inventoryItemType, 1))
         {
             Log.Warning(_inventoryItemType + " could not be used: none held");
             GetCurrentState();
             return;
         }
         var placement = Placement;
-        BoosterReport.Increment(BoosterKinds.UsedCountKey(placement));
-        BoosterReport.Increment("Level_Booster_Used");
-        BoosterReport.Increment(BoosterKinds.LevelCounterKey(_inventoryItemType));
+        BoosterReport.Increment(Run?.GameData, BoosterKinds.UsedCountKey(placement));
+        BoosterReport.Increment(Run?.GameData, "Level_Booster_Used");
+        BoosterReport.Increment(Run?.GameData, BoosterKinds.LevelCounterKey(_inventoryItemType));
         Log.Info(_inventoryItemType + " Used");
-        GameEventManager.Instance?.Raise(new BoosterEventParameters(_inventoryItemType, BoosterEventTypes.USED), GameEvents.BOOSTER);
-        BoosterReport.Send(placement, null);
-        GameServices.Of(World).ProgressAnalytics.PowerUpUsed(placement);
+        _bus.Raise(new BoosterEventParameters(_inventoryItemType, BoosterEventTypes.USED), GameEvents.BOOSTER);
+        BoosterReport.Send(_services, Run?.GameData, placement, null);
+        _services.ProgressAnalytics.PowerUpUsed(placement);
         GetCurrentState();
     }
 
@@ -75,14 +75,14 @@ public sealed partial class BoosterBase
         else if (_currentState == BoosterStates.BUY_WITH_MONEY)
         {
             // The price and the booster are one save: a booster is only added once it is paid for, and never paid for without it.
-            if (InventoryController.Instance is { } inventory && inventory.Buy(InventoryItemTypes.GOLD, _buyWithMoneyPrice, _inventoryItemType, 1))
+            if (Inventory is { } inventory && inventory.Buy(InventoryItemTypes.GOLD, _buyWithMoneyPrice, _inventoryItemType, 1))
             {
                 var placement = Placement;
-                BoosterReport.Increment(BoosterKinds.PurchasedCountKey(placement));
-                if (GlobalVariables.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
-                BoosterReport.Send(placement, BoosterReport.PurchaseTypeCurrency);
+                BoosterReport.Increment(Run?.GameData, BoosterKinds.PurchasedCountKey(placement));
+                if (Run?.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
+                BoosterReport.Send(_services, Run?.GameData, placement, BoosterReport.PurchaseTypeCurrency);
                 PurchaseVirtualMoney();
-                BoosterReport.SendCoinPurchase(placement, _buyWithMoneyPrice);
+                BoosterReport.SendCoinPurchase(_services, placement, _buyWithMoneyPrice);
             }
             else Log.Warning($"Not enough coins for {_inventoryItemType} ({_buyWithMoneyPrice})");
         }
@@ -93,10 +93,10 @@ public sealed partial class BoosterBase
     public void GainBooster()
     {
         var placement = Placement;
-        BoosterReport.Increment(BoosterKinds.PurchasedCountKey(placement));
+        BoosterReport.Increment(Run?.GameData, BoosterKinds.PurchasedCountKey(placement));
         Log.Info("A rewarded ad watched for " + _inventoryItemType);
-        InventoryController.Instance?.AddItem(_inventoryItemType, 1);
-        BoosterReport.Send(placement, BoosterReport.PurchaseTypeRewarded);
+        Inventory?.AddItem(_inventoryItemType, 1);
+        BoosterReport.Send(_services, Run?.GameData, placement, BoosterReport.PurchaseTypeRewarded);
     }
 
     /// <summary>The introduction is accepted: the gift, the flag kept for good, the icon flying to the button.</summary>
@@ -108,10 +108,10 @@ public sealed partial class BoosterBase
             _boosterTutorialUI?.SetActive(false);
             return;
         }
-        var gift = GlobalVariables.IsSingleTempSlot ? IntroductionGiftSingleRow : IntroductionGiftPerSlot;
-        KeyValueStore.Shared.SetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 1);
-        KeyValueStore.Shared.Save();
-        InventoryController.Instance?.AddItem(_inventoryItemType, gift);
+        var gift = IsSingleTempSlot ? IntroductionGiftSingleRow : IntroductionGiftPerSlot;
+        World.Prefs.SetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 1);
+        World.Prefs.Save();
+        Inventory?.AddItem(_inventoryItemType, gift);
         FlyCollectedIcon();
         _boosterTutorialUI?.SetActive(false);
     }
@@ -121,7 +121,7 @@ public sealed partial class BoosterBase
     /// <summary>The offer pop-up of this booster.</summary>
     public void ShowPopup()
     {
-        if (BoosterController.instance is not { } controller) return;
+        if (Controller is not { } controller) return;
         var popup = _inventoryItemType switch
         {
             InventoryItemTypes.BOOSTER_EXTRA_SLOT => controller.BuyExtraSlotPopup,

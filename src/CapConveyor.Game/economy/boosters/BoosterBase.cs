@@ -19,6 +19,19 @@ namespace CapConveyor.Game.Economy.Boosters;
 /// </summary>
 public sealed partial class BoosterBase : Behaviour
 {
+    [Dependency] private GameEventManager _bus = null!;
+    [Dependency] private GameServices _services = null!;
+
+    // The manager works the buttons' states out while their bar is hidden, before they have woken
+    // (and so before any [Dependency] is filled): what that needs is looked up when used.
+    private InventoryController? Inventory => World.Services.Find<InventoryController>();
+    private RunValues? Run => World.Services.Find<RunValues>();
+    private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
+    private TargetController? Conveyor => World.Services.Find<TargetController>();
+    private MagnetController? Magnet => World.Services.Find<MagnetController>();
+    private BoosterController? Controller => World.Services.Find<BoosterController>();
+    private LevelManager? Levels => World.Services.Find<LevelManager>();
+
     /// <summary>Per-slot mode: with more temporary slots than this in use, no extra slot can be added.</summary>
     public const int MaxSeparateTempSlots = 17;
 
@@ -91,7 +104,7 @@ public sealed partial class BoosterBase : Behaviour
     protected override void OnEnable()
     {
         SetBoosterPrice();
-        if (GameEventManager.Instance is not { } bus) return;
+        var bus = _bus;
         bus.Subscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.Subscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.Subscribe(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
@@ -102,7 +115,7 @@ public sealed partial class BoosterBase : Behaviour
     protected override void OnDisable()
     {
         usedMaksimumAnimation.Kill();
-        if (GameEventManager.Instance is not { } bus) return;
+        if (_bus is not { IsDestroyed: false } bus) return;
         bus.UnSubscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.UnSubscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.UnSubscribe(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
@@ -116,7 +129,7 @@ public sealed partial class BoosterBase : Behaviour
     /// <summary>The unlock level from the remote settings (kept when there are none).</summary>
     public void SetUnlockLevelFromRemote()
     {
-        if (RemoteSettings.Instance is not { } remote) return;
+        if (Remote is not { } remote) return;
         var level = remote.GetLongValue(BoosterKinds.UnlockLevelKey(_inventoryItemType));
         // A value that is no level number at all keeps the scene's unlock level.
         if (level is >= 0 and <= int.MaxValue) _unlockLevel = (int)level;
@@ -126,7 +139,7 @@ public sealed partial class BoosterBase : Behaviour
     /// <summary>The coin price from the remote settings (kept when there are none).</summary>
     public void SetBoosterPrice()
     {
-        if (RemoteSettings.Instance is { } remote && BoosterKinds.ReadPrice(remote, _inventoryItemType) is { } price) _buyWithMoneyPrice = price;
+        if (Remote is { } remote && BoosterKinds.ReadPrice(remote, _inventoryItemType) is { } price) _buyWithMoneyPrice = price;
     }
 
     public BoosterStates GetBoosterState() => _currentState;
@@ -136,9 +149,9 @@ public sealed partial class BoosterBase : Behaviour
     {
         IsFullUsed = false;
         var level = CurrentLevelNumber();
-        var controller = BoosterController.instance;
+        var controller = Controller;
         if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && level >= _unlockLevel
-            && (!(controller?.IsAnyPlayeableCoins() ?? false) || (MagnetController.Instance?.WaitMagnet ?? false)))
+            && (!(controller?.IsAnyPlayeableCoins() ?? false) || (Magnet?.WaitMagnet ?? false)))
         {
             IsFullUsed = true;
             _currentState = BoosterStates.UNAVAILABLE;
@@ -151,7 +164,7 @@ public sealed partial class BoosterBase : Behaviour
         }
         else if (!IsIntroductionAccepted()) _currentState = BoosterStates.LOCKED;
         else if (Count() >= 1) _currentState = BoosterStates.AVAILABLE;
-        else if (RemoteSettings.Instance is { } remote && remote.GetLongValue(BoosterKinds.BoosterTypeKey) == 1) _currentState = BoosterStates.BUY_WITH_POPUP;
+        else if (Remote is { } remote && remote.GetLongValue(BoosterKinds.BoosterTypeKey) == 1) _currentState = BoosterStates.BUY_WITH_POPUP;
         else if (_buyWithMoneyEnabled)
             _currentState = Coins() >= _buyWithMoneyPrice ? BoosterStates.BUY_WITH_MONEY
                 : _buyWithRewardedEnabled ? BoosterStates.BUY_WITH_REWARDED : BoosterStates.UNLOCKED;
@@ -162,12 +175,12 @@ public sealed partial class BoosterBase : Behaviour
     /// <summary>The booster has done all it can here: the temporary room is at its maximum, or no tray can join.</summary>
     private bool IsUsedUp()
     {
-        var conveyor = TargetController.Instance;
+        var conveyor = Conveyor;
         if (conveyor == null) return false;
         switch (_inventoryItemType)
         {
             case InventoryItemTypes.BOOSTER_EXTRA_SLOT:
-                if (!GlobalVariables.IsSingleTempSlot) return conveyor.TempSlots.Count > MaxSeparateTempSlots;
+                if (!IsSingleTempSlot) return conveyor.TempSlots.Count > MaxSeparateTempSlots;
                 return conveyor.SingleSlot is SingleTempSlot row && row.IsFullSlot();
             case InventoryItemTypes.BOOSTER_EXTRA_TRAY:
                 return conveyor.Slots.Count >= 2 || conveyor.PreSlots.Count == 0;
@@ -181,15 +194,18 @@ public sealed partial class BoosterBase : Behaviour
     {
         if (CurrentLevelNumber() < _visibleLevel) return false;
         if (_inventoryItemType != InventoryItemTypes.BOOSTER_EXTRA_SLOT) return true;
-        return GlobalVariables.IsSingleTempSlot == IsSingleSlotBooster;
+        return IsSingleTempSlot == IsSingleSlotBooster;
     }
 
-    public bool IsIntroductionAccepted() => KeyValueStore.Shared.GetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 0) != 0;
+    public bool IsIntroductionAccepted() => World.Prefs.GetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 0) != 0;
 
-    private int Count() => InventoryController.Instance?.GetQuantity(_inventoryItemType) ?? 0;
+    private int Count() => Inventory?.GetQuantity(_inventoryItemType) ?? 0;
 
-    private static int Coins() => InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+    private int Coins() => Inventory?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
 
     /// <summary>The level being played (the saved one when there is no level manager).</summary>
-    public static int CurrentLevelNumber() => LevelManager.Instance?._levelNumber ?? GlobalVariables.GameData?.LevelNumber ?? 0;
+    public int CurrentLevelNumber() => Levels?._levelNumber ?? Run?.GameData?.LevelNumber ?? 0;
+
+    /// <summary>One shared row of temporary slots (the run's mode; the default without a run).</summary>
+    private bool IsSingleTempSlot => Run?.IsSingleTempSlot ?? true;
 }

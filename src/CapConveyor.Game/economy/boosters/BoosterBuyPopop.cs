@@ -23,7 +23,7 @@ namespace CapConveyor.Game.Economy.Boosters;
 /// Collaborators: the inventory, the remote settings (price), the shop panel and the booster
 /// controller, which runs the icons' flights so that they outlive the pop-up.
 /// </summary>
-public sealed class BoosterBuyPopop : UIPanelBase
+public sealed partial class BoosterBuyPopop : UIPanelBase
 {
     public const int OfferCount = 3;
     public const float DeliveryInterval = 0.15f;
@@ -43,8 +43,17 @@ public sealed class BoosterBuyPopop : UIPanelBase
     public UiRect? FlightLayer;
     public UiButton? BuyButton, CloseButton;
 
-    private IShopPanel? _shop;
+    [Dependency] private InventoryController _inventory = null!;
+    [Dependency] private RunValues _run = null!;
+    [Dependency] private GameServices _services = null!;
+    [Dependency(Optional = true)] private IShopPanel? _shop;
+    [Dependency(Optional = true)] private BoosterController? _controller;
+    [Dependency(Optional = true)] private UIEffectManager? _effects;
     private bool _noShopLogged;
+
+    // The remote settings outlive the scenes and may come after this part has woken (a game scene
+    // loaded without the start-up scene gets them later): looked up when read.
+    private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
 
     protected override void Start()
     {
@@ -56,7 +65,7 @@ public sealed class BoosterBuyPopop : UIPanelBase
     {
         SetItemIcon();
         // Without a usable remote price the offer costs three of the button's own price.
-        var price = RemoteSettings.Instance is { } remote ? BoosterKinds.ReadPrice(remote, InventoryItemTypes) : null;
+        var price = Remote is { } remote ? BoosterKinds.ReadPrice(remote, InventoryItemTypes) : null;
         price ??= targetTransform?.SceneObject.GetComponent<BoosterBase>()?._buyWithMoneyPrice;
         if (price is { } p) Amount = p * OfferCount;
         if (amountText != null) amountText.Text = Amount.ToString(CultureInfo.InvariantCulture);
@@ -65,7 +74,7 @@ public sealed class BoosterBuyPopop : UIPanelBase
     /// <summary>The icon that flies is the one of the current temporary-slot mode.</summary>
     public void SetItemIcon()
     {
-        var single = GlobalVariables.IsSingleTempSlot;
+        var single = _run.IsSingleTempSlot;
         itemObject = single ? SingleSlotItem : DefaultItem;
         SingleSlotItem?.SceneObject.SetActive(single);
         DefaultItem?.SceneObject.SetActive(!single);
@@ -74,26 +83,24 @@ public sealed class BoosterBuyPopop : UIPanelBase
     /// <summary>Pays for three boosters and gets them in one save, then shows them flying; without enough coins the shop opens instead.</summary>
     public void OnClickBuyButton()
     {
-        var inventory = InventoryController.Instance;
-        if (inventory == null) return;
-        if (!inventory.Buy(InventoryItemTypes.GOLD, Amount, InventoryItemTypes, OfferCount))
+        if (!_inventory.Buy(InventoryItemTypes.GOLD, Amount, InventoryItemTypes, OfferCount))
         {
             OpenShop();
             return;
         }
-        if (GlobalVariables.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + Amount);
+        if (_run.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + Amount);
         var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
         record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, Amount, 0m, "", "", ""));
         var placement = BoosterKinds.Placement(InventoryItemTypes);
         if (BoosterKinds.ItemNameOf(placement) is { } item) record.ReceivedList.Add(new MProduct(ItemType.booster, item, OfferCount, 0m, "", "", ""));
-        GameServices.Of(World).ProgressAnalytics.EconomyEvent(placement + "_offer", record);
+        _services.ProgressAnalytics.EconomyEvent(placement + "_offer", record);
         Deliver(OfferCount);
     }
 
     /// <summary>The video variant of the offer: one booster, the player's at once.</summary>
     public void GiveReward()
     {
-        InventoryController.Instance?.AddItem(InventoryItemTypes, 1);
+        _inventory.AddItem(InventoryItemTypes, 1);
         Deliver(1);
     }
 
@@ -102,7 +109,7 @@ public sealed class BoosterBuyPopop : UIPanelBase
     /// <summary>The flights outlive the pop-up: they run on the booster controller when there is one.</summary>
     private void Deliver(int count)
     {
-        Behaviour owner = BoosterController.instance is { } controller && controller.SceneObject.ActiveInHierarchy ? controller : this;
+        Behaviour owner = _controller is { } controller && controller.SceneObject.ActiveInHierarchy ? controller : this;
         owner.StartRoutine(StartAnimation(count));
     }
 
@@ -124,7 +131,7 @@ public sealed class BoosterBuyPopop : UIPanelBase
         var copy = UiFactory.CopyImage(icon, layer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(layer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(layer, UiPoints.WindowPointOf(targetTransform));
-        var ease = UIEffectManager.Instance is { } effects ? Easing.FromCode(effects.moveCoinEaseType) : Ease.InCirc;
+        var ease = _effects is { } effects ? Easing.FromCode(effects.moveCoinEaseType) : Ease.InCirc;
         copy.Transform.LocalMoveTo(new Vector3(to, 0f), DeliverySeconds)
             .SetEase(ease)
             .OnComplete(copy.SceneObject, static o => o.Destroy());
@@ -132,7 +139,6 @@ public sealed class BoosterBuyPopop : UIPanelBase
 
     private void OpenShop()
     {
-        _shop ??= World.Services.Find<IShopPanel>();
         if (_shop != null)
         {
             _shop.OpenShopPanel();

@@ -15,10 +15,10 @@ public sealed partial class BoosterController
     private void OnLevelStarted(GameEventParameterLevel _)
     {
         CancelPendingExtraTray();
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         if (conveyor == null) return;
         conveyor.DeleteTempExtraSlot();
-        if (RemoteSettings.Instance != null && CanUsePlusSlot()) conveyor.AddTempExtraSlot();
+        if (Remote != null && CanUsePlusSlot()) conveyor.AddTempExtraSlot();
     }
 
     /// <summary>
@@ -28,9 +28,9 @@ public sealed partial class BoosterController
     /// </summary>
     public bool CanUsePlusSlot()
     {
-        if (RemoteSettings.Instance is not { } remote) return false;
+        if (Remote is not { } remote) return false;
         ReadPattern(remote.GetStringValue(BoosterKinds.PlusSlotPatternKey), AllLevels);
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         var level = data?.LevelNumber ?? 0;
         var attempt = data?.GetInt(CommonParameters.LevelAttemptNumberKey, 1) ?? 1;
         for (var i = 0; i < AllLevels.Count; i++)

@@ -7,6 +7,7 @@ using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Links;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -38,6 +39,18 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     public Transform? ExtraSlotIconStart;
     public Tween ExtraSlotIconAnimation;
 
+    [Dependency] private GameEventManager _bus = null!;
+    [Dependency] private GameEventManagerGeneral _general = null!;
+    [Dependency] private InventoryController _inventory = null!;
+    [Dependency] private RunValues _run = null!;
+    // Absent in a scene without a board or a state machine (a test's).
+    [Dependency(Optional = true)] private TargetController? _conveyor;
+    [Dependency(Optional = true)] private MagnetController? _magnet;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    // The remote settings outlive the scenes and may come after this part has woken (a game scene
+    // loaded without the start-up scene gets them later): looked up when read.
+    private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
+
     private readonly Action<BoosterEventParameters> _onBooster;
     private readonly Action<GameEventParameterLevel> _onLevelStarted;
     private Vector3 _extraSlotIconOrigin;
@@ -62,14 +75,14 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void OnEnable()
     {
-        GameEventManager.Instance?.Subscribe(GameEvents.BOOSTER, _onBooster);
-        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        _bus.Subscribe(GameEvents.BOOSTER, _onBooster);
+        _general.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void OnDisable()
     {
-        GameEventManager.Instance?.UnSubscribe(GameEvents.BOOSTER, _onBooster);
-        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        if (Exists(_bus)) _bus.UnSubscribe(GameEvents.BOOSTER, _onBooster);
+        if (Exists(_general)) _general.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     private void OnBooster(BoosterEventParameters used)
@@ -83,7 +96,7 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
         switch (boosterTypes)
         {
             case InventoryItemTypes.BOOSTER_MAGNET:
-                MagnetController.Instance?.UseMagnet();
+                _magnet?.UseMagnet();
                 break;
             case InventoryItemTypes.BOOSTER_EXTRA_TRAY:
                 // One already waiting for the conveyor is enough: a second one is given back at once.
@@ -91,8 +104,8 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
                 else _extraTray = StartRoutine(AddExtraTray());
                 break;
             case InventoryItemTypes.BOOSTER_EXTRA_SLOT:
-                if (GlobalVariables.IsSingleTempSlot) AddExtraSlot();
-                else TargetController.Instance?.AddTempExtraSlot();
+                if (_run.IsSingleTempSlot) AddExtraSlot();
+                else _conveyor?.AddTempExtraSlot();
                 break;
         }
     }
@@ -105,7 +118,7 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     {
         if (ExtraSlotIconAnimation.IsActive) ExtraSlotIconAnimation.Complete();
         var icon = ExtraSlotIcon;
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         conveyor?.AddTempExtraSlot();
         var parent = icon?.Parent?.SceneObject.GetComponent<UiRect>();
         if (icon == null || parent == null || conveyor?.SingleSlot == null) return;
@@ -137,7 +150,7 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     /// </summary>
     private System.Collections.IEnumerator AddExtraTray()
     {
-        if (TargetController.Instance is not { } conveyor) yield break;
+        if (_conveyor is not { } conveyor) yield break;
         while (Exists(conveyor) && (conveyor.CheckTargetChanging() || HasFullTray(conveyor)) && IsPlaying()) yield return null;
         if (!Exists(conveyor)) yield break;
         if (!IsPlaying())
@@ -161,13 +174,13 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
         return false;
     }
 
-    private static bool IsPlaying() => GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING);
+    private bool IsPlaying() => _states is { IsDestroyed: false } states && states.CheckGameState(GameStates.PLAYING);
 
     /// <summary>An extra tray that could not act is the player's again.</summary>
-    private static void GiveBackExtraTray()
+    private void GiveBackExtraTray()
     {
         Log.Warning("The extra tray could not join the conveyor; it is given back");
-        InventoryController.Instance?.AddItem(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
+        _inventory.AddItem(InventoryItemTypes.BOOSTER_EXTRA_TRAY, 1);
     }
 
     /// <summary>A new level (or a retry) while an extra tray still waits for the conveyor: it stays the player's.</summary>

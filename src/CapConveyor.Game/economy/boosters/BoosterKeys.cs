@@ -12,8 +12,11 @@ namespace CapConveyor.Game.Economy.Boosters;
 /// Collaborators: the booster manager (its buttons), the panels it closes, the screens (whether one
 /// stands over the bar) and the state machine.
 /// </summary>
-public sealed class BoosterKeys : Behaviour, IClosablePanel
+public sealed partial class BoosterKeys : Behaviour, IClosablePanel
 {
+    [Dependency] private GameStateManager _states = null!;
+    [Dependency(Optional = true)] private UIManager? _ui;
+
     /// <summary>Over the tutorial's card, under the pause panel and the settings.</summary>
     public const int PanelsBackKeyOrder = 8;
 
@@ -38,7 +41,7 @@ public sealed class BoosterKeys : Behaviour, IClosablePanel
     public bool Press(int place)
     {
         if (Manager == null || Manager.BoosterCanvas is not { ActiveInHierarchy: true } || IsAnyPanelOpen() || IsCovered()) return false;
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
+        if (!_states.CheckGameState(GameStates.PLAYING)) return false;
         var button = Manager.VisibleButton(place);
         if (button?._actionButton is not { Interactable: true }) return false;
         button.OnActionButtonClicked();
@@ -75,7 +78,7 @@ public sealed class BoosterKeys : Behaviour, IClosablePanel
     /// <summary>The main menu waiting for its tap, the settings, or another open panel (the pause, a tutorial card) stand over the bar.</summary>
     private bool IsCovered()
     {
-        if (UIManager.Instance is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
+        if (_ui is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
         // Only when a key is pressed: the search is not a per-frame cost.
         foreach (var panel in World.FindObjectsOfType<IClosablePanel>(includeInactive: true))
             if (!ReferenceEquals(panel, this) && panel.IsOpen) return true;

@@ -10,7 +10,7 @@ namespace CapConveyor.Game.Economy.Boosters;
 /// inventory change, their order by unlock level, and their bar shown only while playing.
 /// Collaborators: the state machine, the inventory bus, and the buttons it holds.
 /// </summary>
-public sealed class BoosterManager : GameStateDependency
+public sealed partial class BoosterManager : GameStateDependency
 {
     private static readonly string[] KeyHints = { "1", "2", "3", "4" };
 
@@ -21,10 +21,11 @@ public sealed class BoosterManager : GameStateDependency
     /// <summary>Distance between the centres of neighbouring buttons in the bar.</summary>
     public float ButtonSpacing = 250f;
 
+    [Dependency] private GameEventManagerInventory _inventoryBus = null!;
+
     private readonly Action<GameEventParameterInventoryItemAdded> _onItemAdded;
     private readonly Action<GameEventParameterInventoryItemRemoved> _onItemRemoved;
     private readonly List<BoosterBase> _orderScratch = new();
-    private GameEventManagerInventory? _inventoryBus;
 
     public BoosterManager()
     {
@@ -42,9 +43,8 @@ public sealed class BoosterManager : GameStateDependency
     protected override void Start()
     {
         base.Start();
-        _inventoryBus = GameEventManagerInventory.Instance;
-        _inventoryBus?.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onItemAdded);
-        _inventoryBus?.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onItemRemoved);
+        _inventoryBus.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onItemAdded);
+        _inventoryBus.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onItemRemoved);
         GetBoosterStates();
         SetBoosterOrder();
     }

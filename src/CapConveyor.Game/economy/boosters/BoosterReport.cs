@@ -13,9 +13,8 @@ public static class BoosterReport
     public const string PurchaseTypeRewarded = "rewarded";
 
     /// <summary>Reports the booster's counters; <paramref name="purchaseType"/> is set for a purchase only.</summary>
-    public static void Send(string placement, string? purchaseType)
+    public static void Send(GameServices services, GameData? data, string placement, string? purchaseType)
     {
-        var data = GlobalVariables.GameData;
         var (total, remaining) = LevelReport.TrayCounts();
         var p = new Dictionary<string, object>(16)
         {
@@ -27,22 +26,21 @@ public static class BoosterReport
         };
         if (purchaseType != null) p["purchase_type"] = purchaseType;
         CommonParameters.AddLevelGroups(p);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(LevelReport.BoostersEventName, p);
+        services.Analytics.CustomEvent(LevelReport.BoostersEventName, p);
     }
 
     /// <summary>The publisher's economy record of a booster bought with coins.</summary>
-    public static void SendCoinPurchase(string placement, int price)
+    public static void SendCoinPurchase(GameServices services, string placement, int price)
     {
         var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
         record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, price, 0m, "", "", ""));
         if (BoosterKinds.ItemNameOf(placement) is { } item) record.ReceivedList.Add(new MProduct(ItemType.booster, item, 1, 0m, "", "", ""));
-        GameServices.OfCurrentWorld().ProgressAnalytics.EconomyEvent(placement, record);
+        services.ProgressAnalytics.EconomyEvent(placement, record);
     }
 
     /// <summary>Adds one to a saved counter and answers the new value.</summary>
-    public static int Increment(string key)
+    public static int Increment(GameData? data, string key)
     {
-        var data = GlobalVariables.GameData;
         if (data == null) return 0;
         var value = data.GetInt(key, 0) + 1;
         data.SetInt(key, value);

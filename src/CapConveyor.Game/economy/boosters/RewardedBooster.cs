@@ -15,7 +15,7 @@ public sealed class RewardedBooster : RewardedButtonBase
     {
         var button = _booster?._actionButton;
         if (button == null) return;
-        var usable = _booster!.GetBoosterState() != BoosterStates.BUY_WITH_REWARDED || GameServices.Of(World).RewardedAds.IsRewardedReady;
+        var usable = _booster!.GetBoosterState() != BoosterStates.BUY_WITH_REWARDED || Services.RewardedAds.IsRewardedReady;
         if (button.Interactable != usable) button.Interactable = usable;
     }
 

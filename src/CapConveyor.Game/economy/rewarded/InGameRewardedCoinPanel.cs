@@ -25,6 +25,10 @@ public sealed class InGameRewardedCoinPanel : Behaviour
 
     private Tween _move;
 
+    // The remote settings outlive the scenes and may come after this part has woken (a game scene
+    // loaded without the start-up scene gets them later): looked up when read.
+    private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
+
     protected override void Start()
     {
         if (_changeStateButton != null) _changeStateButton.OnClick += ChangeStateButtonClicked;
@@ -39,7 +43,7 @@ public sealed class InGameRewardedCoinPanel : Behaviour
 
     public void CheckRemoteSettings()
     {
-        if (RemoteSettings.Instance?.GetBoolValue("InGameRewardedCoinActive") != true) return;
+        if (Remote?.GetBoolValue("InGameRewardedCoinActive") != true) return;
         _canShow = true;
         ShowRewardedCoinPanel();
         ScheduleFold();

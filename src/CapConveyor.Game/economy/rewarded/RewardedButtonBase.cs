@@ -12,7 +12,7 @@ namespace CapConveyor.Game.Economy.Rewarded;
 /// A button that grants a reward for watching a video. It can be pressed only while a video is
 /// ready; the reward is granted only when the ad layer reports it earned, never on the press.
 /// </summary>
-public abstract class RewardedButtonBase : Behaviour
+public abstract partial class RewardedButtonBase : Behaviour
 {
     public const string RewardedsEventName = "Rewardeds";
 
@@ -20,10 +20,12 @@ public abstract class RewardedButtonBase : Behaviour
     public string _placementName = "";
     public UiButton? _button;
 
+    // Absent in a world without the ad layer.
+    [Dependency(Optional = true)] private AdsManager? _ads;
+
     private Action? _onRewardCollected;
     private Action? _onClicked;
     private Action? _onAdChanged;
-    private AdsManager? _ads;
 
     protected override void Start()
     {
@@ -31,7 +33,6 @@ public abstract class RewardedButtonBase : Behaviour
         _onClicked = RewardedButtonClicked;
         if (_button != null) _button.OnClick += _onClicked;
         // A video loading, showing or closing changes whether the button can be pressed.
-        _ads = AdsManager.Instance;
         if (_ads == null) return;
         _onAdChanged = CheckInterractable;
         _ads.OnRewardedLoaded += _onAdChanged;
@@ -57,6 +58,12 @@ public abstract class RewardedButtonBase : Behaviour
         _ads.OnRewardedDismissed -= _onAdChanged;
     }
 
+    // Other parts query and press these buttons while they are hidden and have not woken (a booster's
+    // video under its badge), so before any [Dependency] is filled: what that needs is looked up when used.
+    protected GameServices Services => World.Services.Require<GameServices>(this);
+    protected RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
+    private RunValues? Run => World.Services.Find<RunValues>();
+
     public string GetPlacement() => _placementName;
 
     /// <summary>Set-up of each kind of reward when the button is shown.</summary>
@@ -66,14 +73,14 @@ public abstract class RewardedButtonBase : Behaviour
     public virtual void CheckInterractable()
     {
         if (_button == null) return;
-        var ready = GameServices.Of(World).RewardedAds.IsRewardedReady;
+        var ready = Services.RewardedAds.IsRewardedReady;
         if (_button.Interactable != ready) _button.Interactable = ready;
     }
 
     /// <summary>Asks the ad layer for a video; the reward comes, if at all, through <see cref="OnRewardedCollected"/>.</summary>
     public void RewardedButtonClicked()
     {
-        var ads = GameServices.Of(World).RewardedAds;
+        var ads = Services.RewardedAds;
         if (!ads.IsRewardedReady) return;
         var data = new MProductData(ProcessType.Earned, ProcessName.InGame);
         if (RewardOnOffer() is { } product) data.ReceivedList.Add(product);
@@ -83,7 +90,7 @@ public abstract class RewardedButtonBase : Behaviour
     /// <summary>The video's reward was earned: counted and reported; each kind then grants its own reward.</summary>
     public virtual void OnRewardedCollected()
     {
-        var data = GlobalVariables.GameData;
+        var data = Run?.GameData;
         var countKey = _placementName + "_rewarded_used_count";
         var count = (data?.GetInt(countKey, 0) ?? 0) + 1;
         data?.SetInt(countKey, count);
@@ -96,7 +103,7 @@ public abstract class RewardedButtonBase : Behaviour
             ["timer_level"] = data?.Player.TimerLevel ?? 0,
         };
         CommonParameters.AddLevelGroups(p);
-        GameServices.Of(World).Analytics.CustomEvent(RewardedsEventName, p);
+        Services.Analytics.CustomEvent(RewardedsEventName, p);
     }
 
     /// <summary>What the video's reward is, as the ad request reports it; the coin rewards name their real amount.</summary>

@@ -20,7 +20,7 @@ public sealed class RewardedFreeCoin : RewardedButtonBase
     /// <summary>Only the amount is refreshed when shown.</summary>
     protected override void OnEnable()
     {
-        if (RemoteSettings.Instance is { } remote)
+        if (Remote is { } remote)
         {
             var v = remote.GetLongValue("ShopFreeCoinAmount");
             if (v is >= 0 and <= 1_000_000) _amount = (int)v;
@@ -35,11 +35,12 @@ public sealed class RewardedFreeCoin : RewardedButtonBase
     public override void OnRewardedCollected()
     {
         base.OnRewardedCollected();
-        var effects = UIEffectManager.Instance;
+        // Pressed from the shop while it may not have woken yet: the coin flights are looked up when paid.
+        var effects = World.Services.Find<UIEffectManager>();
         if (effects != null) effects.SendVirtualCoins(1.0f, _amount, spawnPosition ?? Transform);
-        else MoneyManager.Instance?.AddMoney(_amount);
+        else World.Services.Find<MoneyManager>()?.AddMoney(_amount);
         var record = new MProductData(ProcessType.Earned, ProcessName.InGame);
         record.ReceivedList.Add(new MProduct(ItemType.currency, ItemName.coin, _amount, 0m, "", "", ""));
-        GameServices.Of(World).ProgressAnalytics.EconomyEvent(_placementName.Length > 0 ? _placementName : "free_coin", record);
+        Services.ProgressAnalytics.EconomyEvent(_placementName.Length > 0 ? _placementName : "free_coin", record);
     }
 }

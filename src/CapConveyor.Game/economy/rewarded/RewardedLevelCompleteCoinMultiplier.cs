@@ -13,7 +13,7 @@ public sealed class RewardedLevelCompleteCoinMultiplier : RewardedButtonBase
     /// <summary>The coins the video pays: the level reward times the multiplier.</summary>
     protected override MProduct? RewardOnOffer()
     {
-        if (RemoteSettings.Instance is { } remote) _multiplierAmount = (int)Math.Clamp(remote.GetLongValue("LevelEndMultiplier"), int.MinValue, int.MaxValue);
+        if (Remote is { } remote) _multiplierAmount = (int)Math.Clamp(remote.GetLongValue("LevelEndMultiplier"), int.MinValue, int.MaxValue);
         var coins = _stageCompleteController?.MultipliedReward(_multiplierAmount) ?? 0;
         return new MProduct(ItemType.currency, ItemName.coin, coins, 0m, "", "", "");
     }
@@ -21,7 +21,7 @@ public sealed class RewardedLevelCompleteCoinMultiplier : RewardedButtonBase
     public override void OnRewardedCollected()
     {
         base.OnRewardedCollected();
-        if (RemoteSettings.Instance is { } remote) _multiplierAmount = (int)Math.Clamp(remote.GetLongValue("LevelEndMultiplier"), int.MinValue, int.MaxValue);
+        if (Remote is { } remote) _multiplierAmount = (int)Math.Clamp(remote.GetLongValue("LevelEndMultiplier"), int.MinValue, int.MaxValue);
         _stageCompleteController?.LevelCompleteMultiplierRewardCollected(_multiplierAmount);
     }
 }
