@@ -16,6 +16,8 @@ public sealed partial class BoosterKeys : Behaviour, IClosablePanel
 {
     [Dependency] private GameStateManager _states = null!;
     [Dependency(Optional = true)] private UIManager? _ui;
+    // The panels the scene lists for the back key (none in a bare test world).
+    [Dependency(Optional = true)] private BackKeyPanels? _panels;
 
     /// <summary>Over the tutorial's card, under the pause panel and the settings.</summary>
     public const int PanelsBackKeyOrder = 8;
@@ -79,9 +81,9 @@ public sealed partial class BoosterKeys : Behaviour, IClosablePanel
     private bool IsCovered()
     {
         if (_ui is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
-        // Only when a key is pressed: the search is not a per-frame cost.
-        foreach (var panel in World.FindObjectsOfType<IClosablePanel>(includeInactive: true))
-            if (!ReferenceEquals(panel, this) && panel.IsOpen) return true;
+        if (_panels == null) return false;
+        foreach (var panel in _panels.Panels)
+            if (!ReferenceEquals(panel, this) && panel is not Component { IsDestroyed: true } && panel.IsOpen) return true;
         return false;
     }
 }
