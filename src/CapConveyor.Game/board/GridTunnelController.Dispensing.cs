@@ -103,7 +103,7 @@ public partial class GridTunnelController
         }
         if (canUseDifficulty)
         {
-            if (DifficultyController.Instance is { } difficulty && difficulty.canUseDifficulty)
+            if (_difficulty is { } difficulty && difficulty.canUseDifficulty)
                 difficulty.FindBestCoinsForSpawner(this, _itemSets[0]);
             if (_itemSets.Count == 0) return;
         }
@@ -161,7 +161,7 @@ public partial class GridTunnelController
         if (!Exists(parent)) return;
         _dryNotice.ItemSetController = parent;
         _dryNotice.PieceCount = parent!.GetPieceCount();
-        GameEventManager.Instance?.Raise(_dryNotice, EventTypes.UPDATE_SLOT);
+        _events?.Raise(_dryNotice, EventTypes.UPDATE_SLOT);
     }
 
     partial void OnItemRemoved(ItemSetController itemSetController) => ShowNextItem(itemSetController, true);

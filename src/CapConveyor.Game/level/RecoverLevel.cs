@@ -58,7 +58,7 @@ public sealed class RecoverLevel : Behaviour
     public List<(string Name, LevelTemplate Template)> LoadLevelColors()
     {
         var recovered = new List<(string Name, LevelTemplate Template)>();
-        var store = KeyValueStore.Shared;
+        var store = World.Prefs;
         for (var i = 1; i <= LevelCount; i++)
         {
             var s = i == 1 ? "1" : "S" + i.ToString(CultureInfo.InvariantCulture);

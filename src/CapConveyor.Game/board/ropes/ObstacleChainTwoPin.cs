@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Game.Board.Ropes;
 
@@ -10,8 +11,12 @@ namespace CapConveyor.Game.Board.Ropes;
 /// through start, control and end point, drawn as green lines with a small red ball at each point.
 /// It is drawn only in a development build, and only once all three points exist; play never sees it.
 /// </summary>
-public sealed class ObstacleChainTwoPin : Behaviour
+public sealed partial class ObstacleChainTwoPin : Behaviour
 {
+    // Optional: chains are also built in the authoring tools' worlds; those run as the game's default build.
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private GameServices? _services;
+
     public const float PointRadius = 0.05f;
     private static readonly Material PointMaterial = new(Color.FromBytes(230, 40, 40));
     private static readonly Color LineColor = Color.FromBytes(40, 200, 60);
@@ -28,7 +33,7 @@ public sealed class ObstacleChainTwoPin : Behaviour
     public bool ShowPreview;
 
     protected override void Awake() =>
-        ShowPreview = (World.Services.Find<LevelManager>()?.BuildType ?? GameServices.Of(World).BuildType) == LevelManager.BuildTypes.DEVELOPMENT;
+        ShowPreview = (_levels?.BuildType ?? _services?.BuildType ?? GameSceneValues.BuildType) == LevelManager.BuildTypes.DEVELOPMENT;
 
     /// <summary>The curve's points, i = 0 … n − 1 at t = i / (n − 1); empty unless all three points exist and n ≥ 2.</summary>
     public void GetPoints(List<Vector3> into)
