@@ -1,7 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Level;
