@@ -19,7 +19,7 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
     [Dependency] private RunValues _run = null!;
     [Dependency(Optional = true)] private GameEventManager? _events;
     [Dependency(Optional = true)] private DifficultyController? _difficulty;
-    private readonly Action<object?> _onUpdateSlot;
+    private readonly Action<UpdateSlotParameters> _onUpdateSlot;
 
     public CheckMovementController() => _onUpdateSlot = OnUpdateSlot;
 
@@ -32,9 +32,9 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
         World.Services.Unregister(this);
     }
 
-    protected override void OnEnable() => _events?.Subscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnEnable() => _events?.Subscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
 
-    protected override void OnDisable() => _events?.UnSubscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnDisable() => _events?.UnSubscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
 
     // ---- tray choice ----
 

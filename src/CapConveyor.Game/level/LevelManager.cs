@@ -33,12 +33,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         RELEASE = 1,
     }
 
-    public enum LevelLoadingTypes
-    {
-        SCENE_RESETING = 0,
-        SCENE_LOADING = 1,
-    }
-
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
     public const string DebugModeKey = "DebugMode";
     public const int GameSceneIndex = 1;
@@ -122,7 +116,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         var data = _run.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
-        _events?.Raise(null, EventTypes.LEVEL_RETRY);
+        _events?.Raise(GameEvents.LEVEL_RETRY);
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();

@@ -20,14 +20,24 @@ public sealed class LevelTutorial : Behaviour
     /// <summary>A level without a tutorial list leaves every stack free (the rule would otherwise lock the level).</summary>
     public bool HasTutorialStacks => Items.Count > 0;
 
-    /// <summary>The stack the tutorial points at now, or null without a list.</summary>
+    /// <summary>
+    /// The stack the tutorial points at now: the next one of the cycle that still holds caps (a run
+    /// that did not fit a short row leaves the cycle out of step with the board). Null without a list,
+    /// or when no stack of the cycle can be tapped: then the tutorial lets every stack move.
+    /// </summary>
     public ItemSetController? ExpectedStack
     {
         get
         {
             if (Items.Count == 0) return null;
             // A list shorter than the cycle repeats what it has instead of pointing past its end.
-            return Items[TutorialIndex % Math.Min(CycleLength, Items.Count)];
+            var cycle = Math.Min(CycleLength, Items.Count);
+            for (var step = 0; step < cycle; step++)
+            {
+                var stack = Items[(TutorialIndex + step) % cycle];
+                if (Exists(stack) && stack.CanTakeTap) return stack;
+            }
+            return null;
         }
     }
 

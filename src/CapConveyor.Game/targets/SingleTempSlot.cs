@@ -32,7 +32,7 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
     public int ExtraSlotCount;
     public int MaxExtraSlotCount = 25;
 
-    private readonly Action<object?> _onCustomTarget;
+    private readonly Action<TargetEventParameters> _onCustomTarget;
     private Tween _reListCall;
 
     public SingleTempSlot()
@@ -49,13 +49,13 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
         base.OnEnable();
         if (!SceneObject.ActiveSelf) return;
         OnChangedSlotValue();
-        _events?.Subscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        _events?.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     protected override void OnDisable()
     {
         _reListCall.Kill();
-        _events?.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        _events?.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     /// <summary>Rebuilds the row for its current number of places.</summary>
@@ -82,7 +82,7 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
     {
         ExtraSlotCount = 0;
         OnChangedSlotValue();
-        _events?.Raise(null, EventTypes.SINGLE_SLOT_RESET);
+        _events?.Raise(GameEvents.SINGLE_SLOT_RESET);
     }
 
     /// <summary>The extra-slot booster cannot lengthen the row any further.</summary>
@@ -144,9 +144,8 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
         }
     }
 
-    private void OnCustomTarget(object? parameter)
+    private void OnCustomTarget(TargetEventParameters notice)
     {
-        if (parameter is not TargetEventParameters notice) return;
         switch (notice.type)
         {
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_STARTED:

@@ -165,7 +165,7 @@ public partial class TargetSlotBase
 
     private void OnCurrentSlotArrived()
     {
-        _events?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
+        _events?.Raise(GameEvents.NEW_SLOT_CREATEAD);
         if (_conveyor is { } conveyor) conveyor.IsTargetChanging = false;
     }
 
@@ -182,7 +182,7 @@ public partial class TargetSlotBase
 
     private void OnPairSlideEnded()
     {
-        if (_newSlotAfterMove) _events?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
+        if (_newSlotAfterMove) _events?.Raise(GameEvents.NEW_SLOT_CREATEAD);
         var conveyor = _conveyor;
         if (conveyor == null) return;
         conveyor.IsTargetChanging = false;

@@ -47,9 +47,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     public float RotateDuration { get; set; } = 0.5f;
     public List<CoinMovementData> CoinMovementDatas = new();
 
-    private readonly Action<object?> _onLevelRetry;
-    private readonly TargetEventParameters _startNotice = new();
-    private readonly UpdateSlotParameters _updateSlotNotice = new();
+    private readonly Action<NoParameters> _onLevelRetry;
     private readonly Stack<List<ItemSetPieceController>> _runPool = new();
     private readonly Stack<List<TransferBooking>> _bookingPool = new();
     private readonly Vector3[] _path4 = new Vector3[4];
@@ -68,13 +66,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     protected override void OnEnable()
     {
         SetCoinMoveType();
-        _events?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        _events?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
-    protected override void OnDisable() => _events?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+    protected override void OnDisable() => _events?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
 
     /// <summary>A retry: nothing the engine itself was running carries over into the new level.</summary>
-    private void OnLevelRetry(object? parameter) => StopAllRoutines();
+    private void OnLevelRetry(NoParameters parameter) => StopAllRoutines();
 
     /// <summary>
     /// Reads the flight timing the tuning panel stores, each time kept within the range it plays in;
@@ -118,17 +116,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private void AnnounceStart(TargetEventParameters.EventTypes type)
     {
         World.Services.Find<ITransferHaptics>()?.HapticLight();
-        _startNotice.type = type;
-        _startNotice.ItemSetController = null;
-        _events?.Raise(_startNotice, EventTypes.CUSTOM_TARGET);
+        _events?.Raise(new TargetEventParameters(type), GameEvents.CUSTOM_TARGET);
     }
 
     /// <summary>The last cap of a run from a stack sets off: the stack and what it has left.</summary>
     private void RaiseUpdateSlot(ItemSetController stack, int pieceCount)
     {
-        _updateSlotNotice.ItemSetController = stack;
-        _updateSlotNotice.PieceCount = pieceCount;
-        _events?.Raise(_updateSlotNotice, EventTypes.UPDATE_SLOT);
+        _events?.Raise(new UpdateSlotParameters(stack, pieceCount), GameEvents.UPDATE_SLOT);
     }
 
     /// <summary>The four path points [start, mid, end, final] with the bend added at the middle. Reused: the flight copies them.</summary>

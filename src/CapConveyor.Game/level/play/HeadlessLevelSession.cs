@@ -66,12 +66,14 @@ public sealed class HeadlessLevelSession : IDisposable
         var services = new GameServices { RemoteConfigSource = remoteConfig };
         GameScenes.Register(host.World, services);
         if (attempt > 1 || remoteConfig != null) LoadRemoteSettings(host, services, fetch: remoteConfig != null);
+        // The slot mode is the caller's, whatever the remote settings say; the game manager reads it
+        // from them as it wakes and the conveyor builds its slots right after, so it is set there.
+        PinSlotMode(host.World, singleRow);
         // The scene registration installed the run's shared values.
         var run = host.World.Services.Find<RunValues>()!;
         run.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
-        // The slot mode is the caller's, whatever the remote settings say.
         run.IsSingleTempSlot = singleRow;
         if (host.World.Services.Find<LevelManager>() is not { } levels)
         {
@@ -119,18 +121,44 @@ public sealed class HeadlessLevelSession : IDisposable
         _host.Tap(stack.SceneObject);
     }
 
-    /// <summary>Runs until nothing has moved for a moment: no cap in the air, no tray changing, no slot sending.</summary>
-    public void Settle()
+    /// <summary>Called after every frame the session runs itself (settling, waiting for a banner): a watch over the play.</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>
+    /// Runs until nothing has moved for a moment: no cap in the air, no tray changing, no slot sending.
+    /// False when the game never got quiet within the limit while still in play (something waits for ever).
+    /// </summary>
+    public bool Settle()
     {
         var quietFrames = (int)MathF.Ceiling(QuietSeconds / HeadlessHost.FrameSeconds);
         var limit = (int)MathF.Ceiling(SettleLimitSeconds / HeadlessHost.FrameSeconds);
         var quiet = 0;
         for (var i = 0; i < limit && quiet < quietFrames; i++)
         {
-            _host.Frame();
-            if (State != GameStates.PLAYING) return;
+            Frame();
+            if (State != GameStates.PLAYING) return true;
             quiet = IsQuiet() ? quiet + 1 : 0;
         }
+        return quiet >= quietFrames;
+    }
+
+    /// <summary>One frame of the game, then the watch.</summary>
+    public void Frame()
+    {
+        _host.Frame();
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Frames until <paramref name="done"/> holds or <paramref name="seconds"/> of game time have passed; whether it held.</summary>
+    public bool RunUntil(Func<bool> done, float seconds)
+    {
+        var limit = (int)MathF.Ceiling(seconds / HeadlessHost.FrameSeconds);
+        for (var i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            Frame();
+        }
+        return done();
     }
 
     public void Dispose() => Cleanup(_host, _dataDir);
@@ -168,6 +196,18 @@ public sealed class HeadlessLevelSession : IDisposable
         }
         WaitRealTime(host, service.Activate());
         remote.SetAllValues(service.GetAllValues());
+    }
+
+    /// <summary>The remote "SingleSlotActive" answers the session's slot mode, fetched or not.</summary>
+    private static void PinSlotMode(World world, bool singleRow)
+    {
+        if (world.Services.Find<RemoteSettings>() is not { } remote) return;
+        foreach (var entry in remote.RemoteSettingsStructBools)
+            if (entry.RemoteKey == GameManager.SingleSlotActiveKey)
+            {
+                entry.RemoteValue = singleRow;
+                entry.RemoteDefaultValue = singleRow;
+            }
     }
 
     /// <summary>A fetch reads a file or the network in the background: frames run until it is done or its time is up.</summary>
@@ -210,7 +250,7 @@ public sealed class HeadlessLevelSession : IDisposable
         if (Camera.GetMain(_host.World) is not { } camera || stack._collider == null) return;
         var screen = camera.WorldToScreenPoint(stack._collider.WorldCenter);
         var point = new System.Numerics.Vector2(screen.X, screen.Y);
-        _host.RunUntil(() => !Ui.IsPointerOverUi(_host.World, point), BannerLimitSeconds);
+        RunUntil(() => !Ui.IsPointerOverUi(_host.World, point), BannerLimitSeconds);
     }
 
     private bool IsQuiet()

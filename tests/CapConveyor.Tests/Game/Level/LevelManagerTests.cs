@@ -270,7 +270,7 @@ public sealed class LevelManagerTests : IDisposable
         var m = Start();
         var retries = 0;
         var resets = 0;
-        _f.Events.Subscribe(EventTypes.LEVEL_RETRY, _ => retries++);
+        _f.Events.Subscribe(GameEvents.LEVEL_RETRY, _ => retries++);
         m.OnResetScene += () => resets++;
         var first = m.Level!;
         var poolSize = PoolSize;

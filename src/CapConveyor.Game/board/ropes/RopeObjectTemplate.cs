@@ -4,7 +4,7 @@ using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Scenes.Screens;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// Builds one rope body: the physics rope drawn as a lit tube, its two attachment objects, and the

@@ -2,7 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes.Screens;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The board a shelf's rows stand on.</summary>
 public static class ShelfFloorTemplate

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The look of a tunnel: its body, and the plate and digits of its counter.</summary>
 public static class TunnelMaterials

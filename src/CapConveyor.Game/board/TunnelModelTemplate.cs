@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Scenes.Screens;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The look of a tunnel on its place: a short, thick-rimmed sleeve round the mouth the stacks rise

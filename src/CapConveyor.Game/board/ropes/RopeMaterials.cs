@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>The two looks of a rope: tied, and dimmed while a hidden box covers one of its stacks.</summary>
 public static class RopeMaterials
