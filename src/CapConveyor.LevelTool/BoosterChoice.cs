@@ -1,4 +1,5 @@
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.LevelTool;
 

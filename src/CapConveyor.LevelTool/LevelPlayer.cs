@@ -3,10 +3,10 @@ using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
-using CapConveyor.Game.Level.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.LevelTool;
 

@@ -5,6 +5,7 @@ using CapConveyor.Game.Board;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Authoring.Template;

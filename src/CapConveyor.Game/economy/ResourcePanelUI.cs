@@ -2,7 +2,7 @@ using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Economy;
 

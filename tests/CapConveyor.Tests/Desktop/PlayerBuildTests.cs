@@ -4,6 +4,7 @@ using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation.Quality;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Game.Targets;

@@ -1,7 +1,7 @@
 using CapConveyor.Fixtures;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Level.Play;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 using CapConveyor.LevelTool;
 using CapConveyor.Tests.Game.Level;

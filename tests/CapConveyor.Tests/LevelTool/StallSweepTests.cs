@@ -1,8 +1,9 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.LevelTool;
-using System.Collections.Concurrent;
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace CapConveyor.Tests.LevelTool;

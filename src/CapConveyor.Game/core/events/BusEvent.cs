@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>One event of a bus seen without its payload type: what a bus needs to build its lists.</summary>

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 

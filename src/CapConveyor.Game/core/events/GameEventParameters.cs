@@ -1,4 +1,6 @@
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Platform.Products;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 

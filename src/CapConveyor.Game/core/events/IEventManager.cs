@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>A bus of coarse notices keyed by its own enumeration, each event with its own payload type.</summary>

@@ -1,4 +1,5 @@
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 

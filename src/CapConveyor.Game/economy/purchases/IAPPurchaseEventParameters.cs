@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Economy.Purchases;
 
 /// <summary>The parameter of the gameplay bus's PURCHASE, PURCHASE_SUCCEED and PURCHASE_FAILED.</summary>

@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Level.Template;
 

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Platform.Ads;
 
 /// <summary>What the ad mediation service reports once it has started: the network that serves its ads.</summary>

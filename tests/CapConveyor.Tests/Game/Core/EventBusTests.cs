@@ -3,6 +3,7 @@ using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Tests.Game.Core;
 

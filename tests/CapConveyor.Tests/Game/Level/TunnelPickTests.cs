@@ -1,8 +1,8 @@
+using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Level.Play;
 using CapConveyor.Game.Level.Template;
-using System.Numerics;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Tests.Game.Level;
 

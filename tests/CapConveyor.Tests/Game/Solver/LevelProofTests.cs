@@ -1,5 +1,5 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 

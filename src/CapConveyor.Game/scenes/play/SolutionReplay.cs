@@ -1,11 +1,11 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Level.Play;
+using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Level.Template;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Level.Solver;
+namespace CapConveyor.Game.Scenes.Play;
 
 /// <summary>
 /// Plays a solver's taps in the real game, headless, and says whether the game itself reached the

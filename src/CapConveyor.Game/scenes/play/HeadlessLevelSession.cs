@@ -12,7 +12,7 @@ using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Level.Play;
+namespace CapConveyor.Game.Scenes.Play;
 
 /// <summary>
 /// One level in the real game without a window, for tools and tests that play it: a throwaway data

@@ -1,7 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The level's shelf tool: which shelves have a two-column front row, and the floor models present.</summary>
 public sealed class ShelfController : Behaviour

@@ -1,4 +1,4 @@
-namespace CapConveyor.Game.Economy.Products;
+namespace CapConveyor.Game.Platform.Products;
 
 /// <summary>One thing received or spent in an economy record.</summary>
 public sealed class MProduct

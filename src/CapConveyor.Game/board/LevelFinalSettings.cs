@@ -2,9 +2,10 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The level's content finisher. When the level is created it builds the caps of every stack that

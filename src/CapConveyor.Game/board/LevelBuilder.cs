@@ -3,9 +3,10 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.Game.Level.Template;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// Turns a checked level template into the level's object tree: the level root with its properties,

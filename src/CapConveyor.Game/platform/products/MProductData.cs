@@ -1,4 +1,5 @@
-namespace CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform;
+namespace CapConveyor.Game.Platform.Products;
 
 /// <summary>
 /// What a reward, a purchase or a spending moved: the things received and spent. Handed to the ad

@@ -1,8 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Level;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The first level's tutorial taps: only the stack the tutorial points at may move, and the pointer

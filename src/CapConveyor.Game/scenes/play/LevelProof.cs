@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Level.Solver;
+namespace CapConveyor.Game.Scenes.Play;
 
 /// <summary>
 /// Proves a level winnable: the solver finds taps in the model, then the real game plays them and
