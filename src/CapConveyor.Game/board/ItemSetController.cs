@@ -1,6 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Board;
 
@@ -12,6 +15,11 @@ namespace CapConveyor.Game.Board;
 /// </summary>
 public partial class ItemSetController : Behaviour
 {
+    // Optional: a level is also built in the authoring tools' worlds, which have no game scene.
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private GameManager? _game;
+    [Dependency(Optional = true)] private RunValues? _run;
+
     public const string HiddenCoinWarningText =
         "Hidden Coinleri Ustten Alta sirayla eklemek gerekiyor.\nYukaridaki liste Red Yellow Blue Green Seklinde ise\nonce Green Ekleyip sonra red eklemek hatali olur.";
 

@@ -52,7 +52,7 @@ public sealed class FreeExtraSlotTests : IDisposable
         GlobalVariables.GameData.SetInt(CommonParameters.LevelAttemptNumberKey, 3);
         StartLevel();
         Assert.Equal(TargetController.ExtraRowPlaces, row.ExtraSlotCount);
-        Assert.Equal(SingleTempSlot.GetColumnCount() + TargetController.ExtraRowPlaces, row.SlotPlacePoints.Count);
+        Assert.Equal(SingleTempSlot.GetColumnCount(row.World.Prefs) + TargetController.ExtraRowPlaces, row.SlotPlacePoints.Count);
 
         GlobalVariables.GameData.SetInt(CommonParameters.LevelAttemptNumberKey, 1);
         StartLevel();
