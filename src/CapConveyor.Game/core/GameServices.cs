@@ -105,13 +105,4 @@ public sealed class GameServices
         _remoteConfig = new LocalRemoteConfigService(source);
         return _remoteConfig;
     }
-
-    /// <summary>The services of <paramref name="world"/> (see <c>GameScenes.ServicesOf</c>, which installs the defaults in a world nobody configured).</summary>
-    public static GameServices Of(World world) => world.Services.Find<GameServices>() ?? OfUnconfigured(world);
-
-    /// <summary>The current world's services (for the game's static helpers); the local defaults without a world.</summary>
-    public static GameServices OfCurrentWorld() => World.Current is { } world ? Of(world) : new GameServices();
-
-    // Until every part declares its services, an unconfigured world still gets the defaults here.
-    private static GameServices OfUnconfigured(World world) => CapConveyor.Game.Scenes.GameScenes.ServicesOf(world);
 }

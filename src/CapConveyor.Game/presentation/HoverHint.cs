@@ -1,9 +1,9 @@
-using CapConveyor.Game.Persistence;
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

@@ -1,5 +1,3 @@
-using CapConveyor.Game.Presentation.Haptics;
-using CapConveyor.Game.Screens.Panels;
 using System.Collections;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
@@ -9,8 +7,10 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Haptics;
 using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;

@@ -19,6 +19,7 @@ namespace CapConveyor.Game.Presentation.Audio;
 public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IBoardSounds, ITargetSounds, ICoinSounds
 {
     [Dependency] private RunValues _run = null!;
+    [Dependency] private GameServices _services = null!;
     [Dependency(Optional = true)] private RemoteSettings? _remote;
     [Dependency(Optional = true)] private GameStateManager? _states;
 
@@ -168,7 +169,7 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     {
         _soundOn = !_soundOn;
         if (_run.GameData is { } data) data.Settings.Sounds = _soundOn;
-        SettingsReport.Send(_run);
+        SettingsReport.Send(_run, _services);
         SetSound();
     }
 

@@ -76,7 +76,7 @@ public sealed partial class VibrationController : Behaviour, ITransferHaptics, I
     {
         _hapticOn = !_hapticOn;
         if (_run.GameData is { } data) data.Settings.Vibration = _hapticOn;
-        SettingsReport.Send(_run);
+        SettingsReport.Send(_run, _services);
         SetVibration();
     }
 

@@ -40,7 +40,7 @@ public static class LevelReport
         if (withFailedSlot) p["failed_slot"] = total - remaining;
         p["timer_level"] = TimerLevel();
         CommonParameters.AddLevelGroups(p);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, p);
+        Parts?.Find<GameServices>()?.Analytics.CustomEvent(EventName, p);
     }
 
     /// <summary>Reports a revive: "Levels" with its purchase type, then "Boosters" with the revive counters.</summary>
@@ -58,7 +58,7 @@ public static class LevelReport
             ["timer_level"] = TimerLevel(),
         };
         CommonParameters.AddLevelGroups(p);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, p);
+        Parts?.Find<GameServices>()?.Analytics.CustomEvent(EventName, p);
 
         var data = Data;
         var b = new Dictionary<string, object>(16)
@@ -70,7 +70,7 @@ public static class LevelReport
             ["timer_level"] = TimerLevel(),
         };
         CommonParameters.AddLevelGroups(b);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(BoostersEventName, b);
+        Parts?.Find<GameServices>()?.Analytics.CustomEvent(BoostersEventName, b);
     }
 
     /// <summary>Trays the level started with, and trays not yet completed.</summary>

@@ -1,7 +1,7 @@
-using CapConveyor.Game.Persistence;
 using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Screens.Settings;
 

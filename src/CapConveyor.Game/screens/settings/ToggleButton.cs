@@ -16,6 +16,7 @@ namespace CapConveyor.Game.Screens.Settings;
 public sealed partial class ToggleButton : ToggleButtonBase
 {
     [Dependency] private RunValues _run = null!;
+    [Dependency] private GameServices _services = null!;
     [Dependency(Optional = true)] private AudioManager? _audio;
     [Dependency(Optional = true)] private VibrationController? _vibration;
     [Dependency(Optional = true)] private UIManager? _screens;
@@ -78,7 +79,7 @@ public sealed partial class ToggleButton : ToggleButtonBase
             default:
                 return;
         }
-        SettingsReport.Send(_run);
+        SettingsReport.Send(_run, _services);
         _save?.SaveGameData();
     }
 }

@@ -29,7 +29,7 @@ internal sealed class PersistenceFixture : IDisposable
     }
 
     /// <summary>The run's configuration and outside services (the local defaults unless a test installs others).</summary>
-    public GameServices Services => GameServices.Of(Host.World);
+    public GameServices Services => GameScenes.ServicesOf(Host.World);
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }

@@ -42,7 +42,7 @@ internal sealed class PresentationFixture : IDisposable
     public HeadlessHost Host => _game.Host;
     public World World => _game.World;
     public MemoryLogSink Logs => _game.Logs;
-    public GameServices Services => GameServices.Of(World);
+    public GameServices Services => GameScenes.ServicesOf(World);
     public InputManager Input { get; }
     public Light Light { get; }
     public RecordingHaptics Haptics { get; } = new();

@@ -110,7 +110,7 @@ public sealed class StartupSplashTests : IDisposable
     {
         var loader = QuorlInitOnSplash.Instance!;
         Assert.Equal(2, loader.Waiting.Count);
-        GameServices.Of(_host.World).StartNotices.RaisePublisherCoreInitialized();
+        GameScenes.ServicesOf(_host.World).StartNotices.RaisePublisherCoreInitialized();
         _splash.RemoteReady();
 
         Assert.True(_host.RunUntil(() => InGame, 2.5f));
@@ -118,7 +118,7 @@ public sealed class StartupSplashTests : IDisposable
         Assert.False(loader.IsDestroyed);
         Assert.Equal(new[] { QuorlInitOnSplash.Awaitables.Mediation }, loader.Waiting);
 
-        GameServices.Of(_host.World).StartNotices.RaiseMediationInitialized(new MediationConfiguration("ManualNetwork"));
+        GameScenes.ServicesOf(_host.World).StartNotices.RaiseMediationInitialized(new MediationConfiguration("ManualNetwork"));
         Assert.Empty(loader.Waiting);
         Assert.True(_logs.Contains("LOADING NEXT SCENE"));
     }

@@ -57,7 +57,7 @@ internal sealed class GameRun : IDisposable
     public UILevelComplete CompletePanel => Host.World.FindObjectOfType<UILevelComplete>(includeInactive: true)!;
     public UILevelFail FailPanel => Host.World.FindObjectOfType<UILevelFail>(includeInactive: true)!;
     /// <summary>This start's configuration and outside services.</summary>
-    public GameServices Services => GameServices.Of(Host.World);
+    public GameServices Services => GameScenes.ServicesOf(Host.World);
     public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)Services.Analytics;
     public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)Services.ProgressAnalytics;
 
