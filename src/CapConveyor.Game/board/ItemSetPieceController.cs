@@ -2,8 +2,8 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 

@@ -50,6 +50,9 @@ public sealed class GameServices
     /// <summary>Reads a service key (the ad mediation key, the attribution token) by its variable's name: the environment by default.</summary>
     public Func<string, string?> ReadSecret { get; init; } = Environment.GetEnvironmentVariable;
 
+    /// <summary>A service key by its variable's name; empty (and never logged) when unset.</summary>
+    public string Secret(string variable) => string.IsNullOrEmpty(variable) ? "" : ReadSecret(variable)?.Trim() ?? "";
+
     /// <summary>The settings the outside services were made from (their keys come from <see cref="ReadSecret"/>).</summary>
     public ServicesSettings ServicesSettings { get; set; } = new();
 

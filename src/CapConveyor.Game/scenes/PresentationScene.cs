@@ -8,9 +8,9 @@ using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Presentation.Quality;
 using CapConveyor.Game.Screens.Layout;
-using CapConveyor.Game.Screens.Links;
 using CapConveyor.Game.Targets.Links;
 
 namespace CapConveyor.Game.Scenes;

@@ -9,7 +9,6 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation.Haptics;
 using CapConveyor.Game.Presentation.Links;
-using CapConveyor.Game.Screens.Links;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Screens.Settings;

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Game.Services;
 
@@ -14,7 +15,7 @@ public sealed partial class AttributionSdkManager : SurvivingSingleton<Attributi
     {
         var services = _services;
         if (services.Attribution is not { } attribution || attribution.IsStarted) return;
-        var token = LocalServices.Secret(services, services.ServicesSettings.AttributionTokenVariable);
+        var token = services.Secret(services.ServicesSettings.AttributionTokenVariable);
         attribution.Start(token, "production", "info", sendInBackground: true);
     }
 }

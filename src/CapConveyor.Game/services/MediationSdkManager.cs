@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Game.Services;
 
@@ -26,7 +27,7 @@ public sealed partial class MediationSdkManager : SurvivingSingleton<MediationSd
         if (_mediation == null) return;
         _onInitialized = services.StartNotices.RaiseMediationInitialized;
         _mediation.Initialized += _onInitialized;
-        _mediation.SetSdkKey(LocalServices.Secret(services, services.ServicesSettings.MediationKeyVariable));
+        _mediation.SetSdkKey(services.Secret(services.ServicesSettings.MediationKeyVariable));
         _mediation.SetUserId(App.DeviceId);
         _mediation.SetVerboseLogging(true);
         _mediation.Initialize();

@@ -1,5 +1,5 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Scenes;
 

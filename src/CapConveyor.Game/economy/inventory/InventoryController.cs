@@ -1,8 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Economy.Inventory;

@@ -1,14 +1,14 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

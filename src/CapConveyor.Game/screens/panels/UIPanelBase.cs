@@ -1,7 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Presentation.Cameras;
-using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Presentation.Links;
 
 namespace CapConveyor.Game.Screens.Panels;
 

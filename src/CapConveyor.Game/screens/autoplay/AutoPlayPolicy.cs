@@ -5,7 +5,7 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Presentation.Autoplay;
+namespace CapConveyor.Game.Screens.Autoplay;
 
 /// <summary>
 /// Which stack a self-playing game taps next: first a run that goes whole into a tray, then one that

@@ -1,4 +1,5 @@
-namespace CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy;
+namespace CapConveyor.Game.Core;
 
 /// <summary>What the player can own: currencies and boosters (the inventory's counter keys).</summary>
 public enum InventoryItemTypes : byte

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace CapConveyor.Game.Economy.Pooling;
+namespace CapConveyor.Game.Core.Pooling;
 
 /// <summary>A pooled stone icon of the interface's reward animations.</summary>
 public sealed class StonePoolingItem : Behaviour, IPoolingItem

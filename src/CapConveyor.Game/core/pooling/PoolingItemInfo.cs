@@ -1,7 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform.Products;
 
-namespace CapConveyor.Game.Economy.Pooling;
+namespace CapConveyor.Game.Core.Pooling;
 
 /// <summary>One kind of pooled object: its template and how many copies the pool makes when it runs low.</summary>
 public sealed class PoolingItemInfo

@@ -1,11 +1,12 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Services;
 
-namespace CapConveyor.Game.Platform;
+namespace CapConveyor.Game.Scenes;
 
 /// <summary>
 /// Puts the local services of this machine in place: analytics files under the data folder's
@@ -40,8 +41,4 @@ public static class LocalServices
         services.Store = new LocalStore(settings.Store, storeScreen, new ReceiptBook(Path.Combine(dataFolder, ReceiptBook.FileName)), seed + 1);
         Log.Info($"Local services: analytics in '{folder}', ad load failure rate {settings.Ads.LoadFailureRate:0.##}, store failure rate {settings.Store.FailureRate:0.##}");
     }
-
-    /// <summary>A service key by its variable's name; empty (and never logged) when unset.</summary>
-    public static string Secret(GameServices services, string variable) =>
-        string.IsNullOrEmpty(variable) ? "" : services.ReadSecret(variable)?.Trim() ?? "";
 }

@@ -5,7 +5,7 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Screens;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Presentation.Autoplay;
+namespace CapConveyor.Game.Screens.Autoplay;
 
 /// <summary>
 /// Lets the game play itself, for demos and smoke runs: one tap every 0.6 s of game time, through the

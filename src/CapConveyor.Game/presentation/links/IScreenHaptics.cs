@@ -1,4 +1,4 @@
-namespace CapConveyor.Game.Screens.Links;
+namespace CapConveyor.Game.Presentation.Links;
 
 /// <summary>The buzzes the screens ask for: play begins, a level is won, a level is lost.</summary>
 public interface IScreenHaptics

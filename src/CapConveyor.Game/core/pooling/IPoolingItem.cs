@@ -1,4 +1,4 @@
-namespace CapConveyor.Game.Economy.Pooling;
+namespace CapConveyor.Game.Core.Pooling;
 
 /// <summary>What a pooled object does when it is created, handed out, taken back and thrown away.</summary>
 public interface IPoolingItem

@@ -1,4 +1,4 @@
-namespace CapConveyor.Game.Screens.Links;
+namespace CapConveyor.Game.Presentation.Links;
 
 /// <summary>The camera mover's fade, asked for when a level-end panel closes.</summary>
 public interface ICameraFade

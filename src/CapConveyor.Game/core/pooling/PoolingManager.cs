@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 
-namespace CapConveyor.Game.Economy.Pooling;
+namespace CapConveyor.Game.Core.Pooling;
 
 /// <summary>
 /// Recycles caps and interface icons instead of creating and destroying them. Per kind it keeps the idle
