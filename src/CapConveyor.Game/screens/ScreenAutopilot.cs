@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Tutorial;
 

@@ -1,12 +1,12 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Purchases;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Products;
+using CapConveyor.Game.Screens.Rewarded;
 
 namespace CapConveyor.Game.Services;
 

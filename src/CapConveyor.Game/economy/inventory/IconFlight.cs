@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Screens.Layout;

@@ -4,11 +4,11 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Store;
-using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Reports;
 
 namespace CapConveyor.Game.Economy.Purchases;
@@ -128,7 +128,7 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
         }
         World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), PurchaseEvents.PURCHASE);
         // The shop waits under the store's dialog until the store answers.
-        World.Services.Find<UIShopPanel>()?.ShowLoading(true);
+        World.Services.Find<IShopPanel>()?.ShowLoading(true);
         m_StoreController.InitiatePurchase(product.ProductID);
     }
 
@@ -161,7 +161,7 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
                 case IAPProductType.coin_pack5: CoinPack5Price = processor.Price; break;
             }
         }
-        World.Services.Find<UIShopPanel>()?.ShowPrices();
+        World.Services.Find<IShopPanel>()?.ShowPrices();
     }
 
     /// <summary>The price text of a product, empty until the store reports it.</summary>
@@ -211,7 +211,7 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
     /// </summary>
     public PurchaseProcessingResult ProcessPurchase(StoreProduct purchase)
     {
-        var shop = World.Services.Find<UIShopPanel>();
+        var shop = World.Services.Find<IShopPanel>();
         shop?.ShowLoading(false);
         var inventory = World.Services.Find<InventoryController>();
         if (inventory == null)
@@ -260,10 +260,10 @@ public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreL
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
     {
-        World.Services.Find<UIShopPanel>()?.ShowLoading(false);
+        World.Services.Find<IShopPanel>()?.ShowLoading(false);
         if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) return;
         World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), PurchaseEvents.PURCHASE_FAILED);
         processor.PuchaseFailed(product, reason);
-        World.Services.Find<UIPurchaseFailed>()?.OpenShopFailedPanel();
+        World.Services.Find<IPurchaseFailedNotice>()?.OpenShopFailedPanel();
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Rewarded;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 

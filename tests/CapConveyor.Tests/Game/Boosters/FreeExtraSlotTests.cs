@@ -1,7 +1,7 @@
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
 

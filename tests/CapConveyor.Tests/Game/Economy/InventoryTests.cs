@@ -5,6 +5,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
 
 namespace CapConveyor.Tests.Game.Economy;
 

@@ -13,7 +13,7 @@ using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>
 /// Carries out a used booster on the board, keeps the level's stacks for the magnet's button, grants

@@ -3,7 +3,7 @@ using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>
 /// Keeps the booster buttons up to date: their unlock levels and states when play starts and on every

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Screens.Layout;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>How a booster button shows its state: backgrounds, badges, texts and the small notices.</summary>
 public sealed partial class BoosterBase

@@ -1,6 +1,6 @@
-using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Screens.Rewarded;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>The offer pop-up's video: one booster flies to the button once the video is watched.</summary>
 public sealed class RewardedBoostersPopup : RewardedButtonBase

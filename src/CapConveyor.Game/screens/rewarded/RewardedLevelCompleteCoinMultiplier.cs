@@ -2,7 +2,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Panels;
 
-namespace CapConveyor.Game.Economy.Rewarded;
+namespace CapConveyor.Game.Screens.Rewarded;
 
 /// <summary>The level-complete panel's video multiplier of the level reward.</summary>
 public sealed class RewardedLevelCompleteCoinMultiplier : RewardedButtonBase

@@ -3,12 +3,12 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Rewarded;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>
 /// One booster's button in the play screen's bottom bar. It works out whether the booster is locked,

@@ -7,7 +7,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 
-namespace CapConveyor.Game.Economy.Rewarded;
+namespace CapConveyor.Game.Screens.Rewarded;
 
 /// <summary>A video for free coins: they fly from the button into the counter.</summary>
 public sealed class RewardedFreeCoin : RewardedButtonBase

@@ -4,7 +4,7 @@ using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Reports;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>The "Boosters" report of a booster used, bought with coins or earned with a video.</summary>
 public static class BoosterReport

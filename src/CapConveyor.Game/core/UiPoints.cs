@@ -1,7 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens.Layout;
 
-namespace CapConveyor.Game.Screens.Layout;
+namespace CapConveyor.Game.Core;
 
 /// <summary>
 /// Window points and interface positions. Flying coins and icons move as children of one interface

@@ -6,7 +6,7 @@ using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Services;
 
-namespace CapConveyor.Game.Economy.Rewarded;
+namespace CapConveyor.Game.Screens.Rewarded;
 
 /// <summary>
 /// A button that grants a reward for watching a video. It can be pressed only while a video is

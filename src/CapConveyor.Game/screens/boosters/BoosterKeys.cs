@@ -4,7 +4,7 @@ using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>
 /// The keyboard's way to the boosters on the desktop: keys 1, 2 and 3 press the buttons in bar order

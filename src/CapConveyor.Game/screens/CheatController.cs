@@ -1,13 +1,14 @@
 using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Economy;
+namespace CapConveyor.Game.Screens;
 
 /// <summary>
 /// The development builds' debug panel: boosters and coins for testing, the cap flight tuning,

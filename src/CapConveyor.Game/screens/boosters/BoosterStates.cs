@@ -1,4 +1,4 @@
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>What a booster button shows and does when pressed.</summary>
 public enum BoosterStates : byte

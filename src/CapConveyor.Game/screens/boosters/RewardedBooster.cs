@@ -1,7 +1,7 @@
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Screens.Rewarded;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>
 /// A booster button's video: the booster is granted once the video is watched. The booster's own

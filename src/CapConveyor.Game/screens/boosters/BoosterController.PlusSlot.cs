@@ -6,7 +6,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>The free extra slot a player gets on a level after failing it often enough.</summary>
 public sealed partial class BoosterController

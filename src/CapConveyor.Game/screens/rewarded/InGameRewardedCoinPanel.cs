@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens;
 
-namespace CapConveyor.Game.Economy.Rewarded;
+namespace CapConveyor.Game.Screens.Rewarded;
 
 /// <summary>
 /// The free-coin video offer during play (from level 4, when the remote setting allows it): a full

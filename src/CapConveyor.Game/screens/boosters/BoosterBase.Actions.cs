@@ -6,7 +6,7 @@ using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>What a booster button does: use, buy, earn, the introduction and the offer pop-up.</summary>
 public sealed partial class BoosterBase

@@ -3,7 +3,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Products;
 
-namespace CapConveyor.Game.Economy.Boosters;
+namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>The names each booster goes by: its placement word, remote keys, introduction flag and per-level counter.</summary>
 public static class BoosterKinds

@@ -1,6 +1,6 @@
 using CapConveyor.Game.Screens.Panels;
 
-namespace CapConveyor.Game.Economy.Rewarded;
+namespace CapConveyor.Game.Screens.Rewarded;
 
 /// <summary>The level-fail panel's video revive.</summary>
 public sealed class RewardedPlayOn : RewardedButtonBase
