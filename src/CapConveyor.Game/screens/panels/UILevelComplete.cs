@@ -8,7 +8,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 
 namespace CapConveyor.Game.Screens.Panels;
 

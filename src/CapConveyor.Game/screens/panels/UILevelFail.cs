@@ -9,8 +9,8 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens;
-using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

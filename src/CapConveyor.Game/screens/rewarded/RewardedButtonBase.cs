@@ -3,7 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Services;
 
 namespace CapConveyor.Game.Screens.Rewarded;
