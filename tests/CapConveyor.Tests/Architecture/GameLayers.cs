@@ -16,8 +16,8 @@ internal static class GameLayers
         ["Board", "Targets", "Difficulty"],    // the rules
         ["Economy", "Reports"],                // coins, purchases, coin flights; the analytics reports of play
         ["Presentation"],                      // camera, sound, haptics, quality
+        ["Services"],                          // analytics and ads, reached by the screens above
         ["Screens"],                           // panels and menus, the booster bar, the video buttons, autoplay
-        ["Services"],                          // analytics and ads, which watch everything below
         ["Scenes"],                            // the compositions
     ];
 
