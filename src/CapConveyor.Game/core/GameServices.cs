@@ -21,6 +21,7 @@ namespace CapConveyor.Game.Core;
 public sealed class GameServices
 {
     private IRemoteConfigService? _remoteConfig;
+    private IHapticsService? _haptics;
 
     // The analytics and ad layers may install their services once they have started, so these three can change during the run.
 
@@ -58,7 +59,11 @@ public sealed class GameServices
     public ServicesSettings ServicesSettings { get; set; } = new();
 
     /// <summary>The device's haptic patterns; the desktop has none and logs what it would play.</summary>
-    public IHapticsService Haptics { get; init; } = new LoggingHapticsService();
+    public IHapticsService Haptics
+    {
+        get => _haptics ??= new LoggingHapticsService(() => BuildType == LevelManager.BuildTypes.RELEASE);
+        init => _haptics = value;
+    }
 
     /// <summary>The --remote-config value of this run (a file or an https address), or null.</summary>
     public string? RemoteConfigSource { get; init; }

@@ -114,7 +114,7 @@ public sealed partial class UIEffectManager : Behaviour
         if (boosterType is not (InventoryItemTypes.BOOSTER_EXTRA_SLOT or InventoryItemTypes.BOOSTER_EXTRA_TRAY or InventoryItemTypes.BOOSTER_MAGNET)) return;
         _inventory.AddItem(boosterType, count);
         if (icon == null || target == null || flightLayer == null) return;
-        var copy = UiFactory.CopyImage(icon, flightLayer);
+        var copy = FlightIcons.CopyImage(icon, flightLayer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(icon));
         var to = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(target));
         copy.Transform.LocalMoveTo(new Vector3(to, 0f), totalDuration)
@@ -189,7 +189,7 @@ public sealed partial class UIEffectManager : Behaviour
         }
         else
         {
-            var o = virtualMoney != null ? virtualMoney() : UiFactory.CoinIcon("VirtualMoney").SceneObject;
+            var o = virtualMoney != null ? virtualMoney() : FlightIcons.CoinIcon("VirtualMoney", UiSprites.IconCoin).SceneObject;
             coin = o.GetComponent<VirtualMoney>() ?? o.AddComponent<VirtualMoney>();
             coin.Bind(this);
         }

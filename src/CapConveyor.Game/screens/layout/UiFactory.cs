@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Themes;
 
@@ -98,24 +99,10 @@ public static class UiFactory
     }
 
     /// <summary>A copy of an image's look (picture, colour, size) under <paramref name="parent"/>.</summary>
-    public static UiImage CopyImage(UiRect source, UiRect parent)
-    {
-        var from = source.SceneObject.GetComponent<UiImage>();
-        var copy = Image(source.Name + " (flying)", parent.Transform, from?.SpriteId, from?.Color ?? Color.White, Anchors.Centre, Vector2.Zero, source.Size);
-        return copy;
-    }
+    public static UiImage CopyImage(UiRect source, UiRect parent) => FlightIcons.CopyImage(source, parent);
 
     /// <summary>A flying coin of the coin showers.</summary>
-    public static UiImage CoinIcon(string name, float size = 96f)
-    {
-        var o = new SceneObject(name);
-        var r = o.AddComponent<UiRect>();
-        r.SizeDelta = new Vector2(size);
-        var image = o.AddComponent<UiImage>();
-        image.SpriteId = UiSprites.IconCoin;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static UiImage CoinIcon(string name, float size = 96f) => FlightIcons.CoinIcon(name, UiSprites.IconCoin, size);
 
     /// <summary>Tags an element with its theme role.</summary>
     public static T Themed<T>(this T element, ThemeItemTypes role) where T : Component

@@ -129,7 +129,7 @@ internal sealed class GameRun : IDisposable
         Log.Enabled = true;
         if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics ?? new LoggingHapticsService() });
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics! });
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
