@@ -108,6 +108,8 @@ public sealed class AuthoringCommandTests : IDisposable
     [InlineData("{\"trays\": [{\"percent\": 100, \"size\": 12}]}", "a tray size is 5, 10, 15 or 20")]
     [InlineData("{\"colours\": []}", "colours")]
     [InlineData("{\"runs\": [{\"percent\": 100, \"min\": 3, \"max\": 1}]}", "run length range")]
+    [InlineData("{\"colors\": [{\"color\": \"COKE\", \"total\": 10, \"front\": 20}]}", "more than its total")]
+    [InlineData("{\"colors\": [{\"color\": \"COKE\", \"total\": 10, \"front\": 6, \"back\": 6}]}", "more than its total")]
     public void Generate_refuses_a_recipe_with_mistakes_in_one_line(string recipe, string reason)
     {
         var code = GenerateCommand.Run(Board(), "auto", 1, null, Write("recipe.json", recipe), _out, _err);

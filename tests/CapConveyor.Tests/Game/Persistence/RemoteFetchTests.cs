@@ -210,6 +210,19 @@ public sealed class RemoteFetchTests : IDisposable
         Assert.Equal(accepted, error == null);
     }
 
+    [Theory]
+    [InlineData("remote\0config.json")]
+    [InlineData("remote\u001b[2Jconfig.json")]
+    public void A_shipped_source_with_a_control_character_is_refused_in_one_line_and_the_defaults_stand(string setting)
+    {
+        var service = new GameServices().RemoteConfigOrLocal(setting);
+
+        Assert.False(((LocalRemoteConfigService)service).HasSource);
+        var refused = Assert.Single(_run.Logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("control character", refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(refused.Message, char.IsControl);
+    }
+
     [Fact]
     public void The_command_line_wins_over_the_environment_and_the_setting()
     {
