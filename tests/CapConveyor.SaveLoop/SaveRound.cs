@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.SaveLoop;
 

@@ -17,9 +17,9 @@ public sealed partial class CheckMovementController
     private const int FirstFrontColumn = 3;
     private const int SecondFrontColumn = 4;
 
-    private void OnUpdateSlot(object? parameter)
+    private void OnUpdateSlot(UpdateSlotParameters notice)
     {
-        if (parameter is not UpdateSlotParameters notice || !Exists(notice.ItemSetController)) return;
+        if (!Exists(notice.ItemSetController)) return;
         var stack = notice.ItemSetController!;
         if (notice.PieceCount == 0) CheckAndRemoveGridBlock(stack);
         CheckHiddenCoin(stack);

@@ -14,7 +14,7 @@ namespace CapConveyor.Game.Board;
 /// </summary>
 public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
 {
-    private readonly Action<object?> _onUpdateSlot;
+    private readonly Action<UpdateSlotParameters> _onUpdateSlot;
 
     public CheckMovementController() => _onUpdateSlot = OnUpdateSlot;
 
@@ -27,9 +27,9 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
         World.Services.Unregister(this);
     }
 
-    protected override void OnEnable() => GameEventManager.Instance?.Subscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnEnable() => GameEventManager.Instance?.Subscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
 
-    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
 
     // ---- tray choice ----
 

@@ -38,10 +38,10 @@ public partial class ItemSetController
         }
 
         if (GlobalVariables.GameData is { LevelNumber: 1 } && SceneObject.GetComponentInParent<LevelTutorial>(includeInactive: true) is { } tutorial
-            && tutorial.HasTutorialStacks)
+            && tutorial.ExpectedStack is { } expected)
         {
             // Nothing moves, but the player sees the tap arrived and why nothing happened: the hand shows the stack to tap.
-            if (!tutorial.IsExpectedStack(this)) { ShakeRefused(); return; }
+            if (expected != this) { ShakeRefused(); return; }
             CheckMoveCoin(this);
             tutorial.NextTutorial();
             return;

@@ -22,7 +22,7 @@ public sealed partial class ItemSetPieceController
     private Tween _oneThirdCall;
     private bool _hasMoved;
     private bool _hasRotated;
-    private readonly TargetEventParameters _landingNotice = new();
+    private TargetEventParameters _landingNotice;
     private static readonly Action<ItemSetPieceController> LandCall = static p => p.Land();
     private static readonly Action<ItemSetPieceController> LandInSingleSlotCall = static p => p.LandInSingleSlot();
 
@@ -182,14 +182,13 @@ public sealed partial class ItemSetPieceController
     /// </summary>
     private void Arrive(bool afterSettle)
     {
-        _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED;
-        _landingNotice.ItemSetController = null;
+        _landingNotice = new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         switch (_transferType)
         {
             case TransferTypes.TEMP_TO_TARGET:
                 if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_TARGET;
                 _targetSlot?.WaitingAnimationEndedItems.Remove(this);
-                if (_IsLastCoin) _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED;
+                if (_IsLastCoin) _landingNotice = new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED);
                 break;
             case TransferTypes.TEMP:
                 if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
@@ -214,8 +213,7 @@ public sealed partial class ItemSetPieceController
 
     private void EndRunFromStack(TargetEventParameters.EventTypes type)
     {
-        _landingNotice.type = type;
-        _landingNotice.ItemSetController = _itemSetController;
+        _landingNotice = new TargetEventParameters(type, _itemSetController);
         if (Exists(_itemSetController)) _itemSetController!.IsCoinMoving = false;
     }
 
@@ -225,10 +223,10 @@ public sealed partial class ItemSetPieceController
         if (conveyor != null && !conveyor.IsPieceInFirstTempSlot(this)) _inSlotAnimation.Kill();
     }
 
-    // Listeners read the notice during the raise; it is reused for the cap's next landing.
+    // The notice is settled while the landing is decided and goes out once the cap is in place.
     private void RaiseLanding()
     {
         SquashOnLanding();
-        GameEventManager.Instance?.Raise(_landingNotice, EventTypes.CUSTOM_TARGET);
+        GameEventManager.Instance?.Raise(_landingNotice, GameEvents.CUSTOM_TARGET);
     }
 }

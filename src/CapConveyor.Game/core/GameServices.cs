@@ -62,7 +62,11 @@ public sealed class GameServices
     /// <summary>The level number to start the first game scene at (the desktop's --level), or null for the saved one.</summary>
     public int? StartingLevel { get; init; }
 
-    /// <summary>The build type the game scene is set up with: a release build shows no debug objects and logs errors only.</summary>
+    /// <summary>
+    /// The build type the game scene is set up with, chosen by the host: a release build shows no debug
+    /// objects, has no development keys and logs errors only. Hosts that do not choose (tests, tools) get
+    /// <see cref="GameSceneValues.BuildType"/>; the desktop chooses from its configuration and --dev.
+    /// </summary>
     public LevelManager.BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
 
     /// <summary>

@@ -2,7 +2,8 @@ using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Game.Targets;
 

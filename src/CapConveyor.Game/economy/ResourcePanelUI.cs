@@ -2,7 +2,7 @@ using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Economy;
 
@@ -18,7 +18,10 @@ public sealed class ResourcePanelUI : Behaviour
     public Transform? GoldIcon;
 
     private GameEventManagerInventory? _bus;
-    private Action<object?>? _onAdded, _onRemoved, _onGemEarned, _onGemSpent;
+    private Action<GameEventParameterInventoryItemAdded>? _onAdded;
+    private Action<GameEventParameterInventoryItemRemoved>? _onRemoved;
+    private Action<GameEventParameterGemEarned>? _onGemEarned;
+    private Action<GameEventParameterGemSpent>? _onGemSpent;
     private Tween _punch;
     private int _goldHeldBack;
 
@@ -50,10 +53,10 @@ public sealed class ResourcePanelUI : Behaviour
             _onRemoved = OnItemRemoved;
             _onGemEarned = OnGemEarned;
             _onGemSpent = OnGemSpent;
-            _bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onAdded);
-            _bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onRemoved);
-            _bus.Subscribe(GameEventTypesInventory.GEM_EARNED, _onGemEarned);
-            _bus.Subscribe(GameEventTypesInventory.GEM_SPENT, _onGemSpent);
+            _bus.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onAdded);
+            _bus.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onRemoved);
+            _bus.Subscribe(InventoryEvents.GEM_EARNED, _onGemEarned);
+            _bus.Subscribe(InventoryEvents.GEM_SPENT, _onGemSpent);
         }
         RefreshResourceTexts(InventoryItemTypes.MONEY);
         RefreshResourceTexts(InventoryItemTypes.GOLD);
@@ -63,10 +66,10 @@ public sealed class ResourcePanelUI : Behaviour
     protected override void OnDestroy()
     {
         if (_bus == null || _bus.IsDestroyed) return;
-        if (_onAdded != null) _bus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onAdded);
-        if (_onRemoved != null) _bus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onRemoved);
-        if (_onGemEarned != null) _bus.UnSubscribe(GameEventTypesInventory.GEM_EARNED, _onGemEarned);
-        if (_onGemSpent != null) _bus.UnSubscribe(GameEventTypesInventory.GEM_SPENT, _onGemSpent);
+        if (_onAdded != null) _bus.UnSubscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onAdded);
+        if (_onRemoved != null) _bus.UnSubscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onRemoved);
+        if (_onGemEarned != null) _bus.UnSubscribe(InventoryEvents.GEM_EARNED, _onGemEarned);
+        if (_onGemSpent != null) _bus.UnSubscribe(InventoryEvents.GEM_SPENT, _onGemSpent);
     }
 
     /// <summary>Shows the quantity of one of the three currencies (other types have no counter here).</summary>
@@ -85,30 +88,22 @@ public sealed class ResourcePanelUI : Behaviour
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void OnItemAdded(object? parameter)
+    private void OnItemAdded(GameEventParameterInventoryItemAdded added)
     {
-        if (parameter is not GameEventParameterInventoryItemAdded added) return;
         Log.Info("Inventory Item " + added.Name + " added - Amount = " + added.Amount);
         RefreshResourceTexts(added.ItemType);
         if (added.ItemType == InventoryItemTypes.GOLD && added.Amount > 0) Punch();
     }
 
-    private void OnItemRemoved(object? parameter)
+    private void OnItemRemoved(GameEventParameterInventoryItemRemoved removed)
     {
-        if (parameter is not GameEventParameterInventoryItemRemoved removed) return;
         Log.Info("Inventory Item " + removed.Name + " removed - Amount = " + removed.Amount);
         RefreshResourceTexts(removed.ItemType);
     }
 
-    private static void OnGemEarned(object? parameter)
-    {
-        if (parameter is GameEventParameterGemEarned earned) Log.Info("Gem " + earned.Amount + " earned");
-    }
+    private static void OnGemEarned(GameEventParameterGemEarned earned) => Log.Info("Gem " + earned.Amount + " earned");
 
-    private static void OnGemSpent(object? parameter)
-    {
-        if (parameter is GameEventParameterGemSpent spent) Log.Info("Gem " + spent.Amount + " spent");
-    }
+    private static void OnGemSpent(GameEventParameterGemSpent spent) => Log.Info("Gem " + spent.Amount + " spent");
 
     private void Punch()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
@@ -23,12 +24,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         DEVELOPMENT = 0,
         RELEASE = 1,
-    }
-
-    public enum LevelLoadingTypes
-    {
-        SCENE_RESETING = 0,
-        SCENE_LOADING = 1,
     }
 
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
@@ -114,7 +109,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         var data = GlobalVariables.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
-        GameEventManager.Instance?.Raise(null, EventTypes.LEVEL_RETRY);
+        GameEventManager.Instance?.Raise(GameEvents.LEVEL_RETRY);
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();

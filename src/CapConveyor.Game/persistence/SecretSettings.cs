@@ -148,7 +148,7 @@ public sealed partial class SecretSettings : Behaviour
         store.Save();
     }
 
-    public void AngleChanged() => GameEventManager.Instance?.Raise(null, EventTypes.SHELF_ANGLE_CHANGED);
+    public void AngleChanged() => GameEventManager.Instance?.Raise(GameEvents.SHELF_ANGLE_CHANGED);
 
     private SecretSettingStruct? Find(string key)
     {

@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
 
 namespace CapConveyor.Game.Scenes;
 
@@ -28,7 +29,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
     public FBaseInit? _remoteInit;
     public SceneLoadOperation? asyncLoad;
     private readonly HashSet<Awaitables> _awaitables = new() { Awaitables.Mediation, Awaitables.Quorl };
-    private Action<object?>? _onMediation;
+    private Action<MediationConfiguration>? _onMediation;
     private Action? _onQuorl;
     private Routine? _loading;
     private ServiceStartNotices? _notices;
@@ -68,7 +69,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
         TryLoadScene();
     }
 
-    public void OnMediationLoaded(object? configuration)
+    public void OnMediationLoaded(MediationConfiguration configuration)
     {
         Log.Info("Ad mediation initialized");
         _awaitables.Remove(Awaitables.Mediation);

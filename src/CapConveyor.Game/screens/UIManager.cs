@@ -99,7 +99,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
             return;
         }
         var level = CurrentLevelNumber();
-        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
+        GameEventManagerGeneral.Instance?.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
         // The magnet empties its candidates on LEVEL_STARTED.
         LevelReport.ResetLevelData();
         World.Services.Find<IScreenHaptics>()?.HapticLight();
@@ -126,7 +126,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         yield return Wait.Seconds(_levelCompleteDelay);
         var level = CurrentLevelNumber();
-        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
+        GameEventManagerGeneral.Instance?.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
         GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
         LevelReport.Send("Complete");
         DisableAllCanvases();
@@ -139,7 +139,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         yield return Wait.Seconds(_levelFailDelay);
         var level = CurrentLevelNumber();
-        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
+        GameEventManagerGeneral.Instance?.Raise(GeneralEvents.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
         GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
         LevelReport.Send("Fail");
         DisableAllCanvases();

@@ -1,11 +1,12 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Services;
 
@@ -36,7 +37,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     public MProductData? currentMProductdata;
 
     private IAdMediation? _mediation;
-    private Action<object?>? _onInitialized;
+    private Action<MediationConfiguration>? _onInitialized;
 
     public IAdMediation? Mediation => _mediation;
 
@@ -131,7 +132,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
         rewarded.InitializeRewardedAds();
     }
 
-    public void InitMediation(object? configuration)
+    public void InitMediation(MediationConfiguration configuration)
     {
         IsMediationInitialized = true;
         InitializeAllAds();
@@ -159,8 +160,8 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
         for (var i = 0; i < root.ChildCount; i++) GetAllRewardeds(into, root.GetChild(i));
     }
 
-    public void OnIAPPurchaseSucceed(object? parameter) { }
-    public void OnGameStateChangedInLevelBased(object? parameter) { }
+    public void OnIAPPurchaseSucceed(IAPPurchaseEventParameters parameter) { }
+    public void OnGameStateChangedInLevelBased(Core.States.GameStateFactory.GameStates state) { }
     public void SetAudienceNetwork(bool flag) { }
 
     internal void RaiseRewardedLoaded() => OnRewardedLoaded?.Invoke();

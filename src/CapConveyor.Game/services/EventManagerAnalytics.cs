@@ -1,8 +1,8 @@
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Services;
 

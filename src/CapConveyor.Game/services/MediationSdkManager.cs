@@ -12,7 +12,7 @@ namespace CapConveyor.Game.Services;
 /// </summary>
 public sealed class MediationSdkManager : SurvivingSingleton<MediationSdkManager>
 {
-    private Action<object?>? _onInitialized;
+    private Action<MediationConfiguration>? _onInitialized;
     private IAdMediation? _mediation;
 
     protected override void Awake()

@@ -1,9 +1,10 @@
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Reports;
 
 namespace CapConveyor.Game.Services;

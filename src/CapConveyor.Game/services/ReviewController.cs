@@ -11,22 +11,22 @@ public sealed class ReviewController : Behaviour
     public const int ReviewAfterLevel = 10;
 
     private GameEventManagerGeneral? _bus;
-    private Action<object?>? _onCompleted;
+    private Action<GameEventParameterLevel>? _onCompleted;
 
     protected override void Start()
     {
         _bus = GameEventManagerGeneral.Instance;
         _onCompleted = OnLevelCompleted;
-        _bus?.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _onCompleted);
+        _bus?.Subscribe(GeneralEvents.LEVEL_COMPLETED, _onCompleted);
     }
 
     protected override void OnDisable()
     {
-        if (_bus != null && !_bus.IsDestroyed && _onCompleted != null) _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _onCompleted);
+        if (_bus != null && !_bus.IsDestroyed && _onCompleted != null) _bus.UnSubscribe(GeneralEvents.LEVEL_COMPLETED, _onCompleted);
         _bus = null;
     }
 
-    private void OnLevelCompleted(object? parameter)
+    private void OnLevelCompleted(GameEventParameterLevel parameter)
     {
         if (GlobalVariables.GameData?.LevelNumber == ReviewAfterLevel) RequestReviewForBoth();
     }

@@ -28,7 +28,7 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     public int ExtraSlotCount;
     public int MaxExtraSlotCount = 25;
 
-    private readonly Action<object?> _onCustomTarget;
+    private readonly Action<TargetEventParameters> _onCustomTarget;
     private Tween _reListCall;
 
     public SingleTempSlot()
@@ -45,13 +45,13 @@ public sealed class SingleTempSlot : TargetTempSlotBase
         base.OnEnable();
         if (!SceneObject.ActiveSelf) return;
         OnChangedSlotValue();
-        GameEventManager.Instance?.Subscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        GameEventManager.Instance?.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     protected override void OnDisable()
     {
         _reListCall.Kill();
-        GameEventManager.Instance?.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        GameEventManager.Instance?.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     /// <summary>Rebuilds the row for its current number of places.</summary>
@@ -78,7 +78,7 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     {
         ExtraSlotCount = 0;
         OnChangedSlotValue();
-        GameEventManager.Instance?.Raise(null, EventTypes.SINGLE_SLOT_RESET);
+        GameEventManager.Instance?.Raise(GameEvents.SINGLE_SLOT_RESET);
     }
 
     /// <summary>The extra-slot booster cannot lengthen the row any further.</summary>
@@ -140,9 +140,8 @@ public sealed class SingleTempSlot : TargetTempSlotBase
         }
     }
 
-    private void OnCustomTarget(object? parameter)
+    private void OnCustomTarget(TargetEventParameters notice)
     {
-        if (parameter is not TargetEventParameters notice) return;
         switch (notice.type)
         {
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_STARTED:

@@ -43,7 +43,7 @@ public sealed partial class TargetController
         if (GlobalVariables.IsSingleTempSlot)
         {
             if (SingleSlot is SingleTempSlot row) row.AddExtraSlot(ExtraRowPlaces);
-            Raise(EventTypes.TEMP_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TEMP_SLOT_COUNT_CHANGED);
             return;
         }
         for (var i = 0; i < TempExtraSlots.Count; i++)
@@ -53,7 +53,7 @@ public sealed partial class TargetController
             TempSlots.Add(slot);
             horizontalLayout3D?.LayoutObjects();
             slot.SceneObject.SetActive(true);
-            Raise(EventTypes.TEMP_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TEMP_SLOT_COUNT_CHANGED);
             return;
         }
     }
@@ -78,7 +78,7 @@ public sealed partial class TargetController
                 var p = slot.Transform.LocalPosition;
                 slot.Transform.LocalPosition = new Vector3(PutAwayX, p.Y, p.Z);
                 TempSlots.RemoveAt(i);
-                Raise(EventTypes.TEMP_SLOT_COUNT_CHANGED);
+                Raise(GameEvents.TEMP_SLOT_COUNT_CHANGED);
             }
         }
         horizontalLayout3D?.LayoutObjects();

@@ -32,6 +32,7 @@ public sealed partial class TargetController
     /// </summary>
     public void CreateTargets(List<MultipleColorData> colors)
     {
+        _noMoveChecks = 0;
         TargetColors = CopyQueue(colors);
         TargetColorsFirst = CopyQueue(colors);
         ClearAllTargetSlots();
@@ -94,7 +95,7 @@ public sealed partial class TargetController
         var tray = MakeTray();
         if (tray == null) return;
         Slots.Add(tray);
-        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
         tray.SendCurrentSlot(TargetColors[0], CurrentPosition, firstLoad: true, willDelete: false);
         TargetColors.RemoveAt(0);
         tray.SceneObject.SetActive(true);
@@ -109,7 +110,7 @@ public sealed partial class TargetController
         var tray = MakeTray();
         if (tray == null) return;
         PreSlots.Add(tray);
-        Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED);
         var colors = TargetColors[0];
         var position = PointOf(prePointTransform);
         if (colors.Capacity < SmallTrayCapacity) position += new Vector3(SmallTrayWaitOffsetX, 0, 0);
@@ -156,16 +157,16 @@ public sealed partial class TargetController
     {
         slot.SendCurrentSlot(slot.SlotColorData, PointOf(nextPointTransform), firstLoad: false, willDelete: true);
         Slots.Remove(slot);
-        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
 
         if (PreSlots.Count > 0)
         {
             var next = PreSlots[0];
             next.SetCurrentSlot(next.SlotColorData, CurrentPosition, false);
             Slots.Add(next);
-            Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
             PreSlots.Remove(next);
-            Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED);
             AddPreSlot(false);
         }
         else if (Slots.Count > 0)
@@ -204,9 +205,9 @@ public sealed partial class TargetController
         IsDoubleTrayTargetChanging = true;
         var waiting = PreSlots[0];
         Slots.Add(waiting);
-        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
         PreSlots.Remove(waiting);
-        Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED);
         Slots[0].MoveSlot(PointOf(multipleSlotRightPointTransform), newSlotAvailable: false);
         Slots[1].MoveSlot(PointOf(multipleSlotLeftPointTransform), newSlotAvailable: true);
         Slots[1].IsMultipleBoxPreSlot = true;
@@ -226,13 +227,13 @@ public sealed partial class TargetController
         _arrivalCheckCall.Kill();
     }
 
-    private void OnNewSlotCreated(object? parameter)
+    private void OnNewSlotCreated(NoParameters parameter)
     {
         IsTargetChanging = false;
         if (!IsDoubleTrayTargetChanging) CheckSlotsState();
     }
 
-    private void OnLevelRetry(object? parameter) => StopAllCors();
+    private void OnLevelRetry(NoParameters parameter) => StopAllCors();
 
     /// <summary>A tray has arrived: waiting caps may go to it, the level may be lost, it may already be full.</summary>
     public void CheckSlotsState()
@@ -266,7 +267,7 @@ public sealed partial class TargetController
 
     private static Vector3 PointOf(Transform? point) => point?.Position ?? Vector3.Zero;
 
-    private static void Raise(EventTypes type) => GameEventManager.Instance?.Raise(null, type);
+    private static void Raise(BusEvent<EventTypes, NoParameters> type) => GameEventManager.Instance?.Raise(type);
 
     private static void PushToPool(PoolingManager? pool, List<ItemSetPieceController> pieces)
     {

@@ -79,9 +79,8 @@ public sealed partial class TargetController
         GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
     }
 
-    private void OnCustomTarget(object? parameter)
+    private void OnCustomTarget(TargetEventParameters notice)
     {
-        if (parameter is not TargetEventParameters notice) return;
         switch (notice.type)
         {
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED:

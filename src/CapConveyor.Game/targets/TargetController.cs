@@ -61,9 +61,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>Real time at which the last waiting-caps pass began.</summary>
     public float lastReCallMoveCoins;
 
-    private readonly Action<object?> _onNewSlotCreated;
-    private readonly Action<object?> _onLevelRetry;
-    private readonly Action<object?> _onCustomTarget;
+    private readonly Action<NoParameters> _onNewSlotCreated;
+    private readonly Action<NoParameters> _onLevelRetry;
+    private readonly Action<TargetEventParameters> _onCustomTarget;
 
     public TargetController()
     {
@@ -97,9 +97,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     {
         if (GameEventManager.Instance is { } bus)
         {
-            bus.Subscribe(EventTypes.NEW_SLOT_CREATEAD, _onNewSlotCreated);
-            bus.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
-            bus.Subscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+            bus.Subscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
+            bus.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+            bus.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
         }
         SetSlots();
     }
@@ -107,17 +107,21 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     protected override void OnDisable()
     {
         if (GameEventManager.Instance is not { } bus) return;
-        bus.UnSubscribe(EventTypes.NEW_SLOT_CREATEAD, _onNewSlotCreated);
-        bus.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
-        bus.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        bus.UnSubscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
+        bus.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+        bus.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
-    /// <summary>The background check: every 1.5 s, once no tray change runs, waiting caps get another chance.</summary>
+    /// <summary>
+    /// The background check: every 1.5 s, once no tray change runs, waiting caps get another chance,
+    /// and a board left without any move ends the level.
+    /// </summary>
     protected override void Update()
     {
         checkSlotStateTimer += World.Time.DeltaTime;
         if (checkSlotStateTimer <= checkSlotStateTimerMaxValue || CheckTargetChanging()) return;
         CheckTempSlotCoins();
+        CheckNoMoveLeft();
         checkSlotStateTimer = 0f;
     }
 

@@ -165,7 +165,7 @@ public partial class TargetSlotBase
 
     private void OnCurrentSlotArrived()
     {
-        GameEventManager.Instance?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
+        GameEventManager.Instance?.Raise(GameEvents.NEW_SLOT_CREATEAD);
         if (TargetController.Instance is { } conveyor) conveyor.IsTargetChanging = false;
     }
 
@@ -182,7 +182,7 @@ public partial class TargetSlotBase
 
     private void OnPairSlideEnded()
     {
-        if (_newSlotAfterMove) GameEventManager.Instance?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
+        if (_newSlotAfterMove) GameEventManager.Instance?.Raise(GameEvents.NEW_SLOT_CREATEAD);
         var conveyor = TargetController.Instance;
         if (conveyor == null) return;
         conveyor.IsTargetChanging = false;

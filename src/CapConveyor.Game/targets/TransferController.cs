@@ -47,9 +47,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private CheckMovementController? _rules;
     private DifficultyController? _difficulty;
 
-    private readonly Action<object?> _onLevelRetry;
-    private readonly TargetEventParameters _startNotice = new();
-    private readonly UpdateSlotParameters _updateSlotNotice = new();
+    private readonly Action<NoParameters> _onLevelRetry;
     private readonly Stack<List<ItemSetPieceController>> _runPool = new();
     private readonly Stack<List<TransferBooking>> _bookingPool = new();
     private readonly Vector3[] _path4 = new Vector3[4];
@@ -75,13 +73,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     protected override void OnEnable()
     {
         SetCoinMoveType();
-        GameEventManager.Instance?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        GameEventManager.Instance?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
-    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
 
     /// <summary>A retry: nothing the engine itself was running carries over into the new level.</summary>
-    private void OnLevelRetry(object? parameter) => StopAllRoutines();
+    private void OnLevelRetry(NoParameters parameter) => StopAllRoutines();
 
     /// <summary>
     /// Reads the flight timing the tuning panel stores, each time kept within the range it plays in;
@@ -125,17 +123,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private void AnnounceStart(TargetEventParameters.EventTypes type)
     {
         World.Services.Find<ITransferHaptics>()?.HapticLight();
-        _startNotice.type = type;
-        _startNotice.ItemSetController = null;
-        GameEventManager.Instance?.Raise(_startNotice, EventTypes.CUSTOM_TARGET);
+        GameEventManager.Instance?.Raise(new TargetEventParameters(type), GameEvents.CUSTOM_TARGET);
     }
 
     /// <summary>The last cap of a run from a stack sets off: the stack and what it has left.</summary>
     private void RaiseUpdateSlot(ItemSetController stack, int pieceCount)
     {
-        _updateSlotNotice.ItemSetController = stack;
-        _updateSlotNotice.PieceCount = pieceCount;
-        GameEventManager.Instance?.Raise(_updateSlotNotice, EventTypes.UPDATE_SLOT);
+        GameEventManager.Instance?.Raise(new UpdateSlotParameters(stack, pieceCount), GameEvents.UPDATE_SLOT);
     }
 
     /// <summary>The four path points [start, mid, end, final] with the bend added at the middle. Reused: the flight copies them.</summary>

@@ -1,5 +1,6 @@
 using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;

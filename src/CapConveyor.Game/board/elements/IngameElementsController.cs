@@ -48,7 +48,12 @@ public sealed class IngameElementsController : Behaviour
         IngameElementCompleteParticle?.SetActive(false);
     }
 
-    /// <summary>Each element arrives at its remote unlock level (index = level − 1); the list is ordered by it, ties kept in order.</summary>
+    /// <summary>
+    /// Each element arrives at its remote unlock level (index = level − 1); the list is ordered by it,
+    /// ties kept in order. An unlock level of 0 means the element is there from the first level: it
+    /// counts as met, like level 1, and the panel goes on to the next element (it is not "never",
+    /// which would hide the countdown to the others too).
+    /// </summary>
     public void SetOrderFromRemote()
     {
         var remote = RemoteSettings.Instance;
@@ -56,7 +61,7 @@ public sealed class IngameElementsController : Behaviour
         {
             var element = AllElements[i];
             var level = remote?.GetLongValue(KeyOf(element.IngameElementType)) ?? 0;
-            element.ActiveIndex = (int)Math.Clamp(level - 1, -1, int.MaxValue);
+            element.ActiveIndex = level == 0 ? 0 : (int)Math.Clamp(level - 1, -1, int.MaxValue);
         }
         // A stable sort: equal indices keep the authored order.
         _ordered.Clear();

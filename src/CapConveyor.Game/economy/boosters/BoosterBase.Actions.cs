@@ -15,8 +15,6 @@ public sealed partial class BoosterBase
     public const int IntroductionGiftSingleRow = 3;
     public const int IntroductionGiftPerSlot = 1;
 
-    private readonly BoosterEventParameters _usedNotice = new();
-
     /// <summary>A press on the button, by state.</summary>
     public void OnActionButtonClicked()
     {
@@ -60,9 +58,7 @@ public sealed partial class BoosterBase
         BoosterReport.Increment("Level_Booster_Used");
         BoosterReport.Increment(BoosterKinds.LevelCounterKey(_inventoryItemType));
         Log.Info(_inventoryItemType + " Used");
-        _usedNotice.BoosterTypes = _inventoryItemType;
-        _usedNotice.BoosterEventTypes = BoosterEventTypes.USED;
-        GameEventManager.Instance?.Raise(_usedNotice, EventTypes.BOOSTER);
+        GameEventManager.Instance?.Raise(new BoosterEventParameters(_inventoryItemType, BoosterEventTypes.USED), GameEvents.BOOSTER);
         BoosterReport.Send(placement, null);
         GameServices.Of(World).ProgressAnalytics.PowerUpUsed(placement);
         GetCurrentState();

@@ -65,11 +65,16 @@ public sealed partial class BoosterBase : Behaviour
     /// <summary>The key that presses this button on the desktop (its place in the bar).</summary>
     public UiText? KeyHintText;
 
-    private readonly Action<object?> _onBoardChanged;
+    private readonly Action<NoParameters> _onBoardChanged;
+    private readonly Action<TargetEventParameters> _onRunMoved;
     private Tween _purchaseTextAnimation;
     private Tween _collectedAnimation;
 
-    public BoosterBase() => _onBoardChanged = OnBoardChanged;
+    public BoosterBase()
+    {
+        _onBoardChanged = OnBoardChanged;
+        _onRunMoved = OnRunMoved;
+    }
 
     public int UnlockLevel => _unlockLevel;
 
@@ -87,25 +92,26 @@ public sealed partial class BoosterBase : Behaviour
     {
         SetBoosterPrice();
         if (GameEventManager.Instance is not { } bus) return;
-        bus.Subscribe(EventTypes.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.Subscribe(EventTypes.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.Subscribe(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.Subscribe(EventTypes.CUSTOM_TARGET, _onBoardChanged);
-        bus.Subscribe(EventTypes.SINGLE_SLOT_RESET, _onBoardChanged);
+        bus.Subscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.Subscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.Subscribe(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.Subscribe(GameEvents.CUSTOM_TARGET, _onRunMoved);
+        bus.Subscribe(GameEvents.SINGLE_SLOT_RESET, _onBoardChanged);
     }
 
     protected override void OnDisable()
     {
         usedMaksimumAnimation.Kill();
         if (GameEventManager.Instance is not { } bus) return;
-        bus.UnSubscribe(EventTypes.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.UnSubscribe(EventTypes.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.UnSubscribe(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.UnSubscribe(EventTypes.CUSTOM_TARGET, _onBoardChanged);
-        bus.UnSubscribe(EventTypes.SINGLE_SLOT_RESET, _onBoardChanged);
+        bus.UnSubscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.UnSubscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.UnSubscribe(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
+        bus.UnSubscribe(GameEvents.CUSTOM_TARGET, _onRunMoved);
+        bus.UnSubscribe(GameEvents.SINGLE_SLOT_RESET, _onBoardChanged);
     }
 
-    private void OnBoardChanged(object? parameter) => GetCurrentState();
+    private void OnBoardChanged(NoParameters _) => GetCurrentState();
+    private void OnRunMoved(TargetEventParameters _) => GetCurrentState();
 
     /// <summary>The unlock level from the remote settings (kept when there are none).</summary>
     public void SetUnlockLevelFromRemote()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
@@ -11,7 +12,7 @@ namespace CapConveyor.Game.Economy.Boosters;
 public sealed partial class BoosterController
 {
     /// <summary>A new level (or a retry) starts: last level's extra room goes, and the free slot is given when due.</summary>
-    private void OnLevelStarted(object? parameter)
+    private void OnLevelStarted(GameEventParameterLevel _)
     {
         CancelPendingExtraTray();
         var conveyor = TargetController.Instance;

@@ -9,6 +9,7 @@ using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Economy.Boosters;
 
@@ -37,8 +38,8 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
     public Transform? ExtraSlotIconStart;
     public Tween ExtraSlotIconAnimation;
 
-    private readonly Action<object?> _onBooster;
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<BoosterEventParameters> _onBooster;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
     private Vector3 _extraSlotIconOrigin;
     private Routine? _extraTray;
 
@@ -61,19 +62,19 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
 
     protected override void OnEnable()
     {
-        GameEventManager.Instance?.Subscribe(EventTypes.BOOSTER, _onBooster);
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManager.Instance?.Subscribe(GameEvents.BOOSTER, _onBooster);
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void OnDisable()
     {
-        GameEventManager.Instance?.UnSubscribe(EventTypes.BOOSTER, _onBooster);
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManager.Instance?.UnSubscribe(GameEvents.BOOSTER, _onBooster);
+        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
-    private void OnBooster(object? parameter)
+    private void OnBooster(BoosterEventParameters used)
     {
-        if (parameter is BoosterEventParameters { BoosterEventTypes: BoosterEventTypes.USED } used) BoosterUsed(used.BoosterTypes);
+        if (used.BoosterEventTypes == BoosterEventTypes.USED) BoosterUsed(used.BoosterTypes);
     }
 
     /// <summary>The effect of a used booster.</summary>
@@ -96,18 +97,18 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
         }
     }
 
-    /// <summary>Single row: the icon flies to the row, and on arrival the row gets five more places.</summary>
+    /// <summary>
+    /// Single row: the row gets five more places at the press, and the icon flies to the row to show
+    /// it. The room counts from the press: a tap made while the icon is still flying has it.
+    /// </summary>
     public void AddExtraSlot()
     {
         if (ExtraSlotIconAnimation.IsActive) ExtraSlotIconAnimation.Complete();
         var icon = ExtraSlotIcon;
         var conveyor = TargetController.Instance;
+        conveyor?.AddTempExtraSlot();
         var parent = icon?.Parent?.SceneObject.GetComponent<UiRect>();
-        if (icon == null || parent == null || conveyor?.SingleSlot == null)
-        {
-            conveyor?.AddTempExtraSlot();
-            return;
-        }
+        if (icon == null || parent == null || conveyor?.SingleSlot == null) return;
         icon.LocalPosition = ExtraSlotIconStart != null && ExtraSlotIconStart.SceneObject.ActiveInHierarchy
             ? new Vector3(UiPoints.ToChildPosition(parent, UiPoints.WindowPointOf(ExtraSlotIconStart)), 0f)
             : _extraSlotIconOrigin;
@@ -125,19 +126,26 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
             ExtraSlotIcon.SceneObject.SetActive(false);
             ExtraSlotIcon.LocalPosition = _extraSlotIconOrigin;
         }
-        TargetController.Instance?.AddTempExtraSlot();
     }
 
     /// <summary>
     /// The waiting tray joins the current one. While a tray is being replaced the pair would be set up
-    /// over the change and the conveyor would never settle, so the extra tray waits for the change to
-    /// end; if by then no tray can join, the booster is given back.
+    /// over the change and the conveyor would never settle; and a current tray already full is about
+    /// to be replaced (its last caps may still be flying in): paired now, it would leave at once and
+    /// take the booster with it. So the extra tray waits until no current tray is full or changing;
+    /// if by then no tray can join, the booster is given back.
     /// </summary>
     private System.Collections.IEnumerator AddExtraTray()
     {
         if (TargetController.Instance is not { } conveyor) yield break;
-        while (Exists(conveyor) && conveyor.CheckTargetChanging()) yield return null;
+        while (Exists(conveyor) && (conveyor.CheckTargetChanging() || HasFullTray(conveyor)) && IsPlaying()) yield return null;
         if (!Exists(conveyor)) yield break;
+        if (!IsPlaying())
+        {
+            // The level ended while the press waited: the booster stays the player's.
+            GiveBackExtraTray();
+            yield break;
+        }
         if (conveyor.PreSlots.Count > 0 && conveyor.Slots.Count == 1)
         {
             conveyor.SetMultipleSlot();
@@ -145,6 +153,15 @@ public sealed partial class BoosterController : GameStateDependency, IBoosterSta
         }
         GiveBackExtraTray();
     }
+
+    private static bool HasFullTray(TargetController conveyor)
+    {
+        for (var i = 0; i < conveyor.Slots.Count; i++)
+            if (conveyor.Slots[i].IsFull()) return true;
+        return false;
+    }
+
+    private static bool IsPlaying() => GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING);
 
     /// <summary>An extra tray that could not act is the player's again.</summary>
     private static void GiveBackExtraTray()

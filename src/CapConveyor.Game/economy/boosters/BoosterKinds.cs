@@ -1,6 +1,6 @@
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Economy.Boosters;
 

@@ -21,11 +21,16 @@ public sealed class BoosterManager : GameStateDependency
     /// <summary>Distance between the centres of neighbouring buttons in the bar.</summary>
     public float ButtonSpacing = 250f;
 
-    private readonly Action<object?> _onInventoryChanged;
+    private readonly Action<GameEventParameterInventoryItemAdded> _onItemAdded;
+    private readonly Action<GameEventParameterInventoryItemRemoved> _onItemRemoved;
     private readonly List<BoosterBase> _orderScratch = new();
     private GameEventManagerInventory? _inventoryBus;
 
-    public BoosterManager() => _onInventoryChanged = OnInventoryChanged;
+    public BoosterManager()
+    {
+        _onItemAdded = _ => RefreshStates();
+        _onItemRemoved = _ => RefreshStates();
+    }
 
     /// <summary>The current world's manager.</summary>
     public static BoosterManager? Instance => World.Current?.Services.Find<BoosterManager>();
@@ -38,8 +43,8 @@ public sealed class BoosterManager : GameStateDependency
     {
         base.Start();
         _inventoryBus = GameEventManagerInventory.Instance;
-        _inventoryBus?.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onInventoryChanged);
-        _inventoryBus?.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onInventoryChanged);
+        _inventoryBus?.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onItemAdded);
+        _inventoryBus?.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onItemRemoved);
         GetBoosterStates();
         SetBoosterOrder();
     }
@@ -54,8 +59,8 @@ public sealed class BoosterManager : GameStateDependency
             Log.Info("GameEventManagerInventory destroyed before the Unsubscription");
             return;
         }
-        _inventoryBus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onInventoryChanged);
-        _inventoryBus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onInventoryChanged);
+        _inventoryBus.UnSubscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onItemAdded);
+        _inventoryBus.UnSubscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onItemRemoved);
     }
 
     public override void OnStateChangeCallback(GameStates state)
@@ -68,8 +73,6 @@ public sealed class BoosterManager : GameStateDependency
         }
         else BoosterCanvas?.SetActive(false);
     }
-
-    private void OnInventoryChanged(object? parameter) => RefreshStates();
 
     /// <summary>Every button reads its unlock level and works out its state.</summary>
     public void GetBoosterStates()

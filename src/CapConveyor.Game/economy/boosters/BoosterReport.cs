@@ -1,6 +1,7 @@
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Reports;
 
 namespace CapConveyor.Game.Economy.Boosters;

@@ -70,7 +70,7 @@ public sealed class InventoryController : Behaviour
     {
         Put(itemType, amount);
         var saved = SaveInventory();
-        GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
+        GameEventManagerInventory.Instance?.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
         return saved;
     }
 
@@ -88,7 +88,7 @@ public sealed class InventoryController : Behaviour
         if (amount < 0 || !inventory.items.TryGetValue((int)itemType, out var item) || item.Quantity < amount) return false;
         item.Remove(amount);
         SaveInventory();
-        GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
+        GameEventManagerInventory.Instance?.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
         return true;
     }
 
@@ -104,8 +104,8 @@ public sealed class InventoryController : Behaviour
         Put(goods, count);
         SaveInventory();
         var bus = GameEventManagerInventory.Instance;
-        bus?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(currency, price));
-        bus?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(goods, count));
+        bus?.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(currency, price));
+        bus?.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(goods, count));
         return true;
     }
 
@@ -146,7 +146,7 @@ public sealed class InventoryController : Behaviour
         }
         SaveInventory();
         foreach (var (type, amount) in goods)
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
+            GameEventManagerInventory.Instance?.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
     }
 
     /// <summary>The purchase is granted and that grant is on disk.</summary>

@@ -120,7 +120,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Product data not found for product type: {0}", type));
             return;
         }
-        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), EventTypes.PURCHASE);
+        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), PurchaseEvents.PURCHASE);
         // The shop waits under the store's dialog until the store answers.
         UIShopPanel.Instance?.ShowLoading(true);
         m_StoreController.InitiatePurchase(product.ProductID);
@@ -230,7 +230,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             var p = new Dictionary<string, object> { ["purchase_id"] = purchase.Id };
             CommonParameters.AddLevelGroups(p);
             _services.Analytics.CustomEvent("IAPs", p);
-            GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), EventTypes.PURCHASE_SUCCEED);
+            GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), PurchaseEvents.PURCHASE_SUCCEED);
             try { _services.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
             catch (Exception e) { Log.Warning("custom_in_app_purchase not sent: " + e.Message); }
             // The goods are in the inventory's save; the count and the level data follow at once.
@@ -255,7 +255,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     {
         UIShopPanel.Instance?.ShowLoading(false);
         if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) return;
-        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), EventTypes.PURCHASE_FAILED);
+        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), PurchaseEvents.PURCHASE_FAILED);
         processor.PuchaseFailed(product, reason);
         UIPurchaseFailed.Instance?.OpenShopFailedPanel();
     }

@@ -3,7 +3,8 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Screens.Panels;
 

@@ -1,7 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Services;
 

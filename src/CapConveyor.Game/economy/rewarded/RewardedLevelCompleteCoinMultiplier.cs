@@ -1,5 +1,5 @@
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Panels;
 
 namespace CapConveyor.Game.Economy.Rewarded;

@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 

@@ -3,9 +3,10 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Screens.Reports;
 

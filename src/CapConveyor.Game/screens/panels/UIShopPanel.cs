@@ -27,7 +27,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     public UiButton? CloseButton;
     public readonly List<IAPUIItem> Items = new();
 
-    private Action<object?>? _closeUi;
+    private Action<GameEventParameterLevel>? _closeUi;
     private GameEventManagerGeneral? _bus;
 
     /// <summary>The scene's UIShopPanel, from the world's services (null when the scene has none).</summary>
@@ -80,8 +80,8 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         Set(XLargeCoinPackAmountText, Number(XLargeCoinPackAmount));
         Set(MegaCoinPackAmountText, Number(MegaCoinPackAmount));
         _bus = GameEventManagerGeneral.Instance;
-        _bus?.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUi!);
-        _bus?.Subscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUi!);
+        _bus?.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUi!);
+        _bus?.Subscribe(GeneralEvents.LEVEL_FAILED, _closeUi!);
     }
 
     protected override void OnDisable()
@@ -89,8 +89,8 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         base.OnDisable();
         if (_bus != null && !_bus.IsDestroyed)
         {
-            _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUi!);
-            _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUi!);
+            _bus.UnSubscribe(GeneralEvents.LEVEL_COMPLETED, _closeUi!);
+            _bus.UnSubscribe(GeneralEvents.LEVEL_FAILED, _closeUi!);
         }
         _bus = null;
     }
@@ -125,7 +125,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         SceneObject.SetActive(false);
     }
 
-    public void closeUI(object? parameter) => OnClickClose();
+    public void closeUI(GameEventParameterLevel parameter) => OnClickClose();
 
     public void ShowLoading(bool value) => shopLoadingCanvas?.SetActive(value);
 

@@ -40,7 +40,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>Where the privacy policy is read (an https address from the game's configuration).</summary>
     public string PrivacyPolicyAddress = "";
 
-    private readonly Action<object?> _closeUI;
+    private readonly Action<GameEventParameterLevel> _closeUI;
     private DeveloperUnlock? _unlock;
     private bool _subscribed;
 
@@ -81,8 +81,8 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         DeveloperButton?.SceneObject.SetActive(KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0) == 1);
         if (GameEventManagerGeneral.Instance is { } events)
         {
-            events.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUI);
-            events.Subscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUI);
+            events.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
+            events.Subscribe(GeneralEvents.LEVEL_FAILED, _closeUI);
             _subscribed = true;
         }
         GamePause.Instance?.Hold(this, GameStates.SETTINGS);
@@ -93,8 +93,8 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         base.OnDisable();
         if (_subscribed && GameEventManagerGeneral.Instance is { } events)
         {
-            events.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUI);
-            events.UnSubscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUI);
+            events.UnSubscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
+            events.UnSubscribe(GeneralEvents.LEVEL_FAILED, _closeUI);
         }
         _subscribed = false;
         if (PasswordField != null) PasswordField.SetTextWithoutNotify("");
@@ -117,7 +117,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>Purchases are restored by the store itself here, so the button stays hidden.</summary>
     public void SetRestoreButton() => restoreButton?.SetActive(false);
 
-    public void closeUI(object? parameter) => OnClickClose();
+    public void closeUI(GameEventParameterLevel parameter) => OnClickClose();
 
     /// <summary>Hides the panel at once (no slide back) and lets play resume.</summary>
     public override void OnClickClose()

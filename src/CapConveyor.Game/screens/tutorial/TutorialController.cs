@@ -30,7 +30,7 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     /// <summary>The screens whose backdrops this shows.</summary>
     public UIManager? Screens;
 
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
 
     public TutorialController() => _onLevelStarted = _ => SetTutorial();
 
@@ -49,14 +49,14 @@ public sealed class TutorialController : Behaviour, ITutorialHands
 
     protected override void OnEnable()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void Start() => SetTutorial();
 
     protected override void OnDisable()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
         HideHands();
         HideBackdrops();
     }
@@ -81,9 +81,9 @@ public sealed class TutorialController : Behaviour, ITutorialHands
         if (levelNumber == FirstTutorialLevel)
         {
             var index = TutorialIndex;
-            var items = Items;
-            if (index >= 0 && index < Hands.Count && items.Count > 0)
-                Hands[index].PointAt(items[index % Math.Min(3, items.Count)]);
+            // The hand shows the stack the tutorial takes taps on (an emptied one is skipped).
+            if (index >= 0 && index < Hands.Count && Level?.ExpectedStack is { } expected)
+                Hands[index].PointAt(expected);
             Show(Screens?.Tutorial1Bg);
             return;
         }

@@ -16,11 +16,7 @@ public sealed class PieceTests : IDisposable
 
     public PieceTests()
     {
-        _f.Events.Subscribe(EventTypes.CUSTOM_TARGET, p =>
-        {
-            var n = (TargetEventParameters)p!;
-            _landings.Add(new TargetEventParameters(n.type, n.ItemSetController));
-        });
+        _f.Events.Subscribe(GameEvents.CUSTOM_TARGET, _landings.Add);
     }
 
     public void Dispose() => _f.Dispose();

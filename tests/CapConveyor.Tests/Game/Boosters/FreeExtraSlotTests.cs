@@ -73,5 +73,5 @@ public sealed class FreeExtraSlotTests : IDisposable
     }
 
     private static void StartLevel() =>
-        GameEventManagerGeneral.Instance!.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
+        GameEventManagerGeneral.Instance!.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
 }

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
@@ -268,7 +269,7 @@ public sealed class LevelManagerTests : IDisposable
         var m = Start();
         var retries = 0;
         var resets = 0;
-        _f.Events.Subscribe(EventTypes.LEVEL_RETRY, _ => retries++);
+        _f.Events.Subscribe(GameEvents.LEVEL_RETRY, _ => retries++);
         m.OnResetScene += () => resets++;
         var first = m.Level!;
         var poolSize = PoolSize;

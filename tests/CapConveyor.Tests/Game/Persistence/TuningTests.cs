@@ -185,7 +185,7 @@ public sealed class TuningTests : IDisposable
 
         var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var heard = 0;
-        bus.Subscribe(EventTypes.SHELF_ANGLE_CHANGED, _ => heard++);
+        bus.Subscribe(GameEvents.SHELF_ANGLE_CHANGED, _ => heard++);
         panel.AngleChanged();
         Assert.Equal(1, heard);
     }

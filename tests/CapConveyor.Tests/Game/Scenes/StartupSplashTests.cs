@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Scenes;
@@ -116,7 +117,7 @@ public sealed class StartupSplashTests : IDisposable
         Assert.False(loader.IsDestroyed);
         Assert.Equal(new[] { QuorlInitOnSplash.Awaitables.Mediation }, loader.Waiting);
 
-        GameServices.Of(_host.World).StartNotices.RaiseMediationInitialized(null);
+        GameServices.Of(_host.World).StartNotices.RaiseMediationInitialized(new MediationConfiguration("ManualNetwork"));
         Assert.Empty(loader.Waiting);
         Assert.True(_logs.Contains("LOADING NEXT SCENE"));
     }

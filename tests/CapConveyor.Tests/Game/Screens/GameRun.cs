@@ -24,9 +24,12 @@ namespace CapConveyor.Tests.Game.Screens;
 internal sealed class GameRun : IDisposable
 {
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true)
+    /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
+        LevelManager.BuildTypes buildType = GameSceneValues.BuildType)
     {
         _haptics = haptics;
+        _buildType = buildType;
         _boosterIntroductionsSeen = boosterIntroductionsSeen;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
@@ -114,6 +117,7 @@ internal sealed class GameRun : IDisposable
     }
 
     private readonly IHapticsService? _haptics;
+    private readonly LevelManager.BuildTypes _buildType;
 
     private HeadlessHost StartGame()
     {
@@ -125,7 +129,7 @@ internal sealed class GameRun : IDisposable
         Log.Enabled = true;
         if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics ?? new LoggingHapticsService() });
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();

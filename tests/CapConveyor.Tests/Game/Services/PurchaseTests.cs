@@ -28,8 +28,8 @@ public sealed class PurchaseTests : IDisposable
         _game = new ServicesGame(configure);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
         Assert.True(_game.Host.RunUntil(() => IAPManager.Instance!.m_StoreController != null, 3f), "the store did not start");
-        foreach (var type in new[] { EventTypes.PURCHASE, EventTypes.PURCHASE_SUCCEED, EventTypes.PURCHASE_FAILED })
-            GameEventManager.Instance!.Subscribe(type, p => _bus.Add((type, ((IAPPurchaseEventParameters)p!).IAPProductType)));
+        foreach (var type in new[] { PurchaseEvents.PURCHASE, PurchaseEvents.PURCHASE_SUCCEED, PurchaseEvents.PURCHASE_FAILED })
+            GameEventManager.Instance!.Subscribe(type, p => _bus.Add((type.Kind, p.IAPProductType)));
     }
 
     private UIShopPanel OpenShopFromCoinCounter()
@@ -176,7 +176,7 @@ public sealed class PurchaseTests : IDisposable
     {
         _game = new ServicesGame(s => s.Store.InitSeconds = 60);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
-        GameEventManager.Instance!.Subscribe(EventTypes.PURCHASE, p => _bus.Add((EventTypes.PURCHASE, IAPProductType.none)));
+        GameEventManager.Instance!.Subscribe(PurchaseEvents.PURCHASE, p => _bus.Add((EventTypes.PURCHASE, IAPProductType.none)));
 
         IAPManager.Instance!.Buy(IAPProductType.coin_pack1);
 

@@ -1,8 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Level.Play;
 using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

@@ -23,19 +23,19 @@ public abstract class HandPointingStep : TutorialStepBase
     public Tween handAnimation;
     public bool endCondition1;
 
-    private readonly Action<object?> _onEnd;
+    private readonly Action<GameEventParameterLevel> _onEnd;
 
     protected HandPointingStep() => _onEnd = _ => endCondition1 = true;
 
     /// <summary>The general event that ends this step.</summary>
-    protected abstract GameEventTypesGeneral EndEvent { get; }
+    protected abstract BusEvent<GameEventTypesGeneral, GameEventParameterLevel> EndEvent { get; }
 
     public override bool CheckEndCondition() => endCondition1;
 
     public override void OnEnter()
     {
         GameEventManagerGeneral.Instance?.Subscribe(EndEvent, _onEnd);
-        GameEventManagerTutorial.Instance?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, null);
+        GameEventManagerTutorial.Instance?.Raise(TutorialEvents.TUTORIAL_STEP_STARTED);
         HandModel?.SetActive(true);
         if (Hand == null) return;
         Hand.LocalScale = Vector3.One;
@@ -53,7 +53,7 @@ public abstract class HandPointingStep : TutorialStepBase
     {
         if (IsCompleted || !CheckEndCondition()) return;
         IsCompleted = true;
-        GameEventManagerTutorial.Instance?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, null);
+        GameEventManagerTutorial.Instance?.Raise(TutorialEvents.TUTORIAL_STEP_COMPLETED);
     }
 
     public override void OnExit()

@@ -28,9 +28,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     public string tutorialStepIndexKey = DefaultStepIndexKey;
     public int tutorialStepIndex;
 
-    private readonly Action<object?> _onLevelStarted;
-    private readonly Action<object?> _onStepCompleted;
-    private readonly Action<object?> _onStepStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
+    private readonly Action<NoParameters> _onStepCompleted;
+    private readonly Action<NoParameters> _onStepStarted;
     private bool _subscribed;
 
     public TutorialManager()
@@ -48,9 +48,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
 
     protected override void Start()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-        GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-        GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        GameEventManagerTutorial.Instance?.Subscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+        GameEventManagerTutorial.Instance?.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         _subscribed = true;
     }
 
@@ -58,9 +58,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     {
         if (_subscribed)
         {
-            GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-            GameEventManagerTutorial.Instance?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-            GameEventManagerTutorial.Instance?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+            GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+            GameEventManagerTutorial.Instance?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+            GameEventManagerTutorial.Instance?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         }
         base.OnDestroy();
     }
@@ -105,9 +105,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
 
     public void SetTutorialStepIndex(int index) => Store(tutorialStepIndexKey, PlayerPrefKeys.TUTORIAL_STEP_INDEX, index);
 
-    public void LevelStartedCallback(object? parameter) => InitializeTutorials();
+    public void LevelStartedCallback(GameEventParameterLevel parameter) => InitializeTutorials();
 
-    public void ChangeTutorialStepCallback(object? parameter)
+    public void ChangeTutorialStepCallback(NoParameters parameter)
     {
         activeTutorialStep?.OnExit();
         tutorialStepIndex++;
@@ -116,7 +116,7 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
         activeTutorialStep?.OnEnter();
     }
 
-    public void TutorialStepStartedCallback(object? parameter) => LogManager.DebugLog("Tutorial Sterp Started");
+    public void TutorialStepStartedCallback(NoParameters parameter) => LogManager.DebugLog("Tutorial Sterp Started");
 
     private int Read(string key, PlayerPrefKeys frontEndKey)
     {
