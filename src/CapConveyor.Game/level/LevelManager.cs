@@ -27,7 +27,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     }
 
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
-    public const string DebugModeKey = "DebugMode";
+    public const string DebugModeKey = RunValues.DebugModeKey;
     public const int GameSceneIndex = 1;
     private const float NextLevelDelay = 0.3f;
     private const float StartPlayingDelay = 0.3f;
@@ -76,7 +76,10 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         World.Time.TargetFrameRate = 60;
         CreateLevelsFromRemote();
-        if (KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
+        // The preferences alone never open developer mode in a release build (see RunValues.IsDeveloperModeOn).
+        var run = World.Services.Find<RunValues>();
+        if (run?.IsDeveloperModeOn(BuildType == BuildTypes.DEVELOPMENT, KeyValueStore.Shared) ?? (BuildType == BuildTypes.DEVELOPMENT && KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1))
+            OpenDebugMode();
 
         var data = GlobalVariables.GameData;
         SettleWinsAtStart(data);

@@ -54,10 +54,16 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     public int BackKeyOrder => 20;
 
     /// <summary>Replaces where the password hash comes from (tests).</summary>
-    public void UsePassword(Func<DeveloperPassword?> load) => _unlock = new DeveloperUnlock(load);
+    public void UsePassword(Func<DeveloperPassword?> load) => _unlock = NewUnlock(load);
 
     // The hash is read on the first entry, from the run's services or the data folder.
-    private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
+    private DeveloperUnlock Unlock => _unlock ??= NewUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
+
+    // The wrong entries are kept with the preferences, so a restart or a scene reload does not shorten the wait.
+    private DeveloperUnlock NewUnlock(Func<DeveloperPassword?> load) => new(load, KeyValueStore.Shared, GameServices.Of(World).Clock.GetUtcNow);
+
+    private bool DeveloperModeOn() =>
+        World.Services.Find<RunValues>()?.IsDeveloperModeOn(GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT, KeyValueStore.Shared) == true;
 
 
     protected override void Start()
@@ -78,7 +84,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         ShowVolumes();
         vibrationButton?.SetActive(GameServices.Of(World).Haptics.HasVibration);
         ShowUnlock(clickCount >= VersionTapsToReveal);
-        DeveloperButton?.SceneObject.SetActive(KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0) == 1);
+        DeveloperButton?.SceneObject.SetActive(DeveloperModeOn());
         if (GameEventManagerGeneral.Instance is { } events)
         {
             events.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
@@ -148,6 +154,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         switch (unlock.TryUnlock(entry, now))
         {
             case DeveloperUnlock.Result.Accepted:
+                if (World.Services.Find<RunValues>() is { } run) run.DeveloperModeUnlocked = true;
                 KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
                 KeyValueStore.Shared.Save();
                 if (LevelManager.Instance is { } levels)
