@@ -101,6 +101,18 @@ public sealed class BadInputRefusalTests : IDisposable
     }
 
     [Fact]
+    public void The_tool_prints_outside_text_with_its_control_characters_escaped_and_its_lines_kept()
+    {
+        var inner = new StringWriter { NewLine = "\n" };
+        var printed = new PrintableWriter(inner);
+
+        printed.WriteLine("Level-\u001b]0;owned\u0007.json: no such file");
+        printed.Write("a\tb\nc\r\u009b2J\u2028");
+
+        Assert.Equal("Level-\\u001b]0;owned\\u0007.json: no such file\na\tb\nc\\r\\u009b2J\\u2028", inner.ToString());
+    }
+
+    [Fact]
     public void Report_counts_a_line_with_a_lone_surrogate_key_as_damaged_and_reports_the_rest()
     {
         var analytics = Directory.CreateDirectory(Path.Combine(_folder, LocalServices.AnalyticsFolder)).FullName;
