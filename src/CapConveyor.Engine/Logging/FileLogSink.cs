@@ -24,7 +24,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Path = System.IO.Path.GetFullPath(path ?? DataFolder.PathOf(DefaultFileName));
         MaxBytes = Math.Max(1024, maxBytes);
-        _root = AppendFile.RootFor(Path);
+        _root = AppendFile.RootFor(Path, path == null ? DataFolder.Current : null);
     }
 
     private readonly string _root;

@@ -17,13 +17,14 @@ public static class AppendFile
     /// <summary>One opened file: the stream, whether it was created now, and what was moved aside first (empty when nothing).</summary>
     public readonly record struct Opened(FileStream Stream, bool Created, IReadOnlyList<string> MovedAside);
 
-    /// <summary>The folder a file must stay inside: the data folder when the file lies in it, else the file's own folder.</summary>
-    public static string RootFor(string path)
+    /// <summary>The folder a file must stay inside: <paramref name="root"/> when given and the file lies in it, else the file's own folder.</summary>
+    public static string RootFor(string path, string? root)
     {
         var full = Path.GetFullPath(path);
-        var data = DataFolder.Current;
-        var prefix = data.EndsWith(Path.DirectorySeparatorChar) ? data : data + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? data : Path.GetDirectoryName(full)!;
+        if (root == null) return Path.GetDirectoryName(full)!;
+        var within = Path.GetFullPath(root);
+        var prefix = within.EndsWith(Path.DirectorySeparatorChar) ? within : within + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) ? within : Path.GetDirectoryName(full)!;
     }
 
     /// <summary>Opens <paramref name="path"/> for appending, creating it (and its folders under <paramref name="root"/>) when missing.</summary>

@@ -27,10 +27,11 @@ public sealed class JsonLinesFile : IDisposable
     private bool _disposed;
 
     /// <param name="background">False writes only on <see cref="Flush"/> (tests, tools).</param>
-    public JsonLinesFile(string path, long maxBytes, int keepRotated, int maxQueuedLines, TimeSpan flushInterval, bool background = true)
+    /// <param name="dataFolder">The folder the file lies in (the data folder): no folder between it and the file may be a link.</param>
+    public JsonLinesFile(string path, long maxBytes, int keepRotated, int maxQueuedLines, TimeSpan flushInterval, bool background = true, string? dataFolder = null)
     {
         Path = System.IO.Path.GetFullPath(path);
-        _root = AppendFile.RootFor(Path);
+        _root = AppendFile.RootFor(Path, dataFolder);
         MaxBytes = Math.Max(1024, maxBytes);
         KeepRotated = Math.Clamp(keepRotated, 0, 100);
         MaxQueuedLines = Math.Max(1, maxQueuedLines);
