@@ -7,8 +7,8 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Autoplay;
 
 namespace CapConveyor.Desktop;
 

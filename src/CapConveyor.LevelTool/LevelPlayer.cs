@@ -5,8 +5,8 @@ using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

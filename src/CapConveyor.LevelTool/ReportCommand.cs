@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services.Funnel;
 
 namespace CapConveyor.LevelTool;

@@ -6,8 +6,8 @@ using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens.Autoplay;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Fixtures;

@@ -102,7 +102,7 @@ public partial class GridTunnelController
         }
         if (canUseDifficulty)
         {
-            if (DifficultyController.Instance is { } difficulty && difficulty.canUseDifficulty)
+            if (_difficulty is { } difficulty && difficulty.canUseDifficulty)
                 difficulty.FindBestCoinsForSpawner(this, _itemSets[0]);
             if (_itemSets.Count == 0) return;
         }
@@ -158,7 +158,7 @@ public partial class GridTunnelController
             : this;
         var parent = tunnel.ItemSetControllerParent;
         if (!Exists(parent)) return;
-        GameEventManager.Instance?.Raise(new UpdateSlotParameters(parent, parent!.GetPieceCount()), GameEvents.UPDATE_SLOT);
+        _events?.Raise(new UpdateSlotParameters(parent, parent!.GetPieceCount()), GameEvents.UPDATE_SLOT);
     }
 
     partial void OnItemRemoved(ItemSetController itemSetController) => ShowNextItem(itemSetController, true);

@@ -48,7 +48,7 @@ public sealed partial class ItemSetPieceController
     {
         KeepFlight(rotate, moveType, transferType, IsLastCoin, itemSetController, targetSlot, tempSlot, fromMagnet);
         // With the single temporary row a tray may close while its last caps are still in the air.
-        if (GlobalVariables.IsSingleTempSlot && transferType is TransferTypes.TARGET or TransferTypes.TEMP_TO_TARGET)
+        if ((_run?.IsSingleTempSlot ?? true) && transferType is TransferTypes.TARGET or TransferTypes.TEMP_TO_TARGET)
         {
             _oneThirdCall.Kill();
             _oneThirdCall = World.Tweens.DelayedCall(totalDuration / 3f, this, static p => p.OnOneThirdOfFlight()).SetLink(SceneObject);
@@ -96,7 +96,7 @@ public sealed partial class ItemSetPieceController
     /// <summary>A short hop along a world-space path, refused while the cap is moving or play is not on.</summary>
     public void ShakeRopeCoin(ItemSetPieceController piece, Vector3[] path, float duration)
     {
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         if (_moveAnimation.IsPlaying) return;
         var ease = Easing.FromCode(World.Services.Find<ICapFlightSettings>()?.EaseType ?? DefaultEaseCode);
         _moveAnimation = Transform.MoveAlongPath(path, duration).SetEase(ease);
@@ -227,6 +227,6 @@ public sealed partial class ItemSetPieceController
     private void RaiseLanding()
     {
         SquashOnLanding();
-        GameEventManager.Instance?.Raise(_landingNotice, GameEvents.CUSTOM_TARGET);
+        _events?.Raise(_landingNotice, GameEvents.CUSTOM_TARGET);
     }
 }

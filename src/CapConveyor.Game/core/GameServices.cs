@@ -50,6 +50,9 @@ public sealed class GameServices
     /// <summary>Reads a service key (the ad mediation key, the attribution token) by its variable's name: the environment by default.</summary>
     public Func<string, string?> ReadSecret { get; init; } = Environment.GetEnvironmentVariable;
 
+    /// <summary>A service key by its variable's name; empty (and never logged) when unset.</summary>
+    public string Secret(string variable) => string.IsNullOrEmpty(variable) ? "" : ReadSecret(variable)?.Trim() ?? "";
+
     /// <summary>The settings the outside services were made from (their keys come from <see cref="ReadSecret"/>).</summary>
     public ServicesSettings ServicesSettings { get; set; } = new();
 
@@ -105,13 +108,4 @@ public sealed class GameServices
         _remoteConfig = new LocalRemoteConfigService(source);
         return _remoteConfig;
     }
-
-    /// <summary>The services of <paramref name="world"/> (see <c>GameScenes.ServicesOf</c>, which installs the defaults in a world nobody configured).</summary>
-    public static GameServices Of(World world) => world.Services.Find<GameServices>() ?? OfUnconfigured(world);
-
-    /// <summary>The current world's services (for the game's static helpers); the local defaults without a world.</summary>
-    public static GameServices OfCurrentWorld() => World.Current is { } world ? Of(world) : new GameServices();
-
-    // Until every part declares its services, an unconfigured world still gets the defaults here.
-    private static GameServices OfUnconfigured(World world) => CapConveyor.Game.Scenes.GameScenes.ServicesOf(world);
 }

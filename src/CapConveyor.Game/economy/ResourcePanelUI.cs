@@ -1,5 +1,6 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Platform.Products;
@@ -7,8 +8,12 @@ using CapConveyor.Game.Platform.Products;
 namespace CapConveyor.Game.Economy;
 
 /// <summary>The counters of the three currencies; they follow every inventory change.</summary>
-public sealed class ResourcePanelUI : Behaviour
+public sealed partial class ResourcePanelUI : Behaviour
 {
+    [Dependency] private InventoryController _inventory = null!;
+    // A counter shown outside the game scene (a test's) has no bus to follow.
+    [Dependency(Optional = true)] private GameEventManagerInventory? _bus;
+
     private const float PunchScale = 1.25f;
     private const float PunchSeconds = 0.08f;
 
@@ -17,7 +22,6 @@ public sealed class ResourcePanelUI : Behaviour
     /// <summary>The coin icon, which gives a little bounce when coins arrive.</summary>
     public Transform? GoldIcon;
 
-    private GameEventManagerInventory? _bus;
     private Action<GameEventParameterInventoryItemAdded>? _onAdded;
     private Action<GameEventParameterInventoryItemRemoved>? _onRemoved;
     private Action<GameEventParameterGemEarned>? _onGemEarned;
@@ -46,7 +50,6 @@ public sealed class ResourcePanelUI : Behaviour
 
     protected override void Start()
     {
-        _bus = GameEventManagerInventory.Instance;
         if (_bus != null)
         {
             _onAdded = OnItemAdded;
@@ -83,7 +86,7 @@ public sealed class ResourcePanelUI : Behaviour
             _ => null,
         };
         if (text == null) return;
-        var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
+        var quantity = _inventory.GetQuantity(itemType);
         if (itemType == InventoryItemTypes.GOLD) quantity = Math.Max(0, quantity - _goldHeldBack);
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }

@@ -3,8 +3,9 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
@@ -20,6 +21,13 @@ namespace CapConveyor.Game.Level;
 /// </summary>
 public sealed partial class LevelManager : Behaviour, ISceneResetSource
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private SaveLoadController? _saver;
+    [Dependency(Optional = true)] private InventoryController? _wallet;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private PoolingManager? _pool;
+    [Dependency(Optional = true)] private GameManager? _game;
     public enum BuildTypes : byte
     {
         DEVELOPMENT = 0,
@@ -77,11 +85,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
         World.Time.TargetFrameRate = 60;
         CreateLevelsFromRemote();
         // The preferences alone never open developer mode in a release build (see RunValues.IsDeveloperModeOn).
-        var run = World.Services.Find<RunValues>();
-        if (run?.IsDeveloperModeOn(BuildType == BuildTypes.DEVELOPMENT, KeyValueStore.Shared) ?? (BuildType == BuildTypes.DEVELOPMENT && KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1))
-            OpenDebugMode();
+        if (_run.IsDeveloperModeOn(BuildType == BuildTypes.DEVELOPMENT, World.Prefs)) OpenDebugMode();
 
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         SettleWinsAtStart(data);
         if (data.LevelNumber != 0) _levelNumber = data.LevelNumber;
         else data.LevelNumber = _levelNumber;
@@ -99,9 +105,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         yield return Wait.Seconds(NextLevelDelay);
         _levelNumber++;
-        GlobalVariables.GameData.LevelNumber = _levelNumber;
-        ForgetPaidRewards(GlobalVariables.GameData);
-        SaveLoadController.Instance?.SaveGameData();
+        _run.GameData.LevelNumber = _levelNumber;
+        ForgetPaidRewards(_run.GameData);
+        _saver?.SaveGameData();
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();
@@ -110,9 +116,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>Plays the current level again, one attempt more.</summary>
     public void RetryLevel()
     {
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
-        GameEventManager.Instance?.Raise(GameEvents.LEVEL_RETRY);
+        _events?.Raise(GameEvents.LEVEL_RETRY);
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();
@@ -126,9 +132,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         if (levelNumber == -1)
         {
-            GlobalVariables.GameData.LevelNumber = GlobalVariables.StartingLevelFromSettingsPanel;
-            ForgetPaidRewards(GlobalVariables.GameData);
-            SaveLoadController.Instance?.SaveGameData();
+            _run.GameData.LevelNumber = _run.StartingLevelFromSettingsPanel;
+            ForgetPaidRewards(_run.GameData);
+            _saver?.SaveGameData();
             World.Scenes.LoadScene(GameSceneIndex);
             return;
         }
@@ -145,7 +151,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
 
     public void ResetTheScene()
     {
-        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        _states?.ChangeState(GameStates.PLAYING);
         OnResetScene?.Invoke();
     }
 
@@ -154,7 +160,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         if (Level != null)
         {
-            PoolingManager.Instance?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            _pool?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
             Level.DestroyNow();
             Level = null;
         }
@@ -192,7 +198,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
             Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
             LoadedLevelName = name;
             Level.SetActive(true);
-            if (GameManager.Instance is { } game) game.ItemMoveCount = 0;
+            if (_game is { } game) game.ItemMoveCount = 0;
             if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
                 LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
             return Level;
@@ -207,6 +213,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     private IEnumerator StartPlaying()
     {
         yield return Wait.Seconds(StartPlayingDelay);
-        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        _states?.ChangeState(GameStates.PLAYING);
     }
 }

@@ -61,17 +61,19 @@ public sealed class FBaseController : Behaviour
         {
             service.SetFetchTimeout(FetchTimeout);
             service.SetMinimumFetchInterval(TimeSpan.Zero);
-            if (RemoteSettings.Instance is { } defaults) service.SetDefaults(defaults.GetAllValues());
+            // The run's remote settings outlive the scenes and may come after this part: looked up when used.
+            if (World.Services.Find<RemoteSettings>() is { } defaults) service.SetDefaults(defaults.GetAllValues());
 
             var fetch = service.Fetch(TimeSpan.Zero);
             if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
-            FetchComplete(service, fetch);
+            var store = World.Prefs;
+            FetchComplete(store, service, fetch);
 
             var activate = service.Activate();
             if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
-            if (fetch.Succeeded) FollowRemoteSwitch(service);
-            if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
-            if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 0 && RemoteSettings.Instance is { } remote)
+            if (fetch.Succeeded) FollowRemoteSwitch(store, service);
+            if (store.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
+            if (store.GetInt(DontUseRemoteConfigKey, 0) == 0 && World.Services.Find<RemoteSettings>() is { } remote)
                 remote.SetAllValues(service.GetAllValues());
 
             MarkReady();
@@ -82,9 +84,8 @@ public sealed class FBaseController : Behaviour
         }
     }
 
-    private static void FetchComplete(IRemoteConfigService service, RemoteConfigOperation fetch)
+    private static void FetchComplete(KeyValueStore store, IRemoteConfigService service, RemoteConfigOperation fetch)
     {
-        var store = KeyValueStore.Shared;
         if (!fetch.Succeeded)
         {
             if (!HasSource(service)) Log.Info("Remote settings: no source is set, the shipped values stand");
@@ -106,11 +107,10 @@ public sealed class FBaseController : Behaviour
     /// on switches them off, its absence (or off) switches them on again, which also mends an install
     /// that an earlier version switched off after one failed first fetch.
     /// </summary>
-    private static void FollowRemoteSwitch(IRemoteConfigService service)
+    private static void FollowRemoteSwitch(KeyValueStore store, IRemoteConfigService service)
     {
         var off = service.TryGetValue(DontUseRemoteConfigKey, out var value)
                   && ((value.TryGetLong(out var number) && number != 0) || (value.TryGetBool(out var flag) && flag));
-        var store = KeyValueStore.Shared;
         if (store.GetInt(DontUseRemoteConfigKey, 0) == (off ? 1 : 0)) return;
         store.SetInt(DontUseRemoteConfigKey, off ? 1 : 0);
         // The switch must outlive a crash right after start-up.

@@ -12,8 +12,10 @@ namespace CapConveyor.Game.Scenes;
 /// says go. It also notes the outside services as they come up; the switch does not wait for them.
 /// Survives the switch, so the load it started can finish.
 /// </summary>
-public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
+public sealed partial class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
 {
+    [Dependency] private GameServices _services = null!;
+
     public enum Awaitables
     {
         /// <summary>The ad mediation service reported initialization.</summary>
@@ -41,7 +43,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
         base.Awake();
         _onMediation = OnMediationLoaded;
         _onQuorl = OnQuorlCoreInitialized;
-        _notices = GameServices.Of(World).StartNotices;
+        _notices = _services.StartNotices;
         _notices.MediationInitialized += _onMediation;
         _notices.PublisherCoreInitialized += _onQuorl;
     }

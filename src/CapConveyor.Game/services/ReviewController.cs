@@ -6,16 +6,21 @@ using CapConveyor.Game.Persistence;
 namespace CapConveyor.Game.Services;
 
 /// <summary>Asks for a store review when level 10 is completed.</summary>
-public sealed class ReviewController : Behaviour
+public sealed partial class ReviewController : Behaviour
 {
     public const int ReviewAfterLevel = 10;
+
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+    // A world without the game scene's bus (a test's) never hears a level end.
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
 
     private GameEventManagerGeneral? _bus;
     private Action<GameEventParameterLevel>? _onCompleted;
 
     protected override void Start()
     {
-        _bus = GameEventManagerGeneral.Instance;
+        _bus = _general;
         _onCompleted = OnLevelCompleted;
         _bus?.Subscribe(GeneralEvents.LEVEL_COMPLETED, _onCompleted);
     }
@@ -28,13 +33,13 @@ public sealed class ReviewController : Behaviour
 
     private void OnLevelCompleted(GameEventParameterLevel parameter)
     {
-        if (GlobalVariables.GameData?.LevelNumber == ReviewAfterLevel) RequestReviewForBoth();
+        if (_run.GameData?.LevelNumber == ReviewAfterLevel) RequestReviewForBoth();
     }
 
     /// <summary>Requests the review flow and, when the store answers without error, launches it.</summary>
     public void RequestReviewForBoth()
     {
-        if (GameServices.OfCurrentWorld().StoreReview is not { } review) return;
+        if (_services.StoreReview is not { } review) return;
         review.RequestReviewFlow((info, error) =>
         {
             if (error != null || info == null) { Log.Warning("Store review not available: " + error); return; }

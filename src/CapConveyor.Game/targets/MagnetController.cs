@@ -14,8 +14,13 @@ namespace CapConveyor.Game.Targets;
 /// qualifies. Collaborators: the level root (its stacks), the tray conveyor, the transfer engine and
 /// the general bus (a new level empties the candidates).
 /// </summary>
-public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
+public sealed partial class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 {
+    [Dependency] private TransferController _transfers = null!;
+    [Dependency] private TargetController _conveyor = null!;
+    [Dependency] private GameServices _services = null!;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _generalEvents;
 
     /// <summary>The stacks the magnet may pull from; gathered at the first use in a level.</summary>
     public List<ItemSetController> AllItemSetControllers = new();
@@ -37,8 +42,6 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         _onLevelRetry = OnLevelRetry;
     }
 
-    private TransferController? _transfers;
-    private TargetController? _conveyor;
     private bool _developmentBuild;
 
     /// <summary>The current world's magnet.</summary>
@@ -46,23 +49,21 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     protected override void Awake()
     {
-        _transfers = World.Services.Get<TransferController>(this);
-        _conveyor = World.Services.Get<TargetController>(this);
-        _developmentBuild = GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+        _developmentBuild = _services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
     }
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 
     protected override void OnEnable()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
-        GameEventManager.Instance?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+        _generalEvents?.Subscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
+        _events?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
     protected override void OnDisable()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
-        GameEventManager.Instance?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+        _generalEvents?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
+        _events?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
     protected override void Update()

@@ -39,7 +39,7 @@ public sealed partial class TargetController
         _noMoveChecks = 0;
         Log.Warning("No stack on the board can move and nothing else can happen: the level is lost");
         World.Services.Find<ITargetSounds>()?.Fail();
-        GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
+        _states?.ChangeState(GameStates.LEVEL_FAIL);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ public sealed partial class TargetController
     /// <summary>A run of <paramref name="color"/> would find a place in the temporary slots.</summary>
     private bool HasTempRoomFor(ItemSetPieceColors color)
     {
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
             return TempSlots.Count > 0 && TempSlots[0].GetPieceCount() < TempSlots[0].SlotPlacePoints.Count;
         return GetEmptyOrSameColorEmptySlot(color) != null;
     }
@@ -102,7 +102,7 @@ public sealed partial class TargetController
     /// <summary>Every stack of the level being played, gathered again when a new level is built; null without a level.</summary>
     private List<ItemSetController>? BoardStacks()
     {
-        var level = LevelManager.Instance?.Level;
+        var level = _levels?.Level;
         if (level == null || level.IsDestroyed)
         {
             _boardStacks.Clear();

@@ -3,8 +3,8 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Targets.Links;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -55,7 +55,7 @@ public sealed partial class TargetController
         StopAllCors();
         IsTargetChanging = false;
         IsDoubleTrayTargetChanging = false;
-        var pool = PoolingManager.Instance;
+        var pool = _pool;
         for (var i = 0; i < Slots.Count; i++)
         {
             var tray = Slots[i];
@@ -182,14 +182,14 @@ public sealed partial class TargetController
     {
         World.Services.Find<ITargetSounds>()?.LevelComplete();
         // A level already ended (the board cleared first, or lost) is not ended a second time.
-        if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
+        if (_states is { } states && states.CheckGameState(GameStates.PLAYING))
             states.ChangeState(GameStates.LEVEL_COMPLETE);
     }
 
     /// <summary>Once the tray is off screen its caps go back to the pool.</summary>
-    private static void EmptyLeftTray(TargetSlotBase slot)
+    private void EmptyLeftTray(TargetSlotBase slot)
     {
-        PushToPool(PoolingManager.Instance, slot.SlotItems);
+        PushToPool(_pool, slot.SlotItems);
         slot.SlotItems.Clear();
         slot.WaitingAnimationEndedItems.Clear();
     }
@@ -267,7 +267,7 @@ public sealed partial class TargetController
 
     private static Vector3 PointOf(Transform? point) => point?.Position ?? Vector3.Zero;
 
-    private static void Raise(BusEvent<EventTypes, NoParameters> type) => GameEventManager.Instance?.Raise(type);
+    private void Raise(BusEvent<EventTypes, NoParameters> type) => _events?.Raise(type);
 
     private static void PushToPool(PoolingManager? pool, List<ItemSetPieceController> pieces)
     {

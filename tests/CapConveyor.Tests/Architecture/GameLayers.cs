@@ -14,7 +14,7 @@ internal static class GameLayers
         ["Persistence"],                       // saves, stored settings, remote values
         ["Level"],                             // level data: templates, building a board, the solver
         ["Board", "Targets", "Difficulty"],    // the rules
-        ["Economy"],                           // coins, boosters, purchases, rewarded videos
+        ["Economy", "Reports"],                // coins, purchases, coin flights; the analytics reports of play
         ["Presentation"],                      // camera, sound, haptics, quality, autoplay
         ["Screens"],                           // panels and menus
         ["Services"],                          // analytics and ads, which watch everything below

@@ -1,10 +1,12 @@
 using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation.Quality;
 using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Screens.Themes;
 using CapConveyor.Game.Targets;

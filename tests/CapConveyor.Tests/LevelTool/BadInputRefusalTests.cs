@@ -2,6 +2,7 @@ using System.Net;
 using CapConveyor.Authoring.Tiles;
 using CapConveyor.Desktop.Options;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 using CapConveyor.LevelTool;
 
 namespace CapConveyor.Tests.LevelTool;

@@ -1,14 +1,14 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -48,7 +48,7 @@ public sealed class HeadlessLevelSession : IDisposable
     public HeadlessHost Host => _host;
     public LevelManager Levels { get; }
     public SceneObject? Level => Levels.Level;
-    public GameStates State => GameStateManager.Instance?.GetCurrentGameState() ?? GameStates.MAIN_MENU;
+    public GameStates State => Find<GameStateManager>()?.GetCurrentGameState() ?? GameStates.MAIN_MENU;
     public bool IsWon => State == GameStates.LEVEL_COMPLETE;
 
     /// <summary>
@@ -68,12 +68,14 @@ public sealed class HeadlessLevelSession : IDisposable
         if (attempt > 1 || remoteConfig != null) LoadRemoteSettings(host, services, fetch: remoteConfig != null);
         // The slot mode is the caller's, whatever the remote settings say; the game manager reads it
         // from them as it wakes and the conveyor builds its slots right after, so it is set there.
-        PinSlotMode(singleRow);
-        GlobalVariables.IsSingleTempSlot = singleRow;
+        PinSlotMode(host.World, singleRow);
+        // The scene registration installed the run's shared values.
+        var run = host.World.Services.Find<RunValues>()!;
+        run.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
-        GlobalVariables.IsSingleTempSlot = singleRow;
-        if (LevelManager.Instance is not { } levels)
+        run.IsSingleTempSlot = singleRow;
+        if (host.World.Services.Find<LevelManager>() is not { } levels)
         {
             Log.Error("The game scene has no level manager");
             Cleanup(host, dataDir);
@@ -81,8 +83,8 @@ public sealed class HeadlessLevelSession : IDisposable
         }
         var session = new HeadlessLevelSession(host, dataDir, levels, template, name);
         // Every level plays the same way here: the first level's tutorial gate stays shut.
-        GlobalVariables.GameData.LevelNumber = 2;
-        GlobalVariables.GameData.SetInt(LevelManager.LevelAttemptNumberKey, attempt);
+        run.GameData.LevelNumber = 2;
+        run.GameData.SetInt(LevelManager.LevelAttemptNumberKey, attempt);
         session.SwapLevel(template, name);
         if (!host.RunUntil(() => session.State == GameStates.PLAYING, StartLimitSeconds))
         {
@@ -98,7 +100,7 @@ public sealed class HeadlessLevelSession : IDisposable
     {
         SwapLevel(Template, Name);
         _host.Frame();
-        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        Find<GameStateManager>()?.ChangeState(GameStates.PLAYING);
     }
 
     /// <summary>The stack with this id in the level, or null.</summary>
@@ -161,6 +163,9 @@ public sealed class HeadlessLevelSession : IDisposable
 
     public void Dispose() => Cleanup(_host, _dataDir);
 
+    /// <summary>A part of the session's own game, from its world's services.</summary>
+    private T? Find<T>() where T : class => _host.World.Services.Find<T>();
+
     private static void Cleanup(HeadlessHost host, string dataDir)
     {
         host.Dispose();
@@ -194,9 +199,9 @@ public sealed class HeadlessLevelSession : IDisposable
     }
 
     /// <summary>The remote "SingleSlotActive" answers the session's slot mode, fetched or not.</summary>
-    private static void PinSlotMode(bool singleRow)
+    private static void PinSlotMode(World world, bool singleRow)
     {
-        if (RemoteSettings.Instance is not { } remote) return;
+        if (world.Services.Find<RemoteSettings>() is not { } remote) return;
         foreach (var entry in remote.RemoteSettingsStructBools)
             if (entry.RemoteKey == GameManager.SingleSlotActiveKey)
             {
@@ -221,14 +226,14 @@ public sealed class HeadlessLevelSession : IDisposable
     {
         if (Levels.Level != null)
         {
-            PoolingManager.Instance?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            Find<PoolingManager>()?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
             Levels.Level.DestroyNow();
         }
         var level = LevelBuilder.Build(template, name, Levels.EnvironmentPosition, activate: false);
         level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Levels.Level = level;
         level.SetActive(true);
-        if (GameManager.Instance is { } game) game.ItemMoveCount = 0;
+        if (Find<GameManager>() is { } game) game.ItemMoveCount = 0;
         // The level's own viewpoint, as the camera rig gives it when the level starts.
         if (Camera.GetMain(Levels.World) is { } camera && template.Camera.Position.Length == 3 && template.Camera.EulerAngles.Length == 3)
         {
@@ -248,11 +253,11 @@ public sealed class HeadlessLevelSession : IDisposable
         RunUntil(() => !Ui.IsPointerOverUi(_host.World, point), BannerLimitSeconds);
     }
 
-    private static bool IsQuiet()
+    private bool IsQuiet()
     {
-        var conveyor = TargetController.Instance;
+        var conveyor = Find<TargetController>();
         if (conveyor == null) return true;
-        if (conveyor.CheckTargetChanging() || AutoPlayPolicy.IsTunnelLoading(LevelManager.Instance?.Level)) return false;
+        if (conveyor.CheckTargetChanging() || AutoPlayPolicy.IsTunnelLoading(Levels.Level)) return false;
         for (var i = 0; i < conveyor.Slots.Count; i++)
             if (conveyor.Slots[i].WaitingAnimationEndedItems.Count > 0) return false;
         for (var i = 0; i < conveyor.TempSlots.Count; i++)

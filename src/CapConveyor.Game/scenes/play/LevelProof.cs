@@ -14,7 +14,8 @@ public static class LevelProof
     public static LevelProofResult Prove(LevelTemplate template, string name, bool singleRow, int nodeBudget = LevelSolver.DefaultNodeBudget, TimeSpan? timeBudget = null)
     {
         var clock = Stopwatch.StartNew();
-        var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.GetColumnCount(), out var problem);
+        // The replay plays in a fresh data folder, so with the row's default number of places: the model plays the same row.
+        var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.DefaultColumnCount, out var problem);
         if (board == null) return new LevelProofResult(name, singleRow, false, null, 0, clock.Elapsed, problem);
         var solved = LevelSolver.Solve(board, nodeBudget, timeBudget);
         if (!solved.Solved)

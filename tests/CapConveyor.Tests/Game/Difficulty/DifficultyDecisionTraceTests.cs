@@ -4,7 +4,7 @@ using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;
-using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Tunnels;
 using static CapConveyor.Game.Core.States.GameStateFactory;

@@ -23,6 +23,7 @@ internal sealed class InventoryRun : IDisposable
         ContentRoot.Reset();
         Log.AddSink(Logs);
         Host = new HeadlessHost();
+        GameScenes.Install(Host.World, new GameServices());
         GlobalVariables.GameData = new GameData();
         Bus = new SceneObject("Events").AddPart<GameEventManagerInventory>();
         Bus.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, a => Notices.Add($"ADDED {a.Name} {a.Amount}"));

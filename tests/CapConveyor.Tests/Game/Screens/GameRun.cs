@@ -1,9 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
@@ -57,7 +57,7 @@ internal sealed class GameRun : IDisposable
     public UILevelComplete CompletePanel => Host.World.FindObjectOfType<UILevelComplete>(includeInactive: true)!;
     public UILevelFail FailPanel => Host.World.FindObjectOfType<UILevelFail>(includeInactive: true)!;
     /// <summary>This start's configuration and outside services.</summary>
-    public GameServices Services => GameServices.Of(Host.World);
+    public GameServices Services => GameScenes.ServicesOf(Host.World);
     public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)Services.Analytics;
     public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)Services.ProgressAnalytics;
 

@@ -228,7 +228,7 @@ public sealed class LevelEndPanelTests : IDisposable
         if (!revives) return;
         _run.Host.Tap(panel.PlayOnButtonFree!.Rect);
         Assert.Equal(extra + 10, row.ExtraSlotCount);
-        Assert.Equal(SingleTempSlot.GetColumnCount() + extra + 10, row.SlotPlacePoints.Count);
+        Assert.Equal(SingleTempSlot.GetColumnCount(row.World.Prefs) + extra + 10, row.SlotPlacePoints.Count);
     }
 
     [Theory]
@@ -262,7 +262,7 @@ public sealed class LevelEndPanelTests : IDisposable
         }
         else Assert.Equal(places, row.SlotPlacePoints.Count);
         // The room is back to where it started, so the revive is offered again.
-        Assert.True(UILevelFail.CanRevive());
+        Assert.True(fail.CanRevive());
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Screens.Panels;

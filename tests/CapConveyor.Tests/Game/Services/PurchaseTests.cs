@@ -70,6 +70,18 @@ public sealed class PurchaseTests : IDisposable
         Assert.Single(_game.Events("publisher", "shop_entered"));
     }
 
+    /// <summary>The store reports its prices when it starts, while the shop is still hidden (and has never woken).</summary>
+    [Fact]
+    public void The_store_prices_reach_the_shop_before_it_is_ever_opened()
+    {
+        Start();
+        var shop = _game.Shop;
+        Assert.False(shop.SceneObject.ActiveInHierarchy);
+
+        Assert.Equal(new[] { "$9.99", "$0.99", "$2.99", "$4.99", "$9.99", "$19.99" },
+            new[] { shop.SuperPackCost, shop.CoinPack1, shop.CoinPack2, shop.CoinPack3, shop.CoinPack4, shop.CoinPack5 }.Select(t => t!.Text));
+    }
+
     [Fact]
     public void A_confirmed_coin_pack_is_granted_counted_reported_and_its_receipt_consumed()
     {

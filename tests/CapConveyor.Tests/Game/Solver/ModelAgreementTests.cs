@@ -34,7 +34,7 @@ public sealed class ModelAgreementTests
         ContentRoot.Reset();
         var name = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var template = LevelTemplateLoader.Load(name);
-        var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.GetColumnCount(), out var problem)!;
+        var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.DefaultColumnCount, out var problem)!;
         Assert.Null(problem);
         var model = new SolverState(board);
         using var game = HeadlessLevelSession.Start(template, name, singleRow)!;

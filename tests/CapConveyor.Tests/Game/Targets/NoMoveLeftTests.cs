@@ -41,7 +41,7 @@ public sealed class NoMoveLeftTests : IDisposable
         _run.Host.Step(3f);
         var panel = _run.FailPanel;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.True(UILevelFail.CanRevive());
+        Assert.True(panel.CanRevive());
     }
 
     [Fact]

@@ -1,13 +1,14 @@
 using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using CapConveyor.LevelTool;
 using CapConveyor.Tests.Game.Level;

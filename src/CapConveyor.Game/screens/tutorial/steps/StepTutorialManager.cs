@@ -12,8 +12,10 @@ namespace CapConveyor.Game.Screens.Tutorial.Steps;
 /// list and how far along are kept in the key-value store (through <see cref="PlayerPrefController"/>
 /// when <see cref="UsePlayerPrefFromBase"/> is set).
 /// </summary>
-public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
+public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager>
 {
+    [Dependency(Optional = true)] private PlayerPrefController? _prefs;
+
     public const string DefaultListIndexKey = "TUTORIAL_LIST_INDEX";
     public const string DefaultStepIndexKey = "TUTORIAL_STEP_INDEX";
 
@@ -46,11 +48,12 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
         CreateAllTutorialLists();
     }
 
+    // The buses belong to the scene and this manager outlives it: they are looked up when used, not kept.
     protected override void Start()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
-        GameEventManagerTutorial.Instance?.Subscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-        GameEventManagerTutorial.Instance?.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
+        World.Services.Find<GameEventManagerGeneral>()?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         _subscribed = true;
     }
 
@@ -58,9 +61,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     {
         if (_subscribed)
         {
-            GameEventManagerGeneral.Instance?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
-            GameEventManagerTutorial.Instance?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-            GameEventManagerTutorial.Instance?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
+            World.Services.Find<GameEventManagerGeneral>()?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         }
         base.OnDestroy();
     }
@@ -120,13 +123,13 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
 
     private int Read(string key, PlayerPrefKeys frontEndKey)
     {
-        if (UsePlayerPrefFromBase && PlayerPrefController.Instance is { } prefs && prefs.Get(frontEndKey, 0) is int i) return i;
-        return KeyValueStore.Shared.GetInt(key, 0);
+        if (UsePlayerPrefFromBase && _prefs is { } prefs && prefs.Get(frontEndKey, 0) is int i) return i;
+        return World.Prefs.GetInt(key, 0);
     }
 
     private void Store(string key, PlayerPrefKeys frontEndKey, int value)
     {
-        if (UsePlayerPrefFromBase && PlayerPrefController.Instance is { } prefs) prefs.Set(frontEndKey, value);
-        else KeyValueStore.Shared.SetInt(key, value);
+        if (UsePlayerPrefFromBase && _prefs is { } prefs) prefs.Set(frontEndKey, value);
+        else World.Prefs.SetInt(key, value);
     }
 }

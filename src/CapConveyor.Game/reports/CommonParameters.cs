@@ -1,0 +1,38 @@
+using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Persistence;
+
+namespace CapConveyor.Game.Reports;
+
+/// <summary>
+/// The parameter groups most reports end with, in the order they are sent: the player's level and
+/// unique level, the attempt, the session, the coins held, the restarts, the level play time and the
+/// purchases. The analytics layer will own these once it exists; until then the reports read the
+/// same saved values here.
+/// </summary>
+public static class CommonParameters
+{
+    public const string LevelAttemptNumberKey = "LevelAttemptNumber";
+    public const string RestartCountKey = "RestartCount";
+    public const string SessionCountKey = "SessionCount";
+    public const string IapCountKey = "iap_count";
+
+    /// <summary>Adds the eight groups (distinct keys) to <paramref name="into"/>.</summary>
+    public static void AddLevelGroups(Dictionary<string, object> into)
+    {
+        // Reports are sent from all over the game (screens, boosters, purchases, services): the
+        // groups are read from the current world's parts when sent, not passed in by every sender.
+        var services = World.Current?.Services;
+        var data = services?.Find<RunValues>()?.GameData;
+        into["player_level"] = data?.LevelNumber ?? 0;
+        into["player_unique_level"] = data?.LevelUniqueName ?? "";
+        into["level_attempt"] = data?.GetInt(LevelAttemptNumberKey, 1) ?? 1;
+        into["session_count"] = data?.GetInt(SessionCountKey, 0) ?? 0;
+        into["currency"] = services?.Find<InventoryController>()?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+        into["restart_count"] = data?.GetInt(RestartCountKey, 0) ?? 0;
+        into["level_play_time"] = services?.Find<LevelPlayTimeManager>()?.GetLevelPlayTime() ?? 0;
+        into["iap_count"] = data?.GetInt(IapCountKey, 0) ?? 0;
+    }
+}
