@@ -12,7 +12,7 @@ namespace CapConveyor.Game.Screens.Rewarded;
 /// A button that grants a reward for watching a video. It can be pressed only while a video is
 /// ready; the reward is granted only when the ad layer reports it earned, never on the press.
 /// </summary>
-public abstract partial class RewardedButtonBase : Behaviour
+public abstract partial class RewardedButtonBase : Behaviour, IRewardedPlacement
 {
     public const string RewardedsEventName = "Rewardeds";
 

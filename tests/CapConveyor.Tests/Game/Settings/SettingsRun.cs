@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Level;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Scenes;
