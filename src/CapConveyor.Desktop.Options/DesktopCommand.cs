@@ -1,4 +1,6 @@
 using System.CommandLine;
+using CapConveyor.Authoring.Editor;
+using CapConveyor.Engine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 
@@ -195,11 +197,6 @@ public static class DesktopCommand
 
     static DesktopCommand()
     {
-        Edit.Validators.Add(static r =>
-        {
-            var path = r.GetValueOrDefault<string?>();
-            if (path != null && !File.Exists(path)) r.AddError($"--edit: no such file '{path}'.");
-        });
         RemoteConfig.Validators.Add(static r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -305,9 +302,22 @@ public static class DesktopCommand
         // The plain version ("1.0.0"), as the settings panel shows it, not the assembly's with its commit.
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
-        root.SetAction(result => run(Read(result)));
+        root.SetAction(result =>
+        {
+            var options = Read(result);
+            // A file the editor cannot open is refused before any window opens, like the level tool refuses bad input.
+            if (options.Edit != null && LevelEditorView.ProblemOf(options.Edit) is { } problem)
+            {
+                result.InvocationConfiguration.Error.WriteLine(LogText.Escape("--edit: " + problem));
+                return BadInputExitCode;
+            }
+            return run(options);
+        });
         return root;
     }
+
+    /// <summary>The exit code of a run refused for its input (as the level tool's commands use it).</summary>
+    public const int BadInputExitCode = 2;
 
     public static DesktopOptions Read(ParseResult result) => new()
     {

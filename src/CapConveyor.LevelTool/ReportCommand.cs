@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using CapConveyor.Engine;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services.Funnel;
@@ -43,10 +44,15 @@ public static class ReportCommand
     {
         if (!Directory.Exists(Path.Combine(dataFolder, LocalServices.AnalyticsFolder)))
         {
-            errors.WriteLine($"No analytics folder in '{dataFolder}'.");
+            errors.WriteLine(LogText.Escape($"No analytics folder in '{dataFolder}'."));
             return 2;
         }
         var funnel = FunnelReader.Read(dataFolder);
+        if (funnel.Unreadable != null)
+        {
+            errors.WriteLine(LogText.Escape(funnel.Unreadable));
+            return 2;
+        }
         Print(funnel, output);
         if (chartPath == null) return 0;
         try

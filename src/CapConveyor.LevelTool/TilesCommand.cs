@@ -45,7 +45,7 @@ public static class TilesCommand
         {
             if (!TileCsv.TryRead(source, out grid, out problem))
             {
-                errors.WriteLine(problem);
+                errors.WriteLine(LogText.Escape(problem));
                 return 2;
             }
         }
@@ -63,8 +63,9 @@ public static class TilesCommand
             var answer = (client ?? new SpreadsheetClient()).ReadAsync(settings).GetAwaiter().GetResult();
             if (!answer.Succeeded)
             {
-                errors.WriteLine($"{source}: {answer.Error}");
-                return 1;
+                // A refused answer is bad input; a read that could not happen (no key, no service) is not.
+                errors.WriteLine(LogText.Escape($"{source}: {answer.Error}"));
+                return answer.Refused ? 2 : 1;
             }
             grid = answer.Grid;
         }
@@ -81,9 +82,9 @@ public static class TilesCommand
             if (folder != null) Directory.CreateDirectory(folder);
             AtomicFile.WriteAllText(outPath, json);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"{outPath}: {e.Message}");
+            errors.WriteLine(LogText.Escape($"{outPath}: {e.Message}"));
             return 2;
         }
         output.WriteLine($"{grid.RowCount} × {grid.ColumnCount} tiles written to {outPath}");

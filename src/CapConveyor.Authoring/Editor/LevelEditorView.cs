@@ -40,11 +40,9 @@ public sealed class LevelEditorView : Behaviour
         FilePath = path;
         if (LooksLikeTileRecord(path))
         {
-            var store = new TileLevelStore(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var data = store.Load(Path.GetFileNameWithoutExtension(path));
-            if (data == null) return Say($"{path}: not a tile level record");
+            if (!TileLevelStore.TryRead(path, out var data, out var fault)) return Say($"{path}: not a tile level record: {fault}");
             TileEditor = new SceneObject("Tile Editor", Transform).AddComponent<LevelEditor>();
-            TileEditor.SetLevelByGoogleSheet(data.LevelCodeNames, data.VerticalTileCount, data.HorizontalTileCount);
+            TileEditor.SetLevelByGoogleSheet(data!.LevelCodeNames, data.VerticalTileCount, data.HorizontalTileCount);
             return Say($"Tile level {data.VerticalTileCount} × {data.HorizontalTileCount}");
         }
         if (!LevelCheck.TryReadFile(path, out var template, out _name, out var problem)) return Say(problem);
@@ -61,6 +59,27 @@ public sealed class LevelEditorView : Behaviour
         Level!.SetActive(true);
         Level.GetComponent<ShelfController>()?.ShowShelfFloor();
         return Say($"Level {_name}: {Caps()} caps, {Trays()} trays");
+    }
+
+    /// <summary>
+    /// Why the file cannot be opened in the editor, in one line, or null when it can: the same reading
+    /// and checks as <see cref="Open"/>, made before a window opens.
+    /// </summary>
+    public static string? ProblemOf(string path)
+    {
+        if (LooksLikeTileRecord(path))
+            return TileLevelStore.TryRead(path, out _, out var fault) ? null : $"{path}: not a tile level record: {fault}";
+        if (!LevelCheck.TryReadFile(path, out var template, out _, out var problem)) return problem;
+        if (template!.Trays.Count == 0) template.Trays.Add(new List<TrayGroupTemplate> { new() { Color = nameof(ItemSetPieceColors.COKE), Count = 1 } });
+        try
+        {
+            LevelTemplateValidator.ValidateLayout(template, path);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
     }
 
     public void Generate(GeneratorTool tool)
@@ -203,7 +222,7 @@ public sealed class LevelEditorView : Behaviour
             if (!File.Exists(path) || new FileInfo(path).Length > TileLevelStore.MaxRecordBytes) return false;
             return File.ReadAllText(path).Contains("\"levelCodeNames\"", StringComparison.Ordinal);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
         }

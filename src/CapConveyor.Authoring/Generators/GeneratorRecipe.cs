@@ -69,7 +69,12 @@ public sealed class GeneratorRecipe
         {
             if (!LevelTemplateValidator.TryParseColor(c.Color, out _)) problems.Add($"unknown colour \"{c.Color}\"");
             if (c.Total < 0 || c.Front < 0 || c.Back < 0 || c.Total > 10_000) problems.Add($"{c.Color}: counts are 0 to 10000");
+            // The front and back caps are drawn from the colour's total: more than it cannot be placed, and the manual tool would search for good.
+            else if ((long)c.Front + c.Back > c.Total) problems.Add($"{c.Color}: front ({c.Front}) and back ({c.Back}) caps are more than its total ({c.Total})");
         }
+        // Shares of more than the whole ask the tools for caps and trays that do not exist: they would search for them in vain.
+        if (Trays.Sum(t => Math.Max(0L, t.Percent)) > 100) problems.Add("the tray shares add up to more than 100 %");
+        if (Runs.Sum(r => Math.Max(0L, r.Percent)) > 100) problems.Add("the run shares add up to more than 100 %");
         if (MaxSameColorTogether < 2) problems.Add("maxSameColorTogether must be at least 2");
         if (Rate5 < 0 || Rate10 < 0 || Rate15 < 0 || Rate5 + Rate10 + Rate15 == 0) problems.Add("the tray rates cannot be negative and need one above 0");
         return problems;

@@ -102,6 +102,19 @@ public sealed class LevelCreatorManuel : SeededLevelGenerator
         _ => c.TotalCapsCount,
     };
 
+    // The first colour with a run of b left for this kind of stack: a plain loop, as a plan that cannot be
+    // met draws here tens of thousands of times and a closure per draw added up to gigabytes.
+    private static ManuelColorData? FirstWithRoom(List<ManuelColorData> colors, ItemSetTypes type, int b)
+    {
+        for (var i = 0; i < colors.Count; i++)
+        {
+            var c = colors[i];
+            var count = CountFor(c, type);
+            if (count > 0 && count >= b && c.TotalCapsCount >= b) return c;
+        }
+        return null;
+    }
+
     private void CreateCaps(List<ColorData> into, ItemSetTypes type)
     {
         into.Clear();
@@ -114,7 +127,7 @@ public sealed class LevelCreatorManuel : SeededLevelGenerator
             while (placed < target && fruitless <= GeneratorSteps.MaxFruitlessDraws)
             {
                 var b = GeneratorSteps.RandomLength(capDatas[d].CapRanges, _random);
-                var entry = b > 0 ? tempManuelColorList.Find(c => CountFor(c, type) > 0 && CountFor(c, type) >= b && c.TotalCapsCount >= b) : null;
+                var entry = b > 0 ? FirstWithRoom(tempManuelColorList, type, b) : null;
                 if (entry == null)
                 {
                     fruitless++;

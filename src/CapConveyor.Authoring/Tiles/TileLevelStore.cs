@@ -35,20 +35,31 @@ public sealed class TileLevelStore
         }
         var path = Path.Combine(FolderPath, name + ".json");
         if (!File.Exists(path)) return null;
+        if (TryRead(path, out var data, out var problem)) return data;
+        Log.Warning($"Tile level {name} cannot be read: {problem}");
+        return null;
+    }
+
+    /// <summary>Reads and checks one record file; <paramref name="problem"/> says why it cannot be used.</summary>
+    public static bool TryRead(string path, out LevelData? data, out string problem)
+    {
+        data = null;
         try
         {
             if (new FileInfo(path).Length > MaxRecordBytes) throw new InvalidDataException($"larger than {MaxRecordBytes} bytes");
             var record = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(path), TileRecordJsonContext.Default.TileRecord)
                          ?? throw new InvalidDataException("empty");
-            var data = record.ToLevelData();
-            var problem = Check(data);
-            if (problem != null) throw new InvalidDataException(problem);
-            return data;
+            var read = record.ToLevelData();
+            var fault = Check(read);
+            if (fault != null) throw new InvalidDataException(fault);
+            data = read;
+            problem = "";
+            return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
         {
-            Log.Warning($"Tile level {name} cannot be read: {e.Message}");
-            return null;
+            problem = e.Message;
+            return false;
         }
     }
 
@@ -67,6 +78,8 @@ public sealed class TileLevelStore
     {
         if (data.HorizontalTileCount is < 1 or > TileGrid.MaxSide || data.VerticalTileCount is < 1 or > TileGrid.MaxSide)
             return $"the grid is 1 to {TileGrid.MaxSide} tiles each way, not {data.VerticalTileCount} × {data.HorizontalTileCount}";
+        // A stored record may say "levelCodeNames": null, whatever the type says.
+        if (data.LevelCodeNames is null) return "the record has no tile codes (levelCodeNames)";
         var codes = data.LevelCodeNames.Split(TileGrid.TileSeparator);
         if (codes.Length != data.HorizontalTileCount * data.VerticalTileCount)
             return $"{codes.Length} tile codes for {data.VerticalTileCount} × {data.HorizontalTileCount} tiles";

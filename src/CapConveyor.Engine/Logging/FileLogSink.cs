@@ -6,7 +6,8 @@ namespace CapConveyor.Engine;
 /// <summary>
 /// Appends log lines, stamped in UTC, to a file in the data folder. When the file would pass
 /// <see cref="MaxBytes"/> it becomes "&lt;file&gt;.1" (replacing the older one) and a new file starts,
-/// so the log never fills the disk. Never throws: a log that cannot be written is simply lost.
+/// so the log never fills the disk. Never throws: a log that cannot be written is simply lost. A link
+/// planted at the log's name is moved aside, never written through (see <see cref="AppendFile"/>).
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -23,7 +24,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Path = System.IO.Path.GetFullPath(path ?? DataFolder.PathOf(DefaultFileName));
         MaxBytes = Math.Max(1024, maxBytes);
+        _root = AppendFile.RootFor(Path, path == null ? DataFolder.Current : null);
     }
+
+    private readonly string _root;
 
     public string Path { get; }
     public long MaxBytes { get; }
@@ -63,9 +67,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private FileStream Open()
     {
-        var dir = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var opened = AppendFile.Open(Path, _root, FileShare.ReadWrite | FileShare.Delete);
+        // Said in the new log itself: logging it through Log would come back to this sink mid-open.
+        foreach (var moved in opened.MovedAside)
+            opened.Stream.Write(Utf8NoBom.GetBytes(LogLevelNames.Prefix(LogLevel.Warning) + LogText.Escape($"A link in the log's place was moved aside to {moved}") + "\n"));
+        return opened.Stream;
     }
 
     private FileStream Rotate()

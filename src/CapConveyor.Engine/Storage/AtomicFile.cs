@@ -111,7 +111,9 @@ public static class AtomicFile
             if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
             try
             {
-                File.Move(full, candidate, overwrite: false);
+                // A link to a folder (planted where a folder of ours belongs) moves as a folder: the link itself, not what it points at.
+                if (Directory.Exists(full)) Directory.Move(full, candidate);
+                else File.Move(full, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (File.Exists(full) && (File.Exists(candidate) || Directory.Exists(candidate)))

@@ -37,7 +37,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     }
 
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
-    public const string DebugModeKey = "DebugMode";
+    public const string DebugModeKey = RunValues.DebugModeKey;
     public const int GameSceneIndex = 1;
     private const float NextLevelDelay = 0.3f;
     private const float StartPlayingDelay = 0.3f;
@@ -86,7 +86,8 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         World.Time.TargetFrameRate = 60;
         CreateLevelsFromRemote();
-        if (World.Prefs.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
+        // The preferences alone never open developer mode in a release build (see RunValues.IsDeveloperModeOn).
+        if (_run.IsDeveloperModeOn(BuildType == BuildTypes.DEVELOPMENT, World.Prefs)) OpenDebugMode();
 
         var data = _run.GameData;
         SettleWinsAtStart(data);

@@ -6,8 +6,10 @@ namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Fetches the remote settings once per start and makes them current, then tells the splash
-/// screen they are ready. The first fetch after installation decides for good: if it fails, this
-/// install never uses fetched values ("DontUseRemoteConfig").
+/// screen they are ready. A failed fetch changes nothing for good: the values activated before (or
+/// the defaults) stand and the next start fetches again. Fetched values are switched off only by the
+/// remote configuration itself: an answer whose "DontUseRemoteConfig" is on (1 or true) turns them off
+/// for this install, and a later answer without it turns them back on.
 /// </summary>
 public sealed class FBaseController : Behaviour
 {
@@ -66,10 +68,11 @@ public sealed class FBaseController : Behaviour
             if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
             var store = World.Prefs;
             FetchComplete(store, service, fetch);
-            if (store.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff(store);
 
             var activate = service.Activate();
             if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
+            if (fetch.Succeeded) FollowRemoteSwitch(store, service);
+            if (store.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
             if (store.GetInt(DontUseRemoteConfigKey, 0) == 0 && World.Services.Find<RemoteSettings>() is { } remote)
                 remote.SetAllValues(service.GetAllValues());
 
@@ -91,26 +94,33 @@ public sealed class FBaseController : Behaviour
                 Log.Error(string.Format("{0} was unsuccessful\n{1}: {2}", "FetchComplete", "LastFetchStatus", service.LastFetchStatus));
                 Log.Warning("Remote settings not fetched: " + fetch.Error);
             }
-            if (store.GetInt(FirstInstallKey, 1) == 1)
-            {
-                store.SetInt(DontUseRemoteConfigKey, 1);
-                store.SetInt(FirstInstallKey, 0);
-            }
+            // Nothing is decided for good on a failure: a player offline at the first start gets the
+            // remote settings at the next start that reaches them.
+            return;
         }
-        else
-        {
-            store.SetInt(FirstInstallKey, 0);
-        }
-        // The decision must outlive a crash right after start-up.
+        store.SetInt(FirstInstallKey, 0);
+        store.Save();
+    }
+
+    /// <summary>
+    /// The freshly activated answer says whether fetched values are used: its "DontUseRemoteConfig"
+    /// on switches them off, its absence (or off) switches them on again, which also mends an install
+    /// that an earlier version switched off after one failed first fetch.
+    /// </summary>
+    private static void FollowRemoteSwitch(KeyValueStore store, IRemoteConfigService service)
+    {
+        var off = service.TryGetValue(DontUseRemoteConfigKey, out var value)
+                  && ((value.TryGetLong(out var number) && number != 0) || (value.TryGetBool(out var flag) && flag));
+        if (store.GetInt(DontUseRemoteConfigKey, 0) == (off ? 1 : 0)) return;
+        store.SetInt(DontUseRemoteConfigKey, off ? 1 : 0);
+        // The switch must outlive a crash right after start-up.
         store.Save();
     }
 
     /// <summary>Only the local service can be without a source; any other one stands for a real remote service.</summary>
     private static bool HasSource(IRemoteConfigService service) => service is not LocalRemoteConfigService { HasSource: false };
 
-    // The rule is kept (an install whose first fetch failed never uses fetched values), but someone
-    // who has just given a source deserves to know why it changes nothing, and how to start over.
-    private static void SayRemoteSettingsAreOff(KeyValueStore store) =>
-        Log.Warning("Remote settings are off for this install: its first fetch failed, so fetched values are not used. " +
-                    $"To try again, remove \"{DontUseRemoteConfigKey}\" and \"{FirstInstallKey}\" from {store.FilePath} (or use a fresh data folder)");
+    private static void SayRemoteSettingsAreOff() =>
+        Log.Warning($"Remote settings are off for this install: the remote configuration says so (\"{DontUseRemoteConfigKey}\"); " +
+                    "an answer without it turns them on again");
 }

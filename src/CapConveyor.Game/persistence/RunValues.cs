@@ -1,3 +1,5 @@
+using CapConveyor.Engine;
+
 namespace CapConveyor.Game.Persistence;
 
 /// <summary>
@@ -23,4 +25,17 @@ public sealed class RunValues
 
     /// <summary>One shared row of temporary slots instead of separate slots; set from "SingleSlotActive" at start.</summary>
     public bool IsSingleTempSlot = true;
+
+    /// <summary>The key-value key that remembers an opened developer unlock (1).</summary>
+    public const string DebugModeKey = "DebugMode";
+
+    /// <summary>The right developer password was entered in this run; it lasts for the run (scene reloads included), never longer.</summary>
+    public bool DeveloperModeUnlocked;
+
+    /// <summary>
+    /// Whether developer mode is on: the right password in this run, or a development build that remembers
+    /// an unlock. A release build never takes "DebugMode" from the preferences alone: anyone can write that file.
+    /// </summary>
+    public bool IsDeveloperModeOn(bool developmentBuild, KeyValueStore prefs) =>
+        DeveloperModeUnlocked || (developmentBuild && prefs.GetInt(DebugModeKey, 0) == 1);
 }

@@ -54,8 +54,23 @@ public sealed class RemoteConfigSource
             source = new RemoteConfigSource(null, uri);
             return true;
         }
-        source = new RemoteConfigSource(Path.GetFullPath(text), null);
-        return true;
+        // A NUL or another control character is no part of a file name a person gives; it would make the path throw later.
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c)) continue;
+            error = $"'{CapConveyor.Engine.LogText.Escape(text)}' holds a control character and is not a usable file path";
+            return false;
+        }
+        try
+        {
+            source = new RemoteConfigSource(Path.GetFullPath(text), null);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"'{CapConveyor.Engine.LogText.Escape(text)}' is not a usable file path ({e.Message})";
+            return false;
+        }
     }
 
     private static bool IsLoopback(Uri uri) =>

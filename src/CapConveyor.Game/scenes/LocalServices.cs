@@ -26,7 +26,7 @@ public static class LocalServices
         var a = settings.Analytics;
         IAnalyticsService Service(string name) => new JsonLinesAnalyticsService(name,
             new JsonLinesFile(Path.Combine(folder, name + ".jsonl"), a.MaxFileBytes, a.KeepRotatedFiles, a.MaxQueuedLines,
-                TimeSpan.FromSeconds(a.FlushSeconds), backgroundWriters), clock);
+                TimeSpan.FromSeconds(a.FlushSeconds), backgroundWriters, dataFolder), clock);
 
         services.AnalyticsServices.Dispose();
         services.ServicesSettings = settings;

@@ -126,6 +126,88 @@ public sealed class SpreadsheetClientTests : IDisposable
         Assert.DoesNotContain(Key, answer.Error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, byte[]> BrokenCellText() => new()
+    {
+        { "invalid UTF-8", [.. "{\"values\":[[\"2,1,"u8, 0xFF, .. "0\"]]}"u8] },
+        { "a lone high surrogate", "{\"values\":[[\"2,1,0\\ud800\"]]}"u8.ToArray() },
+        { "a lone low surrogate", "{\"values\":[[\"\\udc00\"]]}"u8.ToArray() },
+        { "an encoded surrogate", [.. "{\"values\":[[\""u8, 0xED, 0xA0, 0x80, .. "\"]]}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCellText))]
+    public void A_cell_that_is_not_valid_text_is_an_error_not_a_crash(string kind, byte[] answer)
+    {
+        var parsed = SpreadsheetClient.Parse(answer);
+
+        Assert.False(parsed.Succeeded, kind);
+        Assert.NotEmpty(parsed.Error);
+    }
+
+    [Fact]
+    public async Task A_redirect_to_another_host_is_not_followed_and_the_key_never_reaches_it()
+    {
+        using var other = new HttpListener();
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        other.Prefixes.Add($"http://127.0.0.1:{port}/");
+        other.Start();
+        var reached = other.GetContextAsync();
+        _answer = c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.RedirectLocation = $"http://127.0.0.1:{port}/steal?key={Key}";
+            c.Response.Close();
+            return Task.CompletedTask;
+        };
+
+        var answer = await Client().ReadAsync(Settings());
+
+        Assert.False(answer.Succeeded);
+        Assert.Contains("redirected to another host", answer.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(Key, answer.Error, StringComparison.Ordinal);
+        Assert.NotSame(reached, await Task.WhenAny(reached, Task.Delay(300)));
+    }
+
+    [Fact]
+    public async Task A_redirect_within_the_service_is_followed()
+    {
+        _answer = c =>
+        {
+            if (c.Request.RawUrl!.StartsWith("/moved", StringComparison.Ordinal)) return Reply(c, 200, GoodAnswer);
+            c.Response.StatusCode = 307;
+            c.Response.RedirectLocation = "/moved" + c.Request.RawUrl;
+            c.Response.Close();
+            return Task.CompletedTask;
+        };
+
+        var answer = await Client().ReadAsync(Settings());
+
+        Assert.True(answer.Succeeded, answer.Error);
+        Assert.StartsWith("/moved/v4/spreadsheets/", _lastPath);
+    }
+
+    /// <summary>Answers every request with one status and reason phrase, as a failing server might.</summary>
+    private sealed class ReasonHandler(string reason) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.BadGateway) { ReasonPhrase = reason, RequestMessage = request });
+    }
+
+    [Fact]
+    public async Task A_server_reason_phrase_reaches_the_error_with_its_control_characters_escaped()
+    {
+        var client = new SpreadsheetClient(name => name == SpreadsheetSettings.KeyVariable ? Key : null, new ReasonHandler("Bad\u001b[2J\u001b]0;owned\u0007 gateway"));
+
+        var answer = await client.ReadAsync(Settings());
+
+        Assert.Contains("answered 502 Bad", answer.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(answer.Error, char.IsControl);
+        Assert.Contains("\\u001b[2J", answer.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task An_unreachable_service_is_an_error_without_the_key()
     {

@@ -141,6 +141,7 @@ public sealed class TileTests : IDisposable
     [InlineData("{\"horizontalTileCount\": 2, \"verticalTileCount\": 1, \"levelCodeNames\": \"0,0,0\"}")]
     [InlineData("{\"horizontalTileCount\": 1, \"verticalTileCount\": 1, \"levelCodeNames\": \"9,9,9\"}")]
     [InlineData("{\"horizontalTileCount\": 1000, \"verticalTileCount\": 1000, \"levelCodeNames\": \"0,0,0\"}")]
+    [InlineData("{\"horizontalTileCount\": 1, \"verticalTileCount\": 1, \"levelCodeNames\": null}")]
     public void A_damaged_or_missing_record_leaves_the_grid_as_it_was(string text)
     {
         Directory.CreateDirectory(_folder);

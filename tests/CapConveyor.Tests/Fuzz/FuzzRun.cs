@@ -15,24 +15,33 @@ internal static class FuzzRun
     public static int Cases =>
         int.TryParse(Environment.GetEnvironmentVariable(CasesVariable), out var n) && n > 0 ? n : SuiteCases;
 
-    /// <summary>Runs the cases; fails listing the first few inputs that escaped as something other than <paramref name="refusals"/>.</summary>
-    public static void Run(string parser, byte[] seed, Action<byte[]> parse, params Type[] refusals)
+    /// <summary>
+    /// Runs the cases; fails listing the first few inputs that escaped as something other than <paramref name="refusals"/>.
+    /// A JSON parser (<paramref name="json"/>) first gets every case of the JSON parsing test suite as it stands.
+    /// </summary>
+    public static void Run(string parser, byte[] seed, Action<byte[]> parse, params Type[] refusals) => Run(parser, seed, parse, json: true, refusals);
+
+    public static void Run(string parser, byte[] seed, Action<byte[]> parse, bool json, params Type[] refusals)
     {
         var failures = new List<string>();
-        var baseSeed = StableHash(parser);
-        var cases = Cases;
-        for (var i = 0; i < cases; i++)
+        var faults = 0;
+        void Try(string label, byte[] input)
         {
-            var input = new JsonMutator(baseSeed + i).Mutate(seed);
             try { parse(input); }
             catch (Exception e)
             {
-                if (IsRefusal(e, refusals)) continue;
-                if (failures.Count < 5) failures.Add($"case {i}: {e.GetType().Name}: {e.Message}\n  input: {Show(input)}\n{e.StackTrace}");
+                if (IsRefusal(e, refusals)) return;
+                faults++;
+                if (failures.Count < 5) failures.Add($"{label}: {e.GetType().Name}: {e.Message}\n  input: {Show(input)}\n{e.StackTrace}");
                 else if (failures.Count == 5) failures.Add("…");
             }
         }
-        Assert.True(failures.Count == 0, $"{parser}: inputs escaped the parser's refusal:\n" + string.Join("\n", failures));
+        if (json)
+            foreach (var (name, input) in JsonSuite.Cases) Try("suite case " + name, JsonSuite.Bytes(input));
+        var baseSeed = StableHash(parser);
+        var cases = Cases;
+        for (var i = 0; i < cases; i++) Try("case " + i, new JsonMutator(baseSeed + i).Mutate(seed));
+        Assert.True(faults == 0, $"{parser}: {faults} of {cases} inputs escaped the parser's refusal:\n" + string.Join("\n", failures));
     }
 
     private static bool IsRefusal(Exception e, Type[] refusals)

@@ -60,7 +60,8 @@ internal sealed class JsonMutator
         var choice = _random.Next(10);
         // The hostile value goes in as a marker and is put in as raw text after writing, so values the
         // tree could not hold (broken surrogates, deep nesting) reach the parser exactly as written.
-        var hostile = HostileValues[_random.Next(HostileValues.Length)];
+        // A quarter of the values are the JSON parsing test suite's cases, planted whole.
+        var hostile = _random.Next(4) == 0 ? JsonSuite.Cases[_random.Next(JsonSuite.Cases.Count)].Input : HostileValues[_random.Next(HostileValues.Length)];
         if (parent is JsonArray array && key is int index)
         {
             if (choice < 2) array.RemoveAt(index);

@@ -108,6 +108,10 @@ public sealed class AuthoringCommandTests : IDisposable
     [InlineData("{\"trays\": [{\"percent\": 100, \"size\": 12}]}", "a tray size is 5, 10, 15 or 20")]
     [InlineData("{\"colours\": []}", "colours")]
     [InlineData("{\"runs\": [{\"percent\": 100, \"min\": 3, \"max\": 1}]}", "run length range")]
+    [InlineData("{\"colors\": [{\"color\": \"COKE\", \"total\": 10, \"front\": 20}]}", "more than its total")]
+    [InlineData("{\"colors\": [{\"color\": \"COKE\", \"total\": 10, \"front\": 6, \"back\": 6}]}", "more than its total")]
+    [InlineData("{\"runs\": [{\"percent\": 100, \"min\": 1, \"max\": 3}, {\"percent\": 100, \"min\": 1, \"max\": 3}]}", "run shares add up to more than 100 %")]
+    [InlineData("{\"trays\": [{\"percent\": 80, \"size\": 10}, {\"percent\": 80, \"size\": 5}]}", "tray shares add up to more than 100 %")]
     public void Generate_refuses_a_recipe_with_mistakes_in_one_line(string recipe, string reason)
     {
         var code = GenerateCommand.Run(Board(), "auto", 1, null, Write("recipe.json", recipe), _out, _err);

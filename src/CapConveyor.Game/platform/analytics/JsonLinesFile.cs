@@ -9,6 +9,8 @@ namespace CapConveyor.Game.Platform.Analytics;
 /// next batch would pass <see cref="MaxBytes"/>, "name.jsonl" becomes "name.1.jsonl" (older ones move
 /// up, the oldest beyond <see cref="KeepRotated"/> is deleted) and a fresh file starts. What waits in
 /// memory is bounded too: past <see cref="MaxQueuedLines"/> the oldest queued lines are dropped and counted.
+/// Each batch is flushed to the disk itself (fsync), so a power cut loses at most the batch being written
+/// and what was still queued; a link planted at the file's name is moved aside, never written through.
 /// </summary>
 public sealed class JsonLinesFile : IDisposable
 {
@@ -20,13 +22,16 @@ public sealed class JsonLinesFile : IDisposable
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
     private readonly TimeSpan _flushInterval;
+    private readonly string _root;
     private volatile bool _stopping;
     private bool _disposed;
 
     /// <param name="background">False writes only on <see cref="Flush"/> (tests, tools).</param>
-    public JsonLinesFile(string path, long maxBytes, int keepRotated, int maxQueuedLines, TimeSpan flushInterval, bool background = true)
+    /// <param name="dataFolder">The folder the file lies in (the data folder): no folder between it and the file may be a link.</param>
+    public JsonLinesFile(string path, long maxBytes, int keepRotated, int maxQueuedLines, TimeSpan flushInterval, bool background = true, string? dataFolder = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        _root = AppendFile.RootFor(Path, dataFolder);
         MaxBytes = Math.Max(1024, maxBytes);
         KeepRotated = Math.Clamp(keepRotated, 0, 100);
         MaxQueuedLines = Math.Max(1, maxQueuedLines);
@@ -110,18 +115,29 @@ public sealed class JsonLinesFile : IDisposable
         var bytes = Utf8NoBom.GetBytes(text.ToString());
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            var size = File.Exists(Path) ? new FileInfo(Path).Length : 0;
-            if (size > 0 && size + bytes.Length > MaxBytes) Rotate();
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var file = OpenChecked();
+            if (file.Stream.Length > 0 && file.Stream.Length + bytes.Length > MaxBytes)
+            {
+                file.Stream.Dispose();
+                Rotate();
+                file = OpenChecked();
+            }
+            using var stream = file.Stream;
             stream.Write(bytes);
-            stream.Flush(flushToDisk: false);
+            AppendFile.FlushToDisk(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The lines are lost, never the game: analytics are fire-and-forget.
             Log.Error($"Analytics file '{Path}' could not be written ({lines.Count} lines lost): {e.Message}");
         }
+    }
+
+    private AppendFile.Opened OpenChecked()
+    {
+        var file = AppendFile.Open(Path, _root, FileShare.Read);
+        foreach (var moved in file.MovedAside) Log.Warning($"A link in the place of analytics file '{Path}' (or its folder) was moved aside to {moved}; a fresh file starts");
+        return file;
     }
 
     private void Rotate()

@@ -61,10 +61,16 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
     public int BackKeyOrder => 20;
 
     /// <summary>Replaces where the password hash comes from (tests).</summary>
-    public void UsePassword(Func<DeveloperPassword?> load) => _unlock = new DeveloperUnlock(load);
+    public void UsePassword(Func<DeveloperPassword?> load) => _unlock = NewUnlock(load);
 
     // The hash is read on the first entry, from the run's services or the data folder.
-    private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(_services.DeveloperPasswordHash));
+    private DeveloperUnlock Unlock => _unlock ??= NewUnlock(() => DeveloperPassword.LoadConfigured(_services.DeveloperPasswordHash));
+
+    // The wrong entries are kept with the preferences, so a restart or a scene reload does not shorten the wait.
+    private DeveloperUnlock NewUnlock(Func<DeveloperPassword?> load) => new(load, World.Prefs, _services.Clock.GetUtcNow);
+
+    private bool DeveloperModeOn() => _run.IsDeveloperModeOn(_services.BuildType == LevelManager.BuildTypes.DEVELOPMENT, World.Prefs);
+
 
     protected override void Start()
     {
@@ -84,7 +90,7 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
         ShowVolumes();
         vibrationButton?.SetActive(_services.Haptics.HasVibration);
         ShowUnlock(clickCount >= VersionTapsToReveal);
-        DeveloperButton?.SceneObject.SetActive(World.Prefs.GetInt(LevelManager.DebugModeKey, 0) == 1);
+        DeveloperButton?.SceneObject.SetActive(DeveloperModeOn());
         if (_general is { } events)
         {
             events.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
@@ -154,6 +160,7 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
         switch (unlock.TryUnlock(entry, now))
         {
             case DeveloperUnlock.Result.Accepted:
+                _run.DeveloperModeUnlocked = true;
                 World.Prefs.SetInt(LevelManager.DebugModeKey, 1);
                 World.Prefs.Save();
                 if (_levels is { } levels)

@@ -25,6 +25,8 @@ public sealed class FunnelReader
     public int Lines { get; private set; }
     public int DamagedLines { get; private set; }
     public List<string> FilesRead { get; } = new();
+    /// <summary>Why a file could not be read (the first such file), or null: the funnel is then incomplete.</summary>
+    public string? Unreadable { get; private set; }
 
     /// <summary>Reads the first service's and the publisher's files under <paramref name="dataFolder"/>.</summary>
     public static FunnelReader Read(string dataFolder)
@@ -52,6 +54,18 @@ public sealed class FunnelReader
 
     private void ReadFile(string path, Action<string, JsonElement> onEvent)
     {
+        try
+        {
+            ReadLines(path, onEvent);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unreadable ??= $"{path} cannot be read: {e.Message}";
+        }
+    }
+
+    private void ReadLines(string path, Action<string, JsonElement> onEvent)
+    {
         var info = new FileInfo(path);
         if (info.Length > MaxFileBytes) { Log.Warning($"{path} is over {MaxFileBytes} bytes; skipped"); return; }
         FilesRead.Add(path);
@@ -75,7 +89,8 @@ public sealed class FunnelReader
                 }
                 onEvent(name.GetString()!, p);
             }
-            catch (JsonException) { DamagedLines++; }
+            // Broken text (a lone surrogate escape, in a name or a value) passes the parser and fails when read: the line is damaged.
+            catch (Exception e) when (e is JsonException or InvalidOperationException) { DamagedLines++; }
         }
     }
 
@@ -83,9 +98,12 @@ public sealed class FunnelReader
     {
         if (name == "Levels")
         {
+            // Everything is read before anything counts, so a line that turns out damaged counts nothing.
             if (Int(p, "player_level") is not { } level) return;
+            var status = Str(p, "level_status");
+            var attempt = Int(p, "level_attempt");
             var f = At(level);
-            switch (Str(p, "level_status"))
+            switch (status)
             {
                 case "Start": f.Starts++; break;
                 case "Complete": f.Wins++; break;
@@ -93,7 +111,7 @@ public sealed class FunnelReader
                 case "Restart": f.Restarts++; break;
                 case "revive": f.Revives++; break;
             }
-            if (Int(p, "level_attempt") is { } attempt && attempt > f.Attempts) f.Attempts = attempt;
+            if (attempt is { } a && a > f.Attempts) f.Attempts = a;
         }
         else if (name == "Boosters")
         {

@@ -59,34 +59,69 @@ public sealed class RemoteFetchTests : IDisposable
     }
 
     [Fact]
-    public void First_start_offline_stays_on_the_defaults_for_good()
+    public void First_start_offline_stays_on_the_defaults_and_the_next_start_online_uses_the_fetched_values()
     {
         var remote = StartUp(null);
         Assert.Equal(150, remote.GetLongValue("RevivePrice"));
-        // Without a source there is nothing to fetch: not an error, and no notice about remote settings being off.
+        // Without a source there is nothing to fetch: not an error, and nothing decided for good.
         Assert.DoesNotContain(_run.Logs.Entries, e => e.Level >= LogLevel.Warning);
         Assert.True(_run.Logs.Contains("no source is set, the shipped values stand", LogLevel.Log));
-        Assert.Equal(1, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 0));
+        Assert.Equal(0, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 0));
 
         _run.Restart();
         remote = StartUp(WriteSource(GoodDocument));
 
-        Assert.Equal(150, remote.GetLongValue("RevivePrice"));
-        Assert.Equal("none", remote.GetStringValue("ABName"));
-        // Now a source is given: say once why it changes nothing, and how to start over.
-        var off = Assert.Single(_run.Logs.Entries, e => e.Message.StartsWith("Remote settings are off for this install", StringComparison.Ordinal));
-        Assert.Equal(LogLevel.Warning, off.Level);
-        Assert.Contains("DontUseRemoteConfig", off.Message);
-        Assert.Contains(KeyValueStore.Shared.FilePath, off.Message);
+        Assert.Equal(90, remote.GetLongValue("RevivePrice"));
+        Assert.Equal("prices_b", remote.GetStringValue("ABName"));
+        Assert.DoesNotContain(_run.Logs.Entries, e => e.Message.StartsWith("Remote settings are off", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_first_fetch_that_fails_with_a_source_is_an_error_and_says_the_settings_are_off()
+    public void A_failed_fetch_with_a_source_is_an_error_and_the_next_start_fetches_again()
     {
-        StartUp(Path.Combine(_run.DataDir, "missing.json"));
+        var remote = StartUp(Path.Combine(_run.DataDir, "missing.json"));
 
         Assert.True(_run.Logs.Contains("FetchComplete was unsuccessful\\nLastFetchStatus: Failure", LogLevel.Error));
+        Assert.Equal(150, remote.GetLongValue("RevivePrice"));
+
+        _run.Restart();
+        using var server = new LoopbackHttpServer(GoodDocument);
+        remote = StartUp(server.Url);
+
+        Assert.Equal(90, remote.GetLongValue("RevivePrice"));
+    }
+
+    [Fact]
+    public void The_remote_configuration_switches_fetched_values_off_and_a_later_answer_switches_them_on_again()
+    {
+        var remote = StartUp(WriteSource("""{"RevivePrice":90,"DontUseRemoteConfig":1}"""));
+        Assert.Equal(150, remote.GetLongValue("RevivePrice"));
+        Assert.Equal(1, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 0));
         Assert.Single(_run.Logs.Entries, e => e.Message.StartsWith("Remote settings are off for this install", StringComparison.Ordinal));
+
+        // Offline the switch stays as the remote left it.
+        _run.Restart();
+        remote = StartUp(null);
+        Assert.Equal(150, remote.GetLongValue("RevivePrice"));
+
+        _run.Restart();
+        remote = StartUp(WriteSource("""{"RevivePrice":80,"DontUseRemoteConfig":false}"""));
+        Assert.Equal(80, remote.GetLongValue("RevivePrice"));
+        Assert.Equal(0, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 1));
+    }
+
+    [Fact]
+    public void An_install_switched_off_by_one_failed_first_fetch_gets_the_values_at_its_next_successful_fetch()
+    {
+        // As an earlier version of the game left an install whose first start was offline.
+        KeyValueStore.Shared.SetInt("DontUseRemoteConfig", 1);
+        KeyValueStore.Shared.SetInt("FirstInstallForVarnel", 0);
+        KeyValueStore.Shared.Save();
+
+        var remote = StartUp(WriteSource(GoodDocument));
+
+        Assert.Equal(90, remote.GetLongValue("RevivePrice"));
+        Assert.Equal(0, new KeyValueStore(KeyValueStore.Shared.FilePath).GetInt("DontUseRemoteConfig", 1));
     }
 
     [Fact]
@@ -208,6 +243,19 @@ public sealed class RemoteFetchTests : IDisposable
         Assert.Equal(accepted, RemoteConfigSource.TryParse(text, out var source, out var error));
         Assert.Equal(accepted, source.Url != null);
         Assert.Equal(accepted, error == null);
+    }
+
+    [Theory]
+    [InlineData("remote\0config.json")]
+    [InlineData("remote\u001b[2Jconfig.json")]
+    public void A_shipped_source_with_a_control_character_is_refused_in_one_line_and_the_defaults_stand(string setting)
+    {
+        var service = new GameServices().RemoteConfigOrLocal(setting);
+
+        Assert.False(((LocalRemoteConfigService)service).HasSource);
+        var refused = Assert.Single(_run.Logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("control character", refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(refused.Message, char.IsControl);
     }
 
     [Fact]

@@ -64,6 +64,28 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     [Fact]
+    public void Each_batch_reaches_the_disk_itself_before_the_flush_returns()
+    {
+        var synced = new List<(string Path, int Lines)>();
+        using var file = NewFile();
+        AppendFile.AfterFlushToDisk = path => synced.Add((path, File.ReadAllLines(path).Length));
+        try
+        {
+            file.Append("{\"n\":1}");
+            file.Flush();
+            file.Append("{\"n\":2}");
+            file.Append("{\"n\":3}");
+            file.Flush();
+        }
+        finally
+        {
+            AppendFile.AfterFlushToDisk = null;
+        }
+
+        Assert.Equal(new[] { (file.Path, 1), (file.Path, 3) }, synced);
+    }
+
+    [Fact]
     public void A_full_file_rotates_keeping_the_configured_number_of_older_files()
     {
         using var file = NewFile(maxBytes: 1024, keep: 2);

@@ -51,6 +51,30 @@ public sealed class FunnelReaderTests : IDisposable
         Assert.Equal(3, funnel.FilesRead.Count);
     }
 
+    public static TheoryData<string, string> BrokenTextLines() => new()
+    {
+        { "a lone surrogate key", "{\"event\":\"Levels\",\"params\":{\"\\ud800\":1,\"level_status\":\"Start\",\"player_level\":1}}" },
+        { "a lone surrogate key at the top", "{\"\\udc00\":0,\"event\":\"Levels\",\"params\":{}}" },
+        { "a lone surrogate event name", "{\"event\":\"Lev\\ud800\",\"params\":{}}" },
+        { "a lone surrogate status", "{\"event\":\"Levels\",\"params\":{\"level_status\":\"\\ud800\",\"player_level\":1}}" },
+        { "a lone surrogate number text", "{\"event\":\"Levels\",\"params\":{\"level_status\":\"Start\",\"player_level\":\"1\\udc00\"}}" },
+        { "a lone surrogate coin name", "{\"event\":\"economy\",\"params\":{\"level\":1,\"received\":[{\"name\":\"\\ud800\",\"amount\":5}]}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTextLines))]
+    public void A_line_with_text_that_is_not_valid_Unicode_is_a_damaged_line_and_the_rest_still_counts(string kind, string line)
+    {
+        Write("first.jsonl", Level("Start", 1), line, Level("Complete", 1));
+        Write("publisher.jsonl", line);
+
+        var funnel = FunnelReader.Read(_data);
+
+        var level = Assert.Single(funnel.Levels, l => l.Level == 1);
+        Assert.True((level.Starts, level.Wins) is (1, 1) or (2, 1), kind);
+        Assert.Equal(0, level.CoinsEarned);
+    }
+
     [Fact]
     public void A_folder_without_files_gives_an_empty_funnel()
     {

@@ -25,7 +25,8 @@ namespace CapConveyor.Tests.Game.Services;
 internal sealed class ServicesGame : IDisposable
 {
     public ServicesGame(Action<ServicesSettings>? configure = null, DateTimeOffset? now = null, bool shippedRemoteSettings = false,
-        Action<RemoteSettings>? fetched = null, int? startingLevel = null, IReadOnlyDictionary<string, string>? secrets = null)
+        Action<RemoteSettings>? fetched = null, int? startingLevel = null, IReadOnlyDictionary<string, string>? secrets = null,
+        Action<string>? beforeStart = null)
     {
         _startingLevel = startingLevel;
         _secrets = secrets ?? new Dictionary<string, string>();
@@ -36,6 +37,7 @@ internal sealed class ServicesGame : IDisposable
         _configure = configure;
         Clock = new ManualClock(now ?? new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
         Log.AddSink(Logs);
+        beforeStart?.Invoke(DataDir);
         Host = StartGame();
     }
 

@@ -1,8 +1,11 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Settings;
+
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Settings;
 
@@ -55,6 +58,78 @@ public sealed class DeveloperUnlockTests
         Assert.Equal(DeveloperUnlock.MaxDelaySeconds, unlock.SecondsToWait(last - 100));
         Assert.Equal(DeveloperUnlock.Result.Accepted, unlock.TryUnlock(Password, 1000));
         Assert.Equal(0, unlock.Failures);
+    }
+
+    [Fact]
+    public void The_wait_after_wrong_entries_is_kept_with_the_time_of_the_last_one_and_outlives_a_restart()
+    {
+        var store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "capconveyor-unlock-" + Guid.NewGuid().ToString("N"), "prefs.json"));
+        var wall = new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
+        DeveloperPassword Load() => DeveloperPassword.Create(Password, DeveloperPassword.MinIterations);
+        var first = new DeveloperUnlock(Load, store, () => wall);
+        Assert.Equal(DeveloperUnlock.Result.Wrong, first.TryUnlock("guess", 100));
+        wall = wall.AddSeconds(1.5);
+        Assert.Equal(DeveloperUnlock.Result.Wrong, first.TryUnlock("guess", 101.5));
+
+        // The next start: its own real-time clock begins again at 0, the wall clock has moved half a second.
+        wall = wall.AddSeconds(0.5);
+        var next = new DeveloperUnlock(Load, new KeyValueStore(store.FilePath), () => wall);
+        Assert.Equal(DeveloperUnlock.Result.Waiting, next.TryUnlock(Password, 0));
+        Assert.Equal(1.5, next.SecondsToWait(0), 3);
+        Assert.Equal(2, next.Failures);
+        Assert.Equal(DeveloperUnlock.Result.Wrong, next.TryUnlock("guess", 2));
+        Assert.Equal(4, next.SecondsToWait(2));
+
+        // A wall clock set back does not open the gate: the whole wait stands.
+        wall = wall.AddHours(-1);
+        var backwards = new DeveloperUnlock(Load, new KeyValueStore(store.FilePath), () => wall);
+        Assert.Equal(4, backwards.SecondsToWait(0));
+        Assert.Equal(DeveloperUnlock.Result.Accepted, backwards.TryUnlock(Password, 5));
+        Assert.Equal(0, new DeveloperUnlock(Load, new KeyValueStore(store.FilePath), () => wall).SecondsToWait(0));
+        Directory.Delete(Path.GetDirectoryName(store.FilePath)!, recursive: true);
+    }
+
+    [Fact]
+    public void In_a_release_build_DebugMode_in_the_preferences_opens_nothing_and_the_right_password_opens_developer_mode_for_the_run()
+    {
+        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString(), buildType: LevelManager.BuildTypes.RELEASE);
+        KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
+        KeyValueStore.Shared.Save();
+        s.Run.Restart();
+        Assert.True(s.Run.RunUntilState(GameStates.PLAYING));
+
+        s.OpenSettings();
+        Assert.False(s.Settings.DeveloperButton!.SceneObject.ActiveSelf);
+        Assert.Equal(LevelManager.BuildTypes.RELEASE, LevelManager.Instance!.BuildType);
+        s.Press(s.Settings.CloseButton);
+
+        s.RevealUnlock();
+        s.Type(s.Settings.PasswordField!, Password);
+        Assert.True(s.Settings.DeveloperButton.SceneObject.ActiveSelf);
+
+        // The next start of a release build asks again.
+        s.Run.Restart();
+        Assert.True(s.Run.RunUntilState(GameStates.PLAYING));
+        s.OpenSettings();
+        Assert.False(s.Settings.DeveloperButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_game_the_wait_after_a_wrong_entry_outlives_a_restart()
+    {
+        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString(), buildType: LevelManager.BuildTypes.RELEASE);
+        s.RevealUnlock();
+        s.Type(s.Settings.PasswordField!, "wrong-password");
+        s.Host.Step(0.2f);
+        Assert.StartsWith("Wrong password", s.Settings.passwordText!.Text);
+
+        s.Run.Restart();
+        Assert.True(s.Run.RunUntilState(GameStates.PLAYING));
+        s.RevealUnlock();
+        s.Type(s.Settings.PasswordField!, Password);
+
+        Assert.StartsWith("Please wait", s.Settings.passwordText!.Text);
+        Assert.False(s.Settings.DeveloperButton!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Scenes;
@@ -12,9 +13,9 @@ namespace CapConveyor.Tests.Game.Settings;
 /// <summary>The game scene in play, with the settings, developer and pause panels at hand and taps that reach them.</summary>
 internal sealed class SettingsRun : IDisposable
 {
-    public SettingsRun(string? passwordHash = null, IHapticsService? haptics = null)
+    public SettingsRun(string? passwordHash = null, IHapticsService? haptics = null, LevelManager.BuildTypes buildType = GameSceneValues.BuildType)
     {
-        Run = new GameRun(haptics: haptics);
+        Run = new GameRun(haptics: haptics, buildType: buildType);
         if (passwordHash != null) File.WriteAllText(Path.Combine(Run.DataDir, DeveloperPassword.FileName), passwordHash + "\n");
         Assert.True(Run.RunUntilState(GameStates.PLAYING));
     }
@@ -44,6 +45,13 @@ internal sealed class SettingsRun : IDisposable
     }
 
     public void OpenSettings() => Press(Run.Ui.SettingsButton);
+
+    /// <summary>Opens the settings and taps the version label until the password field shows.</summary>
+    public void RevealUnlock()
+    {
+        OpenSettings();
+        for (var i = 0; i < UISettingsPanel.VersionTapsToReveal; i++) Press(Settings.VersionButton);
+    }
 
     public ToggleButton Toggle(string variable) =>
         Host.World.FindObjectsOfType<ToggleButton>(includeInactive: true).Single(t => t.VariableName == variable);
