@@ -32,6 +32,7 @@ public sealed class SoakFactAttribute : FactAttribute
 /// level is lost and retried): no exception, every unloaded level collected, the managed heap flat
 /// after full collections, and the level rate not falling.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class SoakTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

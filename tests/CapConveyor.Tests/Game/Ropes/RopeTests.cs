@@ -220,6 +220,7 @@ public sealed class RopeTests : IDisposable
     }
 }
 
+[Collection(AllocationCollection.Name)]
 public sealed class RopeLoadTests
 {
     [Fact]

@@ -23,23 +23,4 @@ public sealed class ElementLevelPlayTests
             play.Reload();
         }
     }
-
-    [Theory]
-    [InlineData(FixtureLevels.Tunnel)]
-    [InlineData(FixtureLevels.Ropes)]
-    public void A_board_with_a_tunnel_or_hanging_ropes_waiting_for_the_next_tap_allocates_nothing_per_frame(string level)
-    {
-        using var play = new ElementLevelPlay(level);
-        // The ropes swing into their sag and take their colliders; the first stack is out.
-        play.Host.Step(2f);
-        // Two windows: a cost paid every frame shows in both, a one-off in one at most.
-        var least = long.MaxValue;
-        for (var window = 0; window < 2; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 150; i++) play.Host.Frame();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
-    }
 }

@@ -60,6 +60,25 @@ public sealed class ElementPlayAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play on {level}");
     }
 
+    [Theory]
+    [InlineData(FixtureLevels.Tunnel)]
+    [InlineData(FixtureLevels.Ropes)]
+    public void A_board_with_a_tunnel_or_hanging_ropes_waiting_for_the_next_tap_allocates_nothing_per_frame(string level)
+    {
+        using var play = new ElementLevelPlay(level);
+        // The ropes swing into their sag and take their colliders; the first stack is out.
+        play.Host.Step(2f);
+        // Two windows: a cost paid every frame shows in both, a one-off in one at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 2; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 150; i++) play.Host.Frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
     /// <summary>What the board still holds of the elements the stretch must play.</summary>
     private readonly record struct BoardElements(int QueuedStacks, int Ropes, int HiddenCaps)
     {

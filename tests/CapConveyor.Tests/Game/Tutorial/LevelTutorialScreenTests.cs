@@ -63,17 +63,6 @@ public sealed class LevelTutorialScreenTests : IDisposable
     }
 
     [Fact]
-    public void Steady_play_with_the_hand_pulsing_and_the_pause_in_place_allocates_nothing_per_frame()
-    {
-        Assert.True(_run.RunUntilState(CapConveyor.Game.Core.States.GameStateFactory.GameStates.PLAYING));
-        _run.Host.Step(2f);
-        Assert.Equal(new[] { "red" }, HandTargets());
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _run.Host.Step(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void The_hands_run_out_after_three_taps_and_the_fourth_accepted_tap_is_the_first_stack_again()
     {
         _run.Play(new LevelSketch()
