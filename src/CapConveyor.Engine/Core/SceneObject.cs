@@ -39,6 +39,8 @@ public sealed class SceneObject
     internal int WorldSlot = -1;
     /// <summary>Whether the world lists this object among its roots; kept by the world.</summary>
     internal bool IsWorldRoot;
+    /// <summary>Slot in the world's root list while <see cref="IsWorldRoot"/>.</summary>
+    internal int RootSlot = -1;
 
     /// <summary>False for null or destroyed objects: the game's "still exists" test.</summary>
     public static bool Exists(SceneObject? o) => o != null && !o.IsDestroyed;

@@ -16,7 +16,8 @@ public sealed partial class World
 {
     private readonly List<SceneObject?> _objects = new(1024);
     private int _objectHoles;
-    private readonly List<SceneObject> _roots = new(256);
+    private readonly List<SceneObject?> _roots = new(256);
+    private int _rootHoles;
     private readonly List<Behaviour> _updatables = new(1024);
     private readonly List<Behaviour> _addedUpdatables = new(64);
     private bool _updatablesDirty;
@@ -70,7 +71,14 @@ public sealed partial class World
     public void MakeCurrent() => Current = this;
 
     /// <summary>Root objects of every scene, in sibling order.</summary>
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            CompactRoots();
+            return _roots!;
+        }
+    }
 
     /// <summary>
     /// One frame: input snapshot; pending Starts; fixed steps (1/50 s); pointer dispatch; Update;
@@ -165,7 +173,7 @@ public sealed partial class World
     public void Dispose()
     {
         if (IsDisposed) return;
-        for (var i = _roots.Count - 1; i >= 0; i--) if (i < _roots.Count) _roots[i].DestroyNow();
+        for (var i = _roots.Count - 1; i >= 0; i--) if (i < _roots.Count) _roots[i]?.DestroyNow();
         Routines.StopAllRoutines();
         Tweens.KillAll();
         Services.Clear();
@@ -181,8 +189,7 @@ public sealed partial class World
         StructureVersion++;
         o.WorldSlot = _objects.Count;
         _objects.Add(o);
-        _roots.Add(o);
-        o.IsWorldRoot = true;
+        AddRoot(o);
     }
 
     internal void UnregisterObject(SceneObject o)
@@ -223,28 +230,60 @@ public sealed partial class World
     internal void OnParentChanged(SceneObject o, bool isRoot)
     {
         if (isRoot == o.IsWorldRoot) return;
-        if (isRoot)
-        {
-            _roots.Add(o);
-            o.IsWorldRoot = true;
-        }
+        if (isRoot) AddRoot(o);
         else RemoveRoot(o);
     }
 
-    // Newest roots are at the end, and they are the ones most often parented or destroyed.
+    // A root knows its slot, and leaving the roots leaves a hole that the next reader of the list
+    // closes: pooled caps come and go as roots by the thousand on every level load.
+    private void AddRoot(SceneObject o)
+    {
+        if (_rootHoles >= MinHolesToCompact && _rootHoles * 4 >= _roots.Count) CompactRoots();
+        o.RootSlot = _roots.Count;
+        _roots.Add(o);
+        o.IsWorldRoot = true;
+    }
+
     private void RemoveRoot(SceneObject o)
     {
-        var i = _roots.LastIndexOf(o);
-        if (i >= 0) _roots.RemoveAt(i);
+        var i = o.RootSlot;
+        if ((uint)i < (uint)_roots.Count && ReferenceEquals(_roots[i], o))
+        {
+            _roots[i] = null;
+            _rootHoles++;
+        }
+        o.RootSlot = -1;
         o.IsWorldRoot = false;
     }
 
-    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+    private void CompactRoots()
+    {
+        if (_rootHoles == 0) return;
+        var w = 0;
+        for (var r = 0; r < _roots.Count; r++)
+        {
+            var o = _roots[r];
+            if (o == null) continue;
+            o.RootSlot = w;
+            _roots[w++] = o;
+        }
+        _roots.RemoveRange(w, _roots.Count - w);
+        _rootHoles = 0;
+    }
+
+    internal int RootIndexOf(SceneObject o)
+    {
+        CompactRoots();
+        return o.IsWorldRoot ? o.RootSlot : -1;
+    }
 
     internal void SetRootIndex(SceneObject o, int index)
     {
-        if (!_roots.Remove(o)) return;
+        CompactRoots();
+        if (!o.IsWorldRoot) return;
+        _roots.RemoveAt(o.RootSlot);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+        for (var i = 0; i < _roots.Count; i++) _roots[i]!.RootSlot = i;
     }
 
     internal void OnBehaviourAttached(Behaviour b)
@@ -385,7 +424,7 @@ public sealed partial class World
         {
             if (i >= _roots.Count) continue;
             var r = _roots[i];
-            if (!r.SurvivesSceneLoad && r.Scene == scene) r.DestroyNow();
+            if (r != null && !r.SurvivesSceneLoad && r.Scene == scene) r.DestroyNow();
         }
     }
 

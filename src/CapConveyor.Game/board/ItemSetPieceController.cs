@@ -191,4 +191,5 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
 
     public void OnInstantiate() { }
     public void OnDestroyItem() { }
+    public PoolPlace PoolPlace { get; set; }
 }

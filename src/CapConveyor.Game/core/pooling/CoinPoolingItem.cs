@@ -16,4 +16,5 @@ public sealed class CoinPoolingItem : Behaviour, IPoolingItem
 
     public void OnInstantiate() => Log.Info("CoinPoolingItemCreated");
     public void OnDestroyItem() { }
+    public PoolPlace PoolPlace { get; set; }
 }

@@ -16,4 +16,5 @@ public sealed class GemPoolingItem : Behaviour, IPoolingItem
 
     public void OnInstantiate() => Log.Info("GemPoolingItemCreated");
     public void OnDestroyItem() { }
+    public PoolPlace PoolPlace { get; set; }
 }

@@ -8,4 +8,7 @@ public interface IPoolingItem
     object? PullFromPool();
     void OnInstantiate();
     void OnDestroyItem();
+
+    /// <summary>Where the pool keeps the object; only the pool sets it.</summary>
+    PoolPlace PoolPlace { get; set; }
 }

@@ -86,7 +86,8 @@ public sealed class PoolingManager : Behaviour
                 _currentPoolingItem = o.GetComponent<IPoolingItem>()!;
                 _currentPoolingItem.PullFromPool();
                 result.Add(o);
-                if (!handedOut.Contains(o)) handedOut.Add(o);
+                if (_currentPoolingItem.PoolPlace != PoolPlace.HandedOut) handedOut.Add(o);
+                _currentPoolingItem.PoolPlace = PoolPlace.HandedOut;
             }
             idle.RemoveRange(0, count);
             return result;
@@ -110,6 +111,7 @@ public sealed class PoolingManager : Behaviour
         var o = idle[0];
         _currentPoolingItem = o.GetComponent<IPoolingItem>()!;
         _currentPoolingItem.PullFromPool();
+        _currentPoolingItem.PoolPlace = PoolPlace.Loose;
         idle.RemoveAt(0);
         return o;
     }
@@ -131,8 +133,10 @@ public sealed class PoolingManager : Behaviour
         _currentPoolingItem.Reset();
         _currentPoolingItem.PushToPool();
         var idle = EnsureLists()[(int)itemType];
-        if (!idle.Contains(poolingItem)) idle.Add(poolingItem);
-        _outOfPolls![(int)itemType].Remove(poolingItem);
+        var place = _currentPoolingItem.PoolPlace;
+        if (place != PoolPlace.Idle) idle.Add(poolingItem);
+        if (place == PoolPlace.HandedOut) _outOfPolls![(int)itemType].Remove(poolingItem);
+        _currentPoolingItem.PoolPlace = PoolPlace.Idle;
     }
 
     /// <summary>Takes back every object of the kind that a batch pull handed out and that still exists.</summary>
@@ -148,7 +152,8 @@ public sealed class PoolingManager : Behaviour
             if (_currentPoolingItem == null) continue;
             _currentPoolingItem.Reset();
             _currentPoolingItem.PushToPool();
-            if (!idle.Contains(o)) idle.Add(o);
+            if (_currentPoolingItem.PoolPlace != PoolPlace.Idle) idle.Add(o);
+            _currentPoolingItem.PoolPlace = PoolPlace.Idle;
         }
         handedOut.Clear();
     }
@@ -169,6 +174,7 @@ public sealed class PoolingManager : Behaviour
             var item = o.GetComponent<IPoolingItem>();
             item?.OnInstantiate();
             item?.PullFromPool();
+            if (item != null) item.PoolPlace = PoolPlace.Idle;
             idle.Add(o);
             o.SetActive(false);
         }

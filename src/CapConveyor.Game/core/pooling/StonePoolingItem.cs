@@ -16,4 +16,5 @@ public sealed class StonePoolingItem : Behaviour, IPoolingItem
 
     public void OnInstantiate() => Log.Info("StonePoolingItem Created");
     public void OnDestroyItem() { }
+    public PoolPlace PoolPlace { get; set; }
 }

@@ -62,8 +62,17 @@ public static class BoosterKinds
         _ => "",
     };
 
-    /// <summary>The key-value flag set once the player has accepted the booster's introduction.</summary>
-    public static string TutorialFlag(InventoryItemTypes type) => TutorialFlagPrefix + type + TutorialFlagSuffix;
+    /// <summary>
+    /// The key-value flag set once the player has accepted the booster's introduction. The boosters
+    /// read it on every board event, so the three kinds' keys are constants (saves hold these names).
+    /// </summary>
+    public static string TutorialFlag(InventoryItemTypes type) => type switch
+    {
+        InventoryItemTypes.BOOSTER_EXTRA_SLOT => TutorialFlagPrefix + nameof(InventoryItemTypes.BOOSTER_EXTRA_SLOT) + TutorialFlagSuffix,
+        InventoryItemTypes.BOOSTER_EXTRA_TRAY => TutorialFlagPrefix + nameof(InventoryItemTypes.BOOSTER_EXTRA_TRAY) + TutorialFlagSuffix,
+        InventoryItemTypes.BOOSTER_MAGNET => TutorialFlagPrefix + nameof(InventoryItemTypes.BOOSTER_MAGNET) + TutorialFlagSuffix,
+        _ => TutorialFlagPrefix + type + TutorialFlagSuffix,
+    };
 
     public static string UsedCountKey(string placement) => placement + "_used_count";
     public static string PurchasedCountKey(string placement) => placement + "_purchased_count";
