@@ -26,6 +26,17 @@ public sealed class MeshRenderer : Behaviour, IListedComponent
         }
     }
 
-    protected override void OnEnable() => World.MeshRenderers.Add(this);
+    /// <summary>
+    /// How many times it has been enabled: a renderer disabled and enabled again between two frames
+    /// (a cap back from the pool) stays listed, and this tells it from one that never went away.
+    /// </summary>
+    public int EnableCount { get; private set; }
+
+    protected override void OnEnable()
+    {
+        EnableCount++;
+        World.MeshRenderers.Add(this);
+    }
+
     protected override void OnDisable() => World.MeshRenderers.Remove(this);
 }

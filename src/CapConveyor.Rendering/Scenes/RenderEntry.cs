@@ -36,6 +36,8 @@ public sealed class RenderEntry
     /// <summary>The frame it joined the still layer (drawn on top of it that frame, not redrawn with it).</summary>
     public int JoinedFrame = -1;
     public int SeenFrame;
+    /// <summary>The renderer's enable count when last seen.</summary>
+    public int EnableCount;
     /// <summary>Where it and its shadow were drawn into the still layer.</summary>
     public ScreenBox Rect;
     /// <summary>How wide it is on screen, shadow left out (pixels), for choosing a simpler mesh when small.</summary>
@@ -51,6 +53,7 @@ public sealed class RenderEntry
     public void Reset(MeshRenderer renderer)
     {
         Renderer = renderer;
+        EnableCount = renderer.EnableCount;
         _transformVersion = int.MinValue;
         _materialCount = -1;
         Array.Clear(Materials);

@@ -16,8 +16,8 @@ public sealed class SceneCache
     public const int StillFramesToCache = 20;
 
     /// <summary>
-    /// A thing seen for the first time (a freshly loaded level, a cap back from the pool) joins after this
-    /// many frames still: a new board goes into the cached layer almost at once, while a tray that starts
+    /// A thing seen for the first time (a freshly loaded level, a cap back from the pool, even within one
+    /// frame) joins after this many frames still: a new board goes into the cached layer almost at once, while a tray that starts
     /// to ride as soon as it appears has moved before it would join.
     /// </summary>
     public const int StillFramesToCacheWhenNew = 2;
@@ -64,9 +64,13 @@ public sealed class SceneCache
                 _entries.Add(e);
             }
             e!.SeenFrame = _frame;
+            // Disabled and enabled again since the last frame (caps leave the pool and come back
+            // within a frame on every reload): new, not something that moves.
+            var renewed = e.EnableCount != r.EnableCount;
+            e.EnableCount = r.EnableCount;
             if (e.Refresh(out var moved))
             {
-                e.StillFrames = seen ? 0 : StillFramesToCache - StillFramesToCacheWhenNew;
+                e.StillFrames = seen && !renewed ? 0 : StillFramesToCache - StillFramesToCacheWhenNew;
                 if (e.IsStatic) Leave(e);
                 if (moved && SurfaceKinds.IsSurface(e.Kind)) _movedSurfaces.Add(e);
             }

@@ -19,16 +19,21 @@ public sealed class SceneCacheTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Theory]
-    [InlineData(false, SceneCache.StillFramesToCache)]
-    [InlineData(true, SceneCache.StillFramesToCacheWhenNew)]
-    public void A_renderer_that_stands_still_is_cached_after_a_while_and_drawn_every_frame_until_then(bool fresh, int framesToWait)
+    // Seen, then moved: it waits the full while before it is cached again.
+    [InlineData("seen, then moved", SceneCache.StillFramesToCache)]
+    [InlineData("fresh", SceneCache.StillFramesToCacheWhenNew)]
+    // Back to the pool and out again between two frames, as every cap on a reload: new, not moving.
+    [InlineData("seen, then disabled, moved and enabled", SceneCache.StillFramesToCacheWhenNew)]
+    public void A_renderer_that_stands_still_is_cached_after_a_while_and_drawn_every_frame_until_then(string history, int framesToWait)
     {
         var cap = Renderer(MeshKind.Cap, Vector3.Zero);
-        if (!fresh)
+        if (history != "fresh")
         {
-            // Seen, then moved: it waits the full while before it is cached again.
             Update();
+            var pooled = history.Contains("disabled", StringComparison.Ordinal);
+            if (pooled) cap.SceneObject.SetActive(false);
             cap.Transform.Position = new Vector3(0, 0.5f, 0);
+            if (pooled) cap.SceneObject.SetActive(true);
         }
 
         for (var frame = 1; frame <= framesToWait; frame++)
@@ -84,6 +89,25 @@ public sealed class SceneCacheTests : IDisposable
         Assert.Empty(_cache.Static);
         var stillDrawn = change is "moved" or "recoloured" or "material swapped";
         Assert.Equal(stillDrawn ? 1 : 0, _cache.Dynamic.Count);
+    }
+
+    [Fact]
+    public void A_cached_cap_back_from_the_pool_elsewhere_within_a_frame_clears_its_old_pixels_and_joins_as_new()
+    {
+        var cap = Renderer(MeshKind.Cap, Vector3.Zero);
+        CacheEverything();
+
+        cap.SceneObject.SetActive(false);
+        cap.Transform.Position = new Vector3(1, 0, 0);
+        cap.SceneObject.SetActive(true);
+        Update();
+
+        Assert.Equal(Drawn, Assert.Single(Items(_cache.Dirty)));
+        Assert.Empty(_cache.Static);
+        Assert.Contains(Entry(cap), _cache.Dynamic);
+        for (var frame = 1; frame < SceneCache.StillFramesToCacheWhenNew; frame++) Update();
+        Update();
+        Assert.Contains(Entry(cap), _cache.Joining);
     }
 
     [Fact]
