@@ -29,4 +29,22 @@ public sealed class BoosterBarAllocationTests : IDisposable
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Every_booster_working_out_its_state_again_on_a_board_change_allocates_nothing()
+    {
+        _run.AllIntroductionsAccepted();
+        _run.Play(BoosterRun.ThreeColours(), 9);
+        _run.Host.Step(6f);
+        var boosters = _run.Manager.BoosterList;
+        Assert.NotEmpty(boosters);
+
+        // What each booster does on every tray, slot and row change.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var change = 0; change < 100; change++)
+            foreach (var b in boosters) b.GetCurrentState();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
