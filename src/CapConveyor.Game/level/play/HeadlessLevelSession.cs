@@ -110,11 +110,44 @@ public sealed class HeadlessLevelSession : IDisposable
         return null;
     }
 
-    /// <summary>Waits for any banner over the stack to go, then taps it.</summary>
+    /// <summary>
+    /// Waits for any banner over the stack to go, then taps it where it shows: a player taps the part
+    /// of a short stack that rises above the taller one in front, not a point that stack covers.
+    /// </summary>
     public void Tap(ItemSetController stack)
     {
         WaitForClearView(stack);
-        _host.Tap(stack.SceneObject);
+        if (TryFindTapPoint(stack, out var point)) _host.Tap(point);
+        else _host.Tap(stack.SceneObject);
+    }
+
+    /// <summary>
+    /// A screen point whose ray meets this stack's collider before any other: its usual aim point
+    /// when that shows, else the first point of its top, then of its sides, that does. False when
+    /// nothing of the stack shows (a stack in front covers all of it).
+    /// </summary>
+    public bool TryFindTapPoint(ItemSetController stack, out System.Numerics.Vector2 point)
+    {
+        point = default;
+        if (Camera.GetMain(_host.World) is not { } camera || stack._collider is not { Enabled: true } collider) return false;
+        if (Shows(camera, collider, collider.WorldAimPoint, out point)) return true;
+        // From the top face down the sides: the top of a stack is what rises over the one in front.
+        for (var y = 5; y >= -5; y--)
+            for (var z = 4; z >= -4; z -= 2)
+                for (var x = -4; x <= 4; x += 2)
+                {
+                    var local = collider.Center + new System.Numerics.Vector3(x * 0.1f * collider.Size.X, y * 0.1f * collider.Size.Y, z * 0.1f * collider.Size.Z);
+                    if (Shows(camera, collider, collider.Transform.TransformPoint(local), out point)) return true;
+                }
+        return false;
+    }
+
+    private bool Shows(Camera camera, BoxCollider collider, System.Numerics.Vector3 world, out System.Numerics.Vector2 point)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        point = new System.Numerics.Vector2(screen.X, screen.Y);
+        if (screen.Z <= camera.Near || screen.X < 0 || screen.Y < 0 || screen.X >= _host.World.ScreenWidth || screen.Y >= _host.World.ScreenHeight) return false;
+        return Physics.Raycast(_host.World, camera.ScreenPointToRay(point), out var hit) && hit.Collider == collider;
     }
 
     /// <summary>Runs until nothing has moved for a moment: no cap in the air, no tray changing, no slot sending.</summary>
