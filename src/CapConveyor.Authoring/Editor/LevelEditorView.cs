@@ -57,19 +57,37 @@ public sealed class LevelEditorView : Behaviour
         {
             return Say(e.Message);
         }
-        ShowLevel(LevelBuilder.Build(template, _name, Transform, activate: false));
-        Level!.SetActive(true);
-        Level.GetComponent<ShelfController>()?.ShowShelfFloor();
+        ShowTemplate(template);
         return Say($"Level {_name}: {Caps()} caps, {Trays()} trays");
     }
 
+    /// <summary>
+    /// Draws from the seed's sequence until the level checks and the solver proves it winnable in both
+    /// temporary-slot modes (as `generate` does), then makes that draw on the level in view; at the
+    /// draw limit the level stays as it was and the report says why.
+    /// </summary>
     public void Generate(GeneratorTool tool)
     {
         if (Level == null) return;
-        var done = LevelWorkbench.Run(Level, tool, Seed, Recipe);
+        var start = Snapshot();
+        var result = LevelWorkbench.Generate(start, _name, tool, Seed, Recipe, Demands);
+        World.MakeCurrent();
+        if (!result.Succeeded)
+        {
+            Say($"{tool} from seed {Seed}: no draw of {result.Attempts} passed\n" + string.Join("\n", result.Faults));
+            return;
+        }
+        LevelWorkbench.Run(Level, tool, result.SeedUsed, Recipe, out var notes);
         Refresh();
-        Say(done ? $"{tool} from seed {Seed}: {Caps()} caps, {Trays()} trays" + CheckText() : $"{tool}: the board has too few stacks for the plan");
+        // The draw made here must be the one proved; should the level in view differ, the proved one replaces it.
+        if (LevelTemplateLoader.ToJson(Snapshot()) != LevelTemplateLoader.ToJson(result.Template!)) ShowTemplate(result.Template!);
+        var draws = result.Attempts == 1 ? "first draw" : $"draw {result.Attempts}";
+        Say($"{tool} from seed {Seed} ({draws}): {Caps()} caps, {Trays()} trays, proved in both modes"
+            + (notes.Count == 0 ? "" : "\n" + string.Join("\n", notes)) + CheckText());
     }
+
+    /// <summary>What the generator buttons must prove of a draw; tests may ask for less.</summary>
+    public LevelWorkbench.Demands Demands = new();
 
     public void ShuffleSlots()
     {
@@ -150,6 +168,13 @@ public sealed class LevelEditorView : Behaviour
         var template = LevelWorkbench.Finish(Level!);
         Level!.GetComponent<ShelfController>()?.ShowShelfFloor();
         return template;
+    }
+
+    private void ShowTemplate(LevelTemplate template)
+    {
+        ShowLevel(LevelBuilder.Build(template, _name, Transform, activate: false));
+        Level!.SetActive(true);
+        Level.GetComponent<ShelfController>()?.ShowShelfFloor();
     }
 
     private void ShowLevel(SceneObject level)
