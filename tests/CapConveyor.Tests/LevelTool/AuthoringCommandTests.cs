@@ -69,6 +69,36 @@ public sealed class AuthoringCommandTests : IDisposable
         }, ErrorLines);
     }
 
+    public static TheoryData<string, string> BrokenElements() => new()
+    {
+        { "rope-end-a", "rope 0 (s0r0p0 PEPSI–s0r0p1 COKE): stack s0r0p0 holds no PEPSI run to tie" },
+        { "rope-end-b", "rope 0 (s0r0p0 COKE–s0r0p1 FANTA): stack s0r0p1 holds no FANTA run to tie" },
+        { "empty-tunnel", "tunnel t9: its queue holds no caps" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenElements))]
+    public void Validate_refuses_a_rope_not_tied_to_runs_of_its_colour_and_an_empty_tunnel_in_one_line(string variant, string fault)
+    {
+        var t = AuthoringBoards.Board(1, 2);
+        var rope = new RopeTemplate { A = "s0r0p0", ColorA = "COKE", B = "s0r0p1", ColorB = "COKE" };
+        switch (variant)
+        {
+            case "rope-end-a": rope.ColorA = "PEPSI"; break;
+            case "rope-end-b": rope.ColorB = "FANTA"; break;
+            default:
+                rope = null;
+                t.Shelves[0].Rows[1].Places[2].Tunnel = new TunnelTemplate { Id = "t9", Stacks = { new StackTemplate { Id = "q1" }, new StackTemplate { Id = "q2" } } };
+                break;
+        }
+        if (rope != null) t.Ropes.Add(rope);
+        var path = Write("Level-60.json", LevelTemplateLoader.ToJson(t));
+
+        Assert.Equal(1, ValidateCommand.Run(path, _out, _err));
+
+        Assert.Equal($"{path}: {fault}", Assert.Single(ErrorLines).TrimEnd('\r'));
+    }
+
     [Fact]
     public void Validate_checks_every_template_of_a_folder_and_reports_a_damaged_one_in_one_line()
     {
