@@ -36,19 +36,16 @@ public sealed class ItemSetSeries
     }
 
     /// <summary>
-    /// A tunnel's queue fills stack by stack, the next one once the one before holds a run, so every
-    /// stack that comes out of the tunnel gets caps.
+    /// A tunnel's queue fills evenly: each run goes to the stack of the queue with the fewest caps
+    /// (the earlier one of equals), so every stack that comes out of the tunnel gets caps.
     /// </summary>
     private bool AddToQueue(ItemSetPieceColors color, int amount)
     {
         ItemSetController? target = null;
-        for (var i = 0; i < ItemSetController.Count && target == null; i++)
+        foreach (var stack in ItemSetController)
         {
-            var stack = ItemSetController[i];
-            var emptyNext = i + 1 < ItemSetController.Count && ItemSetController[i + 1].GetItemColorCount() == 0;
-            // Give the next stack a run before this one grows past half.
-            if (stack.GetItemColorCount() + amount > MaxFill || (emptyNext && stack.GetItemColorCount() >= MaxFill / 2)) continue;
-            target = stack;
+            if (stack.GetItemColorCount() + amount > MaxFill) continue;
+            if (target == null || stack.GetItemColorCount() < target.GetItemColorCount()) target = stack;
         }
         if (target == null) return false;
         for (var i = 0; i < amount; i++) target.AddPieceColor(color);
