@@ -22,8 +22,12 @@ public static class LevelWorkbench
 {
     /// <summary>Draws tried for one seed before the tool gives up with the last draw's faults.</summary>
     public const int DrawLimit = 40;
-    /// <summary>Positions the solver may search per mode and draw: a generated level is small.</summary>
-    public const int ProofNodeBudget = 400_000;
+    /// <summary>
+    /// Positions and time the solver may spend per mode and draw: a level worth handing out is found
+    /// well within them, and a draw that needs more is not worth the wait when the next one may not.
+    /// </summary>
+    public const int ProofNodeBudget = 150_000;
+    public static readonly TimeSpan ProofTimeBudget = TimeSpan.FromSeconds(1);
 
     /// <summary>What the draws must prove besides the check.</summary>
     public sealed record Demands(bool Prove = true, bool Losable = false, int DrawLimit = DrawLimit);
@@ -53,6 +57,8 @@ public static class LevelWorkbench
                 var done = Run(level, tool, attemptSeed, recipe, out var notes);
                 var result = Finish(level);
                 level.DestroyNow();
+                if (demands.Prove && Unprovable(result, name) is { } reason)
+                    return new Result(null, new List<string> { reason }, attempt + 1, seed, new List<string>());
                 faults = done ? DrawFaults(result, name, demands) : new List<string> { $"{name}: the board has too few stacks for what the {tool} tool planned" };
                 if (faults.Count == 0) return new Result(result, faults, attempt + 1, attemptSeed, notes);
             }
@@ -72,7 +78,7 @@ public static class LevelWorkbench
         if (faults.Count > 0 || !demands.Prove) return faults;
         foreach (var singleRow in new[] { true, false })
         {
-            var proof = LevelProof.Prove(result, name, singleRow, ProofNodeBudget);
+            var proof = LevelProof.Prove(result, name, singleRow, ProofNodeBudget, ProofTimeBudget);
             if (!proof.Proved)
             {
                 faults.Add($"{name}: not proved winnable with {(singleRow ? "the single row" : "separate slots")}: {proof.Problem}");
@@ -83,6 +89,12 @@ public static class LevelWorkbench
             faults.Add($"{name}: no careless order of taps loses it in either mode");
         return faults;
     }
+
+    /// <summary>A layout the solver does not model can never be proved, whatever the draw: said once, at once.</summary>
+    private static string? Unprovable(LevelTemplate template, string name) =>
+        SolverBoard.FromTemplate(template, true, SingleTempSlot.GetColumnCount(), out var problem) == null
+            ? $"{name}: no draw can be proved winnable: {problem}"
+            : null;
 
     private static bool CanBeLost(LevelTemplate template)
     {

@@ -29,9 +29,12 @@ public sealed class GeneratedLevelsTests
     [MemberData(nameof(Boards))]
     public void Every_generated_level_is_balanced_per_colour_and_loads(string board, GeneratorTool tool)
     {
+        // What the tools make, checked but not proved: the proofs are the property tests' (and the
+        // solver does not model a two-place front row).
+        var demands = new LevelWorkbench.Demands(Prove: false);
         for (var seed = 1; seed <= 8; seed++)
         {
-            var result = LevelWorkbench.Generate(Board(board), "gen", tool, seed, new GeneratorRecipe());
+            var result = LevelWorkbench.Generate(Board(board), "gen", tool, seed, new GeneratorRecipe(), demands);
 
             Assert.True(result.Succeeded, $"seed {seed}: {string.Join("; ", result.Faults)}");
             var template = LevelTemplateLoader.Parse(LevelTemplateLoader.ToJson(result.Template!), "gen");
@@ -70,6 +73,16 @@ public sealed class GeneratedLevelsTests
     }
 
     private static List<string?> Ids(LevelTemplate t) => t.Shelves.SelectMany(s => s.Rows).SelectMany(r => r.Places).Select(p => p.Stack?.Id).ToList();
+
+    [Fact]
+    public void A_board_the_solver_cannot_prove_is_refused_at_once_with_the_reason()
+    {
+        var result = LevelWorkbench.Generate(AuthoringBoards.Board(2, 2, frontTwoColumn: true), "gen", GeneratorTool.Creator, 1, new GeneratorRecipe());
+
+        Assert.Null(result.Template);
+        Assert.Equal(1, result.Attempts);
+        Assert.Contains("two-place front row", Assert.Single(result.Faults), StringComparison.Ordinal);
+    }
 
     [Fact]
     public void A_board_too_small_for_the_plan_is_reported_not_handed_out()
