@@ -74,6 +74,32 @@ public sealed class GeneratedLevelsTests
 
     private static List<string?> Ids(LevelTemplate t) => t.Shelves.SelectMany(s => s.Rows).SelectMany(r => r.Places).Select(p => p.Stack?.Id).ToList();
 
+    [Theory]
+    [InlineData(GeneratorTool.Creator)]
+    [InlineData(GeneratorTool.Manual)]
+    [InlineData(GeneratorTool.Auto)]
+    public void A_rope_whose_colour_the_tool_took_away_is_tied_again_and_the_change_is_said(GeneratorTool tool)
+    {
+        var board = AuthoringBoards.Board(1, 2);
+        board.Ropes.Add(new RopeTemplate { A = "s0r0p0", ColorA = "COKE", B = "s0r1p1", ColorB = "COKE" });
+        // No COKE left anywhere: every tool must move the rope onto colours the stacks now hold.
+        var recipe = new GeneratorRecipe
+        {
+            ColorCount = 2,
+            Colors = { new() { Color = "LIPTON", Total = 20, Front = 10, Back = 10 }, new() { Color = "SPRITE", Total = 20, Front = 10, Back = 10 } },
+            UseOneSlotWithAllColors = false,
+        };
+
+        var result = LevelWorkbench.Generate(board, "gen", tool, 3, recipe, new LevelWorkbench.Demands(Prove: false));
+
+        Assert.True(result.Succeeded, string.Join("; ", result.Faults));
+        var rope = Assert.Single(result.Template!.Ropes);
+        var stacks = LevelCheck.AllStacks(result.Template).ToDictionary(st => st.Id);
+        Assert.Contains(rope.ColorA, stacks[rope.A].Colors);
+        Assert.Contains(rope.ColorB, stacks[rope.B].Colors);
+        Assert.Contains(result.Notes, n => n.StartsWith("rope s0r0p0 COKE–s0r1p1 COKE now ties", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_board_the_solver_cannot_prove_is_refused_at_once_with_the_reason()
     {

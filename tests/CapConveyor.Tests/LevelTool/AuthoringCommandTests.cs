@@ -47,6 +47,24 @@ public sealed class AuthoringCommandTests : IDisposable
     }
 
     [Fact]
+    public void Generate_says_how_many_draws_it_took_and_writes_nothing_at_the_draw_limit()
+    {
+        var output = Path.Combine(_folder, "out", "Level-23.json");
+
+        // One colour on the whole board: nobody can lose it, so no draw is losable.
+        var code = GenerateCommand.Run(Board(), "auto", 5, output, null, _out, _err, new LevelWorkbench.Demands(Losable: true, DrawLimit: 2));
+
+        Assert.Equal(1, code);
+        Assert.False(File.Exists(output));
+        Assert.Contains("no careless order of taps loses it", _err.ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("no draw of seed 5 passed in 2 draws (the draw limit): nothing written", ErrorLines[^1].TrimEnd('\r'), StringComparison.Ordinal);
+
+        Assert.Equal(0, GenerateCommand.Run(Board(), "auto", 5, output, null, _out, _err));
+        Assert.Contains("proved winnable in both modes), written to", _out.ToString(), StringComparison.Ordinal);
+        Assert.Matches("(first draw|draw [0-9]+, seed)", _out.ToString());
+    }
+
+    [Fact]
     public void Validate_names_each_colour_that_does_not_match_its_trays_and_each_element_before_its_level()
     {
         var t = AuthoringBoards.Board(1, 1);
