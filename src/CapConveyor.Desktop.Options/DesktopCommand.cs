@@ -79,7 +79,25 @@ public static class DesktopCommand
 
     public static readonly Option<bool> ShowFps = new("--show-fps")
     {
-        Description = "Show the frame-rate counter from the start (F3 shows and hides it).",
+        Description = "Show the frame-rate counter from the start (F3 shows and hides it); development builds only.",
+    };
+
+    public static readonly Option<bool> Dev = new("--dev")
+    {
+        Description = "Run as a development build: development keys, the frame-rate key (F3) and the debug buttons (a Debug build always has them).",
+    };
+
+    /// <summary>Hidden: a developer's way to see the crash report and the next start's notice for real.</summary>
+    public static readonly Option<bool> CrashTest = new("--crash-test")
+    {
+        Description = "Stop the game with an unhandled error after a second of play (development builds only).",
+        Hidden = true,
+    };
+
+    public static readonly Option<string?> WriteIcons = new("--write-icons")
+    {
+        Description = "Draw the game's icon and save it in DIR as PNG files from 16 to 512 pixels and a Windows .ico, then quit.",
+        HelpName = "DIR",
     };
 
     public static readonly Option<bool> Autoplay = new("--autoplay")
@@ -206,6 +224,11 @@ public static class DesktopCommand
             if (r.GetResult(BenchFrames) == null) r.AddError("--bench-caps needs --bench-frames N.");
             else if (r.GetResult(RenderTest) != null) r.AddError("--bench-caps measures the game's board; leave out --render-test.");
         });
+        WriteIcons.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } dir && string.IsNullOrWhiteSpace(dir))
+                r.AddError("--write-icons needs a folder; an empty name is not one.");
+        });
         DataDir.Validators.Add(static r =>
         {
             // An empty name would quietly fall back to the user data folder: the very saves the option was meant to keep apart.
@@ -275,7 +298,13 @@ public static class DesktopCommand
             Edit,
             AdFailRate,
             StoreFailRate,
+            Dev,
+            CrashTest,
+            WriteIcons,
         };
+        // The plain version ("1.0.0"), as the settings panel shows it, not the assembly's with its commit.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -303,5 +332,17 @@ public static class DesktopCommand
         Edit = result.GetValue(Edit),
         AdFailRate = result.GetValue(AdFailRate),
         StoreFailRate = result.GetValue(StoreFailRate),
+        Dev = result.GetValue(Dev),
+        CrashTest = result.GetValue(CrashTest),
+        WriteIcons = result.GetValue(WriteIcons),
     };
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(CapConveyor.Engine.App.Version);
+            return 0;
+        }
+    }
 }

@@ -66,4 +66,13 @@ public sealed record DesktopOptions
 
     /// <summary>The local store's payment failure rate (0 to 1); null keeps the service settings'.</summary>
     public double? StoreFailRate { get; init; }
+
+    /// <summary>Run as a development build (see <see cref="DesktopBuild"/>).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Stop with an unhandled error after a second of play, to see the crash report (development builds only).</summary>
+    public bool CrashTest { get; init; }
+
+    /// <summary>The folder to write the icon's PNG files and .ico into instead of playing; null plays.</summary>
+    public string? WriteIcons { get; init; }
 }

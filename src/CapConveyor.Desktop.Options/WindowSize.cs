@@ -1,4 +1,5 @@
 using System.Globalization;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Desktop.Options;
 

@@ -1,25 +1,44 @@
 using CapConveyor.Authoring.Editor;
 using CapConveyor.Desktop.Options;
+using CapConveyor.Desktop.Options.Crashes;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Autoplay;
 
 namespace CapConveyor.Desktop;
 
-/// <summary>One run of the game on the desktop: data folder and log, sounds, world and scenes, window, and the goodbye on quit.</summary>
+/// <summary>
+/// One run of the game on the desktop: data folder and log, crash guard, sounds, world and scenes,
+/// window, and the goodbye on quit. An error that ends the run leaves a crash report, and the game is
+/// saved on the way out all the same.
+/// </summary>
 internal static class DesktopGame
 {
+#if DEBUG
+    private const bool DebugConfiguration = true;
+#else
+    private const bool DebugConfiguration = false;
+#endif
+
     public static int Run(DesktopOptions options)
     {
+        var buildType = DesktopBuild.Choose(options.Dev, DebugConfiguration);
+        if (DesktopBuild.RefusedOption(options, buildType) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } displayProblem)
         {
             Console.Error.WriteLine(displayProblem);
             return DisplayCheck.NoDisplayExitCode;
         }
+        if (options.WriteIcons != null) return IconWriter.Run(options.WriteIcons);
 
         try
         {
@@ -35,47 +54,74 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
-        if (AtomicFile.RemoveLeftoverTempFiles(DataFolder.Current) is > 0 and var leftovers)
-            Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves");
-        // The game ships no audio files: its sounds are made now.
-        GameSounds.InstallAll();
-        var world = new World { Renderer = new SceneRenderer(uiCached: !options.UiDirect, uiCheck: options.UiCheck) };
-        GameServices? services = null;
-        if (options.RenderTest) RenderTestScene.Build(world);
-        else if (options.Edit != null) EditorScene.Build(world, options.Edit);
-        else
-        {
-            // A player starts on the main menu and taps to play; the autoplayer taps through it too.
-            services = new GameServices
-            {
-                RemoteConfigSource = options.RemoteConfig,
-                StartingLevel = options.Level,
-                OpenOnMainMenu = true,
-                ShowFrameCounter = options.ShowFps,
-                DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
-            };
-            // This machine's ads, store and analytics, with a tester's failure rates on top.
-            ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
-            GameScenes.Register(world, services);
-            world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
-            if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
-        }
-        using var signals = new QuitSignals();
+        using var crashes = new CrashGuard(DataFolder.Current, buildType == LevelManager.BuildTypes.DEVELOPMENT ? "development" : "release");
         try
         {
-            return new GameWindow(options, world, signals).Run();
+            return Play(options, buildType, crashes);
         }
         finally
         {
-            // The quit notice lets the game save; the shared preferences are written after it.
-            App.Quit();
-            KeyValueStore.Shared.Save();
-            // The analytics files get what is still queued.
-            services?.AnalyticsServices.Dispose();
-            Console.Out.WriteLine(ExitReport.Line());
-            world.Dispose();
             Log.RemoveSink(file);
             Log.RemoveSink(console);
         }
+    }
+
+    private static int Play(DesktopOptions options, LevelManager.BuildTypes buildType, CrashGuard crashes)
+    {
+        var lastCrash = crashes.TakeUnreadReport();
+        World? world = null;
+        GameServices? services = null;
+        using var signals = new QuitSignals();
+        try
+        {
+            if (AtomicFile.RemoveLeftoverTempFiles(DataFolder.Current) is > 0 and var leftovers)
+                Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves");
+            // The game ships no audio files: its sounds are made now.
+            GameSounds.InstallAll();
+            world = new World { Renderer = new SceneRenderer(uiCached: !options.UiDirect, uiCheck: options.UiCheck) };
+            if (options.RenderTest) RenderTestScene.Build(world);
+            else if (options.Edit != null) EditorScene.Build(world, options.Edit);
+            else
+            {
+                // A player starts on the main menu and taps to play; the autoplayer taps through it too.
+                services = new GameServices
+                {
+                    RemoteConfigSource = options.RemoteConfig,
+                    StartingLevel = options.Level,
+                    OpenOnMainMenu = true,
+                    BuildType = buildType,
+                    ShowFrameCounter = options.ShowFps,
+                    DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
+                };
+                // This machine's ads, store and analytics, with a tester's failure rates on top.
+                ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
+                GameScenes.Register(world, services);
+                world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
+                if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
+            }
+            return new GameWindow(options, world, signals, lastCrash).Run();
+        }
+        catch (Exception e)
+        {
+            crashes.Report(e);
+            return CrashGuard.CrashExitCode;
+        }
+        finally
+        {
+            // After a crash as after a quit: the quit notice lets the game save, then the shared
+            // preferences and the queued analytics are written. Each step is tried on its own, so
+            // one that fails on a broken world does not stop the others.
+            Attempt("the quit notice", App.Quit);
+            Attempt("the preferences", static () => KeyValueStore.Shared.Save());
+            if (services != null) Attempt("the analytics", services.AnalyticsServices.Dispose);
+            Attempt("the exit line", static () => Console.Out.WriteLine(ExitReport.Line()));
+            if (world != null) Attempt("closing the world", world.Dispose);
+        }
+    }
+
+    private static void Attempt(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Error($"On the way out, {what} failed: {e.Message}"); }
     }
 }

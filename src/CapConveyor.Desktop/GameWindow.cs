@@ -13,15 +13,21 @@ internal sealed class GameWindow
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>How long --crash-test lets the game run before its error: long enough to be playing.</summary>
+    private const float CrashTestSeconds = 1f;
+
     private readonly DesktopOptions _options;
     private readonly World _world;
     private readonly QuitSignals? _signals;
+    private readonly CrashNotice? _crashNotice;
 
-    public GameWindow(DesktopOptions options, World world, QuitSignals? signals = null)
+    /// <param name="lastCrash">The report of the last run's crash, shown in a notice until the player taps or it times out.</param>
+    public GameWindow(DesktopOptions options, World world, QuitSignals? signals = null, string? lastCrash = null)
     {
         _options = options;
         _world = world;
         _signals = signals;
+        if (lastCrash != null) _crashNotice = new CrashNotice(lastCrash);
     }
 
     /// <summary>Runs until the window is closed or the frame budget is spent; returns the exit code.</summary>
@@ -34,6 +40,7 @@ internal sealed class GameWindow
         Raylib.InitWindow(size.Width, size.Height, Title);
         try
         {
+            WindowIcon.Apply();
             // Esc belongs to the game (it closes the top panel); only the window's close button quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
@@ -80,6 +87,9 @@ internal sealed class GameWindow
 
             Raylib.BeginDrawing();
             _world.Frame(dt);
+            _crashNotice?.Draw(_world.Input, Raylib.GetScreenWidth());
+            if (_options.CrashTest && _world.Time.RealtimeSinceStartup > CrashTestSeconds)
+                throw new InvalidOperationException("--crash-test: the error asked for, to check the crash report");
             if (last && _options.ScreenshotPath != null)
             {
                 if (!FrameCapture.SavePng(_options.ScreenshotPath))

@@ -1,10 +1,10 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.LevelTool;
@@ -14,7 +14,7 @@ namespace CapConveyor.LevelTool;
 /// is put in the inventory, and when its moment comes its button in the bar is tapped through the real
 /// pointer path, as a player would. A booster that cannot act yet is tried again before the next tap.
 /// </summary>
-internal sealed class BoosterUse(BoosterChoice choice)
+public sealed class BoosterUse(BoosterChoice choice)
 {
     public bool Used { get; private set; }
 
@@ -23,6 +23,18 @@ internal sealed class BoosterUse(BoosterChoice choice)
     {
         KeyValueStore.Shared.SetInt(BoosterKinds.TutorialFlag(choice.Type), 1);
         InventoryController.Instance?.AddItem(choice.Type, 1);
+        // Past the first attempt the remote settings exist, and the buttons take their unlock level
+        // from them each time the bar is refreshed: the booster is unlocked there too.
+        if (RemoteSettings.Instance is { } remote)
+        {
+            var key = BoosterKinds.UnlockLevelKey(choice.Type);
+            foreach (var entry in remote.RemoteSettingsStructLongs)
+                if (entry.RemoteKey == key)
+                {
+                    entry.RemoteValue = 0;
+                    entry.RemoteDefaultValue = 0;
+                }
+        }
         if (BoosterManager.Instance is not { } manager) return;
         foreach (var button in manager.BoosterList)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.LevelTool;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.LevelTool;
 
@@ -56,6 +57,12 @@ public static class PlayCommand
         HelpName = BoosterChoice.Usage,
     };
 
+    public static readonly Option<string?> Taps = new("--taps")
+    {
+        Description = "Play these taps instead of the bot's, stack ids separated by commas (as the solver prints them), for example s012,s001,s101. Each is made through the real pointer path once the board has settled; a tap the game refuses is replayed all the same.",
+        HelpName = "IDS",
+    };
+
     static PlayCommand()
     {
         Attempt.Validators.Add(static r =>
@@ -71,6 +78,10 @@ public static class PlayCommand
         {
             if (r.GetValueOrDefault<string?>() is { } text && BoosterChoice.Parse(text, out var problem) == null) r.AddError(problem);
         });
+        Taps.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && ParseTaps(text) == null) r.AddError("--taps takes stack ids separated by commas, such as s012,s001.");
+        });
         MaxTaps.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--max-taps must be at least 1.");
@@ -79,7 +90,7 @@ public static class PlayCommand
 
     public static Command Create()
     {
-        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace, Booster, Attempt, Seed, RemoteConfig };
+        var command = new Command("play", Help) { Level, PerSlot, MaxTaps, Trace, Booster, Attempt, Seed, RemoteConfig, Taps };
         command.SetAction(static result =>
         {
             var booster = result.GetValue(Booster) is { } text ? BoosterChoice.Parse(text, out _) : null;
@@ -88,14 +99,28 @@ public static class PlayCommand
                 Attempt = result.GetValue(Attempt),
                 Seed = result.GetValue(Seed),
                 RemoteConfig = result.GetValue(RemoteConfig),
+                Taps = result.GetValue(Taps) is { } taps ? ParseTaps(taps) : null,
             };
             return LevelPlayer.Run(options, Console.Out, Console.Error);
         });
         return command;
     }
 
+    /// <summary>"s012, s001" as a list of stack ids; null when an id is empty or not a stack id.</summary>
+    public static IReadOnlyList<string>? ParseTaps(string text)
+    {
+        var ids = text.Split(',', StringSplitOptions.TrimEntries);
+        foreach (var id in ids)
+            if (id.Length is 0 or > 64 || !id.All(static c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) return null;
+        return ids;
+    }
+
     private const string Help =
-        "Play a level headless and print \"LEVEL_COMPLETE in N taps\" (exit code 0) or \"LEVEL_FAIL after N taps\" (exit code 1).\n" +
+        "Play a level headless and print \"LEVEL_COMPLETE in N taps\" (exit code 0), \"LEVEL_FAIL after N taps\" (exit code 1), or " +
+        "\"STUCK after N taps\" (exit code 3) when the level is neither won nor lost and nothing can move it on: nothing can be tapped and the game " +
+        "does not end the level, something in play never comes to rest, or taps keep changing nothing. With --taps the given taps are played instead " +
+        "of the bot's; when they run out with the level still going it prints \"PLAYING after N taps\" (exit code 1). Faults seen on the way (a tunnel " +
+        "losing caps or stacks from its hidden queue) go to the error output.\n" +
         "The game runs at 60 frames a second with its own scene, and every tap goes through the real pointer, " +
         "interface and ray-cast path. The bot taps one stack at a time and waits until the caps have landed and " +
         "the trays have settled. It takes, in this order: a stack whose whole top run fits the free places of a " +
@@ -105,9 +130,10 @@ public static class PlayCommand
         "a rope's end is judged as the pair: no better than its worse run, and only when the temporary slots can take " +
         "whatever of the two no tray takes. Ties go to the first stack in board order. While a tunnel is putting out its " +
         "next stack the bot waits for it. Stacks it cannot tap (a hidden cap on top, a closed hidden box, a rope holding it, out of " +
-        "the camera's view) are skipped, and it waits for a banner or panel over the stack to go before tapping. A level where no stack can be tapped, or that is not over after --max-taps taps, counts as lost. " +
+        "the camera's view) are skipped, and it waits for a banner or panel over the stack to go before tapping. A level that is not over after --max-taps taps counts as lost. " +
         "The first level's tutorial gate is not applied, and nothing is saved: the game runs in a throwaway data folder. " +
-        "With --booster, the bot holds one booster of that kind and taps its button once (\"BOOSTER <name> used after N taps\" comes before the result line). " +
+        "With --booster, the bot holds one booster of that kind and taps its button once (\"BOOSTER <name> used after N taps\" comes before the result line); " +
+        "NAME@TAP+FRAMES presses it FRAMES frames after tap TAP, before that tap's caps have landed. " +
         "Before the result it prints \"difficulty: active\" or \"difficulty: inactive\": whether the difficulty assistant helps on this attempt.";
 }
 
@@ -120,4 +146,6 @@ public readonly record struct PlayOptions(string Level, bool PerSlot, int MaxTap
     public int? Seed { get; init; }
     /// <summary>The --remote-config source, or null for the shipped settings.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>Stack ids to tap in this order instead of the bot's choices; null lets the bot play.</summary>
+    public IReadOnlyList<string>? Taps { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services.Funnel;
 
 namespace CapConveyor.LevelTool;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using CapConveyor.Engine;
 using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.LevelTool;
 

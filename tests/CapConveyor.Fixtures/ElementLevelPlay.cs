@@ -4,10 +4,10 @@ using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
-using CapConveyor.Game.Level.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
-using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens.Autoplay;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Fixtures;

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Fixtures;

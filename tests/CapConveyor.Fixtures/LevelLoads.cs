@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;

@@ -1,7 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.SaveLoop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using CapConveyor.Engine;
 using CapConveyor.Authoring.Generators;
+using CapConveyor.Engine;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Scenes;

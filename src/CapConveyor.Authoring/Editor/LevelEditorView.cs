@@ -1,8 +1,8 @@
 using System.Text;
-using CapConveyor.Engine;
-using CapConveyor.Game.Board;
 using CapConveyor.Authoring.Generators;
 using CapConveyor.Authoring.Tiles;
+using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
+using CapConveyor.Authoring.Data;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
-using CapConveyor.Authoring.Data;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Authoring.Generators;

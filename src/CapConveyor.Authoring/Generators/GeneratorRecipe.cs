@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using CapConveyor.Game.Level;
 using CapConveyor.Authoring.Data;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Authoring.Generators;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using CapConveyor.Authoring.Data;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
-using CapConveyor.Authoring.Data;
 using CapConveyor.Game.Level.Template;
 
 namespace CapConveyor.Authoring.Generators;

@@ -1,7 +1,8 @@
 using System.Globalization;
-using CapConveyor.Engine;
-using CapConveyor.Game.Level;
 using CapConveyor.Authoring.Data;
+using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 

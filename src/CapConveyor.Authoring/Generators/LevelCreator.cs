@@ -1,6 +1,7 @@
-using CapConveyor.Engine;
-using CapConveyor.Game.Level;
 using CapConveyor.Authoring.Data;
+using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Level;
 
 namespace CapConveyor.Authoring.Generators;
 

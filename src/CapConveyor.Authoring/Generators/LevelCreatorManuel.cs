@@ -1,7 +1,7 @@
+using CapConveyor.Authoring.Data;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
-using CapConveyor.Authoring.Data;
 
 namespace CapConveyor.Authoring.Generators;
 

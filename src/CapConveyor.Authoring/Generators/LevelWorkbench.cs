@@ -4,6 +4,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
@@ -92,7 +93,7 @@ public static class LevelWorkbench
 
     /// <summary>A layout the solver does not model can never be proved, whatever the draw: said once, at once.</summary>
     private static string? Unprovable(LevelTemplate template, string name) =>
-        SolverBoard.FromTemplate(template, true, SingleTempSlot.GetColumnCount(), out var problem) == null
+        SolverBoard.FromTemplate(template, true, SingleTempSlot.DefaultColumnCount, out var problem) == null
             ? $"{name}: no draw can be proved winnable: {problem}"
             : null;
 
@@ -100,7 +101,7 @@ public static class LevelWorkbench
     {
         foreach (var singleRow in new[] { true, false })
         {
-            var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.GetColumnCount(), out _);
+            var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.DefaultColumnCount, out _);
             if (board != null && LevelSolver.CanLose(board, ProofNodeBudget)) return true;
         }
         return false;

@@ -5,6 +5,7 @@ using CapConveyor.Game.Board;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Authoring.Template;
@@ -173,10 +174,20 @@ public static class LevelViewpoint
         {
             var behind = board.Stacks[b];
             var runBottom = Share(pose, behind.Point(behind.Height - behind.TopRun, 0, -1), fov, aspect).Y;
+            // A tunnel puts out a full stack in front of one that may be down to its last cap by then:
+            // where a finger aims at that cap (the middle of its collider's top) must still be its own.
+            var lastCapAim = Share(pose, behind.ColliderPoint(1, 0, 0.4f), fov, aspect).Y;
             for (var f = 0; f < board.Stacks.Count; f++)
             {
                 var front = board.Stacks[f];
                 if (front.Local.Z >= behind.Local.Z - 0.01f || MathF.Abs(front.Local.X - behind.Local.X) > CapRadius * 1.6f) continue;
+                if (front.FromTunnel)
+                {
+                    var tunnelTop = Share(pose, front.ColliderPoint(front.Height, +1, 0.5f), fov, aspect).Y;
+                    if (tunnelTop < lastCapAim + ShareTolerance)
+                        Fault($"the tunnel's tallest stack '{front.Id}' takes the taps meant for the last cap of stack '{behind.Id}' behind it");
+                    continue;
+                }
                 // The front stack's collider (its caps and a little headroom) must not cover the run behind, or taps on it would go to the front stack.
                 var frontTop = Share(pose, front.Point(front.Height + ItemSetController.ColliderHeadroom / LevelGeometry.PieceHeight, 0, +1), fov, aspect).Y;
                 if (frontTop < runBottom - ShareTolerance) Fault($"stack '{front.Id}' hides the top run of stack '{behind.Id}' behind it");
@@ -253,10 +264,11 @@ public static class LevelViewpoint
                     for (var p = 0; p < shelf.Rows[r].Places.Count; p++)
                     {
                         var place = shelf.Rows[r].Places[p];
-                        var stack = place.Stack;
+                        // A tunnel stands for the tallest stack it puts out at its mouth.
+                        var stack = place.Tunnel is { } tunnel ? TallestOf(tunnel) : place.Stack;
                         if (stack == null || stack.Colors.Count == 0) continue;
                         var local = new Vector3(LevelGeometry.PlaceX(LevelGeometry.Column(shelf.FrontTwoColumn, r, p)), 0, frontZ[s] + LevelGeometry.RowZ(r));
-                        var shape = new StackShape(stack.Id, local, tilt, stack.Colors.Count, TopRun(stack.Colors));
+                        var shape = new StackShape(stack.Id, local, tilt, stack.Colors.Count, TopRun(stack.Colors), place.Tunnel != null);
                         Stacks.Add(shape);
                         if (Tallest == null || shape.Height > Tallest.Height) Tallest = shape;
                     }
@@ -287,6 +299,14 @@ public static class LevelViewpoint
         /// <summary>A tray's length on the conveyor: its places and two end pieces, laid edge to edge.</summary>
         private static float TrayWidth(int places) => RowLength(places) * TargetsSceneValues.TrayScale;
 
+        private static StackTemplate? TallestOf(TunnelTemplate tunnel)
+        {
+            StackTemplate? tallest = null;
+            for (var i = 0; i < tunnel.Stacks.Count; i++)
+                if (tunnel.Stacks[i] is { } stack && (tallest == null || stack.Colors.Count > tallest.Colors.Count)) tallest = stack;
+            return tallest;
+        }
+
         private static int TopRun(List<string> colors)
         {
             var run = 1;
@@ -295,12 +315,27 @@ public static class LevelViewpoint
         }
     }
 
-    private sealed class StackShape(string id, Vector3 local, Quaternion tilt, int height, int topRun)
+    private sealed class StackShape(string id, Vector3 local, Quaternion tilt, int height, int topRun, bool fromTunnel)
     {
         public string Id { get; } = id;
+        /// <summary>The tallest stack of a tunnel: it comes out full while the stacks around it have been played down.</summary>
+        public bool FromTunnel { get; } = fromTunnel;
         public Vector3 Local { get; } = local;
         public int Height { get; } = height;
         public int TopRun { get; } = topRun;
+
+        /// <summary>
+        /// A point of the stack's collider when it holds <paramref name="caps"/> caps (it grows with them,
+        /// <see cref="ItemSetController.FitColliderToCaps"/>): <paramref name="up"/> of the way from its
+        /// centre to its top (0.5 is the top face), at its front (−1), middle (0) or back (+1).
+        /// </summary>
+        public Vector3 ColliderPoint(int caps, int side, float up)
+        {
+            var bottom = LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f;
+            var height = Math.Max(1, caps) * LevelGeometry.PieceHeight + ItemSetController.ColliderHeadroom - bottom;
+            var y = bottom + height * (0.5f + up);
+            return Vector3.Transform(Local + new Vector3(0, y, side * LevelGeometry.StackColliderSize.Z * 0.5f), tilt);
+        }
 
         /// <summary>A point of the stack at the bottom of cap <paramref name="cap"/> (its height in caps), across by <paramref name="across"/>, at its front (−1) or back (+1).</summary>
         public Vector3 Point(float cap, float across, int side) =>

@@ -1,5 +1,5 @@
-using CapConveyor.Engine;
 using CapConveyor.Authoring.Data;
+using CapConveyor.Engine;
 
 namespace CapConveyor.Authoring.Tiles;
 

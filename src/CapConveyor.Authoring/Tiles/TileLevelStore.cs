@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
-using CapConveyor.Engine;
 using CapConveyor.Authoring.Data;
+using CapConveyor.Engine;
 
 namespace CapConveyor.Authoring.Tiles;
 

@@ -59,9 +59,13 @@ public abstract class Behaviour : Component
     // The world calls the lifecycle through these; subclasses override the protected methods.
     internal void InvokeAwake()
     {
-        FillDependencies(new Dependencies(World.Services, this));
+        FillDependenciesNow();
         Awake();
     }
+
+    // Before Awake, and for a part composed hidden also when its composition ends (again at Awake,
+    // so what was registered since is seen too).
+    internal void FillDependenciesNow() => FillDependencies(new Dependencies(World.Services, this));
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();

@@ -250,6 +250,13 @@ public sealed partial class World
     internal void OnBehaviourAttached(Behaviour b)
     {
         if (b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
+        else if (_composing > 0 && !b.AwakeDeferred)
+        {
+            // Built hidden: it wakes when first shown, but is filled when the composition ends, so a
+            // hidden panel's methods can be called before it is ever shown.
+            b.AwakeDeferred = true;
+            _deferredAwakes.Add(b);
+        }
     }
 
     /// <summary>The behaviour's object became active: Awake once, then OnEnable if enabled.</summary>
@@ -310,7 +317,13 @@ public sealed partial class World
             {
                 var b = _deferredAwakes[i];
                 b.AwakeDeferred = false;
-                if (!b.IsDestroyed && !b.Awoken && b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
+                if (b.IsDestroyed || b.Awoken) continue;
+                if (b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
+                else
+                {
+                    try { b.FillDependenciesNow(); }
+                    catch (Exception e) when (!ThrowOnCallbackErrors) { ReportCallbackError(b, e); }
+                }
             }
         }
         finally

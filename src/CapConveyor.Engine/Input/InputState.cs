@@ -39,10 +39,19 @@ public sealed class InputState
     public int TypedCharCount { get; private set; }
     public char TypedChar(int i) => _chars[i];
 
-    public bool GetKey(Key k) => _keys[(int)k];
-    public bool GetKeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k] || _latchedKeyPressSnapshot[(int)k];
-    public bool GetKeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
+    public bool GetKey(Key k) => !KeysTakenByTyping && _keys[(int)k];
+    public bool GetKeyDown(Key k) => !KeysTakenByTyping && (_keys[(int)k] && !_prevKeys[(int)k] || _latchedKeyPressSnapshot[(int)k]);
+    public bool GetKeyUp(Key k) => !KeysTakenByTyping && !_keys[(int)k] && _prevKeys[(int)k];
     private readonly bool[] _latchedKeyPressSnapshot = new bool[KeyCount];
+
+    /// <summary>
+    /// True for the rest of a frame in which a text field was being edited: its keys were typing, so
+    /// the game's shortcuts (and every other key query) see none of them. The interface reads the keys
+    /// it needs for the field before this is set.
+    /// </summary>
+    public bool KeysTakenByTyping { get; private set; }
+
+    internal void TakeKeysForTyping() => KeysTakenByTyping = true;
 
     // ---- raw events, from the host ----
 
@@ -81,6 +90,7 @@ public sealed class InputState
     /// <summary>Takes the frame's snapshot of the raw events.</summary>
     internal void Snapshot()
     {
+        KeysTakenByTyping = false;
         PointerPosition = _rawPointer;
         var wasHeld = PointerHeld;
         PointerPressed = _latchedPress;

@@ -55,9 +55,13 @@ public sealed partial class World
         }
 
         // Keys first, so an Esc that ends an edit is not typed and the field sees its own Enter.
+        var editing = _focusedField != null;
         NavigateWithKeys();
         if (_skipTypingOnce) _skipTypingOnce = false;
         else if (_focusedField != null && _focusedField.IsActiveAndEnabled) _focusedField.TakeTyping(input);
+        // A frame's keys belong to the field being edited (the Enter or Esc that ends the edit
+        // included): a "t" typed into a field must not also switch the theme.
+        if (editing || _focusedField != null) input.TakeKeysForTyping();
     }
 
     internal void FocusInputField(UiInputField field)

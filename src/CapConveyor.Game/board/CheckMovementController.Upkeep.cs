@@ -17,9 +17,9 @@ public sealed partial class CheckMovementController
     private const int FirstFrontColumn = 3;
     private const int SecondFrontColumn = 4;
 
-    private void OnUpdateSlot(object? parameter)
+    private void OnUpdateSlot(UpdateSlotParameters notice)
     {
-        if (parameter is not UpdateSlotParameters notice || !Exists(notice.ItemSetController)) return;
+        if (!Exists(notice.ItemSetController)) return;
         var stack = notice.ItemSetController!;
         if (notice.PieceCount == 0) CheckAndRemoveGridBlock(stack);
         CheckHiddenCoin(stack);
@@ -28,7 +28,7 @@ public sealed partial class CheckMovementController
     /// <summary>The stack's new top run shows (after the difficulty assistant has had its say on its colours).</summary>
     public void CheckHiddenCoin(ItemSetController itemSetController)
     {
-        DifficultyController.Instance?.FindBestCoinsForHiddenSlot(itemSetController);
+        _difficulty?.FindBestCoinsForHiddenSlot(itemSetController);
         var pieces = itemSetController.GetAllPieces();
         if (pieces.Count == 0) return;
         var color = pieces[^1].ItemSetPieceColor;
@@ -39,7 +39,7 @@ public sealed partial class CheckMovementController
     public void CheckAndRemoveGridBlock(ItemSetController itemSetController)
     {
         if (itemSetController.IsTunnelItem) itemSetController.RemoveFromGridTunnel(itemSetController);
-        else if (GlobalVariables.GameData?.Settings.MultipleRow == true) RemoveRow(itemSetController);
+        else if (_run.GameData?.Settings.MultipleRow == true) RemoveRow(itemSetController);
         else RemoveColumn(itemSetController);
     }
 

@@ -2,7 +2,9 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Board;
 
@@ -14,7 +16,10 @@ namespace CapConveyor.Game.Board;
 /// </summary>
 public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
 {
-    private readonly Action<object?> _onUpdateSlot;
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private DifficultyController? _difficulty;
+    private readonly Action<UpdateSlotParameters> _onUpdateSlot;
 
     public CheckMovementController() => _onUpdateSlot = OnUpdateSlot;
 
@@ -27,9 +32,9 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
         World.Services.Unregister(this);
     }
 
-    protected override void OnEnable() => GameEventManager.Instance?.Subscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnEnable() => _events?.Subscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
 
-    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(EventTypes.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnDisable() => _events?.UnSubscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
 
     // ---- tray choice ----
 
@@ -86,7 +91,7 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
     {
         var conveyor = World.Services.Find<IConveyorTrays>();
         if (conveyor == null) return false;
-        if (!GlobalVariables.IsSingleTempSlot) return conveyor.TargetsContainThisColor(color);
+        if (!_run.IsSingleTempSlot) return conveyor.TargetsContainThisColor(color);
         if (conveyor.FirstTempSlotItems is not { } items) return false;
         for (var i = 0; i < items.Count; i++)
             if (Exists(items[i]) && conveyor.TargetsContainThisColor(items[i]!.ItemSetPieceColor)) return true;

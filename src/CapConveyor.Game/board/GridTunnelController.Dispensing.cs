@@ -20,7 +20,6 @@ public partial class GridTunnelController
     public const float PieceGapSeconds = 0.025f;
     public const float PiecePopSeconds = 0.1f;
 
-    private readonly UpdateSlotParameters _dryNotice = new();
     private readonly List<Vector3> _loadPositions = new();
     private readonly List<ItemSetPieceController> _loadPieces = new();
     private CapsComingOut? _capsComingOut;
@@ -103,7 +102,7 @@ public partial class GridTunnelController
         }
         if (canUseDifficulty)
         {
-            if (DifficultyController.Instance is { } difficulty && difficulty.canUseDifficulty)
+            if (_difficulty is { } difficulty && difficulty.canUseDifficulty)
                 difficulty.FindBestCoinsForSpawner(this, _itemSets[0]);
             if (_itemSets.Count == 0) return;
         }
@@ -159,9 +158,7 @@ public partial class GridTunnelController
             : this;
         var parent = tunnel.ItemSetControllerParent;
         if (!Exists(parent)) return;
-        _dryNotice.ItemSetController = parent;
-        _dryNotice.PieceCount = parent!.GetPieceCount();
-        GameEventManager.Instance?.Raise(_dryNotice, EventTypes.UPDATE_SLOT);
+        _events?.Raise(new UpdateSlotParameters(parent, parent!.GetPieceCount()), GameEvents.UPDATE_SLOT);
     }
 
     partial void OnItemRemoved(ItemSetController itemSetController) => ShowNextItem(itemSetController, true);

@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
 
 namespace CapConveyor.Game.Board;
@@ -10,6 +12,9 @@ namespace CapConveyor.Game.Board;
 /// </summary>
 public partial class GridTunnelController : Behaviour
 {
+    [Dependency(Optional = true)] private DifficultyController? _difficulty;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+
     /// <summary>The tunnel's stable id in its level.</summary>
     public string TunnelId = "";
     public GridsController? _gridsController;

@@ -1,6 +1,7 @@
 using System.Collections;
 using CapConveyor.Engine;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Board;
 

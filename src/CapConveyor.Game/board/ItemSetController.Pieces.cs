@@ -1,7 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Scenes;
 
@@ -30,7 +30,8 @@ public partial class ItemSetController
             return;
         }
 
-        var pool = PoolingManager.Instance;
+        // Looked up here: the level's finisher builds the caps before this stack has woken.
+        var pool = World.Services.Find<PoolingManager>();
         var made = pool?.Pull(PoolingManager.PoolingItemTypes.GAME_COIN, _itemSetPieceColors.Count);
         HiddenRuns.Mark(_itemSetPieceColors, _hiddenPieceColors, _hiddenWork, _coverScratch);
         for (var i = 0; i < _itemSetPieceColors.Count; i++)
@@ -61,7 +62,8 @@ public partial class ItemSetController
     public void ClearItemPieces()
     {
         _pieces.Clear();
-        var pool = PoolingManager.Instance;
+        // Looked up here: the authoring tools clear stacks that have not woken.
+        var pool = World.Services.Find<PoolingManager>();
         for (var n = Transform.ChildCount; n > 0 && Transform.ChildCount > 0; n--)
         {
             var child = Transform.GetChild(0).SceneObject;

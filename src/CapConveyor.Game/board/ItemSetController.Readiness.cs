@@ -8,6 +8,19 @@ public partial class ItemSetController
     /// <summary>Whether a tap would move the top run now, as far as the stack itself decides (caps, no hidden top, no closed box).</summary>
     public bool CanTakeTap => _pieces.Count > 0 && !IsHiddenSlot && !IsTopRunHidden();
 
+    /// <summary>
+    /// The stack stands on the board now: shown, its collider on, and, if it waits in a tunnel, the
+    /// one at the mouth with all its caps out. A stack still queued inside a tunnel (shrunk at the
+    /// mouth, its collider left on) or one putting its caps out is not there yet.
+    /// </summary>
+    public bool IsStandingOnBoard()
+    {
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy || _collider is not { Enabled: true }) return false;
+        if (!_isTunnelItem) return true;
+        var tunnel = _gridTunnelController ?? SceneObject.GetComponentInParent<GridTunnelController>(includeInactive: true);
+        return tunnel == null || (tunnel.GetFirstItemSetController() == this && !tunnel.IsLoading);
+    }
+
     /// <summary>The caps of the top run (those of the top colour, from the top down).</summary>
     public int TopRunLength()
     {
@@ -35,7 +48,14 @@ public partial class ItemSetController
     public void FitColliderToCaps()
     {
         if (_collider == null || _pieces.Count == _colliderCaps) return;
-        _colliderCaps = _pieces.Count;
+        FitColliderTo(_pieces.Count);
+    }
+
+    /// <summary>The collider as it stands over <paramref name="caps"/> caps (checks of what a tap reaches use it too).</summary>
+    public void FitColliderTo(int caps)
+    {
+        if (_collider == null) return;
+        _colliderCaps = caps;
         var bottom = LevelGeometry.StackColliderCenter.Y - LevelGeometry.StackColliderSize.Y * 0.5f;
         var height = Math.Max(1, _colliderCaps) * LevelGeometry.PieceHeight + ColliderHeadroom - bottom;
         _collider.Size = new System.Numerics.Vector3(LevelGeometry.StackColliderSize.X, height, LevelGeometry.StackColliderSize.Z);

@@ -22,8 +22,8 @@ public partial class ItemSetController
     public void OnTapped()
     {
         if (Ui.IsPointerOverUi(World, World.Input.PointerPosition)) return;
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
-        if (GameManager.Instance is { ItemSetSelected: true }) return;
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
+        if (_game is { ItemSetSelected: true }) return;
         if (IsTopRunHidden() || IsHiddenSlot)
         {
             ShakeRefused();
@@ -37,11 +37,11 @@ public partial class ItemSetController
             return;
         }
 
-        if (GlobalVariables.GameData is { LevelNumber: 1 } && SceneObject.GetComponentInParent<LevelTutorial>(includeInactive: true) is { } tutorial
-            && tutorial.HasTutorialStacks)
+        if (_run?.GameData is { LevelNumber: 1 } && SceneObject.GetComponentInParent<LevelTutorial>(includeInactive: true) is { } tutorial
+            && tutorial.ExpectedStack is { } expected)
         {
             // Nothing moves, but the player sees the tap arrived and why nothing happened: the hand shows the stack to tap.
-            if (!tutorial.IsExpectedStack(this)) { ShakeRefused(); return; }
+            if (expected != this) { ShakeRefused(); return; }
             CheckMoveCoin(this);
             tutorial.NextTutorial();
             return;
@@ -65,7 +65,7 @@ public partial class ItemSetController
         var rules = World.Services.Find<IStackMoveRules>();
         if (rules != null && rules.CanMoveMainTarget(itemSetController))
             RunRoutine(transfers.MoveCoinsToTarget(itemSetController));
-        else if (GlobalVariables.IsSingleTempSlot)
+        else if (_run?.IsSingleTempSlot ?? true)
             RunRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
         else
             RunRoutine(transfers.MoveCoinsToTempTarget(itemSetController));
@@ -74,7 +74,7 @@ public partial class ItemSetController
     /// <summary>A run that went to a tray left caps behind: with the single row they follow into it.</summary>
     public void AfterTargetSendOtherCapsForSingleSlot(ItemSetController itemSetController)
     {
-        if (!GlobalVariables.IsSingleTempSlot) return;
+        if (!(_run?.IsSingleTempSlot ?? true)) return;
         var transfers = World.Services.Find<IStackTransfers>();
         if (transfers != null) RunRoutine(transfers.MoveCoinsToTempTargetSingleSlot(itemSetController));
     }
@@ -98,7 +98,7 @@ public partial class ItemSetController
         if (tunnel == null || !tunnel.IsEmpty() || !Exists(tunnel.ItemSetControllerParent)) return;
         var rules = World.Services.Find<IStackMoveRules>();
         if (rules == null) return;
-        if (GlobalVariables.GameData?.Settings.MultipleRow == true) rules.RemoveRow(tunnel.ItemSetControllerParent!);
+        if (_run?.GameData?.Settings.MultipleRow == true) rules.RemoveRow(tunnel.ItemSetControllerParent!);
         else rules.RemoveColumn(tunnel.ItemSetControllerParent!);
     }
 

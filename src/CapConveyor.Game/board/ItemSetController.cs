@@ -1,17 +1,26 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// A stack of caps on a shelf place or waiting inside a tunnel. It owns its caps (index 0 is the
 /// bottom, the last one the top), the authored colours they are built from, its hidden runs, and the
-/// tap that starts a move. Its caps come from the scene's <see cref="CapConveyor.Game.Economy.Pooling.PoolingManager"/>,
+/// tap that starts a move. Its caps come from the scene's <see cref="CapConveyor.Game.Core.Pooling.PoolingManager"/>,
 /// its run records and recolour settle from the scene's <see cref="StackRebuilds"/>.
 /// </summary>
 public partial class ItemSetController : Behaviour
 {
+    // Optional: a level is also built in the authoring tools' worlds, which have no game scene.
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private GameManager? _game;
+    [Dependency(Optional = true)] private RunValues? _run;
+
     public const string HiddenCoinWarningText =
         "Hidden Coinleri Ustten Alta sirayla eklemek gerekiyor.\nYukaridaki liste Red Yellow Blue Green Seklinde ise\nonce Green Ekleyip sonra red eklemek hatali olur.";
 

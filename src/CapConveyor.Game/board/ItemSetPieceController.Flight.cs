@@ -22,7 +22,7 @@ public sealed partial class ItemSetPieceController
     private Tween _oneThirdCall;
     private bool _hasMoved;
     private bool _hasRotated;
-    private readonly TargetEventParameters _landingNotice = new();
+    private TargetEventParameters _landingNotice;
     private static readonly Action<ItemSetPieceController> LandCall = static p => p.Land();
     private static readonly Action<ItemSetPieceController> LandInSingleSlotCall = static p => p.LandInSingleSlot();
 
@@ -48,7 +48,7 @@ public sealed partial class ItemSetPieceController
     {
         KeepFlight(rotate, moveType, transferType, IsLastCoin, itemSetController, targetSlot, tempSlot, fromMagnet);
         // With the single temporary row a tray may close while its last caps are still in the air.
-        if (GlobalVariables.IsSingleTempSlot && transferType is TransferTypes.TARGET or TransferTypes.TEMP_TO_TARGET)
+        if ((_run?.IsSingleTempSlot ?? true) && transferType is TransferTypes.TARGET or TransferTypes.TEMP_TO_TARGET)
         {
             _oneThirdCall.Kill();
             _oneThirdCall = World.Tweens.DelayedCall(totalDuration / 3f, this, static p => p.OnOneThirdOfFlight()).SetLink(SceneObject);
@@ -96,7 +96,7 @@ public sealed partial class ItemSetPieceController
     /// <summary>A short hop along a world-space path, refused while the cap is moving or play is not on.</summary>
     public void ShakeRopeCoin(ItemSetPieceController piece, Vector3[] path, float duration)
     {
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         if (_moveAnimation.IsPlaying) return;
         var ease = Easing.FromCode(World.Services.Find<ICapFlightSettings>()?.EaseType ?? DefaultEaseCode);
         _moveAnimation = Transform.MoveAlongPath(path, duration).SetEase(ease);
@@ -182,14 +182,13 @@ public sealed partial class ItemSetPieceController
     /// </summary>
     private void Arrive(bool afterSettle)
     {
-        _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED;
-        _landingNotice.ItemSetController = null;
+        _landingNotice = new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_STARTED);
         switch (_transferType)
         {
             case TransferTypes.TEMP_TO_TARGET:
                 if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_TARGET;
                 _targetSlot?.WaitingAnimationEndedItems.Remove(this);
-                if (_IsLastCoin) _landingNotice.type = TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED;
+                if (_IsLastCoin) _landingNotice = new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED);
                 break;
             case TransferTypes.TEMP:
                 if (!afterSettle) CoinMoveType = CoinMoveTypes.IN_SINGLE_SLOT;
@@ -214,8 +213,7 @@ public sealed partial class ItemSetPieceController
 
     private void EndRunFromStack(TargetEventParameters.EventTypes type)
     {
-        _landingNotice.type = type;
-        _landingNotice.ItemSetController = _itemSetController;
+        _landingNotice = new TargetEventParameters(type, _itemSetController);
         if (Exists(_itemSetController)) _itemSetController!.IsCoinMoving = false;
     }
 
@@ -225,10 +223,10 @@ public sealed partial class ItemSetPieceController
         if (conveyor != null && !conveyor.IsPieceInFirstTempSlot(this)) _inSlotAnimation.Kill();
     }
 
-    // Listeners read the notice during the raise; it is reused for the cap's next landing.
+    // The notice is settled while the landing is decided and goes out once the cap is in place.
     private void RaiseLanding()
     {
         SquashOnLanding();
-        GameEventManager.Instance?.Raise(_landingNotice, EventTypes.CUSTOM_TARGET);
+        _events?.Raise(_landingNotice, GameEvents.CUSTOM_TARGET);
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Board;
 
@@ -12,6 +15,11 @@ namespace CapConveyor.Game.Board;
 /// </summary>
 public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
 {
+    // Optional: caps are also made in the authoring tools' worlds, which have no game scene.
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private RunValues? _run;
+
     /// <summary>One cap's height in its own units, as the cover heights count it.</summary>
     private const float CoverUnit = 0.11f;
     private const float CoverOffset = 0.053f;

@@ -1,3 +1,4 @@
+using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Persistence;
 
@@ -7,8 +8,11 @@ namespace CapConveyor.Game.Core;
 /// Counts the total play time over all runs and the runs moved in the current level, and carries the
 /// stack-selection lock. Play time reaches the save data every 10 s (and the disk with the next save).
 /// </summary>
-public sealed class GameManager : SingletonPersistent<GameManager>
+public sealed partial class GameManager : SingletonPersistent<GameManager>
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+
     public const string PlayTimeKey = "PlayTime";
     private const float PlayTimeWriteInterval = 10f;
 
@@ -30,10 +34,10 @@ public sealed class GameManager : SingletonPersistent<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        if (RemoteSettings.Instance is { } remote) GlobalVariables.IsSingleTempSlot = remote.GetBoolValue(SingleSlotActiveKey);
+        if (_remote is { } remote) _run.IsSingleTempSlot = remote.GetBoolValue(SingleSlotActiveKey);
     }
 
-    protected override void Start() => PlayTime = GlobalVariables.GameData.GetFloat(PlayTimeKey, 0);
+    protected override void Start() => PlayTime = _run.GameData.GetFloat(PlayTimeKey, 0);
 
     protected override void Update()
     {
@@ -42,6 +46,6 @@ public sealed class GameManager : SingletonPersistent<GameManager>
         _playTimerUpdateTimer += dt;
         if (_playTimerUpdateTimer < PlayTimeWriteInterval) return;
         _playTimerUpdateTimer = 0;
-        GlobalVariables.GameData.SetFloat(PlayTimeKey, PlayTime);
+        _run.GameData.SetFloat(PlayTimeKey, PlayTime);
     }
 }

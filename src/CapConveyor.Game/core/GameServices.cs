@@ -50,6 +50,9 @@ public sealed class GameServices
     /// <summary>Reads a service key (the ad mediation key, the attribution token) by its variable's name: the environment by default.</summary>
     public Func<string, string?> ReadSecret { get; init; } = Environment.GetEnvironmentVariable;
 
+    /// <summary>A service key by its variable's name; empty (and never logged) when unset.</summary>
+    public string Secret(string variable) => string.IsNullOrEmpty(variable) ? "" : ReadSecret(variable)?.Trim() ?? "";
+
     /// <summary>The settings the outside services were made from (their keys come from <see cref="ReadSecret"/>).</summary>
     public ServicesSettings ServicesSettings { get; set; } = new();
 
@@ -62,7 +65,11 @@ public sealed class GameServices
     /// <summary>The level number to start the first game scene at (the desktop's --level), or null for the saved one.</summary>
     public int? StartingLevel { get; init; }
 
-    /// <summary>The build type the game scene is set up with: a release build shows no debug objects and logs errors only.</summary>
+    /// <summary>
+    /// The build type the game scene is set up with, chosen by the host: a release build shows no debug
+    /// objects, has no development keys and logs errors only. Hosts that do not choose (tests, tools) get
+    /// <see cref="GameSceneValues.BuildType"/>; the desktop chooses from its configuration and --dev.
+    /// </summary>
     public LevelManager.BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
 
     /// <summary>
@@ -101,13 +108,4 @@ public sealed class GameServices
         _remoteConfig = new LocalRemoteConfigService(source);
         return _remoteConfig;
     }
-
-    /// <summary>The services of <paramref name="world"/> (see <c>GameScenes.ServicesOf</c>, which installs the defaults in a world nobody configured).</summary>
-    public static GameServices Of(World world) => world.Services.Find<GameServices>() ?? OfUnconfigured(world);
-
-    /// <summary>The current world's services (for the game's static helpers); the local defaults without a world.</summary>
-    public static GameServices OfCurrentWorld() => World.Current is { } world ? Of(world) : new GameServices();
-
-    // Until every part declares its services, an unconfigured world still gets the defaults here.
-    private static GameServices OfUnconfigured(World world) => CapConveyor.Game.Scenes.GameScenes.ServicesOf(world);
 }

@@ -11,8 +11,10 @@ namespace CapConveyor.Game.Core;
 /// double tap (two quick presses on one spot, not a stack played twice) to the camera's zoom, and a
 /// release on the main menu starts play.
 /// </summary>
-public sealed class InputManager : Behaviour
+public sealed partial class InputManager : Behaviour
 {
+    [Dependency(Optional = true)] private GameStateController? _stateController;
+    [Dependency(Optional = true)] private PlayerController? _player;
     private readonly GameStateAdapter _gameStateAdapter = new();
     public PlayerController? _playerController;
     /// <summary>The camera that takes touches; the camera manager sets it when it starts.</summary>
@@ -32,11 +34,11 @@ public sealed class InputManager : Behaviour
     // The stack the last press landed on, if that press set one of its runs moving.
     private ItemSetController? _prevPressMovedStack;
 
-    protected override void Start() => _playerController ??= World.FindObjectOfType<PlayerController>(includeInactive: true);
+    protected override void Start() => _playerController ??= _player;
 
     protected override void Update()
     {
-        if (CapConveyor.Game.Core.States.GameStateController.Instance == null) return;
+        if (_stateController == null) return;
         var input = World.Input;
         var position = new Vector3(input.PointerPosition, 0);
 

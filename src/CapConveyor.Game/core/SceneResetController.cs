@@ -7,16 +7,17 @@ namespace CapConveyor.Game.Core;
 /// A state dependent that also hears the scene-reset notice: it listens from its start until it is
 /// destroyed. Subclasses say what a reset means for them.
 /// </summary>
-public abstract class SceneResetController : GameStateDependency
+public abstract partial class SceneResetController : GameStateDependency
 {
+    /// <summary>The scene's reset notice (the level manager), if this scene has one.</summary>
+    [Dependency(Optional = true)] private ISceneResetSource? _resetSource;
     protected readonly GameStateAdapter _gameStateAdapter = new();
     private ISceneResetSource? _listeningTo;
 
     protected override void Start()
     {
         base.Start();
-        // The scene's reset notice (the level manager), if this scene has one.
-        _listeningTo = World.Services.Find<ISceneResetSource>();
+        _listeningTo = _resetSource;
         if (_listeningTo != null) _listeningTo.OnResetScene += OnSceneReset;
     }
 

@@ -9,8 +9,9 @@ namespace CapConveyor.Game.Core;
 /// The optional level countdown: once started it runs while playing, and at under one second left
 /// the level is lost. The label shows minutes and seconds.
 /// </summary>
-public sealed class TimeManager : SingletonPersistent<TimeManager>
+public sealed partial class TimeManager : SingletonPersistent<TimeManager>
 {
+    [Dependency(Optional = true)] private GameStateController? _stateController;
     public UiText? _timerText;
     private float _timeLeft;
     private bool _startCounting;
@@ -21,7 +22,7 @@ public sealed class TimeManager : SingletonPersistent<TimeManager>
 
     protected override void Update()
     {
-        if (!_startCounting || CapConveyor.Game.Core.States.GameStateController.Instance == null) return;
+        if (!_startCounting || _stateController == null) return;
         if (!_gameStateAdapter.CheckGameState(GameStates.PLAYING)) return;
         _timeLeft -= World.Time.DeltaTime;
         if (_timeLeft < 1f)

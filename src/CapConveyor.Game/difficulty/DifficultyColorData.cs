@@ -1,5 +1,6 @@
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Difficulty;
 

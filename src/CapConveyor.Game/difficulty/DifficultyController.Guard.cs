@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Difficulty;
 

@@ -40,7 +40,7 @@ public sealed partial class DifficultyController
         for (var s = 0; s < _conveyor.TempSlots.Count; s++)
         {
             var items = _conveyor.TempSlots[s].SlotItems;
-            if (GlobalVariables.IsSingleTempSlot) AddRowGroups(items);
+            if (_run.IsSingleTempSlot) AddRowGroups(items);
             else if (items.Count > 0 && items[0] is { } first) ColorList.Add(new DifficultyColorData(first.ItemSetPieceColor, null, items.Count, 0));
         }
     }
@@ -229,7 +229,7 @@ public sealed partial class DifficultyController
     /// </summary>
     public bool ChangedTargetForSingleSlot()
     {
-        if (!GlobalVariables.IsSingleTempSlot || _conveyor == null) return false;
+        if (!_run.IsSingleTempSlot || _conveyor == null) return false;
         if (_conveyor.PreSlots.Count == 0 || _conveyor.TempSlots.Count == 0) return false;
         var waitingGroups = _conveyor.PreSlots[0].SlotColorData.ColorData;
         if (waitingGroups.Count == 0) return false;

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
@@ -20,6 +21,10 @@ namespace CapConveyor.Game.Difficulty;
 /// </summary>
 public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency] private GameServices _services = null!;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+
     public const string ActiveKey = "DifficultyActive";
     public const string PatternKey = "Difficulty";
     public const string EasyLabel = "Easy";
@@ -105,10 +110,11 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
     /// <summary>Remote switch, remote pattern, the saved level number and attempt.</summary>
     public bool CanUseDifficulty()
     {
-        var remote = RemoteSettings.Instance;
+        // Looked up when used: the remote settings outlive the scenes and may come up after the assistant woke.
+        var remote = World.Services.Find<RemoteSettings>();
         if (remote != null && (int)remote.GetLongValue(ActiveKey) == 0) return false;
         AllLevels = new List<DifficultyLevelData>();
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         var level = data?.LevelNumber ?? 0;
         var attempt = data?.GetInt(LevelManager.LevelAttemptNumberKey, 1) ?? 1;
         if (remote == null) return false;
@@ -183,6 +189,6 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
         return copy;
     }
 
-    private bool IsDevelopmentBuild() => GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT
-        && World.Services.Find<LevelManager>() is not { BuildType: LevelManager.BuildTypes.RELEASE };
+    private bool IsDevelopmentBuild() => _services.BuildType == LevelManager.BuildTypes.DEVELOPMENT
+        && _levels is not { BuildType: LevelManager.BuildTypes.RELEASE };
 }

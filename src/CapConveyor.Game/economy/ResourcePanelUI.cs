@@ -1,14 +1,19 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Economy;
 
 /// <summary>The counters of the three currencies; they follow every inventory change.</summary>
-public sealed class ResourcePanelUI : Behaviour
+public sealed partial class ResourcePanelUI : Behaviour
 {
+    [Dependency] private InventoryController _inventory = null!;
+    // A counter shown outside the game scene (a test's) has no bus to follow.
+    [Dependency(Optional = true)] private GameEventManagerInventory? _bus;
+
     private const float PunchScale = 1.25f;
     private const float PunchSeconds = 0.08f;
 
@@ -17,8 +22,10 @@ public sealed class ResourcePanelUI : Behaviour
     /// <summary>The coin icon, which gives a little bounce when coins arrive.</summary>
     public Transform? GoldIcon;
 
-    private GameEventManagerInventory? _bus;
-    private Action<object?>? _onAdded, _onRemoved, _onGemEarned, _onGemSpent;
+    private Action<GameEventParameterInventoryItemAdded>? _onAdded;
+    private Action<GameEventParameterInventoryItemRemoved>? _onRemoved;
+    private Action<GameEventParameterGemEarned>? _onGemEarned;
+    private Action<GameEventParameterGemSpent>? _onGemSpent;
     private Tween _punch;
     private int _goldHeldBack;
 
@@ -43,17 +50,16 @@ public sealed class ResourcePanelUI : Behaviour
 
     protected override void Start()
     {
-        _bus = GameEventManagerInventory.Instance;
         if (_bus != null)
         {
             _onAdded = OnItemAdded;
             _onRemoved = OnItemRemoved;
             _onGemEarned = OnGemEarned;
             _onGemSpent = OnGemSpent;
-            _bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onAdded);
-            _bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onRemoved);
-            _bus.Subscribe(GameEventTypesInventory.GEM_EARNED, _onGemEarned);
-            _bus.Subscribe(GameEventTypesInventory.GEM_SPENT, _onGemSpent);
+            _bus.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onAdded);
+            _bus.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onRemoved);
+            _bus.Subscribe(InventoryEvents.GEM_EARNED, _onGemEarned);
+            _bus.Subscribe(InventoryEvents.GEM_SPENT, _onGemSpent);
         }
         RefreshResourceTexts(InventoryItemTypes.MONEY);
         RefreshResourceTexts(InventoryItemTypes.GOLD);
@@ -63,10 +69,10 @@ public sealed class ResourcePanelUI : Behaviour
     protected override void OnDestroy()
     {
         if (_bus == null || _bus.IsDestroyed) return;
-        if (_onAdded != null) _bus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _onAdded);
-        if (_onRemoved != null) _bus.UnSubscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, _onRemoved);
-        if (_onGemEarned != null) _bus.UnSubscribe(GameEventTypesInventory.GEM_EARNED, _onGemEarned);
-        if (_onGemSpent != null) _bus.UnSubscribe(GameEventTypesInventory.GEM_SPENT, _onGemSpent);
+        if (_onAdded != null) _bus.UnSubscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _onAdded);
+        if (_onRemoved != null) _bus.UnSubscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, _onRemoved);
+        if (_onGemEarned != null) _bus.UnSubscribe(InventoryEvents.GEM_EARNED, _onGemEarned);
+        if (_onGemSpent != null) _bus.UnSubscribe(InventoryEvents.GEM_SPENT, _onGemSpent);
     }
 
     /// <summary>Shows the quantity of one of the three currencies (other types have no counter here).</summary>
@@ -80,35 +86,27 @@ public sealed class ResourcePanelUI : Behaviour
             _ => null,
         };
         if (text == null) return;
-        var quantity = InventoryController.Instance?.GetQuantity(itemType) ?? 0;
+        var quantity = _inventory.GetQuantity(itemType);
         if (itemType == InventoryItemTypes.GOLD) quantity = Math.Max(0, quantity - _goldHeldBack);
         text.Text = quantity.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void OnItemAdded(object? parameter)
+    private void OnItemAdded(GameEventParameterInventoryItemAdded added)
     {
-        if (parameter is not GameEventParameterInventoryItemAdded added) return;
         Log.Info("Inventory Item " + added.Name + " added - Amount = " + added.Amount);
         RefreshResourceTexts(added.ItemType);
         if (added.ItemType == InventoryItemTypes.GOLD && added.Amount > 0) Punch();
     }
 
-    private void OnItemRemoved(object? parameter)
+    private void OnItemRemoved(GameEventParameterInventoryItemRemoved removed)
     {
-        if (parameter is not GameEventParameterInventoryItemRemoved removed) return;
         Log.Info("Inventory Item " + removed.Name + " removed - Amount = " + removed.Amount);
         RefreshResourceTexts(removed.ItemType);
     }
 
-    private static void OnGemEarned(object? parameter)
-    {
-        if (parameter is GameEventParameterGemEarned earned) Log.Info("Gem " + earned.Amount + " earned");
-    }
+    private static void OnGemEarned(GameEventParameterGemEarned earned) => Log.Info("Gem " + earned.Amount + " earned");
 
-    private static void OnGemSpent(object? parameter)
-    {
-        if (parameter is GameEventParameterGemSpent spent) Log.Info("Gem " + spent.Amount + " spent");
-    }
+    private static void OnGemSpent(GameEventParameterGemSpent spent) => Log.Info("Gem " + spent.Amount + " spent");
 
     private void Punch()
     {

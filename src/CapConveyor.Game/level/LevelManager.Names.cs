@@ -77,12 +77,13 @@ public sealed partial class LevelManager
     public string? ChooseLevelName(int levelIndex)
     {
         var listName = levelIndex >= 0 && levelIndex < LevelResourcePaths.Count ? LevelResourcePaths[levelIndex] : null;
-        var remote = RemoteConfigController.Instance;
+        // Looked up when used: the remote parts outlive the scenes and may come up after this one woke.
+        var remote = World.Services.Find<RemoteConfigController>();
         if (remote == null || !remote.IsRemoveConfigActive) return listName;
 
         var order = remote.RemoteConfigData.CurrentLevelOrder;
         Log.Info("LEVEL_ORDER_STRING = " + order);
-        var settings = GlobalVariables.GameData.Settings;
+        var settings = _run.GameData.Settings;
         if (!string.IsNullOrEmpty(order)) settings.RemoteLevelOrder = order;
         else if (!string.IsNullOrEmpty(settings.RemoteLevelOrder)) order = settings.RemoteLevelOrder;
         else return listName;
@@ -104,9 +105,10 @@ public sealed partial class LevelManager
         return null;
     }
 
-    private static LevelJsonData ReadLevelList()
+    private LevelJsonData ReadLevelList()
     {
-        var remote = RemoteSettings.Instance;
+        // Looked up when used, as the remote level order above.
+        var remote = World.Services.Find<RemoteSettings>();
         if (remote == null) return BuiltInLevelList.Create();
         var text = remote.GetStringValue(LevelsSettingKey);
         try

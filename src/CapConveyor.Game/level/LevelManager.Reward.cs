@@ -1,7 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Level;
@@ -27,19 +26,19 @@ public sealed partial class LevelManager
     /// </summary>
     public bool CompleteLevel(int coins)
     {
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         data.OwedLevelRewards.Add(new OwedLevelReward { Id = "level-" + Guid.NewGuid().ToString("N"), Level = _levelNumber, Coins = Math.Max(0, coins) });
         return SaveWinAndPay(data);
     }
 
     protected override void Update()
     {
-        if (_winSaveRetryAt >= 0 && World.Time.RealtimeSinceStartup >= _winSaveRetryAt) SaveWinAndPay(GlobalVariables.GameData);
+        if (_winSaveRetryAt >= 0 && World.Time.RealtimeSinceStartup >= _winSaveRetryAt) SaveWinAndPay(_run.GameData);
     }
 
     private bool SaveWinAndPay(GameData data)
     {
-        if (SaveLoadController.Instance is { } saver && !saver.SaveGameData())
+        if (_saver is { } saver && !saver.SaveGameData())
         {
             _winSaveRetryAt = World.Time.RealtimeSinceStartup + WinSaveRetrySeconds;
             return false;
@@ -49,9 +48,9 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Pays each owed reward the wallet was not paid yet; true when the wallet holding them all is saved.</summary>
-    private static bool PayOwedRewards(GameData data)
+    private bool PayOwedRewards(GameData data)
     {
-        if (InventoryController.Instance is not { } wallet)
+        if (_wallet is not { } wallet)
         {
             Log.Error("No inventory to pay the won levels' coins into");
             return false;
@@ -64,9 +63,9 @@ public sealed partial class LevelManager
     /// Drops the owed rewards the saved wallet holds; called once the level number has moved past
     /// them, so the next progress save says the level was won without them.
     /// </summary>
-    private static void ForgetPaidRewards(GameData data)
+    private void ForgetPaidRewards(GameData data)
     {
-        if (InventoryController.Instance is not { } wallet) return;
+        if (_wallet is not { } wallet) return;
         for (var i = data.OwedLevelRewards.Count - 1; i >= 0; i--)
             if (wallet.HasSavedReward(data.OwedLevelRewards[i].Id)) data.OwedLevelRewards.RemoveAt(i);
     }
@@ -83,6 +82,6 @@ public sealed partial class LevelManager
         }
         PayOwedRewards(data);
         ForgetPaidRewards(data);
-        SaveLoadController.Instance?.SaveGameData();
+        _saver?.SaveGameData();
     }
 }

@@ -1,9 +1,11 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
@@ -19,16 +21,17 @@ namespace CapConveyor.Game.Level;
 /// </summary>
 public sealed partial class LevelManager : Behaviour, ISceneResetSource
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private SaveLoadController? _saver;
+    [Dependency(Optional = true)] private InventoryController? _wallet;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private PoolingManager? _pool;
+    [Dependency(Optional = true)] private GameManager? _game;
     public enum BuildTypes : byte
     {
         DEVELOPMENT = 0,
         RELEASE = 1,
-    }
-
-    public enum LevelLoadingTypes
-    {
-        SCENE_RESETING = 0,
-        SCENE_LOADING = 1,
     }
 
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
@@ -81,9 +84,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         World.Time.TargetFrameRate = 60;
         CreateLevelsFromRemote();
-        if (KeyValueStore.Shared.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
+        if (World.Prefs.GetInt(DebugModeKey, 0) == 1) OpenDebugMode();
 
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         SettleWinsAtStart(data);
         if (data.LevelNumber != 0) _levelNumber = data.LevelNumber;
         else data.LevelNumber = _levelNumber;
@@ -101,9 +104,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         yield return Wait.Seconds(NextLevelDelay);
         _levelNumber++;
-        GlobalVariables.GameData.LevelNumber = _levelNumber;
-        ForgetPaidRewards(GlobalVariables.GameData);
-        SaveLoadController.Instance?.SaveGameData();
+        _run.GameData.LevelNumber = _levelNumber;
+        ForgetPaidRewards(_run.GameData);
+        _saver?.SaveGameData();
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();
@@ -112,9 +115,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>Plays the current level again, one attempt more.</summary>
     public void RetryLevel()
     {
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
-        GameEventManager.Instance?.Raise(null, EventTypes.LEVEL_RETRY);
+        _events?.Raise(GameEvents.LEVEL_RETRY);
         SetLevelIndex(_levelNumber);
         LoadLevel();
         ResetTheScene();
@@ -128,9 +131,9 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         if (levelNumber == -1)
         {
-            GlobalVariables.GameData.LevelNumber = GlobalVariables.StartingLevelFromSettingsPanel;
-            ForgetPaidRewards(GlobalVariables.GameData);
-            SaveLoadController.Instance?.SaveGameData();
+            _run.GameData.LevelNumber = _run.StartingLevelFromSettingsPanel;
+            ForgetPaidRewards(_run.GameData);
+            _saver?.SaveGameData();
             World.Scenes.LoadScene(GameSceneIndex);
             return;
         }
@@ -147,7 +150,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
 
     public void ResetTheScene()
     {
-        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        _states?.ChangeState(GameStates.PLAYING);
         OnResetScene?.Invoke();
     }
 
@@ -156,7 +159,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         if (Level != null)
         {
-            PoolingManager.Instance?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+            _pool?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
             Level.DestroyNow();
             Level = null;
         }
@@ -194,7 +197,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
             Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
             LoadedLevelName = name;
             Level.SetActive(true);
-            if (GameManager.Instance is { } game) game.ItemMoveCount = 0;
+            if (_game is { } game) game.ItemMoveCount = 0;
             if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
                 LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
             return Level;
@@ -209,6 +212,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     private IEnumerator StartPlaying()
     {
         yield return Wait.Seconds(StartPlayingDelay);
-        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        _states?.ChangeState(GameStates.PLAYING);
     }
 }

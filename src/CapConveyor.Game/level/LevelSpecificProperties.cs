@@ -12,8 +12,12 @@ namespace CapConveyor.Game.Level;
 /// in the order they arrive. When the level is enabled it hands them to the camera, the timer, the
 /// tray conveyor, the magnet and the save data, and a hard level shows its banner.
 /// </summary>
-public sealed class LevelSpecificProperties : Behaviour
+public sealed partial class LevelSpecificProperties : Behaviour
 {
+    // Optional: a level is also built in the authoring tools' worlds, which have no game scene.
+    [Dependency(Optional = true)] private TimeManager? _timer;
+    [Dependency(Optional = true)] private RunValues? _run;
+
     private const float BannerGrowSeconds = 2f;
     private const float BannerShrinkSeconds = 1f;
     private const int RandomTrayRounds = 500;
@@ -32,10 +36,10 @@ public sealed class LevelSpecificProperties : Behaviour
     protected override void OnEnable()
     {
         World.Services.Find<ILevelCamera>()?.SetCamera(_cameraPosition, _cameraEulerAngles);
-        TimeManager.Instance?.SetTimer(_seconds);
+        _timer?.SetTimer(_seconds);
         World.Services.Find<ITrayConveyor>()?.CreateTargets(TargetColors);
         World.Services.Find<IMagnetLevel>()?.SetLevelParent(Transform);
-        if (GlobalVariables.GameData is { } data)
+        if (_run?.GameData is { } data)
         {
             data.LastLevelDifficulties = levelDifficulties;
             data.LevelUniqueName = LevelUniqueName;

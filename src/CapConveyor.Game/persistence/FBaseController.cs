@@ -59,16 +59,18 @@ public sealed class FBaseController : Behaviour
         {
             service.SetFetchTimeout(FetchTimeout);
             service.SetMinimumFetchInterval(TimeSpan.Zero);
-            if (RemoteSettings.Instance is { } defaults) service.SetDefaults(defaults.GetAllValues());
+            // The run's remote settings outlive the scenes and may come after this part: looked up when used.
+            if (World.Services.Find<RemoteSettings>() is { } defaults) service.SetDefaults(defaults.GetAllValues());
 
             var fetch = service.Fetch(TimeSpan.Zero);
             if (!fetch.IsDone) yield return Wait.Until(() => fetch.IsDone);
-            FetchComplete(service, fetch);
-            if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff();
+            var store = World.Prefs;
+            FetchComplete(store, service, fetch);
+            if (store.GetInt(DontUseRemoteConfigKey, 0) == 1 && HasSource(service)) SayRemoteSettingsAreOff(store);
 
             var activate = service.Activate();
             if (!activate.IsDone) yield return Wait.Until(() => activate.IsDone);
-            if (KeyValueStore.Shared.GetInt(DontUseRemoteConfigKey, 0) == 0 && RemoteSettings.Instance is { } remote)
+            if (store.GetInt(DontUseRemoteConfigKey, 0) == 0 && World.Services.Find<RemoteSettings>() is { } remote)
                 remote.SetAllValues(service.GetAllValues());
 
             MarkReady();
@@ -79,9 +81,8 @@ public sealed class FBaseController : Behaviour
         }
     }
 
-    private static void FetchComplete(IRemoteConfigService service, RemoteConfigOperation fetch)
+    private static void FetchComplete(KeyValueStore store, IRemoteConfigService service, RemoteConfigOperation fetch)
     {
-        var store = KeyValueStore.Shared;
         if (!fetch.Succeeded)
         {
             if (!HasSource(service)) Log.Info("Remote settings: no source is set, the shipped values stand");
@@ -109,7 +110,7 @@ public sealed class FBaseController : Behaviour
 
     // The rule is kept (an install whose first fetch failed never uses fetched values), but someone
     // who has just given a source deserves to know why it changes nothing, and how to start over.
-    private static void SayRemoteSettingsAreOff() =>
+    private static void SayRemoteSettingsAreOff(KeyValueStore store) =>
         Log.Warning("Remote settings are off for this install: its first fetch failed, so fetched values are not used. " +
-                    $"To try again, remove \"{DontUseRemoteConfigKey}\" and \"{FirstInstallKey}\" from {KeyValueStore.Shared.FilePath} (or use a fresh data folder)");
+                    $"To try again, remove \"{DontUseRemoteConfigKey}\" and \"{FirstInstallKey}\" from {store.FilePath} (or use a fresh data folder)");
 }

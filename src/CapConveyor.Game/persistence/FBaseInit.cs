@@ -9,17 +9,14 @@ namespace CapConveyor.Game.Persistence;
 /// (when there is one), checks the service can run on this device, then hands over to
 /// <see cref="FBaseController"/> for the fetch. Outlives scene loads.
 /// </summary>
-public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
+public sealed partial class FBaseInit : SurvivingSingleton<FBaseInit>
 {
-    private GameServices _services = null!;
+    // The run's configuration outlives the scenes, as this part does. The start-up scene's fetching
+    // controller and the run's remote settings are looked up when the fetch starts: a field to a
+    // scene's part would go stale after a reload.
+    [Dependency] private GameServices _services = null!;
 
     public bool IsDependencyAvailable { get; private set; }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        _services = GameServices.Of(World);
-    }
 
     protected override void Start() => StartRoutine(Initialize());
 
@@ -35,7 +32,7 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
             var publisherReady = _services.IsPublisherCoreInitialized;
             if (publisherReady != null && !publisherReady()) yield return Wait.Until(publisherReady);
 
-            var service = _services.RemoteConfigOrLocal(RemoteSettings.Instance?.ConfiguredSource);
+            var service = _services.RemoteConfigOrLocal(World.Services.Find<RemoteSettings>()?.ConfiguredSource);
 
             var check = service.CheckDependencies();
             if (!check.IsDone) yield return Wait.Until(() => check.IsDone);
@@ -48,7 +45,7 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
             IsDependencyAvailable = true;
             _services.Analytics.SetAnalyticsCollectionEnabled(true);
 
-            if (FBaseController.Instance is { } controller)
+            if (World.Services.Find<FBaseController>() is { } controller)
             {
                 controller.InitializeFirebase(service);
                 handedOver = true;
@@ -57,7 +54,7 @@ public sealed class FBaseInit : SurvivingSingleton<FBaseInit>
         }
         finally
         {
-            if (!handedOver) FBaseController.Instance?.GoOnWithoutFetch(reason);
+            if (!handedOver) World.Services.Find<FBaseController>()?.GoOnWithoutFetch(reason);
         }
     }
 }

@@ -3,7 +3,7 @@ using CapConveyor.Game.Level;
 namespace CapConveyor.Game.Persistence;
 
 /// <summary>
-/// All of the player's progress, held in <see cref="GlobalVariables.GameData"/> and saved as a whole.
+/// All of the player's progress, held in the run's <see cref="RunValues.GameData"/> and saved as a whole.
 /// Besides its fixed fields it keeps named values of six types; reading a name that is not there yet
 /// stores the default under it.
 /// </summary>

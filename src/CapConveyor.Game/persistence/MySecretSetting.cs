@@ -17,6 +17,8 @@ public sealed class MySecretSetting
     private const int EaseCount = 38;
 
     public SettingSaveType saveType;
+    /// <summary>The store the value lives in: the tuning panel gives each setting its world's store.</summary>
+    [JsonIgnore] public KeyValueStore? Prefs;
     /// <summary>The row drawn for this setting: slider, value text, name text and input field.</summary>
     [JsonIgnore] public ISecretSettingRow? SettingObj;
     public string PrefName = "";
@@ -115,16 +117,19 @@ public sealed class MySecretSetting
     /// <summary>The easing number itself when it names an ease (0–37), otherwise OutExpo.</summary>
     public int GetEaseType(int value) => value >= 0 && value < EaseCount ? value : FallbackEase;
 
+    // A setting no panel has bound yet (built by hand) reads the current world's store.
+    private KeyValueStore Store() => Prefs ?? World.Current.Prefs;
+
     private float ReadStored()
     {
-        var store = KeyValueStore.Shared;
+        var store = Store();
         return InRange(saveType == SettingSaveType.Float ? store.GetFloat(PrefName, myValue) : store.GetInt(PrefName, (int)myValue));
     }
 
     private void Store(float value)
     {
         value = InRange(value);
-        var store = KeyValueStore.Shared;
+        var store = Store();
         if (saveType == SettingSaveType.Float) { store.SetFloat(PrefName, value); myValue = value; }
         else { store.SetInt(PrefName, (int)value); myValue = (int)value; }
     }

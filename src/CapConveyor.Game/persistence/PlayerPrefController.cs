@@ -25,7 +25,7 @@ public sealed class PlayerPrefController : SurvivingSingleton<PlayerPrefControll
     {
         try
         {
-            var store = KeyValueStore.Shared;
+            var store = World.Prefs;
             var name = key.ToString();
             switch (value)
             {
@@ -51,7 +51,7 @@ public sealed class PlayerPrefController : SurvivingSingleton<PlayerPrefControll
     {
         try
         {
-            var store = KeyValueStore.Shared;
+            var store = World.Prefs;
             var name = key.ToString();
             switch (defaultValue)
             {

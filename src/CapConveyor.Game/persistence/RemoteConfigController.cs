@@ -9,10 +9,13 @@ namespace CapConveyor.Game.Persistence;
 /// The simpler start-up path: moves on to the game scene two seconds after it starts, and can read
 /// a remote level order ("level_order") when the scene switches it on. Outlives scene loads.
 /// </summary>
-public sealed class RemoteConfigController : SurvivingSingleton<RemoteConfigController>
+public sealed partial class RemoteConfigController : SurvivingSingleton<RemoteConfigController>
 {
     public const string LevelOrderKey = "level_order";
     public const int GameSceneIndex = 1;
+
+    // The run's configuration belongs to the world and outlives the scenes, as this part does.
+    [Dependency] private GameServices _services = null!;
 
     public RemoteConfig RemoteConfigData = new();
     /// <summary>Whether the remote level order is read at all (set in the scene).</summary>
@@ -36,7 +39,7 @@ public sealed class RemoteConfigController : SurvivingSingleton<RemoteConfigCont
             ToTheNextScene();
             return;
         }
-        var service = GameServices.Of(World).RemoteConfigOrLocal(setting: null);
+        var service = _services.RemoteConfigOrLocal(setting: null);
         if (service.HasActivated) { TakeLevelOrder(service); return; }
         StopWaiting();
         _waitingOn = service;

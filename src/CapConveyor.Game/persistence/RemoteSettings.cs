@@ -138,12 +138,11 @@ public sealed class RemoteSettings : SurvivingSingleton<RemoteSettings>
         Log.Info(sb.ToString());
     }
 
-    /// <summary>Reports the A/B cohort and the game start, and sends "ABTest"; the analytics layer calls it when it starts.</summary>
-    public void SendAbEvents()
+    /// <summary>Reports the A/B cohort and the game start, and sends "ABTest", to <paramref name="analytics"/>; the analytics layer calls it when it starts.</summary>
+    public void SendAbEvents(IAnalyticsSink analytics)
     {
         var abName = GetStringValue("ABName");
         var abVariant = GetStringValue("ABVariantName");
-        var analytics = GameServices.Of(World).Analytics;
         analytics.AbCohort(abName, abVariant);
         analytics.GameStarted();
         analytics.CustomEvent("ABTest", new Dictionary<string, object> { ["ABName"] = abName, ["ABVariant"] = abVariant });

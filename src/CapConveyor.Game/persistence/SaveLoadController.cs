@@ -5,17 +5,19 @@ namespace CapConveyor.Game.Persistence;
 
 /// <summary>
 /// Loads the player's progress when the game scene starts and publishes it as
-/// <see cref="GlobalVariables.GameData"/>; saves it, with the key-value store, when the game is sent
+/// the run's <see cref="RunValues.GameData"/>; saves it, with the key-value store, when the game is sent
 /// to the background or its window loses focus, when it quits, and whenever another part asks (<see cref="SaveGameData"/>: after the level number advances and
 /// before a manual level jump). Add it to the game scene before anything that reads the save.
 /// </summary>
-public sealed class SaveLoadController : Behaviour
+public sealed partial class SaveLoadController : Behaviour
 {
     public const string GameDataFileName = "GameData";
     private const string TutorialPluginName = "Tutorial";
     private const string TutorialListIndexKey = "TUTORIAL_LIST_INDEX";
 
     public static SaveLoadController? Instance => World.Current?.Services.Find<SaveLoadController>();
+
+    [Dependency] private RunValues _run = null!;
 
     public readonly DataManagerFacadeAdapter Facade = new();
     private GameData? _gameData;
@@ -37,7 +39,8 @@ public sealed class SaveLoadController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        // Only the registered loader listens to the application (a stray second one never did).
+        if (World.Services.Find<SaveLoadController>() != this) return;
         World.Services.Unregister(this);
         App.QuitRequested -= OnQuitRequested;
         App.PauseChanged -= OnPauseChanged;
@@ -49,8 +52,8 @@ public sealed class SaveLoadController : Behaviour
         _gameData = LoadGameData();
         // The tutorial plug-in starts every install on its control list.
         if (corePluginList.IsEnabled(TutorialPluginName))
-            KeyValueStore.Shared.SetInt(TutorialListIndexKey, 0);
-        GlobalVariables.GameData = _gameData;
+            World.Prefs.SetInt(TutorialListIndexKey, 0);
+        _run.GameData = _gameData;
     }
 
     /// <summary>
@@ -81,10 +84,10 @@ public sealed class SaveLoadController : Behaviour
         return _gameData;
     }
 
-    /// <summary>Writes <see cref="GlobalVariables.GameData"/> to disk; true when it is there.</summary>
+    /// <summary>Writes the run's <see cref="RunValues.GameData"/> to disk; true when it is there.</summary>
     public bool SaveGameData()
     {
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         if (data == null) return false;
         _gameData = data;
         return Write(data);
@@ -97,10 +100,10 @@ public sealed class SaveLoadController : Behaviour
     public void ResetAllProgress()
     {
         var data = CreateInitialGameData(true);
-        GlobalVariables.GameData = data;
+        _run.GameData = data;
         _gameData = data;
         Write(data);
-        var store = KeyValueStore.Shared;
+        var store = World.Prefs;
         store.DeleteAll();
         store.Save();
     }
@@ -122,7 +125,7 @@ public sealed class SaveLoadController : Behaviour
     private void SaveEverything()
     {
         SaveGameData();
-        KeyValueStore.Shared.Save();
+        World.Prefs.Save();
     }
 
     // A failed write (disk full, folder gone) must not stop play: the previous file is still intact,

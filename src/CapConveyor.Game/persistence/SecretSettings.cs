@@ -24,6 +24,9 @@ public sealed partial class SecretSettings : Behaviour
     public float SettingsParentHeight;
     public List<SecretSettingStruct> SecretSettingsList = new();
 
+    // A panel shown outside the game scene (a tool's or a test's world) has no bus to tell.
+    [Dependency(Optional = true)] private GameEventManager? _bus;
+
     private readonly List<ISecretSettingRow> _rows = new();
 
     /// <summary>The panel with the shipped tuning entries.</summary>
@@ -68,6 +71,7 @@ public sealed partial class SecretSettings : Behaviour
         foreach (var entry in SecretSettingsList)
         {
             entry.SecretSetting.PrefName = entry.PlayerPrefName;
+            entry.SecretSetting.Prefs = World.Prefs;
             entry.SecretSetting.SetDefaultVal(true);
         }
     }
@@ -84,7 +88,8 @@ public sealed partial class SecretSettings : Behaviour
         if (entry == null) return 0;
         var s = entry.SecretSetting;
         if (!s.UseRemote) return s.myValue;
-        return RemoteSettings.Instance is { } remote ? remote.GetValueForSecretSettings(PlayerPrefName) : s.myValue;
+        // The run's remote settings outlive the scenes and may come after the panel: looked up when read.
+        return World.Services.Find<RemoteSettings>() is { } remote ? remote.GetValueForSecretSettings(PlayerPrefName) : s.myValue;
     }
 
     public void SetSettingValue(string PlayerPrefName, float value)
@@ -143,12 +148,12 @@ public sealed partial class SecretSettings : Behaviour
     /// <summary>Deletes every entry of the key-value store.</summary>
     public void ResetGame()
     {
-        var store = KeyValueStore.Shared;
+        var store = World.Prefs;
         store.DeleteAll();
         store.Save();
     }
 
-    public void AngleChanged() => GameEventManager.Instance?.Raise(null, EventTypes.SHELF_ANGLE_CHANGED);
+    public void AngleChanged() => _bus?.Raise(GameEvents.SHELF_ANGLE_CHANGED);
 
     private SecretSettingStruct? Find(string key)
     {

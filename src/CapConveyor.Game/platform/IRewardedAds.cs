@@ -1,4 +1,4 @@
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Platform;
 

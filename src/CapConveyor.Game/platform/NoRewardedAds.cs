@@ -1,5 +1,5 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Platform;
 

@@ -1,3 +1,5 @@
+using CapConveyor.Game.Platform.Ads;
+
 namespace CapConveyor.Game.Platform;
 
 /// <summary>
@@ -6,12 +8,12 @@ namespace CapConveyor.Game.Platform;
 /// </summary>
 public sealed class ServiceStartNotices
 {
-    /// <summary>The ad mediation service is initialized; the argument is its configuration, if any.</summary>
-    public event Action<object?>? MediationInitialized;
+    /// <summary>The ad mediation service is initialized, with its configuration.</summary>
+    public event Action<MediationConfiguration>? MediationInitialized;
 
     /// <summary>The publisher's core service is initialized.</summary>
     public event Action? PublisherCoreInitialized;
 
-    public void RaiseMediationInitialized(object? configuration) => MediationInitialized?.Invoke(configuration);
+    public void RaiseMediationInitialized(MediationConfiguration configuration) => MediationInitialized?.Invoke(configuration);
     public void RaisePublisherCoreInitialized() => PublisherCoreInitialized?.Invoke();
 }

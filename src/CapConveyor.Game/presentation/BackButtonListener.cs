@@ -8,11 +8,13 @@ namespace CapConveyor.Game.Presentation;
 /// or pause play. Other game keys belong here too. An Esc that the interface used to end an edit in a
 /// text field goes no further.
 /// </summary>
-public sealed class BackButtonListener : Behaviour
+public sealed partial class BackButtonListener : Behaviour
 {
+    [Dependency(Optional = true)] private IBackButton? _screens;
+
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape) && !World.UiTookEscape) World.Services.Find<IBackButton>()?.OnBackButton();
+        if (input.GetKeyDown(Key.Escape) && !World.UiTookEscape) _screens?.OnBackButton();
     }
 }

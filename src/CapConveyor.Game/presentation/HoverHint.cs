@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -13,16 +14,19 @@ namespace CapConveyor.Game.Presentation;
 /// move it, and where the run would go lights up: the tray's colour marks grow, or the free places
 /// of the temporary slots it would take turn mint. Pressing ends the hint; it only changes looks.
 /// </summary>
-public sealed class HoverHint : Behaviour
+public sealed partial class HoverHint : Behaviour
 {
+    [Dependency] private CheckMovementController _rules = null!;
+    [Dependency(Optional = true)] private TempSlotsWarning? _slots;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private GameManager? _game;
+    [Dependency] private RunValues _run = null!;
+
     /// <summary>How far the top run's caps rise (a cap on the board stands at its full size).</summary>
     public const float RunLift = 0.035f;
     public const float TrayMarkGrowth = 1.35f;
     private const int MaxLifted = 16;
 
-    // Collaborators, resolved when the hint wakes: the targets composition registers them first.
-    private CheckMovementController? _rules;
-    private TempSlotsWarning? _slots;
     private ItemSetController? _hovered;
     private Transform? _trayMarks;
     private readonly Transform?[] _lifted = new Transform?[MaxLifted];
@@ -30,12 +34,6 @@ public sealed class HoverHint : Behaviour
 
     /// <summary>The stack the hint is on, if any.</summary>
     public ItemSetController? Hovered => _hovered;
-
-    protected override void Awake()
-    {
-        _rules = World.Services.Get<CheckMovementController>(this);
-        _slots = World.Services.Find<TempSlotsWarning>();
-    }
 
     // In Update, so the slots' look (painted in LateUpdate) shows this frame's hint.
     protected override void Update()
@@ -52,8 +50,8 @@ public sealed class HoverHint : Behaviour
     {
         var input = World.Input;
         if (input.PointerHeld || input.PointerPressed) return null;
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return null;
-        if (GameManager.Instance is { ItemSetSelected: true }) return null;
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return null;
+        if (_game is { ItemSetSelected: true }) return null;
         var camera = Camera.GetMain(World);
         if (camera == null || Ui.IsPointerOverUi(World, input.PointerPosition)) return null;
         if (!Physics.Raycast(World, camera.ScreenPointToRay(input.PointerPosition), out var hit)) return null;
@@ -79,7 +77,7 @@ public sealed class HoverHint : Behaviour
             _trayMarks = marks;
             marks.LocalScale = new Vector3(TrayMarkGrowth);
         }
-        else if (_slots != null) _slots.HintedPlaces = GlobalVariables.IsSingleTempSlot ? run : 1;
+        else if (_slots != null) _slots.HintedPlaces = _run.IsSingleTempSlot ? run : 1;
     }
 
     private void Clear()

@@ -78,12 +78,10 @@ public static class PiecePalette
     public static Color SymbolInkOf(ItemSetPieceColors color) =>
         ColorContrast.OkLabLightness(ColorOf(color)) > DarkInkFromLightness ? DarkInk : LightInk;
 
-    /// <summary>Whether caps and tray icons carry their colour's symbol (off until the player turns it on).</summary>
-    public static bool SymbolsEnabled
-    {
-        get => KeyValueStore.Shared.GetInt(SymbolsSettingKey, 0) == 1;
-        set => KeyValueStore.Shared.SetInt(SymbolsSettingKey, value ? 1 : 0);
-    }
+    /// <summary>Whether caps and tray icons carry their colour's symbol (off until the player turns it on), as kept in the world's settings store.</summary>
+    public static bool SymbolsEnabled(KeyValueStore prefs) => prefs.GetInt(SymbolsSettingKey, 0) == 1;
+
+    public static void SetSymbolsEnabled(KeyValueStore prefs, bool on) => prefs.SetInt(SymbolsSettingKey, on ? 1 : 0);
 
     /// <summary>The piece colour a material was made for (a cap's material), if it was made for one.</summary>
     public static bool TryGetPieceColor(Material material, out ItemSetPieceColors pieceColor)

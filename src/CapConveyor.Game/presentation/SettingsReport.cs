@@ -10,9 +10,10 @@ public static class SettingsReport
 {
     public const string EventName = "Settings";
 
-    public static void Send()
+    /// <summary>Reports the player's current switches, as <paramref name="run"/>'s save holds them.</summary>
+    public static void Send(RunValues run, GameServices services)
     {
-        var settings = GlobalVariables.GameData?.Settings;
+        var settings = run.GameData?.Settings;
         var parameters = new Dictionary<string, object>
         {
             ["Haptics"] = settings?.Vibration ?? true,
@@ -20,6 +21,6 @@ public static class SettingsReport
             ["Version"] = App.Version,
         };
         CommonParameters.AddLevelGroups(parameters);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, parameters);
+        services.Analytics.CustomEvent(EventName, parameters);
     }
 }

@@ -1,10 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets;
 using CapConveyor.Game.Targets.Links;
@@ -39,7 +40,7 @@ public static class BoostersScene
         manager.BoosterCanvas = bar.Canvas.SceneObject;
         manager.ButtonSpacing = BoosterBarTemplate.ButtonSpacing;
         manager.BoosterList.AddRange(bar.Buttons);
-        var keys = managerObject.AddComponent<BoosterKeys>();
+        var keys = managerObject.AddComponent<BoosterKeys>().ClosedByBackKey();
         managerObject.World.Services.Register(keys);
         keys.Manager = manager;
 
@@ -72,8 +73,9 @@ public static class BoostersScene
     /// <summary>The button of the booster type in the current temporary-slot mode.</summary>
     private static BoosterBase ButtonOf(BoosterBarTemplate.Parts bar, InventoryItemTypes type)
     {
+        var singleRow = GameScenes.RunOf(bar.Buttons[0].World).IsSingleTempSlot;
         foreach (var b in bar.Buttons)
-            if (b._inventoryItemType == type && (type != InventoryItemTypes.BOOSTER_EXTRA_SLOT || b.IsSingleSlotBooster == GlobalVariables.IsSingleTempSlot)) return b;
+            if (b._inventoryItemType == type && (type != InventoryItemTypes.BOOSTER_EXTRA_SLOT || b.IsSingleSlotBooster == singleRow)) return b;
         return bar.Buttons[0];
     }
 

@@ -26,6 +26,6 @@ public static class DifficultyLabelTemplate
         var text = UiFactory.Label("DifficultyText", badge.Transform, DifficultyController.DefaultLabel, FontSize, UiPalette.White);
         assistant.difficultyText = text;
         assistant.difficultyBadge = badge;
-        canvas.SceneObject.SetActive(GameServices.OfCurrentWorld().ShowFrameCounter);
+        canvas.SceneObject.SetActive(GameScenes.ServicesOf(canvas.World).ShowFrameCounter);
     }
 }

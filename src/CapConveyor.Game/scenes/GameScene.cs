@@ -2,11 +2,12 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes.Screens;
+using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Game.Scenes;
@@ -20,7 +21,9 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
-        var services = GameServices.Of(World.Current);
+        var services = GameScenes.ServicesOf(World.Current);
+        // This scene's panels for the back key: a reload lists its own.
+        World.Current.Services.Register(new BackKeyPanels());
         var states = new SceneObject("GameStates");
         states.AddPart<GameStateController>();
         states.AddPart<GameStateManager>();
@@ -42,8 +45,8 @@ public static class GameScene
         driver.AddPart<GameManager>();
         driver.AddPart<TimeManager>();
         driver.AddPart<LevelPlayTimeManager>();
-        var player = new SceneObject("Player").AddComponent<PlayerController>();
-        driver.AddComponent<InputManager>()._playerController = player;
+        var player = new SceneObject("Player").AddPart<PlayerController>();
+        driver.AddPart<InputManager>()._playerController = player;
 
         var light = CreateLight();
         // The camera rig, sound, haptics, quality tiers and the development frame counter.

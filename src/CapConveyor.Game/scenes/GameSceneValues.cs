@@ -19,7 +19,10 @@ public static class GameSceneValues
     public static readonly Vector3 EnvironmentPosition = Vector3.Zero;
     /// <summary>After the last level the list repeats from this 0-based position, skipping the introductory levels.</summary>
     public const int RepeatStartingLevel = 20;
-    /// <summary>The build type of a run that does not choose one (see <see cref="GameServices.BuildType"/>).</summary>
+    /// <summary>
+    /// The build type of a run whose host does not choose one (tests and tools): a development build.
+    /// The desktop host always chooses: its player's build is a release build (see <see cref="GameServices.BuildType"/>).
+    /// </summary>
     public const LevelManager.BuildTypes BuildType = LevelManager.BuildTypes.DEVELOPMENT;
 
     /// <summary>Caps the pool makes at a time: a busy level holds about two hundred.</summary>

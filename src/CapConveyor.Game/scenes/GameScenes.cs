@@ -30,6 +30,17 @@ public static class GameScenes
         world.Services.ReportMisses = services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
     }
 
+    /// <summary>The run's shared values (for the compositions); a world nobody configured gets fresh ones installed on first use.</summary>
+    public static RunValues RunOf(World world)
+    {
+        if (world.Services.Find<RunValues>() is { } run) return run;
+        ServicesOf(world);
+        if (world.Services.Find<RunValues>() is { } installed) return installed;
+        run = new RunValues();
+        world.Services.Register(run);
+        return run;
+    }
+
     /// <summary>The run's configuration; a world nobody configured (a tool's, a test's) gets the local defaults installed on first use.</summary>
     public static GameServices ServicesOf(World world)
     {

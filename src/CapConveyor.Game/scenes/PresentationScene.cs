@@ -8,9 +8,9 @@ using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Presentation.Quality;
 using CapConveyor.Game.Screens.Layout;
-using CapConveyor.Game.Screens.Links;
 using CapConveyor.Game.Targets.Links;
 
 namespace CapConveyor.Game.Scenes;
@@ -29,7 +29,6 @@ public static class PresentationScene
         cameras.FreeCamera = freeCamera;
         cameras.TargetCamera = targetCamera;
         cameras.CameraType = PresentationSceneValues.CameraType;
-        CameraMove.Instance!.cameraToFade = mainCamera;
 
         CreateAudio();
         var vibration = new SceneObject("Vibration").AddPart<VibrationController>();
@@ -67,17 +66,18 @@ public static class PresentationScene
         follow.Speed = PresentationSceneValues.FreeCameraSpeed;
         follow.SetCameraZoomMaxValue(PresentationSceneValues.ZoomMaxValue);
         follow.SetCameraZoomMinValue(PresentationSceneValues.ZoomMinValue);
-        free.AddComponent<CameraParentController>()._cameraFollow = follow;
+        free.AddPart<CameraParentController>()._cameraFollow = follow;
         free.SetActive(true);
 
         var pivot = new SceneObject("Target Camera", rig.Transform);
         pivot.SetActive(false);
         var targetObject = new SceneObject("Target Camera View", pivot.Transform) { Tag = Camera.MainCameraTag };
         targetObject.AddComponent<Camera>().FieldOfView = GameSceneValues.CameraFieldOfView;
-        var smooth = targetObject.AddComponent<SmoothCamera>();
+        var smooth = targetObject.AddPart<SmoothCamera>();
         smooth.pivot = pivot.Transform;
         smooth.target = rig.Transform;
         smooth.cameraStates = TargetCameraStates();
+        move.cameraToFade = camera;
         return (free, pivot, camera);
     }
 

@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Ads;
 
 namespace CapConveyor.Game.Scenes;
 
@@ -11,8 +12,10 @@ namespace CapConveyor.Game.Scenes;
 /// says go. It also notes the outside services as they come up; the switch does not wait for them.
 /// Survives the switch, so the load it started can finish.
 /// </summary>
-public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
+public sealed partial class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
 {
+    [Dependency] private GameServices _services = null!;
+
     public enum Awaitables
     {
         /// <summary>The ad mediation service reported initialization.</summary>
@@ -28,7 +31,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
     public FBaseInit? _remoteInit;
     public SceneLoadOperation? asyncLoad;
     private readonly HashSet<Awaitables> _awaitables = new() { Awaitables.Mediation, Awaitables.Quorl };
-    private Action<object?>? _onMediation;
+    private Action<MediationConfiguration>? _onMediation;
     private Action? _onQuorl;
     private Routine? _loading;
     private ServiceStartNotices? _notices;
@@ -40,7 +43,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
         base.Awake();
         _onMediation = OnMediationLoaded;
         _onQuorl = OnQuorlCoreInitialized;
-        _notices = GameServices.Of(World).StartNotices;
+        _notices = _services.StartNotices;
         _notices.MediationInitialized += _onMediation;
         _notices.PublisherCoreInitialized += _onQuorl;
     }
@@ -68,7 +71,7 @@ public sealed class QuorlInitOnSplash : SurvivingSingleton<QuorlInitOnSplash>
         TryLoadScene();
     }
 
-    public void OnMediationLoaded(object? configuration)
+    public void OnMediationLoaded(MediationConfiguration configuration)
     {
         Log.Info("Ad mediation initialized");
         _awaitables.Remove(Awaitables.Mediation);

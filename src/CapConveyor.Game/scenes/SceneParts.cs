@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Settings;
 
 namespace CapConveyor.Game.Scenes;
 
@@ -28,5 +30,15 @@ public static class SceneParts
         var o = new SceneObject(name);
         o.DontDestroyOnLoad();
         return o.AddPart<T>();
+    }
+
+    /// <summary>Lists <paramref name="panel"/> among the panels the back key may close in its world (the scene's list, made on first use).</summary>
+    public static T ClosedByBackKey<T>(this T panel) where T : Behaviour, IClosablePanel
+    {
+        var services = panel.World.Services;
+        var panels = services.Find<BackKeyPanels>();
+        if (panels == null) services.Register(panels = new BackKeyPanels());
+        panels.Add(panel);
+        return panel;
     }
 }

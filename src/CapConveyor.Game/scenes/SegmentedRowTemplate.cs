@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Targets;
 

@@ -56,6 +56,8 @@ public static class ServicesScene
         var settings = ServicesSettings.LoadShipped();
         if (adLoadFailureRate is { } ad) settings.Ads.LoadFailureRate = ad;
         if (storeFailureRate is { } store) settings.Store.FailureRate = store;
-        LocalServices.Install(services, settings, dataFolder, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, seed);
+        // The run's services outlive scene loads: the overlay and dialog of the scene that is up are asked for when needed.
+        LocalServices.Install(services, settings, dataFolder,
+            static () => World.Current?.Services.Find<UIAdVideoOverlay>(), static () => World.Current?.Services.Find<UIStoreConfirmation>(), seed);
     }
 }

@@ -10,8 +10,11 @@ namespace CapConveyor.Game.Scenes;
 /// splash lasts only as long as the fetch needs. Should a fetch under way never answer, it goes on
 /// after a wait with the settings it has.
 /// </summary>
-public sealed class SplashScreen : Behaviour
+public sealed partial class SplashScreen : Behaviour
 {
+    [Dependency(Optional = true)] private QuorlInitOnSplash? _loader;
+    [Dependency(Optional = true)] private FBaseController? _remoteFetch;
+
     public const float WaitingFill = 0.9f;
 
     public QuorlInitOnSplash? _quorlInitOnSplash;
@@ -36,7 +39,7 @@ public sealed class SplashScreen : Behaviour
 
     protected override void Start()
     {
-        _quorlInitOnSplash ??= QuorlInitOnSplash.Instance;
+        _quorlInitOnSplash ??= _loader;
         // Told ready before it started: the last stretch is already under way.
         if (!_finishing)
         {
@@ -46,7 +49,7 @@ public sealed class SplashScreen : Behaviour
                 .SetLink(SceneObject);
         }
 
-        _remote = FBaseController.Instance;
+        _remote = _remoteFetch;
         if (_remote == null)
         {
             // Nothing in the scene fetches the remote settings, so nothing will ever say they are ready.

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Tutorial;
 
@@ -16,18 +16,21 @@ public static class ScreenAutopilot
 {
     public static UiRect? NextTap(World world)
     {
-        var ui = world.FindObjectOfType<UIManager>();
+        // The caller (a tool, the surviving autoplayer) outlives scene loads: the screens are asked for each time.
+        var services = world.Services;
+        var ui = services.Find<UIManager>();
         if (ui == null) return null;
         if (ui.IsWaitingForTapToPlay && Pressable(ui.TapToPlayButton)) return ui.TapToPlayButton!.Rect;
-        var complete = world.FindObjectOfType<UILevelComplete>();
+        var complete = services.Find<UILevelComplete>();
         if (complete != null && Pressable(complete.nextButton)) return complete.nextButton!.Rect;
-        var fail = world.FindObjectOfType<UILevelFail>();
+        var fail = services.Find<UILevelFail>();
         if (fail != null && Pressable(fail.RetryButton)) return fail.RetryButton!.Rect;
-        if (CapConveyor.Game.Economy.Boosters.BoosterManager.Instance is { } boosters)
+        if (services.Find<BoosterManager>() is { } boosters)
             foreach (var b in boosters.BoosterList)
                 if (Pressable(b.GetItButton)) return b.GetItButton!.Rect;
-        var card = world.FindObjectOfType<TutorialCard>();
-        if (card != null && Pressable(card.GotItButton)) return card.GotItButton!.Rect;
+        if (services.Find<BackKeyPanels>() is { } panels)
+            for (var i = 0; i < panels.Panels.Count; i++)
+                if (panels.Panels[i] is TutorialCard { IsDestroyed: false } card && Pressable(card.GotItButton)) return card.GotItButton!.Rect;
         return null;
     }
 

@@ -15,25 +15,25 @@ public sealed partial class UIManager
     /// <summary>Plays the level again from the start; only while playing.</summary>
     public void OnReloadButtonClicked()
     {
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
-        var data = GlobalVariables.GameData;
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
+        var data = _run.GameData;
         data?.SetInt(CommonParameters.RestartCountKey, data.GetInt(CommonParameters.RestartCountKey, 0) + 1);
         LevelReport.Send("Restart");
-        LevelManager.Instance?.RetryLevel();
+        _levels?.RetryLevel();
     }
 
     /// <summary>The vibration controller owns the switch (and reports the change); this screen only shows it.</summary>
     public void OnHapticButtonClicked()
     {
-        VibrationController.Instance?.HapticButtonClicked();
+        _vibration?.HapticButtonClicked();
         ShowHapticState();
     }
 
     public void OnSettingButtonClicked() => SettingsPanelCanvas?.SetActive(true);
 
-    public void OnWinButtonClicked() => GameStateManager.Instance?.ChangeState(GameStates.LEVEL_COMPLETE);
+    public void OnWinButtonClicked() => _states?.ChangeState(GameStates.LEVEL_COMPLETE);
 
-    public void OnFailButtonClicked() => GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
+    public void OnFailButtonClicked() => _states?.ChangeState(GameStates.LEVEL_FAIL);
 
     /// <summary>
     /// The back key closes the top panel when it is one the player may simply dismiss: the purchase
@@ -43,13 +43,13 @@ public sealed partial class UIManager
     /// </summary>
     public bool OnBackButton()
     {
-        if (UIPurchaseFailed.Instance is { } notice && notice.SceneObject.ActiveInHierarchy)
+        if (_purchaseFailed is { IsDestroyed: false } notice && notice.SceneObject.ActiveInHierarchy)
         {
             notice.OnClickClose();
             return true;
         }
         if (BackKeyPanels.CloseTop(World)) return true;
-        if (IsWaitingForTapToPlay || GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
+        if (IsWaitingForTapToPlay || _states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return false;
         if (PausePanel == null) return false;
         PausePanel.Open();
         return true;

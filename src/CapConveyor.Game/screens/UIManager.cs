@@ -7,8 +7,9 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Presentation.Haptics;
 using CapConveyor.Game.Presentation.Links;
-using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -23,6 +24,14 @@ namespace CapConveyor.Game.Screens;
 /// </summary>
 public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, IBackButton
 {
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _events;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private IScreenHaptics? _haptics;
+    [Dependency(Optional = true)] private VibrationController? _vibration;
+    [Dependency(Optional = true)] private UIPurchaseFailed? _purchaseFailed;
 
     public SceneObject? MainMenuCanvas, GamePlayCanvas, StageCompleteCanvas, StageFailCanvas, SettingsPanelCanvas;
     /// <summary>The hard-level banner and its top strip, shown by the level's properties.</summary>
@@ -59,7 +68,6 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     /// <summary>Whether the main menu is waiting for the player's tap.</summary>
     public bool IsWaitingForTapToPlay => ShowMainMenuUntilTapped && !_tappedToPlay && MainMenuCanvas != null && MainMenuCanvas.ActiveInHierarchy;
-
 
     protected override void Start()
     {
@@ -98,13 +106,13 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
             IsCallinIngame = false;
             return;
         }
-        var level = CurrentLevelNumber();
-        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
+        var level = LevelNumber();
+        _events?.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, level));
         // The magnet empties its candidates on LEVEL_STARTED.
         LevelReport.ResetLevelData();
-        World.Services.Find<IScreenHaptics>()?.HapticLight();
+        _haptics?.HapticLight();
         ShowHapticState();
-        GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
         // A second later, so the report counts the moves of the first second too.
         World.Tweens.DelayedCall(1f, this, static m => LevelReport.Send("Start"), realTime: true).SetLink(SceneObject);
     }
@@ -125,34 +133,46 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     private IEnumerator LevelComplete()
     {
         yield return Wait.Seconds(_levelCompleteDelay);
-        var level = CurrentLevelNumber();
-        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
-        GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
+        var level = LevelNumber();
+        _events?.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
         LevelReport.Send("Complete");
         DisableAllCanvases();
         StageCompleteCanvas?.SetActive(true);
-        World.Services.Find<IScreenHaptics>()?.HapticSuccess();
-        GlobalVariables.GameData?.SetInt(CommonParameters.RestartCountKey, 0);
+        _haptics?.HapticSuccess();
+        _run.GameData?.SetInt(CommonParameters.RestartCountKey, 0);
     }
 
     private IEnumerator LevelFail()
     {
         yield return Wait.Seconds(_levelFailDelay);
-        var level = CurrentLevelNumber();
-        GameEventManagerGeneral.Instance?.Raise(GameEventTypesGeneral.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
-        GameServices.Of(World).ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
+        var level = LevelNumber();
+        _events?.Raise(GeneralEvents.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
         LevelReport.Send("Fail");
         DisableAllCanvases();
         StageFailCanvas?.SetActive(true);
-        World.Services.Find<IScreenHaptics>()?.HapticFailure();
+        _haptics?.HapticFailure();
     }
 
     /// <summary>The level number the player sees: the level manager's, or the saved one when there is no manager.</summary>
-    public static int CurrentLevelNumber() => LevelManager.Instance?._levelNumber ?? GlobalVariables.GameData?.LevelNumber ?? 0;
+    private int LevelNumber() => _levels is { IsDestroyed: false } levels ? levels._levelNumber : _run.GameData?.LevelNumber ?? 0;
+
+    /// <summary>
+    /// The level number the player sees in the current world, for the game's static helpers: the
+    /// scene's screens when there are some, else the level manager's, else the saved one.
+    /// </summary>
+    public static int CurrentLevelNumber()
+    {
+        // Static callers have no part to declare what they need: the current world's parts are asked.
+        if (World.Current?.Services is not { } services) return 0;
+        if (services.Find<UIManager>() is { } ui) return ui.LevelNumber();
+        return services.Find<LevelManager>()?._levelNumber ?? services.Find<RunValues>()?.GameData?.LevelNumber ?? 0;
+    }
 
     private void ShowLevelNumber()
     {
-        if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + CurrentLevelNumber();
+        if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + LevelNumber();
     }
 
     /// <summary>Shows the haptics button's face for the saved setting (after the settings panel changed it).</summary>
@@ -160,7 +180,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     private void ShowHapticState()
     {
-        var on = GlobalVariables.GameData?.Settings.Vibration ?? true;
+        var on = _run.GameData?.Settings.Vibration ?? true;
         HapticOnImageGO?.SetActive(on);
         HapticOffImageGO?.SetActive(!on);
     }

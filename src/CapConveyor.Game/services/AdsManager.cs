@@ -1,11 +1,12 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
-using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Products;
+using CapConveyor.Game.Screens.Rewarded;
 
 namespace CapConveyor.Game.Services;
 
@@ -15,8 +16,12 @@ namespace CapConveyor.Game.Services;
 /// for a video for its placement and hears through its callback when the reward was earned.
 /// Banner and interstitial are built the same way; nothing in the game starts them. Outlives scene loads.
 /// </summary>
-public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
+public sealed partial class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
 {
+    // The run's configuration and values belong to the world and outlive the scenes, as this layer does.
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+
     public enum AdsTypes : byte { BANNER = 0, INTERSTITIAL = 1, REWARD = 2 }
 
     public const string RewardedCountKey = "Rewarded_Count";
@@ -36,17 +41,20 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     public MProductData? currentMProductdata;
 
     private IAdMediation? _mediation;
-    private Action<object?>? _onInitialized;
+    private Action<MediationConfiguration>? _onInitialized;
 
     public IAdMediation? Mediation => _mediation;
+
+    /// <summary>The run's services and values, for the formats this layer owns.</summary>
+    internal GameServices Services => _services;
+    internal RunValues Run => _run;
 
     protected override void Awake()
     {
         base.Awake();
-        var services = GameServices.Of(World);
-        _mediation = services.AdMediation;
+        _mediation = _services.AdMediation;
         // The reward buttons reach videos through the ad layer once there is a network to show them.
-        if (_mediation != null) services.RewardedAds = this;
+        if (_mediation != null) _services.RewardedAds = this;
         rewarded.Bind(this);
         interstitial.Bind(this);
         banner.Bind(this);
@@ -131,7 +139,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
         rewarded.InitializeRewardedAds();
     }
 
-    public void InitMediation(object? configuration)
+    public void InitMediation(MediationConfiguration configuration)
     {
         IsMediationInitialized = true;
         InitializeAllAds();
@@ -159,8 +167,8 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
         for (var i = 0; i < root.ChildCount; i++) GetAllRewardeds(into, root.GetChild(i));
     }
 
-    public void OnIAPPurchaseSucceed(object? parameter) { }
-    public void OnGameStateChangedInLevelBased(object? parameter) { }
+    public void OnIAPPurchaseSucceed(IAPPurchaseEventParameters parameter) { }
+    public void OnGameStateChangedInLevelBased(Core.States.GameStateFactory.GameStates state) { }
     public void SetAudienceNetwork(bool flag) { }
 
     internal void RaiseRewardedLoaded() => OnRewardedLoaded?.Invoke();
@@ -177,14 +185,14 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>, IRewardedAds
     public static double RetryDelaySeconds(int attempt) => Math.Pow(2, Math.Min(6, Math.Max(1, attempt)));
 
     /// <summary>Revenue of a paid impression: to the remote-configuration platform's analytics and to attribution.</summary>
-    internal static void ReportRevenue(AdInfo info)
+    internal void ReportRevenue(AdInfo info)
     {
-        var settings = GameServices.OfCurrentWorld().ServicesSettings;
-        GameServices.OfCurrentWorld().AnalyticsServices.RemoteConfig.Record("ad_impression", new Dictionary<string, object?>
+        var settings = _services.ServicesSettings;
+        _services.AnalyticsServices.RemoteConfig.Record("ad_impression", new Dictionary<string, object?>
         {
             ["ad_platform"] = settings.AdPlatformName, ["ad_source"] = info.NetworkName, ["ad_unit_name"] = info.AdUnitIdentifier,
             ["ad_format"] = info.AdFormat, ["value"] = info.Revenue, ["currency"] = "USD",
         });
-        GameServices.OfCurrentWorld().Attribution?.RecordAdRevenue(new AdRevenue(settings.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
+        _services.Attribution?.RecordAdRevenue(new AdRevenue(settings.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
     }
 }

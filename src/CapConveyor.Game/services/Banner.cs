@@ -15,7 +15,7 @@ public sealed class Banner
     internal void Bind(AdsManager ads)
     {
         _ads = ads;
-        if (BannerAdUnitId.Length == 0) BannerAdUnitId = GameServices.OfCurrentWorld().ServicesSettings.Ads.BannerAdUnitId;
+        if (BannerAdUnitId.Length == 0) BannerAdUnitId = ads.Services.ServicesSettings.Ads.BannerAdUnitId;
     }
 
     public void InitializeBannerAds()
@@ -28,8 +28,8 @@ public sealed class Banner
         c.RevenuePaid += (_, info) =>
         {
             Log.Info("Banner ad revenue paid");
-            AdsManager.ReportRevenue(info);
-            GameServices.OfCurrentWorld().AnalyticsServices.Second.Record("banner_ad", new Dictionary<string, object?>
+            _ads.ReportRevenue(info);
+            _ads.Services.AnalyticsServices.Second.Record("banner_ad", new Dictionary<string, object?>
             {
                 ["name"] = "Banner", ["ad_unit"] = info.AdUnitIdentifier, ["network"] = info.NetworkName,
             });

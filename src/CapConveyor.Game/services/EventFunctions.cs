@@ -16,9 +16,8 @@ public static class EventFunctions
     public const string LevelBoosterUsedKey = "Level_Booster_Used";
 
     /// <summary>{"mission_data": {...}}: which level this is.</summary>
-    public static Dictionary<string, object> AddFixedEventsForQuorl()
+    public static Dictionary<string, object> AddFixedEventsForQuorl(GameData? data)
     {
-        var data = GlobalVariables.GameData;
         return new Dictionary<string, object>
         {
             ["mission_data"] = new Dictionary<string, object>
@@ -31,25 +30,25 @@ public static class EventFunctions
         };
     }
 
-    public static Dictionary<string, object> AddFixedRewardedEventsForQuorl() => AddFixedEventsForQuorl();
+    public static Dictionary<string, object> AddFixedRewardedEventsForQuorl(GameData? data) => AddFixedEventsForQuorl(data);
 
     /// <summary>{"items_data": {...}}: trays of the level, completed and remaining.</summary>
     public static Dictionary<string, object> AddFixedStartEventsForQuorl() => new() { ["items_data"] = ItemsData() };
 
-    public static Dictionary<string, object> AddFixedCompleteEventsForQuorl()
+    /// <summary>The level's gameplay, economy, items and boosters figures; <paramref name="levelPlayTime"/> and <paramref name="coins"/> come from the scene's clock and inventory.</summary>
+    public static Dictionary<string, object> AddFixedCompleteEventsForQuorl(GameData? data, int levelPlayTime, int coins)
     {
-        var data = GlobalVariables.GameData;
         int Counter(string key) => data?.GetInt(key, 0) ?? 0;
         return new Dictionary<string, object>
         {
             ["gameplay_data"] = new Dictionary<string, object>
             {
-                ["reset_count"] = new Dictionary<string, object> { [EventManager.GetRestartCount().Key] = EventManager.GetRestartCount().Value },
-                ["time_in_level"] = LevelPlayTimeManager.Instance?.GetLevelPlayTime() ?? 0,
+                ["reset_count"] = new Dictionary<string, object> { [EventManager.GetRestartCount(data).Key] = EventManager.GetRestartCount(data).Value },
+                ["time_in_level"] = levelPlayTime,
             },
             ["economy_data"] = new Dictionary<string, object>
             {
-                ["coins_balance"] = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0,
+                ["coins_balance"] = coins,
                 ["coins_spent"] = Counter(LevelSpentCoinKey),
             },
             ["items_data"] = ItemsData(),
@@ -64,10 +63,10 @@ public static class EventFunctions
         };
     }
 
-    public static Dictionary<string, object> AddFixedFailEventsForQuorl()
+    public static Dictionary<string, object> AddFixedFailEventsForQuorl(GameData? data, int levelPlayTime, int coins)
     {
         var fail = new Dictionary<string, object> { ["fail_reason"] = "slots_are_full" };
-        foreach (var (k, v) in AddFixedCompleteEventsForQuorl()) fail[k] = v;
+        foreach (var (k, v) in AddFixedCompleteEventsForQuorl(data, levelPlayTime, coins)) fail[k] = v;
         return fail;
     }
 

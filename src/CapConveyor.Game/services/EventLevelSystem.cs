@@ -1,3 +1,4 @@
+using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 
@@ -7,8 +8,12 @@ namespace CapConveyor.Game.Services;
 /// Timer levels: every <see cref="NextLevelTime"/> seconds of running time (in every state) the
 /// player's timer level completes and the next one starts, reported to the second analytics service.
 /// </summary>
-public sealed class EventLevelSystem : SingletonPersistent<EventLevelSystem>
+public sealed partial class EventLevelSystem : SingletonPersistent<EventLevelSystem>
 {
+    [Dependency] private RunValues _run = null!;
+    // Composed beside the event manager; a world without one (a test's) sends nothing.
+    [Dependency(Optional = true)] private EventManager? _events;
+
     public const string EventName = "TimerLevel";
 
     public float timeElapsed;
@@ -16,17 +21,17 @@ public sealed class EventLevelSystem : SingletonPersistent<EventLevelSystem>
 
     protected override void Start()
     {
-        if (GlobalVariables.GameData?.Player.TimerLevel == 1)
-            EventManager.Instance?.SendProgressionEventForTimerLevel(EventManager.ProgressionTypes.START, EventName, 1);
+        if (_run.GameData?.Player.TimerLevel == 1)
+            _events?.SendProgressionEventForTimerLevel(EventManager.ProgressionTypes.START, EventName, 1);
     }
 
     protected override void Update()
     {
         timeElapsed += World.Time.DeltaTime;
         if (timeElapsed <= NextLevelTime) return;
-        var player = GlobalVariables.GameData?.Player;
+        var player = _run.GameData?.Player;
         if (player == null) return;
-        var events = EventManager.Instance;
+        var events = Exists(_events) ? _events : null;
         events?.SendProgressionEventForTimerLevel(EventManager.ProgressionTypes.COMPLETE, EventName, player.TimerLevel);
         events?.SendProgressionEventForTimerLevel(EventManager.ProgressionTypes.START, EventName, player.TimerLevel + 1);
         player.TimerLevel++;

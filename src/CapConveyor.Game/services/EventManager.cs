@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Analytics;
 
@@ -26,6 +27,15 @@ public sealed partial class EventManager : Behaviour
     /// <summary>The scene's event manager, from the world's services.</summary>
     public static EventManager? Instance => World.Current?.Services.Find<EventManager>();
 
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+    // The scene's figures the events carry; a world without them (a test's) reports 0.
+    [Dependency(Optional = true)] private InventoryController? _inventory;
+    [Dependency(Optional = true)] private GameManager? _game;
+    [Dependency(Optional = true)] private LevelPlayTimeManager? _levelClock;
+    // Outlives the scenes; absent in a world without the ad layer.
+    [Dependency(Optional = true)] private AdsManager? _ads;
+
     public bool UseFirstAnalytics = true;
     public bool UseSecondAnalytics = true;
     public bool UseInstallAttribution = true;
@@ -36,19 +46,20 @@ public sealed partial class EventManager : Behaviour
     public string Version = "";
     public int _sessionCount;
     public bool showDebugInfo;
-    public QuorlCustomEvent quorlCustomEvent = new();
+    /// <summary>The publisher's structured events; made when the manager wakes, with the scene's figures.</summary>
+    public QuorlCustomEvent quorlCustomEvent = null!;
     /// <summary>The wall clock of the daily bookkeeping (calendar days are the player's local ones).</summary>
     public TimeProvider? Clock;
 
-    private AnalyticsServices Services => _services?.AnalyticsServices ?? GameServices.OfCurrentWorld().AnalyticsServices;
-    private GameServices? _services;
+    private AnalyticsServices Services => _services.AnalyticsServices;
+    private GameData? Data => _run.GameData;
 
     private Action? _onQuit;
 
     protected override void Awake()
     {
-        _services = GameServices.Of(World);
         Clock ??= _services.Clock;
+        quorlCustomEvent = new QuorlCustomEvent(_services, _run) { Inventory = _inventory, LevelClock = _levelClock, Ads = _ads };
         _onQuit = SendGameEnded;
         App.QuitRequested += _onQuit;
     }
@@ -62,8 +73,9 @@ public sealed partial class EventManager : Behaviour
     protected override void Start()
     {
         Version = App.Version;
-        RemoteSettings.Instance?.SendAbEvents();
-        var data = GlobalVariables.GameData;
+        // The run's remote settings outlive the scenes and may come after this part: looked up when used.
+        World.Services.Find<RemoteSettings>()?.SendAbEvents(_services.Analytics);
+        var data = Data;
         if (data == null) { Log.Error("EventManager started before the save was loaded"); return; }
         _sessionCount = data.GetInt(SessionCountKey, 0) + 1;
         data.SetInt(SessionCountKey, _sessionCount);
@@ -91,7 +103,7 @@ public sealed partial class EventManager : Behaviour
     /// <summary>"Daily" once per calendar day, with the day since install and the running series.</summary>
     public void SendDailyEvent()
     {
-        var data = GlobalVariables.GameData;
+        var data = Data;
         if (data == null) return;
         var today = LocalNow();
         var days = 1;

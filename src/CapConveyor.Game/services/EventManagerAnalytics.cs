@@ -1,8 +1,9 @@
+using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Game.Services;
 
@@ -13,21 +14,30 @@ namespace CapConveyor.Game.Services;
 /// </summary>
 public sealed class EventManagerAnalytics : IAnalyticsSink, IProgressAnalytics
 {
+    private readonly GameServices _services;
+
+    /// <param name="services">The run's services this sink is installed in: the publisher and the platform's services are theirs.</param>
+    public EventManagerAnalytics(GameServices services) => _services = services;
+
+    // The sink is made with the run's services, before any world, and serves every scene: it reaches
+    // the event manager of the current world's scene when a report comes.
+    private static EventManager? Events => World.Current?.Services.Find<EventManager>();
+
     public void SetAnalyticsCollectionEnabled(bool enabled) =>
-        GameServices.OfCurrentWorld().AnalyticsServices.RemoteConfig.Record("collection_enabled", new Dictionary<string, object?> { ["enabled"] = enabled });
+        _services.AnalyticsServices.RemoteConfig.Record("collection_enabled", new Dictionary<string, object?> { ["enabled"] = enabled });
 
-    public void AbCohort(string experimentName, string experimentCohort) => EventManager.Instance?.quorlCustomEvent.AbCohort(experimentName, experimentCohort);
+    public void AbCohort(string experimentName, string experimentCohort) => Events?.quorlCustomEvent.AbCohort(experimentName, experimentCohort);
 
-    public void GameStarted() => GameServices.OfCurrentWorld().AnalyticsServices.Publisher.Record("game_started", new Dictionary<string, object?>());
+    public void GameStarted() => _services.AnalyticsServices.Publisher.Record("game_started", new Dictionary<string, object?>());
 
     public void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
-        EventManager.Instance?.SendCustomEventMultiParameters(eventName, parameters);
+        Events?.SendCustomEventMultiParameters(eventName, parameters);
 
     public void ProgressionEvent(LevelProgression progression, int levelNumber) =>
-        EventManager.Instance?.SendProgressionEvent((EventManager.ProgressionTypes)progression, levelNumber);
+        Events?.SendProgressionEvent((EventManager.ProgressionTypes)progression, levelNumber);
 
     public void EconomyEvent(string purchaseName, MProductData productData) =>
-        EventManager.Instance?.quorlCustomEvent.SendEconomyEvent(purchaseName, productData);
+        Events?.quorlCustomEvent.SendEconomyEvent(purchaseName, productData);
 
-    public void PowerUpUsed(string powerUpName) => EventManager.Instance?.quorlCustomEvent.PowerUpUsed(powerUpName);
+    public void PowerUpUsed(string powerUpName) => Events?.quorlCustomEvent.PowerUpUsed(powerUpName);
 }

@@ -18,7 +18,7 @@ public sealed class Interstitial
     internal void Bind(AdsManager ads)
     {
         _ads = ads;
-        if (InterstitialAdUnitId.Length == 0) InterstitialAdUnitId = GameServices.OfCurrentWorld().ServicesSettings.Ads.InterstitialAdUnitId;
+        if (InterstitialAdUnitId.Length == 0) InterstitialAdUnitId = ads.Services.ServicesSettings.Ads.InterstitialAdUnitId;
     }
 
     public void InitializeInterstitialAds()
@@ -37,8 +37,8 @@ public sealed class Interstitial
         c.RevenuePaid += (_, info) =>
         {
             Log.Info("Interstitial revenue paid");
-            var s = GameServices.OfCurrentWorld().ServicesSettings;
-            GameServices.OfCurrentWorld().Attribution?.RecordAdRevenue(new AdRevenue(s.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
+            var s = _ads.Services.ServicesSettings;
+            _ads.Services.Attribution?.RecordAdRevenue(new AdRevenue(s.AdRevenueSource, info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement));
         };
         LoadInterstitial();
     }

@@ -1,9 +1,11 @@
+using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Screens.Reports;
 
 namespace CapConveyor.Game.Services;
@@ -14,15 +16,38 @@ namespace CapConveyor.Game.Services;
 /// </summary>
 public sealed class QuorlCustomEvent
 {
-    private static IAnalyticsService Publisher => GameServices.OfCurrentWorld().AnalyticsServices.Publisher;
+    private readonly GameServices _services;
+    private readonly RunValues _run;
+
+    /// <param name="services">The run's services: the events go to their publisher's file.</param>
+    /// <param name="run">The run's values: the save whose level the events describe.</param>
+    public QuorlCustomEvent(GameServices services, RunValues run)
+    {
+        _services = services;
+        _run = run;
+    }
+
+    /// <summary>The scene's inventory, for the coin balance (none: 0).</summary>
+    public InventoryController? Inventory { get; init; }
+    /// <summary>The scene's level clock, for the time in the level (none: 0).</summary>
+    public LevelPlayTimeManager? LevelClock { get; init; }
+    /// <summary>The ad layer, whose record of the video in flight a collected reward reports.</summary>
+    public AdsManager? Ads { get; init; }
+
+    private IAnalyticsService Publisher => _services.AnalyticsServices.Publisher;
+    private GameData? Data => _run.GameData;
+    private int Coins => Exists(Inventory) ? Inventory!.GetQuantity(InventoryItemTypes.GOLD) : 0;
+    private int LevelPlayTime => Exists(LevelClock) ? LevelClock!.GetLevelPlayTime() : 0;
+
+    private static bool Exists(Component? part) => part != null && !part.IsDestroyed;
 
     public void SendProgressionEvent(EventManager.ProgressionTypes type, int levelNumber)
     {
         var (name, extra) = type switch
         {
             EventManager.ProgressionTypes.START => ("level_start", EventFunctions.AddFixedStartEventsForQuorl()),
-            EventManager.ProgressionTypes.COMPLETE => ("level_complete", EventFunctions.AddFixedCompleteEventsForQuorl()),
-            EventManager.ProgressionTypes.FAIL => ("level_fail", EventFunctions.AddFixedFailEventsForQuorl()),
+            EventManager.ProgressionTypes.COMPLETE => ("level_complete", EventFunctions.AddFixedCompleteEventsForQuorl(Data, LevelPlayTime, Coins)),
+            EventManager.ProgressionTypes.FAIL => ("level_fail", EventFunctions.AddFixedFailEventsForQuorl(Data, LevelPlayTime, Coins)),
             _ => ("", null),
         };
         if (extra == null) return;
@@ -43,16 +68,16 @@ public sealed class QuorlCustomEvent
         switch (type)
         {
             case RewardedEventTypes.SHOW:
-                foreach (var (k, v) in EventFunctions.AddFixedRewardedEventsForQuorl()) p[k] = v;
+                foreach (var (k, v) in EventFunctions.AddFixedRewardedEventsForQuorl(Data)) p[k] = v;
                 Publisher.Record("reward_video_show", p);
                 break;
             case RewardedEventTypes.CLICK: Publisher.Record("reward_video_click", p); break;
             case RewardedEventTypes.END: Publisher.Record("reward_video_end", p); break;
             case RewardedEventTypes.START: Publisher.Record("reward_video_start", p); break;
             case RewardedEventTypes.COLLECT:
-                var ads = AdsManager.Instance;
+                var ads = Exists(Ads) ? Ads : null;
                 p["reward"] = new Dictionary<string, object?> { ["name"] = parameters.Placement, ["products"] = Products(ads?.currentMProductdata?.ReceivedList) };
-                foreach (var (k, v) in EventFunctions.AddFixedRewardedEventsForQuorl()) p[k] = v;
+                foreach (var (k, v) in EventFunctions.AddFixedRewardedEventsForQuorl(Data)) p[k] = v;
                 Publisher.Record("reward_video_collect", p);
                 if (ads != null) ads.currentMProductdata = null;
                 break;
@@ -61,12 +86,12 @@ public sealed class QuorlCustomEvent
 
     public void PowerUpUsed(string boosterName)
     {
-        var data = GlobalVariables.GameData;
+        var data = Data;
         var p = Mission();
         p["mission_id"] = (data?.LevelNumber ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         p["attempt"] = Attempt();
         p["power_up_name"] = boosterName;
-        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl()) p[k] = v;
+        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl(Data)) p[k] = v;
         Publisher.Record("power_up_used", p);
     }
 
@@ -86,11 +111,11 @@ public sealed class QuorlCustomEvent
             ["process"] = data.ProcessType.ToString(), ["process_name"] = data.ProcessName.ToString(),
             ["spent"] = spent, ["received"] = Products(data.ReceivedList), ["real_currency"] = realCurrency,
         };
-        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl()) p[k] = v;
+        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl(Data)) p[k] = v;
         Publisher.Record("economy", p);
         Publisher.Record("soft_currency_balance", new Dictionary<string, object?>
         {
-            ["coin"] = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0,
+            ["coin"] = Coins,
         });
     }
 
@@ -100,7 +125,7 @@ public sealed class QuorlCustomEvent
     public void ShopOpened()
     {
         var p = new Dictionary<string, object?> { ["shop"] = "shop" };
-        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl()) p[k] = v;
+        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl(Data)) p[k] = v;
         Publisher.Record("shop_entered", p);
     }
 
@@ -110,13 +135,13 @@ public sealed class QuorlCustomEvent
     public void SendCustomEvent() { }
     public void SendAbandonedEvent() { }
 
-    private static Dictionary<string, object?> Mission()
+    private Dictionary<string, object?> Mission()
     {
-        var data = GlobalVariables.GameData;
+        var data = Data;
         return new Dictionary<string, object?> { ["mission_type"] = "level", ["mission_name"] = "level_" + (data?.LevelUniqueName ?? "") };
     }
 
-    private static int Attempt() => GlobalVariables.GameData?.GetInt(CommonParameters.LevelAttemptNumberKey, 1) ?? 1;
+    private int Attempt() => Data?.GetInt(CommonParameters.LevelAttemptNumberKey, 1) ?? 1;
 
     /// <summary>A currency becomes a virtual currency ("soft"), anything else an item of its type.</summary>
     private static List<object?> Products(List<MProduct>? list)

@@ -19,6 +19,7 @@ public sealed class Rewarded
     public bool IsFirstLoad = true;
 
     private AdsManager? _ads;
+    private QuorlCustomEvent? _publisher;
     private bool _subscribed;
     private Routine? _retry;
     private readonly Action<string, AdInfo> _loaded, _displayed, _clicked, _hidden, _reward, _revenue;
@@ -43,7 +44,8 @@ public sealed class Rewarded
     internal void Bind(AdsManager ads)
     {
         _ads = ads;
-        if (RewardedAdUnitId.Length == 0) RewardedAdUnitId = GameServices.OfCurrentWorld().ServicesSettings.Ads.RewardedAdUnitId;
+        _publisher = new QuorlCustomEvent(ads.Services, ads.Run) { Ads = ads };
+        if (RewardedAdUnitId.Length == 0) RewardedAdUnitId = ads.Services.ServicesSettings.Ads.RewardedAdUnitId;
     }
 
     private IAdMediation? Mediation => _ads?.Mediation;
@@ -146,7 +148,7 @@ public sealed class Rewarded
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdInfo info)
     {
-        var data = GlobalVariables.GameData;
+        var data = _ads?.Run.GameData;
         data?.SetInt(AdsManager.RewardedCountKey, (data.GetInt(AdsManager.RewardedCountKey, 0)) + 1);
         SendPublisherEvent(RewardedEventTypes.COLLECT, info);
         Log.Info("Rewarded ad received reward");
@@ -156,12 +158,13 @@ public sealed class Rewarded
     private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo info)
     {
         Log.Info("Rewarded ad revenue paid");
-        AdsManager.ReportRevenue(info);
+        _ads?.ReportRevenue(info);
     }
 
-    private static void SendPublisherEvent(RewardedEventTypes type, AdInfo info)
+    private void SendPublisherEvent(RewardedEventTypes type, AdInfo info)
     {
-        var data = GlobalVariables.GameData;
+        if (_ads == null || _publisher == null) return;
+        var data = _ads.Run.GameData;
         var p = new RewardedEventParameters
         {
             RewardedEventType = type,
@@ -170,6 +173,6 @@ public sealed class Rewarded
             Network = info.NetworkName,
             RewardedCount = data?.GetInt(AdsManager.RewardedCountKey, 0) ?? 0,
         };
-        (EventManager.Instance?.quorlCustomEvent ?? new QuorlCustomEvent()).SendRewardedEvent(type, p);
+        _publisher.SendRewardedEvent(type, p);
     }
 }

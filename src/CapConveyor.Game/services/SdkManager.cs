@@ -8,12 +8,15 @@ namespace CapConveyor.Game.Services;
 /// Starts the first and second analytics services when created (the local ones need nothing but
 /// their files) and tells the splash the publisher's core is up. Outlives scene loads.
 /// </summary>
-public sealed class SdkManager : SurvivingSingleton<SdkManager>
+public sealed partial class SdkManager : SurvivingSingleton<SdkManager>
 {
+    // The run's configuration belongs to the world and outlives the scenes, as this part does.
+    [Dependency] private GameServices _services = null!;
+
     protected override void Awake()
     {
         base.Awake();
-        var services = GameServices.Of(World);
+        var services = _services;
         services.AnalyticsServices.Second.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
         services.AnalyticsServices.First.Record("sdk_initialized", new Dictionary<string, object?> { ["version"] = App.Version });
         services.StartNotices.RaisePublisherCoreInitialized();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Targets;
 
@@ -30,7 +31,8 @@ public sealed class HorizontalLayout3D : Behaviour
     {
         objectsToLayout.Clear();
         objectsToLayoutRow2.Clear();
-        if (!GlobalVariables.IsSingleTempSlot && TargetController.Instance is { } conveyor)
+        // Looked up when used: the targets composition lays the slots out before its parts have woken.
+        if (!(World.Services.Find<RunValues>()?.IsSingleTempSlot ?? true) && World.Services.Find<TargetController>() is { } conveyor)
         {
             var slots = conveyor.TempSlots;
             for (var i = 0; i < slots.Count; i++)

@@ -14,8 +14,13 @@ namespace CapConveyor.Game.Targets;
 /// qualifies. Collaborators: the level root (its stacks), the tray conveyor, the transfer engine and
 /// the general bus (a new level empties the candidates).
 /// </summary>
-public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
+public sealed partial class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 {
+    [Dependency] private TransferController _transfers = null!;
+    [Dependency] private TargetController _conveyor = null!;
+    [Dependency] private GameServices _services = null!;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _generalEvents;
 
     /// <summary>The stacks the magnet may pull from; gathered at the first use in a level.</summary>
     public List<ItemSetController> AllItemSetControllers = new();
@@ -26,8 +31,8 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     /// <summary>The development shortcut (key A) pulls without spending a booster.</summary>
     public bool DevelopmentShortcut;
 
-    private readonly Action<object?> _onResetMagnet;
-    private readonly Action<object?> _onLevelRetry;
+    private readonly Action<GameEventParameterLevel> _onResetMagnet;
+    private readonly Action<NoParameters> _onLevelRetry;
     private readonly List<ItemSetController> _gatherScratch = new();
     private Routine? _pull;
 
@@ -37,8 +42,6 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         _onLevelRetry = OnLevelRetry;
     }
 
-    private TransferController? _transfers;
-    private TargetController? _conveyor;
     private bool _developmentBuild;
 
     /// <summary>The current world's magnet.</summary>
@@ -46,23 +49,21 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     protected override void Awake()
     {
-        _transfers = World.Services.Get<TransferController>(this);
-        _conveyor = World.Services.Get<TargetController>(this);
-        _developmentBuild = GameServices.Of(World).BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+        _developmentBuild = _services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
     }
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 
     protected override void OnEnable()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onResetMagnet);
-        GameEventManager.Instance?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        _generalEvents?.Subscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
+        _events?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
     protected override void OnDisable()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onResetMagnet);
-        GameEventManager.Instance?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        _generalEvents?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onResetMagnet);
+        _events?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
     protected override void Update()
@@ -72,11 +73,18 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
 
     public void SetLevelParent(Transform levelParentTransform) => LevelParentTransform = levelParentTransform;
 
-    /// <summary>Starts a pull from the first qualifying stack; with none, nothing happens.</summary>
+    /// <summary>
+    /// Starts a pull from the first qualifying stack. With none the chain is over: the magnet is free
+    /// again (its button would otherwise stay greyed out while a tray still has room).
+    /// </summary>
     public void UseMagnet()
     {
         var stack = FindAvailableItemSetController();
-        if (stack == null) return;
+        if (stack == null)
+        {
+            WaitMagnet = false;
+            return;
+        }
         if (_transfers is not { } transfers || transfers.IsDestroyed)
         {
             Log.Error("The magnet has no transfer engine to pull with");
@@ -87,8 +95,10 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
     }
 
     /// <summary>
-    /// The first candidate that still exists and holds a colour of a current tray with room. The
-    /// candidates are the level's tappable stacks, gathered again only once every one of them is gone.
+    /// The first candidate standing on the board now that holds a colour of a current tray with room.
+    /// The candidates are the level's stacks, gathered again only once every one of them is gone; each
+    /// is asked again at every pull, so a stack still queued in a tunnel (or putting its caps out) is
+    /// never pulled from: its caps would be taken out of the tunnel, or turned back on mid-flight.
     /// </summary>
     public ItemSetController? FindAvailableItemSetController()
     {
@@ -98,7 +108,7 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         for (var i = 0; i < AllItemSetControllers.Count; i++)
         {
             var stack = AllItemSetControllers[i];
-            if (Exists(stack) && IsAnySameColorInSlot(stack)) return stack;
+            if (Exists(stack) && stack.IsStandingOnBoard() && IsAnySameColorInSlot(stack)) return stack;
         }
         return null;
     }
@@ -124,19 +134,20 @@ public sealed class MagnetController : Behaviour, IMagnetChain, IMagnetLevel
         for (var i = 0; i < _gatherScratch.Count; i++)
         {
             var stack = _gatherScratch[i];
-            if (stack._collider != null && stack._collider.Enabled) AllItemSetControllers.Add(stack);
+            // Tunnel stacks are kept too: they stand on the board once they come out.
+            if (stack._collider != null) AllItemSetControllers.Add(stack);
         }
         _gatherScratch.Clear();
     }
 
     /// <summary>A new level: the candidates are gathered again, and nothing of the last level's pull carries over.</summary>
-    private void OnResetMagnet(object? parameter)
+    private void OnResetMagnet(GameEventParameterLevel parameter)
     {
         AllItemSetControllers.Clear();
         StopPull();
     }
 
-    private void OnLevelRetry(object? parameter) => StopPull();
+    private void OnLevelRetry(NoParameters parameter) => StopPull();
 
     private void StopPull()
     {

@@ -12,8 +12,12 @@ namespace CapConveyor.Game.Targets;
 /// booster and the revive) where caps of any colour wait, each colour kept together. It closes up
 /// after caps leave and settles caps that an insertion pushed along.
 /// </summary>
-public sealed class SingleTempSlot : TargetTempSlotBase
+public sealed partial class SingleTempSlot : TargetTempSlotBase
 {
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private DifficultyController? _difficulty;
+    [Dependency(Optional = true)] private TargetController? _conveyor;
+
     public const string ColumnCountKey = "SingleSlotColumnCount";
     public const int DefaultColumnCount = 25;
     /// <summary>A landed cap this close to its (new) place is taken over by it.</summary>
@@ -28,7 +32,7 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     public int ExtraSlotCount;
     public int MaxExtraSlotCount = 25;
 
-    private readonly Action<object?> _onCustomTarget;
+    private readonly Action<TargetEventParameters> _onCustomTarget;
     private Tween _reListCall;
 
     public SingleTempSlot()
@@ -38,26 +42,26 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     }
 
     /// <summary>The row's number of places from the tuning value, within the range it plays in (never below one place).</summary>
-    public static int GetColumnCount() => Math.Max(1, TuningLimits.ReadInt(KeyValueStore.Shared, ColumnCountKey, DefaultColumnCount));
+    public static int GetColumnCount(KeyValueStore prefs) => Math.Max(1, TuningLimits.ReadInt(prefs, ColumnCountKey, DefaultColumnCount));
 
     protected override void OnEnable()
     {
         base.OnEnable();
         if (!SceneObject.ActiveSelf) return;
         OnChangedSlotValue();
-        GameEventManager.Instance?.Subscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        _events?.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     protected override void OnDisable()
     {
         _reListCall.Kill();
-        GameEventManager.Instance?.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        _events?.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     /// <summary>Rebuilds the row for its current number of places.</summary>
     public void OnChangedSlotValue()
     {
-        var count = GetColumnCount() + ExtraSlotCount;
+        var count = GetColumnCount(World.Prefs) + ExtraSlotCount;
         if (count > SlotPlacePointsDefault.Count)
         {
             Log.Error($"The temporary row has {SlotPlacePointsDefault.Count} places for {count}; the rest are left out");
@@ -78,7 +82,7 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     {
         ExtraSlotCount = 0;
         OnChangedSlotValue();
-        GameEventManager.Instance?.Raise(null, EventTypes.SINGLE_SLOT_RESET);
+        _events?.Raise(GameEvents.SINGLE_SLOT_RESET);
     }
 
     /// <summary>The extra-slot booster cannot lengthen the row any further.</summary>
@@ -87,13 +91,13 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     public override void AddItemPiece(ItemSetPieceController item, int slotIndex)
     {
         ReListAfterAdd();
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
     }
 
     public override void RemoveItemPiece(ItemSetPieceController? item)
     {
         ReListAfterRemove();
-        DifficultyController.Instance?.SetSingleSlotScore();
+        _difficulty?.SetSingleSlotScore();
     }
 
     public override void ReListTempSlot() { }
@@ -104,7 +108,7 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     /// </summary>
     public void ReListAfterAdd()
     {
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         for (var i = 0; i < SlotItems.Count && i < SlotPlacePoints.Count; i++)
         {
             var piece = SlotItems[i];
@@ -126,7 +130,7 @@ public sealed class SingleTempSlot : TargetTempSlotBase
     {
         for (var i = SlotItems.Count - 1; i >= 0; i--)
             if (!Exists(SlotItems[i])) SlotItems.RemoveAt(i);
-        var conveyor = TargetController.Instance;
+        var conveyor = _conveyor;
         for (var i = 0; i < SlotItems.Count && i < SlotPlacePoints.Count; i++)
         {
             var piece = SlotItems[i]!;
@@ -140,9 +144,8 @@ public sealed class SingleTempSlot : TargetTempSlotBase
         }
     }
 
-    private void OnCustomTarget(object? parameter)
+    private void OnCustomTarget(TargetEventParameters notice)
     {
-        if (parameter is not TargetEventParameters notice) return;
         switch (notice.type)
         {
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMP_TARGET_STARTED:

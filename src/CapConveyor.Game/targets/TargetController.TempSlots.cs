@@ -23,7 +23,7 @@ public sealed partial class TargetController
     public void SetSlots()
     {
         TempSlots.Clear();
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
         {
             if (SingleSlot == null) return;
             TempSlots.Add(SingleSlot);
@@ -40,10 +40,10 @@ public sealed partial class TargetController
     /// <summary>More temporary room: five more places in the row, or the next separate extra slot.</summary>
     public void AddTempExtraSlot()
     {
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
         {
             if (SingleSlot is SingleTempSlot row) row.AddExtraSlot(ExtraRowPlaces);
-            Raise(EventTypes.TEMP_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TEMP_SLOT_COUNT_CHANGED);
             return;
         }
         for (var i = 0; i < TempExtraSlots.Count; i++)
@@ -53,7 +53,7 @@ public sealed partial class TargetController
             TempSlots.Add(slot);
             horizontalLayout3D?.LayoutObjects();
             slot.SceneObject.SetActive(true);
-            Raise(EventTypes.TEMP_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TEMP_SLOT_COUNT_CHANGED);
             return;
         }
     }
@@ -64,7 +64,7 @@ public sealed partial class TargetController
     /// </summary>
     public void DeleteTempExtraSlot()
     {
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
         {
             if (SingleSlot is SingleTempSlot row) row.ResetExtraSlot();
         }
@@ -78,7 +78,7 @@ public sealed partial class TargetController
                 var p = slot.Transform.LocalPosition;
                 slot.Transform.LocalPosition = new Vector3(PutAwayX, p.Y, p.Z);
                 TempSlots.RemoveAt(i);
-                Raise(EventTypes.TEMP_SLOT_COUNT_CHANGED);
+                Raise(GameEvents.TEMP_SLOT_COUNT_CHANGED);
             }
         }
         horizontalLayout3D?.LayoutObjects();
@@ -90,7 +90,7 @@ public sealed partial class TargetController
     /// </summary>
     public TargetTempSlotBase? GetEmptyOrSameColorEmptySlot(ItemSetPieceColors color)
     {
-        if (GlobalVariables.IsSingleTempSlot) return TempSlots.Count > 0 ? TempSlots[0] : null;
+        if (_run.IsSingleTempSlot) return TempSlots.Count > 0 ? TempSlots[0] : null;
         for (var i = 0; i < TempSlots.Count; i++)
         {
             var items = TempSlots[i].SlotItems;
@@ -106,7 +106,7 @@ public sealed partial class TargetController
     {
         if (TempSlots.Count == 0) return 0;
         var items = TempSlots[0].SlotItems;
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
             for (var i = items.Count - 1; i >= 0; i--)
                 if (Exists(items[i]) && items[i]!.ItemSetPieceColor == color) return i + 1;
         return items.Count;
@@ -115,7 +115,7 @@ public sealed partial class TargetController
     /// <summary>Every place of the row is taken; in per-slot mode, every slot holds a cap.</summary>
     public bool IsTempSlotFull()
     {
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
             return TempSlots.Count > 0 && TempSlots[0].GetPieceCount() >= TempSlots[0].SlotPlacePoints.Count;
         for (var i = 0; i < TempSlots.Count; i++)
             if (TempSlots[i].SlotItems.Count == 0) return false;

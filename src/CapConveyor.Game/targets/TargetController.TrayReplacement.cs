@@ -49,7 +49,7 @@ public sealed partial class TargetController
                     c.CompleteLevel();
                     return Yield(Wait.Seconds(PoolAfterLeaveSeconds), Step.Left);
                 case Step.Left:
-                    EmptyLeftTray(slot);
+                    c.EmptyLeftTray(slot);
                     return Finish();
                 default:
                     return false;

@@ -3,8 +3,8 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Targets.Links;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -32,6 +32,7 @@ public sealed partial class TargetController
     /// </summary>
     public void CreateTargets(List<MultipleColorData> colors)
     {
+        _noMoveChecks = 0;
         TargetColors = CopyQueue(colors);
         TargetColorsFirst = CopyQueue(colors);
         ClearAllTargetSlots();
@@ -54,7 +55,7 @@ public sealed partial class TargetController
         StopAllCors();
         IsTargetChanging = false;
         IsDoubleTrayTargetChanging = false;
-        var pool = PoolingManager.Instance;
+        var pool = _pool;
         for (var i = 0; i < Slots.Count; i++)
         {
             var tray = Slots[i];
@@ -94,7 +95,7 @@ public sealed partial class TargetController
         var tray = MakeTray();
         if (tray == null) return;
         Slots.Add(tray);
-        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
         tray.SendCurrentSlot(TargetColors[0], CurrentPosition, firstLoad: true, willDelete: false);
         TargetColors.RemoveAt(0);
         tray.SceneObject.SetActive(true);
@@ -109,7 +110,7 @@ public sealed partial class TargetController
         var tray = MakeTray();
         if (tray == null) return;
         PreSlots.Add(tray);
-        Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED);
         var colors = TargetColors[0];
         var position = PointOf(prePointTransform);
         if (colors.Capacity < SmallTrayCapacity) position += new Vector3(SmallTrayWaitOffsetX, 0, 0);
@@ -156,16 +157,16 @@ public sealed partial class TargetController
     {
         slot.SendCurrentSlot(slot.SlotColorData, PointOf(nextPointTransform), firstLoad: false, willDelete: true);
         Slots.Remove(slot);
-        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
 
         if (PreSlots.Count > 0)
         {
             var next = PreSlots[0];
             next.SetCurrentSlot(next.SlotColorData, CurrentPosition, false);
             Slots.Add(next);
-            Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
             PreSlots.Remove(next);
-            Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+            Raise(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED);
             AddPreSlot(false);
         }
         else if (Slots.Count > 0)
@@ -181,14 +182,14 @@ public sealed partial class TargetController
     {
         World.Services.Find<ITargetSounds>()?.LevelComplete();
         // A level already ended (the board cleared first, or lost) is not ended a second time.
-        if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
+        if (_states is { } states && states.CheckGameState(GameStates.PLAYING))
             states.ChangeState(GameStates.LEVEL_COMPLETE);
     }
 
     /// <summary>Once the tray is off screen its caps go back to the pool.</summary>
-    private static void EmptyLeftTray(TargetSlotBase slot)
+    private void EmptyLeftTray(TargetSlotBase slot)
     {
-        PushToPool(PoolingManager.Instance, slot.SlotItems);
+        PushToPool(_pool, slot.SlotItems);
         slot.SlotItems.Clear();
         slot.WaitingAnimationEndedItems.Clear();
     }
@@ -204,9 +205,9 @@ public sealed partial class TargetController
         IsDoubleTrayTargetChanging = true;
         var waiting = PreSlots[0];
         Slots.Add(waiting);
-        Raise(EventTypes.TARGET_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
         PreSlots.Remove(waiting);
-        Raise(EventTypes.TARGET_PRE_SLOT_COUNT_CHANGED);
+        Raise(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED);
         Slots[0].MoveSlot(PointOf(multipleSlotRightPointTransform), newSlotAvailable: false);
         Slots[1].MoveSlot(PointOf(multipleSlotLeftPointTransform), newSlotAvailable: true);
         Slots[1].IsMultipleBoxPreSlot = true;
@@ -226,13 +227,13 @@ public sealed partial class TargetController
         _arrivalCheckCall.Kill();
     }
 
-    private void OnNewSlotCreated(object? parameter)
+    private void OnNewSlotCreated(NoParameters parameter)
     {
         IsTargetChanging = false;
         if (!IsDoubleTrayTargetChanging) CheckSlotsState();
     }
 
-    private void OnLevelRetry(object? parameter) => StopAllCors();
+    private void OnLevelRetry(NoParameters parameter) => StopAllCors();
 
     /// <summary>A tray has arrived: waiting caps may go to it, the level may be lost, it may already be full.</summary>
     public void CheckSlotsState()
@@ -266,7 +267,7 @@ public sealed partial class TargetController
 
     private static Vector3 PointOf(Transform? point) => point?.Position ?? Vector3.Zero;
 
-    private static void Raise(EventTypes type) => GameEventManager.Instance?.Raise(null, type);
+    private void Raise(BusEvent<EventTypes, NoParameters> type) => _events?.Raise(type);
 
     private static void PushToPool(PoolingManager? pool, List<ItemSetPieceController> pieces)
     {

@@ -70,7 +70,7 @@ public sealed partial class TargetController
             switch (_step)
             {
                 case Step.Begin:
-                    if (!IsPlaying()) return Finish();
+                    if (!c.IsPlaying()) return Finish();
                     _began = c.Now();
                     c.lastReCallMoveCoins = _began;
                     return _singleRow ? SendRow() : SendNextSlot();

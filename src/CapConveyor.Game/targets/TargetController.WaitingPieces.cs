@@ -23,7 +23,7 @@ public sealed partial class TargetController
     {
         // A pass that would find nothing to send and nothing flying in would end at once: none is started.
         if (!HasCapsToSendOrAwait()) return;
-        MoveCoin = RunRoutine(GlobalVariables.IsSingleTempSlot ? MoveCoinsSingleSlot() : MoveCoins());
+        MoveCoin = RunRoutine(_run.IsSingleTempSlot ? MoveCoinsSingleSlot() : MoveCoins());
     }
 
     /// <summary>
@@ -60,7 +60,7 @@ public sealed partial class TargetController
         if (!IsPlaying()) return;
         for (var i = 0; i < Slots.Count; i++)
             if (Slots[i].IsFull()) return;
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
         {
             if (TempSlots.Count == 0) return;
             var row = TempSlots[0];
@@ -76,12 +76,11 @@ public sealed partial class TargetController
                 if (HasFreePlaceFor(TempSlots[i].SlotColor)) return;
         }
         World.Services.Find<ITargetSounds>()?.Fail();
-        GameStateManager.Instance?.ChangeState(GameStates.LEVEL_FAIL);
+        _states?.ChangeState(GameStates.LEVEL_FAIL);
     }
 
-    private void OnCustomTarget(object? parameter)
+    private void OnCustomTarget(TargetEventParameters notice)
     {
-        if (parameter is not TargetEventParameters notice) return;
         switch (notice.type)
         {
             case TargetEventParameters.EventTypes.MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED:
@@ -127,5 +126,5 @@ public sealed partial class TargetController
 
     private float Now() => (float)World.Time.RealtimeSinceStartup;
 
-    private static bool IsPlaying() => GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING);
+    private bool IsPlaying() => _states is { } states && states.CheckGameState(GameStates.PLAYING);
 }

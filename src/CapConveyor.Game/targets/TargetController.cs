@@ -2,8 +2,11 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Targets;
 
@@ -15,6 +18,14 @@ namespace CapConveyor.Game.Targets;
 /// </summary>
 public sealed partial class TargetController : Behaviour, ITrayConveyor, IConveyorTrays
 {
+    [Dependency] private TransferController _transfers = null!;
+    [Dependency] private CheckMovementController _rules = null!;
+    [Dependency(Optional = true)] private DifficultyController? _difficulty;
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private PoolingManager? _pool;
+    [Dependency(Optional = true)] private LevelManager? _levels;
 
     /// <summary>The level's whole tray list as it came; never consumed.</summary>
     public List<MultipleColorData> TargetColorsFirst = new();
@@ -61,9 +72,9 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>Real time at which the last waiting-caps pass began.</summary>
     public float lastReCallMoveCoins;
 
-    private readonly Action<object?> _onNewSlotCreated;
-    private readonly Action<object?> _onLevelRetry;
-    private readonly Action<object?> _onCustomTarget;
+    private readonly Action<NoParameters> _onNewSlotCreated;
+    private readonly Action<NoParameters> _onLevelRetry;
+    private readonly Action<TargetEventParameters> _onCustomTarget;
 
     public TargetController()
     {
@@ -75,18 +86,7 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
     /// <summary>The scene's TargetController, from the world's services (null when the scene has none).</summary>
     public static TargetController? Instance => World.Current?.Services.Find<TargetController>();
 
-    // Collaborators, resolved when the conveyor wakes: the targets composition registers them first.
-    private TransferController? _transfers;
-    private CheckMovementController? _rules;
-    private DifficultyController? _difficulty;
-
-    protected override void Awake()
-    {
-        _transfers = World.Services.Get<TransferController>(this);
-        _rules = World.Services.Get<CheckMovementController>(this);
-        _difficulty = World.Services.Find<DifficultyController>();
-        KeepRetries();
-    }
+    protected override void Awake() => KeepRetries();
 
     protected override void OnDestroy()
     {
@@ -95,29 +95,33 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
 
     protected override void OnEnable()
     {
-        if (GameEventManager.Instance is { } bus)
+        if (_events is { } bus)
         {
-            bus.Subscribe(EventTypes.NEW_SLOT_CREATEAD, _onNewSlotCreated);
-            bus.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
-            bus.Subscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+            bus.Subscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
+            bus.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+            bus.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
         }
         SetSlots();
     }
 
     protected override void OnDisable()
     {
-        if (GameEventManager.Instance is not { } bus) return;
-        bus.UnSubscribe(EventTypes.NEW_SLOT_CREATEAD, _onNewSlotCreated);
-        bus.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
-        bus.UnSubscribe(EventTypes.CUSTOM_TARGET, _onCustomTarget);
+        if (_events is not { } bus) return;
+        bus.UnSubscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
+        bus.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
+        bus.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
-    /// <summary>The background check: every 1.5 s, once no tray change runs, waiting caps get another chance.</summary>
+    /// <summary>
+    /// The background check: every 1.5 s, once no tray change runs, waiting caps get another chance,
+    /// and a board left without any move ends the level.
+    /// </summary>
     protected override void Update()
     {
         checkSlotStateTimer += World.Time.DeltaTime;
         if (checkSlotStateTimer <= checkSlotStateTimerMaxValue || CheckTargetChanging()) return;
         CheckTempSlotCoins();
+        CheckNoMoveLeft();
         checkSlotStateTimer = 0f;
     }
 

@@ -1,5 +1,5 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Scenes;
 
@@ -119,7 +119,7 @@ public partial class TargetSlotBase
     /// <summary>The tray's caps go back to the pool; the lists are left as they are.</summary>
     public void SendItemsToPool()
     {
-        var pool = PoolingManager.Instance;
+        var pool = _pool;
         if (pool == null) return;
         for (var i = 0; i < SlotItems.Count; i++)
             if (Exists(SlotItems[i])) pool.Push(PoolingManager.PoolingItemTypes.GAME_COIN, SlotItems[i].SceneObject);

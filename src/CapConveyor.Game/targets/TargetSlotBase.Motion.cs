@@ -60,7 +60,7 @@ public partial class TargetSlotBase
         var seconds = firstLoad ? 0f : MoveSpeed;
         if (IsMultipleBoxPreSlot)
         {
-            if (GlobalVariables.IsSingleTempSlot) SlotMoveAnimation.Complete();
+            if (_run.IsSingleTempSlot) SlotMoveAnimation.Complete();
             if (seconds <= 0f)
             {
                 Transform.Position = targetPosition + PairExitLift;
@@ -165,8 +165,8 @@ public partial class TargetSlotBase
 
     private void OnCurrentSlotArrived()
     {
-        GameEventManager.Instance?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
-        if (TargetController.Instance is { } conveyor) conveyor.IsTargetChanging = false;
+        _events?.Raise(GameEvents.NEW_SLOT_CREATEAD);
+        if (_conveyor is { } conveyor) conveyor.IsTargetChanging = false;
     }
 
     private void OnSent()
@@ -176,14 +176,14 @@ public partial class TargetSlotBase
         if (!_deleteAfterSend) return;
         SendItemsToPool();
         // The conveyor keeps its trays for the next ones; any other tray is simply gone.
-        if (TargetController.Instance is { } conveyor && conveyor.OwnsTray(this)) conveyor.ReleaseTray(this);
+        if (_conveyor is { } conveyor && conveyor.OwnsTray(this)) conveyor.ReleaseTray(this);
         else SceneObject.Destroy();
     }
 
     private void OnPairSlideEnded()
     {
-        if (_newSlotAfterMove) GameEventManager.Instance?.Raise(null, EventTypes.NEW_SLOT_CREATEAD);
-        var conveyor = TargetController.Instance;
+        if (_newSlotAfterMove) _events?.Raise(GameEvents.NEW_SLOT_CREATEAD);
+        var conveyor = _conveyor;
         if (conveyor == null) return;
         conveyor.IsTargetChanging = false;
         if (_newSlotAfterMove && (IsMultipleBoxPreSlot || conveyor.PreSlots.Count == 0)) conveyor.IsDoubleTrayTargetChanging = false;
@@ -192,7 +192,7 @@ public partial class TargetSlotBase
     /// <summary>The belt's texture scrolls along with a tray leaving.</summary>
     private void ScrollBelt()
     {
-        var belt = TargetController.Instance?.CoveryBelt;
+        var belt = _conveyor?.CoveryBelt;
         if (belt == null || belt.Materials.Count < 2) return;
         var material = belt.Materials[1];
         var v = material.TextureOffset.Y;

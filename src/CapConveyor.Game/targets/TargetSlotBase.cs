@@ -1,7 +1,10 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Game.Targets;
@@ -14,6 +17,11 @@ namespace CapConveyor.Game.Targets;
 /// </summary>
 public partial class TargetSlotBase : Behaviour, ITargetSlot
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private TargetController? _conveyor;
+    [Dependency(Optional = true)] private PoolingManager? _pool;
+
     /// <summary>The tray's colour groups, shared with the conveyor's queue entry (never copied).</summary>
     public MultipleColorData SlotColorData { get; set; } = new();
     public Transform? SlotCover;

@@ -3,6 +3,7 @@ using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Targets;
 
@@ -10,8 +11,10 @@ namespace CapConveyor.Game.Targets;
 /// A temporary slot where caps wait until a tray wants them. In per-slot mode each slot holds up to
 /// five caps of one colour; the single row (<see cref="SingleTempSlot"/>) derives from this.
 /// </summary>
-public class TargetTempSlotBase : Behaviour, IPieceReceiver
+public partial class TargetTempSlotBase : Behaviour, IPieceReceiver
 {
+    [Dependency] private RunValues _run = null!;
+
     /// <summary>Per-slot mode: the colour of the caps in the slot, set each time a cap is booked in.</summary>
     public ItemSetPieceColors SlotColor;
     /// <summary>Caps booked into the slot, in place order. In the single row an entry is empty (null) for a short time after its cap left.</summary>
@@ -27,7 +30,7 @@ public class TargetTempSlotBase : Behaviour, IPieceReceiver
     /// <summary>With the single row in use, the separate slots switch themselves off.</summary>
     protected override void OnEnable()
     {
-        if (GlobalVariables.IsSingleTempSlot && !IsSingleTempSlot) SceneObject.SetActive(false);
+        if (_run.IsSingleTempSlot && !IsSingleTempSlot) SceneObject.SetActive(false);
     }
 
     /// <summary>Number of entries that hold a cap.</summary>

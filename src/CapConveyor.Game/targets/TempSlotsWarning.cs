@@ -8,8 +8,10 @@ namespace CapConveyor.Game.Targets;
 /// each) are left free, the free ones turn amber, and red when one is left, so the player sees the
 /// loss coming while a careful tap can still avoid it. It only recolours what the slots show.
 /// </summary>
-public sealed class TempSlotsWarning : Behaviour
+public sealed partial class TempSlotsWarning : Behaviour
 {
+    [Dependency] private TargetController _conveyor = null!;
+
     /// <summary>Free places of the single row at or under which it warns, and turns red.</summary>
     public const int RowWarnFree = 3;
     public const int RowDangerFree = 1;
@@ -24,14 +26,6 @@ public sealed class TempSlotsWarning : Behaviour
 
     /// <summary>How many of the first free places (row) or free slots (separate) to show as where the pointed-at run would go.</summary>
     public int HintedPlaces;
-
-    // Resolved when the warning wakes: the targets composition registers the conveyor first.
-    private TargetController? _conveyor;
-
-    protected override void Awake()
-    {
-        _conveyor = World.Services.Get<TargetController>(this);
-    }
 
     protected override void OnDestroy() => World.Services.Unregister(this);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Targets;
 

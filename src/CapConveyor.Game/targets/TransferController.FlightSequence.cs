@@ -48,7 +48,7 @@ public sealed partial class TransferController
                     return true;
                 }
             }
-            if (_countsMove) CountMove();
+            if (_countsMove) _transfers.CountMove();
             _transfers.ReturnBookings(bookings);
             _bookings = null;
             _plan = default;
@@ -63,7 +63,7 @@ public sealed partial class TransferController
     /// <summary>A transfer with nothing to move: the routine ends at once.</summary>
     private sealed class NoFlights : IEnumerator
     {
-        public static readonly NoFlights Instance = new();
+        public static readonly NoFlights None = new();
         public object? Current => null;
         public bool MoveNext() => false;
         public void Reset() { }

@@ -3,6 +3,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Targets;
 

@@ -20,7 +20,7 @@ public sealed partial class TransferController
     /// </summary>
     public IEnumerator MoveCoinsToTargetFromTempSlot(List<ItemSetPieceController> coins)
     {
-        if (coins.Count == 0) return NoFlights.Instance;
+        if (coins.Count == 0) return NoFlights.None;
         var conveyor = _conveyor;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var tray = _rules?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
@@ -49,13 +49,13 @@ public sealed partial class TransferController
     /// </summary>
     public IEnumerator MoveCoinsToTargetFromSingleTempSlot(List<ItemSetPieceController> coins)
     {
-        if (coins.Count == 0) return NoFlights.Instance;
+        if (coins.Count == 0) return NoFlights.None;
         var rules = _rules;
         var conveyor = _conveyor;
-        if (rules == null || conveyor == null) return NoFlights.Instance;
+        if (rules == null || conveyor == null) return NoFlights.None;
         for (var i = coins.Count - 1; i >= 0; i--)
             if (!Exists(coins[i]) || rules.GetAvailableSlotForTempSlot(coins[i].ItemSetPieceColor) == null) coins.RemoveAt(i);
-        if (coins.Count == 0) return NoFlights.Instance;
+        if (coins.Count == 0) return NoFlights.None;
         var tray = rules.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
         AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var row = conveyor.TempSlots.Count > 0 ? conveyor.TempSlots[0] : null;

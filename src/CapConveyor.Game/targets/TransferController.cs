@@ -17,6 +17,11 @@ namespace CapConveyor.Game.Targets;
 /// </summary>
 public sealed partial class TransferController : Behaviour, IStackTransfers, ICapFlightSettings
 {
+    [Dependency] private TargetController _conveyor = null!;
+    [Dependency] private CheckMovementController _rules = null!;
+    [Dependency(Optional = true)] private DifficultyController? _difficulty;
+    [Dependency(Optional = true)] private GameEventManager? _events;
+    [Dependency(Optional = true)] private GameManager? _game;
     public const string EaseTypeKey = "EaseType";
     public const string StartDelayKey = "StartDelay";
     public const string DurationKey = "Duration";
@@ -42,14 +47,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     public float RotateDuration { get; set; } = 0.5f;
     public List<CoinMovementData> CoinMovementDatas = new();
 
-    // Collaborators, resolved when the engine wakes: the targets composition registers them first.
-    private TargetController? _conveyor;
-    private CheckMovementController? _rules;
-    private DifficultyController? _difficulty;
-
-    private readonly Action<object?> _onLevelRetry;
-    private readonly TargetEventParameters _startNotice = new();
-    private readonly UpdateSlotParameters _updateSlotNotice = new();
+    private readonly Action<NoParameters> _onLevelRetry;
     private readonly Stack<List<ItemSetPieceController>> _runPool = new();
     private readonly Stack<List<TransferBooking>> _bookingPool = new();
     private readonly Vector3[] _path4 = new Vector3[4];
@@ -60,13 +58,6 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// <summary>The scene's TransferController, from the world's services (null when the scene has none).</summary>
     public static TransferController? Instance => World.Current?.Services.Find<TransferController>();
 
-    protected override void Awake()
-    {
-        _conveyor = World.Services.Get<TargetController>(this);
-        _rules = World.Services.Get<CheckMovementController>(this);
-        _difficulty = World.Services.Find<DifficultyController>();
-    }
-
     protected override void OnDestroy()
     {
         World.Services.Unregister(this);
@@ -75,13 +66,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     protected override void OnEnable()
     {
         SetCoinMoveType();
-        GameEventManager.Instance?.Subscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+        _events?.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
     }
 
-    protected override void OnDisable() => GameEventManager.Instance?.UnSubscribe(EventTypes.LEVEL_RETRY, _onLevelRetry);
+    protected override void OnDisable() => _events?.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
 
     /// <summary>A retry: nothing the engine itself was running carries over into the new level.</summary>
-    private void OnLevelRetry(object? parameter) => StopAllRoutines();
+    private void OnLevelRetry(NoParameters parameter) => StopAllRoutines();
 
     /// <summary>
     /// Reads the flight timing the tuning panel stores, each time kept within the range it plays in;
@@ -89,7 +80,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     /// </summary>
     public void SetCoinMoveType()
     {
-        var store = KeyValueStore.Shared;
+        var store = World.Prefs;
         EaseType = GetEaseType(store.GetInt(EaseTypeKey, DefaultEaseCode));
         delay = TuningLimits.ReadFloat(store, StartDelayKey, DefaultStartDelay);
         totalDuration = TuningLimits.ReadFloat(store, DurationKey, DefaultDuration);
@@ -125,17 +116,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private void AnnounceStart(TargetEventParameters.EventTypes type)
     {
         World.Services.Find<ITransferHaptics>()?.HapticLight();
-        _startNotice.type = type;
-        _startNotice.ItemSetController = null;
-        GameEventManager.Instance?.Raise(_startNotice, EventTypes.CUSTOM_TARGET);
+        _events?.Raise(new TargetEventParameters(type), GameEvents.CUSTOM_TARGET);
     }
 
     /// <summary>The last cap of a run from a stack sets off: the stack and what it has left.</summary>
     private void RaiseUpdateSlot(ItemSetController stack, int pieceCount)
     {
-        _updateSlotNotice.ItemSetController = stack;
-        _updateSlotNotice.PieceCount = pieceCount;
-        GameEventManager.Instance?.Raise(_updateSlotNotice, EventTypes.UPDATE_SLOT);
+        _events?.Raise(new UpdateSlotParameters(stack, pieceCount), GameEvents.UPDATE_SLOT);
     }
 
     /// <summary>The four path points [start, mid, end, final] with the bend added at the middle. Reused: the flight copies them.</summary>
@@ -157,9 +144,9 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
         return _path3;
     }
 
-    private static void CountMove()
+    private void CountMove()
     {
-        if (GameManager.Instance is { } game) game.ItemMoveCount++;
+        if (_game is { } game) game.ItemMoveCount++;
     }
 
     private static readonly Vector3 Up = Vector3.UnitY;

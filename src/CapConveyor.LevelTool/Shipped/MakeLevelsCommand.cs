@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Targets;

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Rendering.Interface;
 

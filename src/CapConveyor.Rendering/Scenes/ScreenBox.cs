@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Rendering.Scenes;
 
 /// <summary>A rectangle of render-target pixels, top-left origin, max edges exclusive; empty when either size is 0.</summary>

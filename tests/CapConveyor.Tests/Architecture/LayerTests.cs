@@ -21,8 +21,9 @@ public sealed class LayerTests
 
         var added = found.Except(debts).OrderBy(a => a, StringComparer.Ordinal).ToList();
         var paid = debts.Except(found).OrderBy(a => a, StringComparer.Ordinal).ToList();
-        Assert.True(added.Count == 0, "Backward arrows (a lower layer using a higher one; see GameLayers):\n" + string.Join("\n", added));
-        Assert.True(paid.Count == 0, "Mended arrows still listed in LayerDebts.txt (remove them):\n" + string.Join("\n", paid));
+        Assert.True(added.Count == 0 && paid.Count == 0,
+            "Backward arrows (a lower layer using a higher one; see GameLayers):\n+ " + string.Join("\n+ ", added) +
+            "\nMended arrows still listed in LayerDebts.txt (remove them):\n- " + string.Join("\n- ", paid));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
 using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Targets;
 
@@ -103,7 +104,7 @@ public sealed class GeneratedLevelPropertyTests
             if (!draw.Succeeded) continue;
             foreach (var singleRow in new[] { true, false })
             {
-                var board = SolverBoard.FromTemplate(draw.Template!, singleRow, SingleTempSlot.GetColumnCount(), out _);
+                var board = SolverBoard.FromTemplate(draw.Template!, singleRow, SingleTempSlot.DefaultColumnCount, out _);
                 var solved = LevelSolver.Solve(board!, LevelWorkbench.ProofNodeBudget);
                 if (!solved.Solved) continue;
                 lines++;

@@ -167,44 +167,4 @@ public sealed class SpreadsheetClientTests : IDisposable
         Assert.Contains(expected, answer.Error, StringComparison.Ordinal);
         Assert.Null(_lastPath);
     }
-
-    /// <summary>Runs frames until the routine ends; the answer comes in real time, not game time.</summary>
-    private static async Task<bool> Finished(HeadlessHost host, Routine routine)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (routine.IsRunning && DateTime.UtcNow < until)
-        {
-            host.Frame();
-            await Task.Delay(5);
-        }
-        return !routine.IsRunning;
-    }
-
-    [Fact]
-    public async Task The_sheet_reader_lays_out_the_grid_with_the_editor_and_logs_errors_without_the_key()
-    {
-        using var host = new HeadlessHost();
-        var o = new SceneObject("Editor");
-        var editor = o.AddComponent<LevelEditor>();
-        var reader = o.AddComponent<ReadGoogleSheet>();
-        reader.Host = _host;
-        reader.SheetID = "sheet_1";
-        reader.SheetName = "Level1";
-        reader.Client = Client();
-
-        var reading = reader.ReadSheet();
-        Assert.True(await Finished(host, reading));
-        Assert.Equal("2,1,0/0,0,0/1,0,0/4,0,0/3,0,0/2,3,1", TileGrid.CodeOf(editor.CreatedLevel));
-        Assert.Equal(6, reader.SheetData.Split('/').Length);
-        Assert.Contains(_logs.Entries, e => e.Message == "2  3");
-
-        _answer = c => Reply(c, 401, "{\"key\":\"" + Key + "\"}");
-        var grid = editor.CreatedLevel;
-        reading = reader.ReadSheet();
-        Assert.True(await Finished(host, reading));
-
-        Assert.Same(grid, editor.CreatedLevel);
-        Assert.Contains(_logs.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ERROR: ", StringComparison.Ordinal));
-        Assert.DoesNotContain(_logs.Entries, e => e.Message.Contains(Key, StringComparison.Ordinal));
-    }
 }

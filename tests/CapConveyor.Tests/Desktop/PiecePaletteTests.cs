@@ -70,15 +70,11 @@ public class PiecePaletteTests
     public void Symbols_are_off_until_the_player_turns_them_on()
     {
         using var folder = new StorageTempFolder();
-        KeyValueStore.Shared = new KeyValueStore(folder.File("prefs.json"));
-        try
-        {
-            Assert.False(PiecePalette.SymbolsEnabled);
-            PiecePalette.SymbolsEnabled = true;
-            Assert.Equal(1, KeyValueStore.Shared.GetInt(PiecePalette.SymbolsSettingKey));
-            Assert.True(PiecePalette.SymbolsEnabled);
-        }
-        finally { KeyValueStore.ResetShared(); }
+        var prefs = new KeyValueStore(folder.File("prefs.json"));
+        Assert.False(PiecePalette.SymbolsEnabled(prefs));
+        PiecePalette.SetSymbolsEnabled(prefs, true);
+        Assert.Equal(1, prefs.GetInt(PiecePalette.SymbolsSettingKey));
+        Assert.True(PiecePalette.SymbolsEnabled(prefs));
     }
 
     private static Color SeenWith(string deficiency, Color c)

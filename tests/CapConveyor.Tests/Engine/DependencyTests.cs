@@ -115,6 +115,27 @@ public sealed partial class DependencyTests : IDisposable
     }
 
     [Fact]
+    public void A_part_composed_hidden_is_filled_when_the_composition_ends_and_wakes_when_shown()
+    {
+        TrayWatcher hidden = null!;
+        Conveyor conveyor = null!;
+        World.Compose(() =>
+        {
+            var panel = new SceneObject("panel");
+            panel.SetActive(false);
+            hidden = panel.AddComponent<TrayWatcher>();
+            conveyor = new SceneObject("conveyor").AddComponent<Conveyor>();
+            World.Services.Register<ITrays>(conveyor);
+        });
+
+        Assert.False(hidden.WokeUp);
+        Assert.Same(conveyor, hidden.Trays); // callable before it is ever shown
+        hidden.SceneObject.SetActive(true);
+        Assert.True(hidden.WokeUp);
+        Assert.Same(conveyor, hidden.SeenInAwake);
+    }
+
+    [Fact]
     public void A_derived_part_gets_its_base_collaborators_and_its_own()
     {
         var sounds = new SceneObject("sounds").AddComponent<Sounds>();

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level;
@@ -143,6 +145,8 @@ public sealed class ParserFuzzTests : IDisposable
     {
         var seed = """{"items":{"0":{"name":"COIN","quantity":120},"1":{"name":"EXTRA_SLOT","quantity":2}}}"""u8.ToArray();
         var path = DataManager.PathOf(InventoryController.InventoryFileName);
+        // The inventory tells its bus of what it loads, as in the game scene.
+        new SceneObject("Events").AddPart<GameEventManagerInventory>();
         FuzzRun.Run("Inventory.zelk", seed, input =>
         {
             foreach (var f in Directory.GetFiles(_run.DataDir)) File.Delete(f);

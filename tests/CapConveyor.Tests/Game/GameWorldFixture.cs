@@ -1,8 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 
@@ -23,6 +23,7 @@ internal abstract class GameWorldFixture : IDisposable
         ContentRoot.Reset();
         Log.AddSink(Logs);
         Host = new HeadlessHost();
+        GameScenes.Install(World, new GameServices());
         GlobalVariables.GameData = new GameData { LevelNumber = 2 };
         GlobalVariables.IsSingleTempSlot = singleRow;
 

@@ -1,4 +1,5 @@
 using CapConveyor.Fixtures;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.LevelTool;
 

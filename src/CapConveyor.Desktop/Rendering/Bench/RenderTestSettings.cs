@@ -29,8 +29,9 @@ internal static class RenderTestSettings
 
         Caption(card.Transform, "Colour symbols", 220);
         var toggle = Toggle(card.Transform, new Vector2(240, 220));
-        toggle.SetIsOnWithoutNotify(PiecePalette.SymbolsEnabled);
-        toggle.OnValueChanged += on => PiecePalette.SymbolsEnabled = on;
+        var prefs = canvas.SceneObject.World.Prefs;
+        toggle.SetIsOnWithoutNotify(PiecePalette.SymbolsEnabled(prefs));
+        toggle.OnValueChanged += on => PiecePalette.SetSymbolsEnabled(prefs, on);
 
         Caption(card.Transform, "Music", 60);
         Slider(card.Transform, new Vector2(150, 60)).SetValueWithoutNotify(0.7f);

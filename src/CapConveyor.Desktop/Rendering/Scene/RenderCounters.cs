@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Desktop;
 
 /// <summary>Running totals of the renderer's work, read and reset by the bench.</summary>

@@ -60,7 +60,7 @@ internal sealed class WorldScene : IDisposable
         _lastView = view;
         _hasLast = true;
         var light = SceneLighting.From(world, view.Background);
-        var symbols = PiecePalette.SymbolsEnabled;
+        var symbols = PiecePalette.SymbolsEnabled(world.Prefs);
         var lookChanged = light != _lastLight || symbols != _lastSymbols;
         _lastLight = light;
         _lastSymbols = symbols;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Screens.Layout;
 using Color = Raylib_cs.Color;
 using Raylib_cs;

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Desktop;
 
 /// <summary>What the interface's layer cost over a run of frames (the bench prints them).</summary>

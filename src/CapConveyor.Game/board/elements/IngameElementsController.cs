@@ -10,8 +10,10 @@ namespace CapConveyor.Game.Board.Elements;
 /// towards it are done ("3/5") on a bar that fills to 0.65 at the unlock, where it says "UNLOCKED!".
 /// The unlock levels come from the remote settings; it works out its figures whenever it is shown.
 /// </summary>
-public sealed class IngameElementsController : Behaviour
+public sealed partial class IngameElementsController : Behaviour
 {
+    [Dependency(Optional = true)] private LevelManager? _levels;
+
     /// <summary>The bar's fill when the stretch is complete; the rest of the bar is the icon's.</summary>
     public const float FullFill = 0.65f;
     public const float FillSeconds = 1f;
@@ -48,15 +50,21 @@ public sealed class IngameElementsController : Behaviour
         IngameElementCompleteParticle?.SetActive(false);
     }
 
-    /// <summary>Each element arrives at its remote unlock level (index = level − 1); the list is ordered by it, ties kept in order.</summary>
+    /// <summary>
+    /// Each element arrives at its remote unlock level (index = level − 1); the list is ordered by it,
+    /// ties kept in order. An unlock level of 0 means the element is there from the first level: it
+    /// counts as met, like level 1, and the panel goes on to the next element (it is not "never",
+    /// which would hide the countdown to the others too).
+    /// </summary>
     public void SetOrderFromRemote()
     {
-        var remote = RemoteSettings.Instance;
+        // Looked up when used: the remote settings outlive the scenes and may come up after this panel woke.
+        var remote = World.Services.Find<RemoteSettings>();
         for (var i = 0; i < AllElements.Count; i++)
         {
             var element = AllElements[i];
             var level = remote?.GetLongValue(KeyOf(element.IngameElementType)) ?? 0;
-            element.ActiveIndex = (int)Math.Clamp(level - 1, -1, int.MaxValue);
+            element.ActiveIndex = level == 0 ? 0 : (int)Math.Clamp(level - 1, -1, int.MaxValue);
         }
         // A stable sort: equal indices keep the authored order.
         _ordered.Clear();
@@ -78,7 +86,7 @@ public sealed class IngameElementsController : Behaviour
     public void SetIngameElement()
     {
         EmojiPanel?.SetActive(true);
-        var n = LevelNumberOverride ?? LevelManager.Instance?._levelNumber ?? 1;
+        var n = LevelNumberOverride ?? _levels?._levelNumber ?? 1;
         var a = 0;
         for (var i = 0; i < AllElements.Count; i++)
         {

@@ -14,8 +14,10 @@ namespace CapConveyor.Game.Board.Ropes;
 /// between the tied caps. It builds them when the level's caps exist, rebuilds one whose colours
 /// changed, follows the hidden boxes with the rope's look, and lets a rope drop when its runs leave.
 /// </summary>
-public sealed class RopeController : Behaviour, IRopeService
+public sealed partial class RopeController : Behaviour, IRopeService
 {
+    [Dependency] private GameServices _services = null!;
+
     /// <summary>How long a cut rope falls before it is gone.</summary>
     public const float FallSeconds = 1.5f;
 
@@ -31,7 +33,7 @@ public sealed class RopeController : Behaviour, IRopeService
     /// <summary>The scene's rope controller; null when the scene has none.</summary>
     public static RopeController? Instance => World.Current?.Services.Find<RopeController>();
 
-    protected override void Awake() => Physics ??= GameServices.Of(World).RopePhysics;
+    protected override void Awake() => Physics ??= _services.RopePhysics;
 
     /// <summary>A new level's ropes replace the last level's: old bodies go, each new rope whose stacks exist is built.</summary>
     public void CreateRopes(List<RopeData> levelRopes)

@@ -1,19 +1,14 @@
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 
 public enum BoosterEventTypes : byte { USED = 0 }
 
 /// <summary>A booster was used.</summary>
-public sealed class BoosterEventParameters
+public readonly struct BoosterEventParameters(InventoryItemTypes boosterTypes, BoosterEventTypes eventType = BoosterEventTypes.USED)
 {
-    public InventoryItemTypes BoosterTypes;
-    public BoosterEventTypes BoosterEventTypes;
-
-    public BoosterEventParameters() { }
-    public BoosterEventParameters(InventoryItemTypes boosterTypes, BoosterEventTypes eventType = BoosterEventTypes.USED)
-    {
-        BoosterTypes = boosterTypes;
-        BoosterEventTypes = eventType;
-    }
+    public readonly InventoryItemTypes BoosterTypes = boosterTypes;
+    public readonly BoosterEventTypes BoosterEventTypes = eventType;
 }

@@ -1,21 +1,22 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>
-/// What the general, inventory and tutorial buses share: one list per value of the bus's enumeration,
-/// created with the manager and emptied when it is destroyed. Calls for a value without a list do nothing.
+/// What the general, inventory and tutorial buses share: one list per event of the bus, created with
+/// the manager and emptied when it is destroyed. Calls made before the manager is awake do nothing.
 /// </summary>
-public abstract class EventManagerBase<TEvent> : Behaviour, IEventManager where TEvent : struct, Enum
+public abstract class EventManagerBase<TKind> : Behaviour, IEventManager<TKind> where TKind : struct, Enum
 {
-    private static readonly string[] Names = Enum.GetNames<TEvent>();
-
-    protected abstract Dictionary<TEvent, EventList> Map { get; }
+    protected abstract Dictionary<TKind, IEventList> Map { get; }
+    /// <summary>Every event of the bus, one per value of its enumeration.</summary>
+    protected abstract IReadOnlyList<IBusEvent<TKind>> Events { get; }
 
     protected override void Awake()
     {
-        foreach (var v in Enum.GetValues<TEvent>())
-            if (!Map.ContainsKey(v)) Map[v] = new EventList();
+        foreach (var e in Events)
+            if (!Map.ContainsKey(e.Kind)) Map[e.Kind] = e.NewList();
     }
 
     protected override void OnDestroy()
@@ -23,41 +24,25 @@ public abstract class EventManagerBase<TEvent> : Behaviour, IEventManager where 
         foreach (var list in Map.Values) list.Clear();
     }
 
-    public void Raise(TEvent gameEventType, object? parameters)
+    /// <summary>How many callbacks listen to <paramref name="gameEventType"/>.</summary>
+    public int CountListeners(TKind gameEventType) => Map.TryGetValue(gameEventType, out var list) ? list.Count : 0;
+
+    public void Raise<TPayload>(BusEvent<TKind, TPayload> gameEventType, TPayload parameters) where TPayload : struct
     {
-        if (Map.TryGetValue(gameEventType, out var list))
-            list.Invoke(parameters, GetType().Name, NameOf(gameEventType));
+        if (Map.TryGetValue(gameEventType.Kind, out var list) && list is EventList<TPayload> typed)
+            typed.Invoke(parameters, GetType().Name, gameEventType.Name);
     }
 
-    public void Subscribe(TEvent gameEventType, Action<object?> callback)
+    /// <summary>Delivers a notice that carries nothing.</summary>
+    public void Raise(BusEvent<TKind, NoParameters> gameEventType) => Raise(gameEventType, default);
+
+    public void Subscribe<TPayload>(BusEvent<TKind, TPayload> gameEventType, Action<TPayload> callback) where TPayload : struct
     {
-        if (Map.TryGetValue(gameEventType, out var list)) list.Add(callback);
+        if (Map.TryGetValue(gameEventType.Kind, out var list) && list is EventList<TPayload> typed) typed.Add(callback);
     }
 
-    public void UnSubscribe(TEvent gameEventType, Action<object?> callback)
+    public void UnSubscribe<TPayload>(BusEvent<TKind, TPayload> gameEventType, Action<TPayload> callback) where TPayload : struct
     {
-        if (Map.TryGetValue(gameEventType, out var list)) list.Remove(callback);
+        if (Map.TryGetValue(gameEventType.Kind, out var list) && list is EventList<TPayload> typed) typed.Remove(callback);
     }
-
-    void IEventManager.Raise(Enum gameEventType, object? parameters)
-    {
-        if (gameEventType is TEvent e) Raise(e, parameters);
-    }
-
-    void IEventManager.Subscribe(Enum gameEventType, Action<object?> callback)
-    {
-        if (gameEventType is TEvent e) Subscribe(e, callback);
-    }
-
-    void IEventManager.UnSubscribe(Enum gameEventType, Action<object?> callback)
-    {
-        if (gameEventType is TEvent e) UnSubscribe(e, callback);
-    }
-
-    private static string NameOf(TEvent e)
-    {
-        var i = Convert.ToInt32(e);
-        return (uint)i < (uint)Names.Length ? Names[i] : i.ToString();
-    }
-
 }

@@ -1,19 +1,20 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>
-/// The gameplay bus: notices keyed by <see cref="EventTypes"/>, delivered synchronously to every
-/// subscriber in subscription order. Nothing is queued: a notice nobody listens to is lost.
+/// The gameplay bus: the notices of <see cref="GameEvents"/> and the economy's PurchaseEvents, delivered synchronously to every
+/// subscriber in subscription order, each subscriber receiving the event's own payload type.
+/// Nothing is queued: a notice nobody listens to is lost.
 /// </summary>
 public sealed class GameEventManager : Behaviour, IGameEventManager
 {
     private static readonly int TypeCount = Enum.GetValues<EventTypes>().Length;
-    private static readonly string[] Names = Enum.GetNames<EventTypes>();
 
     public bool isEventsListInitialized;
 #pragma warning disable IDE1006 // the bus's long-standing field name
-    private readonly EventList?[] events = new EventList?[TypeCount];
+    private readonly IEventList?[] events = new IEventList?[TypeCount];
 #pragma warning restore IDE1006
 
     /// <summary>The scene's GameEventManager, from the world's services (null when the scene has none).</summary>
@@ -33,7 +34,7 @@ public sealed class GameEventManager : Behaviour, IGameEventManager
     public void InitializeEventsList()
     {
         if (isEventsListInitialized) return;
-        for (var i = 0; i < TypeCount; i++) events[i] ??= new EventList();
+        foreach (var e in GameEvents.All) events[e.Index] ??= e.NewList();
         isEventsListInitialized = true;
     }
 
@@ -42,25 +43,34 @@ public sealed class GameEventManager : Behaviour, IGameEventManager
         foreach (var list in events) list?.Clear();
     }
 
-    public void Subscribe(EventTypes type, Action<object?> callback)
+    /// <summary>How many callbacks listen to <paramref name="type"/>.</summary>
+    public int CountListeners(EventTypes type)
     {
-        InitializeEventsList();
         var i = (int)type;
-        if ((uint)i >= (uint)TypeCount) return;
-        (events[i] ??= new EventList()).Add(callback);
+        return (uint)i < (uint)TypeCount ? events[i]?.Count ?? 0 : 0;
     }
 
-    public void UnSubscribe(EventTypes type, Action<object?> callback)
+    public void Subscribe<TPayload>(BusEvent<EventTypes, TPayload> type, Action<TPayload> callback) where TPayload : struct
     {
-        var i = (int)type;
-        if ((uint)i < (uint)TypeCount) events[i]?.Remove(callback);
+        InitializeEventsList();
+        ListOf(type).Add(callback);
+    }
+
+    public void UnSubscribe<TPayload>(BusEvent<EventTypes, TPayload> type, Action<TPayload> callback) where TPayload : struct
+    {
+        if (events[type.Index] is EventList<TPayload> list) list.Remove(callback);
     }
 
     /// <summary>Delivers <paramref name="parameter"/> to every subscriber of <paramref name="type"/> before returning.</summary>
-    public void Raise(object? parameter, EventTypes type)
+    public void Raise<TPayload>(TPayload parameter, BusEvent<EventTypes, TPayload> type) where TPayload : struct
     {
         InitializeEventsList();
-        var i = (int)type;
-        if ((uint)i < (uint)TypeCount) events[i]?.Invoke(parameter, nameof(GameEventManager), Names[i]);
+        ListOf(type).Invoke(parameter, nameof(GameEventManager), type.Name);
     }
+
+    /// <summary>Delivers a notice that carries nothing.</summary>
+    public void Raise(BusEvent<EventTypes, NoParameters> type) => Raise(default, type);
+
+    private EventList<TPayload> ListOf<TPayload>(BusEvent<EventTypes, TPayload> type) where TPayload : struct =>
+        (EventList<TPayload>)(events[type.Index] ??= type.NewList());
 }

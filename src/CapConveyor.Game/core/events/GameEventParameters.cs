@@ -1,40 +1,51 @@
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform.Products;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 
-public sealed class GameEventParameterLevel
+public readonly struct GameEventParameterLevel(LevelResultTypes result, int levelNumber)
 {
-    public LevelResultTypes Result;
-    public int LevelNumber;
-    public GameEventParameterLevel() { }
-    public GameEventParameterLevel(LevelResultTypes result, int levelNumber) { Result = result; LevelNumber = levelNumber; }
+    public readonly LevelResultTypes Result = result;
+    public readonly int LevelNumber = levelNumber;
 }
 
-public sealed class GameEventParameterInventoryItemAdded
+public readonly struct GameEventParameterInventoryItemAdded(InventoryItemTypes itemType, int amount)
 {
-    public InventoryItemTypes ItemType;
-    public string Name = "";
-    public int Amount;
-    public GameEventParameterInventoryItemAdded() { }
-    public GameEventParameterInventoryItemAdded(InventoryItemTypes itemType, int amount) { ItemType = itemType; Name = itemType.ToString(); Amount = amount; }
+    public readonly InventoryItemTypes ItemType = itemType;
+    private readonly string? _name = itemType.ToString();
+    /// <summary>The item type's name.</summary>
+    public string Name => _name ?? "";
+    public readonly int Amount = amount;
 }
 
-public sealed class GameEventParameterInventoryItemRemoved
+public readonly struct GameEventParameterInventoryItemRemoved(InventoryItemTypes itemType, int amount)
 {
-    public InventoryItemTypes ItemType;
-    public string Name = "";
-    public int Amount;
-    public GameEventParameterInventoryItemRemoved() { }
-    public GameEventParameterInventoryItemRemoved(InventoryItemTypes itemType, int amount) { ItemType = itemType; Name = itemType.ToString(); Amount = amount; }
+    public readonly InventoryItemTypes ItemType = itemType;
+    private readonly string? _name = itemType.ToString();
+    /// <summary>The item type's name.</summary>
+    public string Name => _name ?? "";
+    public readonly int Amount = amount;
 }
 
-public sealed class GameEventParameterMoneyEarned { public int Amount; }
-public sealed class GameEventParameterMoneySpent { public int Amount; }
-public sealed class GameEventParameterGoldEarned { public int Amount; }
-public sealed class GameEventParameterGoldSpent { public int Amount; }
-public sealed class GameEventParameterGemEarned { public int Amount; }
-public sealed class GameEventParameterGemSpent { public int Amount; }
+public readonly struct GameEventParameterMoneyEarned(int amount) { public readonly int Amount = amount; }
+public readonly struct GameEventParameterMoneySpent(int amount) { public readonly int Amount = amount; }
+public readonly struct GameEventParameterGoldEarned(int amount) { public readonly int Amount = amount; }
+public readonly struct GameEventParameterGoldSpent(int amount) { public readonly int Amount = amount; }
+public readonly struct GameEventParameterGemEarned(int amount) { public readonly int Amount = amount; }
+public readonly struct GameEventParameterGemSpent(int amount) { public readonly int Amount = amount; }
 
-public sealed class GameEventParameterPoolingItemCreated { public string ItemName = ""; public int Amount; }
-public sealed class GameEventParameterPoolingItemDeleted { public string ItemName = ""; public int Amount; }
+public readonly struct GameEventParameterPoolingItemCreated(string itemName, int amount)
+{
+    private readonly string? _itemName = itemName;
+    public string ItemName => _itemName ?? "";
+    public readonly int Amount = amount;
+}
+
+public readonly struct GameEventParameterPoolingItemDeleted(string itemName, int amount)
+{
+    private readonly string? _itemName = itemName;
+    public string ItemName => _itemName ?? "";
+    public readonly int Amount = amount;
+}

@@ -1,9 +1,10 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Core.Events;
 
-/// <summary>A bus of coarse notices keyed by its own enumeration; a value of another bus's type is ignored.</summary>
-public interface IEventManager
+/// <summary>A bus of coarse notices keyed by its own enumeration, each event with its own payload type.</summary>
+public interface IEventManager<TKind> where TKind : struct, Enum
 {
-    void Raise(Enum gameEventType, object? parameters);
-    void Subscribe(Enum gameEventType, Action<object?> callback);
-    void UnSubscribe(Enum gameEventType, Action<object?> callback);
+    void Raise<TPayload>(BusEvent<TKind, TPayload> gameEventType, TPayload parameters) where TPayload : struct;
+    void Subscribe<TPayload>(BusEvent<TKind, TPayload> gameEventType, Action<TPayload> callback) where TPayload : struct;
+    void UnSubscribe<TPayload>(BusEvent<TKind, TPayload> gameEventType, Action<TPayload> callback) where TPayload : struct;
 }

@@ -1,9 +1,10 @@
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>Where a run of caps is in its journey to a tray or the temporary slots.</summary>
-public sealed class TargetEventParameters
+public readonly struct TargetEventParameters(TargetEventParameters.EventTypes type, ItemSetController? itemSetController = null)
 {
     public enum EventTypes : byte
     {
@@ -17,14 +18,9 @@ public sealed class TargetEventParameters
         MOVE_COIN_TO_TEMPSLOT_TO_TARGET_ENDED = 5,
     }
 
-    public EventTypes type;
+#pragma warning disable IDE1006 // the record's long-standing field name
+    public readonly EventTypes type = type;
+#pragma warning restore IDE1006
     /// <summary>The stack the run came from; set only with the two end values 1 and 3.</summary>
-    public ItemSetController? ItemSetController;
-
-    public TargetEventParameters() { }
-    public TargetEventParameters(EventTypes type, ItemSetController? itemSetController = null)
-    {
-        this.type = type;
-        ItemSetController = itemSetController;
-    }
+    public readonly ItemSetController? ItemSetController = itemSetController;
 }

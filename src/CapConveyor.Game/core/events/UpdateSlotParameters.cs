@@ -1,17 +1,11 @@
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Core.Events;
 
 /// <summary>A stack lost caps: the stack and how many are left on it.</summary>
-public sealed class UpdateSlotParameters
+public readonly struct UpdateSlotParameters(ItemSetController? itemSetController, int pieceCount)
 {
-    public ItemSetController? ItemSetController;
-    public int PieceCount;
-
-    public UpdateSlotParameters() { }
-    public UpdateSlotParameters(ItemSetController? itemSetController, int pieceCount)
-    {
-        ItemSetController = itemSetController;
-        PieceCount = pieceCount;
-    }
+    public readonly ItemSetController? ItemSetController = itemSetController;
+    public readonly int PieceCount = pieceCount;
 }

@@ -7,7 +7,7 @@ public abstract class GameState
 {
     public abstract GameStates MyState { get; }
 
-    public virtual void ChangeGameState() => GameStateController.Instance!.InvokeOnGameStateChange(MyState);
+    public virtual void ChangeGameState() => GameStateFacade.Controller.InvokeOnGameStateChange(MyState);
 }
 
 public sealed class GameStateMainMenu : GameState { public override GameStates MyState => GameStates.MAIN_MENU; }

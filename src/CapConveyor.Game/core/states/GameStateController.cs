@@ -8,8 +8,10 @@ namespace CapConveyor.Game.Core.States;
 /// The one place where the game state changes. A change is broadcast synchronously: first every
 /// dependent's general callback, then the callbacks of the new state.
 /// </summary>
-public sealed class GameStateController : Behaviour
+public sealed partial class GameStateController : Behaviour
 {
+    [Dependency] private GameServices _services = null!;
+
     public static GameStateController? Instance => World.Current?.Services.Find<GameStateController>();
 
     /// <summary>Where the states live: the run's record (see <see cref="GameServices.GameStateData"/>) unless a scene assigns another.</summary>
@@ -33,7 +35,7 @@ public sealed class GameStateController : Behaviour
 
     protected override void Awake()
     {
-        GameStateData ??= GameServices.Of(World).GameStateData;
+        GameStateData ??= _services.GameStateData;
     }
 
     protected override void OnDestroy()

@@ -7,8 +7,9 @@ namespace CapConveyor.Game.Core.States;
 /// Base of everything that reacts to state changes. It subscribes when it starts (after every object
 /// of the scene exists) and unsubscribes when destroyed. Subclasses with their own Start call base.Start().
 /// </summary>
-public abstract class GameStateDependency : Behaviour
+public abstract partial class GameStateDependency : Behaviour
 {
+    [Dependency(Optional = true)] private GameStateController? _stateController;
     private GameStateController? _subscribedTo;
 
     protected override void Start() => SubscribeToGameStates();
@@ -32,8 +33,8 @@ public abstract class GameStateDependency : Behaviour
 
     protected void SubscribeToGameStates()
     {
-        var c = GameStateController.Instance;
-        if (c == null)
+        var c = _stateController;
+        if (c == null || c.IsDestroyed)
         {
             Log.Error($"{GetType().Name} started before the game state controller exists");
             return;

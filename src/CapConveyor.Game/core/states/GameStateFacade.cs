@@ -1,20 +1,19 @@
+using CapConveyor.Engine;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Core.States;
 
-public interface IGameStateFacade
-{
-    GameStates GetCurrentGameState();
-    void ChangeGameState(GameStates newState);
-    bool CheckGameState(GameStates checkedGameState);
-    GameStates GetPreviousGameState();
-}
-
 /// <summary>The state machine seen through the live controller.</summary>
-public sealed class GameStateFacade : IGameStateFacade
+public sealed class GameStateFacade
 {
-    public GameStates GetCurrentGameState() => GameStateController.Instance!.GameStateData.CurrentGameState;
-    public GameStates GetPreviousGameState() => GameStateController.Instance!.GameStateData.PrevGameState;
+    public GameStates GetCurrentGameState() => Controller.GameStateData.CurrentGameState;
+    public GameStates GetPreviousGameState() => Controller.GameStateData.PrevGameState;
     public bool CheckGameState(GameStates checkedGameState) => GetCurrentGameState() == checkedGameState;
     public void ChangeGameState(GameStates newState) => GetGameState(newState)?.ChangeGameState();
+
+    /// <summary>
+    /// The scene's controller, asked for on each call: facades are made in their owners' field
+    /// initialisers, before the owner has a world, and a scene reload replaces the controller.
+    /// </summary>
+    internal static GameStateController Controller => World.Current!.Services.Find<GameStateController>()!;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Links;
@@ -18,8 +19,14 @@ namespace CapConveyor.Game.Economy.Effects;
 /// <see cref="flightLayer"/>, an interface element over the whole window, in its coordinates.
 /// Flying coins are pooled: a shower allocates nothing once the pool holds enough coins.
 /// </summary>
-public sealed class UIEffectManager : Behaviour
+public sealed partial class UIEffectManager : Behaviour
 {
+    [Dependency] private MoneyManager _wallet = null!;
+    [Dependency] private InventoryController _inventory = null!;
+    // Absent outside the game scene (a test's world): the shower then plays without them.
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private ICoinSounds? _sounds;
+
     private const float SpawnInterval = 0.05f;
 
     /// <summary>Builds one flying coin (its object carries a <see cref="VirtualMoney"/>).</summary>
@@ -62,9 +69,7 @@ public sealed class UIEffectManager : Behaviour
     /// </summary>
     public bool SendVirtualCoins(float duration, int totalAmount, Transform? spawnPositionTransform)
     {
-        var wallet = MoneyManager.Instance;
-        if (wallet == null) { Log.Error($"No wallet for {totalAmount} coins"); return false; }
-        var saved = wallet.AddMoney(totalAmount);
+        var saved = _wallet.AddMoney(totalAmount);
         SendVirtualCoinsPaid(duration, totalAmount, spawnPositionTransform);
         return saved;
     }
@@ -106,7 +111,7 @@ public sealed class UIEffectManager : Behaviour
             _ => (null, null),
         };
         if (boosterType is not (InventoryItemTypes.BOOSTER_EXTRA_SLOT or InventoryItemTypes.BOOSTER_EXTRA_TRAY or InventoryItemTypes.BOOSTER_MAGNET)) return;
-        InventoryController.Instance?.AddItem(boosterType, count);
+        _inventory.AddItem(boosterType, count);
         if (icon == null || target == null || flightLayer == null) return;
         var copy = UiFactory.CopyImage(icon, flightLayer);
         copy.Rect.AnchoredPosition = UiPoints.ToChildPosition(flightLayer, UiPoints.CentreOf(icon));
@@ -160,10 +165,10 @@ public sealed class UIEffectManager : Behaviour
     {
         PlayCoinSound();
         counter?.ReleaseGold(amount);
-        if (isLastCoin && levelComplete) LevelManager.Instance?.PreNextLevel();
+        if (isLastCoin && levelComplete) _levels?.PreNextLevel();
     }
 
-    private void PlayCoinSound() => World.Services.Find<ICoinSounds>()?.MoneyCollect();
+    private void PlayCoinSound() => _sounds?.MoneyCollect();
 
     internal void ReleaseCoin(VirtualMoney coin)
     {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Screens.Layout;
 
 namespace CapConveyor.Game.Economy.Inventory;

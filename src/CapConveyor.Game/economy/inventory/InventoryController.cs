@@ -1,8 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Economy.Inventory;
@@ -14,8 +15,12 @@ namespace CapConveyor.Game.Economy.Inventory;
 /// stays in memory and is written again every <see cref="SaveRetrySeconds"/> and at quit; until
 /// then <see cref="IsSaved"/> is false, and the grants answer that they are not saved yet.
 /// </summary>
-public sealed class InventoryController : Behaviour
+public sealed partial class InventoryController : Behaviour
 {
+    [Dependency] private GameEventManagerInventory _bus = null!;
+    // The icon flights' pool belongs to the game scene; without one the items are added without the show.
+    [Dependency(Optional = true)] private PoolingManager? _pool;
+
     public const string InventoryFileName = "Inventory";
     public const float SaveRetrySeconds = 1f;
     private const int FlyingIconCount = 10;
@@ -70,7 +75,7 @@ public sealed class InventoryController : Behaviour
     {
         Put(itemType, amount);
         var saved = SaveInventory();
-        GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
+        _bus.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(itemType, amount));
         return saved;
     }
 
@@ -88,7 +93,7 @@ public sealed class InventoryController : Behaviour
         if (amount < 0 || !inventory.items.TryGetValue((int)itemType, out var item) || item.Quantity < amount) return false;
         item.Remove(amount);
         SaveInventory();
-        GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
+        _bus.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(itemType, amount));
         return true;
     }
 
@@ -103,9 +108,9 @@ public sealed class InventoryController : Behaviour
         Put(currency, -price);
         Put(goods, count);
         SaveInventory();
-        var bus = GameEventManagerInventory.Instance;
-        bus?.Raise(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(currency, price));
-        bus?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(goods, count));
+        var bus = _bus;
+        bus.Raise(InventoryEvents.INVENTORY_ITEM_REMOVED, new GameEventParameterInventoryItemRemoved(currency, price));
+        bus.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(goods, count));
         return true;
     }
 
@@ -146,7 +151,7 @@ public sealed class InventoryController : Behaviour
         }
         SaveInventory();
         foreach (var (type, amount) in goods)
-            GameEventManagerInventory.Instance?.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
+            _bus.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(type, amount));
     }
 
     /// <summary>The purchase is granted and that grant is on disk.</summary>
@@ -168,7 +173,7 @@ public sealed class InventoryController : Behaviour
     public bool AddItemWithAnimation(InventoryItemTypes itemType, int amount, Vector2 uiPos)
     {
         var saved = AddItem(itemType, amount);
-        var pool = PoolingManager.Instance;
+        var pool = _pool;
         var kind = itemType == InventoryItemTypes.GEM ? PoolingManager.PoolingItemTypes.GEM : PoolingManager.PoolingItemTypes.COIN;
         var flight = new IconFlight(pool, kind);
         if (pool != null && _icon != null && Exists(_icon))

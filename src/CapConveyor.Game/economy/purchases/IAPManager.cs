@@ -2,12 +2,13 @@ using System.Globalization;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Store;
-using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Reports;
 
 namespace CapConveyor.Game.Economy.Purchases;
@@ -18,8 +19,14 @@ namespace CapConveyor.Game.Economy.Purchases;
 /// product's processor, which grants the goods; then it counts and reports the purchase. A failed or
 /// cancelled purchase opens the purchase-failed notice. Outlives scene loads.
 /// </summary>
-public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
+public sealed partial class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
 {
+    // The run's configuration and values belong to the world, not to a scene: they outlive the scene
+    // loads as this layer does. The game scene's parts (inventory, bus, shop, save) are looked up when
+    // used: a field to one would go stale after a reload.
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+
     public const string IapCountKey = "iap_count";
 
     public readonly Dictionary<IAPProductType, IAPProductData> products = new();
@@ -28,7 +35,6 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     public IStoreService? m_StoreController;
 
     private IStoreService? _store;
-    private GameServices _services = null!;
     private readonly List<(IAPRecievedItem Item, string RemoteKey, int Fallback)> _remoteAmounts = new();
     // Payments granted while the inventory could not be saved: answered complete once it is.
     private readonly List<StoreProduct> _awaitingSave = new();
@@ -36,7 +42,6 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     protected override void Awake()
     {
         base.Awake();
-        _services = GameServices.Of(World);
         _store = _services.Store;
         BuildCatalogue();
     }
@@ -52,7 +57,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     protected override void Update()
     {
         _store?.Pump(World.Time.RealtimeSinceStartup);
-        if (_awaitingSave.Count > 0 && InventoryController.Instance is { IsSaved: true }) ConfirmSavedPurchases();
+        if (_awaitingSave.Count > 0 && World.Services.Find<InventoryController>() is { IsSaved: true }) ConfirmSavedPurchases();
     }
 
     /// <summary>The goods of the payments left pending are on disk now: the store may consume them.</summary>
@@ -102,9 +107,10 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     }
 
     /// <summary>A pack amount from the remote settings; a hostile value (negative, huge) falls back to the default.</summary>
-    private static int Amount(string key, int fallback)
+    private int Amount(string key, int fallback)
     {
-        if (RemoteSettings.Instance is not { } remote) return fallback;
+        // Looked up when read: the catalogue is built on waking, and the settings may come after it.
+        if (World.Services.Find<RemoteSettings>() is not { } remote) return fallback;
         var v = remote.GetLongValue(key);
         if (v is < 0 or > 1_000_000) { Log.Warning($"Remote pack amount \"{key}\" = {v} is out of range; {fallback} stands"); return fallback; }
         return (int)v;
@@ -120,9 +126,9 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Product data not found for product type: {0}", type));
             return;
         }
-        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), EventTypes.PURCHASE);
+        World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE, type), PurchaseEvents.PURCHASE);
         // The shop waits under the store's dialog until the store answers.
-        UIShopPanel.Instance?.ShowLoading(true);
+        World.Services.Find<IShopPanel>()?.ShowLoading(true);
         m_StoreController.InitiatePurchase(product.ProductID);
     }
 
@@ -155,7 +161,7 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
                 case IAPProductType.coin_pack5: CoinPack5Price = processor.Price; break;
             }
         }
-        UIShopPanel.Instance?.ShowPrices();
+        World.Services.Find<IShopPanel>()?.ShowPrices();
     }
 
     /// <summary>The price text of a product, empty until the store reports it.</summary>
@@ -205,8 +211,9 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
     /// </summary>
     public PurchaseProcessingResult ProcessPurchase(StoreProduct purchase)
     {
-        UIShopPanel.Instance?.ShowLoading(false);
-        var inventory = InventoryController.Instance;
+        var shop = World.Services.Find<IShopPanel>();
+        shop?.ShowLoading(false);
+        var inventory = World.Services.Find<InventoryController>();
         if (inventory == null)
         {
             Log.Error($"No inventory to deliver purchase {purchase.TransactionId} into; it stays pending");
@@ -224,17 +231,17 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
         else
         {
             RefreshContents();
-            processor.ProcessPurchase(purchase);
-            var save = GlobalVariables.GameData;
+            processor.ProcessPurchase(purchase, new PurchaseParts(inventory, World.Services.Find<UIEffectManager>(), shop?.GrantIconOf(data.IAPProductType), _services));
+            var save = _run.GameData;
             save?.SetInt(IapCountKey, save.GetInt(IapCountKey, 0) + 1);
             var p = new Dictionary<string, object> { ["purchase_id"] = purchase.Id };
             CommonParameters.AddLevelGroups(p);
             _services.Analytics.CustomEvent("IAPs", p);
-            GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), EventTypes.PURCHASE_SUCCEED);
+            World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_SUCCEED, data.IAPProductType), PurchaseEvents.PURCHASE_SUCCEED);
             try { _services.AnalyticsServices.RemoteConfig.Record("custom_in_app_purchase", new Dictionary<string, object?>()); }
             catch (Exception e) { Log.Warning("custom_in_app_purchase not sent: " + e.Message); }
             // The goods are in the inventory's save; the count and the level data follow at once.
-            SaveLoadController.Instance?.SaveGameData();
+            World.Services.Find<SaveLoadController>()?.SaveGameData();
         }
         if (!inventory.IsSaved && !inventory.SaveInventory())
         {
@@ -253,10 +260,10 @@ public sealed class IAPManager : SurvivingSingleton<IAPManager>, IStoreListener
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
     {
-        UIShopPanel.Instance?.ShowLoading(false);
+        World.Services.Find<IShopPanel>()?.ShowLoading(false);
         if (GetProductDataFromID(product.Id) is not { } data || !productProcessors.TryGetValue(data.IAPProductType, out var processor)) return;
-        GameEventManager.Instance?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), EventTypes.PURCHASE_FAILED);
+        World.Services.Find<GameEventManager>()?.Raise(new IAPPurchaseEventParameters(IAPResultType.PURCHASE_FAILED, data.IAPProductType), PurchaseEvents.PURCHASE_FAILED);
         processor.PuchaseFailed(product, reason);
-        UIPurchaseFailed.Instance?.OpenShopFailedPanel();
+        World.Services.Find<IPurchaseFailedNotice>()?.OpenShopFailedPanel();
     }
 }

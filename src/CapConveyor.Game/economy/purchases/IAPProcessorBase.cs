@@ -3,9 +3,9 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Platform.Store;
-using CapConveyor.Game.Screens.Panels;
 
 namespace CapConveyor.Game.Economy.Purchases;
 
@@ -38,32 +38,31 @@ public abstract class IAPProcessorBase
     }
 
     /// <summary>Grants the contents; false when this transaction was granted before.</summary>
-    public virtual bool OnPurchasesCompleted(string transactionId)
+    public virtual bool OnPurchasesCompleted(string transactionId, in PurchaseParts parts)
     {
-        var inventory = InventoryController.Instance;
-        if (inventory == null) { Log.Error($"No inventory to grant {ProductType} into"); return false; }
+        var inventory = parts.Inventory;
         var grants = new List<(InventoryItemTypes, int)>();
         foreach (var item in IAPRecievedItemList)
             if (InventoryTypeOf(item.Name) is { } type) grants.Add((type, item.Amount));
         if (!inventory.GrantPurchase(transactionId, grants)) return false;
-        ShowArrival();
+        ShowArrival(parts);
         return true;
     }
 
     /// <summary>The coins fly in from the pack's icon in the shop (they were paid already).</summary>
-    protected virtual void ShowArrival()
+    protected virtual void ShowArrival(in PurchaseParts parts)
     {
         var coins = Amount(IAPProductName.coin);
-        if (coins > 0) UIEffectManager.Instance?.SendVirtualCoinsPaid(1.0f, coins, UIShopPanel.Instance?.GrantIconOf(ProductType));
+        if (coins > 0) parts.Effects?.SendVirtualCoinsPaid(1.0f, coins, parts.GrantIcon);
     }
 
     public virtual void OnPurchasFailed() { }
 
     /// <summary>Grants, reports the economy record, and answers the purchase's name.</summary>
-    public virtual PurchaseResult ProcessPurchase(StoreProduct purchase)
+    public virtual PurchaseResult ProcessPurchase(StoreProduct purchase, in PurchaseParts parts)
     {
-        OnPurchasesCompleted(purchase.TransactionId);
-        SendIAPurchaseEvent(purchase);
+        OnPurchasesCompleted(purchase.TransactionId, parts);
+        SendIAPurchaseEvent(purchase, parts.Services);
         return new PurchaseResult(PurchaseName, 0);
     }
 
@@ -73,7 +72,7 @@ public abstract class IAPProcessorBase
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Purchase failed - Product: '{0}', PurchaseFailureReason: {1}", product.Id, reason));
     }
 
-    public virtual void SendIAPurchaseEvent(StoreProduct product)
+    public virtual void SendIAPurchaseEvent(StoreProduct product, GameServices services)
     {
         var data = new MProductData(ProcessType.IAPBought, ProcessName.IAP);
         data.SpentList.Add(new MProduct(ItemType.real_money, ItemName.real_money, 0, product.LocalizedPrice, product.IsoCurrencyCode, product.TransactionId, product.Id));
@@ -84,7 +83,7 @@ public abstract class IAPProcessorBase
             data.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.extra_slot, Amount(IAPProductName.extra_slot), 0m, "", "", ""));
             data.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.magnet, Amount(IAPProductName.magnet), 0m, "", "", ""));
         }
-        GameServices.OfCurrentWorld().ProgressAnalytics.EconomyEvent(ProductType.ToString(), data);
+        services.ProgressAnalytics.EconomyEvent(ProductType.ToString(), data);
     }
 
     public virtual void SetPrice(StoreProduct product) => Price = product.LocalizedPriceString;

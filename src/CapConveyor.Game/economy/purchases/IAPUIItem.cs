@@ -3,8 +3,11 @@ using CapConveyor.Engine;
 namespace CapConveyor.Game.Economy.Purchases;
 
 /// <summary>A pack's buy button in the shop: it buys its product and shows its price.</summary>
-public sealed class IAPUIItem : Behaviour
+public sealed partial class IAPUIItem : Behaviour
 {
+    // The purchase layer outlives the scenes; a world without a store (a test's) has none.
+    [Dependency(Optional = true)] private IAPManager? _purchases;
+
     public IAPProductType ProductType;
     public UiText? PriceText;
     public UiButton? BuyButton;
@@ -21,7 +24,7 @@ public sealed class IAPUIItem : Behaviour
         if (BuyButton != null && _onClick != null) BuyButton.OnClick -= _onClick;
     }
 
-    public void OnClickBuyButton() => IAPManager.Instance?.Buy(ProductType);
+    public void OnClickBuyButton() => _purchases?.Buy(ProductType);
 
     /// <summary>The store's price; "…" while the store has not reported one.</summary>
     public void SetPriceText(string text)

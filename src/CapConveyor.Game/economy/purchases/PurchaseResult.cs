@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Economy.Purchases;
 
 /// <summary>What a processor reports after granting a pack.</summary>

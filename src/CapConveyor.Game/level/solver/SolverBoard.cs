@@ -1,4 +1,5 @@
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Level.Solver;
 

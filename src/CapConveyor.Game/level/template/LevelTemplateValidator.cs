@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Game.Level.Template;
 
@@ -84,6 +85,8 @@ public static class LevelTemplateValidator
             v.Color(rope.ColorA, rp + ".colorA");
             v.Color(rope.ColorB, rp + ".colorB");
         }
+        // Whether the ropes can all be undone matters to a level that is played to its end.
+        if (capsMatchTrays) TiedRunsCanLeave(t, v);
 
         for (var i = 0; i < t.TutorialStacks.Count; i++)
             v.Require(v.StackIds.Contains(t.TutorialStacks[i]), $"tutorialStacks[{i}]", $"the tutorial names a stack \"{t.TutorialStacks[i]}\" that the level does not have");
@@ -120,6 +123,44 @@ public static class LevelTemplateValidator
         for (var c = 0; c < ColorCount; c++)
             v.Require(trayPlaces[c] == v.CapsOfColor[c], "trays",
                 $"the trays take {trayPlaces[c].ToString(CultureInfo.InvariantCulture)} {(ItemSetPieceColors)c} caps but the stacks hold {v.CapsOfColor[c].ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>
+    /// Ropes no order of taps could undo are refused. A tap frees one rope: its two runs leave together.
+    /// So a run tied by two ropes would leave its second partner tied to nothing for ever; two stacks
+    /// tied to each other twice keep the second rope after the first pair has left; a stack tied to
+    /// itself, or to another stack of its own tunnel (only one of them stands at the mouth at a time),
+    /// never has both ends on top at once.
+    /// </summary>
+    private static void TiedRunsCanLeave(LevelTemplate t, Checker v)
+    {
+        var tunnelOf = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var shelf in t.Shelves)
+            foreach (var row in shelf.Rows)
+                foreach (var place in row.Places)
+                    if (place?.Tunnel is { } tunnel)
+                        foreach (var stack in tunnel.Stacks)
+                            if (stack != null) tunnelOf[stack.Id] = tunnel.Id;
+        var ends = new Dictionary<(string, string), int>();
+        var pairs = new Dictionary<(string, string), int>();
+        for (var i = 0; i < t.Ropes.Count; i++)
+        {
+            var rope = t.Ropes[i];
+            var rp = $"ropes[{i}]";
+            v.Require(rope.A != rope.B, rp, $"the rope ties stack \"{rope.A}\" to itself");
+            if (tunnelOf.TryGetValue(rope.A, out var ta) && tunnelOf.TryGetValue(rope.B, out var tb))
+                v.Require(ta != tb, rp, $"the rope ties stacks \"{rope.A}\" and \"{rope.B}\" of the same tunnel \"{ta}\": they never stand on the board together");
+            foreach (var (end, stack, color) in new[] { ("a", rope.A, rope.ColorA), ("b", rope.B, rope.ColorB) })
+            {
+                if (ends.TryGetValue((stack, color), out var other))
+                    v.Require(false, $"{rp}.{end}", $"the {color} run of stack \"{stack}\" is tied by ropes[{other.ToString(CultureInfo.InvariantCulture)}] already: a run takes one rope");
+                ends[(stack, color)] = i;
+            }
+            var pair = string.CompareOrdinal(rope.A, rope.B) < 0 ? (rope.A, rope.B) : (rope.B, rope.A);
+            if (pairs.TryGetValue(pair, out var first))
+                v.Require(false, rp, $"stacks \"{pair.Item1}\" and \"{pair.Item2}\" are tied to each other by ropes[{first.ToString(CultureInfo.InvariantCulture)}] already");
+            pairs[pair] = i;
+        }
     }
 
     /// <summary>The most places a tray has: the tray model's row of places.</summary>

@@ -10,8 +10,8 @@ public interface IAdMediation
 {
     bool IsInitialized { get; }
 
-    /// <summary>Raised once, when the service has started; the argument is its configuration.</summary>
-    event Action<object?>? Initialized;
+    /// <summary>Raised once, when the service has started, with its configuration.</summary>
+    event Action<MediationConfiguration>? Initialized;
 
     AdFormatCallbacks Rewarded { get; }
     AdFormatCallbacks Interstitial { get; }

@@ -33,7 +33,7 @@ public sealed class LocalAdMediation : IAdMediation
     }
 
     public bool IsInitialized { get; private set; }
-    public event Action<object?>? Initialized;
+    public event Action<MediationConfiguration>? Initialized;
     public AdFormatCallbacks Rewarded { get; } = new();
     public AdFormatCallbacks Interstitial { get; } = new();
     public AdFormatCallbacks Banner { get; } = new();
@@ -58,7 +58,7 @@ public sealed class LocalAdMediation : IAdMediation
         {
             IsInitialized = true;
             _initializing = false;
-            Initialized?.Invoke(null);
+            Initialized?.Invoke(new MediationConfiguration(NetworkName));
         });
     }
 

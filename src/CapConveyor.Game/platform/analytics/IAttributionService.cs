@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Platform.Analytics;
 
 /// <summary>The attribution service: started once with the app token, then told of ad revenue.</summary>

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Platform.Store;
 
 /// <summary>One product as the store reports it: identifier, localised price, and the receipt of its last payment.</summary>

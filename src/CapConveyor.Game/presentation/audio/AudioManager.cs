@@ -18,6 +18,11 @@ namespace CapConveyor.Game.Presentation.Audio;
 /// </summary>
 public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IBoardSounds, ITargetSounds, ICoinSounds
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency] private GameServices _services = null!;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+
     public const string CapSoundTypeKey = "CapSoundType";
     public const string MusicTypeKey = "MusicType";
     public const string MusicActiveKey = "MusicActive";
@@ -50,9 +55,9 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
 
     protected override void Start()
     {
-        var store = KeyValueStore.Shared;
+        var store = World.Prefs;
         _audio_itemPieceTransferred = Pick(_sounds, store.GetInt(CapSoundTypeKey, 0), CapSoundTypeKey) ?? _audio_itemPieceTransferred;
-        _soundOn = GlobalVariables.GameData?.Settings.Sounds ?? true;
+        _soundOn = _run.GameData?.Settings.Sounds ?? true;
         if (_musicSource != null)
         {
             _musicSource.Stop();
@@ -61,7 +66,7 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
         }
         // The settings decide before the first note: music switched off remotely never starts.
         SetSound();
-        if (RemoteSettings.Instance == null) _musicSource?.Play();
+        if (_remote == null) _musicSource?.Play();
         ApplyMusicMute();
     }
 
@@ -71,8 +76,8 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     /// </summary>
     public void SetSound()
     {
-        if (RemoteSettings.Instance is not { } remote) return;
-        var settings = GlobalVariables.GameData?.Settings;
+        if (_remote is not { } remote) return;
+        var settings = _run.GameData?.Settings;
         if (_musicSource != null)
         {
             if (remote.GetBoolValue(MusicActiveKey))
@@ -117,7 +122,7 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     public void ItemPieceTransferred(TransferTypes transferType)
     {
         if (transferType == TransferTypes.TEMP_TO_TARGET) return;
-        if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.LEVEL_FAIL)) return;
+        if (_states is { } states && states.CheckGameState(GameStates.LEVEL_FAIL)) return;
         ChangeAndPlaySound(_audio_itemPieceTransferred);
     }
 
@@ -139,7 +144,7 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     {
         _soundOn = on;
         SetSound();
-        if (_audioSource != null && RemoteSettings.Instance == null) _audioSource.Mute = !_soundOn;
+        if (_audioSource != null && _remote == null) _audioSource.Mute = !_soundOn;
     }
 
     /// <summary>The settings panel's music switch.</summary>
@@ -155,16 +160,16 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     private void ApplyMusicMute()
     {
         if (_musicSource == null) return;
-        var remoteOff = RemoteSettings.Instance is { } remote && !remote.GetBoolValue(MusicActiveKey);
-        _musicSource.Mute = remoteOff || _paused || !(GlobalVariables.GameData?.Settings.Music ?? true);
+        var remoteOff = _remote is { } remote && !remote.GetBoolValue(MusicActiveKey);
+        _musicSource.Mute = remoteOff || _paused || !(_run.GameData?.Settings.Music ?? true);
     }
 
     /// <summary>The settings panel's sound switch.</summary>
     public void SoundButtonClicked()
     {
         _soundOn = !_soundOn;
-        if (GlobalVariables.GameData is { } data) data.Settings.Sounds = _soundOn;
-        SettingsReport.Send();
+        if (_run.GameData is { } data) data.Settings.Sounds = _soundOn;
+        SettingsReport.Send(_run, _services);
         SetSound();
     }
 
@@ -172,7 +177,7 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     {
         if (_soundSlider == null) return;
         var value = _soundSlider.Value;
-        if (GlobalVariables.GameData is { } data) data.Settings.SoundVolume = value;
+        if (_run.GameData is { } data) data.Settings.SoundVolume = value;
         if (_audioSource != null) _audioSource.Volume = value * EffectVolumeScale;
     }
 
@@ -180,7 +185,7 @@ public sealed partial class AudioManager : SingletonPersistent<AudioManager>, IB
     {
         if (_musicSlider == null) return;
         var value = _musicSlider.Value;
-        if (GlobalVariables.GameData is { } data) data.Settings.MusicVolume = value;
+        if (_run.GameData is { } data) data.Settings.MusicVolume = value;
         if (_musicSource != null) _musicSource.Volume = value * MusicVolumeScale;
     }
 

@@ -14,6 +14,11 @@ namespace CapConveyor.Game.Presentation.Cameras;
 /// </summary>
 public sealed partial class CameraManager : GameStateDependency, ICameraTouchInput
 {
+    [Dependency(Optional = true)] private CameraParentController? _freeCamera;
+    [Dependency(Optional = true)] private ICameraSettingsPage? _settingsPage;
+    [Dependency(Optional = true)] private InputManager? _input;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+
     public static CameraManager? Instance => World.Current?.Services.Find<CameraManager>();
 
     /// <summary>Raised on every assignment of <see cref="CameraState"/>; the target camera listens.</summary>
@@ -42,14 +47,13 @@ public sealed partial class CameraManager : GameStateDependency, ICameraTouchInp
 
     public CameraParentController? FreeCameraScript => _freeCameraScript;
 
-
     protected override void Start()
     {
         base.Start();
-        _freeCameraScript = World.FindObjectOfType<CameraParentController>(includeInactive: true);
+        _freeCameraScript = _freeCamera;
         ActivateDeactivateCamera(CameraType);
-        (CameraSettings ?? World.Services.Find<ICameraSettingsPage>())?.SetCameraValues();
-        if (World.FindObjectOfType<InputManager>() is { } input) input.CameraInput = this;
+        (CameraSettings ?? _settingsPage)?.SetCameraValues();
+        if (_input != null) _input.CameraInput = this;
     }
 
     protected override void OnDestroy()
@@ -106,7 +110,7 @@ public sealed partial class CameraManager : GameStateDependency, ICameraTouchInp
         if (wheel == 0f || CameraType != CameraTypes.FREE_CAMERA) return;
         var free = _freeCameraScript;
         if (free == null || free.IsDestroyed) return;
-        if (GameStateManager.Instance is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         free.ZoomOutPartial(-wheel * _wheelPinchStep);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Level.Links;
-using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Presentation.Links;
 
 namespace CapConveyor.Game.Presentation.Cameras;
 

@@ -11,8 +11,10 @@ namespace CapConveyor.Game.Presentation.Cameras;
 /// The free camera's rig root: one finger pans it over the board, two fingers (or the wheel) zoom
 /// the camera under it, and a double tap zooms fully in or out. Panning is off in the settings.
 /// </summary>
-public sealed class CameraParentController : GameStateDependency
+public sealed partial class CameraParentController : GameStateDependency
 {
+    [Dependency] private RunValues _run = null!;
+
     private const float MinMoveSquared = 1e-10f;
 
     public CameraFollow? _cameraFollow;
@@ -71,7 +73,7 @@ public sealed class CameraParentController : GameStateDependency
     /// <summary>Pan speed: from the settings' slowest when zoomed in to their fastest when zoomed out.</summary>
     public void SetCameraMoveFactor()
     {
-        var settings = GlobalVariables.GameData?.Settings;
+        var settings = _run.GameData?.Settings;
         if (settings == null || _cameraFollow == null) return;
         var max = _cameraFollow.ZoomMaxValue;
         var zoomed = max == 0f ? 0f : MathUtil.Clamp01(_cameraFollow.ZoomOutOffsetCurrent / max);

@@ -1,3 +1,4 @@
+using CapConveyor.Game.Scenes.Play;
 namespace CapConveyor.Game.Presentation.Cameras;
 
 /// <summary>A target-camera behaviour and the camera state it serves.</summary>

@@ -6,8 +6,10 @@ namespace CapConveyor.Game.Presentation.Cameras;
 /// The target camera: it follows its target through the behaviour the current camera state
 /// selects, in the update pass the scene chose.
 /// </summary>
-public sealed class SmoothCamera : Behaviour
+public sealed partial class SmoothCamera : Behaviour
 {
+    [Dependency(Optional = true)] private CameraManager? _cameraManager;
+
     public enum UpdateType
     {
         /// <summary>Every frame.</summary>
@@ -33,7 +35,7 @@ public sealed class SmoothCamera : Behaviour
     protected override void Start()
     {
         _onStateChange ??= OnStateChange;
-        _cameras = World.Services.Find<CameraManager>();
+        _cameras = _cameraManager;
         if (_cameras != null) _cameras.OnCameraStateChange += _onStateChange;
         if (autoFindPlayer) target = FindByTag(World, targetTag) ?? target;
         if (cameraStates.Length > 0) cameraState = cameraStates[0].cameraState;

@@ -3,7 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation;
-using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Targets.Links;
 
 namespace CapConveyor.Game.Presentation.Haptics;
@@ -12,8 +12,11 @@ namespace CapConveyor.Game.Presentation.Haptics;
 /// Turns the game's requests for haptic feedback into the device's patterns while vibration is on,
 /// and owns the settings panel's vibration switch.
 /// </summary>
-public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHaptics
+public sealed partial class VibrationController : Behaviour, ITransferHaptics, IScreenHaptics
 {
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+
     /// <summary>Seconds the switch's slider takes to flip.</summary>
     public const float SwitchSeconds = 0.25f;
 
@@ -32,7 +35,7 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
 
     protected override void Awake()
     {
-        _haptics = GameServices.Of(World).Haptics;
+        _haptics = _services.Haptics;
         _haptics.Initialize();
     }
 
@@ -46,7 +49,7 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
     /// <summary>Plays the pattern for the kind of feedback; nothing reaches the device while vibration is off.</summary>
     public void Haptic(VibrationTypes type)
     {
-        if (GlobalVariables.GameData?.Settings.Vibration != true) return;
+        if (_run.GameData?.Settings.Vibration != true) return;
         _haptics.Play(PatternFor(type));
     }
 
@@ -72,15 +75,15 @@ public sealed class VibrationController : Behaviour, ITransferHaptics, IScreenHa
     public void HapticButtonClicked()
     {
         _hapticOn = !_hapticOn;
-        if (GlobalVariables.GameData is { } data) data.Settings.Vibration = _hapticOn;
-        SettingsReport.Send();
+        if (_run.GameData is { } data) data.Settings.Vibration = _hapticOn;
+        SettingsReport.Send(_run, _services);
         SetVibration();
     }
 
     /// <summary>Takes the saved vibration setting and shows it on the switch.</summary>
     public void SetVibration()
     {
-        _hapticOn = GlobalVariables.GameData?.Settings.Vibration ?? true;
+        _hapticOn = _run.GameData?.Settings.Vibration ?? true;
         SetHapticButtonImage();
     }
 

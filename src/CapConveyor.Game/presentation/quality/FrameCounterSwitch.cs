@@ -8,14 +8,16 @@ namespace CapConveyor.Game.Presentation.Quality;
 /// switches it, and it starts shown when the run's services ask for it (<see cref="GameServices.ShowFrameCounter"/>,
 /// the desktop's --show-fps).
 /// </summary>
-public sealed class FrameCounterSwitch : Behaviour
+public sealed partial class FrameCounterSwitch : Behaviour
 {
+    [Dependency] private GameServices _services = null!;
+
     public const Key SwitchKey = Key.F3;
 
     /// <summary>The counter's canvas, shown and hidden as a whole.</summary>
     public SceneObject? Counter;
 
-    protected override void Start() => Counter?.SetActive(GameServices.Of(World).ShowFrameCounter);
+    protected override void Start() => Counter?.SetActive(_services.ShowFrameCounter);
 
     protected override void Update()
     {

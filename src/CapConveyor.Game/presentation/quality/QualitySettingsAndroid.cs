@@ -8,8 +8,10 @@ namespace CapConveyor.Game.Presentation.Quality;
 /// available, and applies that tier's quality level, render scale and shadows. The desktop is tiered
 /// this way too.
 /// </summary>
-public sealed class QualitySettingsAndroid : Behaviour
+public sealed partial class QualitySettingsAndroid : Behaviour
 {
+    [Dependency(Optional = true)] private QualitySettingsGeneral? _general;
+
     public const string DefaultRamValues = "7.3/5.3/3.6";
 
     public static QualitySettingsAndroid? Instance => World.Current?.Services.Find<QualitySettingsAndroid>();
@@ -26,7 +28,7 @@ public sealed class QualitySettingsAndroid : Behaviour
     protected override void Update()
     {
         if (_isSetted) return;
-        if (QualitySettingsGeneral.Instance is not { QualityManagerAvailable: true }) return;
+        if (_general is not { QualityManagerAvailable: true }) return;
         QualitySettingOnEnable();
         // Once is enough: the per-frame check has nothing left to do.
         Enabled = false;
@@ -37,7 +39,7 @@ public sealed class QualitySettingsAndroid : Behaviour
     /// <summary>Tiers a device with <paramref name="deviceMemoryMb"/> of memory and applies the tier.</summary>
     public void QualitySettingOnEnable(int deviceMemoryMb)
     {
-        var general = QualitySettingsGeneral.Instance;
+        var general = _general;
         if (general == null || !general.QualityManagerAvailable) return;
         _isSetted = true;
         App.TargetFrameRate = 60;

@@ -12,6 +12,8 @@ namespace CapConveyor.Game.Presentation.Quality;
 /// </summary>
 public sealed partial class QualitySettingsGeneral : Behaviour
 {
+    [Dependency] private RunValues _run = null!;
+
     public static QualitySettingsGeneral? Instance => World.Current?.Services.Find<QualitySettingsGeneral>();
 
     public Light? directionalLight;
@@ -62,14 +64,14 @@ public sealed partial class QualitySettingsGeneral : Behaviour
     /// <summary>Publishes a quality record with its built-in values and takes them over.</summary>
     public void EnableQualityManager()
     {
-        GlobalVariables.RemoteConfig = new RemoteConfig();
+        _run.RemoteConfig = new RemoteConfig();
         SetVariables();
     }
 
     /// <summary>Copies the tier values from the quality record (the iOS set on iOS builds).</summary>
     public void SetVariables()
     {
-        var c = GlobalVariables.RemoteConfig;
+        var c = _run.RemoteConfig;
         if (c == null) return;
         if (!_isIOS)
         {

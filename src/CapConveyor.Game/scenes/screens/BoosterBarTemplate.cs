@@ -1,8 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Targets.Illustrations;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
@@ -41,7 +41,7 @@ public static class BoosterPanelsTemplate
         Picture(frame.Transform, booster._inventoryItemType, new Vector2(0, 90));
         Text("Text", frame.Transform, text, 40, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, -170), new Vector2(800, 120), UiFonts.Regular);
 
-        var gift = GlobalVariables.IsSingleTempSlot ? BoosterBase.IntroductionGiftSingleRow : BoosterBase.IntroductionGiftPerSlot;
+        var gift = GameScenes.RunOf(booster.World).IsSingleTempSlot ? BoosterBase.IntroductionGiftSingleRow : BoosterBase.IntroductionGiftPerSlot;
         var getIt = Button("Get It", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(0, 150), new Vector2(520, 150));
         Label("Text", getIt.Transform, "GET IT  x" + gift, 64, UiPalette.White);
         var close = CloseButton(frame.Transform);

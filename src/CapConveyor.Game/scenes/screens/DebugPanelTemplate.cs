@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Layout;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 

@@ -23,7 +23,7 @@ public static class DeveloperPanelTemplate
     public static SettingsPanelController Build(SceneObject gamePlayCanvas, ConfirmDialog confirm)
     {
         var canvas = Canvas("DeveloperCanvas", ScreenValues.DeveloperSortOrder);
-        var pages = canvas.SceneObject.AddComponent<SettingsPanelController>();
+        var pages = canvas.SceneObject.AddComponent<SettingsPanelController>().ClosedByBackKey();
         pages.GamePlayCanvas = gamePlayCanvas;
         pages.Confirm = confirm;
 
@@ -120,7 +120,9 @@ public static class DeveloperPanelTemplate
         tuning.SettingsParentWidth = list.SizeDelta.X;
         tuning.SettingRowTemplate = () => TuningRow(list.Transform, next++);
         // The flights read their timing when told; a pasted set is applied at once (pasting alone only sets the defaults).
-        static void FlightsReread() => TransferController.Instance?.ChangeCoinMoveType();
+        // Asked for each time: the page may be built in a world without the transfer engine.
+        var services = page.World.Services;
+        void FlightsReread() => services.Find<TransferController>()?.ChangeCoinMoveType();
         foreach (var entry in tuning.SecretSettingsList) entry.SecretSetting.OnValueChanged += FlightsReread;
         reset.OnClick += () => { tuning.ResetToDefaultSettings(); FlightsReread(); };
         copy.OnClick += tuning.CopyListAsJSON;

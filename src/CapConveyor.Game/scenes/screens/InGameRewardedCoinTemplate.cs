@@ -1,8 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Game.Screens.Rewarded;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
 namespace CapConveyor.Game.Scenes.Screens;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Rewarded;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
@@ -59,7 +59,7 @@ public static class LevelCompleteTemplate
         // Under the card: the countdown to the next new board element.
         ElementUnlockTemplate.Build(root, face.SceneObject);
 
-        var panel = canvas.SceneObject.AddComponent<UILevelComplete>();
+        var panel = canvas.SceneObject.AddPart<UILevelComplete>();
         panel.Background = frame.Transform;
         panel.nextButton = next;
         panel.multiplierButton = multiplier;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Rewarded;
 using CapConveyor.Game.Screens.Themes;
 using static CapConveyor.Game.Screens.Layout.UiFactory;
 
@@ -64,7 +64,7 @@ public static class LevelFailTemplate
         retry.SceneObject.GetComponent<UiImage>()!.Themed(ThemeItemTypes.STAGE_FAIL_RETRY_IMAGE);
         Label("Text", retry.Transform, "RETRY", 64, UiPalette.White).Themed(ThemeItemTypes.STAGE_FAIL_RETRY_TEXT);
 
-        var panel = canvas.SceneObject.AddComponent<UILevelFail>();
+        var panel = canvas.SceneObject.AddPart<UILevelFail>();
         panel.Background = frame.Transform;
         panel.PlayOnParent = offer;
         panel.PlayOnParentSingleSlot = offerSingle;

@@ -16,7 +16,7 @@ public static class PausePanelTemplate
         var canvas = Canvas("PauseCanvas", ScreenValues.PauseSortOrder);
         var (frame, card) = Card(canvas.Transform, "PAUSED", new Vector2(760, 980), Accent);
         var size = new Vector2(520, 130);
-        var panel = canvas.SceneObject.AddComponent<UIPausePanel>();
+        var panel = canvas.SceneObject.AddComponent<UIPausePanel>().ClosedByBackKey();
         panel.Background = frame.Transform;
         panel.ResumeButton = PillButton(card, "RESUME", new Vector2(0, 220), size, UiPalette.Go);
         panel.SettingsButton = PillButton(card, "SETTINGS", new Vector2(0, 60), size, Accent);
@@ -31,7 +31,7 @@ public static class PausePanelTemplate
     {
         var canvas = Canvas("ConfirmCanvas", ScreenValues.ConfirmSortOrder);
         var (_, card) = Card(canvas.Transform, "ARE YOU SURE?", new Vector2(860, 640), UiPalette.Alert);
-        var dialog = canvas.SceneObject.AddComponent<ConfirmDialog>();
+        var dialog = canvas.SceneObject.AddComponent<ConfirmDialog>().ClosedByBackKey();
         dialog.QuestionText = Text("Question", card, "", 46, UiPalette.Ink, Anchors.Centre, new Vector2(0, 40), new Vector2(760, 200), UiFonts.Regular);
         dialog.NoButton = PillButton(card, "NO", new Vector2(-190, -190), new Vector2(320, 130), Accent);
         dialog.YesButton = PillButton(card, "YES", new Vector2(190, -190), new Vector2(320, 130), UiPalette.Alert);

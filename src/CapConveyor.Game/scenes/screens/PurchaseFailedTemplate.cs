@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Panels;
@@ -26,6 +27,7 @@ public static class PurchaseFailedTemplate
         Label("Text", ok.Transform, "OK", 64, UiPalette.White);
 
         var panel = canvas.SceneObject.AddPart<UIPurchaseFailed>();
+        panel.World.Services.Register<IPurchaseFailedNotice>(panel);
         // Built hidden: registered now, so the store's failure can open it before it has ever woken.
         panel.Background = frame.Transform;
         panel.CloseButton = ok;

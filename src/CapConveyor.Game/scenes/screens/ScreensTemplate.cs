@@ -47,7 +47,7 @@ public static class ScreensTemplate
         var ui = new SceneObject("UIManager").AddPart<UIManager>();
         ui.World.Services.Register<IHardLevelBanner>(ui);
         ui.World.Services.Register<IBackButton>(ui);
-        ui.ShowMainMenuUntilTapped = GameServices.Of(ui.World).OpenOnMainMenu;
+        ui.ShowMainMenuUntilTapped = GameScenes.ServicesOf(ui.World).OpenOnMainMenu;
         ui.MainMenuCanvas = mainMenu.Canvas.SceneObject;
         ui.GamePlayCanvas = gamePlay.Canvas.SceneObject;
         ui.StageCompleteCanvas = complete.Canvas.SceneObject;
@@ -72,7 +72,7 @@ public static class ScreensTemplate
 
         // Paints the screens in the player's theme as it wakes, once the scene is composed.
         mainCamera?.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;
-        var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
+        var themes = new SceneObject("Themes").AddPart<ThemeManager>();
         // Once everything has woken: the theme the player chose last time (read as the manager wakes).
         themes.World.WhenComposed(() => themes.PaintScreens(themes.ThemeType));
 

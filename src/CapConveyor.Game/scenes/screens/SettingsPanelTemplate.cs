@@ -45,7 +45,7 @@ public static class SettingsPanelTemplate
         var version = Button("Version", card, UiSprites.ButtonFlat, Color.Clear, Anchors.Bottom, new Vector2(0, 70), new Vector2(500, 80));
         var versionText = Label("Text", version.Transform, "Version", 36, UiPalette.InkSoft, UiFonts.Regular);
 
-        var panel = canvas.SceneObject.AddPart<UISettingsPanel>();
+        var panel = canvas.SceneObject.AddPart<UISettingsPanel>().ClosedByBackKey();
         panel.Background = frame.Transform;
         panel.CloseButton = close;
         panel.soundButton = sound.Row;
@@ -67,7 +67,7 @@ public static class SettingsPanelTemplate
         status.SceneObject.SetActive(false);
 
         // The volumes belong to the sound manager, which keeps them in the saved settings.
-        if (AudioManager.Instance is { } audio)
+        if (panel.World.Services.Find<AudioManager>() is { } audio)
         {
             audio._soundSlider = soundVolume;
             audio._musicSlider = musicVolume;

@@ -13,6 +13,9 @@ namespace CapConveyor.Game.Screens.Panels;
 /// </summary>
 public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
+    // The overlay holds the music before it is first shown (so before it wakes): the sound is asked for when used.
+    private AudioManager? Audio => World.Services.Find<AudioManager>();
+
     private static readonly string[] Countdown = BuildCountdown(121);
 
     public UiText? CountdownText, PlacementText;
@@ -34,7 +37,6 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 
     public bool IsPlaying => _finished != null;
     public float Elapsed => _elapsed;
-
 
     protected override void Start()
     {
@@ -119,7 +121,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     {
         _savedTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
-        var music = AudioManager.Instance?._musicSource;
+        var music = Audio?._musicSource;
         _mutedMusic = music != null && !music.Mute;
         if (_mutedMusic) music!.Mute = true;
     }
@@ -127,7 +129,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     private void ResumeGame()
     {
         World.Time.TimeScale = _savedTimeScale;
-        if (_mutedMusic && AudioManager.Instance?._musicSource is { } music) music.Mute = false;
+        if (_mutedMusic && Audio?._musicSource is { } music) music.Mute = false;
         _mutedMusic = false;
     }
 

@@ -3,9 +3,10 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Screens.Reports;
 
@@ -16,8 +17,15 @@ namespace CapConveyor.Game.Screens.Panels;
 /// (from level 12), and the next button, which flies the coins into the counter and then moves on
 /// to the next level.
 /// </summary>
-public sealed class UILevelComplete : UIPanelBase
+public sealed partial class UILevelComplete : UIPanelBase
 {
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private MoneyManager? _money;
+    [Dependency(Optional = true)] private UIEffectManager? _effects;
+
     public const int MultiplierFromLevel = 12;
     private const float CoinFlightSeconds = 1f;
 
@@ -34,8 +42,8 @@ public sealed class UILevelComplete : UIPanelBase
     protected override void OnShown()
     {
         nextButton?.SceneObject.SetActive(true);
-        if ((GlobalVariables.GameData?.LevelNumber ?? 0) >= MultiplierFromLevel) multiplierButton?.SceneObject.SetActive(true);
-        if (RemoteSettings.Instance is { } remote)
+        if ((_run.GameData?.LevelNumber ?? 0) >= MultiplierFromLevel) multiplierButton?.SceneObject.SetActive(true);
+        if (_remote is { } remote)
         {
             levelEndAmount = RemoteInt(remote.GetLongValue("LevelEndEarning"));
             levelEndMultiplier = RemoteInt(remote.GetLongValue("LevelEndMultiplier"));
@@ -51,7 +59,7 @@ public sealed class UILevelComplete : UIPanelBase
     /// <summary>The rewarded multiplier's grant: the reward times <paramref name="multiplierAmount"/> is paid instead.</summary>
     public void LevelCompleteMultiplierRewardCollected(float multiplierAmount)
     {
-        if (RemoteSettings.Instance is { } remote) levelEndAmount = RemoteInt(remote.GetLongValue("LevelEndEarning"));
+        if (_remote is { } remote) levelEndAmount = RemoteInt(remote.GetLongValue("LevelEndEarning"));
         PayReward(MultipliedReward(multiplierAmount), multiplierAmount, "level_complete_multiplier");
     }
 
@@ -68,14 +76,14 @@ public sealed class UILevelComplete : UIPanelBase
         CameraMove?.FadeOut();
         nextButton?.SceneObject.SetActive(false);
         multiplierButton?.SceneObject.SetActive(false);
-        GlobalVariables.GameData?.SetInt(CommonParameters.LevelAttemptNumberKey, 1);
-        var levels = LevelManager.Instance;
+        _run.GameData?.SetInt(CommonParameters.LevelAttemptNumberKey, 1);
+        var levels = _levels;
         if (levels != null) levels.CompleteLevel(amount);
-        else MoneyManager.Instance?.AddMoney(amount);
+        else _money?.AddMoney(amount);
         var product = new MProductData(ProcessType.Spent, ProcessName.InGame);
         product.ReceivedList.Add(new MProduct(ItemType.currency, ItemName.coin, amount, 0m, "", "", ""));
-        GameServices.Of(World).ProgressAnalytics.EconomyEvent(record, product);
-        var effects = UIEffectManager.Instance;
+        _services.ProgressAnalytics.EconomyEvent(record, product);
+        var effects = _effects;
         // No coin shower in this scene: move on at once, as the shower's last coin would.
         if (effects != null) effects.SendVirtualCoinsLevelComplete(CoinFlightSeconds, amount, multiplier);
         else levels?.PreNextLevel();

@@ -4,9 +4,10 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Reports;
@@ -19,8 +20,17 @@ namespace CapConveyor.Game.Screens.Panels;
 /// The level-fail panel: a revive that adds temporary room and lets play go on (paid with coins,
 /// free on the first levels, or for watching a video), or a retry of the level.
 /// </summary>
-public sealed class UILevelFail : UIPanelBase
+public sealed partial class UILevelFail : UIPanelBase
 {
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private InventoryController? _inventory;
+    [Dependency(Optional = true)] private UIManager? _screens;
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private TargetController? _targets;
+
     /// <summary>Below this level the revive is free.</summary>
     public const int FreeReviveBelowLevel = 6;
     /// <summary>Separate temporary slots: with more than this many no revive is offered.</summary>
@@ -63,13 +73,13 @@ public sealed class UILevelFail : UIPanelBase
             PlayOnButtonRewarded?.SceneObject.SetActive(false);
             return;
         }
-        if (RemoteSettings.Instance is { } remote) PlayOnAmount = (int)Math.Clamp(remote.GetLongValue("RevivePrice"), int.MinValue, int.MaxValue);
+        if (_remote is { } remote) PlayOnAmount = (int)Math.Clamp(remote.GetLongValue("RevivePrice"), int.MinValue, int.MaxValue);
         if (ExtraSlotCountText != null) ExtraSlotCountText.Text = TempSlotCount() <= TwoSlotsUpTo ? "+2" : "+1";
         EmojiParent?.SetActive(false);
-        var single = GlobalVariables.IsSingleTempSlot;
+        var single = _run.IsSingleTempSlot;
         PlayOnParentSingleSlot?.SetActive(single);
         PlayOnParent?.SetActive(!single);
-        if ((GlobalVariables.GameData?.LevelNumber ?? 0) < FreeReviveBelowLevel)
+        if ((_run.GameData?.LevelNumber ?? 0) < FreeReviveBelowLevel)
         {
             PlayOnButtonFree?.SceneObject.SetActive(true);
             PlayOnButtonRewarded?.SceneObject.SetActive(false);
@@ -85,7 +95,7 @@ public sealed class UILevelFail : UIPanelBase
         PlayOnButton?.SceneObject.SetActive(false);
         // The balance is checked when the panel opens; should it have dropped since, no coins are
         // taken and no revive is given: the offer falls back to the video.
-        if (InventoryController.Instance?.UseItem(InventoryItemTypes.GOLD, PlayOnAmount) != true)
+        if (_inventory?.UseItem(InventoryItemTypes.GOLD, PlayOnAmount) != true)
         {
             Log.Warning($"Revive refused: fewer than {PlayOnAmount} coins");
             ShowPaidOrRewarded();
@@ -94,7 +104,7 @@ public sealed class UILevelFail : UIPanelBase
         var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
         record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, PlayOnAmount, 0m, "", "", ""));
         record.ReceivedList.Add(new MProduct(ItemType.booster, ItemName.revive, 1, 0m, "", "", ""));
-        GameServices.Of(World).ProgressAnalytics.EconomyEvent("revive", record);
+        _services.ProgressAnalytics.EconomyEvent("revive", record);
         PlayON(false);
     }
 
@@ -108,39 +118,39 @@ public sealed class UILevelFail : UIPanelBase
     /// <summary>The revive itself: more temporary room, the panel goes, play resumes inside the level.</summary>
     public void PlayON(bool IsRewarded)
     {
-        var data = GlobalVariables.GameData;
+        var data = _run.GameData;
         if (data != null)
         {
             data.SetInt(LevelReport.ReviveUsedCountKey, data.GetInt(LevelReport.ReviveUsedCountKey, 0) + 1);
             data.SetInt(LevelReport.RevivePurchasedCountKey, data.GetInt(LevelReport.RevivePurchasedCountKey, 0) + 1);
         }
-        if (UIManager.Instance is { } screens) screens.IsCallinIngame = true;
+        if (_screens is { } screens) screens.IsCallinIngame = true;
         AddTemporaryRoom();
         SceneObject.SetActive(false);
         LevelReport.SendRevive(IsRewarded);
-        GameServices.Of(World).ProgressAnalytics.PowerUpUsed("revive");
-        GameStateManager.Instance?.ChangeState(GameStates.PLAYING);
+        _services.ProgressAnalytics.PowerUpUsed("revive");
+        _states?.ChangeState(GameStates.PLAYING);
     }
 
     /// <summary>Gives up: the level is played again (the panel goes when play begins).</summary>
     public override void OnClickClose()
     {
         CameraMove?.FadeOut();
-        LevelManager.Instance?.RetryLevel();
+        _levels?.RetryLevel();
     }
 
     /// <summary>No revive once separate slots number more than 17, or once the single row cannot grow any more.</summary>
-    public static bool CanRevive()
+    public bool CanRevive()
     {
-        if (!GlobalVariables.IsSingleTempSlot) return TempSlotCount() <= MaxSlotsForRevive;
+        if (!_run.IsSingleTempSlot) return TempSlotCount() <= MaxSlotsForRevive;
         return SingleRow() is not { } row || row.ExtraSlotCount < row.MaxExtraSlotCount;
     }
 
-    private static void AddTemporaryRoom()
+    private void AddTemporaryRoom()
     {
-        var targets = TargetController.Instance;
+        var targets = _targets;
         if (targets == null) return;
-        if (GlobalVariables.IsSingleTempSlot)
+        if (_run.IsSingleTempSlot)
         {
             if (SingleRow() is not { } row) return;
             row.ExtraSlotCount += RowPlacesPerRevive;
@@ -153,14 +163,14 @@ public sealed class UILevelFail : UIPanelBase
 
     private void ShowPaidOrRewarded()
     {
-        var coins = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+        var coins = _inventory?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
         var paid = coins >= PlayOnAmount;
         if (paid && PlayOnAmounText != null) PlayOnAmounText.Text = PlayOnAmount.ToString(CultureInfo.InvariantCulture);
         PlayOnButton?.SceneObject.SetActive(paid);
         PlayOnButtonRewarded?.SceneObject.SetActive(!paid);
     }
 
-    private static int TempSlotCount() => TargetController.Instance?.TempSlots.Count ?? 0;
+    private int TempSlotCount() => _targets?.TempSlots.Count ?? 0;
 
-    private static SingleTempSlot? SingleRow() => TargetController.Instance?.SingleSlot as SingleTempSlot;
+    private SingleTempSlot? SingleRow() => _targets?.SingleSlot as SingleTempSlot;
 }

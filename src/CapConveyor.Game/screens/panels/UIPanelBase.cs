@@ -1,7 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Presentation.Cameras;
-using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Presentation.Links;
 
 namespace CapConveyor.Game.Screens.Panels;
 
@@ -10,8 +10,10 @@ namespace CapConveyor.Game.Screens.Panels;
 /// starts 1200 units to the left of its resting place and slides home in 0.3 s of real time, so a
 /// panel slides while the game is paused behind it.
 /// </summary>
-public abstract class UIPanelBase : Behaviour
+public abstract partial class UIPanelBase : Behaviour
 {
+    [Dependency(Optional = true)] private ICameraFade? _cameraFade;
+
     public const float SlideDistance = 1200f;
     public const float SlideSeconds = 0.3f;
 
@@ -24,7 +26,7 @@ public abstract class UIPanelBase : Behaviour
     private bool _resting = true;
 
     /// <summary>The camera mover, faded out when a panel closes.</summary>
-    public ICameraFade? CameraMove => World.Services.Find<ICameraFade>();
+    public ICameraFade? CameraMove => _cameraFade;
 
     protected override void OnEnable()
     {

@@ -1,10 +1,11 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Presentation.Cameras;
 
 namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>Tells the player that a store purchase did not go through.</summary>
-public sealed class UIPurchaseFailed : UIPanelBase
+public sealed class UIPurchaseFailed : UIPanelBase, IPurchaseFailedNotice
 {
 
     public UiButton? CloseButton;

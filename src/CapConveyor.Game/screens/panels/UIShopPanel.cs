@@ -14,8 +14,11 @@ namespace CapConveyor.Game.Screens.Panels;
 /// from the coin counter and from a booster offer the player cannot pay for; it closes itself when
 /// the level ends.
 /// </summary>
-public sealed class UIShopPanel : UIPanelBase, IShopPanel
+public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
 {
+    [Dependency(Optional = true)] private EventManager? _analytics;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
 
     public UiText? SuperPackCost, CoinPack1, CoinPack2, CoinPack3, CoinPack4, CoinPack5;
     public Transform? SuperPackCostMoneyIcon, CoinPack1MoneyIcon, CoinPack2MoneyIcon, CoinPack3MoneyIcon, CoinPack4MoneyIcon, CoinPack5MoneyIcon;
@@ -27,7 +30,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     public UiButton? CloseButton;
     public readonly List<IAPUIItem> Items = new();
 
-    private Action<object?>? _closeUi;
+    private Action<GameEventParameterLevel>? _closeUi;
     private GameEventManagerGeneral? _bus;
 
     /// <summary>The scene's UIShopPanel, from the world's services (null when the scene has none).</summary>
@@ -51,14 +54,14 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     public void OpenShopPanel()
     {
         SceneObject.SetActive(true);
-        EventManager.Instance?.quorlCustomEvent.ShopOpened();
+        _analytics?.quorlCustomEvent.ShopOpened();
     }
 
     protected override void OnShown()
     {
         ShowPrices();
-        IAPManager.Instance?.RefreshContents();
-        if (RemoteSettings.Instance is { } remote)
+        World.Services.Find<IAPManager>()?.RefreshContents();
+        if (_remote is { } remote)
         {
             superPackCoinAmount = Amount(remote, "SuperPackCoinAmount", superPackCoinAmount);
             superPackExtraSlotAmount = Amount(remote, "SuperPackExtraSlotAmount", superPackExtraSlotAmount);
@@ -79,9 +82,9 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         Set(MediumCoinPackAmountText, Number(MediumCoinPackAmount));
         Set(XLargeCoinPackAmountText, Number(XLargeCoinPackAmount));
         Set(MegaCoinPackAmountText, Number(MegaCoinPackAmount));
-        _bus = GameEventManagerGeneral.Instance;
-        _bus?.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUi!);
-        _bus?.Subscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUi!);
+        _bus = _general;
+        _bus?.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUi!);
+        _bus?.Subscribe(GeneralEvents.LEVEL_FAILED, _closeUi!);
     }
 
     protected override void OnDisable()
@@ -89,8 +92,8 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         base.OnDisable();
         if (_bus != null && !_bus.IsDestroyed)
         {
-            _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUi!);
-            _bus.UnSubscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUi!);
+            _bus.UnSubscribe(GeneralEvents.LEVEL_COMPLETED, _closeUi!);
+            _bus.UnSubscribe(GeneralEvents.LEVEL_FAILED, _closeUi!);
         }
         _bus = null;
     }
@@ -98,7 +101,8 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
     /// <summary>The price labels take the store's price texts.</summary>
     public void ShowPrices()
     {
-        var iap = IAPManager.Instance;
+        // The store refreshes the prices while the shop may be hidden and never woken: asked for here.
+        var iap = World.Services.Find<IAPManager>();
         Set(SuperPackCost, iap?.SuperPackPrice);
         Set(CoinPack1, iap?.CoinPack1Price);
         Set(CoinPack2, iap?.CoinPack2Price);
@@ -125,7 +129,7 @@ public sealed class UIShopPanel : UIPanelBase, IShopPanel
         SceneObject.SetActive(false);
     }
 
-    public void closeUI(object? parameter) => OnClickClose();
+    public void closeUI(GameEventParameterLevel parameter) => OnClickClose();
 
     public void ShowLoading(bool value) => shopLoadingCanvas?.SetActive(value);
 

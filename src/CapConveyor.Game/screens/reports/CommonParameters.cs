@@ -1,3 +1,4 @@
+using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
@@ -21,14 +22,17 @@ public static class CommonParameters
     /// <summary>Adds the eight groups (distinct keys) to <paramref name="into"/>.</summary>
     public static void AddLevelGroups(Dictionary<string, object> into)
     {
-        var data = GlobalVariables.GameData;
+        // Reports are sent from all over the game (screens, boosters, purchases, services): the
+        // groups are read from the current world's parts when sent, not passed in by every sender.
+        var services = World.Current?.Services;
+        var data = services?.Find<RunValues>()?.GameData;
         into["player_level"] = data?.LevelNumber ?? 0;
         into["player_unique_level"] = data?.LevelUniqueName ?? "";
         into["level_attempt"] = data?.GetInt(LevelAttemptNumberKey, 1) ?? 1;
         into["session_count"] = data?.GetInt(SessionCountKey, 0) ?? 0;
-        into["currency"] = InventoryController.Instance?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+        into["currency"] = services?.Find<InventoryController>()?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
         into["restart_count"] = data?.GetInt(RestartCountKey, 0) ?? 0;
-        into["level_play_time"] = LevelPlayTimeManager.Instance?.GetLevelPlayTime() ?? 0;
+        into["level_play_time"] = services?.Find<LevelPlayTimeManager>()?.GetLevelPlayTime() ?? 0;
         into["iap_count"] = data?.GetInt(IapCountKey, 0) ?? 0;
     }
 }

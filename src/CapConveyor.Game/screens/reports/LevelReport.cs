@@ -1,3 +1,4 @@
+using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Targets;
@@ -15,6 +16,11 @@ public static class LevelReport
     public const string ReviveUsedCountKey = "revive_used_count";
     public const string RevivePurchasedCountKey = "revive_purchased_count";
 
+    // Reports are sent from all over the game (screens, boosters, purchases, services): what they
+    // carry is read from the current world's parts when sent, not passed in by every sender.
+    private static ServiceRegistry? Parts => World.Current?.Services;
+    private static GameData? Data => Parts?.Find<RunValues>()?.GameData;
+
     /// <summary>The per-level counters that start again with every level.</summary>
     private static readonly string[] LevelCounterKeys =
     {
@@ -27,14 +33,14 @@ public static class LevelReport
         var withFailedSlot = levelStatus is "Restart" or "Fail";
         var p = new Dictionary<string, object>(16) { ["level_status"] = levelStatus };
         var (total, remaining) = TrayCounts();
-        p["player_moves"] = GameManager.Instance?.ItemMoveCount ?? 0;
+        p["player_moves"] = Parts?.Find<GameManager>()?.ItemMoveCount ?? 0;
         p["total_target"] = total;
         p["remaining_target"] = remaining;
         p["total_item"] = DistinctTrayCount();
         if (withFailedSlot) p["failed_slot"] = total - remaining;
         p["timer_level"] = TimerLevel();
         CommonParameters.AddLevelGroups(p);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, p);
+        Parts?.Find<GameServices>()?.Analytics.CustomEvent(EventName, p);
     }
 
     /// <summary>Reports a revive: "Levels" with its purchase type, then "Boosters" with the revive counters.</summary>
@@ -45,16 +51,16 @@ public static class LevelReport
         {
             ["level_status"] = "revive",
             ["revive_purchase_type"] = isRewarded ? "rewarded" : "currency",
-            ["player_moves"] = GameManager.Instance?.ItemMoveCount ?? 0,
+            ["player_moves"] = Parts?.Find<GameManager>()?.ItemMoveCount ?? 0,
             ["total_target"] = total,
             ["remaining_target"] = remaining,
             ["total_item"] = DistinctTrayCount(),
             ["timer_level"] = TimerLevel(),
         };
         CommonParameters.AddLevelGroups(p);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(EventName, p);
+        Parts?.Find<GameServices>()?.Analytics.CustomEvent(EventName, p);
 
-        var data = GlobalVariables.GameData;
+        var data = Data;
         var b = new Dictionary<string, object>(16)
         {
             ["booster_type"] = "revive",
@@ -64,31 +70,31 @@ public static class LevelReport
             ["timer_level"] = TimerLevel(),
         };
         CommonParameters.AddLevelGroups(b);
-        GameServices.OfCurrentWorld().Analytics.CustomEvent(BoostersEventName, b);
+        Parts?.Find<GameServices>()?.Analytics.CustomEvent(BoostersEventName, b);
     }
 
     /// <summary>Trays the level started with, and trays not yet completed.</summary>
     public static (int Total, int Remaining) TrayCounts()
     {
-        var targets = TargetController.Instance;
+        var targets = Parts?.Find<TargetController>();
         return targets == null ? (0, 0) : (targets.TargetColorsFirst.Count, targets.GetTargetColorsCount());
     }
 
     /// <summary>Per-level counters and the level clock start again (play begins on a new level or a retry).</summary>
     public static void ResetLevelData()
     {
-        LevelPlayTimeManager.Instance?.ResetTimer();
-        var data = GlobalVariables.GameData;
+        Parts?.Find<LevelPlayTimeManager>()?.ResetTimer();
+        var data = Data;
         if (data == null) return;
         foreach (var key in LevelCounterKeys) data.SetInt(key, 0);
     }
 
-    private static int TimerLevel() => GlobalVariables.GameData?.Player.TimerLevel ?? 0;
+    private static int TimerLevel() => Data?.Player.TimerLevel ?? 0;
 
     /// <summary>How many different tray descriptions the level has; two trays count once only when they share one description.</summary>
     private static int DistinctTrayCount()
     {
-        var targets = TargetController.Instance;
+        var targets = Parts?.Find<TargetController>();
         if (targets == null) return 0;
         var list = targets.TargetColorsFirst;
         var distinct = 0;

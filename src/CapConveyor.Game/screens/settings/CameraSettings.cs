@@ -14,6 +14,11 @@ namespace CapConveyor.Game.Screens.Settings;
 /// </summary>
 public sealed class CameraSettings : Behaviour, ICameraSettingsPage
 {
+    // The developer panel resets this page even when it has never been shown (so never woken, and
+    // never filled): it asks the world for its collaborators when it needs them.
+    private GameData? Data => World.Services.Find<RunValues>()?.GameData;
+    private CameraManager? Cameras => World.Services.Find<CameraManager>();
+
     public static readonly Vector2 PositionRange = new(-20, 20);
     public static readonly Vector2 AngleRange = new(-90, 90);
 
@@ -23,14 +28,14 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
     /// <summary>The free camera.</summary>
     public CameraFollow? CameraFollow;
 
-    private CameraTypes Type => CameraManager.Instance?.CameraType ?? CameraTypes.FREE_CAMERA;
+    private CameraTypes Type => Cameras?.CameraType ?? CameraTypes.FREE_CAMERA;
 
     protected override void OnEnable() => SetCameraValues();
 
     public void SetCameraValues()
     {
         Find();
-        var settings = GlobalVariables.GameData?.Settings;
+        var settings = Data?.Settings;
         Vector3 pos, look;
         switch (Type)
         {
@@ -66,7 +71,7 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
     public void ResetCameraSettings()
     {
         Find();
-        var settings = GlobalVariables.GameData?.Settings;
+        var settings = Data?.Settings;
         switch (Type)
         {
             case CameraTypes.TARGET_CAMERA when DefaultCameraState != null && settings != null:
@@ -98,7 +103,7 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
                 else DefaultCameraState.lookOffset = With(DefaultCameraState.lookOffset, axis, v);
                 break;
             case CameraTypes.FREE_CAMERA:
-                var settings = GlobalVariables.GameData?.Settings;
+                var settings = Data?.Settings;
                 if (position)
                 {
                     var p = With(ToVector(settings?.FreeCameraPositionOffset), axis, v);
@@ -117,8 +122,8 @@ public sealed class CameraSettings : Behaviour, ICameraSettingsPage
 
     private void Find()
     {
-        CameraFollow ??= CameraManager.Instance?.FreeCameraScript?._cameraFollow;
-        if (DefaultCameraState == null && World.FindObjectOfType<SmoothCamera>(includeInactive: true) is { cameraStates.Length: > 0 } smooth)
+        CameraFollow ??= Cameras?.FreeCameraScript?._cameraFollow;
+        if (DefaultCameraState == null && World.Services.Find<SmoothCamera>() is { cameraStates.Length: > 0 } smooth)
             DefaultCameraState = smooth.cameraStates[(int)CameraState.Running].cameraState;
     }
 

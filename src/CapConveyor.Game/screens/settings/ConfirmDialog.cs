@@ -5,8 +5,10 @@ using static CapConveyor.Game.Core.States.GameStateFactory;
 namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>A yes-or-no question over everything else ("Reset all progress?"): no answers it, and so does the back key.</summary>
-public sealed class ConfirmDialog : Behaviour, IClosablePanel
+public sealed partial class ConfirmDialog : Behaviour, IClosablePanel
 {
+    [Dependency(Optional = true)] private GamePause? _pause;
+
     public UiText? QuestionText;
     public UiButton? YesButton, NoButton;
     private Action? _onYes;
@@ -26,7 +28,7 @@ public sealed class ConfirmDialog : Behaviour, IClosablePanel
         _onYes = onYes;
         if (QuestionText != null) QuestionText.Text = question;
         SceneObject.SetActive(true);
-        GamePause.Instance?.Hold(this, GameStates.PAUSE);
+        _pause?.Hold(this, GameStates.PAUSE);
     }
 
     public void CloseFromBackKey()
@@ -46,6 +48,6 @@ public sealed class ConfirmDialog : Behaviour, IClosablePanel
     private void Close()
     {
         SceneObject.SetActive(false);
-        GamePause.Instance?.Release(this);
+        _pause?.Release(this);
     }
 }

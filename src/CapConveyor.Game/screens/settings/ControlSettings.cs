@@ -6,8 +6,10 @@ using CapConveyor.Game.Persistence;
 namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>The developer's control page: the player's speed, with a reset to 3.5.</summary>
-public sealed class ControlSettings : Behaviour
+public sealed partial class ControlSettings : Behaviour
 {
+    [Dependency] private RunValues _run = null!;
+
     public static readonly Vector2 SpeedRange = new(0, 10);
 
     public SliderBinder? PlayerSpeedSliderBinder;
@@ -21,14 +23,14 @@ public sealed class ControlSettings : Behaviour
 
     protected override void OnEnable()
     {
-        var speed = GlobalVariables.GameData?.Player.PlayerSpeed ?? _playerSpeedDefaultValue;
+        var speed = _run.GameData?.Player.PlayerSpeed ?? _playerSpeedDefaultValue;
         PlayerSpeedSliderBinder?.Init("Player speed", speed, SpeedRange, OnSpeedChanged);
     }
 
     public void ResetSpeed() => PlayerSpeedSliderBinder?.UpdateGivenValue(_playerSpeedDefaultValue);
 
-    private static void OnSpeedChanged(float value)
+    private void OnSpeedChanged(float value)
     {
-        if (GlobalVariables.GameData is { } data) data.Player.PlayerSpeed = value;
+        if (_run.GameData is { } data) data.Player.PlayerSpeed = value;
     }
 }

@@ -13,8 +13,11 @@ namespace CapConveyor.Game.Screens.Settings;
 /// SETTINGS, so stacks and the camera take no taps), and the last panel to close resumes it as a
 /// resume, not as a new level start. A minimised window holds the game too.
 /// </summary>
-public sealed class GamePause : Behaviour
+public sealed partial class GamePause : Behaviour
 {
+    [Dependency(Optional = true)] private GameStateManager? _states;
+    [Dependency(Optional = true)] private UIManager? _screens;
+    [Dependency(Optional = true)] private AudioManager? _audio;
 
     private readonly List<Behaviour> _holders = new();
     private readonly Action<bool> _onFocusChanged;
@@ -37,7 +40,6 @@ public sealed class GamePause : Behaviour
 
     public bool IsPaused => _paused;
     public bool IsHeldBy(Behaviour owner) => _holders.Contains(owner);
-
 
     protected override void OnEnable()
     {
@@ -68,7 +70,7 @@ public sealed class GamePause : Behaviour
     {
         if (_holders.Contains(owner)) return;
         _holders.Add(owner);
-        if (GameStateManager.Instance is { } states && states.CheckGameState(GameStates.PLAYING))
+        if (_states is { } states && states.CheckGameState(GameStates.PLAYING))
         {
             _interruptedPlay = true;
             states.ChangeState(stateWhileOpen);
@@ -83,9 +85,9 @@ public sealed class GamePause : Behaviour
         if (_holders.Count == 0 && _interruptedPlay)
         {
             _interruptedPlay = false;
-            if (GameStateManager.Instance is { } states && (states.CheckGameState(GameStates.PAUSE) || states.CheckGameState(GameStates.SETTINGS)))
+            if (_states is { } states && (states.CheckGameState(GameStates.PAUSE) || states.CheckGameState(GameStates.SETTINGS)))
             {
-                if (UIManager.Instance is { } ui) ui.IsCallinIngame = true;
+                if (_screens is { } ui) ui.IsCallinIngame = true;
                 states.ChangeState(GameStates.PLAYING);
             }
         }
@@ -100,6 +102,6 @@ public sealed class GamePause : Behaviour
         var time = World.Time;
         if (paused) { _resumeTimeScale = time.TimeScale > 0 ? time.TimeScale : 1f; time.TimeScale = 0f; }
         else time.TimeScale = _resumeTimeScale;
-        AudioManager.Instance?.SetPaused(paused);
+        _audio?.SetPaused(paused);
     }
 }

@@ -12,8 +12,13 @@ namespace CapConveyor.Game.Screens.Settings;
 /// closing the main page brings back the game-play screen and, when a level was typed, restarts the
 /// game there.
 /// </summary>
-public sealed class SettingsPanelController : Behaviour, IClosablePanel
+public sealed partial class SettingsPanelController : Behaviour, IClosablePanel
 {
+    [Dependency(Optional = true)] private GamePause? _pause;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private SaveLoadController? _save;
+
     public const string GameSceneName = "GameScene";
 
     public SceneObject? GamePlayCanvas, SettingsPanel, CameraSettingsPanel, ControlSettingsPanel, TuningSettingsPanel;
@@ -44,13 +49,13 @@ public sealed class SettingsPanelController : Behaviour, IClosablePanel
         Bind(TuningBackButton, OnTuningSettingsPanelClosed);
     }
 
-    protected override void OnDisable() => GamePause.Instance?.Release(this);
+    protected override void OnDisable() => _pause?.Release(this);
 
     /// <summary>"ABName - ABVariantName" from the remote settings, or nothing without them.</summary>
     public void SetABNameText()
     {
         if (abNameText == null) return;
-        abNameText.Text = RemoteSettings.Instance is { } remote ? remote.GetStringValue("ABName") + " - " + remote.GetStringValue("ABVariantName") : "";
+        abNameText.Text = _remote is { } remote ? remote.GetStringValue("ABName") + " - " + remote.GetStringValue("ABVariantName") : "";
     }
 
     public void DisableAllPanels()
@@ -68,17 +73,17 @@ public sealed class SettingsPanelController : Behaviour, IClosablePanel
         GamePlayCanvas?.SetActive(false);
         SettingsPanel?.SetActive(true);
         SetABNameText();
-        GamePause.Instance?.Hold(this, GameStates.SETTINGS);
+        _pause?.Hold(this, GameStates.SETTINGS);
     }
 
     public void OnSettingsButtonClosed()
     {
         DisableAllPanels();
         GamePlayCanvas?.SetActive(true);
-        GamePause.Instance?.Release(this);
+        _pause?.Release(this);
         if (!ReloadTheScene) return;
         ReloadTheScene = false;
-        LevelManager.Instance?.LoadLevelManually(-1);
+        _levels?.LoadLevelManually(-1);
     }
 
     public void OnCameraSettingsButtonClicked() { DisableAllPanels(); CameraSettingsPanel?.SetActive(true); }
@@ -106,9 +111,9 @@ public sealed class SettingsPanelController : Behaviour, IClosablePanel
     {
         DisableAllPanels();
         CameraSettings?.ResetCameraSettings();
-        SaveLoadController.Instance?.ResetAllProgress();
+        _save?.ResetAllProgress();
         CameraSettings?.SetCameraValues();
-        GamePause.Instance?.Release(this);
+        _pause?.Release(this);
         World.Scenes.LoadScene(GameSceneName);
     }
 

@@ -13,8 +13,15 @@ namespace CapConveyor.Game.Screens.Settings;
 /// "Music", "Vibration" and "MultipleRow". Each time it is shown it takes the setting's real state
 /// without changing it; a click changes the setting and tells the part that plays it.
 /// </summary>
-public sealed class ToggleButton : ToggleButtonBase
+public sealed partial class ToggleButton : ToggleButtonBase
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency] private GameServices _services = null!;
+    [Dependency(Optional = true)] private AudioManager? _audio;
+    [Dependency(Optional = true)] private VibrationController? _vibration;
+    [Dependency(Optional = true)] private UIManager? _screens;
+    [Dependency(Optional = true)] private SaveLoadController? _save;
+
     public const string Audio = "Audio";
     public const string Music = "Music";
     public const string Vibration = "Vibration";
@@ -36,7 +43,7 @@ public sealed class ToggleButton : ToggleButtonBase
 
     private bool Read()
     {
-        var s = GlobalVariables.GameData?.Settings;
+        var s = _run.GameData?.Settings;
         if (s == null) return false;
         return VariableName switch
         {
@@ -50,21 +57,21 @@ public sealed class ToggleButton : ToggleButtonBase
 
     private void Write(bool value)
     {
-        if (_showing || GlobalVariables.GameData?.Settings is not { } s) return;
+        if (_showing || _run.GameData?.Settings is not { } s) return;
         switch (VariableName)
         {
             case Audio:
                 s.Sounds = value;
-                AudioManager.Instance?.SetSoundOn(value);
+                _audio?.SetSoundOn(value);
                 break;
             case Music:
                 s.Music = value;
-                AudioManager.Instance?.SetMusicOn(value);
+                _audio?.SetMusicOn(value);
                 break;
             case Vibration:
                 s.Vibration = value;
-                VibrationController.Instance?.SetVibration();
-                UIManager.Instance?.ShowHapticButton();
+                _vibration?.SetVibration();
+                _screens?.ShowHapticButton();
                 break;
             case MultipleRow:
                 s.MultipleRow = value;
@@ -72,7 +79,7 @@ public sealed class ToggleButton : ToggleButtonBase
             default:
                 return;
         }
-        SettingsReport.Send();
-        SaveLoadController.Instance?.SaveGameData();
+        SettingsReport.Send(_run, _services);
+        _save?.SaveGameData();
     }
 }

@@ -8,8 +8,12 @@ using static CapConveyor.Game.Core.States.GameStateFactory;
 namespace CapConveyor.Game.Screens.Settings;
 
 /// <summary>The pause panel the back key opens during play: resume, settings, retry (after asking) and quit.</summary>
-public sealed class UIPausePanel : UIPanelBase, IClosablePanel
+public sealed partial class UIPausePanel : UIPanelBase, IClosablePanel
 {
+    [Dependency(Optional = true)] private GamePause? _pause;
+    [Dependency(Optional = true)] private UIManager? _screens;
+    [Dependency(Optional = true)] private SaveLoadController? _save;
+
     public UiButton? ResumeButton, SettingsButton, RetryButton, QuitButton;
     public SceneObject? SettingsPanelCanvas;
     public ConfirmDialog? Confirm;
@@ -27,12 +31,12 @@ public sealed class UIPausePanel : UIPanelBase, IClosablePanel
 
     public void Open() => SceneObject.SetActive(true);
 
-    protected override void OnShown() => GamePause.Instance?.Hold(this, GameStates.PAUSE);
+    protected override void OnShown() => _pause?.Hold(this, GameStates.PAUSE);
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        GamePause.Instance?.Release(this);
+        _pause?.Release(this);
     }
 
     /// <summary>Closes at once: play goes on from where it stood.</summary>
@@ -52,12 +56,12 @@ public sealed class UIPausePanel : UIPanelBase, IClosablePanel
     private void Retry()
     {
         OnClickClose();
-        UIManager.Instance?.OnReloadButtonClicked();
+        _screens?.OnReloadButtonClicked();
     }
 
     public void OnClickQuit()
     {
-        SaveLoadController.Instance?.SaveGameData();
+        _save?.SaveGameData();
         App.Quit();
     }
 }

@@ -17,12 +17,19 @@ namespace CapConveyor.Game.Screens.Settings;
 /// the privacy policy, and the version label, whose sixth tap reveals the developer unlock (a
 /// password checked against the configured hash). While it is open the game holds still.
 /// </summary>
-public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
+public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
 {
+    [Dependency] private GameServices _services = null!;
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
+    [Dependency(Optional = true)] private GamePause? _pause;
+    [Dependency(Optional = true)] private RemoteSettings? _remote;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private AudioManager? _audio;
+
     public const int VersionTapsToReveal = 6;
     public const string SoundActiveKey = "SoundActive";
     public const string MusicActiveKey = "MusicActive";
-
 
     public UiButton? DebugButton;
     public SceneObject? InputFieldObject;
@@ -40,15 +47,14 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>Where the privacy policy is read (an https address from the game's configuration).</summary>
     public string PrivacyPolicyAddress = "";
 
-    private readonly Action<object?> _closeUI;
+    private readonly Action<GameEventParameterLevel> _closeUI;
     private DeveloperUnlock? _unlock;
     private bool _subscribed;
 
     public UISettingsPanel() => _closeUI = closeUI;
 
-    /// <summary>The registered panel, or the first one in the scene (hidden ones included: a panel not yet shown has not registered).</summary>
-    public static UISettingsPanel? Instance =>
-        World.Current is { } world ? world.Services.Find<UISettingsPanel>() ?? world.FindObjectOfType<UISettingsPanel>(includeInactive: true) : null;
+    /// <summary>The scene's settings panel, from the world's services (the composition registers it, shown or not).</summary>
+    public static UISettingsPanel? Instance => World.Current?.Services.Find<UISettingsPanel>();
 
     public bool IsOpen => SceneObject.ActiveInHierarchy;
     public int BackKeyOrder => 20;
@@ -57,8 +63,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     public void UsePassword(Func<DeveloperPassword?> load) => _unlock = new DeveloperUnlock(load);
 
     // The hash is read on the first entry, from the run's services or the data folder.
-    private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(GameServices.Of(World).DeveloperPasswordHash));
-
+    private DeveloperUnlock Unlock => _unlock ??= new DeveloperUnlock(() => DeveloperPassword.LoadConfigured(_services.DeveloperPasswordHash));
 
     protected override void Start()
     {
@@ -76,29 +81,29 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         SetSoundButtons();
         SetRestoreButton();
         ShowVolumes();
-        vibrationButton?.SetActive(GameServices.Of(World).Haptics.HasVibration);
+        vibrationButton?.SetActive(_services.Haptics.HasVibration);
         ShowUnlock(clickCount >= VersionTapsToReveal);
-        DeveloperButton?.SceneObject.SetActive(KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0) == 1);
-        if (GameEventManagerGeneral.Instance is { } events)
+        DeveloperButton?.SceneObject.SetActive(World.Prefs.GetInt(LevelManager.DebugModeKey, 0) == 1);
+        if (_general is { } events)
         {
-            events.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUI);
-            events.Subscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUI);
+            events.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
+            events.Subscribe(GeneralEvents.LEVEL_FAILED, _closeUI);
             _subscribed = true;
         }
-        GamePause.Instance?.Hold(this, GameStates.SETTINGS);
+        _pause?.Hold(this, GameStates.SETTINGS);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_subscribed && GameEventManagerGeneral.Instance is { } events)
+        if (_subscribed && _general is { } events)
         {
-            events.UnSubscribe(GameEventTypesGeneral.LEVEL_COMPLETED, _closeUI);
-            events.UnSubscribe(GameEventTypesGeneral.LEVEL_FAILED, _closeUI);
+            events.UnSubscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
+            events.UnSubscribe(GeneralEvents.LEVEL_FAILED, _closeUI);
         }
         _subscribed = false;
         if (PasswordField != null) PasswordField.SetTextWithoutNotify("");
-        GamePause.Instance?.Release(this);
+        _pause?.Release(this);
     }
 
     protected override void OnDestroy()
@@ -109,7 +114,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>With remote settings, each switch shows only while its remote switch allows that channel.</summary>
     public void SetSoundButtons()
     {
-        if (RemoteSettings.Instance is not { } remote) return;
+        if (_remote is not { } remote) return;
         musicButton?.SetActive(remote.GetBoolValue(MusicActiveKey));
         soundButton?.SetActive(remote.GetBoolValue(SoundActiveKey));
     }
@@ -117,7 +122,7 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>Purchases are restored by the store itself here, so the button stays hidden.</summary>
     public void SetRestoreButton() => restoreButton?.SetActive(false);
 
-    public void closeUI(object? parameter) => OnClickClose();
+    public void closeUI(GameEventParameterLevel parameter) => OnClickClose();
 
     /// <summary>Hides the panel at once (no slide back) and lets play resume.</summary>
     public override void OnClickClose()
@@ -148,9 +153,9 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
         switch (unlock.TryUnlock(entry, now))
         {
             case DeveloperUnlock.Result.Accepted:
-                KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
-                KeyValueStore.Shared.Save();
-                if (LevelManager.Instance is { } levels)
+                World.Prefs.SetInt(LevelManager.DebugModeKey, 1);
+                World.Prefs.Save();
+                if (_levels is { } levels)
                 {
                     levels.BuildType = LevelManager.BuildTypes.DEVELOPMENT;
                     levels.ChangeBuildType();
@@ -187,9 +192,9 @@ public sealed class UISettingsPanel : UIPanelBase, IClosablePanel
     }
 
     /// <summary>The volume sliders show the saved volumes (the sound manager moves them only with remote settings).</summary>
-    private static void ShowVolumes()
+    private void ShowVolumes()
     {
-        if (AudioManager.Instance is not { } audio || GlobalVariables.GameData?.Settings is not { } s) return;
+        if (_audio is not { } audio || _run.GameData?.Settings is not { } s) return;
         audio._soundSlider?.SetValueWithoutNotify(s.SoundVolume);
         audio._musicSlider?.SetValueWithoutNotify(s.MusicVolume);
     }

@@ -95,10 +95,13 @@ public sealed partial class ThemeManager : Behaviour
         return null;
     }
 
+    // The tags are gathered from the whole hierarchy, hidden screens included: each role tags one
+    // element, so the walk's order does not choose which one is restyled.
     private void CollectThemeItems()
     {
         ThemeItems.Clear();
-        World.FindObjectsOfType(ThemeItems, includeInactive: true);
+        var roots = World.Roots;
+        for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(ThemeItems, includeInactive: true);
     }
 
     private void RuntimeSetup(ThemeScriptable theme)

@@ -15,8 +15,12 @@ namespace CapConveyor.Game.Screens.Tutorial;
 /// tap rule itself lives with the level (<see cref="LevelTutorial"/>); this shows what it expects,
 /// each time a level starts and after each accepted tutorial tap.
 /// </summary>
-public sealed class TutorialController : Behaviour, ITutorialHands
+public sealed partial class TutorialController : Behaviour, ITutorialHands
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
+
     public const int FirstTutorialLevel = 1;
     /// <summary>The second backdrop comes one level later with the single row, which meets the new element later.</summary>
     public const int SecondTutorialLevelSingleRow = 6;
@@ -24,21 +28,20 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     public const int ThirdTutorialLevel = 14;
     public const int FourthTutorialLevel = 24;
 
-
     /// <summary>The hand indicators, one per tutorial tap.</summary>
     public List<TutorialHand> Hands = new();
     /// <summary>The screens whose backdrops this shows.</summary>
     public UIManager? Screens;
 
-    private readonly Action<object?> _onLevelStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
 
     public TutorialController() => _onLevelStarted = _ => SetTutorial();
 
-    /// <summary>The scene's controller; searches the scene (inactive objects too) when none is cached.</summary>
+    /// <summary>The scene's controller, from the world's services.</summary>
     public static TutorialController? Instance => World.Current?.Services.Find<TutorialController>();
 
     /// <summary>The level's tutorial: its stacks to tap and how far the player is.</summary>
-    private LevelTutorial? Level => LevelManager.Instance?.Level is { IsDestroyed: false } level ? level.GetComponent<LevelTutorial>() : null;
+    private LevelTutorial? Level => _levels?.Level is { IsDestroyed: false } level ? level.GetComponent<LevelTutorial>() : null;
 
     /// <summary>The stacks to tap, from the level being played.</summary>
     public IReadOnlyList<ItemSetController> Items => (IReadOnlyList<ItemSetController>?)Level?.Items ?? Array.Empty<ItemSetController>();
@@ -46,17 +49,16 @@ public sealed class TutorialController : Behaviour, ITutorialHands
     /// <summary>How many tutorial taps were accepted on this level (it starts again with the level).</summary>
     public int TutorialIndex => Level?.TutorialIndex ?? 0;
 
-
     protected override void OnEnable()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        _general?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
     }
 
     protected override void Start() => SetTutorial();
 
     protected override void OnDisable()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
+        _general?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
         HideHands();
         HideBackdrops();
     }
@@ -77,17 +79,17 @@ public sealed class TutorialController : Behaviour, ITutorialHands
         HideHands();
         HideBackdrops();
         if (!IsActiveAndEnabled) return;
-        var levelNumber = GlobalVariables.GameData?.LevelNumber ?? 0;
+        var levelNumber = _run.GameData?.LevelNumber ?? 0;
         if (levelNumber == FirstTutorialLevel)
         {
             var index = TutorialIndex;
-            var items = Items;
-            if (index >= 0 && index < Hands.Count && items.Count > 0)
-                Hands[index].PointAt(items[index % Math.Min(3, items.Count)]);
+            // The hand shows the stack the tutorial takes taps on (an emptied one is skipped).
+            if (index >= 0 && index < Hands.Count && Level?.ExpectedStack is { } expected)
+                Hands[index].PointAt(expected);
             Show(Screens?.Tutorial1Bg);
             return;
         }
-        Show(BackdropFor(levelNumber, GlobalVariables.IsSingleTempSlot));
+        Show(BackdropFor(levelNumber, _run.IsSingleTempSlot));
     }
 
     /// <summary>The backdrop a level introduces its new element with, or null.</summary>

@@ -11,8 +11,11 @@ namespace CapConveyor.Game.Screens.Tutorial;
 /// chain on. When the last set completes the chain is remembered as done ("TutorialsCompleted") and
 /// never starts again.
 /// </summary>
-public sealed class TutorialManager : SingletonPersistent<TutorialManager>
+public sealed partial class TutorialManager : SingletonPersistent<TutorialManager>
 {
+    [Dependency] private RunValues _run = null!;
+    [Dependency(Optional = true)] private SaveLoadController? _save;
+
     public const string TutorialsCompletedKey = "TutorialsCompleted";
 
     /// <summary>One link of the chain: what starts it, what ends it, how long to wait, and its panel.</summary>
@@ -66,12 +69,12 @@ public sealed class TutorialManager : SingletonPersistent<TutorialManager>
 
     public void SaveData()
     {
-        if (GlobalVariables.GameData is not { } data) return;
+        if (_run.GameData is not { } data) return;
         data.SetInt(TutorialsCompletedKey, _tutorialsCompleted ? 1 : 0);
-        SaveLoadController.Instance?.SaveGameData();
+        _save?.SaveGameData();
     }
 
-    public void LoadData() => _tutorialsCompleted = GlobalVariables.GameData?.GetInt(TutorialsCompletedKey, 0) == 1;
+    public void LoadData() => _tutorialsCompleted = _run.GameData?.GetInt(TutorialsCompletedKey, 0) == 1;
 
     private void StartCurrentAfterDelay()
     {

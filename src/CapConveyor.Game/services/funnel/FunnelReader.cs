@@ -3,6 +3,7 @@ using System.Text.Json;
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Game.Services.Funnel;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Tests.Game.Board;
 

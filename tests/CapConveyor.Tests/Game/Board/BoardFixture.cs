@@ -1,7 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
 using static CapConveyor.Game.Core.States.GameStateFactory;

@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Tests.Game.Level;
 
@@ -16,11 +16,7 @@ public sealed class PieceTests : IDisposable
 
     public PieceTests()
     {
-        _f.Events.Subscribe(EventTypes.CUSTOM_TARGET, p =>
-        {
-            var n = (TargetEventParameters)p!;
-            _landings.Add(new TargetEventParameters(n.type, n.ItemSetController));
-        });
+        _f.Events.Subscribe(GameEvents.CUSTOM_TARGET, _landings.Add);
     }
 
     public void Dispose() => _f.Dispose();

@@ -1,5 +1,5 @@
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Tests.Game.Level;
 

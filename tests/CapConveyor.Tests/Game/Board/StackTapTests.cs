@@ -67,13 +67,15 @@ public sealed class StackTapTests : IDisposable
     [InlineData("under a hidden box", true)]
     public void A_tap_is_refused_and_the_stack_shakes_when_the_refusal_is_its_own(string why, bool shakes)
     {
+        // The game driver stands in the scene before the level's stacks wake.
+        var game = why == "stacks locked" ? _f.Add<GameManager>() : null;
         BuildRow();
         _f.Play();
         var a = _f.Stack("a");
         switch (why)
         {
             case "not playing": _f.States.ChangeState(GameStates.LEVEL_FAIL); break;
-            case "stacks locked": _f.Add<GameManager>().ItemSetSelected = true; break;
+            case "stacks locked": game!.ItemSetSelected = true; break;
             case "top run hidden": a._pieces[^1]._hiddenModels[0].SetActive(true); break;
             case "under a hidden box": a.IsHiddenSlot = true; break;
         }

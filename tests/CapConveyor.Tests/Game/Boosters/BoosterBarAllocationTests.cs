@@ -1,3 +1,4 @@
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 

@@ -3,11 +3,11 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -40,14 +40,16 @@ public sealed class BoosterEffectTests : IDisposable
     // ---- extra slot ----
 
     [Fact]
-    public void The_extra_slot_lengthens_the_single_row_by_five_once_its_icon_has_flown_there()
+    public void The_extra_slot_lengthens_the_single_row_by_five_at_the_press_while_its_icon_flies_there()
     {
         var b = Start(BoosterRun.ThreeColours(), InventoryItemTypes.BOOSTER_EXTRA_SLOT);
         var row = (SingleTempSlot)_run.Targets.SingleSlot!;
         var places = row.SlotPlacePoints.Count;
 
-        Press(b);
-        Assert.Equal(places, row.SlotPlacePoints.Count);
+        Press(b, settle: false);
+        // The room counts from the press: a tap made while the icon flies already has it.
+        Assert.Equal(places + 5, row.SlotPlacePoints.Count);
+        _run.Host.Step(0.1f);
         Assert.True(_run.Controller.ExtraSlotIcon!.SceneObject.ActiveSelf);
         _run.Host.Step(BoosterController.ExtraSlotIconSeconds);
 
@@ -147,6 +149,32 @@ public sealed class BoosterEffectTests : IDisposable
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 12)]
+    public void An_extra_tray_pressed_while_the_tap_that_fills_the_tray_is_still_flying_pairs_the_next_two_trays(bool perSlot, int frames)
+    {
+        var b = Start(BoosterRun.ThreeColours(), InventoryItemTypes.BOOSTER_EXTRA_TRAY, perSlot: perSlot);
+        _run.Host.Tap(_run.Stack("a").SceneObject);
+        for (var i = 0; i < frames; i++) _run.Host.Frame();
+        Assert.True(_run.Targets.Slots[0].IsFull());
+        Assert.False(_run.Targets.CheckTargetChanging());
+
+        b.OnActionButtonClicked();
+        _run.Host.Step(4f);
+
+        // The full tray left on its own; the booster made the next two trays a pair instead of being spent on it.
+        Assert.Equal(2, _run.Targets.Slots.Count);
+        Assert.Equal(new[] { ItemSetPieceColors.FANTA, ItemSetPieceColors.PEPSI },
+            _run.Targets.Slots.Select(t => t.SlotColorData.ColorData[0].Color).OrderBy(c => c.ToString(), StringComparer.Ordinal));
+        Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
+        _run.Game.TapStack("b");
+        _run.Game.TapStack("c");
+        Assert.True(_run.Game.RunUntilState(GameStates.LEVEL_COMPLETE, 10f));
+    }
+
     [Fact]
     public void An_extra_tray_still_waiting_when_the_next_level_starts_is_given_back()
     {
@@ -156,7 +184,7 @@ public sealed class BoosterEffectTests : IDisposable
         b.OnActionButtonClicked();
         Assert.Equal(0, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
 
-        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GeneralEvents.LEVEL_STARTED, default);
         _run.Host.Step(3f);
 
         Assert.Equal(1, _run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
@@ -236,18 +264,21 @@ public sealed class BoosterEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_stalled_pull_keeps_the_magnet_unavailable_until_the_next_level_starts()
+    public void A_chain_that_runs_out_of_stacks_frees_the_magnet_and_a_level_start_forgets_its_candidates()
     {
         // Two cokes on the board for a tray of three: the chain runs out of stacks with room left.
         var level = new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE PEPSI").Stack("b", "COKE PEPSI"))).Tray("COKE 3").Tray("PEPSI 2");
         var b = Start(level, InventoryItemTypes.BOOSTER_MAGNET, held: 2);
         Press(b);
         _run.Host.Step(3f);
-        Assert.True(_run.Magnet.WaitMagnet);
+        // Nothing more to pull: the magnet is free again, not greyed out for the rest of the level.
+        Assert.False(_run.Magnet.WaitMagnet);
         Assert.Equal(2, _run.Targets.Slots[0].SlotItems.Count);
+        b.GetCurrentState();
+        Assert.NotEqual(BoosterStates.UNAVAILABLE, b.GetBoosterState());
 
         _run.Game.Ui.IsCallinIngame = false;
-        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GameEventTypesGeneral.LEVEL_STARTED, null);
+        CapConveyor.Game.Core.Events.GameEventManagerGeneral.Instance!.Raise(CapConveyor.Game.Core.Events.GeneralEvents.LEVEL_STARTED, default);
 
         Assert.False(_run.Magnet.WaitMagnet);
         Assert.Empty(_run.Magnet.AllItemSetControllers);

@@ -1,7 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Tests.Game.Screens;
 
 namespace CapConveyor.Tests.Game.Boosters;

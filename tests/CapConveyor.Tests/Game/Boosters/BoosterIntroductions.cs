@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
+using CapConveyor.Game.Screens.Boosters;
 
 namespace CapConveyor.Tests.Game.Boosters;
 
@@ -10,6 +11,6 @@ internal static class BoosterIntroductions
     public static void MarkSeen()
     {
         foreach (var type in new[] { InventoryItemTypes.BOOSTER_EXTRA_SLOT, InventoryItemTypes.BOOSTER_EXTRA_TRAY, InventoryItemTypes.BOOSTER_MAGNET })
-            KeyValueStore.Shared.SetInt(CapConveyor.Game.Economy.Boosters.BoosterKinds.TutorialFlag(type), 1);
+            KeyValueStore.Shared.SetInt(CapConveyor.Game.Screens.Boosters.BoosterKinds.TutorialFlag(type), 1);
     }
 }

@@ -1,10 +1,13 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Panels;
 
 namespace CapConveyor.Tests.Game.Boosters;
@@ -110,7 +113,7 @@ public sealed class BoosterOfferTests : IDisposable
         Assert.DoesNotContain(_run.Host.World.FindObjectsOfType<UiImage>(includeInactive: true), i => i.SceneObject.Name.EndsWith("(flying)", StringComparison.Ordinal));
         Assert.Equal(BoosterStates.AVAILABLE, _run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY).GetBoosterState());
         var record = Assert.Single(_run.Game.Progress.Events, e => e.Name == "Economy");
-        var data = (CapConveyor.Game.Economy.Products.MProductData)record.Parameters["productData"];
+        var data = (CapConveyor.Game.Platform.Products.MProductData)record.Parameters["productData"];
         Assert.Equal(450, Assert.Single(data.SpentList).Amount);
         Assert.Equal(3, Assert.Single(data.ReceivedList).Amount);
     }

@@ -1,9 +1,9 @@
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Boosters;
 
 namespace CapConveyor.Tests.Game.Boosters;
 

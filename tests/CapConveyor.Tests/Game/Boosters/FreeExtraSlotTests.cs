@@ -1,7 +1,7 @@
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
-using CapConveyor.Game.Economy.Boosters;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
 
@@ -52,7 +52,7 @@ public sealed class FreeExtraSlotTests : IDisposable
         GlobalVariables.GameData.SetInt(CommonParameters.LevelAttemptNumberKey, 3);
         StartLevel();
         Assert.Equal(TargetController.ExtraRowPlaces, row.ExtraSlotCount);
-        Assert.Equal(SingleTempSlot.GetColumnCount() + TargetController.ExtraRowPlaces, row.SlotPlacePoints.Count);
+        Assert.Equal(SingleTempSlot.GetColumnCount(row.World.Prefs) + TargetController.ExtraRowPlaces, row.SlotPlacePoints.Count);
 
         GlobalVariables.GameData.SetInt(CommonParameters.LevelAttemptNumberKey, 1);
         StartLevel();
@@ -73,5 +73,5 @@ public sealed class FreeExtraSlotTests : IDisposable
     }
 
     private static void StartLevel() =>
-        GameEventManagerGeneral.Instance!.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
+        GameEventManagerGeneral.Instance!.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
 }

@@ -1,3 +1,5 @@
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
@@ -29,6 +31,33 @@ public sealed class MagnetChoiceTests : IDisposable
     }
 
     [Fact]
+    public void Only_stacks_standing_on_the_board_are_pulled_from_never_one_queued_in_a_tunnel_or_still_coming_out()
+    {
+        _run.Play(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Tunnel("t", false, ("t0", "COKE"), ("t1", "COKE COKE"), ("t2", "PEPSI COKE")).Stack("a", "PEPSI")))
+            .Tray("COKE 4").Tray("PEPSI 2"), 9);
+        var tunnel = _run.Stack("t0").SceneObject.GetComponentInParent<GridTunnelController>()!;
+
+        // The stacks waiting inside the tunnel hold cokes too, but only the one at the mouth stands on the board.
+        Assert.Equal("t0", _run.Magnet.FindAvailableItemSetController()?.StackId);
+        _run.Magnet.UseMagnet();
+        // t0 is empty and t1 is coming out: the chain finds nothing it may pull and ends.
+        Assert.True(tunnel.IsLoading);
+        Assert.Null(_run.Magnet.FindAvailableItemSetController());
+        _run.Host.Step(3f);
+
+        Assert.False(_run.Magnet.WaitMagnet);
+        Assert.Equal(2, _run.Stack("t1").GetPieceCount());
+        Assert.Equal(2, _run.Stack("t2").GetPieceCount());
+        var tray = _run.Targets.Slots[0];
+        Assert.Single(tray.SlotItems);
+        Assert.Empty(tray.WaitingAnimationEndedItems);
+        // Once out, the stack stands on the board and the magnet may take it.
+        Assert.False(tunnel.IsLoading);
+        Assert.Equal("t1", _run.Magnet.FindAvailableItemSetController()?.StackId);
+    }
+
+    [Fact]
     public void A_full_tray_wants_nothing_more()
     {
         _run.Play(Level("COKE", "COKE"), 9);
@@ -49,7 +78,7 @@ public sealed class MagnetChoiceTests : IDisposable
         Assert.Equal("b", _run.Magnet.FindAvailableItemSetController()!.StackId);
         Assert.Single(_run.Magnet.AllItemSetControllers);
 
-        GameEventManagerGeneral.Instance!.Raise(GameEventTypesGeneral.LEVEL_STARTED, null);
+        GameEventManagerGeneral.Instance!.Raise(GeneralEvents.LEVEL_STARTED, default);
         Assert.Empty(_run.Magnet.AllItemSetControllers);
 
         // The next level's stacks are gathered at its first use (the last level's are gone with it).
@@ -66,7 +95,7 @@ public sealed class MagnetChoiceTests : IDisposable
         _run.Magnet.UseMagnet();
         Assert.True(_run.Magnet.WaitMagnet);
 
-        GameEventManager.Instance!.Raise(null, EventTypes.LEVEL_RETRY);
+        GameEventManager.Instance!.Raise(GameEvents.LEVEL_RETRY);
 
         Assert.False(_run.Magnet.WaitMagnet);
     }

@@ -15,6 +15,7 @@ internal sealed class DriverFixture : IDisposable
 
     public DriverFixture()
     {
+        GameScenes.Install(World, new GameServices());
         var states = new SceneObject("States");
         states.AddPart<GameStateController>().GameStateData = new GameStateDataScriptable();
         Manager = states.AddPart<GameStateManager>();

@@ -1,6 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Economy;
+using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Tests.Game.Core;
 
@@ -10,23 +14,43 @@ public sealed class EventBusTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Gameplay_bus_delivers_in_order_the_same_object_and_forgets_unsubscribed_listeners()
+    public void Gameplay_bus_delivers_in_order_the_same_record_and_forgets_unsubscribed_listeners()
     {
         var bus = new SceneObject("bus").AddPart<GameEventManager>();
+        var stack = new SceneObject("stack").AddComponent<CapConveyor.Game.Board.ItemSetController>();
         var got = new List<string>();
-        Action<object?> first = p => got.Add("first:" + ((UpdateSlotParameters)p!).PieceCount);
-        Action<object?> second = p => got.Add("second:" + ((UpdateSlotParameters)p!).PieceCount);
-        Action<object?> retry = _ => got.Add("retry");
-        bus.Subscribe(EventTypes.UPDATE_SLOT, first);
-        bus.Subscribe(EventTypes.UPDATE_SLOT, second);
-        bus.Subscribe(EventTypes.LEVEL_RETRY, retry);
+        Action<UpdateSlotParameters> first = p => got.Add("first:" + p.PieceCount + (ReferenceEquals(p.ItemSetController, stack) ? " stack" : ""));
+        Action<UpdateSlotParameters> second = p => got.Add("second:" + p.PieceCount + (ReferenceEquals(p.ItemSetController, stack) ? " stack" : ""));
+        Action<NoParameters> retry = _ => got.Add("retry");
+        bus.Subscribe(GameEvents.UPDATE_SLOT, first);
+        bus.Subscribe(GameEvents.UPDATE_SLOT, second);
+        bus.Subscribe(GameEvents.LEVEL_RETRY, retry);
 
-        bus.Raise(new UpdateSlotParameters(null, 3), EventTypes.UPDATE_SLOT);
-        bus.UnSubscribe(EventTypes.UPDATE_SLOT, first);
-        bus.Raise(new UpdateSlotParameters(null, 1), EventTypes.UPDATE_SLOT);
-        bus.Raise(null, EventTypes.LEVEL_RETRY);
+        bus.Raise(new UpdateSlotParameters(stack, 3), GameEvents.UPDATE_SLOT);
+        bus.UnSubscribe(GameEvents.UPDATE_SLOT, first);
+        bus.Raise(new UpdateSlotParameters(null, 1), GameEvents.UPDATE_SLOT);
+        bus.Raise(GameEvents.LEVEL_RETRY);
 
-        Assert.Equal(new[] { "first:3", "second:3", "second:1", "retry" }, got);
+        Assert.Equal(new[] { "first:3 stack", "second:3 stack", "second:1", "retry" }, got);
+    }
+
+    [Fact]
+    public void A_notice_raised_by_a_listener_is_delivered_whole_before_the_outer_delivery_goes_on()
+    {
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
+        var order = new List<string>();
+        bus.Subscribe(GameEvents.CUSTOM_TARGET, p =>
+        {
+            order.Add("tray 1:" + p.type);
+            bus.Raise(GameEvents.SINGLE_SLOT_RESET);
+        });
+        bus.Subscribe(GameEvents.SINGLE_SLOT_RESET, _ => order.Add("row reset"));
+        bus.Subscribe(GameEvents.CUSTOM_TARGET, p => order.Add("tray 2:" + p.type));
+
+        bus.Raise(new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED), GameEvents.CUSTOM_TARGET);
+        order.Add("raised");
+
+        Assert.Equal(new[] { "tray 1:MOVE_COIN_TO_TARGET_ENDED", "row reset", "tray 2:MOVE_COIN_TO_TARGET_ENDED", "raised" }, order);
     }
 
     [Theory]
@@ -37,9 +61,26 @@ public sealed class EventBusTests : IDisposable
     public void Raising_or_unsubscribing_without_listeners_is_harmless(EventTypes type)
     {
         var bus = new SceneObject("bus").AddPart<GameEventManager>();
-        bus.UnSubscribe(type, _ => { });
-        bus.Raise(null, type);
-        bus.Raise(null, (EventTypes)99);
+        switch (type)
+        {
+            case EventTypes.SHELF_ANGLE_CHANGED:
+                bus.UnSubscribe(GameEvents.SHELF_ANGLE_CHANGED, _ => { });
+                bus.Raise(GameEvents.SHELF_ANGLE_CHANGED);
+                break;
+            default:
+                var purchase = type switch
+                {
+                    EventTypes.PURCHASE => PurchaseEvents.PURCHASE,
+                    EventTypes.PURCHASE_SUCCEED => PurchaseEvents.PURCHASE_SUCCEED,
+                    _ => PurchaseEvents.PURCHASE_FAILED,
+                };
+                Assert.Equal(type, purchase.Kind);
+                bus.UnSubscribe(purchase, _ => { });
+                bus.Raise(default, purchase);
+                break;
+        }
+        Assert.Equal(0, bus.CountListeners(type));
+        Assert.Equal(0, bus.CountListeners((EventTypes)99));
     }
 
     [Fact]
@@ -47,15 +88,16 @@ public sealed class EventBusTests : IDisposable
     {
         var old = new SceneObject("old").AddPart<GameEventManager>();
         var calls = 0;
-        GameEventManager.Instance!.Subscribe(EventTypes.BOOSTER, _ => calls++);
+        GameEventManager.Instance!.Subscribe(GameEvents.BOOSTER, _ => calls++);
         old.SceneObject.DestroyNow();
         var fresh = new SceneObject("fresh", null);
         fresh.SetActive(false);
         // Not yet awake: the scene registers it, as the composition does for objects built hidden.
         fresh.AddPart<GameEventManager>().WithRoles();
         Assert.NotSame(old, GameEventManager.Instance);
-        GameEventManager.Instance!.Raise(null, EventTypes.BOOSTER);
-        old.Raise(null, EventTypes.BOOSTER);
+        var used = new BoosterEventParameters(InventoryItemTypes.BOOSTER_MAGNET);
+        GameEventManager.Instance!.Raise(used, GameEvents.BOOSTER);
+        old.Raise(used, GameEvents.BOOSTER);
         Assert.Equal(0, calls);
     }
 
@@ -64,35 +106,38 @@ public sealed class EventBusTests : IDisposable
     {
         var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var calls = new List<string>();
-        Action<object?> late = _ => calls.Add("late");
-        Action<object?> twice = _ => calls.Add("twice");
-        bus.Subscribe(EventTypes.CUSTOM_TARGET, twice);
-        bus.Subscribe(EventTypes.CUSTOM_TARGET, twice);
-        bus.Subscribe(EventTypes.CUSTOM_TARGET, _ => bus.Subscribe(EventTypes.CUSTOM_TARGET, late));
-        bus.Raise(null, EventTypes.CUSTOM_TARGET);
+        Action<TargetEventParameters> late = _ => calls.Add("late");
+        Action<TargetEventParameters> twice = _ => calls.Add("twice");
+        bus.Subscribe(GameEvents.CUSTOM_TARGET, twice);
+        bus.Subscribe(GameEvents.CUSTOM_TARGET, twice);
+        bus.Subscribe(GameEvents.CUSTOM_TARGET, _ => bus.Subscribe(GameEvents.CUSTOM_TARGET, late));
+        bus.Raise(default, GameEvents.CUSTOM_TARGET);
         Assert.Equal(new[] { "twice", "twice" }, calls);
         calls.Clear();
-        bus.Raise(null, EventTypes.CUSTOM_TARGET);
+        bus.Raise(default, GameEvents.CUSTOM_TARGET);
         Assert.Equal(new[] { "twice", "twice", "late" }, calls);
     }
 
     [Fact]
-    public void General_bus_ignores_subscriptions_made_before_it_exists_and_values_of_other_buses()
+    public void General_bus_ignores_subscriptions_made_before_it_is_awake_and_keeps_its_events_apart()
     {
-        var heard = new List<object?>();
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, p => heard.Add(p));
-        var general = new SceneObject("general").AddPart<GameEventManagerGeneral>();
-        general.Raise(GameEventTypesGeneral.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
+        var heard = new List<string>();
+        GameEventManagerGeneral.Instance?.Subscribe(GeneralEvents.LEVEL_STARTED, p => heard.Add("before"));
+        var hidden = new SceneObject("hidden", null);
+        hidden.SetActive(false);
+        var asleep = hidden.AddPart<GameEventManagerGeneral>();
+        asleep.Subscribe(GeneralEvents.LEVEL_STARTED, p => heard.Add("asleep"));
+        hidden.SetActive(true);
+        asleep.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 1));
         Assert.Empty(heard);
 
-        IEventManager bus = general;
-        bus.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, p => heard.Add("a"));
-        bus.Subscribe(GameEventTypesGeneral.LEVEL_COMPLETED, p => heard.Add("b"));
-        bus.Subscribe(GameEventTypesInventory.GOLD_EARNED, p => heard.Add("wrong bus"));
-        bus.Raise(GameEventTypesInventory.GOLD_EARNED, null);
-        bus.Raise(GameEventTypesGeneral.LEVEL_RESTARTED, null);
-        bus.Raise(GameEventTypesGeneral.LEVEL_COMPLETED, null);
-        Assert.Equal(new object?[] { "a", "b" }, heard);
+        // Each bus takes only its own events: an inventory event given to the general bus does not compile.
+        IEventManager<GameEventTypesGeneral> bus = asleep;
+        bus.Subscribe(GeneralEvents.LEVEL_COMPLETED, p => heard.Add("a " + p.Result + " " + p.LevelNumber));
+        bus.Subscribe(GeneralEvents.LEVEL_COMPLETED, p => heard.Add("b " + p.Result + " " + p.LevelNumber));
+        bus.Raise(GeneralEvents.LEVEL_RESTARTED, new GameEventParameterLevel(LevelResultTypes.RESTARTED, 2));
+        bus.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, 3));
+        Assert.Equal(new[] { "a COMPLETED 3", "b COMPLETED 3" }, heard);
     }
 
     [Fact]
@@ -105,13 +150,45 @@ public sealed class EventBusTests : IDisposable
         {
             var inv = new SceneObject("inv").AddPart<GameEventManagerInventory>();
             var heard = 0;
-            inv.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _ => throw new InvalidOperationException("panel broke"));
-            inv.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, _ => heard++);
-            inv.Raise(GameEventTypesInventory.INVENTORY_ITEM_ADDED, null);
-            Assert.Equal(1, heard);
-            Assert.Contains(log.Lines, l => l.Contains("INVENTORY_ITEM_ADDED") && l.Contains("panel broke"));
+            inv.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, _ => throw new InvalidOperationException("panel broke"));
+            inv.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, p => heard += p.Amount);
+            inv.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, new GameEventParameterInventoryItemAdded(InventoryItemTypes.GOLD, 4));
+            Assert.Equal(4, heard);
+            Assert.Contains(log.Lines, l => l.Contains("GameEventManagerInventory") && l.Contains("INVENTORY_ITEM_ADDED") && l.Contains("panel broke"));
         }
         finally { Log.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void Every_value_of_each_bus_enumeration_is_one_event_of_that_bus_in_order()
+    {
+        var gameplay = GameEvents.All.Concat(PurchaseEvents.All).OrderBy(e => e.Index).ToList();
+        AssertCovers(gameplay);
+        AssertCovers(GeneralEvents.All);
+        AssertCovers(InventoryEvents.All);
+        AssertCovers(TutorialEvents.All);
+        Assert.Equal(
+            gameplay.Select(e => "GameEventManager." + e.Name)
+                .Concat(GeneralEvents.All.Select(e => "GameEventManagerGeneral." + e.Name))
+                .Concat(InventoryEvents.All.Select(e => "GameEventManagerInventory." + e.Name))
+                .Concat(TutorialEvents.All.Select(e => "GameEventManagerTutorial." + e.Name)),
+            EventDeliveryCases.Names);
+    }
+
+    public static TheoryData<string> DeliveryCases => new(EventDeliveryCases.Names);
+
+    [Theory]
+    [MemberData(nameof(DeliveryCases))]
+    public void Each_event_reaches_its_listeners_with_its_own_payload_in_subscription_order(string busAndEvent)
+    {
+        EventDeliveryCases.Run(busAndEvent);
+    }
+
+    private static void AssertCovers<TKind>(IReadOnlyList<IBusEvent<TKind>> all) where TKind : struct, Enum
+    {
+        Assert.Equal(Enum.GetValues<TKind>(), all.Select(e => e.Kind));
+        Assert.Equal(Enum.GetNames<TKind>(), all.Select(e => e.Name));
+        Assert.Equal(Enumerable.Range(0, all.Count), all.Select(e => e.Index));
     }
 
     private sealed class Recorder : ILogSink

@@ -17,9 +17,9 @@ public sealed class GameServicesTests : IDisposable
     [Fact]
     public void A_world_nobody_configured_gets_the_local_services_once_and_keeps_them()
     {
-        var services = GameServices.Of(_host.World);
+        var services = GameScenes.ServicesOf(_host.World);
 
-        Assert.Same(services, GameServices.Of(_host.World));
+        Assert.Same(services, GameScenes.ServicesOf(_host.World));
         Assert.IsType<RecordingAnalyticsSink>(services.Analytics);
         Assert.IsType<NoRewardedAds>(services.RewardedAds);
         Assert.IsType<LoggingHapticsService>(services.Haptics);
@@ -37,7 +37,7 @@ public sealed class GameServicesTests : IDisposable
 
         GameScenes.Register(_host.World, services);
 
-        Assert.Same(services, GameServices.Of(_host.World));
+        Assert.Same(services, GameScenes.ServicesOf(_host.World));
         Assert.Equal(reported, _host.World.Services.ReportMisses);
     }
 

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Scenes;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -27,6 +28,7 @@ public sealed class GameStateTests : IDisposable
 
     public GameStateTests()
     {
+        GameScenes.Install(_host.World, new GameServices());
         var root = new SceneObject("states");
         _controller = root.AddPart<GameStateController>();
         _controller.GameStateData = _data;

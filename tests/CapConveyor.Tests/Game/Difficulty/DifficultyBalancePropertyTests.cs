@@ -1,6 +1,6 @@
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;
-using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Tests.Game.Level;
 using CsCheck;
 using static CapConveyor.Game.Core.States.GameStateFactory;

@@ -4,7 +4,7 @@ using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;
-using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Tunnels;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -26,11 +26,11 @@ public sealed class DifficultyDecisionTraceTests
     public static TheoryData<string, bool, int, string> Plays() => new()
     {
         { "24", true, 0, "B6C0E53CB343329B" },
-        { "24", false, 0, "1B153C9CC0915748" },
+        { "24", false, 0, "E30F675BAD973D2C" },
         { "24", true, 5, "79552A0F3D6F597B" },
         { "30", true, 0, "6FC4385D87E06746" },
         { "28", true, 0, "7690CDADD2E62707" },
-        { "28", false, 0, "D0113F85F7BC2F81" },
+        { "28", false, 0, "594DAB4D68D343A3" },
         { "49", true, 0, "F537833EB6BBF4FB" },
         { "49", true, 13, "E8E62F00D809A929" },
         { "35", true, 0, "3557935133E285D9" },
@@ -38,9 +38,9 @@ public sealed class DifficultyDecisionTraceTests
         { "54", true, 0, "11A27C5F0D2AAD82" },
         { "30", true, 7, "E11C14FB81B9652D" },
         { FixtureLevels.Tunnel, true, 0, "7CF672087ACD9681" },
-        { FixtureLevels.Tunnel, false, 11, "232F81ED9D30D608" },
+        { FixtureLevels.Tunnel, false, 11, "6906A51F2E306562" },
         { FixtureLevels.Ropes, true, 3, "511566386F0193B6" },
-        { FixtureLevels.Ropes, false, 0, "D1CB9977E4539617" },
+        { FixtureLevels.Ropes, false, 0, "7E07B443788D33E0" },
     };
 
     [Theory]

@@ -2,8 +2,8 @@ using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Difficulty;
-using CapConveyor.Game.Level.Play;
-using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

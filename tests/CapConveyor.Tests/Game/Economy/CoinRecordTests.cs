@@ -1,10 +1,13 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
-using CapConveyor.Game.Economy.Boosters;
-using CapConveyor.Game.Economy.Products;
-using CapConveyor.Game.Economy.Rewarded;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
+using CapConveyor.Game.Screens;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Rewarded;
 using CapConveyor.Tests.Game.Boosters;
 using CapConveyor.Tests.Game.Screens;
 using static CapConveyor.Game.Core.States.GameStateFactory;

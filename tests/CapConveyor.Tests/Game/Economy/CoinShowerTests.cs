@@ -1,9 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;
@@ -181,8 +182,11 @@ public sealed class CoinShowerTests : IDisposable
             o.AddComponent<CoinPoolingItem>();
             return o;
         }, 12));
+        // The inventory finds the pool when it wakes, as in the game scene, where both are composed together.
+        var inventory = _run.RestartInventory();
+        inventory._icon = _counter;
 
-        Assert.True(_run.Inventory.AddItemWithAnimation(InventoryItemTypes.GOLD, 50, new Vector2(270, 480)));
+        Assert.True(inventory.AddItemWithAnimation(InventoryItemTypes.GOLD, 50, new Vector2(270, 480)));
         Assert.Equal(50, SavedCoins());
         Assert.True(pool.GetIdleItems(PoolingManager.PoolingItemTypes.COIN).Count <= 2, "the icons are flying");
         _run.Host.Step(2.5f);

@@ -23,18 +23,11 @@ internal sealed class InventoryRun : IDisposable
         ContentRoot.Reset();
         Log.AddSink(Logs);
         Host = new HeadlessHost();
+        GameScenes.Install(Host.World, new GameServices());
         GlobalVariables.GameData = new GameData();
         Bus = new SceneObject("Events").AddPart<GameEventManagerInventory>();
-        Bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_ADDED, p =>
-        {
-            var a = (GameEventParameterInventoryItemAdded)p!;
-            Notices.Add($"ADDED {a.Name} {a.Amount}");
-        });
-        Bus.Subscribe(GameEventTypesInventory.INVENTORY_ITEM_REMOVED, p =>
-        {
-            var r = (GameEventParameterInventoryItemRemoved)p!;
-            Notices.Add($"REMOVED {r.Name} {r.Amount}");
-        });
+        Bus.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, a => Notices.Add($"ADDED {a.Name} {a.Amount}"));
+        Bus.Subscribe(InventoryEvents.INVENTORY_ITEM_REMOVED, r => Notices.Add($"REMOVED {r.Name} {r.Amount}"));
         if (start) StartInventory();
     }
 

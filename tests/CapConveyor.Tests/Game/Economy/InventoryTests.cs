@@ -1,9 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
 
 namespace CapConveyor.Tests.Game.Economy;
 

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
@@ -43,8 +44,8 @@ public sealed class ResourcePanelTests : IDisposable
     [Fact]
     public void Gem_notices_are_logged()
     {
-        _run.Bus.Raise(GameEventTypesInventory.GEM_EARNED, new GameEventParameterGemEarned { Amount = 10 });
-        _run.Bus.Raise(GameEventTypesInventory.GEM_SPENT, new GameEventParameterGemSpent { Amount = 5 });
+        _run.Bus.Raise(InventoryEvents.GEM_EARNED, new GameEventParameterGemEarned(10));
+        _run.Bus.Raise(InventoryEvents.GEM_SPENT, new GameEventParameterGemSpent(5));
 
         Assert.True(_run.Logs.Contains("Gem 10 earned"));
         Assert.True(_run.Logs.Contains("Gem 5 spent"));

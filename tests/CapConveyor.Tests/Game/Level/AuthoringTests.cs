@@ -131,7 +131,7 @@ public sealed class AuthoringTests : IDisposable
     }
 
     [Fact]
-    public void Floors_carry_the_name_recovery_looks_for()
+    public void Floors_carry_their_model_name()
     {
         var level = BuildTwoShelves();
         var floors = level.GetComponentsInChildren<GridController>().Select(g => g.FloorParent!.GetChild(0).SceneObject.Name);
@@ -145,59 +145,6 @@ public sealed class AuthoringTests : IDisposable
         level.GetComponent<ShelfController>()!.CreateShelf();
         Assert.Empty(level.GetComponentsInChildren<ItemSetController>(includeInactive: true));
         Assert.Empty(level.GetComponent<LevelFinalSettings>()!.ItemSetControllerList);
-    }
-
-    [Fact]
-    public void Recovering_rebuilds_colour_lists_and_floors_from_what_is_below_the_level()
-    {
-        var level = BuildTwoShelves();
-        var recover = level.AddComponent<RecoverLevel>();
-        var a = _f.Stack("a");
-        var b = _f.Stack("b");
-        a._itemSetPieceColors.Clear();
-        b._itemSetPieceColors.Clear();
-        var shelfTool = level.GetComponent<ShelfController>()!;
-        shelfTool.ShelfFloors.Clear();
-
-        recover.Recover();
-
-        Assert.Same(level.Transform, recover.LevelParent);
-        Assert.Equal(new[] { ItemSetPieceColors.COKE, ItemSetPieceColors.COKE }, a._itemSetPieceColors);
-        Assert.Equal(new[] { ItemSetPieceColors.PEPSI }, b._itemSetPieceColors);
-        Assert.Contains(a, level.GetComponent<LevelFinalSettings>()!.ItemSetControllerList);
-        Assert.Empty(shelfTool.ShelfFloors);
-        Assert.True(_f.Logs.Contains("Child Object: Grids"));
-        Assert.True(_f.Logs.Contains("Child Object: " + GridController.FloorModelName));
-    }
-
-    [Fact]
-    public void Loading_stored_tray_colours_rebuilds_the_trays_and_skips_missing_levels()
-    {
-        var content = Path.Combine(_f.DataDir, "content");
-        Directory.CreateDirectory(Path.Combine(content, "Levels"));
-        ContentRoot.Use(content);
-        try
-        {
-            LevelTemplateLoader.Save(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE"))).Tray("COKE 1").Template, "S2");
-            var store = KeyValueStore.Shared;
-            store.SetInt("S2_ColorIndex_0", (int)ItemSetPieceColors.PEPSI);
-            store.SetInt("S2_ColorCount_0", 4);
-            store.SetInt("S2_ColorIndex_3", (int)ItemSetPieceColors.FANTA);
-            store.SetInt("S2_ColorCount_3", 2);
-            var recover = new SceneObject("Recover").AddComponent<RecoverLevel>();
-
-            var recovered = recover.LoadLevelColors();
-
-            var (name, template) = Assert.Single(recovered);
-            Assert.Equal("S2", name);
-            Assert.Equal(new[] { "PEPSI 4", "FANTA 2" }, template.Trays.Select(t => $"{t[0].Color} {t[0].Count}"));
-            Assert.True(_f.Logs.Contains("Levels/Level-1", LogLevel.Error));
-            Assert.True(_f.Logs.Contains("Levels/Level-S60", LogLevel.Error));
-        }
-        finally
-        {
-            ContentRoot.Reset();
-        }
     }
 
     [Theory]

@@ -1,8 +1,9 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
@@ -43,12 +44,14 @@ public sealed class LevelManagerTests : IDisposable
 
     private void WriteRaw(string name, string json) => File.WriteAllText(Path.Combine(_content, "Levels", $"Level-{name}.json"), json);
 
-    /// <summary>A manager that has not started: its lists and numbers are the test's.</summary>
+    /// <summary>A manager that has woken (its collaborators filled) but not started: its lists and numbers are the test's.</summary>
     private static LevelManager Idle(int count, int repeatFrom = 0, string? extraName = null, int extraAt = -1)
     {
         var o = new SceneObject("Idle manager");
         o.SetActive(false);
         var m = o.AddPart<LevelManager>();
+        m.Enabled = false;
+        o.SetActive(true);
         for (var i = 0; i < count; i++)
         {
             var name = i == extraAt ? extraName! : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -268,7 +271,7 @@ public sealed class LevelManagerTests : IDisposable
         var m = Start();
         var retries = 0;
         var resets = 0;
-        _f.Events.Subscribe(EventTypes.LEVEL_RETRY, _ => retries++);
+        _f.Events.Subscribe(GameEvents.LEVEL_RETRY, _ => retries++);
         m.OnResetScene += () => resets++;
         var first = m.Level!;
         var poolSize = PoolSize;
@@ -290,8 +293,8 @@ public sealed class LevelManagerTests : IDisposable
     {
         WriteLevels("1", "2");
         GlobalVariables.GameData.LevelNumber = 1;
-        var m = Start();
         var game = _f.Add<GameManager>();
+        var m = Start();
         game.ItemMoveCount = 7;
 
         m.PreNextLevel();

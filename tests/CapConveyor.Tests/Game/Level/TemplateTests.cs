@@ -30,6 +30,11 @@ public sealed class TemplateTests : IDisposable
         .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE").Stack("b", "PEPSI")))
         .Tray("COKE 2").Tray("PEPSI 1");
 
+    /// <summary>Three stacks, each holding a coke run and a pepsi run, for ropes between them.</summary>
+    private static LevelSketch Tied() => new LevelSketch()
+        .Shelf(s => s.Row(r => r.Stack("a", "PEPSI COKE").Stack("b", "PEPSI COKE").Stack("c", "PEPSI COKE")))
+        .Tray("COKE 3").Tray("PEPSI 3");
+
     private void WriteLevel(string name, string json) => File.WriteAllText(Path.Combine(_content, "Levels", "Level-" + name + ".json"), json);
 
     public static TheoryData<string, string, string> BadTemplates => new()
@@ -52,6 +57,11 @@ public sealed class TemplateTests : IDisposable
         { "null tray", Small().Json.Replace("\"trays\": [", "\"trays\": [null, ", StringComparison.Ordinal), "trays[0]: is null" },
         { "null stack colour", Small().Json.Replace("\"colors\": [", "\"colors\": [null, ", StringComparison.Ordinal), "stack.colors[0]: is null" },
         { "rope naming a missing stack", Small().Rope("a", "COKE", "zz", "PEPSI").Json, "ropes[0].b: the rope names a stack \"zz\"" },
+        { "a run tied by two ropes", Tied().Rope("a", "COKE", "b", "COKE").Rope("a", "COKE", "c", "COKE").Json, "ropes[1].a: the COKE run of stack \"a\" is tied by ropes[0] already" },
+        { "two stacks tied twice", Tied().Rope("a", "COKE", "b", "COKE").Rope("b", "PEPSI", "a", "PEPSI").Json, "ropes[1]: stacks \"a\" and \"b\" are tied to each other by ropes[0] already" },
+        { "a stack tied to itself", Tied().Rope("a", "COKE", "a", "PEPSI").Json, "ropes[0]: the rope ties stack \"a\" to itself" },
+        { "a rope inside one tunnel", new LevelSketch().Shelf(s => s.Row(r => r.Tunnel("t", false, ("t0", "COKE"), ("t1", "COKE PEPSI")))).Rope("t0", "COKE", "t1", "PEPSI").Tray("COKE 2").Tray("PEPSI 1").Json,
+            "ropes[0]: the rope ties stacks \"t0\" and \"t1\" of the same tunnel \"t\"" },
         { "tutorial naming a missing stack", Small().Tutorial("a", "q").Json, "tutorialStacks[1]" },
         { "wait list naming a missing stack", Small().With(t => t.Shelves[0].Rows[0].Places[0].Stack!.WaitStacks.Add("nope")).Json, "shelves[0].rows[0].places[0].stack.waitStacks[0]" },
         { "duplicate stack id", Small().With(t => t.Shelves[0].Rows[0].Places[1].Stack!.Id = "a").Json, "shelves[0].rows[0].places[1].stack.id: the stack id \"a\" is used twice" },

@@ -86,13 +86,4 @@ public sealed class NamedValueTests
         Assert.Equal(1, s.FreeCameraPositionOffsetDefault.X);
         Assert.NotNull(s.PreviousFieldNames);
     }
-
-    [Theory]
-    [InlineData("abc", "900150983CD24FB0D6963F7D28E17F72")]
-    [InlineData("", "D41D8CD98F00B204E9800998ECF8427E")]
-    public void Digests_are_upper_case_md5_and_the_double_one_hashes_twice(string text, string md5)
-    {
-        Assert.Equal(md5, CyrptoGraphy.EncryptPassword(text));
-        Assert.Equal(CyrptoGraphy.EncryptPassword(md5), CyrptoGraphy.GenerateMd5(text));
-    }
 }

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Persistence;
 
@@ -16,11 +17,19 @@ internal sealed class PersistenceFixture : IDisposable
         ContentRoot.Reset();
         App.ResetForTests();
         Log.AddSink(Logs);
-        Host = new HeadlessHost();
+        Host = NewHost();
+    }
+
+    // A world configured as the scene registration does: the run's services and values installed.
+    private static HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Install(host.World, new GameServices());
+        return host;
     }
 
     /// <summary>The run's configuration and outside services (the local defaults unless a test installs others).</summary>
-    public GameServices Services => GameServices.Of(Host.World);
+    public GameServices Services => GameScenes.ServicesOf(Host.World);
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -34,7 +43,7 @@ internal sealed class PersistenceFixture : IDisposable
         App.ResetForTests();
         KeyValueStore.ResetShared();
         Logs.Clear();
-        Host = new HeadlessHost();
+        Host = NewHost();
     }
 
     /// <summary>Runs frames until the condition holds, giving background work real time to finish.</summary>

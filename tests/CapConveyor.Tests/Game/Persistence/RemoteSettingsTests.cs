@@ -175,7 +175,7 @@ public sealed class RemoteSettingsTests : IDisposable
         var remote = Configured();
         var sink = (RecordingAnalyticsSink)_run.Services.Analytics;
 
-        remote.SendAbEvents();
+        remote.SendAbEvents(sink);
 
         Assert.Equal(new[] { "AbCohort", "GameStarted", "ABTest" }, sink.Events.Select(e => e.Name));
         Assert.Equal("none", sink.Events[2].Parameters["ABName"]);

@@ -178,14 +178,15 @@ public sealed class TuningTests : IDisposable
     [Fact]
     public void ResetGame_empties_the_store_and_the_shelf_angle_notice_goes_out_on_the_bus()
     {
+        // The scene's bus is there before the panel wakes, as in the game scene.
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var panel = Panel(("ShelfAngle", SettingSaveType.Int, -10, false));
         KeyValueStore.Shared.SetInt("DebugMode", 1);
         panel.ResetGame();
         Assert.False(new KeyValueStore(KeyValueStore.Shared.FilePath).HasKey("DebugMode"));
 
-        var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var heard = 0;
-        bus.Subscribe(EventTypes.SHELF_ANGLE_CHANGED, _ => heard++);
+        bus.Subscribe(GameEvents.SHELF_ANGLE_CHANGED, _ => heard++);
         panel.AngleChanged();
         Assert.Equal(1, heard);
     }

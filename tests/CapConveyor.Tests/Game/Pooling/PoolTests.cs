@@ -1,7 +1,7 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Economy.Pooling;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Scenes;
-using Kind = CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes;
+using Kind = CapConveyor.Game.Core.Pooling.PoolingManager.PoolingItemTypes;
 
 namespace CapConveyor.Tests.Game.Pooling;
 

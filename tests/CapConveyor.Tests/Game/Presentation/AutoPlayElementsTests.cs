@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Fixtures;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
-using CapConveyor.Game.Presentation.Autoplay;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;

@@ -3,8 +3,8 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
-using CapConveyor.Game.Presentation.Autoplay;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Tests.Game.Persistence;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

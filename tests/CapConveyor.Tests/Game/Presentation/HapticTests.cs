@@ -3,7 +3,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Presentation.Haptics;
-using CapConveyor.Game.Screens.Links;
+using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Targets.Links;
 
 namespace CapConveyor.Tests.Game.Presentation;

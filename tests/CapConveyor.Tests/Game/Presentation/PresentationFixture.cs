@@ -25,16 +25,24 @@ internal sealed class PresentationFixture : IDisposable
         SoundBank.Reset();
         GameScenes.Install(World, new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter });
         beforeBuild?.Invoke();
-        Input = new SceneObject("Input").AddComponent<InputManager>();
-        Light = new SceneObject("Light").AddComponent<Light>();
-        PresentationScene.Build(Light, buildType);
+        // As the game scene composes it: the parts wake once all of them are there.
+        InputManager input = null!;
+        Light light = null!;
+        World.Compose(() =>
+        {
+            input = new SceneObject("Input").AddPart<InputManager>();
+            light = new SceneObject("Light").AddComponent<Light>();
+            PresentationScene.Build(light, buildType);
+        });
+        Input = input;
+        Light = light;
         Host.Frame();
     }
 
     public HeadlessHost Host => _game.Host;
     public World World => _game.World;
     public MemoryLogSink Logs => _game.Logs;
-    public GameServices Services => GameServices.Of(World);
+    public GameServices Services => GameScenes.ServicesOf(World);
     public InputManager Input { get; }
     public Light Light { get; }
     public RecordingHaptics Haptics { get; } = new();

@@ -22,6 +22,7 @@ public sealed class QualityTierTests : IDisposable
     {
         _light = new SceneObject("Light").AddComponent<Light>();
         _light.Shadows = LightShadows.Soft;
+        GameScenes.RunOf(_run.Host.World);
         var o = new SceneObject("Quality");
         o.SetActive(false);
         var general = o.AddPart<QualitySettingsGeneral>();

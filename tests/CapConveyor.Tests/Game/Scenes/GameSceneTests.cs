@@ -1,13 +1,15 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Screens;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Scenes;
@@ -68,6 +70,23 @@ public sealed class GameSceneTests : IDisposable
         AssertOne<RemoteSettings>();
         AssertOne<IAPManager>();
         AssertOne<CapConveyor.Game.Screens.Tutorial.Steps.TutorialManager>();
+    }
+
+    /// <summary>The back key's list is the scene's own: a reload lists its new panels, not beside the torn-down ones.</summary>
+    [Fact]
+    public void A_reloaded_game_scene_lists_only_its_own_panels_for_the_back_key()
+    {
+        StartGame();
+        var first = _host.World.Services.Find<BackKeyPanels>()!;
+        var count = first.Panels.Count;
+        Assert.NotEqual(0, count);
+        var firstInventory = InventoryController.Instance;
+        _host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
+        Assert.True(_host.RunUntil(() => LevelManager.Instance?.Level != null && InventoryController.Instance != firstInventory, 5f));
+
+        var panels = _host.World.Services.Find<BackKeyPanels>()!.Panels;
+        Assert.Equal(count, panels.Count);
+        Assert.All(panels, p => Assert.False(((Component)p).IsDestroyed));
     }
 
     private void AssertOne<T>() where T : Behaviour

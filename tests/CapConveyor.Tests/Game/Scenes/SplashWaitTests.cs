@@ -108,6 +108,7 @@ public sealed class SplashWithoutFetchTests : IDisposable
     public SplashWithoutFetchTests()
     {
         Log.AddSink(_logs);
+        GameScenes.Install(_host.World, new GameServices());
         _host.World.Scenes.Register("Startup", static _ =>
         {
             var splash = new SceneObject("Splash").AddComponent<SplashScreen>();

@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Tests.Game.Scenes;
@@ -23,6 +24,7 @@ public sealed class StartupSplashTests : IDisposable
     public StartupSplashTests()
     {
         Log.AddSink(_logs);
+        GameScenes.Install(_host.World, new GameServices());
         _host.World.Scenes.Register("Startup", BuildStartup);
         _host.World.Scenes.Register("GameScene", static _ => new SceneObject("Game"));
         _host.World.Scenes.LoadScene(0);
@@ -108,7 +110,7 @@ public sealed class StartupSplashTests : IDisposable
     {
         var loader = QuorlInitOnSplash.Instance!;
         Assert.Equal(2, loader.Waiting.Count);
-        GameServices.Of(_host.World).StartNotices.RaisePublisherCoreInitialized();
+        GameScenes.ServicesOf(_host.World).StartNotices.RaisePublisherCoreInitialized();
         _splash.RemoteReady();
 
         Assert.True(_host.RunUntil(() => InGame, 2.5f));
@@ -116,7 +118,7 @@ public sealed class StartupSplashTests : IDisposable
         Assert.False(loader.IsDestroyed);
         Assert.Equal(new[] { QuorlInitOnSplash.Awaitables.Mediation }, loader.Waiting);
 
-        GameServices.Of(_host.World).StartNotices.RaiseMediationInitialized(null);
+        GameScenes.ServicesOf(_host.World).StartNotices.RaiseMediationInitialized(new MediationConfiguration("ManualNetwork"));
         Assert.Empty(loader.Waiting);
         Assert.True(_logs.Contains("LOADING NEXT SCENE"));
     }

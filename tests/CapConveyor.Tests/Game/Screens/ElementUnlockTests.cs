@@ -68,11 +68,23 @@ public sealed class ElementUnlockTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 10, 15, 3)]
-    [InlineData(5, 0, 15, 3)]
-    [InlineData(5, 10, 0, 12)]
-    [InlineData(5, 10, 15, 20)]   // every element met already
-    public void An_element_that_never_comes_or_having_met_them_all_hides_the_panel_but_not_the_face(long hidden, long tunnels, long ropes, int level)
+    [InlineData(0, 10, 15, 3, "NEXT: TUNNELS", "3/9")]
+    [InlineData(5, 0, 15, 3, "NEXT: HIDDEN CAPS", "3/4")]
+    [InlineData(5, 10, 0, 8, "NEXT: TUNNELS", "4/5")]
+    public void An_element_unlocked_at_level_0_is_there_from_the_start_and_the_countdown_to_the_others_stays(
+        long hidden, long tunnels, long ropes, int level, string title, string count)
+    {
+        var panel = Panel(hidden, tunnels, ropes);
+        Show(panel, level);
+        Assert.True(panel.ElementPanel!.ActiveSelf);
+        Assert.Equal(title, panel.titleText!.Text);
+        Assert.Equal(count, panel.fillBarText!.Text);
+    }
+
+    [Theory]
+    [InlineData(5, 10, 15, 20)]
+    [InlineData(0, 0, 0, 1)]
+    public void Having_met_every_element_hides_the_panel_but_not_the_face(long hidden, long tunnels, long ropes, int level)
     {
         var panel = Panel(hidden, tunnels, ropes);
         Show(panel, level);

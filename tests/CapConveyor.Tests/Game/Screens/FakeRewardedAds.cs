@@ -1,5 +1,5 @@
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 
 namespace CapConveyor.Tests.Game.Screens;
 

@@ -1,9 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
@@ -24,9 +24,12 @@ namespace CapConveyor.Tests.Game.Screens;
 internal sealed class GameRun : IDisposable
 {
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
-    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true)
+    /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
+    public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
+        LevelManager.BuildTypes buildType = GameSceneValues.BuildType)
     {
         _haptics = haptics;
+        _buildType = buildType;
         _boosterIntroductionsSeen = boosterIntroductionsSeen;
         DataDir = Path.Combine(Path.GetTempPath(), "capconveyor-screens-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(DataDir);
@@ -54,7 +57,7 @@ internal sealed class GameRun : IDisposable
     public UILevelComplete CompletePanel => Host.World.FindObjectOfType<UILevelComplete>(includeInactive: true)!;
     public UILevelFail FailPanel => Host.World.FindObjectOfType<UILevelFail>(includeInactive: true)!;
     /// <summary>This start's configuration and outside services.</summary>
-    public GameServices Services => GameServices.Of(Host.World);
+    public GameServices Services => GameScenes.ServicesOf(Host.World);
     public RecordingAnalyticsSink Analytics => (RecordingAnalyticsSink)Services.Analytics;
     public RecordingProgressAnalytics Progress => (RecordingProgressAnalytics)Services.ProgressAnalytics;
 
@@ -114,6 +117,7 @@ internal sealed class GameRun : IDisposable
     }
 
     private readonly IHapticsService? _haptics;
+    private readonly LevelManager.BuildTypes _buildType;
 
     private HeadlessHost StartGame()
     {
@@ -125,7 +129,7 @@ internal sealed class GameRun : IDisposable
         Log.Enabled = true;
         if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, Haptics = _haptics ?? new LoggingHapticsService() });
+        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics ?? new LoggingHapticsService() });
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();

@@ -4,8 +4,9 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Layout;
@@ -227,7 +228,7 @@ public sealed class LevelEndPanelTests : IDisposable
         if (!revives) return;
         _run.Host.Tap(panel.PlayOnButtonFree!.Rect);
         Assert.Equal(extra + 10, row.ExtraSlotCount);
-        Assert.Equal(SingleTempSlot.GetColumnCount() + extra + 10, row.SlotPlacePoints.Count);
+        Assert.Equal(SingleTempSlot.GetColumnCount(row.World.Prefs) + extra + 10, row.SlotPlacePoints.Count);
     }
 
     [Theory]
@@ -261,7 +262,7 @@ public sealed class LevelEndPanelTests : IDisposable
         }
         else Assert.Equal(places, row.SlotPlacePoints.Count);
         // The room is back to where it started, so the revive is offered again.
-        Assert.True(UILevelFail.CanRevive());
+        Assert.True(fail.CanRevive());
     }
 
     [Fact]

@@ -20,8 +20,8 @@ public sealed class ScreenManagerTests : IDisposable
     {
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         var bus = GameEventManagerGeneral.Instance!;
-        foreach (var type in new[] { GameEventTypesGeneral.LEVEL_STARTED, GameEventTypesGeneral.LEVEL_COMPLETED, GameEventTypesGeneral.LEVEL_FAILED })
-            bus.Subscribe(type, p => _notices.Add(((GameEventParameterLevel)p!).Result + " " + ((GameEventParameterLevel)p!).LevelNumber));
+        foreach (var type in new[] { GeneralEvents.LEVEL_STARTED, GeneralEvents.LEVEL_COMPLETED, GeneralEvents.LEVEL_FAILED })
+            bus.Subscribe(type, p => _notices.Add(p.Result + " " + p.LevelNumber));
     }
 
     public void Dispose() => _run.Dispose();

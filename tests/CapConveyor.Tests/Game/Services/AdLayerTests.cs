@@ -1,8 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
-using CapConveyor.Game.Economy.Products;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
+using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services;
 

@@ -1,4 +1,5 @@
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services.Funnel;
 
 namespace CapConveyor.Tests.Game.Services;

@@ -28,8 +28,8 @@ public sealed class PurchaseTests : IDisposable
         _game = new ServicesGame(configure);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
         Assert.True(_game.Host.RunUntil(() => IAPManager.Instance!.m_StoreController != null, 3f), "the store did not start");
-        foreach (var type in new[] { EventTypes.PURCHASE, EventTypes.PURCHASE_SUCCEED, EventTypes.PURCHASE_FAILED })
-            GameEventManager.Instance!.Subscribe(type, p => _bus.Add((type, ((IAPPurchaseEventParameters)p!).IAPProductType)));
+        foreach (var type in new[] { PurchaseEvents.PURCHASE, PurchaseEvents.PURCHASE_SUCCEED, PurchaseEvents.PURCHASE_FAILED })
+            GameEventManager.Instance!.Subscribe(type, p => _bus.Add((type.Kind, p.IAPProductType)));
     }
 
     private UIShopPanel OpenShopFromCoinCounter()
@@ -68,6 +68,18 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(new[] { "$9.99", "$0.99", "$2.99", "$4.99", "$9.99", "$19.99" },
             new[] { shop.SuperPackCost, shop.CoinPack1, shop.CoinPack2, shop.CoinPack3, shop.CoinPack4, shop.CoinPack5 }.Select(t => t!.Text));
         Assert.Single(_game.Events("publisher", "shop_entered"));
+    }
+
+    /// <summary>The store reports its prices when it starts, while the shop is still hidden (and has never woken).</summary>
+    [Fact]
+    public void The_store_prices_reach_the_shop_before_it_is_ever_opened()
+    {
+        Start();
+        var shop = _game.Shop;
+        Assert.False(shop.SceneObject.ActiveInHierarchy);
+
+        Assert.Equal(new[] { "$9.99", "$0.99", "$2.99", "$4.99", "$9.99", "$19.99" },
+            new[] { shop.SuperPackCost, shop.CoinPack1, shop.CoinPack2, shop.CoinPack3, shop.CoinPack4, shop.CoinPack5 }.Select(t => t!.Text));
     }
 
     [Fact]
@@ -176,7 +188,7 @@ public sealed class PurchaseTests : IDisposable
     {
         _game = new ServicesGame(s => s.Store.InitSeconds = 60);
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
-        GameEventManager.Instance!.Subscribe(EventTypes.PURCHASE, p => _bus.Add((EventTypes.PURCHASE, IAPProductType.none)));
+        GameEventManager.Instance!.Subscribe(PurchaseEvents.PURCHASE, p => _bus.Add((EventTypes.PURCHASE, IAPProductType.none)));
 
         IAPManager.Instance!.Buy(IAPProductType.coin_pack1);
 

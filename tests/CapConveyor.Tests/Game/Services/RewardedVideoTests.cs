@@ -1,12 +1,12 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Rewarded;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Rewarded;
 using CapConveyor.Game.Services;
 using CapConveyor.Game.Services.Funnel;
 using CapConveyor.Game.Targets;

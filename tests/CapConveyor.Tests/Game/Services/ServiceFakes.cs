@@ -34,7 +34,7 @@ internal sealed class ManualMediation : IAdMediation
     private readonly HashSet<string> _ready = new();
 
     public bool IsInitialized { get; private set; }
-    public event Action<object?>? Initialized;
+    public event Action<MediationConfiguration>? Initialized;
     public AdFormatCallbacks Rewarded { get; } = new();
     public AdFormatCallbacks Interstitial { get; } = new();
     public AdFormatCallbacks Banner { get; } = new();
@@ -51,7 +51,7 @@ internal sealed class ManualMediation : IAdMediation
     public void ReportInitialized()
     {
         IsInitialized = true;
-        Initialized?.Invoke(null);
+        Initialized?.Invoke(new MediationConfiguration("ManualNetwork"));
     }
 
     public void LoadRewardedAd(string adUnitId) => LoadTimes.Add(GameTime());

@@ -49,7 +49,7 @@ internal sealed class ServicesGame : IDisposable
     public ManualClock Clock { get; }
     public MemoryLogSink Logs { get; } = new();
     /// <summary>This start's configuration and outside services.</summary>
-    public GameServices Services => GameServices.Of(Host.World);
+    public GameServices Services => GameScenes.ServicesOf(Host.World);
     public LocalAdMediation Ads => (LocalAdMediation)Services.AdMediation!;
     public LocalStore Store => (LocalStore)Services.Store!;
     public UIAdVideoOverlay Overlay => UIAdVideoOverlay.Instance!;

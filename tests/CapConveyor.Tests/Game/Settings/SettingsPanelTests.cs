@@ -24,7 +24,7 @@ public sealed class SettingsPanelTests : IDisposable
     public void The_gear_opens_the_panel_and_holds_the_game_still_and_closing_resumes_without_a_new_level_start()
     {
         var starts = 0;
-        GameEventManagerGeneral.Instance!.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _ => starts++);
+        GameEventManagerGeneral.Instance!.Subscribe(GeneralEvents.LEVEL_STARTED, _ => starts++);
         _s.OpenSettings();
 
         Assert.True(_s.Settings.IsOpen);

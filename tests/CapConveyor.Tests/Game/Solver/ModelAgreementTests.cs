@@ -1,8 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Level.Play;
 using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -34,7 +34,7 @@ public sealed class ModelAgreementTests
         ContentRoot.Reset();
         var name = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var template = LevelTemplateLoader.Load(name);
-        var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.GetColumnCount(), out var problem)!;
+        var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.DefaultColumnCount, out var problem)!;
         Assert.Null(problem);
         var model = new SolverState(board);
         using var game = HeadlessLevelSession.Start(template, name, singleRow)!;

@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Scenes.Play;
 
 namespace CapConveyor.Tests.Game.Solver;
 

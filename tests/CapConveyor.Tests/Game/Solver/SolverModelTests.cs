@@ -1,4 +1,5 @@
 using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
 

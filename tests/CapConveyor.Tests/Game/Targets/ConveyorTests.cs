@@ -217,7 +217,7 @@ public sealed class ConveyorTests
         using var f = new TargetsFixture(singleRow: false);
         f.Build(Trays(new[] { "COKE 3" }));
         var counts = new List<int>();
-        f.Events.Subscribe(EventTypes.TEMP_SLOT_COUNT_CHANGED, _ => counts.Add(f.Conveyor.TempSlots.Count));
+        f.Events.Subscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _ => counts.Add(f.Conveyor.TempSlots.Count));
 
         for (var i = 0; i < 12; i++) f.Conveyor.AddTempExtraSlot();
         Assert.Equal(18, f.Conveyor.TempSlots.Count);

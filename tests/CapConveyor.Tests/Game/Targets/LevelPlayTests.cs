@@ -1,8 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.Events;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Targets;
 using CapConveyor.Tests.Game.Level;
@@ -132,7 +132,7 @@ public sealed class LevelPlayTests
         if (duringTrayChange) Assert.True(f.Host.RunUntil(() => f.Conveyor.IsTargetChanging, 3));
         else f.Host.Step(0.1f);
 
-        f.Events.Raise(null, EventTypes.LEVEL_RETRY);
+        f.Events.Raise(GameEvents.LEVEL_RETRY);
         f.Build(sketch);
         f.Host.Step(4f);
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
-using CapConveyor.Game.Economy.Pooling;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Targets;
@@ -151,7 +151,7 @@ public sealed class TrayTests : IDisposable
     public void A_tray_sent_away_for_good_gives_its_caps_back_to_the_pool_and_leaves_the_scene_empty()
     {
         var tray = Tray((ItemSetPieceColors.COKE, 1));
-        var cap = _f.Pool.Pull(CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes.GAME_COIN)!.GetComponent<ItemSetPieceController>()!;
+        var cap = _f.Pool.Pull(CapConveyor.Game.Core.Pooling.PoolingManager.PoolingItemTypes.GAME_COIN)!.GetComponent<ItemSetPieceController>()!;
         cap.Transform.SetParent(tray.SlotPlacePoints[0], false);
         tray.SlotItems.Add(cap);
 
@@ -162,7 +162,7 @@ public sealed class TrayTests : IDisposable
         Assert.Empty(tray.SlotItems);
         Assert.Empty(tray.SlotPlacePoints);
         Assert.False(cap.IsDestroyed);
-        Assert.Contains(cap.SceneObject, _f.Pool.GetIdleItems(CapConveyor.Game.Economy.Pooling.PoolingManager.PoolingItemTypes.GAME_COIN));
+        Assert.Contains(cap.SceneObject, _f.Pool.GetIdleItems(CapConveyor.Game.Core.Pooling.PoolingManager.PoolingItemTypes.GAME_COIN));
     }
 
     [Fact]

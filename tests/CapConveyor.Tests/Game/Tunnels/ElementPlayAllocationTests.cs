@@ -2,6 +2,7 @@ using CapConveyor.Fixtures;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core.States;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Services;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

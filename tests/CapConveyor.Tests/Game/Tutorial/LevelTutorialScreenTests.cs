@@ -91,6 +91,41 @@ public sealed class LevelTutorialScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_emptied_stack_is_skipped_and_the_hand_and_the_taps_go_to_the_next_one_with_caps()
+    {
+        // b is played empty before its turn comes (as when a run did not fit a short row and the
+        // cycle fell out of step): the tutorial must not wait for a tap on it.
+        _run.Play(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE").Stack("b", "PEPSI").Stack("c", "FANTA FANTA")))
+            .Tutorial("a", "b", "c").Tray("COKE 2").Tray("PEPSI 1").Tray("FANTA 2").Template, 1);
+        Tutorial.SetTutorial();
+        _run.TapStack("a");
+        _run.Host.Step(1.5f);
+        var b = Stack("b");
+        b.RemovePieceFromList(b.GetAllPieces()[0]);
+        Tutorial.SetTutorial();
+
+        Assert.Equal(new[] { "c" }, HandTargets());
+        _run.TapStack("c");
+        _run.Host.Step(1.5f);
+        Assert.Equal(0, Stack("c").GetPieceCount());
+    }
+
+    [Fact]
+    public void With_every_stack_of_the_cycle_empty_the_tutorial_lets_any_stack_move()
+    {
+        _run.Play(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE").Stack("d", "PEPSI PEPSI")))
+            .Tutorial("a").Tray("COKE 1").Tray("PEPSI 2").Template, 1);
+        _run.TapStack("a");
+        _run.Host.Step(1.5f);
+
+        _run.TapStack("d");
+        _run.Host.Step(1.5f);
+        Assert.Equal(0, Stack("d").GetPieceCount());
+    }
+
+    [Fact]
     public void The_scene_lists_the_step_tutorial_so_each_start_puts_the_install_on_its_control_list()
     {
         Assert.True(SaveLoadController.Instance!.corePluginList.IsEnabled(TutorialTemplate.TutorialPluginName));

@@ -89,25 +89,25 @@ public sealed class TutorialSequenceTests : IDisposable
         return (manager, won, lost);
     }
 
-    private static void Raise(GameEventTypesGeneral type) => GameEventManagerGeneral.Instance!.Raise(type, null);
+    private static void Raise(BusEvent<GameEventTypesGeneral, GameEventParameterLevel> type) => GameEventManagerGeneral.Instance!.Raise(type, default);
 
     [Fact]
     public void Steps_enter_on_a_level_start_and_hand_over_when_their_level_event_comes()
     {
         var (manager, won, lost) = Steps();
         var started = 0;
-        GameEventManagerTutorial.Instance!.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _ => started++);
+        GameEventManagerTutorial.Instance!.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _ => started++);
 
-        Raise(GameEventTypesGeneral.LEVEL_STARTED);
+        Raise(GeneralEvents.LEVEL_STARTED);
         Assert.Same(won, manager.activeTutorialStep);
         Assert.True(won.HandModel!.ActiveSelf);
         Assert.True(won.handAnimation.IsPlaying);
 
-        Raise(GameEventTypesGeneral.LEVEL_FAILED);
+        Raise(GeneralEvents.LEVEL_FAILED);
         _run.Host.Frame();
         Assert.Same(won, manager.activeTutorialStep);
 
-        Raise(GameEventTypesGeneral.LEVEL_COMPLETED);
+        Raise(GeneralEvents.LEVEL_COMPLETED);
         _run.Host.Frame();
         Assert.Same(lost, manager.activeTutorialStep);
         Assert.Equal(1, KeyValueStore.Shared.GetInt(StepManager.DefaultStepIndexKey));
@@ -124,7 +124,7 @@ public sealed class TutorialSequenceTests : IDisposable
         KeyValueStore.Shared.SetInt(StepManager.DefaultStepIndexKey, stored);
         var (manager, won, lost) = Steps();
 
-        Raise(GameEventTypesGeneral.LEVEL_STARTED);
+        Raise(GeneralEvents.LEVEL_STARTED);
         _run.Host.Step(0.5f);
 
         Assert.Null(manager.activeTutorialStep);

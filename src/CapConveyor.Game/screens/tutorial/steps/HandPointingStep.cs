@@ -9,8 +9,11 @@ namespace CapConveyor.Game.Screens.Tutorial.Steps;
 /// shows) and lifts again, over and over. <see cref="TutorialStep1"/> ends on a won level,
 /// <see cref="TutorialStep2"/> on a lost one.
 /// </summary>
-public abstract class HandPointingStep : TutorialStepBase
+public abstract partial class HandPointingStep : TutorialStepBase
 {
+    [Dependency(Optional = true)] private GameEventManagerGeneral? _general;
+    [Dependency(Optional = true)] private GameEventManagerTutorial? _tutorialBus;
+
     public const float PressScale = 0.9f;
     public const float PressSeconds = 0.075f;
     public const float LiftScale = 1.15f;
@@ -23,19 +26,19 @@ public abstract class HandPointingStep : TutorialStepBase
     public Tween handAnimation;
     public bool endCondition1;
 
-    private readonly Action<object?> _onEnd;
+    private readonly Action<GameEventParameterLevel> _onEnd;
 
     protected HandPointingStep() => _onEnd = _ => endCondition1 = true;
 
     /// <summary>The general event that ends this step.</summary>
-    protected abstract GameEventTypesGeneral EndEvent { get; }
+    protected abstract BusEvent<GameEventTypesGeneral, GameEventParameterLevel> EndEvent { get; }
 
     public override bool CheckEndCondition() => endCondition1;
 
     public override void OnEnter()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(EndEvent, _onEnd);
-        GameEventManagerTutorial.Instance?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, null);
+        _general?.Subscribe(EndEvent, _onEnd);
+        _tutorialBus?.Raise(TutorialEvents.TUTORIAL_STEP_STARTED);
         HandModel?.SetActive(true);
         if (Hand == null) return;
         Hand.LocalScale = Vector3.One;
@@ -53,12 +56,12 @@ public abstract class HandPointingStep : TutorialStepBase
     {
         if (IsCompleted || !CheckEndCondition()) return;
         IsCompleted = true;
-        GameEventManagerTutorial.Instance?.Raise(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, null);
+        _tutorialBus?.Raise(TutorialEvents.TUTORIAL_STEP_COMPLETED);
     }
 
     public override void OnExit()
     {
-        GameEventManagerGeneral.Instance?.UnSubscribe(EndEvent, _onEnd);
+        _general?.UnSubscribe(EndEvent, _onEnd);
         handAnimation.Kill();
         HandModel?.SetActive(false);
     }

@@ -12,8 +12,10 @@ namespace CapConveyor.Game.Screens.Tutorial.Steps;
 /// list and how far along are kept in the key-value store (through <see cref="PlayerPrefController"/>
 /// when <see cref="UsePlayerPrefFromBase"/> is set).
 /// </summary>
-public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
+public sealed partial class TutorialManager : SurvivingSingleton<TutorialManager>
 {
+    [Dependency(Optional = true)] private PlayerPrefController? _prefs;
+
     public const string DefaultListIndexKey = "TUTORIAL_LIST_INDEX";
     public const string DefaultStepIndexKey = "TUTORIAL_STEP_INDEX";
 
@@ -28,9 +30,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     public string tutorialStepIndexKey = DefaultStepIndexKey;
     public int tutorialStepIndex;
 
-    private readonly Action<object?> _onLevelStarted;
-    private readonly Action<object?> _onStepCompleted;
-    private readonly Action<object?> _onStepStarted;
+    private readonly Action<GameEventParameterLevel> _onLevelStarted;
+    private readonly Action<NoParameters> _onStepCompleted;
+    private readonly Action<NoParameters> _onStepStarted;
     private bool _subscribed;
 
     public TutorialManager()
@@ -46,11 +48,12 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
         CreateAllTutorialLists();
     }
 
+    // The buses belong to the scene and this manager outlives it: they are looked up when used, not kept.
     protected override void Start()
     {
-        GameEventManagerGeneral.Instance?.Subscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-        GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-        GameEventManagerTutorial.Instance?.Subscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+        World.Services.Find<GameEventManagerGeneral>()?.Subscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+        World.Services.Find<GameEventManagerTutorial>()?.Subscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         _subscribed = true;
     }
 
@@ -58,9 +61,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
     {
         if (_subscribed)
         {
-            GameEventManagerGeneral.Instance?.UnSubscribe(GameEventTypesGeneral.LEVEL_STARTED, _onLevelStarted);
-            GameEventManagerTutorial.Instance?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
-            GameEventManagerTutorial.Instance?.UnSubscribe(GameEventTypesTutorial.TUTORIAL_STEP_STARTED, _onStepStarted);
+            World.Services.Find<GameEventManagerGeneral>()?.UnSubscribe(GeneralEvents.LEVEL_STARTED, _onLevelStarted);
+            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_COMPLETED, _onStepCompleted);
+            World.Services.Find<GameEventManagerTutorial>()?.UnSubscribe(TutorialEvents.TUTORIAL_STEP_STARTED, _onStepStarted);
         }
         base.OnDestroy();
     }
@@ -105,9 +108,9 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
 
     public void SetTutorialStepIndex(int index) => Store(tutorialStepIndexKey, PlayerPrefKeys.TUTORIAL_STEP_INDEX, index);
 
-    public void LevelStartedCallback(object? parameter) => InitializeTutorials();
+    public void LevelStartedCallback(GameEventParameterLevel parameter) => InitializeTutorials();
 
-    public void ChangeTutorialStepCallback(object? parameter)
+    public void ChangeTutorialStepCallback(NoParameters parameter)
     {
         activeTutorialStep?.OnExit();
         tutorialStepIndex++;
@@ -116,17 +119,17 @@ public sealed class TutorialManager : SurvivingSingleton<TutorialManager>
         activeTutorialStep?.OnEnter();
     }
 
-    public void TutorialStepStartedCallback(object? parameter) => LogManager.DebugLog("Tutorial Sterp Started");
+    public void TutorialStepStartedCallback(NoParameters parameter) => LogManager.DebugLog("Tutorial Sterp Started");
 
     private int Read(string key, PlayerPrefKeys frontEndKey)
     {
-        if (UsePlayerPrefFromBase && PlayerPrefController.Instance is { } prefs && prefs.Get(frontEndKey, 0) is int i) return i;
-        return KeyValueStore.Shared.GetInt(key, 0);
+        if (UsePlayerPrefFromBase && _prefs is { } prefs && prefs.Get(frontEndKey, 0) is int i) return i;
+        return World.Prefs.GetInt(key, 0);
     }
 
     private void Store(string key, PlayerPrefKeys frontEndKey, int value)
     {
-        if (UsePlayerPrefFromBase && PlayerPrefController.Instance is { } prefs) prefs.Set(frontEndKey, value);
-        else KeyValueStore.Shared.SetInt(key, value);
+        if (UsePlayerPrefFromBase && _prefs is { } prefs) prefs.Set(frontEndKey, value);
+        else World.Prefs.SetInt(key, value);
     }
 }

@@ -5,6 +5,6 @@ namespace CapConveyor.Game.Screens.Tutorial.Steps;
 /// <summary>Shows the hand until the player wins a level.</summary>
 public sealed class TutorialStep1 : HandPointingStep
 {
-    protected override GameEventTypesGeneral EndEvent => GameEventTypesGeneral.LEVEL_COMPLETED;
+    protected override BusEvent<GameEventTypesGeneral, GameEventParameterLevel> EndEvent => GeneralEvents.LEVEL_COMPLETED;
     public void WinButtonClicked() => endCondition1 = true;
 }

@@ -1,7 +1,0 @@
-namespace CapConveyor.Game.Screens.Links;
-
-/// <summary>The camera mover's fade, asked for when a level-end panel closes.</summary>
-public interface ICameraFade
-{
-    void FadeOut();
-}

@@ -1,9 +1,0 @@
-namespace CapConveyor.Game.Screens.Links;
-
-/// <summary>The buzzes the screens ask for: play begins, a level is won, a level is lost.</summary>
-public interface IScreenHaptics
-{
-    void HapticLight();
-    void HapticSuccess();
-    void HapticFailure();
-}
