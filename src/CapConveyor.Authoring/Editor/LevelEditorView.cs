@@ -94,8 +94,10 @@ public sealed class LevelEditorView : Behaviour
         if (Level?.GetComponent<LevelCreator>() is not { } creator) { Say("Shuffle stacks needs a level made by the creator"); return; }
         creator.Seed = Seed;
         creator.ShuffleSlots();
+        // The stacks changed colours: the ropes follow them as after a generator.
+        var notes = Level.GetComponent<LevelFinalSettings>() is { } finisher ? RopeTies.Keep(finisher) : new List<string>();
         Refresh();
-        Say("Stacks shuffled" + CheckText());
+        Say("Stacks shuffled" + (notes.Count == 0 ? "" : "\n" + string.Join("\n", notes)) + ProofText());
     }
 
     public void ShuffleGrids()
@@ -113,7 +115,7 @@ public sealed class LevelEditorView : Behaviour
         foreach (var series in auto._itemSets) series.ReverseSets();
         auto.CreateLevel();
         Refresh();
-        Say("Every series reversed" + CheckText());
+        Say("Every series reversed" + ProofText());
     }
 
     public void ClearLevel()
@@ -185,6 +187,14 @@ public sealed class LevelEditorView : Behaviour
 
     /// <summary>Caps made again for every stack with colours (the generators leave the rows behind as they were).</summary>
     private void Refresh() => Level?.GetComponent<LevelFinalSettings>()?.ReCreateAllItems();
+
+    /// <summary>The check and, when it passes, whether the solver proves the level as it now stands (a shuffle is no new draw).</summary>
+    private string ProofText()
+    {
+        var faults = LevelWorkbench.DrawFaults(Snapshot(), _name, Demands);
+        World.MakeCurrent();
+        return faults.Count == 0 ? "\nValid, proved winnable in both modes" : "\n" + string.Join("\n", faults);
+    }
 
     private string CheckText()
     {

@@ -115,6 +115,24 @@ public sealed class LevelEditorViewTests : IDisposable
     }
 
     [Fact]
+    public void A_generator_button_says_which_draw_was_proved_and_at_the_draw_limit_leaves_the_level_as_it_was()
+    {
+        var view = EditorScene.Build(_host.World, Write("Level-34.json", LevelTemplateLoader.ToJson(AuthoringBoards.Board(2, 2))));
+        view.Generate(GeneratorTool.Auto);
+        Assert.Matches(@"^Auto from seed 1 \((first draw|draw [0-9]+)\): .* proved in both modes", view.Report);
+        var before = AuthoringBoards.Describe(view.Level!);
+
+        // One colour on the board: nobody can lose it, so no draw passes when losable is asked.
+        view.Demands = new LevelWorkbench.Demands(Losable: true, DrawLimit: 2);
+        view.ChangeSeed(1);
+        view.Generate(GeneratorTool.Manual);
+
+        Assert.StartsWith("Manual from seed 2: no draw of 2 passed", view.Report, StringComparison.Ordinal);
+        Assert.Contains("no careless order of taps loses it", view.Report, StringComparison.Ordinal);
+        Assert.Equal(before, AuthoringBoards.Describe(view.Level!));
+    }
+
+    [Fact]
     public void The_report_on_screen_names_the_faults_of_an_unbalanced_level()
     {
         var board = AuthoringBoards.Board(1, 1);
