@@ -99,15 +99,10 @@ public sealed class SolverBoard
         if (template.Tunnel != null)
             for (var i = 0; i < template.Tunnel.Stacks.Count; i++)
                 if (template.Tunnel.Stacks[i].Colors.Count > 0) stacks.Add(AddStack(template.Tunnel.Stacks[i], stackIndex, Places.Count));
-        // A tunnel stands on a place that may hold caps of its own: they play once the queue is dry.
-        var standing = -1;
-        if (template.Stack is { Colors.Count: > 0 } stack)
-        {
-            standing = AddStack(stack, stackIndex, Places.Count);
-            stacks.Add(standing);
-        }
+        // A tunnel stands on a place that may hold caps of its own: last in the place, they play once the queue is dry.
+        if (template.Stack is { Colors.Count: > 0 } stack) stacks.Add(AddStack(stack, stackIndex, Places.Count));
         if (stacks.Count == 0) return -1;
-        Places.Add(new SolverPlace(stacks.ToArray(), template.HiddenBox, template.Tunnel != null, template.Tunnel != null ? standing : -1));
+        Places.Add(new SolverPlace(stacks.ToArray(), template.HiddenBox, template.Tunnel != null));
         return Places.Count - 1;
     }
 
@@ -130,9 +125,9 @@ public sealed record SolverStack(string Id, byte[] Colors, int Place);
 
 /// <summary>
 /// A board place: its stack, or a tunnel's queue (first out first) followed by the stack of the
-/// tunnel's own place, if that holds caps (<paramref name="Standing"/>, else -1); a hidden box over it.
+/// tunnel's own place when that holds caps; a hidden box over it.
 /// </summary>
-public sealed record SolverPlace(int[] Stacks, bool HiddenBox, bool IsTunnel, int Standing = -1);
+public sealed record SolverPlace(int[] Stacks, bool HiddenBox, bool IsTunnel);
 
 /// <summary>A rope tying the run of one colour on stack A to a run on stack B.</summary>
 public readonly record struct SolverRope(int A, byte ColorA, int B, byte ColorB);
