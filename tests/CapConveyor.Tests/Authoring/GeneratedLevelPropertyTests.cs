@@ -82,10 +82,10 @@ public sealed class GeneratedLevelPropertyTests
     }
 
     /// <summary>
-    /// The solver's model and the real game read the rules alike: every line the solver finds for a
-    /// generator's raw draw (proved or not, as it comes out of the tool) wins when the real game plays
-    /// it. Creator on level 2 with seed 2 is the draw whose line once stopped at a short stack behind
-    /// a tall one.
+    /// The solver's model and the real game read the rules alike: every line the solver finds for
+    /// these raw draws (as they come out of the tool, proved or not) wins when the real game plays it.
+    /// Creator on level 2 with seed 2 is the draw whose line once stopped at a short stack behind a
+    /// tall one, where the game's tap landed on the stack in front.
     /// </summary>
     [Theory]
     [InlineData(2, GeneratorTool.Creator)]
