@@ -1,4 +1,4 @@
-using CapConveyor.Game.Level;
+using CapConveyor.Game.Board;
 
 namespace CapConveyor.Desktop.Options;
 

@@ -2,6 +2,7 @@ using CapConveyor.Authoring.Editor;
 using CapConveyor.Desktop.Options;
 using CapConveyor.Desktop.Options.Crashes;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation.Cameras;
 using CapConveyor.Game.Scenes;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Authoring.Generators;
 

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Level;
 
 namespace CapConveyor.Authoring.Generators;

@@ -32,9 +32,9 @@ public sealed partial class CheckMovementController : Behaviour, IStackMoveRules
         World.Services.Unregister(this);
     }
 
-    protected override void OnEnable() => _events?.Subscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnEnable() => _events?.Subscribe(BoardEvents.UPDATE_SLOT, _onUpdateSlot);
 
-    protected override void OnDisable() => _events?.UnSubscribe(GameEvents.UPDATE_SLOT, _onUpdateSlot);
+    protected override void OnDisable() => _events?.UnSubscribe(BoardEvents.UPDATE_SLOT, _onUpdateSlot);
 
     // ---- tray choice ----
 

@@ -158,7 +158,7 @@ public partial class GridTunnelController
             : this;
         var parent = tunnel.ItemSetControllerParent;
         if (!Exists(parent)) return;
-        _events?.Raise(new UpdateSlotParameters(parent, parent!.GetPieceCount()), GameEvents.UPDATE_SLOT);
+        _events?.Raise(new UpdateSlotParameters(parent, parent!.GetPieceCount()), BoardEvents.UPDATE_SLOT);
     }
 
     partial void OnItemRemoved(ItemSetController itemSetController) => ShowNextItem(itemSetController, true);

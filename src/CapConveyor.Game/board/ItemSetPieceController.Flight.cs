@@ -227,6 +227,6 @@ public sealed partial class ItemSetPieceController
     private void RaiseLanding()
     {
         SquashOnLanding();
-        _events?.Raise(_landingNotice, GameEvents.CUSTOM_TARGET);
+        _events?.Raise(_landingNotice, BoardEvents.CUSTOM_TARGET);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 
 namespace CapConveyor.Game.Scenes;

@@ -3,8 +3,8 @@ using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens.Panels;
-using CapConveyor.Game.Screens.Reports;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens;

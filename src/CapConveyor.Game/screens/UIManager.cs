@@ -1,5 +1,6 @@
 using System.Collections;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
@@ -9,8 +10,8 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation.Haptics;
 using CapConveyor.Game.Presentation.Links;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens.Panels;
-using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

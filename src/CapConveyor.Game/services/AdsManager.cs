@@ -150,7 +150,7 @@ public sealed partial class AdsManager : SurvivingSingleton<AdsManager>, IReward
     /// <summary>Logs every rewarded button under <paramref name="root"/> with its placement, then the distinct placements.</summary>
     public void PrintAllRewardedNames(Transform root)
     {
-        var buttons = new List<RewardedButtonBase>();
+        var buttons = new List<IRewardedPlacement>();
         GetAllRewardeds(buttons, root);
         var names = new List<string>();
         foreach (var b in buttons)
@@ -161,9 +161,9 @@ public sealed partial class AdsManager : SurvivingSingleton<AdsManager>, IReward
         Log.Info(string.Concat(names.Select(static n => n + ";")));
     }
 
-    public void GetAllRewardeds(List<RewardedButtonBase> into, Transform root)
+    public void GetAllRewardeds(List<IRewardedPlacement> into, Transform root)
     {
-        if (root.SceneObject.GetComponent<RewardedButtonBase>() is { } b) into.Add(b);
+        if (root.SceneObject.GetComponent<IRewardedPlacement>() is { } b) into.Add(b);
         for (var i = 0; i < root.ChildCount; i++) GetAllRewardeds(into, root.GetChild(i));
     }
 

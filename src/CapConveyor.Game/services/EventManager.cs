@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;

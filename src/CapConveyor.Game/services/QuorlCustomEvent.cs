@@ -6,7 +6,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Products;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 
 namespace CapConveyor.Game.Services;
 

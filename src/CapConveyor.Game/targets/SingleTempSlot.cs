@@ -49,13 +49,13 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
         base.OnEnable();
         if (!SceneObject.ActiveSelf) return;
         OnChangedSlotValue();
-        _events?.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
+        _events?.Subscribe(BoardEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     protected override void OnDisable()
     {
         _reListCall.Kill();
-        _events?.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
+        _events?.UnSubscribe(BoardEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     /// <summary>Rebuilds the row for its current number of places.</summary>

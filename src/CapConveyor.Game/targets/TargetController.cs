@@ -99,7 +99,7 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
         {
             bus.Subscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
             bus.Subscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
-            bus.Subscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
+            bus.Subscribe(BoardEvents.CUSTOM_TARGET, _onCustomTarget);
         }
         SetSlots();
     }
@@ -109,7 +109,7 @@ public sealed partial class TargetController : Behaviour, ITrayConveyor, IConvey
         if (_events is not { } bus) return;
         bus.UnSubscribe(GameEvents.NEW_SLOT_CREATEAD, _onNewSlotCreated);
         bus.UnSubscribe(GameEvents.LEVEL_RETRY, _onLevelRetry);
-        bus.UnSubscribe(GameEvents.CUSTOM_TARGET, _onCustomTarget);
+        bus.UnSubscribe(BoardEvents.CUSTOM_TARGET, _onCustomTarget);
     }
 
     /// <summary>

@@ -116,13 +116,13 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
     private void AnnounceStart(TargetEventParameters.EventTypes type)
     {
         World.Services.Find<ITransferHaptics>()?.HapticLight();
-        _events?.Raise(new TargetEventParameters(type), GameEvents.CUSTOM_TARGET);
+        _events?.Raise(new TargetEventParameters(type), BoardEvents.CUSTOM_TARGET);
     }
 
     /// <summary>The last cap of a run from a stack sets off: the stack and what it has left.</summary>
     private void RaiseUpdateSlot(ItemSetController stack, int pieceCount)
     {
-        _events?.Raise(new UpdateSlotParameters(stack, pieceCount), GameEvents.UPDATE_SLOT);
+        _events?.Raise(new UpdateSlotParameters(stack, pieceCount), BoardEvents.UPDATE_SLOT);
     }
 
     /// <summary>The four path points [start, mid, end, final] with the bend added at the middle. Reused: the flight copies them.</summary>

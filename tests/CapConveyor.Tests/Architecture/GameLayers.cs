@@ -10,14 +10,14 @@ internal static class GameLayers
     public static readonly string[][] Order =
     [
         ["Platform"],                          // the narrow interfaces to outside services, and their local stand-ins
-        ["Core"],                              // states, event buses, the run's configuration
+        ["Core"],                              // states, event buses, the pool, the run's configuration
         ["Persistence"],                       // saves, stored settings, remote values
-        ["Level"],                             // level data: templates, building a board, the solver
+        ["Level"],                             // level data: templates, the solver
         ["Board", "Targets", "Difficulty"],    // the rules
-        ["Economy"],                           // coins, boosters, purchases, rewarded videos
-        ["Presentation"],                      // camera, sound, haptics, quality, autoplay
-        ["Screens"],                           // panels and menus
-        ["Services"],                          // analytics and ads, which watch everything below
+        ["Economy", "Reports"],                // coins, purchases, coin flights; the analytics reports of play
+        ["Presentation"],                      // camera, sound, haptics, quality
+        ["Services"],                          // analytics and ads, reached by the screens above
+        ["Screens"],                           // panels and menus, the booster bar, the video buttons, autoplay
         ["Scenes"],                            // the compositions
     ];
 

@@ -3,6 +3,7 @@ using CapConveyor.Authoring.Editor;
 using CapConveyor.Authoring.Generators;
 using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 

@@ -1,6 +1,7 @@
 using CapConveyor.Authoring.Data;
 using CapConveyor.Authoring.Tiles;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Board;

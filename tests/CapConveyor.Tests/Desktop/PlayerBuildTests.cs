@@ -1,5 +1,6 @@
 using CapConveyor.Desktop.Options;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Difficulty;
 using CapConveyor.Game.Economy;

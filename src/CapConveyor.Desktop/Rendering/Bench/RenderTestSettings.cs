@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Layout;

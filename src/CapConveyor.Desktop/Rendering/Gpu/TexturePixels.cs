@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Presentation;
 
 namespace CapConveyor.Desktop;

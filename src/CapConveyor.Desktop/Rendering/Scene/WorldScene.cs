@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Rendering.Scenes;
 using Camera = CapConveyor.Engine.Camera;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Scenes;
 using Raylib_cs;

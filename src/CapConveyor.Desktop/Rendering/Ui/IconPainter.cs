@@ -1,4 +1,5 @@
 using System.Numerics;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Scenes.Play;

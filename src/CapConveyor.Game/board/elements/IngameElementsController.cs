@@ -1,5 +1,6 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.Pooling;
@@ -15,7 +16,7 @@ namespace CapConveyor.Game.Economy.Inventory;
 /// stays in memory and is written again every <see cref="SaveRetrySeconds"/> and at quit; until
 /// then <see cref="IsSaved"/> is false, and the grants answer that they are not saved yet.
 /// </summary>
-public sealed partial class InventoryController : Behaviour
+public sealed partial class InventoryController : Behaviour, IRewardWallet
 {
     [Dependency] private GameEventManagerInventory _bus = null!;
     // The icon flights' pool belongs to the game scene; without one the items are added without the show.

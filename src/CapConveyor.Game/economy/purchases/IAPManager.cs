@@ -9,7 +9,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Store;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 
 namespace CapConveyor.Game.Economy.Purchases;
 

@@ -1,4 +1,5 @@
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Persistence;
 
 namespace CapConveyor.Game.Level.Template;
 

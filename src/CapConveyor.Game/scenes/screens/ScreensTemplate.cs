@@ -1,4 +1,6 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
@@ -25,6 +27,7 @@ public static class ScreensTemplate
     {
         var inventoryObject = new SceneObject("Inventory");
         var inventory = inventoryObject.AddPart<InventoryController>();
+        inventory.World.Services.Register<IRewardWallet>(inventory);
         inventoryObject.AddPart<MoneyManager>();
 
         var mainMenu = MainMenuTemplate.Build();

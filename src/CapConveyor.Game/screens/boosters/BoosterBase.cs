@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
@@ -108,7 +109,7 @@ public sealed partial class BoosterBase : Behaviour
         bus.Subscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.Subscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.Subscribe(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.Subscribe(GameEvents.CUSTOM_TARGET, _onRunMoved);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, _onRunMoved);
         bus.Subscribe(GameEvents.SINGLE_SLOT_RESET, _onBoardChanged);
     }
 
@@ -119,7 +120,7 @@ public sealed partial class BoosterBase : Behaviour
         bus.UnSubscribe(GameEvents.TEMP_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.UnSubscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _onBoardChanged);
         bus.UnSubscribe(GameEvents.TARGET_PRE_SLOT_COUNT_CHANGED, _onBoardChanged);
-        bus.UnSubscribe(GameEvents.CUSTOM_TARGET, _onRunMoved);
+        bus.UnSubscribe(BoardEvents.CUSTOM_TARGET, _onRunMoved);
         bus.UnSubscribe(GameEvents.SINGLE_SLOT_RESET, _onBoardChanged);
     }
 

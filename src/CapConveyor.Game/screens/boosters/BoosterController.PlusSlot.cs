@@ -3,7 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Persistence;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Game.Screens.Boosters;

@@ -2,7 +2,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 
 namespace CapConveyor.Game.Screens.Boosters;
 

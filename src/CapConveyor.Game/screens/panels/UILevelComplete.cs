@@ -1,5 +1,6 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Effects;
@@ -8,7 +9,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 
 namespace CapConveyor.Game.Screens.Panels;
 

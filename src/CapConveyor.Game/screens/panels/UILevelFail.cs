@@ -1,5 +1,6 @@
 using System.Globalization;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy;
@@ -9,8 +10,8 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens;
-using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

@@ -3,7 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
-using CapConveyor.Game.Screens.Reports;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Services;
 
 namespace CapConveyor.Game.Screens.Rewarded;
@@ -12,7 +12,7 @@ namespace CapConveyor.Game.Screens.Rewarded;
 /// A button that grants a reward for watching a video. It can be pressed only while a video is
 /// ready; the reward is granted only when the ad layer reports it earned, never on the press.
 /// </summary>
-public abstract partial class RewardedButtonBase : Behaviour
+public abstract partial class RewardedButtonBase : Behaviour, IRewardedPlacement
 {
     public const string RewardedsEventName = "Rewardeds";
 

@@ -16,7 +16,7 @@ public sealed class PieceTests : IDisposable
 
     public PieceTests()
     {
-        _f.Events.Subscribe(GameEvents.CUSTOM_TARGET, _landings.Add);
+        _f.Events.Subscribe(BoardEvents.CUSTOM_TARGET, _landings.Add);
     }
 
     public void Dispose() => _f.Dispose();

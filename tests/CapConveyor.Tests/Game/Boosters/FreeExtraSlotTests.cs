@@ -1,8 +1,8 @@
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens.Boosters;
-using CapConveyor.Game.Screens.Reports;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Tests.Game.Boosters;

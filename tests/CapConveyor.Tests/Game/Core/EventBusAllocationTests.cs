@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
@@ -22,8 +23,8 @@ public sealed class EventBusAllocationTests : IDisposable
         var general = new SceneObject("general").AddPart<GameEventManagerGeneral>();
         var inventory = new SceneObject("inventory").AddPart<GameEventManagerInventory>();
         var tutorial = new SceneObject("tutorial").AddPart<GameEventManagerTutorial>();
-        gameplay.Subscribe(GameEvents.CUSTOM_TARGET, p => _heard += (int)p.type);
-        gameplay.Subscribe(GameEvents.UPDATE_SLOT, p => _heard += p.PieceCount);
+        gameplay.Subscribe(BoardEvents.CUSTOM_TARGET, p => _heard += (int)p.type);
+        gameplay.Subscribe(BoardEvents.UPDATE_SLOT, p => _heard += p.PieceCount);
         gameplay.Subscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, _ => _heard++);
         general.Subscribe(GeneralEvents.LEVEL_STARTED, p => _heard += p.LevelNumber);
         inventory.Subscribe(InventoryEvents.INVENTORY_ITEM_ADDED, p => _heard += p.Amount);
@@ -32,8 +33,8 @@ public sealed class EventBusAllocationTests : IDisposable
 
         void RaiseAll()
         {
-            gameplay.Raise(new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED), GameEvents.CUSTOM_TARGET);
-            gameplay.Raise(new UpdateSlotParameters(null, 2), GameEvents.UPDATE_SLOT);
+            gameplay.Raise(new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED), BoardEvents.CUSTOM_TARGET);
+            gameplay.Raise(new UpdateSlotParameters(null, 2), BoardEvents.UPDATE_SLOT);
             gameplay.Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
             general.Raise(GeneralEvents.LEVEL_STARTED, new GameEventParameterLevel(LevelResultTypes.STARTED, 3));
             inventory.Raise(InventoryEvents.INVENTORY_ITEM_ADDED, added);

@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
@@ -22,13 +23,13 @@ public sealed class EventBusTests : IDisposable
         Action<UpdateSlotParameters> first = p => got.Add("first:" + p.PieceCount + (ReferenceEquals(p.ItemSetController, stack) ? " stack" : ""));
         Action<UpdateSlotParameters> second = p => got.Add("second:" + p.PieceCount + (ReferenceEquals(p.ItemSetController, stack) ? " stack" : ""));
         Action<NoParameters> retry = _ => got.Add("retry");
-        bus.Subscribe(GameEvents.UPDATE_SLOT, first);
-        bus.Subscribe(GameEvents.UPDATE_SLOT, second);
+        bus.Subscribe(BoardEvents.UPDATE_SLOT, first);
+        bus.Subscribe(BoardEvents.UPDATE_SLOT, second);
         bus.Subscribe(GameEvents.LEVEL_RETRY, retry);
 
-        bus.Raise(new UpdateSlotParameters(stack, 3), GameEvents.UPDATE_SLOT);
-        bus.UnSubscribe(GameEvents.UPDATE_SLOT, first);
-        bus.Raise(new UpdateSlotParameters(null, 1), GameEvents.UPDATE_SLOT);
+        bus.Raise(new UpdateSlotParameters(stack, 3), BoardEvents.UPDATE_SLOT);
+        bus.UnSubscribe(BoardEvents.UPDATE_SLOT, first);
+        bus.Raise(new UpdateSlotParameters(null, 1), BoardEvents.UPDATE_SLOT);
         bus.Raise(GameEvents.LEVEL_RETRY);
 
         Assert.Equal(new[] { "first:3 stack", "second:3 stack", "second:1", "retry" }, got);
@@ -39,15 +40,15 @@ public sealed class EventBusTests : IDisposable
     {
         var bus = new SceneObject("bus").AddPart<GameEventManager>();
         var order = new List<string>();
-        bus.Subscribe(GameEvents.CUSTOM_TARGET, p =>
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, p =>
         {
             order.Add("tray 1:" + p.type);
             bus.Raise(GameEvents.SINGLE_SLOT_RESET);
         });
         bus.Subscribe(GameEvents.SINGLE_SLOT_RESET, _ => order.Add("row reset"));
-        bus.Subscribe(GameEvents.CUSTOM_TARGET, p => order.Add("tray 2:" + p.type));
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, p => order.Add("tray 2:" + p.type));
 
-        bus.Raise(new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED), GameEvents.CUSTOM_TARGET);
+        bus.Raise(new TargetEventParameters(TargetEventParameters.EventTypes.MOVE_COIN_TO_TARGET_ENDED), BoardEvents.CUSTOM_TARGET);
         order.Add("raised");
 
         Assert.Equal(new[] { "tray 1:MOVE_COIN_TO_TARGET_ENDED", "row reset", "tray 2:MOVE_COIN_TO_TARGET_ENDED", "raised" }, order);
@@ -108,13 +109,13 @@ public sealed class EventBusTests : IDisposable
         var calls = new List<string>();
         Action<TargetEventParameters> late = _ => calls.Add("late");
         Action<TargetEventParameters> twice = _ => calls.Add("twice");
-        bus.Subscribe(GameEvents.CUSTOM_TARGET, twice);
-        bus.Subscribe(GameEvents.CUSTOM_TARGET, twice);
-        bus.Subscribe(GameEvents.CUSTOM_TARGET, _ => bus.Subscribe(GameEvents.CUSTOM_TARGET, late));
-        bus.Raise(default, GameEvents.CUSTOM_TARGET);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, twice);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, twice);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, _ => bus.Subscribe(BoardEvents.CUSTOM_TARGET, late));
+        bus.Raise(default, BoardEvents.CUSTOM_TARGET);
         Assert.Equal(new[] { "twice", "twice" }, calls);
         calls.Clear();
-        bus.Raise(default, GameEvents.CUSTOM_TARGET);
+        bus.Raise(default, BoardEvents.CUSTOM_TARGET);
         Assert.Equal(new[] { "twice", "twice", "late" }, calls);
     }
 
@@ -162,7 +163,7 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void Every_value_of_each_bus_enumeration_is_one_event_of_that_bus_in_order()
     {
-        var gameplay = GameEvents.All.Concat(PurchaseEvents.All).OrderBy(e => e.Index).ToList();
+        var gameplay = GameEvents.All.Concat(BoardEvents.All).Concat(PurchaseEvents.All).OrderBy(e => e.Index).ToList();
         AssertCovers(gameplay);
         AssertCovers(GeneralEvents.All);
         AssertCovers(InventoryEvents.All);

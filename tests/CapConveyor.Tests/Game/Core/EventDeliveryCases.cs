@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Economy;
@@ -21,8 +22,8 @@ internal static class EventDeliveryCases
     [
         Gameplay(GameEvents.NEW_SLOT_CREATEAD, default),
         Gameplay(GameEvents.LEVEL_RETRY, default),
-        Gameplay(GameEvents.CUSTOM_TARGET, new TargetEventParameters(TempEnded)),
-        Gameplay(GameEvents.UPDATE_SLOT, new UpdateSlotParameters(null, 2)),
+        Gameplay(BoardEvents.CUSTOM_TARGET, new TargetEventParameters(TempEnded)),
+        Gameplay(BoardEvents.UPDATE_SLOT, new UpdateSlotParameters(null, 2)),
         Gameplay(GameEvents.SHELF_ANGLE_CHANGED, default),
         Gameplay(GameEvents.BOOSTER, new BoosterEventParameters(InventoryItemTypes.BOOSTER_EXTRA_TRAY)),
         Gameplay(GameEvents.TEMP_SLOT_COUNT_CHANGED, default),

@@ -3,6 +3,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Persistence;
 using CapConveyor.Tests.Game.Board;
 
 namespace CapConveyor.Tests.Game.Level;

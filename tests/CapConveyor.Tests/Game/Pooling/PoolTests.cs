@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Scenes;
 using Kind = CapConveyor.Game.Core.Pooling.PoolingManager.PoolingItemTypes;

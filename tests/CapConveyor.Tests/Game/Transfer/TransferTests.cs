@@ -40,7 +40,7 @@ public sealed class TransferTests
         using var f = new TargetsFixture();
         f.Build(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE COKE COKE").Stack("b", "PEPSI"))).Tray("COKE 3").Tray("PEPSI 1"));
         var notices = new List<(TargetEventParameters.EventTypes Type, ItemSetController? Stack)>();
-        f.Events.Subscribe(GameEvents.CUSTOM_TARGET, p => notices.Add((p.type, p.ItemSetController)));
+        f.Events.Subscribe(BoardEvents.CUSTOM_TARGET, p => notices.Add((p.type, p.ItemSetController)));
 
         f.TapAndSettle("a");
 
@@ -61,7 +61,7 @@ public sealed class TransferTests
         using var f = new TargetsFixture();
         f.Build(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "PEPSI COKE COKE").Stack("b", "PEPSI"))).Tray("COKE 2").Tray("PEPSI 2"));
         var updates = new List<(ItemSetController? Stack, int Left, int InTray)>();
-        f.Events.Subscribe(GameEvents.UPDATE_SLOT, u => updates.Add((u.ItemSetController, u.PieceCount, f.Tray.WaitingAnimationEndedItems.Count)));
+        f.Events.Subscribe(BoardEvents.UPDATE_SLOT, u => updates.Add((u.ItemSetController, u.PieceCount, f.Tray.WaitingAnimationEndedItems.Count)));
 
         f.TapAndSettle("a");
 

@@ -2,8 +2,9 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Presentation;
+using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// The look of a cap by colour, and of its covers. Materials are shared by every cap so the

@@ -1,7 +1,8 @@
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Scenes.Play;
 
-namespace CapConveyor.Game.Core.Events;
+namespace CapConveyor.Game.Board;
 
 /// <summary>A stack lost caps: the stack and how many are left on it.</summary>
 public readonly struct UpdateSlotParameters(ItemSetController? itemSetController, int pieceCount)

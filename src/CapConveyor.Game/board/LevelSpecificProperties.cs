@@ -2,10 +2,11 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Persistence;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// A level's own settings: camera viewpoint, time limit, difficulty label, unique name and its trays

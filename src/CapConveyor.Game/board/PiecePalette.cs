@@ -1,7 +1,8 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Presentation;
 
-namespace CapConveyor.Game.Presentation;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The small mark that can be printed on a cap (and a tray's cap icon) to tell its colour without seeing it.</summary>
 public enum PieceSymbol

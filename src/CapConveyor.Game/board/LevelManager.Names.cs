@@ -1,9 +1,10 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The level list, the play order and the names behind each position.</summary>
 public sealed partial class LevelManager

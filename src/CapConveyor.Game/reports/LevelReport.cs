@@ -1,9 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Screens.Reports;
+namespace CapConveyor.Game.Reports;
 
 /// <summary>
 /// The "Levels" report of a level's start, restart, completion, failure and revive, and the

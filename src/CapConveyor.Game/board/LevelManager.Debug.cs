@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Level;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The development build's debug objects and the log filter that goes with the build type.</summary>
 public sealed partial class LevelManager

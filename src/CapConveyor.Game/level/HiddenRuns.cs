@@ -1,6 +1,7 @@
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 
-namespace CapConveyor.Game.Board;
+namespace CapConveyor.Game.Level;
 
 /// <summary>
 /// Which caps of a stack are built hidden. The hidden list names one colour per hidden run, bottom

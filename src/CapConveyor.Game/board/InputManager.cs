@@ -1,10 +1,11 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Core;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// Routes the primary pointer each frame: to the player controller and the camera while playing, a

@@ -1,7 +1,8 @@
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Ropes;
+using CapConveyor.Game.Level;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// One rope of a level: it ties the run of <see cref="ColorA"/> on stack A to the run of

@@ -4,7 +4,7 @@ using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
 
-namespace CapConveyor.Game.Screens.Reports;
+namespace CapConveyor.Game.Reports;
 
 /// <summary>
 /// The parameter groups most reports end with, in the order they are sent: the player's level and

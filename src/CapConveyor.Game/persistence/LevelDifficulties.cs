@@ -1,4 +1,5 @@
-namespace CapConveyor.Game.Level;
+using CapConveyor.Game.Level;
+namespace CapConveyor.Game.Persistence;
 
 public enum LevelDifficulties
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Scenes.Screens;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board;
 
 /// <summary>Builds one cap: the coloured model and its covers (hidden, hidden box, question mark, rope anchor).</summary>
 public static class CapTemplate

@@ -1,7 +1,8 @@
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Scenes.Play;
 
-namespace CapConveyor.Game.Core.Events;
+namespace CapConveyor.Game.Board;
 
 /// <summary>Where a run of caps is in its journey to a tray or the temporary slots.</summary>
 public readonly struct TargetEventParameters(TargetEventParameters.EventTypes type, ItemSetController? itemSetController = null)

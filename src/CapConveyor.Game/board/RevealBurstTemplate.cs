@@ -1,9 +1,10 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Scenes.Screens;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Board;
 
 /// <summary>The burst shown where a hidden run's question mark was: a pale sphere that swells (see <see cref="RevealBurst"/>).</summary>
 public static class RevealBurstTemplate

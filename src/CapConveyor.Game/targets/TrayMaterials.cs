@@ -1,6 +1,8 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
+using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.Game.Scenes;
+namespace CapConveyor.Game.Targets;
 
 /// <summary>The look of trays and temporary slots: a tray body per colour, its cap icons, the belt.</summary>
 public static class TrayMaterials

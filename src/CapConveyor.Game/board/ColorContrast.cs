@@ -1,7 +1,8 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Presentation;
 
-namespace CapConveyor.Game.Presentation;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// How far apart two colours look: OKLab coordinates (a perceptual space in which straight distances

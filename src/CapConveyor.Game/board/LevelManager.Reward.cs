@@ -1,9 +1,10 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// A won level and its coins are one saved step. The win goes into the progress save together with

@@ -1,17 +1,19 @@
 using System.Collections;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.Pooling;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
-namespace CapConveyor.Game.Level;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// Decides which level the player plays and loads it under <see cref="EnvironmentPosition"/>: the
@@ -23,7 +25,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
 {
     [Dependency] private RunValues _run = null!;
     [Dependency(Optional = true)] private SaveLoadController? _saver;
-    [Dependency(Optional = true)] private InventoryController? _wallet;
+    [Dependency(Optional = true)] private IRewardWallet? _wallet;
     [Dependency(Optional = true)] private GameStateManager? _states;
     [Dependency(Optional = true)] private GameEventManager? _events;
     [Dependency(Optional = true)] private PoolingManager? _pool;

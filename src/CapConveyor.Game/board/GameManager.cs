@@ -1,8 +1,9 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Persistence;
 
-namespace CapConveyor.Game.Core;
+namespace CapConveyor.Game.Board;
 
 /// <summary>
 /// Counts the total play time over all runs and the runs moved in the current level, and carries the
