@@ -11,8 +11,8 @@ namespace CapConveyor.Game.Screens.Settings;
 /// while the window is out of focus: game time stops and the music goes quiet; the menus run on real
 /// time and keep working. A panel opened during play moves the game state out of play (PAUSE or
 /// SETTINGS, so stacks and the camera take no taps), and the last panel to close resumes it as a
-/// resume, not as a new level start. A minimised window and a rewarded video hold the game too. This
-/// is the one owner of the time scale: each reason is kept apart, so the game runs again only when
+/// resume, not as a new level start. A panel that closes leaves what it changed in the key-value
+/// store saved. A minimised window and a rewarded video hold the game too. This is the one owner of the time scale: each reason is kept apart, so the game runs again only when
 /// none holds (a focus regain mid-video, or a video ending under the pause panel, keeps it still).
 /// </summary>
 public sealed partial class GamePause : Behaviour
@@ -94,6 +94,8 @@ public sealed partial class GamePause : Behaviour
     public void Release(Behaviour owner)
     {
         if (!_holders.Remove(owner)) return;
+        // What the panel changed in the key-value store is saved as it closes, not only on quit.
+        if (World.Prefs.HasUnsavedChanges) World.Prefs.Save();
         if (_holders.Count == 0 && _interruptedPlay)
         {
             _interruptedPlay = false;
