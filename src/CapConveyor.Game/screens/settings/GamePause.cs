@@ -12,8 +12,9 @@ namespace CapConveyor.Game.Screens.Settings;
 /// time and keep working. A panel opened during play moves the game state out of play (PAUSE or
 /// SETTINGS, so stacks and the camera take no taps), and the last panel to close resumes it as a
 /// resume, not as a new level start. A panel that closes leaves what it changed in the key-value
-/// store saved. A minimised window and a rewarded video hold the game too. This is the one owner of the time scale: each reason is kept apart, so the game runs again only when
-/// none holds (a focus regain mid-video, or a video ending under the pause panel, keeps it still).
+/// store saved. A minimised window and a rewarded video hold the game too. This is the one owner of
+/// the time scale: each reason is kept apart, so the game runs again only when none holds (a focus
+/// regain mid-video, or a video ending under the pause panel, keeps it still).
 /// </summary>
 public sealed partial class GamePause : Behaviour
 {
