@@ -154,11 +154,21 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Quit_from_the_pause_panel_saves_and_asks_the_window_to_close()
+    public void Quit_from_the_pause_panel_asks_first_and_then_saves_and_asks_the_window_to_close()
     {
         GlobalVariables.GameData.LevelNumber = 4;
         _s.Key(Key.Escape);
         _s.Press(_s.Pause.QuitButton);
+        Assert.True(_s.Confirm.IsOpen);
+        Assert.False(App.IsQuitRequested);
+
+        _s.Key(Key.Escape);
+        Assert.False(_s.Confirm.IsOpen);
+        Assert.True(_s.Pause.IsOpen);
+        Assert.False(App.IsQuitRequested);
+
+        _s.Press(_s.Pause.QuitButton);
+        _s.Press(_s.Confirm.YesButton);
         Assert.True(App.IsQuitRequested);
         Assert.Contains("\"LevelNumber\":4", File.ReadAllText(_s.Run.GameDataPath));
     }
