@@ -194,7 +194,11 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>The privacy policy in the browser.</summary>
     public void OnClickPrivacyButton()
     {
-        if (!App.OpenUrl(PrivacyPolicyAddress)) Log.Warning("The privacy policy could not be opened");
+        if (App.OpenUrl(PrivacyPolicyAddress)) return;
+        Log.Warning("The privacy policy could not be opened");
+        // The player hears it here, with the address to read it elsewhere (the log is not theirs to read).
+        passwordText?.SceneObject.SetActive(true);
+        Say("No browser could be opened. Read the policy at\n" + PrivacyPolicyAddress);
     }
 
     /// <summary>Purchases come back through the store on their own; the button is kept for the layout.</summary>

@@ -8,6 +8,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -119,6 +120,28 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(_s.Pause.IsOpen);
         Assert.Equal((GameStates.PLAYING, 1f), (_s.Run.State, _s.Host.World.Time.TimeScale));
         Assert.False(_s.Host.World.FindObjectOfType<AudioManager>()!._musicSource!.Mute);
+    }
+
+    private sealed class NoBrowser : IPlatform
+    {
+        public int Asked;
+        public bool OpenUrl(Uri url) { Asked++; return false; }
+    }
+
+    [Fact]
+    public void A_privacy_link_with_no_way_to_open_it_says_so_in_the_panel_with_the_address()
+    {
+        var platform = new NoBrowser();
+        App.Platform = platform;
+        _s.OpenSettings();
+        Assert.False(_s.Settings.passwordText!.SceneObject.ActiveInHierarchy);
+
+        _s.Press(_s.Settings.PrivacyButton);
+
+        Assert.Equal(1, platform.Asked);
+        Assert.True(_s.Settings.passwordText.SceneObject.ActiveInHierarchy);
+        Assert.Contains(ScreenValues.PrivacyPolicyAddress, _s.Settings.passwordText.Text);
+        Assert.StartsWith("No browser", _s.Settings.passwordText.Text);
     }
 
     [Fact]
