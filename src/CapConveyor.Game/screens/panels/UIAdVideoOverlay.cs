@@ -11,10 +11,11 @@ namespace CapConveyor.Game.Screens.Panels;
 /// progress bar, a skip button after the first seconds (skipping forfeits the reward) and a close
 /// button at the end. Game time and the music stop while it plays; the overlay counts in real time.
 /// </summary>
-public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
+public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
-    // The overlay holds the music before it is first shown (so before it wakes): the sound is asked for when used.
-    private AudioManager? Audio => World.Services.Find<AudioManager>();
+    // The overlay holds the music before it is first shown: composed hidden, it is filled by then.
+    [Dependency(Optional = true)] private AudioManager? _audio;
+    private AudioManager? Audio => _audio;
 
     private static readonly string[] Countdown = BuildCountdown(121);
 
