@@ -3,31 +3,56 @@ using ScottPlot;
 
 namespace CapConveyor.LevelTool;
 
-/// <summary>The difficulty curve of a set of levels as a PNG: the score per level, each point coloured by its label.</summary>
+/// <summary>
+/// The difficulty curve of a set of levels as a PNG: the score per level, one line per temporary-slot
+/// mode (the single row solid with round points, separate slots dashed with square points), each point
+/// coloured by the level's label.
+/// </summary>
 public static class DifficultyChart
 {
     private const int Width = 1200;
     private const int Height = 500;
 
-    public static void Save(IReadOnlyList<(string Name, string Difficulty, LevelRatingResult Rating)> rows, string path)
+    /// <summary>One level rated in one mode.</summary>
+    public sealed record Row(string Name, string Difficulty, bool SingleRow, LevelRatingResult Rating);
+
+    private static readonly (string Label, Color Color)[] Labels =
+    {
+        ("EASY", Colors.SeaGreen), ("MEDIUM", Colors.SteelBlue), ("HARD", Colors.OrangeRed), ("VERY_HARD", Colors.DarkRed),
+    };
+
+    public static void Save(IReadOnlyList<Row> rows, string path)
     {
         var plot = new Plot();
-        var xs = new double[rows.Count];
-        var ys = new double[rows.Count];
-        for (var i = 0; i < rows.Count; i++)
+        // Levels keep their place on the x axis whichever modes were rated.
+        var order = new List<string>();
+        foreach (var row in rows)
+            if (!order.Contains(row.Name)) order.Add(row.Name);
+
+        foreach (var singleRow in new[] { true, false })
         {
-            xs[i] = i + 1;
-            ys[i] = rows[i].Rating.Score;
+            var mode = rows.Where(r => r.SingleRow == singleRow).ToList();
+            if (mode.Count == 0) continue;
+            var line = plot.Add.Scatter(mode.Select(r => X(order, r)).ToArray(), mode.Select(r => r.Rating.Score).ToArray());
+            line.Color = singleRow ? Colors.Gray : Colors.DimGray;
+            line.LinePattern = singleRow ? LinePattern.Solid : LinePattern.Dashed;
+            line.MarkerSize = 0;
+            line.LegendText = singleRow ? "single row" : "separate slots";
+
+            foreach (var (label, color) in Labels)
+            {
+                var points = mode.Where(r => r.Difficulty == label).ToList();
+                if (points.Count == 0) continue;
+                var marks = plot.Add.ScatterPoints(points.Select(r => X(order, r)).ToArray(), points.Select(r => r.Rating.Score).ToArray());
+                marks.Color = color;
+                marks.MarkerSize = 9;
+                marks.MarkerShape = singleRow ? MarkerShape.FilledCircle : MarkerShape.FilledSquare;
+                // Each label is named once in the legend.
+                if (singleRow || !rows.Any(r => r.SingleRow && r.Difficulty == label)) marks.LegendText = label;
+            }
         }
-        var line = plot.Add.Scatter(xs, ys);
-        line.Color = Colors.Gray;
-        line.MarkerSize = 0;
 
-        AddLabel(plot, rows, "EASY", Colors.SeaGreen);
-        AddLabel(plot, rows, "MEDIUM", Colors.SteelBlue);
-        AddLabel(plot, rows, "HARD", Colors.OrangeRed);
-        AddLabel(plot, rows, "VERY_HARD", Colors.DarkRed);
-
+        plot.Axes.Bottom.SetTicks(order.Select((_, i) => (double)(i + 1)).ToArray(), order.ToArray());
         plot.Title("Level difficulty by play");
         plot.XLabel("level");
         plot.YLabel("score (0 = always won, 10 = hardly ever)");
@@ -38,20 +63,5 @@ public static class DifficultyChart
         plot.SavePng(path, Width, Height);
     }
 
-    private static void AddLabel(Plot plot, IReadOnlyList<(string Name, string Difficulty, LevelRatingResult Rating)> rows, string label, Color color)
-    {
-        var xs = new List<double>();
-        var ys = new List<double>();
-        for (var i = 0; i < rows.Count; i++)
-        {
-            if (rows[i].Difficulty != label) continue;
-            xs.Add(i + 1);
-            ys.Add(rows[i].Rating.Score);
-        }
-        if (xs.Count == 0) return;
-        var points = plot.Add.ScatterPoints(xs.ToArray(), ys.ToArray());
-        points.Color = color;
-        points.MarkerSize = 9;
-        points.LegendText = label;
-    }
+    private static double X(List<string> order, Row row) => order.IndexOf(row.Name) + 1;
 }

@@ -42,22 +42,42 @@ public static class GenerateCommand
         HelpName = "PATH",
     };
 
+    public static readonly Option<bool> Losable = new("--losable")
+    {
+        Description = "Also demand that a careless order of taps loses the level (in either temporary-slot mode): a level nobody can lose is no puzzle.",
+    };
+
+    public static readonly Option<int> Draws = new("--draws")
+    {
+        Description = $"Try at most N draws of the seed's sequence (default {LevelWorkbench.DrawLimit}).",
+        HelpName = "N",
+        DefaultValueFactory = static _ => LevelWorkbench.DrawLimit,
+    };
+
     static GenerateCommand()
     {
         Tool.AcceptOnlyFromAmong("creator", "manual", "auto");
+        Draws.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--draws must be at least 1.");
+        });
     }
 
     public static Command Create()
     {
-        var command = new Command("generate", "Fill a template's stacks and trays with a generator, check the result as `validate` does, and write it.")
+        var command = new Command("generate",
+            "Fill a template's stacks and trays with a generator and write the result once it checks as `validate` does and the solver " +
+            "proves it winnable in both temporary-slot modes by taps the real game replays; until then the next draw of the seed's " +
+            "sequence is tried. Says how many draws it took; at the draw limit it writes nothing and exits 1.")
         {
-            Template, Tool, Seed, Out, Recipe,
+            Template, Tool, Seed, Out, Recipe, Losable, Draws,
         };
-        command.SetAction(static result => Run(result.GetValue(Template)!, result.GetValue(Tool)!, result.GetValue(Seed), result.GetValue(Out), result.GetValue(Recipe), Console.Out, Console.Error));
+        command.SetAction(static result => Run(result.GetValue(Template)!, result.GetValue(Tool)!, result.GetValue(Seed), result.GetValue(Out), result.GetValue(Recipe), Console.Out, Console.Error,
+            new LevelWorkbench.Demands(Losable: result.GetValue(Losable), DrawLimit: result.GetValue(Draws))));
         return command;
     }
 
-    public static int Run(string templatePath, string tool, int seed, string? outPath, string? recipePath, TextWriter output, TextWriter errors)
+    public static int Run(string templatePath, string tool, int seed, string? outPath, string? recipePath, TextWriter output, TextWriter errors, LevelWorkbench.Demands? demands = null)
     {
         if (!ValidateCommand.TryResolve(templatePath, out var files, out var problem) || files.Count != 1)
         {
@@ -92,7 +112,7 @@ public static class GenerateCommand
         LevelWorkbench.Result result;
         try
         {
-            result = LevelWorkbench.Generate(template, name, which, seed, recipe!);
+            result = LevelWorkbench.Generate(template, name, which, seed, recipe!, demands);
         }
         finally
         {
@@ -101,12 +121,15 @@ public static class GenerateCommand
         if (!result.Succeeded)
         {
             foreach (var fault in result.Faults) errors.WriteLine(fault);
-            errors.WriteLine($"{name}: no level from seed {seed} passed the check in {result.Attempts} attempts");
+            errors.WriteLine($"{name}: no draw of seed {seed} passed in {result.Attempts} draws (the draw limit): nothing written");
             return 1;
         }
 
+        foreach (var change in result.Notes) errors.WriteLine($"{name}: {change}");
         var json = LevelTemplateLoader.ToJson(result.Template!);
-        var note = result.Attempts == 1 ? "" : string.Create(CultureInfo.InvariantCulture, $" (attempt {result.Attempts}, seed {result.SeedUsed})");
+        var note = result.Attempts == 1
+            ? " (first draw, proved winnable in both modes)"
+            : string.Create(CultureInfo.InvariantCulture, $" (draw {result.Attempts}, seed {result.SeedUsed}, proved winnable in both modes)");
         if (outPath == null)
         {
             output.Write(json);

@@ -37,7 +37,7 @@ public static class ValidateCommand
                 faults++;
                 continue;
             }
-            foreach (var fault in LevelCheck.Check(template!, name, unlocks))
+            foreach (var fault in LevelCheck.Check(template!, name, unlocks, file))
             {
                 errors.WriteLine(fault);
                 faults++;

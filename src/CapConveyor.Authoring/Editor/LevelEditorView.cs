@@ -55,9 +55,7 @@ public sealed class LevelEditorView : Behaviour
         {
             return Say(e.Message);
         }
-        ShowLevel(LevelBuilder.Build(template, _name, Transform, activate: false));
-        Level!.SetActive(true);
-        Level.GetComponent<ShelfController>()?.ShowShelfFloor();
+        ShowTemplate(template);
         return Say($"Level {_name}: {Caps()} caps, {Trays()} trays");
     }
 
@@ -82,21 +80,43 @@ public sealed class LevelEditorView : Behaviour
         }
     }
 
+    /// <summary>
+    /// Draws from the seed's sequence until the level checks and the solver proves it winnable in both
+    /// temporary-slot modes (as `generate` does), then makes that draw on the level in view; at the
+    /// draw limit the level stays as it was and the report says why.
+    /// </summary>
     public void Generate(GeneratorTool tool)
     {
         if (Level == null) return;
-        var done = LevelWorkbench.Run(Level, tool, Seed, Recipe);
+        var start = Snapshot();
+        var result = LevelWorkbench.Generate(start, _name, tool, Seed, Recipe, Demands);
+        World.MakeCurrent();
+        if (!result.Succeeded)
+        {
+            Say($"{tool} from seed {Seed}: no draw of {result.Attempts} passed\n" + string.Join("\n", result.Faults));
+            return;
+        }
+        LevelWorkbench.Run(Level, tool, result.SeedUsed, Recipe, out var notes);
         Refresh();
-        Say(done ? $"{tool} from seed {Seed}: {Caps()} caps, {Trays()} trays" + CheckText() : $"{tool}: the board has too few stacks for the plan");
+        // The draw made here must be the one proved; should the level in view differ, the proved one replaces it.
+        if (LevelTemplateLoader.ToJson(Snapshot()) != LevelTemplateLoader.ToJson(result.Template!)) ShowTemplate(result.Template!);
+        var draws = result.Attempts == 1 ? "first draw" : $"draw {result.Attempts}";
+        Say($"{tool} from seed {Seed} ({draws}): {Caps()} caps, {Trays()} trays, proved in both modes"
+            + (notes.Count == 0 ? "" : "\n" + string.Join("\n", notes)) + CheckText());
     }
+
+    /// <summary>What the generator buttons must prove of a draw; tests may ask for less.</summary>
+    public LevelWorkbench.Demands Demands = new();
 
     public void ShuffleSlots()
     {
         if (Level?.GetComponent<LevelCreator>() is not { } creator) { Say("Shuffle stacks needs a level made by the creator"); return; }
         creator.Seed = Seed;
         creator.ShuffleSlots();
+        // The stacks changed colours: the ropes follow them as after a generator.
+        var notes = Level.GetComponent<LevelFinalSettings>() is { } finisher ? RopeTies.Keep(finisher) : new List<string>();
         Refresh();
-        Say("Stacks shuffled" + CheckText());
+        Say("Stacks shuffled" + (notes.Count == 0 ? "" : "\n" + string.Join("\n", notes)) + ProofText());
     }
 
     public void ShuffleGrids()
@@ -114,7 +134,7 @@ public sealed class LevelEditorView : Behaviour
         foreach (var series in auto._itemSets) series.ReverseSets();
         auto.CreateLevel();
         Refresh();
-        Say("Every series reversed" + CheckText());
+        Say("Every series reversed" + ProofText());
     }
 
     public void ClearLevel()
@@ -190,6 +210,13 @@ public sealed class LevelEditorView : Behaviour
         return template;
     }
 
+    private void ShowTemplate(LevelTemplate template)
+    {
+        ShowLevel(LevelBuilder.Build(template, _name, Transform, activate: false));
+        Level!.SetActive(true);
+        Level.GetComponent<ShelfController>()?.ShowShelfFloor();
+    }
+
     private void ShowLevel(SceneObject level)
     {
         if (SceneObject.Exists(Level)) Level!.DestroyNow();
@@ -198,6 +225,14 @@ public sealed class LevelEditorView : Behaviour
 
     /// <summary>Caps made again for every stack with colours (the generators leave the rows behind as they were).</summary>
     private void Refresh() => Level?.GetComponent<LevelFinalSettings>()?.ReCreateAllItems();
+
+    /// <summary>The check and, when it passes, whether the solver proves the level as it now stands (a shuffle is no new draw).</summary>
+    private string ProofText()
+    {
+        var faults = LevelWorkbench.DrawFaults(Snapshot(), _name, Demands);
+        World.MakeCurrent();
+        return faults.Count == 0 ? "\nValid, proved winnable in both modes" : "\n" + string.Join("\n", faults);
+    }
 
     private string CheckText()
     {

@@ -97,14 +97,14 @@ public sealed class AutoLevelHodra : Behaviour
 
     /// <summary>
     /// The most caps the series can take: nine on the first stack of each, and nine on its second
-    /// when back slots are on.
+    /// when back slots are on; nine on every stack of a tunnel's queue.
     /// </summary>
     public int SeriesCapacity()
     {
         SetItemSets();
         var capacity = 0;
         foreach (var series in _itemSets)
-            capacity += ItemSetSeries.MaxFill * Math.Min(series.ItemSetController.Count, _useBackSlots ? 2 : 1);
+            capacity += ItemSetSeries.MaxFill * (series.IsGridTunnel ? series.ItemSetController.Count : Math.Min(series.ItemSetController.Count, _useBackSlots ? 2 : 1));
         return capacity;
     }
 
@@ -254,8 +254,8 @@ public sealed class AutoLevelHodra : Behaviour
 
     /// <summary>
     /// The series: per row, its first stack (tunnels' queues skipped) joins the first list, the second
-    /// the second, the third the third; each list is cut into groups of four. A series standing on a
-    /// tunnel's place becomes the tunnel's queue.
+    /// the second, the third the third; each list is cut into groups of four. Every tunnel's queue is
+    /// a series of its own, and the place a tunnel stands on takes no caps: they would lie under it.
     /// </summary>
     internal void SetItemSets()
     {
@@ -268,7 +268,8 @@ public sealed class AutoLevelHodra : Behaviour
             foreach (var stack in row.SceneObject.GetComponentsInChildren<ItemSetController>(includeInactive: true))
             {
                 if (unused.Contains(stack) || stack.SceneObject.GetComponentInParent<GridTunnelController>(includeInactive: true) != null) continue;
-                if (k < lists.Length) lists[k].Add(stack);
+                var standsUnderTunnel = stack.Transform.Parent?.SceneObject.GetComponentInChildren<GridTunnelController>(includeInactive: true) != null;
+                if (k < lists.Length && !standsUnderTunnel) lists[k].Add(stack);
                 k++;
             }
         }
@@ -276,13 +277,10 @@ public sealed class AutoLevelHodra : Behaviour
             for (var i = 0; i < list.Count; i += 4)
                 _itemSets.Add(new ItemSetSeries { ItemSetController = list.GetRange(i, Math.Min(4, list.Count - i)) });
 
-        foreach (var series in _itemSets)
+        foreach (var tunnel in SceneObject.GetComponentsInChildren<GridTunnelController>(includeInactive: true))
         {
-            var parent = series.ItemSetController[0].Transform.Parent;
-            var tunnel = parent?.SceneObject.GetComponentInChildren<GridTunnelController>(includeInactive: true);
-            if (tunnel == null) continue;
-            series.ItemSetController = tunnel.SceneObject.GetComponentsInChildren<ItemSetController>(includeInactive: true);
-            series.IsGridTunnel = true;
+            var queue = GeneratorSteps.QueueOf(tunnel);
+            if (queue.Count > 0) _itemSets.Add(new ItemSetSeries { ItemSetController = queue, IsGridTunnel = true });
         }
     }
 

@@ -57,8 +57,37 @@ public static class GeneratorSteps
     /// <summary>
     /// The stacks the generators fill: per shelf, row 0's places 0-2 (3 and up on a two-column front)
     /// and every place of row 1. Each stack goes to <paramref name="all"/>, and to the front or back list.
+    /// A place with a tunnel gives the stacks of the tunnel's queue instead of its own, and they come
+    /// first in each list, so a level with fewer runs than stacks still fills every tunnel.
     /// </summary>
     public static void GatherStacks(LevelFinalSettings finisher, List<ItemSetController> all, List<ItemSetController>? front, List<ItemSetController>? back)
+    {
+        var queued = new HashSet<ItemSetController>();
+        GatherPlaces(finisher, all, front, back, queued);
+        TunnelStacksFirst(all, queued);
+        if (front != null) TunnelStacksFirst(front, queued);
+        if (back != null) TunnelStacksFirst(back, queued);
+    }
+
+    /// <summary>The stacks queued in a tunnel, in its queue order (the order of its stack children).</summary>
+    public static List<ItemSetController> QueueOf(GridTunnelController tunnel)
+    {
+        var queue = new List<ItemSetController>();
+        for (var i = 0; i < tunnel.Transform.ChildCount; i++)
+            if (tunnel.Transform.GetChild(i).SceneObject.GetComponent<ItemSetController>() is { } stack) queue.Add(stack);
+        return queue;
+    }
+
+    private static void TunnelStacksFirst(List<ItemSetController> list, HashSet<ItemSetController> queued)
+    {
+        var ordered = new List<ItemSetController>(list.Count);
+        ordered.AddRange(list.Where(queued.Contains));
+        ordered.AddRange(list.Where(s => !queued.Contains(s)));
+        list.Clear();
+        list.AddRange(ordered);
+    }
+
+    private static void GatherPlaces(LevelFinalSettings finisher, List<ItemSetController> all, List<ItemSetController>? front, List<ItemSetController>? back, HashSet<ItemSetController> queued)
     {
         if (finisher.GridParent == null) return;
         var flags = finisher.GetComponent<ShelfController>()?.ShelfFrontTwoColumnType;
@@ -74,6 +103,16 @@ public static class GeneratorSteps
                 for (var p = 0; p < places.Count; p++)
                 {
                     if (r == 0 && (twoColumn ? p < LevelGeometry.RegularColumns : p >= LevelGeometry.RegularColumns)) continue;
+                    if (Component.Exists(places[p].GridTunnelController))
+                    {
+                        foreach (var inQueue in QueueOf(places[p].GridTunnelController!))
+                        {
+                            queued.Add(inQueue);
+                            all.Add(inQueue);
+                            (r == 0 ? front : back)?.Add(inQueue);
+                        }
+                        continue;
+                    }
                     var stack = places[p].ItemSetController;
                     if (!Component.Exists(stack)) continue;
                     all.Add(stack!);

@@ -18,11 +18,12 @@ public sealed class ItemSetSeries
     /// <summary>
     /// Puts <paramref name="amount"/> caps of <paramref name="color"/> on stack 0, or on stack 1 when
     /// stack 0 would reach ten and back slots are on; false when neither has room. A series of one
-    /// stack has no back stack and refuses what stack 0 cannot take.
+    /// stack has no back stack and refuses what stack 0 cannot take. A tunnel's series fills its queue.
     /// </summary>
     public bool AddItem(ItemSetPieceColors color, int amount, bool useBackSlots)
     {
         if (ItemSetController.Count == 0) return false;
+        if (IsGridTunnel) return AddToQueue(color, amount);
         var target = ItemSetController[0];
         if (target.GetItemColorCount() + amount > MaxFill)
         {
@@ -30,6 +31,23 @@ public sealed class ItemSetSeries
             target = ItemSetController[1];
             if (target.GetItemColorCount() + amount > MaxFill) return false;
         }
+        for (var i = 0; i < amount; i++) target.AddPieceColor(color);
+        return true;
+    }
+
+    /// <summary>
+    /// A tunnel's queue fills evenly: each run goes to the stack of the queue with the fewest caps
+    /// (the earlier one of equals), so every stack that comes out of the tunnel gets caps.
+    /// </summary>
+    private bool AddToQueue(ItemSetPieceColors color, int amount)
+    {
+        ItemSetController? target = null;
+        foreach (var stack in ItemSetController)
+        {
+            if (stack.GetItemColorCount() + amount > MaxFill) continue;
+            if (target == null || stack.GetItemColorCount() < target.GetItemColorCount()) target = stack;
+        }
+        if (target == null) return false;
         for (var i = 0; i < amount; i++) target.AddPieceColor(color);
         return true;
     }

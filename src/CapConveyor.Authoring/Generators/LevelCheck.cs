@@ -75,7 +75,11 @@ public static class LevelCheck
         return false;
     }
 
-    public static List<string> Check(LevelTemplate template, string levelName, UnlockLevels? unlocks)
+    /// <summary>
+    /// Every fault of the template, one line each. <paramref name="file"/> (the template's file name,
+    /// when there is one) starts the lines about board elements, so a designer finds them at once.
+    /// </summary>
+    public static List<string> Check(LevelTemplate template, string levelName, UnlockLevels? unlocks, string? file = null)
     {
         var faults = new List<string>();
         try
@@ -87,6 +91,8 @@ public static class LevelCheck
             faults.Add(e.Message);
             return faults;
         }
+
+        faults.AddRange(BoardElementCheck.Faults(template, file ?? levelName));
 
         var counters = Count(template);
         foreach (var c in counters)

@@ -3,22 +3,37 @@ using CapConveyor.Authoring.Template;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
+using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Authoring.Generators;
 
 /// <summary>
-/// Runs a generator on a template: the template is built into a level, the tool fills it, the level
-/// is finalized and written back as a template, and the result must pass <see cref="LevelCheck"/>.
-/// A result that does not is made again from the next seed of a sequence fixed by the given seed, so
-/// one seed always gives the same level.
+/// Runs a generator on a template: the template is built into a level, the tool fills it, ropes are
+/// kept tied to runs of their colour, the level is finalized and written back as a template. A draw
+/// is handed out only when it passes <see cref="LevelCheck"/>, every tunnel's stacks hold caps, and
+/// the solver proves it winnable in both temporary-slot modes by taps the real game replays (and,
+/// when asked, that a careless player can lose it). Otherwise the next draw of a sequence fixed by
+/// the seed is tried, up to <see cref="DrawLimit"/> draws, so one seed always gives the same level.
 /// </summary>
 public static class LevelWorkbench
 {
-    public const int MaxAttempts = 25;
+    /// <summary>Draws tried for one seed before the tool gives up with the last draw's faults.</summary>
+    public const int DrawLimit = 40;
+    /// <summary>
+    /// Positions and time the solver may spend per mode and draw: a level worth handing out is found
+    /// well within them, and a draw that needs more is not worth the wait when the next one may not.
+    /// </summary>
+    public const int ProofNodeBudget = 150_000;
+    public static readonly TimeSpan ProofTimeBudget = TimeSpan.FromSeconds(1);
 
-    public sealed record Result(LevelTemplate? Template, List<string> Faults, int Attempts, int SeedUsed)
+    /// <summary>What the draws must prove besides the check.</summary>
+    public sealed record Demands(bool Prove = true, bool Losable = false, int DrawLimit = DrawLimit);
+
+    public sealed record Result(LevelTemplate? Template, List<string> Faults, int Attempts, int SeedUsed, List<string> Notes)
     {
         public bool Succeeded => Template != null && Faults.Count == 0;
     }
@@ -27,24 +42,28 @@ public static class LevelWorkbench
     public static int AttemptSeed(int seed, int attempt) => attempt == 0 ? seed : unchecked(seed * 486187739 + attempt * 16777619);
 
     /// <summary>Runs the tool in a world of its own, which is torn down afterwards.</summary>
-    public static Result Generate(LevelTemplate template, string name, GeneratorTool tool, int seed, GeneratorRecipe recipe)
+    public static Result Generate(LevelTemplate template, string name, GeneratorTool tool, int seed, GeneratorRecipe recipe, Demands? demands = null)
     {
+        demands ??= new Demands();
         World? previous = World.Current;
         using var host = new HeadlessHost();
         try
         {
             var faults = new List<string>();
-            for (var attempt = 0; attempt < MaxAttempts; attempt++)
+            for (var attempt = 0; attempt < demands.DrawLimit; attempt++)
             {
                 var attemptSeed = AttemptSeed(seed, attempt);
+                host.World.MakeCurrent();
                 var level = Open(template, name);
-                var done = Run(level, tool, attemptSeed, recipe);
+                var done = Run(level, tool, attemptSeed, recipe, out var notes);
                 var result = Finish(level);
                 level.DestroyNow();
-                faults = done ? LevelCheck.Check(result, name, null) : new List<string> { $"{name}: the board has too few stacks for what the {tool} tool planned" };
-                if (faults.Count == 0) return new Result(result, faults, attempt + 1, attemptSeed);
+                if (demands.Prove && Unprovable(result, name) is { } reason)
+                    return new Result(null, new List<string> { reason }, attempt + 1, seed, new List<string>());
+                faults = done ? DrawFaults(result, name, demands) : new List<string> { $"{name}: the board has too few stacks for what the {tool} tool planned" };
+                if (faults.Count == 0) return new Result(result, faults, attempt + 1, attemptSeed, notes);
             }
-            return new Result(null, faults, MaxAttempts, seed);
+            return new Result(null, faults, demands.DrawLimit, seed, new List<string>());
         }
         finally
         {
@@ -52,11 +71,68 @@ public static class LevelWorkbench
         }
     }
 
+    /// <summary>Why a draw may not be handed out: the check's faults, then the first proof that fails.</summary>
+    public static List<string> DrawFaults(LevelTemplate result, string name, Demands demands)
+    {
+        var faults = LevelCheck.Check(result, name, null);
+        faults.AddRange(EmptyQueuedStacks(result, name));
+        if (faults.Count > 0 || !demands.Prove) return faults;
+        foreach (var singleRow in new[] { true, false })
+        {
+            var proof = LevelProof.Prove(result, name, singleRow, ProofNodeBudget, ProofTimeBudget);
+            if (!proof.Proved)
+            {
+                faults.Add($"{name}: not proved winnable with {(singleRow ? "the single row" : "separate slots")}: {proof.Problem}");
+                return faults;
+            }
+        }
+        if (demands.Losable && !CanBeLost(result))
+            faults.Add($"{name}: no careless order of taps loses it in either mode");
+        return faults;
+    }
+
+    /// <summary>A layout the solver does not model can never be proved, whatever the draw: said once, at once.</summary>
+    private static string? Unprovable(LevelTemplate template, string name) =>
+        SolverBoard.FromTemplate(template, true, SingleTempSlot.DefaultColumnCount, out var problem) == null
+            ? $"{name}: no draw can be proved winnable: {problem}"
+            : null;
+
+    private static bool CanBeLost(LevelTemplate template)
+    {
+        foreach (var singleRow in new[] { true, false })
+        {
+            var board = SolverBoard.FromTemplate(template, singleRow, SingleTempSlot.DefaultColumnCount, out _);
+            if (board != null && LevelSolver.CanLose(board, ProofNodeBudget)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A tunnel keeps the stacks it had: each stack of its queue must come out with caps.</summary>
+    private static IEnumerable<string> EmptyQueuedStacks(LevelTemplate template, string name)
+    {
+        foreach (var shelf in template.Shelves)
+            foreach (var row in shelf.Rows)
+                foreach (var place in row.Places)
+                    if (place.Tunnel is { } tunnel)
+                        foreach (var stack in tunnel.Stacks)
+                            if (stack.Colors.Count == 0) yield return $"{name}: tunnel {tunnel.Id}: stack {stack.Id} of its queue got no caps";
+    }
+
     /// <summary>The template built as a level in the current world, its caps made.</summary>
     public static SceneObject Open(LevelTemplate template, string name) => LevelBuilder.Build(template, name);
 
-    /// <summary>Puts the tool on the level's root (once), gives it the recipe and the seed, and runs it; false when it could not fill the stacks.</summary>
-    public static bool Run(SceneObject level, GeneratorTool tool, int seed, GeneratorRecipe recipe)
+    /// <summary>
+    /// Puts the tool on the level's root (once), gives it the recipe and the seed, runs it, and keeps
+    /// the ropes tied (<paramref name="notes"/> say what changed); false when it could not fill the stacks.
+    /// </summary>
+    public static bool Run(SceneObject level, GeneratorTool tool, int seed, GeneratorRecipe recipe, out List<string> notes)
+    {
+        var done = RunTool(level, tool, seed, recipe);
+        notes = level.GetComponent<LevelFinalSettings>() is { } finisher ? RopeTies.Keep(finisher) : new List<string>();
+        return done;
+    }
+
+    private static bool RunTool(SceneObject level, GeneratorTool tool, int seed, GeneratorRecipe recipe)
     {
         // A hidden run names a colour of the stack's old caps: the generators write new ones, without hidden runs.
         foreach (var stack in level.GetComponentsInChildren<ItemSetController>(includeInactive: true)) stack._hiddenPieceColors.Clear();

@@ -26,7 +26,9 @@ public static class LevelTemplateWriter
 
         var shelves = new List<GridController>();
         finisher.GridParent?.SceneObject.GetComponentsInChildren(shelves, includeInactive: true);
-        for (var s = 0; s < shelves.Count; s++)
+        // Written in the order they stand, front first: a designer who moved shelves saves what is shown.
+        var order = Enumerable.Range(0, shelves.Count).OrderBy(s => shelves[s].Transform.LocalPosition.Z).ToList();
+        foreach (var s in order)
         {
             var twoColumn = shelfTool != null && s < shelfTool.ShelfFrontTwoColumnType.Count && shelfTool.ShelfFrontTwoColumnType[s];
             template.Shelves.Add(WriteShelf(shelves[s], s, twoColumn));

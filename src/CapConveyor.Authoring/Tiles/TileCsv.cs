@@ -49,7 +49,7 @@ public static class TileCsv
             {
                 var cells = new string[csv.RowFieldCount];
                 for (var i = 0; i < cells.Length; i++) cells[i] = csv.GetString(i).Trim();
-                if (cells.Length == 0 || (cells.Length == 1 && cells[0].Length == 0)) continue;
+                // A blank line stays a row: the grid check makes it a row of empty tiles, as a sheet's blank row.
                 if (rows.Count >= TileGrid.MaxSide)
                 {
                     problem = $"{source}: more than {TileGrid.MaxSide} rows";

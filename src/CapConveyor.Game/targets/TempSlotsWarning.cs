@@ -40,6 +40,13 @@ public sealed partial class TempSlotsWarning : Behaviour
     public static Material? PlateFor(int free, int warnFree, int dangerFree) =>
         free <= dangerFree ? DangerPlate : free <= warnFree ? WarnPlate : null;
 
+    /// <summary>
+    /// The look of one place: while the slots warn, every free place shows the warning, hinted or not
+    /// (a player about to lose must see it); otherwise the places a hovered run would take show the hint.
+    /// </summary>
+    public static Material PlaceLook(bool free, bool hinted, Material? warning, Material plain) =>
+        free && warning != null ? warning : free && hinted ? HintPlate : plain;
+
     private static void ShowRow(SingleTempSlot row, int hinted)
     {
         var layout = row.horizontalLayoutTarget;
@@ -53,8 +60,7 @@ public sealed partial class TempSlotsWarning : Behaviour
             if (segment.ChildCount < 2) continue;
             var plate = segment.GetChild(1).SceneObject.GetComponent<MeshRenderer>();
             if (plate == null) continue;
-            if (i >= filled && i < filled + hinted) Set(plate, HintPlate);
-            else Set(plate, i >= filled && warning != null ? warning : TrayMaterials.RowPlate);
+            Set(plate, PlaceLook(i >= filled, i >= filled && i < filled + hinted, warning, TrayMaterials.RowPlate));
         }
     }
 
@@ -71,8 +77,7 @@ public sealed partial class TempSlotsWarning : Behaviour
             var plate = slot.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>();
             if (plate == null) continue;
             var empty = slot.GetPieceCount() == 0;
-            if (empty && hinted-- > 0) Set(plate, HintPlate);
-            else Set(plate, empty && warning != null ? warning : TrayMaterials.SlotPlate);
+            Set(plate, PlaceLook(empty, empty && hinted-- > 0, warning, TrayMaterials.SlotPlate));
         }
     }
 

@@ -30,9 +30,12 @@ public sealed class GeneratedLevelsTests
     [MemberData(nameof(Boards))]
     public void Every_generated_level_is_balanced_per_colour_and_loads(string board, GeneratorTool tool)
     {
+        // What the tools make, checked but not proved: the proofs are the property tests' (and the
+        // solver does not model a two-place front row).
+        var demands = new LevelWorkbench.Demands(Prove: false);
         for (var seed = 1; seed <= 8; seed++)
         {
-            var result = LevelWorkbench.Generate(Board(board), "gen", tool, seed, new GeneratorRecipe());
+            var result = LevelWorkbench.Generate(Board(board), "gen", tool, seed, new GeneratorRecipe(), demands);
 
             Assert.True(result.Succeeded, $"seed {seed}: {string.Join("; ", result.Faults)}");
             var template = LevelTemplateLoader.Parse(LevelTemplateLoader.ToJson(result.Template!), "gen");
@@ -71,6 +74,42 @@ public sealed class GeneratedLevelsTests
     }
 
     private static List<string?> Ids(LevelTemplate t) => t.Shelves.SelectMany(s => s.Rows).SelectMany(r => r.Places).Select(p => p.Stack?.Id).ToList();
+
+    [Theory]
+    [InlineData(GeneratorTool.Creator)]
+    [InlineData(GeneratorTool.Manual)]
+    [InlineData(GeneratorTool.Auto)]
+    public void A_rope_whose_colour_the_tool_took_away_is_tied_again_and_the_change_is_said(GeneratorTool tool)
+    {
+        var board = AuthoringBoards.Board(1, 2);
+        board.Ropes.Add(new RopeTemplate { A = "s0r0p0", ColorA = "COKE", B = "s0r1p1", ColorB = "COKE" });
+        // No COKE left anywhere: every tool must move the rope onto colours the stacks now hold.
+        var recipe = new GeneratorRecipe
+        {
+            ColorCount = 2,
+            Colors = { new() { Color = "LIPTON", Total = 20, Front = 10, Back = 10 }, new() { Color = "SPRITE", Total = 20, Front = 10, Back = 10 } },
+            UseOneSlotWithAllColors = false,
+        };
+
+        var result = LevelWorkbench.Generate(board, "gen", tool, 3, recipe, new LevelWorkbench.Demands(Prove: false));
+
+        Assert.True(result.Succeeded, string.Join("; ", result.Faults));
+        var rope = Assert.Single(result.Template!.Ropes);
+        var stacks = LevelCheck.AllStacks(result.Template).ToDictionary(st => st.Id);
+        Assert.Contains(rope.ColorA, stacks[rope.A].Colors);
+        Assert.Contains(rope.ColorB, stacks[rope.B].Colors);
+        Assert.Contains(result.Notes, n => n.StartsWith("rope s0r0p0 COKE–s0r1p1 COKE now ties", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_board_the_solver_cannot_prove_is_refused_at_once_with_the_reason()
+    {
+        var result = LevelWorkbench.Generate(AuthoringBoards.Board(2, 2, frontTwoColumn: true), "gen", GeneratorTool.Creator, 1, new GeneratorRecipe());
+
+        Assert.Null(result.Template);
+        Assert.Equal(1, result.Attempts);
+        Assert.Contains("two-place front row", Assert.Single(result.Faults), StringComparison.Ordinal);
+    }
 
     [Fact]
     public void A_board_too_small_for_the_plan_is_reported_not_handed_out()

@@ -81,6 +81,19 @@ public sealed class SpreadsheetClientTests : IDisposable
         Assert.Equal("/v4/spreadsheets/sheet_1-A/values/Level%201?alt=json&key=" + Key, _lastPath);
     }
 
+    [Fact]
+    public async Task A_blank_row_of_the_sheet_is_a_row_of_empty_tiles_as_in_a_csv_file()
+    {
+        _answer = c => Reply(c, 200, "{\"values\":[[\"1,0,0\"],[],[\"3,0,0\"]]}");
+
+        var answer = await Client().ReadAsync(Settings());
+
+        Assert.True(answer.Succeeded, answer.Error);
+        Assert.True(TileCsv.TryParse(new StringReader("\"1,0,0\"\n\n\"3,0,0\"\n"), out var csv, out var problem), problem);
+        Assert.Equal("1,0,0/0,0,0/3,0,0", answer.Grid!.SheetData);
+        Assert.Equal(csv!.SheetData, answer.Grid.SheetData);
+    }
+
     public static TheoryData<string, string> BadAnswers() => new()
     {
         { "slow", "did not answer within" },

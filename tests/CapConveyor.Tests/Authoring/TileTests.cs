@@ -182,7 +182,8 @@ public sealed class TileTests : IDisposable
 
     [Theory]
     [InlineData("\"2,1,0\",\"0,0,0\"\n\"1,0,0\",\"4,0,0\"\n", 2, 2, "2,1,0/0,0,0/1,0,0/4,0,0")]
-    [InlineData("\"0,0,0\"\n\n\"3,0,0\"\n", 2, 1, "0,0,0/3,0,0")]
+    [InlineData("\"1,0,0\"\n\n\"3,0,0\"\n\n", 3, 1, "1,0,0/0,0,0/3,0,0")]
+    [InlineData("\"1,0,0\",\"2,1,0\"\n,\n\"3,0,0\",\"4,0,0\"\n", 3, 2, "1,0,0/2,1,0/0,0,0/0,0,0/3,0,0/4,0,0")]
     public void A_csv_file_gives_the_same_grid_as_a_sheet(string csv, int rows, int columns, string code)
     {
         Assert.True(TileCsv.TryParse(new StringReader(csv), out var grid, out var problem), problem);

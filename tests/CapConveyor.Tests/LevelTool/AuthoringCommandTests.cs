@@ -47,6 +47,24 @@ public sealed class AuthoringCommandTests : IDisposable
     }
 
     [Fact]
+    public void Generate_says_how_many_draws_it_took_and_writes_nothing_at_the_draw_limit()
+    {
+        var output = Path.Combine(_folder, "out", "Level-23.json");
+
+        // One colour on the whole board: nobody can lose it, so no draw is losable.
+        var code = GenerateCommand.Run(Board(), "auto", 5, output, null, _out, _err, new LevelWorkbench.Demands(Losable: true, DrawLimit: 2));
+
+        Assert.Equal(1, code);
+        Assert.False(File.Exists(output));
+        Assert.Contains("no careless order of taps loses it", _err.ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("no draw of seed 5 passed in 2 draws (the draw limit): nothing written", ErrorLines[^1].TrimEnd('\r'), StringComparison.Ordinal);
+
+        Assert.Equal(0, GenerateCommand.Run(Board(), "auto", 5, output, null, _out, _err));
+        Assert.Contains("proved winnable in both modes), written to", _out.ToString(), StringComparison.Ordinal);
+        Assert.Matches("(first draw|draw [0-9]+, seed)", _out.ToString());
+    }
+
+    [Fact]
     public void Validate_names_each_colour_that_does_not_match_its_trays_and_each_element_before_its_level()
     {
         var t = AuthoringBoards.Board(1, 1);
@@ -67,6 +85,36 @@ public sealed class AuthoringCommandTests : IDisposable
             $"2: hidden caps appear from level {unlocks.HiddenCaps}",
             $"2: ropes appear from level {unlocks.Ropes}",
         }, ErrorLines);
+    }
+
+    public static TheoryData<string, string> BrokenElements() => new()
+    {
+        { "rope-end-a", "rope 0 (s0r0p0 PEPSI–s0r0p1 COKE): stack s0r0p0 holds no PEPSI run to tie" },
+        { "rope-end-b", "rope 0 (s0r0p0 COKE–s0r0p1 FANTA): stack s0r0p1 holds no FANTA run to tie" },
+        { "empty-tunnel", "tunnel t9: its queue holds no caps" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenElements))]
+    public void Validate_refuses_a_rope_not_tied_to_runs_of_its_colour_and_an_empty_tunnel_in_one_line(string variant, string fault)
+    {
+        var t = AuthoringBoards.Board(1, 2);
+        var rope = new RopeTemplate { A = "s0r0p0", ColorA = "COKE", B = "s0r0p1", ColorB = "COKE" };
+        switch (variant)
+        {
+            case "rope-end-a": rope.ColorA = "PEPSI"; break;
+            case "rope-end-b": rope.ColorB = "FANTA"; break;
+            default:
+                rope = null;
+                t.Shelves[0].Rows[1].Places[2].Tunnel = new TunnelTemplate { Id = "t9", Stacks = { new StackTemplate { Id = "q1" }, new StackTemplate { Id = "q2" } } };
+                break;
+        }
+        if (rope != null) t.Ropes.Add(rope);
+        var path = Write("Level-60.json", LevelTemplateLoader.ToJson(t));
+
+        Assert.Equal(1, ValidateCommand.Run(path, _out, _err));
+
+        Assert.Equal($"{path}: {fault}", Assert.Single(ErrorLines).TrimEnd('\r'));
     }
 
     [Fact]

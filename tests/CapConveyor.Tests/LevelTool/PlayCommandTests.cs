@@ -59,11 +59,11 @@ public sealed class PlayCommandTests
     [Fact]
     public void A_level_whose_only_move_no_tap_can_reach_is_stuck_not_lost()
     {
-        // A closed box six caps high stands in front of the last stack, seen from a flat angle: every
-        // tap aimed at the stack behind lands on the box and is refused.
+        // A closed box ten caps high stands in front of the last stack, seen from a flat angle: it
+        // covers every cap of the stack behind, so every tap at that stack lands on the box and is refused.
         var level = new LevelSketch()
-            .Shelf(s => s.Row(r => r.Stack("f", "COKE COKE COKE COKE COKE COKE", hiddenBox: true)).Row(r => r.Stack("p", "PEPSI")))
-            .Tray("PEPSI 1").Tray("COKE 6")
+            .Shelf(s => s.Row(r => r.Stack("f", "COKE COKE COKE COKE COKE COKE COKE COKE COKE COKE", hiddenBox: true)).Row(r => r.Stack("p", "PEPSI")))
+            .Tray("PEPSI 1").Tray("COKE 10")
             .With(t => t.Camera = new CameraTemplate { Position = [0f, 2.89f, -2.78f], EulerAngles = [36f, 0f, 0f] });
         var (code, lines, errors) = Play(level, taps: null);
 

@@ -97,11 +97,10 @@ public sealed class SolverBoard
     {
         var stacks = new List<int>();
         if (template.Tunnel != null)
-        {
             for (var i = 0; i < template.Tunnel.Stacks.Count; i++)
                 if (template.Tunnel.Stacks[i].Colors.Count > 0) stacks.Add(AddStack(template.Tunnel.Stacks[i], stackIndex, Places.Count));
-        }
-        else if (template.Stack is { Colors.Count: > 0 } stack) stacks.Add(AddStack(stack, stackIndex, Places.Count));
+        // A tunnel stands on a place that may hold caps of its own: last in the place, they play once the queue is dry.
+        if (template.Stack is { Colors.Count: > 0 } stack) stacks.Add(AddStack(stack, stackIndex, Places.Count));
         if (stacks.Count == 0) return -1;
         Places.Add(new SolverPlace(stacks.ToArray(), template.HiddenBox, template.Tunnel != null));
         return Places.Count - 1;
@@ -124,7 +123,10 @@ public sealed class SolverBoard
 /// <summary>A stack's caps, bottom to top, and the place it belongs to.</summary>
 public sealed record SolverStack(string Id, byte[] Colors, int Place);
 
-/// <summary>A board place: its stack, or a tunnel's queue (first out first); a hidden box over it.</summary>
+/// <summary>
+/// A board place: its stack, or a tunnel's queue (first out first) followed by the stack of the
+/// tunnel's own place when that holds caps; a hidden box over it.
+/// </summary>
 public sealed record SolverPlace(int[] Stacks, bool HiddenBox, bool IsTunnel);
 
 /// <summary>A rope tying the run of one colour on stack A to a run on stack B.</summary>

@@ -101,7 +101,10 @@ public sealed class SolverState
         return rope < 0 || !IsRopeBlocked(rope);
     }
 
-    /// <summary>The visible stack of a place: the first of its queue with caps left.</summary>
+    /// <summary>
+    /// The visible stack of a place: the first of its queue with caps left; once a tunnel's queue is
+    /// dry, the stack of the place it stands on.
+    /// </summary>
     private int FirstOfPlace(int place)
     {
         var stacks = _board.Places[place].Stacks;

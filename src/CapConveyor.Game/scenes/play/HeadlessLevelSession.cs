@@ -114,11 +114,55 @@ public sealed class HeadlessLevelSession : IDisposable
         return null;
     }
 
-    /// <summary>Waits for any banner over the stack to go, then taps it.</summary>
+    /// <summary>
+    /// Waits for any banner over the stack to go, then taps it where it shows: a player taps the part
+    /// of a short stack that rises above the taller one in front, not a point that stack covers.
+    /// </summary>
     public void Tap(ItemSetController stack)
     {
         WaitForClearView(stack);
-        _host.Tap(stack.SceneObject);
+        if (TryFindTapPoint(stack, out var point)) _host.Tap(point);
+        else _host.Tap(stack.SceneObject);
+    }
+
+    /// <summary>
+    /// A screen point on one of the stack's caps whose ray meets this stack's collider before any
+    /// other: its usual aim point when that shows, else the first point of its top cap's face, then of
+    /// its caps' sides from the top down, that does. False when none of its caps shows (the stacks in
+    /// front cover them all): a player taps the caps they see, not the air beside them.
+    /// </summary>
+    public bool TryFindTapPoint(ItemSetController stack, out System.Numerics.Vector2 point)
+    {
+        point = default;
+        if (Camera.GetMain(_host.World) is not { } camera || stack._collider is not { Enabled: true } collider) return false;
+        if (Shows(camera, collider, collider.WorldAimPoint, out point)) return true;
+        var caps = Math.Max(1, stack.GetPieceCount());
+        var top = caps * LevelGeometry.PieceHeight - CapHalfHeight;
+        // The top face, from its far side to its near one.
+        for (var z = 2; z >= -2; z--)
+            for (var x = -2; x <= 2; x++)
+                if (x * x + z * z <= 5 && Shows(camera, collider, stack.Transform.TransformPoint(new System.Numerics.Vector3(x * 0.08f, top - 0.005f, z * 0.08f)), out point)) return true;
+        // The sides facing the camera, cap by cap from the top down.
+        for (var cap = caps - 1; cap >= 0; cap--)
+            for (var a = -3; a <= 3; a++)
+            {
+                var angle = a * MathF.PI / 8f;
+                var local = new System.Numerics.Vector3(MathF.Sin(angle) * CapSideRadius, (cap + 0.5f) * LevelGeometry.PieceHeight - CapHalfHeight, -MathF.Cos(angle) * CapSideRadius);
+                if (Shows(camera, collider, stack.Transform.TransformPoint(local), out point)) return true;
+            }
+        return false;
+    }
+
+    /// <summary>Half a cap's height, and a little inside its radius: where a tap on a cap lands.</summary>
+    private const float CapHalfHeight = 0.0325f;
+    private const float CapSideRadius = 0.2f;
+
+    private bool Shows(Camera camera, BoxCollider collider, System.Numerics.Vector3 world, out System.Numerics.Vector2 point)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        point = new System.Numerics.Vector2(screen.X, screen.Y);
+        if (screen.Z <= camera.Near || screen.X < 0 || screen.Y < 0 || screen.X >= _host.World.ScreenWidth || screen.Y >= _host.World.ScreenHeight) return false;
+        return Physics.Raycast(_host.World, camera.ScreenPointToRay(point), out var hit) && hit.Collider == collider;
     }
 
     /// <summary>Called after every frame the session runs itself (settling, waiting for a banner): a watch over the play.</summary>

@@ -28,6 +28,7 @@ public static class SolutionReplay
             var stack = session.FindStack(taps[i]);
             if (stack == null) return new ReplayResult(false, i, $"tap {i + 1}: no stack \"{taps[i]}\" in the level");
             if (!CanTapNow(stack)) return new ReplayResult(false, i, $"tap {i + 1}: stack \"{taps[i]}\" cannot be tapped now");
+            if (!session.TryFindTapPoint(stack, out _)) return new ReplayResult(false, i, $"tap {i + 1}: nothing of stack \"{taps[i]}\" shows: the stacks in front cover it");
             session.Tap(stack);
         }
         session.Settle();

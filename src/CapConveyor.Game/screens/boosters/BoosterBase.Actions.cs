@@ -42,24 +42,24 @@ public sealed partial class BoosterBase
     /// </summary>
     public void UseBooster()
     {
-        if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && Magnet is { } magnet && magnet.FindAvailableItemSetController() == null)
+        if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && _magnet is { } magnet && magnet.FindAvailableItemSetController() == null)
         {
             ShowUsedMaximumNotice();
             return;
         }
-        if (Inventory is not { } inventory || !inventory.UseItem(_inventoryItemType, 1))
+        if (_inventory is not { } inventory || !inventory.UseItem(_inventoryItemType, 1))
         {
             Log.Warning(_inventoryItemType + " could not be used: none held");
             GetCurrentState();
             return;
         }
         var placement = Placement;
-        BoosterReport.Increment(Run?.GameData, BoosterKinds.UsedCountKey(placement));
-        BoosterReport.Increment(Run?.GameData, "Level_Booster_Used");
-        BoosterReport.Increment(Run?.GameData, BoosterKinds.LevelCounterKey(_inventoryItemType));
+        BoosterReport.Increment(_run?.GameData, BoosterKinds.UsedCountKey(placement));
+        BoosterReport.Increment(_run?.GameData, "Level_Booster_Used");
+        BoosterReport.Increment(_run?.GameData, BoosterKinds.LevelCounterKey(_inventoryItemType));
         Log.Info(_inventoryItemType + " Used");
         _bus.Raise(new BoosterEventParameters(_inventoryItemType, BoosterEventTypes.USED), GameEvents.BOOSTER);
-        BoosterReport.Send(_services, Run?.GameData, placement, null);
+        BoosterReport.Send(_services, _run?.GameData, placement, null);
         _services.ProgressAnalytics.PowerUpUsed(placement);
         GetCurrentState();
     }
@@ -75,12 +75,12 @@ public sealed partial class BoosterBase
         else if (_currentState == BoosterStates.BUY_WITH_MONEY)
         {
             // The price and the booster are one save: a booster is only added once it is paid for, and never paid for without it.
-            if (Inventory is { } inventory && inventory.Buy(InventoryItemTypes.GOLD, _buyWithMoneyPrice, _inventoryItemType, 1))
+            if (_inventory is { } inventory && inventory.Buy(InventoryItemTypes.GOLD, _buyWithMoneyPrice, _inventoryItemType, 1))
             {
                 var placement = Placement;
-                BoosterReport.Increment(Run?.GameData, BoosterKinds.PurchasedCountKey(placement));
-                if (Run?.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
-                BoosterReport.Send(_services, Run?.GameData, placement, BoosterReport.PurchaseTypeCurrency);
+                BoosterReport.Increment(_run?.GameData, BoosterKinds.PurchasedCountKey(placement));
+                if (_run?.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
+                BoosterReport.Send(_services, _run?.GameData, placement, BoosterReport.PurchaseTypeCurrency);
                 PurchaseVirtualMoney();
                 BoosterReport.SendCoinPurchase(_services, placement, _buyWithMoneyPrice);
             }
@@ -93,10 +93,10 @@ public sealed partial class BoosterBase
     public void GainBooster()
     {
         var placement = Placement;
-        BoosterReport.Increment(Run?.GameData, BoosterKinds.PurchasedCountKey(placement));
+        BoosterReport.Increment(_run?.GameData, BoosterKinds.PurchasedCountKey(placement));
         Log.Info("A rewarded ad watched for " + _inventoryItemType);
-        Inventory?.AddItem(_inventoryItemType, 1);
-        BoosterReport.Send(_services, Run?.GameData, placement, BoosterReport.PurchaseTypeRewarded);
+        _inventory?.AddItem(_inventoryItemType, 1);
+        BoosterReport.Send(_services, _run?.GameData, placement, BoosterReport.PurchaseTypeRewarded);
     }
 
     /// <summary>The introduction is accepted: the gift, the flag kept for good, the icon flying to the button.</summary>
@@ -111,7 +111,7 @@ public sealed partial class BoosterBase
         var gift = IsSingleTempSlot ? IntroductionGiftSingleRow : IntroductionGiftPerSlot;
         World.Prefs.SetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 1);
         World.Prefs.Save();
-        Inventory?.AddItem(_inventoryItemType, gift);
+        _inventory?.AddItem(_inventoryItemType, gift);
         FlyCollectedIcon();
         _boosterTutorialUI?.SetActive(false);
     }
@@ -121,7 +121,7 @@ public sealed partial class BoosterBase
     /// <summary>The offer pop-up of this booster.</summary>
     public void ShowPopup()
     {
-        if (Controller is not { } controller) return;
+        if (_controller is not { } controller) return;
         var popup = _inventoryItemType switch
         {
             InventoryItemTypes.BOOSTER_EXTRA_SLOT => controller.BuyExtraSlotPopup,

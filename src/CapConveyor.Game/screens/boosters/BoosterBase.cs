@@ -23,15 +23,16 @@ public sealed partial class BoosterBase : Behaviour
     [Dependency] private GameEventManager _bus = null!;
     [Dependency] private GameServices _services = null!;
 
-    // The manager works the buttons' states out while their bar is hidden, before they have woken
-    // (and so before any [Dependency] is filled): what that needs is looked up when used.
-    private InventoryController? Inventory => World.Services.Find<InventoryController>();
-    private RunValues? Run => World.Services.Find<RunValues>();
+    // Optional: a test's bar may stand without the rest of the game scene. The manager works the
+    // buttons' states out while their bar is still hidden; a composed part is filled by then.
+    [Dependency(Optional = true)] private InventoryController? _inventory;
+    [Dependency(Optional = true)] private RunValues? _run;
+    [Dependency(Optional = true)] private TargetController? _conveyor;
+    [Dependency(Optional = true)] private MagnetController? _magnet;
+    [Dependency(Optional = true)] private BoosterController? _controller;
+    [Dependency(Optional = true)] private LevelManager? _levels;
+    // The remote settings outlive the scene and may come after it (a game scene loaded on its own).
     private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
-    private TargetController? Conveyor => World.Services.Find<TargetController>();
-    private MagnetController? Magnet => World.Services.Find<MagnetController>();
-    private BoosterController? Controller => World.Services.Find<BoosterController>();
-    private LevelManager? Levels => World.Services.Find<LevelManager>();
 
     /// <summary>Per-slot mode: with more temporary slots than this in use, no extra slot can be added.</summary>
     public const int MaxSeparateTempSlots = 17;
@@ -150,9 +151,9 @@ public sealed partial class BoosterBase : Behaviour
     {
         IsFullUsed = false;
         var level = CurrentLevelNumber();
-        var controller = Controller;
+        var controller = _controller;
         if (_inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET && level >= _unlockLevel
-            && (!(controller?.IsAnyPlayeableCoins() ?? false) || (Magnet?.WaitMagnet ?? false)))
+            && (!(controller?.IsAnyPlayeableCoins() ?? false) || (_magnet?.WaitMagnet ?? false)))
         {
             IsFullUsed = true;
             _currentState = BoosterStates.UNAVAILABLE;
@@ -176,7 +177,7 @@ public sealed partial class BoosterBase : Behaviour
     /// <summary>The booster has done all it can here: the temporary room is at its maximum, or no tray can join.</summary>
     private bool IsUsedUp()
     {
-        var conveyor = Conveyor;
+        var conveyor = _conveyor;
         if (conveyor == null) return false;
         switch (_inventoryItemType)
         {
@@ -200,13 +201,13 @@ public sealed partial class BoosterBase : Behaviour
 
     public bool IsIntroductionAccepted() => World.Prefs.GetInt(BoosterKinds.TutorialFlag(_inventoryItemType), 0) != 0;
 
-    private int Count() => Inventory?.GetQuantity(_inventoryItemType) ?? 0;
+    private int Count() => _inventory?.GetQuantity(_inventoryItemType) ?? 0;
 
-    private int Coins() => Inventory?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
+    private int Coins() => _inventory?.GetQuantity(InventoryItemTypes.GOLD) ?? 0;
 
     /// <summary>The level being played (the saved one when there is no level manager).</summary>
-    public int CurrentLevelNumber() => Levels?._levelNumber ?? Run?.GameData?.LevelNumber ?? 0;
+    public int CurrentLevelNumber() => _levels?._levelNumber ?? _run?.GameData?.LevelNumber ?? 0;
 
     /// <summary>One shared row of temporary slots (the run's mode; the default without a run).</summary>
-    private bool IsSingleTempSlot => Run?.IsSingleTempSlot ?? true;
+    private bool IsSingleTempSlot => _run?.IsSingleTempSlot ?? true;
 }

@@ -12,10 +12,10 @@ namespace CapConveyor.Game.Screens.Panels;
 /// button at the end. Game time and the music stop while it plays (the game's pause holds them, with
 /// the video as one of its reasons); the overlay counts in real time.
 /// </summary>
-public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
+public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
-    // The overlay holds the game before it is first shown (so before it wakes): the pause is asked for when used.
-    private GamePause? Pause => World.Services.Find<GamePause>();
+    // The overlay holds the game before it is first shown: composed hidden, it is filled by then.
+    [Dependency(Optional = true)] private GamePause? _pause;
 
     private static readonly string[] Countdown = BuildCountdown(121);
 
@@ -63,7 +63,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         if (PlacementText != null) PlacementText.Text = "Watch to earn your " + RewardName(placement);
         SkipButton?.SceneObject.SetActive(false);
         CloseButton?.SceneObject.SetActive(false);
-        Pause?.HoldForVideo(this);
+        _pause?.HoldForVideo(this);
         SceneObject.SetActive(true);
         Refresh();
     }
@@ -111,7 +111,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         var finished = _finished;
         _finished = null;
         _clicked = null;
-        Pause?.ReleaseVideo(this);
+        _pause?.ReleaseVideo(this);
         if (!IsDestroyed) SceneObject.SetActive(false);
         finished?.Invoke(earned);
     }

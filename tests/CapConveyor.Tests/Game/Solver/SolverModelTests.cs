@@ -1,4 +1,6 @@
 using CapConveyor.Game.Level.Solver;
+using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Solver;
@@ -70,6 +72,29 @@ public sealed class SolverModelTests
         Assert.True(start.CanTap(0));
         Assert.False(start.CanTap(1));
         Assert.Equal(solvable, LevelSolver.Solve(board).Solved);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Caps_on_a_tunnels_own_place_count_and_play_once_its_queue_is_dry(bool withQueue)
+    {
+        // The place under the tunnel holds the FANTA the last tray wants: a board without it cannot be won.
+        var sketch = new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("a", "COKE").Tunnel("t", false, withQueue ? new[] { ("t1", "PEPSI") } : Array.Empty<(string, string)>())))
+            .Tray("COKE 1")
+            .With(t => t.Shelves[0].Rows[0].Places[1].Stack = new StackTemplate { Id = "own", Colors = LevelSketch.Colors("FANTA FANTA") });
+        if (withQueue) sketch.Tray("PEPSI 1");
+        sketch.Tray("FANTA 2");
+        var board = Board(sketch);
+        var start = new SolverState(board);
+        var own = board.Stacks.FindIndex(st => st.Id == "own");
+        Assert.True(own >= 0, "the own place's stack is in the model");
+        Assert.Equal(!withQueue, start.CanTap(own));
+        var result = LevelSolver.Solve(board);
+        Assert.True(result.Solved);
+        Assert.Equal("own", result.Taps![^1]);
+        if (!withQueue) Assert.True(SolutionReplay.Play(sketch.Template, "own-place", result.Taps, singleRow: true).Won);
     }
 
     [Fact]

@@ -65,6 +65,27 @@ public sealed class HoverHintTests
         Assert.Equal(hinted, plates.Count(m => m == TempSlotsWarning.HintPlate));
     }
 
+    [Theory]
+    [InlineData(true, true, "warn", "warn")]     // the warning wins over the hint
+    [InlineData(true, true, "danger", "danger")]
+    [InlineData(true, true, null, "hint")]
+    [InlineData(true, false, "warn", "warn")]
+    [InlineData(true, false, null, "plain")]
+    [InlineData(false, false, "danger", "plain")] // a filled place keeps its plain plate
+    public void A_free_place_shows_the_warning_over_the_hint(bool free, bool hinted, string? warning, string expected)
+    {
+        var plain = new Material(Color.White);
+        Material? Of(string? name) => name switch
+        {
+            "warn" => TempSlotsWarning.WarnPlate,
+            "danger" => TempSlotsWarning.DangerPlate,
+            "hint" => TempSlotsWarning.HintPlate,
+            "plain" => plain,
+            _ => null,
+        };
+        Assert.Same(Of(expected), TempSlotsWarning.PlaceLook(free, hinted, Of(warning), plain));
+    }
+
     [Fact]
     public void A_stack_that_would_refuse_the_tap_shows_no_hint_and_a_press_ends_the_hint()
     {
