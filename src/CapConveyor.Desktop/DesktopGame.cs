@@ -72,6 +72,7 @@ internal static class DesktopGame
         var lastCrash = crashes.TakeUnreadReport();
         World? world = null;
         GameServices? services = null;
+        LevelEditorView? editor = null;
         using var signals = new QuitSignals();
         try
         {
@@ -81,7 +82,7 @@ internal static class DesktopGame
             GameSounds.InstallAll();
             world = new World { Renderer = new SceneRenderer(uiCached: !options.UiDirect, uiCheck: options.UiCheck) };
             if (options.RenderTest) RenderTestScene.Build(world);
-            else if (options.Edit != null) EditorScene.Build(world, options.Edit);
+            else if (options.Edit != null) editor = EditorScene.Build(world, options.Edit);
             else
             {
                 // A player starts on the main menu and taps to play; the autoplayer taps through it too.
@@ -115,7 +116,8 @@ internal static class DesktopGame
             Attempt("the quit notice", App.Quit);
             Attempt("the preferences", static () => KeyValueStore.Shared.Save());
             if (services != null) Attempt("the analytics", services.AnalyticsServices.Dispose);
-            Attempt("the exit line", static () => Console.Out.WriteLine(ExitReport.Line()));
+            // The editor says what it did with the file; the game, where play stood.
+            Attempt("the exit line", () => Console.Out.WriteLine(editor?.ExitLine() ?? ExitReport.Line()));
             if (world != null) Attempt("closing the world", world.Dispose);
         }
     }

@@ -169,19 +169,38 @@ public sealed class LevelEditorView : Behaviour
             {
                 var data = TileEditor.SaveLevel();
                 AtomicFile.WriteAllText(FilePath, TileLevelStore.ToJson(data));
+                _lastSave = SaveOutcome.Saved;
                 return Say("Saved " + Path.GetFileName(FilePath));
             }
             if (Level == null) return false;
             var template = Snapshot();
             AtomicFile.WriteAllText(FilePath, LevelTemplateLoader.ToJson(template));
+            _lastSave = SaveOutcome.Saved;
             var faults = LevelCheck.Check(template, _name, LevelCheck.UnlockLevels.Shipped());
             return Say("Saved " + Path.GetFileName(FilePath) + (faults.Count == 0 ? "" : "\n" + string.Join("\n", faults)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _lastSave = SaveOutcome.Failed;
+            _saveFault = e.Message;
             return Say($"Not saved: {e.Message}");
         }
     }
+
+    private enum SaveOutcome : byte { None, Saved, Failed }
+    private SaveOutcome _lastSave;
+    private string _saveFault = "";
+
+    /// <summary>
+    /// What the editor did, for the command's last line: whether the level was saved, and to which
+    /// file (the last save counts; a failed one says why).
+    /// </summary>
+    public string ExitLine() => _lastSave switch
+    {
+        SaveOutcome.Saved => $"editor: saved {FilePath}",
+        SaveOutcome.Failed => $"editor: not saved ({FilePath}): {_saveFault}",
+        _ => $"editor: not saved ({FilePath})",
+    };
 
     /// <summary>The level as a template: finalized, written, and its caps and floors made again for the view.</summary>
     private LevelTemplate Snapshot()

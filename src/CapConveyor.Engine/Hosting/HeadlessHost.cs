@@ -57,5 +57,10 @@ public sealed partial class HeadlessHost : IDisposable
         Frame();
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Tears the world down as its current one, as a frame runs it: parts that close on the way out (an open pause panel) still find the scene.</summary>
+    public void Dispose()
+    {
+        World.MakeCurrent();
+        World.Dispose();
+    }
 }

@@ -42,8 +42,8 @@ public static class ServicesScene
     public static void BuildScreens(InventoryTemplate.Parts coins, GamePlayTemplate.Parts gamePlay)
     {
         InGameRewardedCoinTemplate.Build(gamePlay);
-        ShopTemplate.Build(coins);
-        StoreConfirmationTemplate.Build();
+        ShopTemplate.Build(coins).ClosedByBackKey();
+        StoreConfirmationTemplate.Build().ClosedByBackKey();
         AdVideoOverlayTemplate.Build();
     }
 

@@ -50,6 +50,13 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     /// <summary>Opened by the back key during play.</summary>
     public UIPausePanel? PausePanel;
 
+    /// <summary>
+    /// The canvases of the game's pop-ups (the tutorial's hint and cards, the boosters' introductions):
+    /// they do not draw while the main menu waits for its tap, so nothing pending shows through the
+    /// menu; they come as play starts. Only the canvas stops drawing: the pop-ups keep their state.
+    /// </summary>
+    public readonly List<UiCanvas> PopUpCanvases = new();
+
     // The buttons of the screens, bound when the manager starts.
     public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
 
@@ -87,6 +94,13 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     {
         base.OnDestroy();
         World.Services.Unregister(this);
+    }
+
+    protected override void Update()
+    {
+        var draw = !IsWaitingForTapToPlay;
+        for (var i = 0; i < PopUpCanvases.Count; i++)
+            if (PopUpCanvases[i] is { IsDestroyed: false } canvas && canvas.Enabled != draw) canvas.Enabled = draw;
     }
 
     public override void OnStateChangeCallback(GameStates state) => ShowLevelNumber();

@@ -36,6 +36,8 @@ public sealed partial class EventManager : Behaviour
     [Dependency(Optional = true)] private LevelPlayTimeManager? _levelClock;
     // Outlives the scenes; absent in a world without the ad layer.
     [Dependency(Optional = true)] private AdsManager? _ads;
+    // Writes the bookkeeping at once (absent in a world without the save loader).
+    [Dependency(Optional = true)] private SaveLoadController? _save;
 
     public bool UseFirstAnalytics = true;
     public bool UseSecondAnalytics = true;
@@ -94,6 +96,8 @@ public sealed partial class EventManager : Behaviour
             });
         }
         SendDailyEvent();
+        // Saved now: a first session killed before its first save would count as a new install again, with a new date.
+        _save?.SaveGameData();
     }
 
     /// <summary>The publisher hears when the game ends.</summary>

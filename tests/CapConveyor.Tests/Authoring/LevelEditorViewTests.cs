@@ -57,6 +57,27 @@ public sealed class LevelEditorViewTests : IDisposable
         Assert.Equal(saved.Trays.Count, again.Level!.GetComponent<LevelSpecificProperties>()!.TargetColors.Count);
     }
 
+    /// <summary>The command's last line after an edit says whether the level was saved and to which file, not where a game stood.</summary>
+    [Theory]
+    [InlineData("none", "editor: not saved (")]
+    [InlineData("saved", "editor: saved ")]
+    [InlineData("refused", "editor: not saved (")]
+    public void The_exit_line_says_whether_the_level_was_saved_and_to_which_file(string save, string starts)
+    {
+        var path = Write("Level-33.json", LevelTemplateLoader.ToJson(AuthoringBoards.Board(2, 2)));
+        var view = EditorScene.Build(_host.World, path);
+        // A folder where the file was: the write cannot land.
+        if (save == "refused") { File.Delete(path); Directory.CreateDirectory(path); }
+        if (save != "none") Assert.Equal(save == "saved", view.Save());
+
+        var line = view.ExitLine();
+
+        Assert.StartsWith(starts, line, StringComparison.Ordinal);
+        Assert.Contains(path, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("state=", line, StringComparison.Ordinal);
+        Assert.Equal(save == "refused", line.Length > starts.Length + path.Length + 1);
+    }
+
     /// <summary>Each button of the strip, after whatever it needs first (a shuffle of stacks needs the creator's level).</summary>
     public static TheoryData<string> Buttons() => new() { "Creator", "Manual", "Designer", "Clear", "Shuffle stacks", "Shuffle shelves", "Reverse", "Seed +", "Validate" };
 

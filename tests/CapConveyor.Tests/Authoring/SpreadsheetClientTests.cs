@@ -132,7 +132,7 @@ public sealed class SpreadsheetClientTests : IDisposable
         };
 
         // Only the slow answer is meant to run into the time limit; the others get room for a busy machine.
-        var answer = await Client().ReadAsync(Settings(timeout: kind == "slow" ? 0.5f : 5f));
+        var answer = await Client().ReadAsync(Settings(timeout: kind == "slow" ? 0.5f : 15f));
 
         Assert.False(answer.Succeeded);
         Assert.Contains(expected, answer.Error, StringComparison.Ordinal);

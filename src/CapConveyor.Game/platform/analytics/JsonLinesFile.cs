@@ -11,6 +11,8 @@ namespace CapConveyor.Game.Platform.Analytics;
 /// memory is bounded too: past <see cref="MaxQueuedLines"/> the oldest queued lines are dropped and counted.
 /// Each batch is flushed to the disk itself (fsync), so a power cut loses at most the batch being written
 /// and what was still queued; a link planted at the file's name is moved aside, never written through.
+/// A file whose last line was cut short (a full disk, a power cut mid-batch) gets a line break before
+/// the next batch, so the broken line stays alone and the next event is whole.
 /// </summary>
 public sealed class JsonLinesFile : IDisposable
 {
@@ -123,6 +125,7 @@ public sealed class JsonLinesFile : IDisposable
                 file = OpenChecked();
             }
             using var stream = file.Stream;
+            if (stream.Length > 0 && !EndsWithLineBreak(stream.Length)) stream.WriteByte((byte)'\n');
             stream.Write(bytes);
             AppendFile.FlushToDisk(file);
         }
@@ -131,6 +134,14 @@ public sealed class JsonLinesFile : IDisposable
             // The lines are lost, never the game: analytics are fire-and-forget.
             Log.Error($"Analytics file '{Path}' could not be written ({lines.Count} lines lost): {e.Message}");
         }
+    }
+
+    /// <summary>Whether the file's byte at <paramref name="length"/> − 1 is a line break (the file was opened, checked, for appending only).</summary>
+    private bool EndsWithLineBreak(long length)
+    {
+        using var handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        Span<byte> last = stackalloc byte[1];
+        return RandomAccess.Read(handle, last, length - 1) == 1 && last[0] == (byte)'\n';
     }
 
     private AppendFile.Opened OpenChecked()

@@ -69,9 +69,12 @@ public static class ScreensTemplate
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
-        TutorialTemplate.Build(ui);
+        var tutorial = TutorialTemplate.Build(ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
-        BoostersScene.Build(effects);
+        var boosters = BoostersScene.Build(effects);
+        // The pop-ups under the main menu wait for its tap.
+        ui.PopUpCanvases.Add(tutorial.SceneObject.GetComponent<UiCanvas>()!);
+        if (boosters.BoosterCanvas?.GetComponent<UiCanvas>() is { } bar) ui.PopUpCanvases.Add(bar);
 
         // Paints the screens in the player's theme as it wakes, once the scene is composed.
         mainCamera?.SceneObject.AddComponent<ThemeItem>().ThemeItemType = ThemeItemTypes.CAMERA;

@@ -2,19 +2,20 @@ using System.Globalization;
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform.Ads;
-using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Screens.Settings;
 
 namespace CapConveyor.Game.Screens.Panels;
 
 /// <summary>
 /// Where the local ad network plays a rewarded "video": a full-screen overlay with a countdown and a
 /// progress bar, a skip button after the first seconds (skipping forfeits the reward) and a close
-/// button at the end. Game time and the music stop while it plays; the overlay counts in real time.
+/// button at the end. Game time and the music stop while it plays (the game's pause holds them, with
+/// the video as one of its reasons); the overlay counts in real time.
 /// </summary>
-public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
+public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 {
-    // The overlay holds the music before it is first shown (so before it wakes): the sound is asked for when used.
-    private AudioManager? Audio => World.Services.Find<AudioManager>();
+    // The overlay holds the game before it is first shown: composed hidden, it is filled by then.
+    [Dependency(Optional = true)] private GamePause? _pause;
 
     private static readonly string[] Countdown = BuildCountdown(121);
 
@@ -29,8 +30,6 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
     private Action? _clicked;
     private float _length, _skipAfter, _elapsed;
     private int _shownSeconds = -1;
-    private float _savedTimeScale = 1f;
-    private bool _mutedMusic;
 
     /// <summary>The scene's UIAdVideoOverlay, from the world's services (null when the scene has none).</summary>
     public static UIAdVideoOverlay? Instance => World.Current?.Services.Find<UIAdVideoOverlay>();
@@ -64,7 +63,7 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         if (PlacementText != null) PlacementText.Text = "Watch to earn your " + RewardName(placement);
         SkipButton?.SceneObject.SetActive(false);
         CloseButton?.SceneObject.SetActive(false);
-        PauseGame();
+        _pause?.HoldForVideo(this);
         SceneObject.SetActive(true);
         Refresh();
     }
@@ -112,25 +111,9 @@ public sealed class UIAdVideoOverlay : Behaviour, IAdVideoScreen
         var finished = _finished;
         _finished = null;
         _clicked = null;
-        ResumeGame();
+        _pause?.ReleaseVideo(this);
         if (!IsDestroyed) SceneObject.SetActive(false);
         finished?.Invoke(earned);
-    }
-
-    private void PauseGame()
-    {
-        _savedTimeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
-        var music = Audio?._musicSource;
-        _mutedMusic = music != null && !music.Mute;
-        if (_mutedMusic) music!.Mute = true;
-    }
-
-    private void ResumeGame()
-    {
-        World.Time.TimeScale = _savedTimeScale;
-        if (_mutedMusic && Audio?._musicSource is { } music) music.Mute = false;
-        _mutedMusic = false;
     }
 
     private static string RewardName(string placement) => placement switch

@@ -5,6 +5,7 @@ using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Presentation.Cameras;
+using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Services;
 
 namespace CapConveyor.Game.Screens.Panels;
@@ -12,9 +13,9 @@ namespace CapConveyor.Game.Screens.Panels;
 /// <summary>
 /// The coin shop: the bundle and the five coin packs with their store prices and contents. Opened
 /// from the coin counter and from a booster offer the player cannot pay for; it closes itself when
-/// the level ends.
+/// the level ends. The back key closes it like its close button.
 /// </summary>
-public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
+public sealed partial class UIShopPanel : UIPanelBase, IShopPanel, IClosablePanel
 {
     [Dependency(Optional = true)] private EventManager? _analytics;
     [Dependency(Optional = true)] private RemoteSettings? _remote;
@@ -35,6 +36,11 @@ public sealed partial class UIShopPanel : UIPanelBase, IShopPanel
 
     /// <summary>The scene's UIShopPanel, from the world's services (null when the scene has none).</summary>
     public static UIShopPanel? Instance => World.Current?.Services.Find<UIShopPanel>();
+
+    public bool IsOpen => SceneObject.ActiveInHierarchy;
+    /// <summary>Over the booster panels that open it, under the pause panel (which covers the coin counter that opens it).</summary>
+    public int BackKeyOrder => 9;
+    public void CloseFromBackKey() => OnClickClose();
 
     protected override void Awake()
     {

@@ -1,12 +1,12 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Screens.Settings;
 
 namespace CapConveyor.Game.Screens.Panels;
 
-/// <summary>The local store's own dialog: which pack, for how much, with buy and cancel.</summary>
-public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
+/// <summary>The local store's own dialog: which pack, for how much, with buy and cancel; the back key cancels.</summary>
+public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen, IClosablePanel
 {
-
     public UiText? TitleText, PriceText;
     public UiButton? BuyButton, CancelButton;
     private Action<bool>? _answer;
@@ -15,7 +15,9 @@ public sealed class UIStoreConfirmation : Behaviour, IStoreConfirmScreen
     public static UIStoreConfirmation? Instance => World.Current?.Services.Find<UIStoreConfirmation>();
 
     public bool IsOpen => _answer != null;
-
+    /// <summary>Over every other panel the back key closes: it stands over the shop and any question.</summary>
+    public int BackKeyOrder => 50;
+    public void CloseFromBackKey() => Cancel();
 
     protected override void Start()
     {

@@ -12,12 +12,13 @@ namespace CapConveyor.Game.Screens.Settings;
 /// The developer's camera page: six sliders for where the camera sits and where it looks, on the
 /// camera in use (the target camera's state, or the free camera and its saved settings).
 /// </summary>
-public sealed class CameraSettings : Behaviour, ICameraSettingsPage
+public sealed partial class CameraSettings : Behaviour, ICameraSettingsPage
 {
-    // The developer panel resets this page even when it has never been shown (so never woken, and
-    // never filled): it asks the world for its collaborators when it needs them.
-    private GameData? Data => World.Services.Find<RunValues>()?.GameData;
-    private CameraManager? Cameras => World.Services.Find<CameraManager>();
+    // The developer panel resets this page even when it has never been shown: composed hidden, it is filled by then.
+    [Dependency(Optional = true)] private RunValues? _run;
+    [Dependency(Optional = true)] private CameraManager? _cameras;
+    private GameData? Data => _run?.GameData;
+    private CameraManager? Cameras => _cameras;
 
     public static readonly Vector2 PositionRange = new(-20, 20);
     public static readonly Vector2 AngleRange = new(-90, 90);

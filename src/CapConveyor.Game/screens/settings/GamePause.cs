@@ -11,7 +11,10 @@ namespace CapConveyor.Game.Screens.Settings;
 /// while the window is out of focus: game time stops and the music goes quiet; the menus run on real
 /// time and keep working. A panel opened during play moves the game state out of play (PAUSE or
 /// SETTINGS, so stacks and the camera take no taps), and the last panel to close resumes it as a
-/// resume, not as a new level start. A minimised window holds the game too.
+/// resume, not as a new level start. A panel that closes leaves what it changed in the key-value
+/// store saved. A minimised window and a rewarded video hold the game too. This is the one owner of
+/// the time scale: each reason is kept apart, so the game runs again only when none holds (a focus
+/// regain mid-video, or a video ending under the pause panel, keeps it still).
 /// </summary>
 public sealed partial class GamePause : Behaviour
 {
@@ -22,6 +25,7 @@ public sealed partial class GamePause : Behaviour
     private readonly List<Behaviour> _holders = new();
     private readonly Action<bool> _onFocusChanged;
     private bool _unfocused;
+    private readonly List<object> _videos = new();
     private bool _paused;
     private float _resumeTimeScale = 1f;
     private bool _interruptedPlay;
@@ -39,6 +43,14 @@ public sealed partial class GamePause : Behaviour
     public static GamePause? Instance => World.Current?.Services.Find<GamePause>();
 
     public bool IsPaused => _paused;
+
+    /// <summary>What holds the game now; <see cref="GameHoldReasons.None"/> while it runs.</summary>
+    public GameHoldReasons Reasons =>
+        (_holders.Count > 0 ? GameHoldReasons.Panel : GameHoldReasons.None)
+        | (_videos.Count > 0 ? GameHoldReasons.Video : GameHoldReasons.None)
+        | (_unfocused ? GameHoldReasons.Focus : GameHoldReasons.None)
+        | (_appPaused ? GameHoldReasons.AppPause : GameHoldReasons.None);
+
     public bool IsHeldBy(Behaviour owner) => _holders.Contains(owner);
 
     protected override void OnEnable()
@@ -55,6 +67,7 @@ public sealed partial class GamePause : Behaviour
         App.FocusChanged -= _onFocusChanged;
         App.PauseChanged -= _onAppPaused;
         _holders.Clear();
+        _videos.Clear();
         _unfocused = false;
         _appPaused = false;
         Apply();
@@ -82,6 +95,8 @@ public sealed partial class GamePause : Behaviour
     public void Release(Behaviour owner)
     {
         if (!_holders.Remove(owner)) return;
+        // What the panel changed in the key-value store is saved as it closes, not only on quit.
+        if (World.Prefs.HasUnsavedChanges) World.Prefs.Save();
         if (_holders.Count == 0 && _interruptedPlay)
         {
             _interruptedPlay = false;
@@ -94,9 +109,23 @@ public sealed partial class GamePause : Behaviour
         Apply();
     }
 
+    /// <summary>A video starts over the game: time and music stop; the game state stays as it is.</summary>
+    public void HoldForVideo(object video)
+    {
+        if (_videos.Contains(video)) return;
+        _videos.Add(video);
+        Apply();
+    }
+
+    /// <summary>The video ended; the game runs again unless another reason still holds it.</summary>
+    public void ReleaseVideo(object video)
+    {
+        if (_videos.Remove(video)) Apply();
+    }
+
     private void Apply()
     {
-        var paused = _holders.Count > 0 || _unfocused || _appPaused;
+        var paused = Reasons != GameHoldReasons.None;
         if (paused == _paused) return;
         _paused = paused;
         var time = World.Time;

@@ -59,12 +59,14 @@ public sealed partial class SettingsPanelController : Behaviour, IClosablePanel
         abNameText.Text = _remote is { } remote ? remote.GetStringValue("ABName") + " - " + remote.GetStringValue("ABVariantName") : "";
     }
 
+    /// <summary>Hides every page; what a page changed in the key-value store is saved as it closes (typed tuning values survive a kill).</summary>
     public void DisableAllPanels()
     {
         SettingsPanel?.SetActive(false);
         CameraSettingsPanel?.SetActive(false);
         ControlSettingsPanel?.SetActive(false);
         TuningSettingsPanel?.SetActive(false);
+        if (World.Prefs.HasUnsavedChanges) World.Prefs.Save();
     }
 
     public void OnSettingsButtonClicked()

@@ -59,7 +59,14 @@ public sealed partial class UIPausePanel : UIPanelBase, IClosablePanel
         _screens?.OnReloadButtonClicked();
     }
 
+    /// <summary>Quitting asks first (a misplaced tap would end the session); then the progress is saved and the window closes.</summary>
     public void OnClickQuit()
+    {
+        if (Confirm == null) { Quit(); return; }
+        Confirm.Ask("Quit the game? Your progress is saved.", Quit);
+    }
+
+    private void Quit()
     {
         _save?.SaveGameData();
         App.Quit();

@@ -110,6 +110,8 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
         }
         _subscribed = false;
         if (PasswordField != null) PasswordField.SetTextWithoutNotify("");
+        // A message of this showing (a wrong password, a wait) is stale by the next one.
+        Say("");
         _pause?.Release(this);
     }
 
@@ -168,6 +170,11 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
                     levels.BuildType = LevelManager.BuildTypes.DEVELOPMENT;
                     levels.ChangeBuildType();
                 }
+                // The unlock has done its work: the field and its button go, the panel says so, and
+                // the version label starts counting again from nothing.
+                clickCount = 0;
+                ShowUnlock(false);
+                passwordText?.SceneObject.SetActive(true);
                 Say("Developer mode is on");
                 DeveloperButton?.SceneObject.SetActive(true);
                 Log.Info("The developer unlock was opened");
@@ -187,7 +194,11 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
     /// <summary>The privacy policy in the browser.</summary>
     public void OnClickPrivacyButton()
     {
-        if (!App.OpenUrl(PrivacyPolicyAddress)) Log.Warning("The privacy policy could not be opened");
+        if (App.OpenUrl(PrivacyPolicyAddress)) return;
+        Log.Warning("The privacy policy could not be opened");
+        // The player hears it here, with the address to read it elsewhere (the log is not theirs to read).
+        passwordText?.SceneObject.SetActive(true);
+        Say("No browser could be opened. Read the policy at\n" + PrivacyPolicyAddress);
     }
 
     /// <summary>Purchases come back through the store on their own; the button is kept for the layout.</summary>

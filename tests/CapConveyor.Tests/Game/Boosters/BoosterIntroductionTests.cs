@@ -73,6 +73,31 @@ public sealed class BoosterIntroductionTests
         Assert.True(run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY)._boosterTutorialUI!.ActiveSelf);
     }
 
+    /// <summary>Drawn in the window: shown, and on a canvas that draws.</summary>
+    private static bool Drawn(SceneObject o) => o.ActiveInHierarchy && o.GetComponentInParent<UiCanvas>() is { IsActiveAndEnabled: true };
+
+    /// <summary>The pending pop-ups of the level (a booster's introduction, the first level's hint) wait under the main menu until the player taps to play.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void Pending_pop_ups_do_not_show_through_the_main_menu_and_appear_once_play_starts(int levelNumber)
+    {
+        using var run = new BoosterRun(openOnMainMenu: true);
+        run.Play(BoosterRun.ThreeColours(), levelNumber);
+        run.Host.Frame();
+        var popUp = levelNumber == 1 ? run.Game.Ui.Tutorial1Bg! : run.Button(InventoryItemTypes.BOOSTER_EXTRA_SLOT)._boosterTutorialUI!;
+        if (levelNumber == 1) run.Game.Ui.Tutorial1Bg!.SetActive(true);
+        run.Host.Frame();
+        Assert.True(run.Game.Ui.IsWaitingForTapToPlay);
+        Assert.True(popUp.ActiveInHierarchy);
+        Assert.False(Drawn(popUp));
+
+        run.Game.Ui.OnTapToPlayClicked();
+        run.Host.Frame();
+
+        Assert.True(Drawn(popUp));
+    }
+
     [Fact]
     public void The_number_keys_leave_the_bar_alone_while_the_main_menu_or_an_introduction_stands_over_it()
     {

@@ -1,9 +1,11 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Services;
+using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
 
@@ -130,5 +132,31 @@ public sealed class AnalyticsBookkeepingTests : IDisposable
         var steps = _second.Named("progression").Where(p => (string)p["name"]! == EventLevelSystem.EventName)
             .Select(p => ((int)p["status"]!, (string)p["value"]!)).ToList();
         Assert.Equal(new[] { (0, "1"), (1, "1"), (0, "2"), (1, "2"), (0, "3") }, steps);
+    }
+}
+
+/// <summary>The install and session bookkeeping through the real save store, with the game killed (no quit, no save) right after it starts.</summary>
+public sealed class InstallKeptTests : IDisposable
+{
+    private ServicesGame? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    [Fact]
+    public void A_first_session_killed_before_any_save_is_not_a_new_install_again()
+    {
+        _game = new ServicesGame();
+        Assert.True(_game.RunUntilState(GameStates.PLAYING));
+        var installedOn = GlobalVariables.GameData.GetString(EventManager.InstallDateKey, "");
+        Assert.NotEqual("", installedOn);
+
+        _game.Clock.Advance(TimeSpan.FromDays(3));
+        _game.Restart();
+        Assert.True(_game.RunUntilState(GameStates.PLAYING));
+
+        Assert.Single(_game.Events("first", "NewInstall"));
+        Assert.Equal(2, GlobalVariables.GameData.GetInt(EventManager.SessionCountKey, 0));
+        Assert.Equal(installedOn, GlobalVariables.GameData.GetString(EventManager.InstallDateKey, ""));
+        Assert.Equal(3, _game.Events("first", "Daily").Last().GetProperty("Day").GetInt32());
     }
 }

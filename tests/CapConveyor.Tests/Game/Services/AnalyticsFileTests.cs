@@ -63,6 +63,30 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(0, file.PendingLines);
     }
 
+    /// <summary>
+    /// A batch cut short by a full disk or a power cut leaves a last line without its break: the next
+    /// start's first event goes on a line of its own, and the funnel reader counts the broken one and skips it.
+    /// </summary>
+    [Fact]
+    public void A_line_cut_short_stays_alone_and_the_next_start_writes_whole_lines_after_it()
+    {
+        var path = Path.Combine(_dir, LocalServices.AnalyticsFolder, AnalyticsServices.FirstName + ".jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var level = "{\"event\":\"Levels\",\"time\":\"2026-03-02T10:00:00.000Z\",\"params\":{\"level_status\":\"Start\",\"player_level\":1}}";
+        File.WriteAllText(path, level + "\n" + level[..40]);
+
+        using (var file = new JsonLinesFile(path, 1 << 20, 2, 100, TimeSpan.FromSeconds(1), background: false))
+        {
+            file.Append(level);
+            file.Flush();
+        }
+
+        Assert.Equal(new[] { level, level[..40], level }, File.ReadAllLines(path));
+        var funnel = FunnelReader.Read(_dir);
+        Assert.Equal(1, funnel.DamagedLines);
+        Assert.Equal(2, Assert.Single(funnel.Levels).Starts);
+    }
+
     [Fact]
     public void Each_batch_reaches_the_disk_itself_before_the_flush_returns()
     {

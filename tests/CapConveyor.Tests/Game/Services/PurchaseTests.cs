@@ -11,6 +11,7 @@ using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Panels;
+using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Services;
@@ -52,6 +53,38 @@ public sealed class PurchaseTests : IDisposable
     {
         _game.Host.Tap((buy ? _game.Dialog.BuyButton : _game.Dialog.CancelButton)!.Rect);
         _game.Host.Step(0.5f);
+    }
+
+    /// <summary>The back key closes the top panel, whichever it is: the store's dialog (a cancel), the failed notice it brings, then the shop, then it pauses play.</summary>
+    [Fact]
+    public void The_back_key_cancels_the_store_dialog_then_closes_the_shop_then_pauses()
+    {
+        Start();
+        var shop = OpenShopFromCoinCounter();
+        TapBuy(IAPProductType.coin_pack1);
+        var pause = _game.Host.World.FindObjectOfType<UIPausePanel>(includeInactive: true)!;
+
+        _game.Host.PressKey(Key.Escape);
+        Assert.False(_game.Dialog.IsOpen);
+        Assert.True(shop.SceneObject.ActiveInHierarchy);
+        Assert.False(pause.IsOpen);
+        _game.Host.Step(0.5f);
+        Assert.Equal(0, _game.Coins);
+        var notice = UIPurchaseFailed.Instance!.SceneObject;
+        Assert.True(notice.ActiveInHierarchy);
+
+        _game.Host.PressKey(Key.Escape);
+        _game.Host.Step(UIPanelBase.SlideSeconds + 0.05f);
+        Assert.False(notice.ActiveInHierarchy);
+        Assert.True(shop.SceneObject.ActiveInHierarchy);
+
+        _game.Host.PressKey(Key.Escape);
+        _game.Host.Step(UIPanelBase.SlideSeconds + 0.05f);
+        Assert.False(shop.SceneObject.ActiveInHierarchy);
+        Assert.False(pause.IsOpen);
+
+        _game.Host.PressKey(Key.Escape);
+        Assert.True(pause.IsOpen);
     }
 
     [Fact]

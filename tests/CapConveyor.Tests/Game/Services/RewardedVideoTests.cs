@@ -7,6 +7,7 @@ using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Rewarded;
+using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Services;
 using CapConveyor.Game.Services.Funnel;
 using CapConveyor.Game.Targets;
@@ -163,6 +164,54 @@ public sealed class InGameRewardedCoinTests : IDisposable
         Assert.True(_game.RunUntilState(GameStates.PLAYING));
         _game.Host.Frame();
         return _game.Host.World.FindObjectOfType<InGameRewardedCoinPanel>(includeInactive: true)!;
+    }
+
+    /// <summary>
+    /// A free-coin video during play holds the game for its whole length, whatever comes and goes
+    /// meanwhile: a focus loss and regain does not start game time mid-video, and the pause panel the
+    /// back key opened over it keeps the game held after the video ends, until the panel closes.
+    /// </summary>
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("pause")]
+    public void A_free_coin_video_holds_the_game_until_nothing_else_does(string interruption)
+    {
+        var panel = StartAtLevel(4);
+        _game!.WaitForVideo();
+        var button = panel._normalStateObj!.GetComponent<RewardedFreeCoin>()!;
+        _game.Host.Tap(button._button!.Rect);
+        var time = _game.Host.World.Time;
+        Assert.True(_game.Overlay.IsPlaying);
+        Assert.Equal(0f, time.TimeScale);
+
+        var pausePanel = _game.Host.World.FindObjectOfType<UIPausePanel>(includeInactive: true)!;
+        if (interruption == "focus")
+        {
+            App.NotifyFocus(false);
+            _game.Host.Step(0.5f);
+            App.NotifyFocus(true);
+            _game.Host.Frame();
+            Assert.True(_game.Overlay.IsPlaying);
+            Assert.Equal(0f, time.TimeScale);
+        }
+        else
+        {
+            _game.Host.PressKey(Key.Escape);
+            Assert.True(pausePanel.IsOpen);
+        }
+
+        _game.Host.Step(3.1f);
+        _game.Host.Tap(_game.Overlay.CloseButton!.Rect);
+        Assert.False(_game.Overlay.IsPlaying);
+        if (interruption == "pause")
+        {
+            Assert.Equal(0f, time.TimeScale);
+            Assert.True(AudioManager.Instance!._musicSource!.Mute);
+            _game.Host.PressKey(Key.Escape);
+            Assert.False(pausePanel.IsOpen);
+        }
+        Assert.Equal(1f, time.TimeScale);
+        Assert.False(AudioManager.Instance!._musicSource!.Mute);
     }
 
     [Theory]

@@ -98,6 +98,24 @@ public sealed class DeveloperPagesTests : IDisposable
         Assert.True(_s.Developer.SettingsPanel!.ActiveInHierarchy);
     }
 
+    /// <summary>A tuning value typed on the page survives a kill once a page it was typed on has closed (back to the main page, or the pages closed).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_typed_tuning_value_is_saved_when_its_page_closes_and_survives_a_kill(int backKeys)
+    {
+        _s.Press(_s.Developer.TuningButton);
+        var shipped = TuningDocument.LoadShipped().SecretSettingsList;
+        var durationAt = shipped.FindIndex(e => e.PlayerPrefName == TransferController.DurationKey);
+        _s.Type(_s.Developer.TuningSettingsPanel!.GetComponentsInChildren<UiInputField>()[durationAt], "1.5");
+        Assert.Equal(1.5f, KeyValueStore.Shared.GetFloat(TransferController.DurationKey));
+        for (var i = 0; i < backKeys; i++) _s.Key(Key.Escape);
+
+        _s.Run.Restart();
+
+        Assert.Equal(1.5f, KeyValueStore.Shared.GetFloat(TransferController.DurationKey));
+    }
+
     private UiButton FindButton(string name) =>
         _s.Developer.TuningSettingsPanel!.GetComponentsInChildren<UiButton>().Single(b => b.Name == name);
 

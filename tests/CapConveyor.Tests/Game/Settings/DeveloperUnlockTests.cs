@@ -162,17 +162,40 @@ public sealed class DeveloperUnlockTests
         Assert.Equal(0, KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0));
         s.Host.Step(1.5f);
         s.Type(s.Settings.PasswordField, Password);
-        s.Press(s.Settings.DebugButton);
 
         Assert.Equal(1, KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0));
         Assert.Equal(LevelManager.BuildTypes.DEVELOPMENT, levels.BuildType);
         Assert.True(s.Settings.DeveloperButton!.SceneObject.ActiveSelf);
+        // The unlock is done: no field, no button, and the panel says what happened instead of the last refusal.
+        Assert.False(s.Settings.PasswordField.SceneObject.ActiveInHierarchy);
+        Assert.False(s.Settings.DebugButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Developer mode is on", s.Settings.passwordText.Text);
 
+        s.Press(s.Settings.CloseButton);
+        s.OpenSettings();
+        Assert.False(s.Settings.PasswordField.SceneObject.ActiveInHierarchy);
+        Assert.False(s.Settings.passwordText.SceneObject.ActiveInHierarchy);
+        Assert.True(s.Settings.DeveloperButton.SceneObject.ActiveInHierarchy);
         s.Press(s.Settings.CloseButton);
         SaveLoadController.Instance!.SaveGameData();
         foreach (var file in Directory.EnumerateFiles(s.Run.DataDir, "*", SearchOption.AllDirectories))
             Assert.DoesNotContain(Password, File.ReadAllText(file));
         Assert.DoesNotContain(s.Run.Logs.Lines, l => l.Contains(Password, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_refusal_is_not_shown_again_when_the_settings_open_another_time()
+    {
+        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString());
+        s.RevealUnlock();
+        s.Type(s.Settings.PasswordField!, "wrong-password");
+        Assert.StartsWith("Wrong password", s.Settings.passwordText!.Text);
+
+        s.Press(s.Settings.CloseButton);
+        s.OpenSettings();
+
+        Assert.True(s.Settings.PasswordField!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("", s.Settings.passwordText.Text);
     }
 
     [Fact]

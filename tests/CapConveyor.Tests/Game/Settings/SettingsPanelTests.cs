@@ -8,6 +8,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Presentation.Haptics;
+using CapConveyor.Game.Screens.Layout;
 using CapConveyor.Game.Screens.Settings;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
@@ -121,6 +122,28 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(_s.Host.World.FindObjectOfType<AudioManager>()!._musicSource!.Mute);
     }
 
+    private sealed class NoBrowser : IPlatform
+    {
+        public int Asked;
+        public bool OpenUrl(Uri url) { Asked++; return false; }
+    }
+
+    [Fact]
+    public void A_privacy_link_with_no_way_to_open_it_says_so_in_the_panel_with_the_address()
+    {
+        var platform = new NoBrowser();
+        App.Platform = platform;
+        _s.OpenSettings();
+        Assert.False(_s.Settings.passwordText!.SceneObject.ActiveInHierarchy);
+
+        _s.Press(_s.Settings.PrivacyButton);
+
+        Assert.Equal(1, platform.Asked);
+        Assert.True(_s.Settings.passwordText.SceneObject.ActiveInHierarchy);
+        Assert.Contains(ScreenValues.PrivacyPolicyAddress, _s.Settings.passwordText.Text);
+        Assert.StartsWith("No browser", _s.Settings.passwordText.Text);
+    }
+
     [Fact]
     public void Esc_leaves_the_level_end_panels_alone()
     {
@@ -154,11 +177,21 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Quit_from_the_pause_panel_saves_and_asks_the_window_to_close()
+    public void Quit_from_the_pause_panel_asks_first_and_then_saves_and_asks_the_window_to_close()
     {
         GlobalVariables.GameData.LevelNumber = 4;
         _s.Key(Key.Escape);
         _s.Press(_s.Pause.QuitButton);
+        Assert.True(_s.Confirm.IsOpen);
+        Assert.False(App.IsQuitRequested);
+
+        _s.Key(Key.Escape);
+        Assert.False(_s.Confirm.IsOpen);
+        Assert.True(_s.Pause.IsOpen);
+        Assert.False(App.IsQuitRequested);
+
+        _s.Press(_s.Pause.QuitButton);
+        _s.Press(_s.Confirm.YesButton);
         Assert.True(App.IsQuitRequested);
         Assert.Contains("\"LevelNumber\":4", File.ReadAllText(_s.Run.GameDataPath));
     }
