@@ -24,7 +24,11 @@ public sealed class ScriptedPlayAllocationTests
     public void A_stretch_of_busy_scripted_play_allocates_nothing(bool singleRow)
     {
         using var play = new ScriptedLevelPlay(singleRow);
-        // One whole play warms the cap, tray, tween and routine pools, as a player's first level does.
+        // One whole play warms the cap, tray, tween and routine pools, as a player's first level does;
+        // a second one after a reload warms what only a reloaded level does, so nothing first met in
+        // the stretch (a type set up on first use, say) counts, whichever tests ran before in the process.
+        play.PlayToEnd();
+        play.Reload();
         play.PlayToEnd();
         play.Reload();
         for (var i = 0; i < 60; i++) play.Frame();
