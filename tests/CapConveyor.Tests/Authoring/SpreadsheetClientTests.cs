@@ -21,13 +21,23 @@ public sealed class SpreadsheetClientTests : IDisposable
 
     public SpreadsheetClientTests()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _host = $"http://127.0.0.1:{port}";
-        _listener.Prefixes.Add(_host + "/");
-        _listener.Start();
+        // A free port can be taken by another test between the probe and the listener: try another.
+        for (var attempt = 0; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            _host = $"http://127.0.0.1:{port}";
+            _listener.Prefixes.Clear();
+            _listener.Prefixes.Add(_host + "/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5) { }
+        }
         _ = Serve();
         Log.AddSink(_logs);
     }
@@ -65,7 +75,8 @@ public sealed class SpreadsheetClientTests : IDisposable
         context.Response.Close();
     }
 
-    private SpreadsheetSettings Settings(float timeout = 5f, long maxBytes = 64 * 1024) =>
+    // Answers that are not meant to be slow get room for a machine busy with other tests.
+    private SpreadsheetSettings Settings(float timeout = 15f, long maxBytes = 64 * 1024) =>
         new() { Host = _host, SheetId = "sheet_1-A", SheetName = "Level 1", TimeoutSeconds = timeout, MaxAnswerBytes = maxBytes };
 
     private static SpreadsheetClient Client(string? key = Key) => new(name => name == SpreadsheetSettings.KeyVariable ? key : null);
