@@ -195,12 +195,7 @@ public sealed partial class World
     internal void UnregisterObject(SceneObject o)
     {
         StructureVersion++;
-        var i = o.WorldSlot;
-        if ((uint)i < (uint)_objects.Count && ReferenceEquals(_objects[i], o))
-        {
-            _objects[i] = null;
-            _objectHoles++;
-        }
+        LeaveSlot(_objects, ref _objectHoles, o, o.WorldSlot);
         o.WorldSlot = -1;
         if (o.IsWorldRoot) RemoveRoot(o);
         // Finds walk the list, so dead slots may never be more than a quarter of it. Compacting is
@@ -213,18 +208,30 @@ public sealed partial class World
     /// <summary>Slots in the object list, dead ones included (tests watch it stay close to <see cref="ObjectCount"/>).</summary>
     internal int ObjectSlots => _objects.Count;
 
-    private void CompactObjects()
+    private void CompactObjects() => Compact(_objects, ref _objectHoles, roots: false);
+
+    // The object list and the root list work alike: each object knows its slot in them, leaving one
+    // leaves a hole, and compacting closes the holes in order and tells each object its new slot.
+    private static void LeaveSlot(List<SceneObject?> list, ref int holes, SceneObject o, int slot)
     {
+        if ((uint)slot >= (uint)list.Count || !ReferenceEquals(list[slot], o)) return;
+        list[slot] = null;
+        holes++;
+    }
+
+    private static void Compact(List<SceneObject?> list, ref int holes, bool roots)
+    {
+        if (holes == 0) return;
         var w = 0;
-        for (var r = 0; r < _objects.Count; r++)
+        for (var r = 0; r < list.Count; r++)
         {
-            var o = _objects[r];
+            var o = list[r];
             if (o == null) continue;
-            o.WorldSlot = w;
-            _objects[w++] = o;
+            if (roots) o.RootSlot = w; else o.WorldSlot = w;
+            list[w++] = o;
         }
-        _objects.RemoveRange(w, _objects.Count - w);
-        _objectHoles = 0;
+        list.RemoveRange(w, list.Count - w);
+        holes = 0;
     }
 
     internal void OnParentChanged(SceneObject o, bool isRoot)
@@ -246,30 +253,12 @@ public sealed partial class World
 
     private void RemoveRoot(SceneObject o)
     {
-        var i = o.RootSlot;
-        if ((uint)i < (uint)_roots.Count && ReferenceEquals(_roots[i], o))
-        {
-            _roots[i] = null;
-            _rootHoles++;
-        }
+        LeaveSlot(_roots, ref _rootHoles, o, o.RootSlot);
         o.RootSlot = -1;
         o.IsWorldRoot = false;
     }
 
-    private void CompactRoots()
-    {
-        if (_rootHoles == 0) return;
-        var w = 0;
-        for (var r = 0; r < _roots.Count; r++)
-        {
-            var o = _roots[r];
-            if (o == null) continue;
-            o.RootSlot = w;
-            _roots[w++] = o;
-        }
-        _roots.RemoveRange(w, _roots.Count - w);
-        _rootHoles = 0;
-    }
+    private void CompactRoots() => Compact(_roots, ref _rootHoles, roots: true);
 
     internal int RootIndexOf(SceneObject o)
     {
@@ -289,13 +278,16 @@ public sealed partial class World
     internal void OnBehaviourAttached(Behaviour b)
     {
         if (b.SceneObject.ActiveInHierarchy) OnBehaviourActivated(b);
-        else if (_composing > 0 && !b.AwakeDeferred)
-        {
-            // Built hidden: it wakes when first shown, but is filled when the composition ends, so a
-            // hidden panel's methods can be called before it is ever shown.
-            b.AwakeDeferred = true;
-            _deferredAwakes.Add(b);
-        }
+        // Built hidden: it wakes when first shown, but is filled when the composition ends, so a
+        // hidden panel's methods can be called before it is ever shown.
+        else if (_composing > 0) DeferWake(b);
+    }
+
+    private void DeferWake(Behaviour b)
+    {
+        if (b.AwakeDeferred) return;
+        b.AwakeDeferred = true;
+        _deferredAwakes.Add(b);
     }
 
     /// <summary>The behaviour's object became active: Awake once, then OnEnable if enabled.</summary>
@@ -303,11 +295,7 @@ public sealed partial class World
     {
         if (!b.Awoken && _composing > 0)
         {
-            if (!b.AwakeDeferred)
-            {
-                b.AwakeDeferred = true;
-                _deferredAwakes.Add(b);
-            }
+            DeferWake(b);
             return;
         }
         if (!b.Awoken)
