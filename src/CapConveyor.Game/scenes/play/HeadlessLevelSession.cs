@@ -74,7 +74,6 @@ public sealed class HeadlessLevelSession : IDisposable
         run.IsSingleTempSlot = singleRow;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
-        run.IsSingleTempSlot = singleRow;
         if (host.World.Services.Find<LevelManager>() is not { } levels)
         {
             Log.Error("The game scene has no level manager");
