@@ -6,7 +6,8 @@ namespace CapConveyor.LevelTool;
 /// <summary>
 /// The difficulty curve of a set of levels as a PNG: the score per level, one line per temporary-slot
 /// mode (the single row solid with round points, separate slots dashed with square points), each point
-/// coloured by the level's label.
+/// coloured by the level's label; on the right axis the random plays' win share per mode (thin lines),
+/// with a cross where the player who never looks ahead loses.
 /// </summary>
 public static class DifficultyChart
 {
@@ -52,11 +53,36 @@ public static class DifficultyChart
             }
         }
 
+        foreach (var singleRow in new[] { true, false })
+        {
+            var mode = rows.Where(r => r.SingleRow == singleRow).ToList();
+            if (mode.Count == 0) continue;
+            var share = plot.Add.Scatter(mode.Select(r => X(order, r)).ToArray(), mode.Select(r => r.Rating.RandomWinShare * 100).ToArray());
+            share.Axes.YAxis = plot.Axes.Right;
+            share.Color = singleRow ? Colors.MediumPurple : Colors.DarkGoldenRod;
+            share.LinePattern = singleRow ? LinePattern.Solid : LinePattern.Dashed;
+            share.LineWidth = 1;
+            share.MarkerSize = 0;
+            share.LegendText = singleRow ? "random wins, single row" : "random wins, separate slots";
+
+            var lost = mode.Where(r => !r.Rating.GreedyWins).ToList();
+            if (lost.Count == 0) continue;
+            var crosses = plot.Add.ScatterPoints(lost.Select(r => X(order, r)).ToArray(), lost.Select(r => r.Rating.RandomWinShare * 100).ToArray());
+            crosses.Axes.YAxis = plot.Axes.Right;
+            crosses.Color = share.Color;
+            crosses.MarkerShape = MarkerShape.Cross;
+            crosses.MarkerSize = 10;
+            if (singleRow || !rows.Any(r => r.SingleRow && !r.Rating.GreedyWins)) crosses.LegendText = "never looking ahead loses";
+        }
+
         plot.Axes.Bottom.SetTicks(order.Select((_, i) => (double)(i + 1)).ToArray(), order.ToArray());
         plot.Title("Level difficulty by play");
         plot.XLabel("level");
         plot.YLabel("score (0 = always won, 10 = hardly ever)");
         plot.Axes.SetLimitsY(0, 10);
+        plot.Axes.Right.Label.Text = "random plays won (%)";
+        plot.Axes.Right.Min = 0;
+        plot.Axes.Right.Max = 100;
         plot.ShowLegend(Alignment.UpperLeft);
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);

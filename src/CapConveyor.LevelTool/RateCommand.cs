@@ -25,6 +25,12 @@ public static class RateCommand
         DefaultValueFactory = static _ => LevelRating.DefaultSeeds,
     };
 
+    public static readonly Option<int> Plays = new("--plays")
+    {
+        Description = $"Random plays per level and mode for the random-tap win share (default {RandomPlay.DefaultPlays}, fixed seed).",
+        DefaultValueFactory = static _ => RandomPlay.DefaultPlays,
+    };
+
     public static readonly Option<string> Mode = new("--mode")
     {
         Description = "Temporary-slot mode to rate: row (the single row), slots (separate slots) or both (default).",
@@ -38,17 +44,17 @@ public static class RateCommand
 
     public static Command Create()
     {
-        var command = new Command("rate", Help) { Path, Chart, Seeds, Mode };
-        command.SetAction(static r => Run(r.GetValue(Path)!, r.GetValue(Chart), Math.Max(1, r.GetValue(Seeds)), Console.Out, Console.Error, r.GetValue(Mode)!));
+        var command = new Command("rate", Help) { Path, Chart, Seeds, Mode, Plays };
+        command.SetAction(static r => Run(r.GetValue(Path)!, r.GetValue(Chart), Math.Max(1, r.GetValue(Seeds)), Console.Out, Console.Error, r.GetValue(Mode)!, Math.Max(1, r.GetValue(Plays))));
         return command;
     }
 
-    public static int Run(string path, string? chart, int seeds, TextWriter output, TextWriter errors, string mode = "both")
+    public static int Run(string path, string? chart, int seeds, TextWriter output, TextWriter errors, string mode = "both", int plays = RandomPlay.DefaultPlays)
     {
         var files = LevelFolder.Expand(path);
         var modes = mode switch { "row" => new[] { true }, "slots" => new[] { false }, _ => new[] { true, false } };
         var rows = new List<DifficultyChart.Row>();
-        output.WriteLine($"{"level",-8} {"label",-10} {"mode",-6} {"bot wins",8} {"losing first taps",18} {"branching",9} {"score",6} {"can lose",8}");
+        output.WriteLine($"{"level",-8} {"label",-10} {"mode",-6} {"bot wins",8} {"random wins",11} {"greedy",6} {"losing first taps",18} {"branching",9} {"positions",9} {"score",6} {"can lose",8}");
         foreach (var file in files)
         {
             if (!LevelSource.TryRead(file, out var template, out var name, out var problem))
@@ -64,10 +70,10 @@ public static class RateCommand
                     errors.WriteLine($"{name}: {unsupported}");
                     break;
                 }
-                var rating = LevelRating.Rate(board, seeds);
+                var rating = LevelRating.Rate(board, seeds, plays);
                 rows.Add(new DifficultyChart.Row(name, template.Difficulty, singleRow, rating));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-8} {template.Difficulty,-10} {(singleRow ? "row" : "slots"),-6} {rating.BotWinRate,8:P0} {rating.LosingFirstMoves + "/" + rating.FirstMoves,18} {rating.Branching,9:0.0} {rating.Score,6:0.0} {(rating.Losable ? "yes" : "no"),8}"));
+                    $"{name,-8} {template.Difficulty,-10} {(singleRow ? "row" : "slots"),-6} {rating.BotWinRate,8:P0} {(rating.RandomWinShare * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%",11} {(rating.GreedyWins ? "wins" : "loses"),6} {rating.LosingFirstMoves + "/" + rating.FirstMoves,18} {rating.Branching,9:0.0} {rating.Positions,9} {rating.Score,6:0.0} {(rating.Losable ? "yes" : "no"),8}"));
             }
         }
         if (chart != null && rows.Count > 0)
@@ -80,7 +86,10 @@ public static class RateCommand
 
     private const string Help =
         "Rate levels by play: the self-playing bot's win rate over seeds (it slips to a random tap now and then, as a hurried " +
-        "player does), how many of the first taps already make the level unwinnable, and the mean number of taps open per " +
-        "position while the solver searches it; in each temporary-slot mode (--mode row|slots|both, both by default). The score (0 = always won, towards 10 = " +
-        "hardly ever) combines the first two. --chart PATH draws the score over the levels, one line per mode, each point coloured by the level's label.";
+        "player does), the share of uniformly random plays that win (--plays, fixed seed), whether the player who never looks " +
+        "ahead wins (send caps to the tray when a run fits, else park the colour wanted soonest), how many of the first taps " +
+        "already make the level unwinnable, the mean number of taps open per position and the positions the solver searched; " +
+        "in each temporary-slot mode (--mode row|slots|both, both by default). The score (0 = always won, towards 10 = " +
+        "hardly ever) combines the bot's win rate and the losing first taps. --chart PATH draws the score and the random win " +
+        "share over the levels, one line per mode, each point coloured by the level's label.";
 }
