@@ -6,7 +6,7 @@ namespace CapConveyor.LevelTool.Shipped;
 /// <summary>
 /// Makes one candidate level from a recipe and a seed. The tray queue comes first; every cap then
 /// belongs to the tray that will take it, and runs of caps are stacked late ones at the bottom and
-/// early ones on top, shuffled by an amount that grows with the recipe's aim, so a level is usually
+/// early ones on top, shuffled by the recipe's amount, so a level is usually
 /// playable and its difficulty follows the recipe. Hidden runs, hidden boxes, tunnels and ropes are
 /// laid on top. Whether it can really be won is for the solver and the game to say.
 /// </summary>
@@ -17,7 +17,7 @@ public static class LevelDesigner
     public static LevelTemplate Make(LevelRecipe recipe, int seed)
     {
         var random = new Random(recipe.Number * 7919 + seed);
-        var colors = PickColors(recipe.Colors, random);
+        var colors = PickColors(recipe, random);
 
         // Places, front shelf first; some become tunnels.
         var places = new List<(int Shelf, int Row, int Column)>();
@@ -95,12 +95,24 @@ public static class LevelDesigner
         return id;
     }
 
-    private static List<int> PickColors(int n, Random random)
+    /// <summary>
+    /// The level's colours, from those the player has met by it; a level that brings in a new colour
+    /// always uses it.
+    /// </summary>
+    private static List<int> PickColors(LevelRecipe recipe, Random random)
     {
-        var all = new List<int>();
-        for (var i = 0; i < ColorNames.Length; i++) all.Add(i);
-        Shuffle(all, random);
-        return all.GetRange(0, Math.Min(n, all.Count));
+        var met = ShippedRecipes.ColorsMetBy(recipe.Number);
+        var pool = new List<int>();
+        for (var i = 0; i < met; i++) pool.Add((int)ShippedRecipes.ColorOrder[i]);
+        var picked = new List<int>();
+        if (ShippedRecipes.IntroducesColor(recipe.Number))
+        {
+            picked.Add(pool[^1]);
+            pool.RemoveAt(pool.Count - 1);
+        }
+        Shuffle(pool, random);
+        picked.AddRange(pool.GetRange(0, Math.Clamp(recipe.Colors - picked.Count, 0, pool.Count)));
+        return picked;
     }
 
     /// <summary>Tray sizes adding up to the caps; each tray one colour, or two or three groups in some.</summary>
@@ -154,8 +166,8 @@ public static class LevelDesigner
                     left -= n;
                 }
             }
-        // Late runs first (they go to the bottom), shuffled by the aim: harder levels bury early caps deeper.
-        var noise = 1.0 + recipe.Target * 0.9;
+        // Late runs first (they go to the bottom), shuffled: harder levels bury early caps deeper.
+        var noise = 1.0 + recipe.Shuffle * 0.9;
         foreach (var run in runs) run.Order = run.Tray + (random.NextDouble() * 2 - 1) * noise;
         runs.Sort((a, b) => b.Order.CompareTo(a.Order));
         return runs;

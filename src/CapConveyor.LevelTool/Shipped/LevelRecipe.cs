@@ -2,9 +2,11 @@ namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>
 /// What one shipped level is made of: its size and colours, how tall and how broken up its stacks
-/// are, the trays, the elements it uses, and how hard it should play (the rating score to aim at, see
-/// <see cref="LevelRatingResult.Score"/>). The designer makes many candidates from a recipe and keeps
-/// the proven one whose measured difficulty is nearest the aim.
+/// are, how deep early caps are buried (<see cref="Shuffle"/>), the trays, the elements it uses, and
+/// how hard it should play: the share of uniformly random plays that win it in the single row
+/// (<see cref="Aim"/>; separate slots aim lower on late levels), and whether a player who never looks
+/// ahead should lose it. The designer makes many candidates from a recipe and keeps the proven one
+/// whose measured figures are nearest the aim.
 /// </summary>
 public sealed record LevelRecipe(
     int Number,
@@ -19,9 +21,23 @@ public sealed record LevelRecipe(
     int TrayMin,
     int TrayMax,
     int MultiColorPercent,
-    double Target,
+    double Shuffle,
+    double Aim,
+    bool LookAhead = false,
     int Hidden = 0,
     int Boxes = 0,
     int Tunnels = 0,
     int TunnelLength = 3,
-    int Ropes = 0);
+    int Ropes = 0)
+{
+    /// <summary>
+    /// The random-win share separate slots aim at: they forgive less once levels get long, a hard level
+    /// should stay below the medium ones near it in both modes, and a rest level above them.
+    /// </summary>
+    public double SlotsAim => Aim * Difficulty switch
+    {
+        "EASY" => 0.8,
+        "HARD" or "VERY_HARD" => Number >= 30 ? 0.15 : 0.5,
+        _ => Number >= 30 ? 0.4 : 0.8,
+    };
+}
