@@ -10,7 +10,7 @@ namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>
 /// `make-levels`: makes the shipped levels from their recipes. For each level it makes candidates from
-/// successive seeds, keeps those the solver wins in both temporary-slot modes, that a careless order of
+/// successive seeds, keeps those the camera shows as the viewpoint rule asks, that the solver wins in both temporary-slot modes, that a careless order of
 /// taps loses in both and that no first tap ruins, rates them, and writes the one whose measured figures
 /// are nearest the recipe's aim (the random plays' win share in each mode, and whether a player who
 /// never looks ahead loses). The same command always writes the same levels. Level 1, the tutorial, is
@@ -94,7 +94,7 @@ public static class MakeLevelsCommand
     private static Candidate? MakeCandidate(LevelRecipe recipe, int seed)
     {
         var template = LevelDesigner.Make(recipe, seed);
-        if (!IsValid(template, recipe.Number)) return null;
+        if (!IsValid(template, recipe.Number) || !Viewpoints.Keep(template)) return null;
         var row = Rate(template, true);
         var slots = row == null ? null : Rate(template, false);
         return row == null || slots == null ? null : new Candidate(template, row, slots, Distance(recipe, row, slots));

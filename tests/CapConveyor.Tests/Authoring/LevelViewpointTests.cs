@@ -46,7 +46,7 @@ public sealed class LevelViewpointTests
     }
 
     /// <summary>Shipped levels whose stacks no viewpoint can show as the rule asks (see above).</summary>
-    private static readonly HashSet<string> BoardsNoAngleSuits = new() { "13", "27", "41", "46", "49" };
+    private static readonly HashSet<string> BoardsNoAngleSuits = new();
 
     /// <summary>Boards by shelves of rows, each row's stacks as cap counts (0 for an empty place).</summary>
     [Theory]
