@@ -12,7 +12,7 @@ namespace CapConveyor.LevelTool;
 public static class DifficultyChart
 {
     private const int Width = 1200;
-    private const int Height = 500;
+    private const int Height = 560;
 
     /// <summary>One level rated in one mode.</summary>
     public sealed record Row(string Name, string Difficulty, bool SingleRow, LevelRatingResult Rating);
@@ -83,7 +83,7 @@ public static class DifficultyChart
         plot.Axes.Right.Label.Text = "random plays won (%)";
         plot.Axes.Right.Min = 0;
         plot.Axes.Right.Max = 100;
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Bottom);
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
         plot.SavePng(path, Width, Height);

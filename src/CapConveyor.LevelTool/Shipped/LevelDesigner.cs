@@ -229,7 +229,11 @@ public static class LevelDesigner
         for (var i = 0; i < Math.Min(recipe.Boxes, candidates.Count); i++) candidates[i].HiddenBox = true;
     }
 
-    /// <summary>Ties the top runs of pairs of shelf stacks (not in tunnels or under boxes).</summary>
+    /// <summary>
+    /// Ties the top runs of pairs of shelf stacks (not in tunnels or under boxes), each pair of two
+    /// different colours where the board has them: a rope between runs of one colour sends both to the
+    /// same tray and changes nothing.
+    /// </summary>
     private static void AddRopes(LevelRecipe recipe, LevelTemplate template, Random random)
     {
         var candidates = new List<StackTemplate>();
@@ -238,13 +242,16 @@ public static class LevelDesigner
                 foreach (var place in row.Places)
                     if (place.Stack != null && place.Tunnel == null && !place.HiddenBox) candidates.Add(place.Stack);
         Shuffle(candidates, random);
-        for (var i = 0; i + 1 < candidates.Count && template.Ropes.Count < recipe.Ropes; i += 2)
+        while (candidates.Count >= 2 && template.Ropes.Count < recipe.Ropes)
         {
-            var a = candidates[i];
-            var b = candidates[i + 1];
+            var a = candidates[0];
             // Tie a run below the top on one end now and then, so the rope waits for the player.
             var colorA = random.Next(2) == 0 ? a.Colors[^1] : SecondRunColor(a.Colors);
+            var partner = candidates.FindIndex(1, s => s.Colors[^1] != colorA);
+            var b = candidates[partner < 0 ? 1 : partner];
             template.Ropes.Add(new RopeTemplate { A = a.Id, ColorA = colorA, B = b.Id, ColorB = b.Colors[^1] });
+            candidates.Remove(a);
+            candidates.Remove(b);
         }
     }
 

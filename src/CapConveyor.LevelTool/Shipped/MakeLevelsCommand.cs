@@ -10,11 +10,12 @@ namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>
 /// `make-levels`: makes the shipped levels from their recipes. For each level it makes candidates from
-/// successive seeds, keeps those the camera shows as the viewpoint rule asks, that the solver wins in both temporary-slot modes, that a careless order of
-/// taps loses in both and that no first tap ruins, rates them, and writes the one whose measured figures
-/// are nearest the recipe's aim (the random plays' win share in each mode, and whether a player who
-/// never looks ahead loses). The same command always writes the same levels. Level 1, the tutorial, is
-/// hand-made and left alone.
+/// successive seeds and keeps those the camera shows as the viewpoint rule asks, that the solver wins
+/// in both temporary-slot modes, that a careless order of taps loses in both and that no first tap
+/// ruins; it rates them and writes the one whose measured figures are nearest the recipe's aim: the
+/// random plays' win share in each mode, whether a player who never looks ahead loses, and ropes that
+/// change how the level plays. The same command always writes the same levels. Level 1, the
+/// tutorial, is hand-made and left alone.
 /// </summary>
 public static class MakeLevelsCommand
 {
@@ -97,7 +98,26 @@ public static class MakeLevelsCommand
         if (!IsValid(template, recipe.Number) || !Viewpoints.Keep(template)) return null;
         var row = Rate(template, true);
         var slots = row == null ? null : Rate(template, false);
-        return row == null || slots == null ? null : new Candidate(template, row, slots, Distance(recipe, row, slots));
+        if (row == null || slots == null) return null;
+        var distance = Distance(recipe, row, slots);
+        // A rope the level plays the same without is decoration.
+        if (template.Ropes.Count > 0 && !RopesMatter(template, row, slots)) distance += 0.6;
+        return new Candidate(template, row, slots, distance);
+    }
+
+    /// <summary>Whether cutting the level's ropes moves the random plays' win share by a fifth, or turns the never-looking-ahead player's result, in some mode.</summary>
+    private static bool RopesMatter(LevelTemplate template, LevelRatingResult row, LevelRatingResult slots)
+    {
+        var untied = LevelTemplateLoader.Parse(LevelTemplateLoader.ToJson(template), "untied");
+        untied.Ropes.Clear();
+        foreach (var (singleRow, tied) in new[] { (true, row), (false, slots) })
+        {
+            var board = SolverBoard.FromTemplate(untied, singleRow, SingleTempSlot.DefaultColumnCount, out _);
+            if (board == null) continue;
+            var share = RandomPlay.WinShare(board, CandidatePlays);
+            if (Math.Abs(share - tied.RandomWinShare) >= 0.2 * Math.Max(share, tied.RandomWinShare) || GreedyPlay.Wins(board) != tied.GreedyWins) return true;
+        }
+        return false;
     }
 
     /// <summary>The rating in one mode of a candidate that can be won and lost there and that no first tap ruins; else null.</summary>

@@ -64,7 +64,7 @@ public static class ShippedRecipes
             new(11, M, 6, 1, 3, 3, 5, 7, 2, 3, 5, 20, 2.0, 0.42, Hidden: 3, Boxes: 1),
             new(12, M, 6, 2, 2, 3, 4, 6, 2, 3, 5, 25, 2.5, 0.34, LookAhead: true, Hidden: 3, Boxes: 2),
             new(13, E, 5, 1, 3, 3, 5, 6, 3, 3, 4, 10, 1.5, 0.55, Hidden: 2),
-            new(14, M, 6, 1, 3, 3, 5, 7, 2, 3, 5, 20, 2.0, 0.40, Ropes: 1),
+            new(14, M, 6, 1, 2, 3, 6, 8, 3, 3, 5, 20, 2.0, 0.40, Ropes: 1),
             new(15, M, 6, 2, 2, 3, 4, 6, 2, 3, 5, 20, 2.5, 0.32, LookAhead: true, Boxes: 2, Ropes: 1),
             new(16, M, 7, 2, 2, 3, 4, 6, 2, 3, 5, 25, 3.0, 0.26, LookAhead: true, Hidden: 3, Boxes: 1, Ropes: 1),
             new(17, H, 7, 2, 2, 3, 5, 6, 2, 4, 5, 30, 4.5, 0.08, LookAhead: true, Hidden: 4, Boxes: 1, Ropes: 2),
@@ -98,7 +98,7 @@ public static class ShippedRecipes
             {
                 2 when n % 10 == 9 => new LevelRecipe(n, V, colors, shelves, rows, 3, 5, 8, 2, 4, 6, multi, 6.5 + rise, medium * 0.15, true, hidden + 1, boxes + 1, tunnels, 3, ropes),
                 2 => new LevelRecipe(n, H, colors, shelves, rows, 3, 5, 8, 2, 4, 6, multi, 5.5 + rise, medium * 0.3, true, hidden + 1, boxes, tunnels, 3, ropes),
-                3 => new LevelRecipe(n, E, colors - 1, 1, 3, 3, 5, 7, 3, 3, 5, 15, 2.0 + rise, medium * 2.5, false, hidden - 1, 0, tunnels, 2, 0),
+                3 => new LevelRecipe(n, E, colors - 1, 1, 3, 3, 5, 7, 3, 3, 5, 15, 2.0 + rise, medium * 3.0, false, hidden - 1, 0, tunnels, 2, 0),
                 _ => new LevelRecipe(n, M, colors, shelves, rows, 3, 5, 7, 2, 3, 5, multi, 4.0 + rise, medium, true, hidden, boxes, tunnels, 3, ropes),
             };
             list.Add(recipe);

@@ -28,8 +28,8 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
         { FixtureLevels.Tunnel, true, false },
         { FixtureLevels.Tunnel, false, false },
         { FixtureLevels.Ropes, true, false },
-        // Shipped levels with tunnels, ropes and hidden runs; on all of them but 11 and 34 the
-        // assistant swaps caps.
+        // Shipped levels with tunnels, ropes and hidden runs; on 24, 28, 30, 48 and 49 the assistant
+        // swaps caps.
         { "24", true, true },
         { "24", false, true },
         { "28", true, true },
@@ -38,7 +38,7 @@ public sealed class DifficultyPlayAllocationTests(ITestOutputHelper output)
         { "48", false, true },
         // Caps landing in bursts while the assistant changes trays.
         { "11", true, false },
-        { "21", true, true },
+        { "21", true, false },
         { "34", true, false },
         { "48", true, true },
     };

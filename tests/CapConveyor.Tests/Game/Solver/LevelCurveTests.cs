@@ -33,10 +33,14 @@ public sealed class LevelCurveTests
     private const int MostColors = 10, MostColorsBy = 50;
     private const int ColorsApart = 3;
     private const float NewColorDistance = 0.15f;
+    private const double RopeShift = 0.2;
 
     /// <summary>Targets the shipped levels do not meet yet, by the key a failure prints first.</summary>
     private static readonly HashSet<string> Debts = new(StringComparer.Ordinal)
     {
+        // Ropes these levels play about the same without (random wins within a fifth, the same for
+        // the player who never looks ahead); make-levels prefers ropes that matter but found none here.
+        "rope 15", "rope 16", "rope 19", "rope 20", "rope 28", "rope 38",
     };
 
     private sealed record Figures(int Level, string Label, bool SingleRow, LevelRatingResult Rating)
@@ -214,6 +218,29 @@ public sealed class LevelCurveTests
         }
         if (most < MostColors) faults.Add($"colours by {MostColorsBy}: no level up to {MostColorsBy} has {MostColors} colours (most {most})");
         Check(faults, "colours");
+    }
+
+    [Fact]
+    public void Every_rope_changes_how_its_level_plays()
+    {
+        var faults = new List<string>();
+        for (var n = 2; n <= Count; n++)
+        {
+            var template = Templates.Value[n];
+            if (template.Ropes.Count == 0) continue;
+            var untied = LevelTemplateLoader.Parse(LevelTemplateLoader.ToJson(template), $"level {n}");
+            untied.Ropes.Clear();
+            var changed = false;
+            foreach (var singleRow in new[] { true, false })
+            {
+                var board = SolverBoard.FromTemplate(untied, singleRow, SingleTempSlot.DefaultColumnCount, out _)!;
+                var tied = At(n, singleRow);
+                var share = RandomPlay.WinShare(board, RandomPlays);
+                changed |= Math.Abs(share - tied.Random) >= RopeShift * Math.Max(share, tied.Random) || GreedyPlay.Wins(board) != tied.Rating.GreedyWins;
+            }
+            if (!changed) faults.Add($"rope {n}: level {n} plays the same with its {template.Ropes.Count} rope(s) cut");
+        }
+        Check(faults, "rope");
     }
 
     private static HashSet<ItemSetPieceColors> Colors(LevelTemplate template)
