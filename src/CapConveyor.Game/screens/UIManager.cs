@@ -187,8 +187,16 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     private void ShowLevelNumber()
     {
-        if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + LevelNumber();
+        if (LevelNumberText == null) return;
+        // Every state change asks; the text is built again only when the number has changed.
+        var level = LevelNumber();
+        if (level == _shownLevelNumber && ReferenceEquals(LevelNumberText.Text, _shownLevelText)) return;
+        _shownLevelNumber = level;
+        LevelNumberText.Text = _shownLevelText = _levelStaticText + level;
     }
+
+    private int _shownLevelNumber = -1;
+    private string? _shownLevelText;
 
     /// <summary>Shows the haptics button's face for the saved setting (after the settings panel changed it).</summary>
     public void ShowHapticButton() => ShowHapticState();
