@@ -55,6 +55,7 @@ public static class DailyPanelTemplate
         open.OnClick += panel.Open;
         panel.MenuButton = open;
 
+        new SceneObject("DailyReturn").AddComponent<DailyReturn>().Panel = panel;
         canvas.SceneObject.SetActive(false);
         return panel;
     }
