@@ -90,7 +90,7 @@ public sealed partial class DailyPanel : Behaviour, IClosablePanel
 
     private static string PuzzleLine(DailyLevel? daily, bool wonToday, bool making)
     {
-        if (daily == null) return making ? "Making today's puzzle…" : "No puzzle today";
+        if (daily == null) return making ? "Making today's puzzle..." : "No puzzle today";
         var label = daily.Template.Difficulty == nameof(LevelDifficulties.HARD) ? "HARD" : "MEDIUM";
         return wonToday ? $"{label} · solved today" : $"Today's puzzle: {label}";
     }
