@@ -19,11 +19,12 @@ public sealed class DailyPlayTests : IDisposable
     private const int MainLevel = 7;
     private static readonly DateOnly Today = new(2027, 1, 3);
     private readonly GameRun _run;
+    private readonly ManualClock _clock = new(new DateTimeOffset(2027, 1, 3, 12, 0, 0, TimeSpan.Zero));
 
     public DailyPlayTests()
     {
         var source = new TableDailySource(_ => new DailyLevelDraft(TableDailySource.LevelJson(), "made"));
-        _run = new GameRun(openOnMainMenu: true, dailyLevels: source, clock: new ManualClock(new DateTimeOffset(2027, 1, 3, 12, 0, 0, TimeSpan.Zero)));
+        _run = new GameRun(openOnMainMenu: true, dailyLevels: source, clock: _clock);
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         _run.Levels._levelNumber = MainLevel;
         GlobalVariables.GameData.LevelNumber = MainLevel;
@@ -103,6 +104,22 @@ public sealed class DailyPlayTests : IDisposable
         Assert.DoesNotContain(_run.Reports("Levels"), p => (int)p["player_level"] == MainLevel && (string)p["level_status"] == "Complete");
         var completes = _run.Progress.Events.Where(e => e.Name == "Progression" && (string)e.Parameters["progression"] == "COMPLETE").ToList();
         Assert.Equal(0, Assert.Single(completes).Parameters["level"]);
+    }
+
+    [Fact]
+    public void A_daily_begun_before_midnight_and_won_after_it_counts_for_the_day_it_was_begun()
+    {
+        _clock.Now = new DateTimeOffset(2027, 1, 3, 23, 59, 0, TimeSpan.Zero);
+        OpenAndPlay();
+        _clock.Advance(TimeSpan.FromMinutes(5));
+        WinAndNext();
+        Assert.Equal(new[] { "2027-01-03" }, GlobalVariables.GameData.Daily.WonDays);
+        // The new day's panel: yesterday won, today open, the streak standing.
+        var puzzles = DailyScene.Puzzles(_run.Host.World);
+        Assert.True(SpinWait.SpinUntil(() => puzzles.Ready(Today.AddDays(1)) != null, TimeSpan.FromSeconds(20)));
+        _run.Host.Step(0.1f);
+        Assert.Equal("1 DAY IN A ROW", Panel.StreakText!.Text);
+        Assert.Contains("Today's puzzle", Panel.PuzzleText!.Text);
     }
 
     [Fact]

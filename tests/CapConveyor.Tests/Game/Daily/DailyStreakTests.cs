@@ -64,6 +64,8 @@ public sealed class DailyStreakTests
         var data = new GameData { LevelNumber = 3 };
         data.Daily.WonDays = new List<string> { "2027-01-03", "garbage", "2027-13-01", "2027-01-01", "2027-01-03", "", "../../etc", "2027-1-2" };
         data.Daily.WonDays.AddRange(Enumerable.Range(0, 1000).Select(i => DailyRecord.Format(new DateOnly(2020, 1, 1).AddDays(i))));
+        data.OwedLevelRewards.Add(new OwedLevelReward { Id = "daily-2027-01-03", Level = 3, Coins = 40, Daily = "2027-01-03" });
+        data.OwedLevelRewards.Add(new OwedLevelReward { Id = "daily-x", Level = 3, Coins = 40, Daily = "tomorrow" });
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try
@@ -79,5 +81,6 @@ public sealed class DailyStreakTests
         Assert.Equal("2027-01-03", data.Daily.WonDays[^1]);
         Assert.Contains(log.Lines, l => l.Contains("daily puzzle days dropped"));
         Assert.Equal(3, data.LevelNumber);
+        Assert.Equal("daily-2027-01-03", Assert.Single(data.OwedLevelRewards).Id);
     }
 }
