@@ -41,6 +41,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     public SceneObject? Tutorial1Bg, Tutorial2Bg, Tutorial3Bg, Tutorial4Bg;
     public UiText? LevelNumberText;
     public string _levelStaticText = "LEVEL ";
+    public const string DailyLevelText = "DAILY";
     public SceneObject? HapticOnImageGO, HapticOffImageGO;
     /// <summary>Seconds (game time) between the level's end and its panel.</summary>
     public float _levelCompleteDelay = 1f, _levelFailDelay = 1f;
@@ -127,7 +128,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         LevelReport.ResetLevelData();
         _haptics?.HapticLight();
         ShowHapticState();
-        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.START, ReportedLevel());
         // A second later, so the report counts the moves of the first second too.
         World.Tweens.DelayedCall(1f, this, static m => LevelReport.Send("Start"), realTime: true).SetLink(SceneObject);
     }
@@ -150,7 +151,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         yield return Wait.Seconds(_levelCompleteDelay);
         var level = LevelNumber();
         _events?.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
-        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, ReportedLevel());
         LevelReport.Send("Complete");
         DisableAllCanvases();
         StageCompleteCanvas?.SetActive(true);
@@ -163,7 +164,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         yield return Wait.Seconds(_levelFailDelay);
         var level = LevelNumber();
         _events?.Raise(GeneralEvents.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
-        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, ReportedLevel());
         LevelReport.Send("Fail");
         DisableAllCanvases();
         StageFailCanvas?.SetActive(true);
@@ -172,6 +173,9 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     /// <summary>The level number the player sees: the level manager's, or the saved one when there is no manager.</summary>
     private int LevelNumber() => _levels is { IsDestroyed: false } levels ? levels._levelNumber : _run.GameData?.LevelNumber ?? 0;
+
+    /// <summary>The level number the reports carry: 0 for a daily puzzle, which is no main level.</summary>
+    private int ReportedLevel() => _levels is { IsDestroyed: false, IsPlayingDaily: true } ? 0 : LevelNumber();
 
     /// <summary>
     /// The level number the player sees in the current world, for the game's static helpers: the
@@ -188,11 +192,12 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     private void ShowLevelNumber()
     {
         if (LevelNumberText == null) return;
-        // Every state change asks; the text is built again only when the number has changed.
-        var level = LevelNumber();
+        // Every state change asks; the text is built again only when what it shows has changed.
+        var daily = _levels is { IsDestroyed: false, IsPlayingDaily: true };
+        var level = daily ? -2 : LevelNumber();
         if (level == _shownLevelNumber && ReferenceEquals(LevelNumberText.Text, _shownLevelText)) return;
         _shownLevelNumber = level;
-        LevelNumberText.Text = _shownLevelText = _levelStaticText + level;
+        LevelNumberText.Text = _shownLevelText = daily ? DailyLevelText : _levelStaticText + level;
     }
 
     private int _shownLevelNumber = -1;

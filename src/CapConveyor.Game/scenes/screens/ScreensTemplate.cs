@@ -31,6 +31,7 @@ public static class ScreensTemplate
         inventoryObject.AddPart<MoneyManager>();
 
         var mainMenu = MainMenuTemplate.Build();
+        DailyPanelTemplate.Build(mainMenu.Canvas.Transform);
         var gamePlay = GamePlayTemplate.Build();
         var complete = LevelCompleteTemplate.Build();
         var fail = LevelFailTemplate.Build();
