@@ -69,7 +69,9 @@ public sealed partial class World
         var direction = input.DirectionPressed();
         var tab = input.GetKeyDown(Key.Tab);
         var submit = input.SubmitPressed;
-        if (tab || direction != NavigationDirection.None || input.PadConnected && input.AnyButtonPressed) _navigating = true;
+        // The board's letters (W, A, S, D) say the keyboard is in use too, though only the arrows move the focus.
+        if (tab || direction != NavigationDirection.None || input.DirectionPressed(letters: true) != NavigationDirection.None
+            || input.PadConnected && input.AnyButtonPressed) _navigating = true;
         if (!_navigating)
         {
             // A mouse player pays nothing here, and Enter or Space presses the open panel's main control.
@@ -77,7 +79,13 @@ public sealed partial class World
             return;
         }
         // A keyboard or pad player's focus follows the panels as they open and close.
-        if (EnterTopPanel()) { UiTookNavigation = tab || direction != NavigationDirection.None || submit; return; }
+        if (EnterTopPanel())
+        {
+            // The key that finds a new panel only shows where the focus is, but Enter or A on its main control presses it.
+            UiTookNavigation = tab || direction != NavigationDirection.None || submit;
+            if (submit && FocusedControl is { StartsFocus: true } main) Press(main);
+            return;
+        }
 
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (tab) { MoveFocus(shift ? -1 : 1); UiTookNavigation = true; }
