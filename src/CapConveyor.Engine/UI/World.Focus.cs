@@ -41,8 +41,8 @@ public sealed partial class World
     /// </summary>
     public bool UiTookNavigation { get; private set; }
 
-    /// <summary>Whether a panel covered the window when the keys or pad were last used.</summary>
-    public bool PanelOpen { get; private set; }
+    // Whether a panel covered the window when the keys or pad were last used.
+    private bool PanelOpen { get; set; }
 
     /// <summary>Moves the focus to this control and shows it.</summary>
     public void Focus(UiSelectable? control)
