@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Tests.Game.Screens;
@@ -15,7 +16,7 @@ namespace CapConveyor.Tests.Game.Keys;
 [Collection(AllocationCollection.Name)]
 public sealed class HighlightAllocationTests : IDisposable
 {
-    private readonly GameRun _run = new(buildType: LevelManager.BuildTypes.RELEASE);
+    private readonly GameRun _run = new(buildType: BuildTypes.RELEASE);
 
     public void Dispose() => _run.Dispose();
 
