@@ -79,4 +79,30 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(hands);
         Assert.True(_run.Host.RunUntil(() => _run.State == GameStates.PLAYING && _run.Levels._levelNumber == 2, 10f), "the next level did not start");
     }
+
+    [Theory]
+    [InlineData(Hands.Keys)]
+    [InlineData(Hands.Pad)]
+    public void A_lost_level_and_its_fail_panel_are_played_without_a_mouse_and_retry_plays_it_again(Hands hands)
+    {
+        _run = new GameRun(perSlot: true);
+        _run.Play(GameFlowTests.SevenStrangersLevel(), levelNumber: 8);
+        foreach (var id in GameFlowTests.Strangers)
+        {
+            HighlightStack(id, hands);
+            Press(hands);
+            _run.Host.Step(0.6f);
+        }
+        Assert.True(_run.RunUntilState(GameStates.LEVEL_FAIL), "the level was not lost");
+        var panel = _run.FailPanel;
+        Assert.True(_run.Host.RunUntil(() => panel.SceneObject.ActiveInHierarchy, 5f));
+        _run.Host.Step(UIPanelBase.SlideSeconds + 0.5f);
+        Assert.Same(panel.RetryButton, _run.Host.World.FocusedControl);
+        Assert.True(_run.Host.World.FocusVisible);
+
+        Press(hands);
+        Assert.True(_run.Host.RunUntil(() => _run.State == GameStates.PLAYING, 5f), "retry did not play the level again");
+        Assert.Equal(8, _run.Levels._levelNumber);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+    }
 }
