@@ -3,6 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Presentation.Audio;
+using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Tests.Game.Boosters;
 using CapConveyor.Tests.Game.Settings;
@@ -63,5 +64,28 @@ public sealed class PadPanelsTests
         run.Host.PressPad(button);
         run.Host.Step(0.2f);
         Assert.Equal(0, run.Count(type));
+    }
+
+    [Fact]
+    public void A_booster_with_none_left_opens_its_offer_on_Buy_and_the_keys_alone_buy_it()
+    {
+        using var run = new BoosterRun();
+        run.SetRemote("BoosterType", 1);
+        run.AllIntroductionsAccepted();
+        run.Inventory.AddItem(InventoryItemTypes.GOLD, 1000);
+        run.Play(BoosterRun.ThreeColours(), 9);
+        var place = Enumerable.Range(0, 3).Single(p => run.Manager.VisibleButton(p)?._inventoryItemType == InventoryItemTypes.BOOSTER_MAGNET);
+
+        run.Host.PressKey(Key.D1 + place);
+        run.Host.Step(0.5f);
+        var popup = run.Controller.BuyMagnetPopup!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        run.Host.PressKey(Key.Tab);
+        Assert.Same(popup.BuyButton, run.Host.World.FocusedControl);
+        run.Host.PressKey(Key.Enter);
+        run.Host.Step(1f);
+
+        Assert.Equal(1000 - popup.Amount, run.Count(InventoryItemTypes.GOLD));
+        Assert.Equal(BoosterBuyPopop.OfferCount, run.Count(InventoryItemTypes.BOOSTER_MAGNET));
     }
 }
