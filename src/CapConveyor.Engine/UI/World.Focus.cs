@@ -67,11 +67,11 @@ public sealed partial class World
         }
 
         var direction = input.DirectionPressed();
+        // The board's letters (W, A, S, D) say the keyboard is in use too, though only the arrows move the focus.
+        var boardStep = input.DirectionPressed(letters: true);
         var tab = input.GetKeyDown(Key.Tab);
         var submit = input.SubmitPressed;
-        // The board's letters (W, A, S, D) say the keyboard is in use too, though only the arrows move the focus.
-        if (tab || direction != NavigationDirection.None || input.DirectionPressed(letters: true) != NavigationDirection.None
-            || input.PadConnected && input.AnyButtonPressed) _navigating = true;
+        if (tab || boardStep != NavigationDirection.None || input.PadConnected && input.AnyButtonPressed) _navigating = true;
         if (!_navigating)
         {
             // A mouse player pays nothing here, and Enter or Space presses the open panel's main control.
@@ -82,18 +82,22 @@ public sealed partial class World
         if (EnterTopPanel())
         {
             // The key that finds a new panel only shows where the focus is, but Enter or A on its main control presses it.
-            UiTookNavigation = tab || direction != NavigationDirection.None || submit;
+            UiTookNavigation = tab || boardStep != NavigationDirection.None || submit;
             if (submit && FocusedControl is { StartsFocus: true } main) Press(main);
             return;
         }
+        // An open panel keeps every step from the board behind it, the letters' too.
+        if (PanelOpen && boardStep != NavigationDirection.None) UiTookNavigation = true;
 
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (tab) { MoveFocus(shift ? -1 : 1); UiTookNavigation = true; }
+        else if (!PanelOpen && boardStep != NavigationDirection.None)
+        {
+            // With no panel open the steps steer the board: the ring leaves the screen's buttons.
+            FocusVisible = false;
+        }
         else if (direction != NavigationDirection.None)
         {
-            // With no panel open the arrows steer the board: the ring leaves the screen's buttons.
-            if (!PanelOpen) { FocusVisible = false; return; }
-            UiTookNavigation = true;
             if (direction == NavigationDirection.Down) MoveFocus(1);
             else if (direction == NavigationDirection.Up) MoveFocus(-1);
             else

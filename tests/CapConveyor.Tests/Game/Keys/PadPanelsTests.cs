@@ -2,6 +2,7 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Inventory;
+using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Presentation.Audio;
 using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Settings;
@@ -80,6 +81,10 @@ public sealed class PadPanelsTests
         run.Host.Step(0.5f);
         var popup = run.Controller.BuyMagnetPopup!;
         Assert.True(popup.SceneObject.ActiveInHierarchy);
+        // The board behind the offer takes no step, the letters' neither.
+        run.Host.PressKey(Key.D);
+        run.Host.PressKey(Key.Right);
+        Assert.Null(run.Host.World.Services.Find<StackHighlight>()!.Highlighted);
         run.Host.PressKey(Key.Tab);
         Assert.Same(popup.BuyButton, run.Host.World.FocusedControl);
         run.Host.PressKey(Key.Enter);
