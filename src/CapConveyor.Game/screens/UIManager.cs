@@ -60,6 +60,8 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     // The buttons of the screens, bound when the manager starts.
     public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
+    /// <summary>The main menu's backdrop: a tap anywhere on it plays, as TAP TO PLAY does.</summary>
+    public UiButton? TapAnywhereButton;
 
     /// <summary>
     /// Whether the game opens on the main menu, which then stays over the first level until the
@@ -87,6 +89,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         Bind(WinButton, OnWinButtonClicked);
         Bind(FailButton, OnFailButtonClicked);
         Bind(TapToPlayButton, OnTapToPlayClicked);
+        Bind(TapAnywhereButton, OnTapToPlayClicked);
         ShowHapticState();
         ShowLevelNumber();
     }

@@ -69,6 +69,7 @@ public static class ScreensTemplate
         ui.WinButton = debug.Win;
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
+        ui.TapAnywhereButton = mainMenu.TapAnywhere;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         var tutorial = TutorialTemplate.Build(ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
