@@ -1,7 +1,7 @@
 using CapConveyor.Authoring.Template;
-using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 
 namespace CapConveyor.Authoring.Designer;
 

@@ -4,8 +4,8 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
-using CapConveyor.Game.Platform.Daily;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Daily;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level.Daily;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform.Daily;

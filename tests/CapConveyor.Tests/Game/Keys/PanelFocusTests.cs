@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Economy.Links;
+using CapConveyor.Game.Screens.Daily;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Tests.Game.Screens;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -98,6 +99,24 @@ public sealed class PanelFocusTests : IDisposable
         Assert.True(pause.IsOpen);
         Assert.Same(pause.SettingsButton, _run.Host.World.FocusedControl);
         Assert.True(_run.Host.World.FocusVisible);
+    }
+
+    [Fact]
+    public void On_the_main_menu_Tab_reaches_the_daily_button_and_Enter_on_it_opens_the_daily_panel()
+    {
+        _run = new GameRun(openOnMainMenu: true);
+        Assert.True(_run.RunUntilState(GameStates.PLAYING));
+        var names = new List<string>();
+        for (var i = 0; i < 4; i++) { _run.Host.PressKey(Key.Tab); names.Add(CanvasAndName(_run.Host.World.FocusedControl!)); }
+        Assert.Contains("MainMenuCanvas/Daily", names);
+
+        while (_run.Host.World.FocusedControl!.SceneObject.Name != "Daily") _run.Host.PressKey(Key.Tab);
+        _run.Host.PressKey(Key.Enter);
+        _run.Host.Step(UIPanelBase.SlideSeconds + 0.1f);
+
+        var daily = _run.Host.World.FindObjectOfType<DailyPanel>(includeInactive: true)!;
+        Assert.True(daily.SceneObject.ActiveInHierarchy);
+        Assert.True(_run.Ui.MainMenuCanvas!.ActiveInHierarchy, "the daily panel opens over the menu, play has not started");
     }
 
     private void Open(string panel)
