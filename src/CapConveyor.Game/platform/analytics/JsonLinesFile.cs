@@ -22,12 +22,14 @@ public sealed class JsonLinesFile : IDisposable
     private readonly object _gate = new();
     private readonly object _writeGate = new();
     // The queue: lines (each with its line break) in _queued[_queuedStart.._queuedEnd), their lengths in order.
-    private byte[] _queued = new byte[4096];
+    // Both are made for a few hundred lines at once, so a burst of events on the frame does not grow them.
+    private byte[] _queued = new byte[QueueStartBytes];
     private int _queuedStart;
     private int _queuedEnd;
-    private readonly Queue<int> _lineLengths = new();
+    private readonly Queue<int> _lineLengths;
     // The batch being written (the writer's side of the two buffers), under _writeGate.
-    private byte[] _batch = new byte[4096];
+    private byte[] _batch = new byte[QueueStartBytes];
+    private const int QueueStartBytes = 64 * 1024;
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
     private readonly TimeSpan _flushInterval;
@@ -44,6 +46,7 @@ public sealed class JsonLinesFile : IDisposable
         MaxBytes = Math.Max(1024, maxBytes);
         KeepRotated = Math.Clamp(keepRotated, 0, 100);
         MaxQueuedLines = Math.Max(1, maxQueuedLines);
+        _lineLengths = new Queue<int>(Math.Min(MaxQueuedLines, 4096));
         _flushInterval = flushInterval > TimeSpan.Zero ? flushInterval : TimeSpan.FromSeconds(2);
         if (!background) return;
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics " + System.IO.Path.GetFileName(path) };
@@ -58,6 +61,10 @@ public sealed class JsonLinesFile : IDisposable
     /// <summary>Lines dropped because the queue was full (the disk is slow or refusing writes).</summary>
     public long DroppedLines { get { lock (_gate) return _dropped; } }
     private long _dropped;
+
+    /// <summary>Lines queued since the file was opened (written, waiting or dropped).</summary>
+    public long AppendedLines { get { lock (_gate) return _appended; } }
+    private long _appended;
 
     /// <summary>Lines queued and not yet written.</summary>
     public int PendingLines { get { lock (_gate) return _lineLengths.Count; } }
@@ -91,6 +98,9 @@ public sealed class JsonLinesFile : IDisposable
             _queued[_queuedEnd + line.Length] = (byte)'\n';
             _queuedEnd += line.Length + 1;
             _lineLengths.Enqueue(line.Length + 1);
+            _appended++;
+            // A burst fills the buffer well before the next timed batch: the writer starts now rather than the buffer growing.
+            if (_queuedEnd - _queuedStart > QueueStartBytes / 2 && _writer != null) _wake.Set();
         }
     }
 
