@@ -45,21 +45,22 @@ public sealed class AnalyticsPlayAllocationTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void The_events_of_an_attempt_with_a_booster_a_timer_level_a_loss_and_a_revive_allocate_nothing_once_sent()
+    public void The_frames_and_reports_of_an_attempt_with_a_booster_a_timer_level_a_loss_and_a_revive_allocate_nothing_once_warmed()
     {
         PlayTheReportedMoments();
         Retry();
         _measured.Reset();
 
         var queued = QueuedLines();
-        var (timerLevels, timerBytes) = PlayTheReportedMoments();
+        var timerLevel = GlobalVariables.GameData.Player.TimerLevel;
+        var frameBytes = PlayTheReportedMoments();
         var lines = QueuedLines() - queued;
 
-        Assert.True(_measured.Calls >= 6, $"only {_measured.Calls} reports sent");
+        Assert.Equal(1, GlobalVariables.GameData.Player.TimerLevel - timerLevel);
+        Assert.True(_measured.Calls >= 8, $"only {_measured.Calls} reports sent");
         Assert.True(lines >= 15, $"only {lines} analytics lines queued");
         Assert.True(_measured.Bytes == 0, $"{_measured.Bytes} B over {_measured.Calls} reports ({lines} lines): {_measured.Worst}");
-        Assert.Equal(1, timerLevels);
-        Assert.True(timerBytes == 0, $"the frames of a timer level allocated {timerBytes} B");
+        Assert.True(frameBytes == 0, $"{frameBytes} B over the attempt's frames");
     }
 
     public static TheoryData<string> Senders() => new(SenderCalls.Keys);
@@ -97,30 +98,48 @@ public sealed class AnalyticsPlayAllocationTests : IDisposable
         ["timer level"] = _ => EventManager.Instance!.SendProgressionEventForTimerLevel(EventManager.ProgressionTypes.COMPLETE, EventLevelSystem.EventName, 7),
     };
 
-    /// <summary>From play's start (its report a second later) through a booster, a timer level, a loss and a revive to a second of play after it.</summary>
-    private (int TimerLevels, long TimerBytes) PlayTheReportedMoments()
+    /// <summary>
+    /// From play's start (its report a second later) through a booster, a timer level, a loss (its
+    /// reports come on the frames after the change of state) and a revive to a second of play after
+    /// it: what the frames allocated. The booster's use and the revive's tap send their reports on
+    /// the spot (measured by <see cref="MeasuredAnalytics"/>); the booster's use also saves the
+    /// inventory to disk, which is not part of this figure.
+    /// </summary>
+    private long PlayTheReportedMoments()
     {
-        var timerLevel = GlobalVariables.GameData.Player.TimerLevel;
-        _run.Host.Step(1.5f);
+        // The retried level's first frame ends its load.
+        _run.Host.Frame();
+        _frameBytes = 0;
+        Frames(1.5f);
         BoosterManager.Instance!.BoosterList.First(b => b._inventoryItemType == InventoryItemTypes.BOOSTER_EXTRA_TRAY).UseBooster();
-        _run.Host.Step(1f);
+        Frames(1f);
 
         var timer = EventLevelSystem.Instance!;
         timer.timeElapsed = timer.NextLevelTime - 0.05f;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _run.Host.Step(0.5f);
-        var timerBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Frames(0.5f);
 
         _player.Enabled = false;
         GameStateManager.Instance!.ChangeState(GameStates.LEVEL_FAIL);
         var fail = _run.FailPanel;
-        Assert.True(_run.Host.RunUntil(() => fail.SceneObject.ActiveInHierarchy, 5f));
-        _run.Host.Step(1f);
+        Frames(2f);
+        Assert.True(fail.SceneObject.ActiveInHierarchy, "the fail panel did not open");
         _run.Host.Tap(fail.PlayOnButtonFree!.Rect);
         Assert.Equal(GameStates.PLAYING, _run.State);
         _player.Enabled = true;
-        _run.Host.Step(1f);
-        return (GlobalVariables.GameData.Player.TimerLevel - timerLevel, timerBytes);
+        Frames(1f);
+        return _frameBytes;
+    }
+
+    private long _frameBytes;
+
+    private void Frames(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / HeadlessHost.FrameSeconds); i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _run.Host.Frame();
+            _frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private void Retry()
