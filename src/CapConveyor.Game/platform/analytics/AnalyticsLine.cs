@@ -61,7 +61,8 @@ public static class AnalyticsLine
             }
             WriteValue(w, e, parameters);
         }
-        w.WriteEndObject();
+        // A map its sender left open ends with the event, so the line stays whole.
+        for (; depth > 0; depth--) w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
     }

@@ -78,8 +78,14 @@ public sealed class AnalyticsParametersTests
     }
 
     [Fact]
-    public void Closing_a_map_that_was_never_opened_is_refused()
+    public void A_map_never_closed_ends_with_the_event_and_one_never_opened_is_refused()
     {
+        var left = new AnalyticsParameters().Add("a", 1).Open("m").Open("n").Add("b", 2);
+
+        var line = LineOf("e", left);
+
+        Assert.EndsWith("\"params\":{\"a\":1,\"m\":{\"n\":{\"b\":2}}}}", line);
+        Assert.Equal(2, System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("params").GetProperty("m").GetProperty("n").GetProperty("b").GetInt32());
         Assert.Throws<InvalidOperationException>(() => new AnalyticsParameters().Add("a", 1).Close());
     }
 
