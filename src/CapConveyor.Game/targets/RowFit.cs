@@ -21,7 +21,12 @@ public static class RowFit
     public const int MaxLines = 4;
 
     /// <summary>The row's lines and its size: <see cref="Scale"/> is world units per row unit.</summary>
-    public readonly record struct Plan(int Lines, int PerLine, float Scale);
+    public readonly struct Plan(int lines, int perLine, float scale)
+    {
+        public int Lines { get; } = lines;
+        public int PerLine { get; } = perLine;
+        public float Scale { get; } = scale;
+    }
 
     /// <param name="count">Places in the row.</param>
     /// <param name="widthAtRow">World units the window shows across at the row's depth.</param>

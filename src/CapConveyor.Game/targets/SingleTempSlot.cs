@@ -47,11 +47,8 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
 
     /// <summary>The lines and size the row was last laid out with.</summary>
     public RowFit.Plan Plan { get; private set; }
-    private ViewOfRow _fittedView;
+    private (float FieldOfView, int Width, int Height, Vector3 Eye, Vector3 Angles) _fittedView;
     private int _shownFree = -1;
-
-    /// <summary>What the row's fit depends on: the camera's field of view, the window and the level's viewpoint.</summary>
-    private readonly record struct ViewOfRow(float FieldOfView, int Width, int Height, Vector3 Eye, Vector3 Angles);
 
     private readonly Action<TargetEventParameters> _onCustomTarget;
     private Tween _reListCall;
@@ -101,7 +98,7 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
     }
 
     /// <summary>Lays the row out in the lines and at the size that fit <paramref name="view"/>; without a camera or viewpoint, in one line as built.</summary>
-    private void Fit(ViewOfRow view)
+    private void Fit((float FieldOfView, int Width, int Height, Vector3 Eye, Vector3 Angles) view)
     {
         _fittedView = view;
         var layout = horizontalLayoutTarget;
@@ -128,11 +125,12 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
         CounterRoot.LocalScale = layout.Transform.LocalScale;
     }
 
-    private ViewOfRow CurrentView()
+    /// <summary>What the row's fit depends on: the camera's field of view, the window and the level's viewpoint.</summary>
+    private (float FieldOfView, int Width, int Height, Vector3 Eye, Vector3 Angles) CurrentView()
     {
         var camera = Camera.GetMain(World);
         if (camera == null || _viewpoint == null || !_viewpoint.TryGetViewpoint(out var eye, out var angles)) return default;
-        return new ViewOfRow(camera.FieldOfView, World.ScreenWidth, World.ScreenHeight, eye, angles);
+        return (camera.FieldOfView, World.ScreenWidth, World.ScreenHeight, eye, angles);
     }
 
     /// <summary>The counter shows <paramref name="free"/> places, on the warning's plate while the row warns (see <see cref="TempSlotsWarning"/>).</summary>
