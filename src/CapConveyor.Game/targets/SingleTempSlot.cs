@@ -106,7 +106,9 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
         var count = SlotPlacePoints.Count;
         var pitch = 1f + layout.spacing;
         var slotScale = Transform.LossyScale.X;
-        var width = view.Height > 0 ? RowFit.WidthAt(Transform.Position, view.Eye, MathUtil.FromEuler(view.Angles), view.FieldOfView, (float)view.Width / view.Height) : 0f;
+        // A window wider than the portrait reference shows the row as the reference would, not stretched across.
+        var aspect = view.Height > 0 ? MathF.Min((float)view.Width / view.Height, UiCanvas.ReferenceWidth / UiCanvas.ReferenceHeight) : 0f;
+        var width = aspect > 0f ? RowFit.WidthAt(Transform.Position, view.Eye, MathUtil.FromEuler(view.Angles), view.FieldOfView, aspect) : 0f;
         var plan = width > 0f && slotScale > 0f ? RowFit.For(count, width, pitch, CapAcross) : new RowFit.Plan(1, count, slotScale);
         Plan = plan;
         layout.Transform.LocalScale = new Vector3(slotScale > 0f ? plan.Scale / slotScale : 1f);

@@ -30,6 +30,8 @@ public sealed class TempRowFitTests(ITestOutputHelper output)
     [InlineData(540, 960, true, false)]
     [InlineData(1080, 1920, true, false)]
     [InlineData(540, 960, false, true)]
+    [InlineData(1280, 720, false, false)]
+    [InlineData(1280, 720, true, false)]
     public void Every_place_shows_inside_the_window_with_the_most_room_on_every_shipped_level(int width, int height, bool perSlot, bool longestTunedRow)
     {
         using var run = new GameRun(perSlot);
@@ -63,7 +65,7 @@ public sealed class TempRowFitTests(ITestOutputHelper output)
             if (!perSlot && (front < SlotsFront || back > ConveyorFront))
                 faults.Add(F($"level {name}: the places stand from z {front:F2} to {back:F2}, outside the room between the board's stacks ({SlotsFront:F2}) and the conveyor ({ConveyorFront:F2})"));
             output.WriteLine(F($"level {name}: {places} places, smallest cap {atSmall:F1} px at 540 wide, z {front:F2} to {back:F2}"));
-            if (!perSlot && atSmall < MinRowCapPixelsAt540)
+            if (!perSlot && width < height && atSmall < MinRowCapPixelsAt540)
                 faults.Add(F($"level {name}: a cap in the row of {places} is {atSmall:F1} px across at 540 wide, under {MinRowCapPixelsAt540}"));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
