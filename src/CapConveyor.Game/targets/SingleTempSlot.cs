@@ -44,6 +44,7 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
     public MeshRenderer? CounterPlate;
     public Text3D? CounterText;
     public static readonly Material CounterPlainPlate = new(Color.FromBytes(52, 64, 88));
+    private static readonly Color CounterDarkDigits = Color.FromBytes(40, 32, 24);
 
     /// <summary>The lines and size the row was last laid out with.</summary>
     public RowFit.Plan Plan { get; private set; }
@@ -141,7 +142,13 @@ public sealed partial class SingleTempSlot : TargetTempSlotBase
         if (CounterPlate != null)
         {
             var plate = warning ?? CounterPlainPlate;
-            if (!ReferenceEquals(CounterPlate.Material, plate)) CounterPlate.Material = plate;
+            if (!ReferenceEquals(CounterPlate.Material, plate))
+            {
+                CounterPlate.Material = plate;
+                // Light digits on a dark or red plate, dark ones on the amber one.
+                var c = plate.Color;
+                if (CounterText != null) CounterText.Color = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.65f ? CounterDarkDigits : Color.White;
+            }
         }
         if (CounterText == null || free == _shownFree) return;
         _shownFree = free;
