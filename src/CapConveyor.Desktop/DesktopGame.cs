@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Daily;
 using CapConveyor.Authoring.Editor;
 using CapConveyor.Desktop.Options;
 using CapConveyor.Desktop.Options.Crashes;
@@ -94,6 +95,8 @@ internal static class DesktopGame
                     BuildType = buildType,
                     ShowFrameCounter = options.ShowFps,
                     DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
+                    // The game carries no level designer: the daily puzzle's comes from the authoring tools here.
+                    DailyLevels = new DailyLevelMaker(),
                 };
                 // This machine's ads, store and analytics, with a tester's failure rates on top.
                 ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
