@@ -136,7 +136,12 @@ internal static class DesktopGame
             ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);
             GameScenes.Register(world, services);
             world.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
-            if (options.Autoplay) new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
+            if (options.Autoplay)
+            {
+                var autoplayer = new SceneObject(world, "AutoPlayer").AddComponent<AutoPlayer>();
+                autoplayer.HoldIn = ScreenshotMoment.StateOf(options.ScreenshotAt);
+                if (options.ScreenshotAt == ScreenshotMoments.Fail) autoplayer.PlayCarelessly(ScreenshotMoment.CarelessSeed);
+            }
             return new Made(world, services, null);
         }
         return new Made(world, null, null);

@@ -79,6 +79,7 @@ internal sealed class GameWindow
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
         var startup = _options.BenchStartup ? new StartupBench() : null;
+        var moment = ScreenshotMoment.StateOf(_options.ScreenshotAt) is { } state ? new ScreenshotMoment(state) : null;
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
@@ -86,7 +87,7 @@ internal sealed class GameWindow
             var closing = Raylib.WindowShouldClose() || pacer.CloseRequested || _signals?.Requested == true || App.IsQuitRequested;
             // A close request with a screenshot pending draws one more frame to capture.
             if (closing && (_options.ScreenshotPath == null || screenshotSaved)) return 0;
-            var last = framesLeft == 1 || closing;
+            var last = framesLeft == 1 || closing || moment?.Reached(_world) == true;
 
             var dt = pacer.BeginFrame();
             App.NotifyFocus(Raylib.IsWindowFocused());
