@@ -164,6 +164,11 @@ public static class DesktopCommand
         Description = "Print how long after the process started the main menu took taps, and quit then.",
     };
 
+    public static readonly Option<bool> AllocWatch = new("--alloc-watch")
+    {
+        Description = "Count the managed bytes each frame allocates (renderer and sound included) outside level loads, and print them on quitting.",
+    };
+
     public static readonly Option<bool> RenderTest = new("--render-test")
     {
         Description = "Show the renderer's test scene (600 caps, trays, every shape) instead of the game.",
@@ -303,6 +308,7 @@ public static class DesktopCommand
             BenchMenu,
             BenchCaps,
             BenchStartup,
+            AllocWatch,
             RenderTest,
             Edit,
             AdFailRate,
@@ -351,6 +357,7 @@ public static class DesktopCommand
         BenchMenu = result.GetValue(BenchMenu),
         BenchCaps = result.GetValue(BenchCaps),
         BenchStartup = result.GetValue(BenchStartup),
+        AllocWatch = result.GetValue(AllocWatch),
         RenderTest = result.GetValue(RenderTest),
         Edit = result.GetValue(Edit),
         AdFailRate = result.GetValue(AdFailRate),

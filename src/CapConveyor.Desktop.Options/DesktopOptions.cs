@@ -58,6 +58,9 @@ public sealed record DesktopOptions
     /// <summary>Quit as soon as the main menu takes taps, printing how long that took from the process's start.</summary>
     public bool BenchStartup { get; init; }
 
+    /// <summary>Count what each frame of play allocates outside level loads and print it on quitting.</summary>
+    public bool AllocWatch { get; init; }
+
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool RenderTest { get; init; }
 

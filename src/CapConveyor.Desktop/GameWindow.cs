@@ -76,9 +76,22 @@ internal sealed class GameWindow
 
     private int Loop(FramePacer pacer, RaylibAudioBackend audio)
     {
+        var startup = _options.BenchStartup ? new StartupBench() : null;
+        var watch = _options.AllocWatch ? new AllocationWatch() : null;
+        try
+        {
+            return Frames(pacer, audio, startup, watch);
+        }
+        finally
+        {
+            if (watch != null) Console.Out.WriteLine(watch.Report());
+        }
+    }
+
+    private int Frames(FramePacer pacer, RaylibAudioBackend audio, StartupBench? startup, AllocationWatch? watch)
+    {
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
-        var startup = _options.BenchStartup ? new StartupBench() : null;
         var moment = ScreenshotMoment.StateOf(_options.ScreenshotAt) is { } state ? new ScreenshotMoment(state) : null;
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
@@ -90,6 +103,7 @@ internal sealed class GameWindow
             var last = framesLeft == 1 || closing || moment?.Reached(_world) == true;
 
             var dt = pacer.BeginFrame();
+            watch?.BeginFrame();
             App.NotifyFocus(Raylib.IsWindowFocused());
             App.NotifyPause(Raylib.IsWindowMinimized());
             _world.ScreenWidth = Raylib.GetScreenWidth();
@@ -112,6 +126,7 @@ internal sealed class GameWindow
             }
             Raylib.EndDrawing();
             audio.Tick();
+            watch?.EndFrame(_world);
             if (startup != null && startup.MenuReady(_world)) return 0;
 
             if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
