@@ -70,6 +70,7 @@ public static class ScreensTemplate
         ui.TapToPlayButton = mainMenu.TapToPlay;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         var tutorial = TutorialTemplate.Build(ui);
+        HintTemplate.Build(gamePlay, ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
         var boosters = BoostersScene.Build(effects);
         // The pop-ups under the main menu wait for its tap.
