@@ -140,6 +140,9 @@ public sealed partial class HintController : Behaviour
 
     private void BoardChanged() => _version++;
 
+    /// <summary>Forgets the last line, so the next hint searches even on a board the line passes.</summary>
+    public void ForgetLine() => _line = null;
+
     /// <summary>Once the board has settled: read it, and either go on along the last line or search.</summary>
     private void TryStart()
     {
