@@ -1,6 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Board.Hints;
+using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;

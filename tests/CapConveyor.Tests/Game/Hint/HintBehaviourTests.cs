@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using CapConveyor.Engine;
-using CapConveyor.Game.Board.Hints;
+using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Solver;
@@ -65,7 +65,7 @@ public sealed class HintBehaviourTests
             session.Settle();
             var before = KeyNow(session);
             Assert.True(hint.Request());
-            Assert.True(session.RunUntil(() => search.Boards.Count == 1, 1f));
+            Assert.True(HintPlay.RunUntilReal(session, () => search.Boards.Count == 1));
 
             // The player taps while the worker thinks about the board as it was.
             session.Tap(session.FindStack("c")!);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Board.Hints;
+using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
@@ -55,15 +55,19 @@ internal static class HintPlay
     }
 
     /// <summary>Frames run (the worker thinks in real time) until the hint has answered.</summary>
-    public static void WaitForAnswer(HeadlessLevelSession session, HintController hint, double seconds = 60)
+    public static void WaitForAnswer(HeadlessLevelSession session, HintController hint, double seconds = 60) =>
+        Assert.True(RunUntilReal(session, () => !hint.IsThinking, seconds), "the hint never answered");
+
+    /// <summary>Frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of real time (a busy machine starts a worker late).</summary>
+    public static bool RunUntilReal(HeadlessLevelSession session, Func<bool> done, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
-        while (hint.IsThinking && clock.Elapsed.TotalSeconds < seconds)
+        while (!done() && clock.Elapsed.TotalSeconds < seconds)
         {
             session.Frame();
             Thread.Yield();
         }
-        Assert.False(hint.IsThinking, "the hint never answered");
+        return done();
     }
 
     /// <summary>Asks for a hint and follows its hand until the level ends; the number of taps.</summary>

@@ -8,26 +8,24 @@ namespace CapConveyor.Tests.Game.Hint;
 /// <summary>
 /// From positions random taps reach in the real game, the board the hint reads is the position the
 /// model reaches with the same taps, and wherever the solver proves a win, following the hint wins.
+/// 200 positions in all, in eight shares of 25 that run side by side (one class each).
 /// </summary>
-public sealed class HintPositionTests
+public abstract class HintPositionTests
 {
     public const int Positions = 200;
-    private const int Chunks = 8;
+    public const int Shares = 8;
+    /// <summary>A position whose win is not found within this many nodes is not counted (most such are lost).</summary>
+    private const int ProofNodes = 200_000;
 
-    public static TheoryData<int> Chunk()
-    {
-        var data = new TheoryData<int>();
-        for (var c = 0; c < Chunks; c++) data.Add(c);
-        return data;
-    }
+    protected abstract int Share { get; }
 
-    [Theory]
-    [MemberData(nameof(Chunk))]
-    public void From_random_positions_with_a_proved_win_the_hint_wins(int chunk)
+    [Fact]
+    public void From_random_positions_with_a_proved_win_the_hint_wins()
     {
+        var chunk = Share;
         var levels = HintPlay.ShippedLevels();
         var random = new Random(7919 * (chunk + 1));
-        var wanted = Positions / Chunks;
+        var wanted = Positions / Shares;
         var proved = 0;
         for (var attempt = 0; proved < wanted && attempt < 20 * wanted; attempt++)
         {
@@ -56,7 +54,7 @@ public sealed class HintPositionTests
 
                 var position = HintPlay.Snapshot(session, singleRow);
                 Assert.True(model.PositionKey() == position.ToState().PositionKey(), $"{where}: the board read differs from the model after the same taps");
-                var proof = LevelSolver.SolveFrom(position.ToState(), LevelSolver.DefaultNodeBudget, TimeSpan.FromSeconds(20));
+                var proof = LevelSolver.SolveFrom(position.ToState(), ProofNodes, TimeSpan.FromSeconds(20));
                 if (!proof.Solved) continue;
                 proved++;
                 HintPlay.FollowHints(session, hint, where);
@@ -66,3 +64,12 @@ public sealed class HintPositionTests
         Assert.Equal(wanted, proved);
     }
 }
+
+public sealed class HintPositionShare0Tests : HintPositionTests { protected override int Share => 0; }
+public sealed class HintPositionShare1Tests : HintPositionTests { protected override int Share => 1; }
+public sealed class HintPositionShare2Tests : HintPositionTests { protected override int Share => 2; }
+public sealed class HintPositionShare3Tests : HintPositionTests { protected override int Share => 3; }
+public sealed class HintPositionShare4Tests : HintPositionTests { protected override int Share => 4; }
+public sealed class HintPositionShare5Tests : HintPositionTests { protected override int Share => 5; }
+public sealed class HintPositionShare6Tests : HintPositionTests { protected override int Share => 6; }
+public sealed class HintPositionShare7Tests : HintPositionTests { protected override int Share => 7; }

@@ -1,10 +1,10 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Solver;
-using CapConveyor.Game.Targets;
 
-namespace CapConveyor.Game.Board.Hints;
+namespace CapConveyor.Game.Targets.Hints;
 
 /// <summary>
 /// Reads the live board into the solver's terms on the main thread: each stack's caps as the game
