@@ -41,6 +41,7 @@ public class DesktopCommandTests
     [InlineData("--ad-fail-rate NaN")]
     [InlineData("--store-fail-rate half")]
     [InlineData("--bench-menu")]
+    [InlineData("--bench-hint")]
     [InlineData("--ui-check --ui-direct")]
     public void Bad_options_are_reported_and_the_game_does_not_start(string args)
     {
