@@ -9,6 +9,7 @@ using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Solver;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Boosters;
+using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Game.Targets;
 using static CapConveyor.Game.Core.States.GameStateFactory;
@@ -37,6 +38,9 @@ public sealed partial class HintController : Behaviour
     [Dependency(Optional = true)] private RunValues? _run;
     [Dependency(Optional = true)] private RopeController? _ropes;
     [Dependency(Optional = true)] private BoosterManager? _boosters;
+    [Dependency(Optional = true)] private UIManager? _ui;
+    // The panels the back key closes (booster offers, the pause, a tutorial card): the key waits while one is open.
+    [Dependency(Optional = true)] private BackKeyPanels? _panels;
 
     /// <summary>The key that asks for a hint; in every build, since the hint is part of the game.</summary>
     public const Key HintKey = Key.H;
@@ -103,7 +107,7 @@ public sealed partial class HintController : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(HintKey)) Request();
+        if (World.Input.GetKeyDown(HintKey) && !IsCovered()) Request();
         if (!ReferenceEquals(_levels?.Level, _level))
         {
             _level = _levels?.Level;
@@ -126,7 +130,9 @@ public sealed partial class HintController : Behaviour
     /// </summary>
     public bool Request()
     {
-        if (!_states.CheckGameState(GameStates.PLAYING) || IsThinking) return false;
+        if (!_states.CheckGameState(GameStates.PLAYING) || IsThinking || IsTutorialLevel()) return false;
+        // The hand already shows this board's tap: nothing more to look for, or to pay.
+        if (PointedStack != null && _shownVersion == _version) return true;
         if (!CanPay())
         {
             if (OfferVideo()) return true;
@@ -139,6 +145,20 @@ public sealed partial class HintController : Behaviour
     }
 
     private void BoardChanged() => _version++;
+
+    /// <summary>The main menu waiting for its tap, the settings or an open panel stand over the board (the key's guard; a press on the bulb cannot reach it then).</summary>
+    private bool IsCovered()
+    {
+        if (_ui is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
+        if (_panels == null) return false;
+        foreach (var panel in _panels.Panels)
+            if (panel is not Component { IsDestroyed: true } && panel.IsOpen) return true;
+        return false;
+    }
+
+    /// <summary>The first level's tutorial takes only its own stack: its hand is the hint there.</summary>
+    private bool IsTutorialLevel() =>
+        _run?.GameData is { LevelNumber: 1 } && _level?.GetComponent<LevelTutorial>() is { ExpectedStack: not null };
 
     /// <summary>Forgets the last line, so the next hint searches even on a board the line passes.</summary>
     public void ForgetLine() => _line = null;

@@ -145,7 +145,7 @@ public sealed class HintBehaviourTests
     }
 
     [Fact]
-    public void A_search_out_of_time_says_think_again_and_keeps_the_hand_of_the_last_good_line()
+    public void A_search_out_of_time_says_think_again_costs_nothing_and_keeps_the_last_good_line()
     {
         var (session, hint) = HintPlay.Start(ThreeStacks().Template, "slow", singleRow: true);
         using (session)
@@ -153,17 +153,21 @@ public sealed class HintBehaviourTests
             session.Settle();
             Assert.True(hint.Request());
             HintPlay.WaitForAnswer(session, hint);
-            var shown = hint.PointedStack;
-            Assert.NotNull(shown);
+            var line = hint.LastAnswer;
+            Assert.Equal(HintVerdict.Line, line!.Verdict);
 
-            // The same board asked again, with the line forgotten by a search that cannot finish in time.
+            // The player taps off the line, and the next search runs out of time.
+            session.Tap(session.FindStack(line.Taps[0] == "c" ? "b" : "c")!);
+            session.Settle();
             hint.Search = static (_, _, _, _) => new HintAnswer(HintVerdict.OutOfTime, [], [], false, 0, TimeSpan.Zero);
-            hint.ForgetLine();
+            var held = hint.HintsHeld;
             Assert.True(hint.Request());
             HintPlay.WaitForAnswer(session, hint);
 
             Assert.Equal(HintController.ThinkAgainText, hint.NoticeShown);
-            Assert.Same(shown, hint.PointedStack);
+            Assert.Null(hint.PointedStack);
+            Assert.Equal(held, hint.HintsHeld);
+            Assert.Same(line, hint.LastAnswer);
         }
     }
 
@@ -204,16 +208,29 @@ public sealed class HintBehaviourTests
     }
 
     [Fact]
-    public void Key_H_asks_for_a_hint()
+    public void Key_H_asks_for_a_hint_unless_a_panel_stands_over_the_board_and_asking_again_costs_nothing()
     {
         var (session, hint) = HintPlay.Start(ThreeStacks().Template, "key", singleRow: true);
         using (session)
         {
             session.Settle();
+            var offer = session.Host.World.Services.Find<BoosterKeys>()!.Panels[0];
+            offer.SetActive(true);
+            session.Host.PressKey(HintController.HintKey);
+            Assert.False(hint.IsThinking || hint.PointedStack != null, "the key asked for a hint under a booster's panel");
+
+            offer.SetActive(false);
             session.Host.PressKey(HintController.HintKey);
             Assert.True(hint.IsThinking || hint.PointedStack != null);
             HintPlay.WaitForAnswer(session, hint);
-            Assert.NotNull(hint.PointedStack);
+            var shown = hint.PointedStack;
+            Assert.NotNull(shown);
+            var held = hint.HintsHeld;
+
+            session.Host.PressKey(HintController.HintKey);
+            HintPlay.WaitForAnswer(session, hint);
+            Assert.Same(shown, hint.PointedStack);
+            Assert.Equal(held, hint.HintsHeld);
         }
     }
 }
