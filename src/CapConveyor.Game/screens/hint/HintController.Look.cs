@@ -15,9 +15,9 @@ public sealed partial class HintController
     public const string NotEnoughCoinsText = "Not enough coins for a hint";
 
     public UiButton? Button;
-    /// <summary>The badge's number: hints held, or the price.</summary>
-    public UiText? CountText;
-    public SceneObject? CoinMark, VideoMark;
+    /// <summary>The badge with the hints held; the coin price or the video under the bulb once none is.</summary>
+    public UiText? CountText, PriceText;
+    public SceneObject? CountBadge, PricePill, VideoMark;
     public SceneObject? Notice;
     public UiText? NoticeText;
     public UiButton? RetryButton, ExtraSlotButtonUi;
@@ -77,8 +77,10 @@ public sealed partial class HintController
         _shownHeld = held;
         _shownPrice = Price;
         _shownVideo = video;
-        CountText.Text = held > 0 ? held.ToString(System.Globalization.CultureInfo.InvariantCulture) : video ? "" : Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        CoinMark?.SetActive(held == 0 && !video);
+        if (held > 0) CountText.Text = held.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else if (PriceText != null && !video) PriceText.Text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CountBadge?.SetActive(held > 0);
+        PricePill?.SetActive(held == 0 && !video);
         VideoMark?.SetActive(video);
     }
 }

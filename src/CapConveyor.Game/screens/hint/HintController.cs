@@ -214,6 +214,7 @@ public sealed partial class HintController : Behaviour
             return;
         }
         _wanted = false;
+        Log.Info($"Hint: {answer.Verdict} after {answer.Nodes} positions in {answer.Elapsed.TotalMilliseconds:F1} ms" + (answer.Verdict == HintVerdict.NoWin && answer.ExtraRoomWins ? "; an extra slot would win" : ""));
         switch (answer.Verdict)
         {
             case HintVerdict.Line:
