@@ -160,8 +160,12 @@ public sealed partial class HintController : Behaviour
     private bool IsTutorialLevel() =>
         _run?.GameData is { LevelNumber: 1 } && _level?.GetComponent<LevelTutorial>() is { ExpectedStack: not null };
 
-    /// <summary>Forgets the last line, so the next hint searches even on a board the line passes.</summary>
-    public void ForgetLine() => _line = null;
+    /// <summary>Forgets the last line and puts its hand away, so the next hint searches even on a board the line passes.</summary>
+    public void ForgetLine()
+    {
+        _line = null;
+        ClearShown();
+    }
 
     /// <summary>Once the board has settled: read it, and either go on along the last line or search.</summary>
     private void TryStart()
