@@ -59,7 +59,7 @@ public sealed partial class HintController : Behaviour
     private readonly Action<BoosterEventParameters> _onBooster;
     private Task<HintAnswer>? _search;
     private int _version, _searchVersion, _shownVersion = -1;
-    private SceneObject? _level;
+    private SceneObject? _level, _searchLevel;
     private bool _wanted;
     private HintAnswer? _line;
 
@@ -195,6 +195,7 @@ public sealed partial class HintController : Behaviour
         var search = Search;
         var limit = Limit;
         _searchVersion = _version;
+        _searchLevel = _level;
         _search = Task.Run(() => search(position, limit, rowPlaces, slots));
     }
 
@@ -211,6 +212,12 @@ public sealed partial class HintController : Behaviour
             return;
         }
         var answer = task.GetAwaiter().GetResult();
+        if (!ReferenceEquals(_searchLevel, _level))
+        {
+            // A retry or another level came meanwhile: the question was about a board that is gone.
+            _wanted = false;
+            return;
+        }
         if (_version != _searchVersion)
         {
             // The board moved on while the search ran: read it again once it settles.

@@ -83,6 +83,30 @@ public sealed class HintBehaviourTests
     }
 
     [Fact]
+    public void An_answer_that_comes_after_a_retry_is_dropped_and_nothing_is_asked_on_the_new_board()
+    {
+        var (session, hint) = HintPlay.Start(ThreeStacks().Template, "retried", singleRow: true);
+        using (session)
+        {
+            var search = new GatedSearch();
+            hint.Search = search.Find;
+            session.Settle();
+            var held = hint.HintsHeld;
+            Assert.True(hint.Request());
+            Assert.True(HintPlay.RunUntilReal(session, () => search.Boards.Count == 1));
+
+            session.Restart();
+            search.Gate.Set();
+            HintPlay.WaitForAnswer(session, hint);
+            session.Settle();
+
+            Assert.Single(search.Boards);
+            Assert.Null(hint.PointedStack);
+            Assert.Equal(held, hint.HintsHeld);
+        }
+    }
+
+    [Fact]
     public void A_hint_asked_for_while_caps_fly_is_searched_and_shown_for_the_board_they_land_on()
     {
         var sketch = ThreeStacks();
