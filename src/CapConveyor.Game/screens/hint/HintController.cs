@@ -151,8 +151,9 @@ public sealed partial class HintController : Behaviour
     {
         if (_ui is { } ui && (ui.IsWaitingForTapToPlay || ui.SettingsPanelCanvas is { ActiveInHierarchy: true })) return true;
         if (_panels == null) return false;
-        foreach (var panel in _panels.Panels)
-            if (panel is not Component { IsDestroyed: true } && panel.IsOpen) return true;
+        var panels = _panels.Panels;
+        for (var i = 0; i < panels.Count; i++)
+            if (panels[i] is not Component { IsDestroyed: true } && panels[i].IsOpen) return true;
         return false;
     }
 
