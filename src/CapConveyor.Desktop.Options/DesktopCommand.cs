@@ -146,6 +146,11 @@ public static class DesktopCommand
         Description = "With --bench-frames: keep the main menu up over the measured run instead of stepping it aside.",
     };
 
+    public static readonly Option<bool> BenchHint = new("--bench-hint")
+    {
+        Description = "With --bench-frames: keep the hint thinking over the measured run, each search holding a worker for the hint's whole time limit, and report the frames while it thinks.",
+    };
+
     public static readonly Option<int?> BenchCaps = new("--bench-caps")
     {
         Description = "With --bench-frames: measure a generated board of about N caps (stacks of ten) in place of the level.",
@@ -228,6 +233,10 @@ public static class DesktopCommand
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(UiDirect)?.GetValueOrDefault<bool>() == true) r.AddError("--ui-check checks the interface's layer; leave out --ui-direct.");
         });
+        BenchHint.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-hint needs --bench-frames N.");
+        });
         BenchMenu.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-menu needs --bench-frames N.");
@@ -306,6 +315,7 @@ public static class DesktopCommand
             BenchFrames,
             BenchCameraMoving,
             BenchMenu,
+            BenchHint,
             BenchCaps,
             BenchStartup,
             AllocWatch,
@@ -355,6 +365,7 @@ public static class DesktopCommand
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
         BenchMenu = result.GetValue(BenchMenu),
+        BenchHint = result.GetValue(BenchHint),
         BenchCaps = result.GetValue(BenchCaps),
         BenchStartup = result.GetValue(BenchStartup),
         AllocWatch = result.GetValue(AllocWatch),

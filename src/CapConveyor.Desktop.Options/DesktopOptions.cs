@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="BenchFrames"/>: measure with the main menu up instead of stepping it aside.</summary>
     public bool BenchMenu { get; init; }
 
+    /// <summary>With <see cref="BenchFrames"/>: the hint thinks over the whole measured run.</summary>
+    public bool BenchHint { get; init; }
+
     /// <summary>With <see cref="BenchFrames"/>: a generated board of about this many caps in place of the level.</summary>
     public int? BenchCaps { get; init; }
 

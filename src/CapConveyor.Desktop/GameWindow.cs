@@ -60,7 +60,7 @@ internal sealed class GameWindow
             _world.MakeCurrent();
             _world.AudioBackend = audio;
             var input = new RaylibInput { FeedsPointer = !_options.Autoplay };
-            if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath, _options.BenchCameraMoving, _options.BenchCaps, _options.BenchMenu);
+            if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath, _options.BenchCameraMoving, _options.BenchCaps, _options.BenchMenu, _options.BenchHint);
             return Loop(new FramePacer(input, _world.Input), audio);
         }
         finally

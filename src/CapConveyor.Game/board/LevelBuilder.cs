@@ -39,6 +39,7 @@ public static class LevelBuilder
         properties._cameraPosition = ToVector(template.Camera.Position);
         properties._cameraEulerAngles = ToVector(template.Camera.EulerAngles);
         properties.LevelUniqueName = levelName;
+        properties.Template = template;
         for (var i = 0; i < template.Trays.Count; i++) properties.TargetColors.Add(ToTray(template.Trays[i]));
 
         var grids = new SceneObject("Grids", root.Transform);

@@ -41,6 +41,7 @@ public class DesktopCommandTests
     [InlineData("--ad-fail-rate NaN")]
     [InlineData("--store-fail-rate half")]
     [InlineData("--bench-menu")]
+    [InlineData("--bench-hint")]
     [InlineData("--ui-check --ui-direct")]
     [InlineData("--screenshot-at fail --autoplay")]
     [InlineData("--screenshot-at fail --screenshot f.png")]
