@@ -7,7 +7,7 @@ namespace CapConveyor.Game.Board;
 /// <summary>The board a shelf's rows stand on.</summary>
 public static class ShelfFloorTemplate
 {
-    public static readonly Material FloorMaterial = new(Color.FromBytes(205, 170, 125));
+    public static readonly Material FloorMaterial = new(Color.FromBytes(224, 200, 158));
 
     /// <summary>A floor under <paramref name="parent"/>, sized to the shelf by the level builder's scale on the parent.</summary>
     public static SceneObject Create(Transform parent)
