@@ -29,4 +29,8 @@ public enum MeshKind
     QuestionMark,
     /// <summary>A shelf board: 1 × 1 across, 0.1 thick, its top surface at y = 0 (where the caps stand).</summary>
     Shelf,
+    /// <summary>One plank band of a closed crate, one per cap under it (material 0): square, its top and bottom edges rounded off so stacked bands part at dark grooves; its corner posts (material 1).</summary>
+    Crate,
+    /// <summary>A closed crate's lid (material 0) with its latch hanging down the front below the lid (material 1).</summary>
+    CrateLid,
 }

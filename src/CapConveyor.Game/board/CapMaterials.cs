@@ -24,6 +24,7 @@ public static class CapMaterials
     public static readonly Material HiddenBoxCover = new(Color.FromBytes(54, 89, 20));
     /// <summary>The crate's lid (a shade lighter, so its edge shows) and its metal latch.</summary>
     public static readonly Material HiddenBoxLid = new(Color.FromBytes(72, 112, 32));
+    public static readonly Material HiddenBoxEdge = new(Color.FromBytes(36, 60, 12));
     public static readonly Material HiddenBoxLatch = new(Color.FromBytes(214, 200, 150));
     public static readonly Material QuestionMark = new(Color.White);
     public static readonly Material QuestionMarkDark = new(Color.FromBytes(150, 150, 150));

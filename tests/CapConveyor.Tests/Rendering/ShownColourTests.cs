@@ -42,6 +42,7 @@ public class ShownColourTests(ITestOutputHelper output)
                 ("hidden cover A", TopOf(CapMaterials.HiddenCoverA.Color, background)),
                 ("hidden cover B", TopOf(CapMaterials.HiddenCoverB.Color, background)),
                 ("box", TopOf(CapMaterials.HiddenBoxCover.Color, background)),
+                ("box lid", TopOf(CapMaterials.HiddenBoxLid.Color, background)),
                 ("row place", TopOf(TrayMaterials.SlotPlate.Color, background)),
                 ("row plate", TopOf(TrayMaterials.RowPlate.Color, background)),
             };

@@ -70,7 +70,9 @@ internal sealed class MeshBatches
         {
             var material = e.MaterialFor(s);
             if (material == null) continue;
-            var code = symbols && kind == MeshKind.Cap ? SymbolCode(material) : 0;
+            var code = kind != MeshKind.Cap ? 0
+                : material.PaletteIndex == CapMaterials.HiddenCoverIndex ? HiddenMarkCode
+                : symbols ? SymbolCode(material) : 0;
             var packed = Pack(e.World, material.Color, code);
             var slot = Slot(kind, s);
             if (e.Transparent) _transparent[slot].Add(packed);
@@ -140,6 +142,9 @@ internal sealed class MeshBatches
         m.M44 = Math.Clamp(color.A, 0f, 1f) + 2f * symbolCode;
         return Matrix4x4.Transpose(m);
     }
+
+    /// <summary>The code that has the shader print question marks round a hidden cap's cover (past the twelve symbol cells; the shader's HIDDEN_MARK).</summary>
+    public const int HiddenMarkCode = 15;
 
     /// <summary>0 for no symbol; else 1 + the symbol's atlas cell, plus 16 when it is printed in dark ink.</summary>
     private static int SymbolCode(Material material)
