@@ -49,18 +49,18 @@ public sealed class RopeTests : IDisposable
         // The attachment objects ride on the anchors, and the rope is as long as the span asks.
         Assert.Same(body.StartParent, body.StartTransform!.Parent);
         Assert.Same(body.EndParent, body.EndTransform!.Parent);
-        var scale = MathF.Abs(body.StartPosition.X - body.EndPosition.X) / RopeObject.StretchingSpan;
+        var scale = System.Numerics.Vector3.Distance(body.StartPosition, body.EndPosition) / RopeObject.StretchingSpan;
         Assert.Equal(scale, body.Rope!.Simulation.StretchingScale, 4);
     }
 
     [Fact]
-    public void The_rope_shows_half_a_second_after_it_is_laid_out_and_then_hangs_between_its_anchors()
+    public void The_rope_shows_from_its_first_frame_at_rest_between_its_anchors()
     {
+        // The level's first frame: the rope's colliders settle it round the stacks, and it shows.
         _f.Build(RedPair(), play: false);
         var body = Ropes.RopeList[0].Rope!;
-        Assert.False(body.MeshRenderer!.Enabled);
-        _f.Host.Step(0.6f);
-        Assert.True(body.MeshRenderer.Enabled);
+        Assert.True(body.MeshRenderer!.Enabled);
+        Assert.True(body.Rope!.Simulation.LargestMotion < 0.002f, $"the rope still swings {body.Rope.Simulation.LargestMotion:F4} a step");
         var points = body.MeshRenderer.Points;
         Assert.Equal(RopeObjectTemplate.Body.ParticleCount, points.Count);
         Assert.Equal(0f, (body.StartParent!.Position - points[0]).Length(), 4);
@@ -174,14 +174,11 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
-    public void A_rope_goes_around_the_stacks_only_from_a_second_after_it_appears()
+    public void A_rope_goes_around_the_stacks_from_the_first_frame_it_shows()
     {
         _f.Build(RedPair(), play: false);
         var body = Ropes.RopeList[0].Rope!.Rope!;
         Assert.True(body.FloorEnabled);
-        _f.Host.Step(0.9f);
-        Assert.False(body.ColliderEnabled);
-        _f.Host.Step(0.2f);
         Assert.True(body.ColliderEnabled);
         Assert.Equal(_f.Level!.GetComponentsInChildren<ItemSetController>().Count, body.Columns.Count);
     }
