@@ -28,7 +28,8 @@ public static class CapMaterials
     public static readonly Material HiddenBoxLatch = new(Color.FromBytes(214, 200, 150));
     public static readonly Material QuestionMark = new(Color.White);
     public static readonly Material QuestionMarkDark = new(Color.FromBytes(150, 150, 150));
-    public static readonly Material RopeAnchor = new(Color.FromBytes(200, 170, 110));
+    // The knot where a rope is tied on: the rope's own chestnut, a shade darker.
+    public static readonly Material RopeAnchor = new(Color.FromBytes(120, 66, 30));
     public static readonly Material RevealBurst = new(Color.FromBytes(255, 255, 255, 180)) { Transparent = true };
 
     /// <summary>The palette number that marks a hidden cap's cover: the renderer prints question marks round it.</summary>

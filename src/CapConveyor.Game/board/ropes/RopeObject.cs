@@ -31,8 +31,15 @@ public sealed class RopeObject : Behaviour
     public Material ActiveRopeMaterial = RopeMaterials.Active;
     public Material DisableRopeMaterial = RopeMaterials.Disabled;
 
+    /// <summary>How long the rope swells when a tap on its stack is refused because of it.</summary>
+    public const float HoldSeconds = 0.6f;
+    /// <summary>How much thicker the rope grows at the height of that swell.</summary>
+    public const float HoldSwell = 1.2f;
+
     private Routine? _show;
     private readonly Func<IEnumerator> _showLater;
+    private Tween _hold;
+    private float _width;
 
     public RopeObject() => _showLater = ShowLater;
 
@@ -50,6 +57,25 @@ public sealed class RopeObject : Behaviour
     }
 
     public bool IsActiveMaterial => MeshRenderer != null && MeshRenderer.Color == ActiveRopeMaterial.Color;
+
+    /// <summary>
+    /// A tap on a tied stack was refused because the rope holds it: the rope swells and settles back,
+    /// so the player sees what holds the stack (the caps at both ends shake at the same time).
+    /// </summary>
+    public void ShowHolding()
+    {
+        if (MeshRenderer == null) return;
+        if (_hold.IsActive) _hold.Kill();
+        else _width = MeshRenderer.Width;
+        MeshRenderer.Enabled = true;
+        _hold = World.Tweens.Float(this, 0f, 1f, HoldSeconds, static (r, t) =>
+        {
+            if (r.MeshRenderer != null) r.MeshRenderer.Width = r._width * (1f + HoldSwell * MathF.Sin(t * MathF.PI));
+        }).OnKill(this, static r => { if (r.MeshRenderer != null) r.MeshRenderer.Width = r._width; });
+    }
+
+    /// <summary>Whether the rope is swelling to show it holds its stacks.</summary>
+    public bool IsShowingHold => _hold.IsPlaying;
 
     /// <summary>
     /// The ends go onto their anchors, the rope gets a length that follows the span between them (so

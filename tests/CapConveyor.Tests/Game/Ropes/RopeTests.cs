@@ -153,6 +153,35 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_tap_on_a_tied_stack_shakes_both_ends_and_swells_the_rope_between_them()
+    {
+        // X's fanta is tied to C's coke, under C's sprite: X may not leave yet.
+        _f.Build(RedPair(tiedToBehind: "COKE"));
+        var rope = Ropes.RopeList[1];
+        var x = _f.Stack("x")._pieces[0];
+        var c = _f.Stack("c")._pieces[0];
+        var restX = x.Transform.Position.Y;
+        var restC = c.Transform.Position.Y;
+        var width = rope.Rope!.MeshRenderer!.Width;
+        _f.Tap("x");
+        float highX = restX, highC = restC, widest = 0f;
+        for (var i = 0; i < 18; i++)
+        {
+            _f.Host.Frame();
+            highX = MathF.Max(highX, x.Transform.Position.Y);
+            highC = MathF.Max(highC, c.Transform.Position.Y);
+            widest = MathF.Max(widest, rope.Rope.MeshRenderer.Width);
+        }
+        Assert.True(highX > restX + 0.1f, "the tapped end shakes");
+        Assert.True(highC > restC + 0.1f, "the end it waits for shakes with it");
+        Assert.True(widest > width * 1.5f, "the rope swells to show what holds the stack");
+        _f.Settle();
+        Assert.Equal(width, rope.Rope.MeshRenderer.Width, 4);
+        Assert.Equal(restX, x.Transform.Position.Y, 3);
+        Assert.Equal(0, _f.Game.ItemMoveCount);
+    }
+
+    [Fact]
     public void A_tied_stack_recoloured_gets_a_fresh_rope_on_its_new_colour()
     {
         _f.Build(RedPair(), play: false);
