@@ -67,6 +67,24 @@ public static class BoxShapes
     public static MeshData Shelf() => Chamfered(new Vector3(-0.5f, -0.1f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.03f, 0.03f, 0.03f));
 
     /// <summary>
+    /// The panel let into a board's top, a hair above it and inset from its edges, so the slab shows
+    /// round it as a rim: one quad with u along x and v along z, the wood's planks running along x; 2 triangles.
+    /// </summary>
+    public static MeshData ShelfTop()
+    {
+        var m = new MeshData();
+        const float y = 0.002f;
+        const float x = 0.455f;
+        const float z = 0.42f;
+        var a = m.Vertex(new Vector3(-x, y, -z), Vector3.UnitY, new Vector2(0, 1));
+        var b = m.Vertex(new Vector3(-x, y, z), Vector3.UnitY, new Vector2(0, 0));
+        var c = m.Vertex(new Vector3(x, y, z), Vector3.UnitY, new Vector2(1, 0));
+        var d = m.Vertex(new Vector3(x, y, -z), Vector3.UnitY, new Vector2(1, 1));
+        m.Quad(a, b, c, d);
+        return m;
+    }
+
+    /// <summary>
     /// A box between <paramref name="min"/> and <paramref name="max"/> whose edges are cut by
     /// <paramref name="bevel"/> per axis. Every face keeps its own flat normal and the cut strips share the
     /// faces' vertices, so light turns smoothly across each edge: 24 vertices, 44 triangles.

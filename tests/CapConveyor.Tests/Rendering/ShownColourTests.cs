@@ -38,7 +38,10 @@ public class ShownColourTests(ITestOutputHelper output)
                 caps.Add(((ItemSetPieceColors)i + " cap", TopOf(CapMaterials.Of((ItemSetPieceColors)i).Color, background)));
             var surroundings = new List<(string, Color)>
             {
+                // The wood's grain runs from 0.9 to 1 of the panel's colour (its plank seams are thin lines).
                 ("board", TopOf(ShelfFloorTemplate.FloorMaterial.Color, background)),
+                ("board grain", TopOf(Scaled(ShelfFloorTemplate.FloorMaterial.Color, 0.9f), background)),
+                ("board rim", TopOf(ShelfFloorTemplate.RimMaterial.Color, background)),
                 ("hidden cover A", TopOf(CapMaterials.HiddenCoverA.Color, background)),
                 ("hidden cover B", TopOf(CapMaterials.HiddenCoverB.Color, background)),
                 ("box", TopOf(CapMaterials.HiddenBoxCover.Color, background)),
@@ -134,6 +137,8 @@ public class ShownColourTests(ITestOutputHelper output)
             yield return (Path.GetFileNameWithoutExtension(path), ThemeManager.HexToColor(hex) ?? throw new InvalidDataException(path));
         }
     }
+
+    private static Color Scaled(Color c, float f) => new(c.R * f, c.G * f, c.B * f);
 
     private static string Hex(Color c) => $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 }

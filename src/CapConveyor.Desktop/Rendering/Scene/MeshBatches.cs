@@ -109,7 +109,8 @@ internal sealed class MeshBatches
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];
-            shader.SetSurface(textures.Belt, material.TextureOffset, SceneTextures.BeltTilesPerUnit);
+            if (material.TextureId == SceneTextures.WoodId) shader.SetSurface(textures.Wood, material.TextureOffset, 0f);
+            else shader.SetSurface(textures.Belt, material.TextureOffset, SceneTextures.BeltTilesPerUnit);
             Draw(meshes, kind, subMesh, buffer, shader.Material);
         }
         shader.SetSurface(textures.White, Vector2.Zero, 0f);
