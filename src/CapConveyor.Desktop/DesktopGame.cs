@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Daily;
 using CapConveyor.Authoring.Editor;
 using CapConveyor.Desktop.Options;
 using CapConveyor.Desktop.Options.Crashes;
@@ -55,7 +56,7 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
-        using var crashes = new CrashGuard(DataFolder.Current, buildType == LevelManager.BuildTypes.DEVELOPMENT ? "development" : "release");
+        using var crashes = new CrashGuard(DataFolder.Current, buildType == BuildTypes.DEVELOPMENT ? "development" : "release");
         try
         {
             return Play(options, buildType, crashes);
@@ -67,7 +68,7 @@ internal static class DesktopGame
         }
     }
 
-    private static int Play(DesktopOptions options, LevelManager.BuildTypes buildType, CrashGuard crashes)
+    private static int Play(DesktopOptions options, BuildTypes buildType, CrashGuard crashes)
     {
         var lastCrash = crashes.TakeUnreadReport();
         World? world = null;
@@ -94,6 +95,8 @@ internal static class DesktopGame
                     BuildType = buildType,
                     ShowFrameCounter = options.ShowFps,
                     DeveloperPasswordHash = Environment.GetEnvironmentVariable(DeveloperPassword.EnvironmentVariable),
+                    // The game carries no level designer: the daily puzzle's comes from the authoring tools here.
+                    DailyLevels = new DailyLevelMaker(),
                 };
                 // This machine's ads, store and analytics, with a tester's failure rates on top.
                 ServicesScene.InstallLocal(services, DataFolder.Current, options.AdFailRate, options.StoreFailRate, Environment.TickCount);

@@ -37,6 +37,8 @@ public sealed class HorizontalLayoutTarget3D : Behaviour
     public void CreateSlot(int count)
     {
         if (centerObjects.Count < count) return;
+        // Sized for the template's whole supply at once: a pooled tray given more places later never grows it.
+        objectsToLayout.EnsureCapacity(centerObjects.Count + 2);
         objectsToLayout.Clear();
         if (leftObject != null) objectsToLayout.Add(leftObject);
         for (var i = 0; i < count; i++) objectsToLayout.Add(centerObjects[i]);
