@@ -91,8 +91,8 @@ public class ShownColourTests(ITestOutputHelper output)
     [Fact]
     public void The_light_model_matches_a_cap_top_in_a_screenshot()
     {
-        // Read once from the window at 540x960 (the built-in theme, the centres of cap faces on level 17
-        // in play, 5x5 pixels averaged): the model's answer for a face turned up is what was drawn.
+        // Read from the window (the built-in theme, the centres of cap faces on level 17 at 540x960 and
+        // level 21 at 1080x1920 in play, 5x5 pixels averaged): the model's answer for a face turned up is what was drawn.
         var background = ThemeBackgrounds().Single(t => t.Theme == ScreenValues.BuiltInTheme.ToString()).Background;
         foreach (var (albedo, shown) in ScreenshotSamples)
         {
@@ -109,6 +109,11 @@ public class ShownColourTests(ITestOutputHelper output)
         ((16, 235, 227), (18, 255, 255)),
         ((198, 67, 163), (217, 78, 203)),
         ((17, 20, 40), (19, 23, 50)),
+        // The retuned colours, from level 21 at 1080x1920.
+        ((179, 4, 33), (196, 5, 41)),
+        ((235, 77, 8), (255, 89, 10)),
+        ((192, 243, 0), (210, 255, 0)),
+        ((97, 0, 0), (106, 0, 0)),
     ];
 
     private static void Check((string Name, Color Color) a, (string Name, Color Color) b, float minimum, string theme, List<(float, string, string, string)> all)
