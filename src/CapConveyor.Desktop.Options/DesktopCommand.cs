@@ -102,6 +102,12 @@ public static class DesktopCommand
         HelpName = "DIR",
     };
 
+    public static readonly Option<string?> ScreenshotAt = new("--screenshot-at")
+    {
+        Description = "With --screenshot and --autoplay: take the screenshot at MOMENT (level-complete or fail) once its panel has settled, then quit; the autoplayer stops at that panel (and plays carelessly until it loses, for fail).",
+        HelpName = "MOMENT",
+    };
+
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Let the game play itself: a tap every 0.6 s, next level after a win, retry after a loss.",
@@ -197,6 +203,11 @@ public static class DesktopCommand
 
     static DesktopCommand()
     {
+        ScreenshotAt.AcceptOnlyFromAmong(ScreenshotMoments.LevelComplete, ScreenshotMoments.Fail);
+        ScreenshotAt.Validators.Add(static r =>
+        {
+            if (r.GetResult(Screenshot) == null || r.GetResult(Autoplay)?.GetValueOrDefault<bool>() != true) r.AddError("--screenshot-at needs --screenshot and --autoplay.");
+        });
         RemoteConfig.Validators.Add(static r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -283,6 +294,7 @@ public static class DesktopCommand
             Size,
             Fullscreen,
             Autoplay,
+            ScreenshotAt,
             ShowFps,
             UiDirect,
             UiCheck,
@@ -330,6 +342,7 @@ public static class DesktopCommand
         Size = result.GetValue(Size),
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
+        ScreenshotAt = result.GetValue(ScreenshotAt),
         ShowFps = result.GetValue(ShowFps),
         UiDirect = result.GetValue(UiDirect),
         UiCheck = result.GetValue(UiCheck),

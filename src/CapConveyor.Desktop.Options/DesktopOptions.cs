@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>The game taps for itself (demos and smoke tests).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The moment to take the screenshot at (see <see cref="ScreenshotMoments"/>); null takes the last frame.</summary>
+    public string? ScreenshotAt { get; init; }
+
     /// <summary>Show the frame-rate counter from the start; it is hidden otherwise until F3.</summary>
     public bool ShowFps { get; init; }
 

@@ -17,15 +17,20 @@ internal sealed class GameWindow
     private const float CrashTestSeconds = 1f;
 
     private readonly DesktopOptions _options;
-    private readonly World _world;
+    private readonly Func<World> _worldOnceOpen;
+    private readonly SceneRenderer? _renderer;
     private readonly QuitSignals? _signals;
     private readonly CrashNotice? _crashNotice;
+    private World _world = null!;
 
+    /// <param name="worldOnceOpen">The game's world, asked for once the window is open (it may still be being made beside it).</param>
+    /// <param name="renderer">The world's renderer, readied in the window's GL context before the world is asked for.</param>
     /// <param name="lastCrash">The report of the last run's crash, shown in a notice until the player taps or it times out.</param>
-    public GameWindow(DesktopOptions options, World world, QuitSignals? signals = null, string? lastCrash = null)
+    public GameWindow(DesktopOptions options, Func<World> worldOnceOpen, SceneRenderer? renderer, QuitSignals? signals = null, string? lastCrash = null)
     {
         _options = options;
-        _world = world;
+        _worldOnceOpen = worldOnceOpen;
+        _renderer = renderer;
         _signals = signals;
         if (lastCrash != null) _crashNotice = new CrashNotice(lastCrash);
     }
@@ -50,6 +55,9 @@ internal sealed class GameWindow
 
             using var audio = new RaylibAudioBackend();
             audio.Open();
+            _renderer?.Prepare();
+            _world = _worldOnceOpen();
+            _world.MakeCurrent();
             _world.AudioBackend = audio;
             var input = new RaylibInput { FeedsPointer = !_options.Autoplay };
             if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath, _options.BenchCameraMoving, _options.BenchCaps, _options.BenchMenu);
@@ -59,8 +67,9 @@ internal sealed class GameWindow
         {
             // The renderer's meshes, shaders, render targets and fonts live in the window's GL
             // context: they are freed while it still exists, and nothing draws after it closes.
-            if (_world.Renderer is IDisposable renderer) renderer.Dispose();
-            _world.Renderer = null;
+            if (_world is { Renderer: IDisposable renderer }) renderer.Dispose();
+            else _renderer?.Dispose();
+            if (_world != null) _world.Renderer = null;
             Raylib.CloseWindow();
         }
     }
@@ -70,6 +79,7 @@ internal sealed class GameWindow
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
         var startup = _options.BenchStartup ? new StartupBench() : null;
+        var moment = ScreenshotMoment.StateOf(_options.ScreenshotAt) is { } state ? new ScreenshotMoment(state) : null;
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
@@ -77,7 +87,7 @@ internal sealed class GameWindow
             var closing = Raylib.WindowShouldClose() || pacer.CloseRequested || _signals?.Requested == true || App.IsQuitRequested;
             // A close request with a screenshot pending draws one more frame to capture.
             if (closing && (_options.ScreenshotPath == null || screenshotSaved)) return 0;
-            var last = framesLeft == 1 || closing;
+            var last = framesLeft == 1 || closing || moment?.Reached(_world) == true;
 
             var dt = pacer.BeginFrame();
             App.NotifyFocus(Raylib.IsWindowFocused());

@@ -132,7 +132,9 @@ public static class LevelBuilder
         tunnel.ItemSetControllerParent = placeStack;
         build.Tunnels[template.Id] = tunnel;
 
-        TunnelModelTemplate.Dress(tunnel);
+        var tallest = 0;
+        for (var i = 0; i < template.Stacks.Count; i++) tallest = Math.Max(tallest, template.Stacks[i]?.Colors.Count ?? 0);
+        TunnelModelTemplate.Dress(tunnel, tallest);
 
         for (var i = 0; i < template.Stacks.Count; i++) BuildStack(build, template.Stacks[i], tunnelObject.Transform, tunnelItem: true);
         return tunnel;
