@@ -72,6 +72,7 @@ public static class ScreensTemplate
         ui.TapAnywhereButton = mainMenu.TapAnywhere;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         var tutorial = TutorialTemplate.Build(ui);
+        HintTemplate.Build(gamePlay, ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
         var boosters = BoostersScene.Build(effects);
         // The pop-ups under the main menu wait for its tap.

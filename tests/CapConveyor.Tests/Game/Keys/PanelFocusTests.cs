@@ -65,8 +65,8 @@ public sealed class PanelFocusTests : IDisposable
         _run = new GameRun();
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         var names = new List<string>();
-        for (var i = 0; i < 4; i++) { _run.Host.PressKey(Key.Tab); names.Add(CanvasAndName(_run.Host.World.FocusedControl!)); }
-        Assert.Equal(new[] { "GamePlayCanvas/Settings", "InventoryCanvas/Open Shop", "GamePlayCanvas/Haptics", "GamePlayCanvas/Reload" }, names);
+        for (var i = 0; i < 5; i++) { _run.Host.PressKey(Key.Tab); names.Add(CanvasAndName(_run.Host.World.FocusedControl!)); }
+        Assert.Equal(new[] { "GamePlayCanvas/Settings", "InventoryCanvas/Open Shop", "GamePlayCanvas/Haptics", "GamePlayCanvas/Reload", "GamePlayCanvas/Hint" }, names);
 
         _run.Host.PressKey(Key.Tab);
         _run.Host.PressKey(Key.Tab);
