@@ -1,6 +1,4 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Board;
-using CapConveyor.Game.Level;
 
 namespace CapConveyor.Game.Core;
 
@@ -16,10 +14,13 @@ public static class LogManager
         if (!IsRelease()) Log.Info(text);
     }
 
+    /// <summary>Whether <see cref="DebugLog"/> writes: a line built from parts on a frequent path checks this first, so a release build builds nothing.</summary>
+    public static bool Writes => !IsRelease() && Log.IsOn(LogLevel.Log);
+
     private static bool IsRelease()
     {
         if (World.Current is not { } world) return false;
-        if (world.Services.Find<LevelManager>() is { } levels) return levels.BuildType == LevelManager.BuildTypes.RELEASE;
-        return world.Services.Find<GameServices>()?.BuildType == LevelManager.BuildTypes.RELEASE;
+        if (world.Services.Find<IBuildTypeSource>() is { } levels) return levels.BuildType == BuildTypes.RELEASE;
+        return world.Services.Find<GameServices>()?.BuildType == BuildTypes.RELEASE;
     }
 }

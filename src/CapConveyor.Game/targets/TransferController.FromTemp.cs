@@ -22,8 +22,15 @@ public sealed partial class TransferController
     {
         if (coins.Count == 0) return NoFlights.None;
         var conveyor = _conveyor;
-        AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var tray = _rules?.GetAvailableSlotForTempSlot(coins[0].ItemSetPieceColor) as TargetSlotBase;
+        // Nothing leaves when the tray has no place for the first cap: no start is announced for a move
+        // that does not happen (the board's watchers would take it for a change every time it is asked).
+        if (tray == null || !Exists(coins[0]) || !CanBook(tray, coins[0]))
+        {
+            _difficulty?.SetSingleSlotScore();
+            return NoFlights.None;
+        }
+        AnnounceStart(TargetEventParameters.EventTypes.MOVE_COIN_TEMPSLOT_TO_TARGET_STARTED);
         var bookings = RentBookings();
         for (var i = 0; i < coins.Count; i++)
         {

@@ -1,3 +1,4 @@
+using CapConveyor.Authoring.Designer;
 using CapConveyor.Game.Level;
 
 namespace CapConveyor.LevelTool.Shipped;
@@ -45,7 +46,11 @@ public static class ShippedRecipes
     /// <summary>Whether this level brings in the newest of the colours met by it.</summary>
     public static bool IntroducesColor(int level) => Array.Exists(Introductions, i => i.Level == level);
 
-    public static IReadOnlyList<LevelRecipe> All { get; } = Build();
+    public static IReadOnlyList<LevelRecipe> All { get; } = Build().ConvertAll(static r => r with
+    {
+        Palette = ColorOrder[..ColorsMetBy(r.Number)],
+        BringsNewColor = IntroducesColor(r.Number),
+    });
 
     private static List<LevelRecipe> Build()
     {

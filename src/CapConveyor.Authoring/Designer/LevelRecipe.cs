@@ -1,4 +1,6 @@
-namespace CapConveyor.LevelTool.Shipped;
+using CapConveyor.Game.Level;
+
+namespace CapConveyor.Authoring.Designer;
 
 /// <summary>
 /// What one shipped level is made of: its size and colours, how tall and how broken up its stacks
@@ -6,7 +8,8 @@ namespace CapConveyor.LevelTool.Shipped;
 /// how hard it should play: the share of uniformly random plays that win it in the single row
 /// (<see cref="Aim"/>; separate slots aim lower on late levels), and whether a player who never looks
 /// ahead should lose it. The designer makes many candidates from a recipe and keeps the proven one
-/// whose measured figures are nearest the aim.
+/// whose measured figures are nearest the aim. A recipe with a <see cref="Palette"/> draws its colours
+/// from it; one without, from all the game's colours.
 /// </summary>
 public sealed record LevelRecipe(
     int Number,
@@ -22,7 +25,7 @@ public sealed record LevelRecipe(
     int TrayMax,
     int MultiColorPercent,
     double Shuffle,
-    double Aim,
+    double Aim = 0,
     bool LookAhead = false,
     int Hidden = 0,
     int Boxes = 0,
@@ -30,6 +33,12 @@ public sealed record LevelRecipe(
     int TunnelLength = 3,
     int Ropes = 0)
 {
+    /// <summary>The colours the player has met by this level, in the order they came (newest last); null for any colours.</summary>
+    public IReadOnlyList<ItemSetPieceColors>? Palette { get; init; }
+
+    /// <summary>Whether this level brings in the newest colour of its palette: it then always uses it.</summary>
+    public bool BringsNewColor { get; init; }
+
     /// <summary>
     /// The random-win share separate slots aim at: they forgive less once levels get long, a hard level
     /// should stay below the medium ones near it in both modes, and a rest level above them.

@@ -1,7 +1,9 @@
+using CapConveyor.Authoring.Template;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.LevelTool.Shipped;
+namespace CapConveyor.Authoring.Designer;
 
 /// <summary>
 /// Makes one candidate level from a recipe and a seed. The tray queue comes first; every cap then
@@ -84,7 +86,7 @@ public static class LevelDesigner
         AddHidden(recipe, template, random);
         AddBoxes(recipe, template, random);
         AddRopes(recipe, template, random);
-        template.Camera = Viewpoints.For(template);
+        template.Camera = LevelViewpoint.Fit(template, GameSceneValues.CameraFieldOfView);
         return template;
     }
 
@@ -96,16 +98,21 @@ public static class LevelDesigner
     }
 
     /// <summary>
-    /// The level's colours, from those the player has met by it; a level that brings in a new colour
-    /// always uses it.
+    /// The level's colours: from its palette, the colours the player has met by it (a level that brings
+    /// in a new colour always uses it), or from all the game's colours when it has none.
     /// </summary>
     private static List<int> PickColors(LevelRecipe recipe, Random random)
     {
-        var met = ShippedRecipes.ColorsMetBy(recipe.Number);
         var pool = new List<int>();
-        for (var i = 0; i < met; i++) pool.Add((int)ShippedRecipes.ColorOrder[i]);
+        if (recipe.Palette == null)
+        {
+            for (var i = 0; i < ColorNames.Length; i++) pool.Add(i);
+            Shuffle(pool, random);
+            return pool.GetRange(0, Math.Min(recipe.Colors, pool.Count));
+        }
+        foreach (var color in recipe.Palette) pool.Add((int)color);
         var picked = new List<int>();
-        if (ShippedRecipes.IntroducesColor(recipe.Number))
+        if (recipe.BringsNewColor && pool.Count > 0)
         {
             picked.Add(pool[^1]);
             pool.RemoveAt(pool.Count - 1);
