@@ -78,7 +78,8 @@ internal static class FrameBench
         var u = ui.Counters;
         var window = (double)Math.Max(1, u.Frames) * Math.Max(1, world.ScreenWidth * world.ScreenHeight);
         return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, " +
-            $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; shown over {100.0 * u.ShownPixels / window:F1} % of it";
+            $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; blended over {100.0 * u.ShownPixels / window:F1} % of it; " +
+            $"{(double)u.OverlayLooks / Math.Max(1, u.Frames):F1} graphics painted over it per frame";
     }
 
     /// <summary>

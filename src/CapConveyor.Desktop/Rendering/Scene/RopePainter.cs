@@ -5,12 +5,16 @@ using Raylib_cs;
 
 namespace CapConveyor.Desktop;
 
-/// <summary>Draws the world's line renderers (ropes) as round segments between their points, lit like everything else.</summary>
+/// <summary>
+/// Draws the world's line renderers (ropes) as round segments between their points, lit like everything
+/// else: those in the cached still layer into it, the rest every frame over it.
+/// </summary>
 internal sealed class RopePainter
 {
     private readonly InstanceBuffer _segments = new(64);
 
-    public unsafe void Draw(World world, GpuMeshes meshes, LitShader shader)
+    /// <summary>Draws the ropes that <paramref name="pass"/> takes (see <see cref="ExtraPasses"/>).</summary>
+    public unsafe void Draw(World world, GpuMeshes meshes, LitShader shader, StillExtras extras, ExtraPass pass, in ScreenBox clip)
     {
         var lines = world.LineRenderers;
         if (lines.Count == 0) return;
@@ -18,6 +22,7 @@ internal sealed class RopePainter
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
+            if (!ExtraPasses.Takes(extras, line, pass, clip)) continue;
             var points = line.Points;
             var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
             for (var p = 1; p < points.Count; p++)
