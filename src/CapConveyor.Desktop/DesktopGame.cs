@@ -55,7 +55,7 @@ internal static class DesktopGame
         using var file = new FileLogSink();
         Log.AddSink(console);
         Log.AddSink(file);
-        using var crashes = new CrashGuard(DataFolder.Current, buildType == LevelManager.BuildTypes.DEVELOPMENT ? "development" : "release");
+        using var crashes = new CrashGuard(DataFolder.Current, buildType == BuildTypes.DEVELOPMENT ? "development" : "release");
         try
         {
             return Play(options, buildType, crashes);
@@ -67,7 +67,7 @@ internal static class DesktopGame
         }
     }
 
-    private static int Play(DesktopOptions options, LevelManager.BuildTypes buildType, CrashGuard crashes)
+    private static int Play(DesktopOptions options, BuildTypes buildType, CrashGuard crashes)
     {
         var lastCrash = crashes.TakeUnreadReport();
         World? world = null;

@@ -21,7 +21,7 @@ namespace CapConveyor.Game.Board;
 /// for ever; behind it the list of level names plays once in order and then repeats from
 /// <see cref="RepeatStartingLevel"/>.
 /// </summary>
-public sealed partial class LevelManager : Behaviour, ISceneResetSource
+public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildTypeSource
 {
     [Dependency] private RunValues _run = null!;
     [Dependency(Optional = true)] private SaveLoadController? _saver;
@@ -30,12 +30,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     [Dependency(Optional = true)] private GameEventManager? _events;
     [Dependency(Optional = true)] private PoolingManager? _pool;
     [Dependency(Optional = true)] private GameManager? _game;
-    public enum BuildTypes : byte
-    {
-        DEVELOPMENT = 0,
-        RELEASE = 1,
-    }
-
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
     public const string DebugModeKey = RunValues.DebugModeKey;
     public const int GameSceneIndex = 1;
@@ -61,7 +55,8 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     public int StartingLevel;
     /// <summary>The level editor (editor builds only).</summary>
     public Transform? LevelEditor;
-    public BuildTypes BuildType;
+    /// <summary>Development or release; the developer unlock switches it to development during the run.</summary>
+    public BuildTypes BuildType { get; set; }
     public SceneObject? AdvancedFPSControllerGO;
     private readonly HashSet<string> _reportedUnplayable = new(StringComparer.Ordinal);
     public SceneObject? IngameDebugConsoleGO;
@@ -80,6 +75,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         World.Services.Unregister(this);
         World.Services.Unregister<ISceneResetSource>(this);
+        World.Services.Unregister<IBuildTypeSource>(this);
     }
 
     protected override void Start()

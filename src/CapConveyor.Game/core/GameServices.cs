@@ -1,5 +1,4 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
@@ -61,7 +60,7 @@ public sealed class GameServices
     /// <summary>The device's haptic patterns; the desktop has none and logs what it would play.</summary>
     public IHapticsService Haptics
     {
-        get => _haptics ??= new LoggingHapticsService(() => BuildType == LevelManager.BuildTypes.RELEASE);
+        get => _haptics ??= new LoggingHapticsService(() => BuildType == BuildTypes.RELEASE);
         init => _haptics = value;
     }
 
@@ -76,7 +75,7 @@ public sealed class GameServices
     /// objects, has no development keys and logs errors only. Hosts that do not choose (tests, tools) get
     /// <see cref="GameSceneValues.BuildType"/>; the desktop chooses from its configuration and --dev.
     /// </summary>
-    public LevelManager.BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
+    public BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
 
     /// <summary>
     /// The developer password's salted hash line (see <see cref="DeveloperPassword"/>), when the host

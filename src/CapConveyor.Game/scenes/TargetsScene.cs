@@ -36,7 +36,7 @@ public static class TargetsScene
         var difficulty = new SceneObject("DifficultyController", root.Transform).AddComponent<DifficultyController>();
         services.Register(difficulty);
         services.Register<ILevelDifficulty>(difficulty);
-        if (GameScenes.ServicesOf(root.World).BuildType == LevelManager.BuildTypes.DEVELOPMENT) DifficultyLabelTemplate.Build(difficulty);
+        if (GameScenes.ServicesOf(root.World).BuildType == BuildTypes.DEVELOPMENT) DifficultyLabelTemplate.Build(difficulty);
         RopesScene.Build(root.Transform);
 
         var conveyorObject = new SceneObject("TargetController", root.Transform);

@@ -49,7 +49,7 @@ public sealed partial class MagnetController : Behaviour, IMagnetChain, IMagnetL
 
     protected override void Awake()
     {
-        _developmentBuild = _services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+        _developmentBuild = _services.BuildType == BuildTypes.DEVELOPMENT;
     }
 
     protected override void OnDestroy() => World.Services.Unregister(this);

@@ -37,7 +37,7 @@ public static class ScreensTemplate
         PurchaseFailedTemplate.Build();
         var coins = InventoryTemplate.Build();
         ServicesScene.BuildScreens(coins, gamePlay);
-        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == LevelManager.BuildTypes.DEVELOPMENT);
+        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == BuildTypes.DEVELOPMENT);
 
         inventory._icon = coins.CoinIcon;
         var effects = new SceneObject("UIEffects").AddPart<UIEffectManager>();

@@ -1,5 +1,6 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Screens.Autoplay;
@@ -18,7 +19,7 @@ namespace CapConveyor.Tests.Game.Screens;
 public sealed class FullScenePlayAllocationTests : IDisposable
 {
     private const int Level = 3;
-    private readonly GameRun _run = new(buildType: LevelManager.BuildTypes.RELEASE);
+    private readonly GameRun _run = new(buildType: BuildTypes.RELEASE);
     private readonly AutoPlayer _player;
 
     public FullScenePlayAllocationTests()

@@ -26,7 +26,7 @@ internal sealed class GameRun : IDisposable
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
     /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
     public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
-        LevelManager.BuildTypes buildType = GameSceneValues.BuildType)
+        BuildTypes buildType = GameSceneValues.BuildType)
     {
         _haptics = haptics;
         _buildType = buildType;
@@ -117,7 +117,7 @@ internal sealed class GameRun : IDisposable
     }
 
     private readonly IHapticsService? _haptics;
-    private readonly LevelManager.BuildTypes _buildType;
+    private readonly BuildTypes _buildType;
 
     private HeadlessHost StartGame()
     {
