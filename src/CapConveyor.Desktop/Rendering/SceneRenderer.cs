@@ -74,6 +74,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
         _ui.PaintOverlay(_fonts);
+        _ui.CheckLayer(_fonts);
     }
 
     public void Dispose()

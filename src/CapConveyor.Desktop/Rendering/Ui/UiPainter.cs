@@ -77,8 +77,14 @@ internal sealed class UiPainter : IDisposable
             Repaint(fonts);
             _cover.Measure(looks, width, height);
         }
-        _check?.Compare(_layer, this, fonts, looks);
     }
+
+    /// <summary>
+    /// The development check (<c>--ui-check</c>): compares the layer with a fresh painting of this frame's
+    /// looks. Call once the layer was shown: read back straight after painting, the software renderer may
+    /// hand back the layer's pixels of the frame before.
+    /// </summary>
+    public void CheckLayer(FontCache fonts) => _check?.Compare(_layer, this, fonts, _damage.Looks);
 
     /// <summary>Paints every look straight into the window (the layer is off).</summary>
     public void PaintDirect(FontCache fonts)
