@@ -53,6 +53,9 @@ internal sealed class WorldScene : IDisposable
 
     public GpuMeshes Meshes => _painter.Meshes;
 
+    /// <summary>The moving view's baked caps (the bench reads how often they were baked again).</summary>
+    public BakedCaps Baked => _baked;
+
     /// <summary>This frame is a moving view: the window shows its own frame whole (see <see cref="Present"/>), not the still layer.</summary>
     public bool ShowsMovingView { get; private set; }
 
@@ -278,6 +281,7 @@ internal sealed class WorldScene : IDisposable
             ScenePainter.DrawBackground(view);
             // A moving view's layer is drawn again every few frames: its caps are baked into a few meshes.
             batches.Baking = baking ? _baked : null;
+            _baked.LayerLeaves = _cache.Leaves;
             batches.Clear();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
