@@ -51,7 +51,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         _ui.Update(world, _fonts);
         if (!_ui.Cached)
         {
-            _scene?.Present(width, height);
+            if (camera != null) _scene?.Present(width, height);
             _ui.PaintDirect(_fonts);
             return;
         }
