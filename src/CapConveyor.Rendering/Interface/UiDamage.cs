@@ -194,10 +194,10 @@ public sealed class UiDamage
         for (var i = 0; i < _regions.Count; i++)
             if (_regions[i].Box == region)
             {
-                _regions[i] = _regions[i] with { First = Math.Min(_regions[i].First, index), Above = Math.Max(_regions[i].Above, index + 1) };
+                _regions[i] = _regions[i] with { First = Math.Min(_regions[i].First, index) };
                 return;
             }
-        _regions.Add(new OverlayRegion(region, index, index + 1));
+        _regions.Add(new OverlayRegion(region, index));
     }
 
     /// <summary>Overlapping regions become one (a pixel is painted over the window once a frame), starting at the first look of either.</summary>
@@ -207,8 +207,7 @@ public sealed class UiDamage
             for (var b = a + 1; b < _regions.Count; b++)
             {
                 if (!_regions[a].Box.Intersects(_regions[b].Box)) continue;
-                _regions[a] = new OverlayRegion(_regions[a].Box.Union(_regions[b].Box), Math.Min(_regions[a].First, _regions[b].First),
-                    Math.Max(_regions[a].Above, _regions[b].Above));
+                _regions[a] = new OverlayRegion(_regions[a].Box.Union(_regions[b].Box), Math.Min(_regions[a].First, _regions[b].First));
                 _regions.RemoveAt(b);
                 b = a;
             }

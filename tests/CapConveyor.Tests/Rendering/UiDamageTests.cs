@@ -263,21 +263,6 @@ public sealed class UiDamageTests
     }
 
     [Fact]
-    public void What_lies_over_a_breathing_graphic_and_does_not_change_is_kept_apart_not_painted_each_frame()
-    {
-        // A badge on the button, after it in the drawing order.
-        var badge = Look(new object(), new Rect(120, 40, 30, 30));
-        Frame(Width, Height, Panel(), Button(), badge, Label());
-        for (var frame = 1; frame <= UiDamage.AnimatingFrames + 2; frame++) Frame(Width, Height, Panel(), Breathing(frame), badge, Label());
-
-        var region = Assert.Single(_damage.Regions);
-        // Painted each frame: the button only; the badge from Above on, kept in its own layer.
-        Assert.Equal(1, region.First);
-        Assert.Equal(2, region.Above);
-        Assert.False(_damage.Looks[2].Animating);
-    }
-
-    [Fact]
     public void A_graphic_that_stops_animating_comes_back_into_the_layer_where_its_region_was()
     {
         Settle();

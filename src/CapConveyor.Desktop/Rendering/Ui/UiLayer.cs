@@ -95,15 +95,6 @@ internal sealed class UiLayer : IDisposable
         return pixels;
     }
 
-    /// <summary>Blends one box of the layer over what is being drawn to.</summary>
-    public void ShowBox(in ScreenBox box)
-    {
-        if (_target.Id == 0 || box.IsEmpty) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(box.X0, Height - box.Y1, box.Width, -box.Height), new System.Numerics.Vector2(box.X0, box.Y0), White);
-        Raylib.EndBlendMode();
-    }
-
     private static ScreenBox Intersection(in ScreenBox a, in ScreenBox b) =>
         new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
 

@@ -23,8 +23,6 @@ internal sealed class UiPainter : IDisposable
     private readonly TextPainter _text = new();
     private readonly UiDamage _damage = new();
     private readonly UiLayer _layer = new();
-    /// <summary>What lies over the animating looks in their regions, kept apart (see <see cref="OverlayRegion.Above"/>).</summary>
-    private readonly UiLayer _above = new();
     private readonly UiCover _cover = new();
     private readonly object _focusRingKey = new();
 
@@ -73,13 +71,12 @@ internal sealed class UiPainter : IDisposable
         if (!Cached) return;
 
         var looks = _damage.Looks;
-        foreach (var region in _damage.Regions) Counters.OverlayLooks += region.Above - region.First;
+        foreach (var region in _damage.Regions) Counters.OverlayLooks += looks.Count - region.First;
         if (_damage.Whole || _damage.Boxes.Count > 0)
         {
             Repaint(fonts);
             _cover.Measure(looks, width, height);
         }
-        if (_damage.Regions.Count > 0) RepaintAbove(fonts, width, height);
     }
 
     /// <summary>
@@ -117,11 +114,9 @@ internal sealed class UiPainter : IDisposable
         foreach (var region in _damage.Regions)
         {
             UiLayer.Clip(region.Box);
-            Paint(fonts, region.Box, Which.Overlay, region.First, region.Above);
+            Paint(fonts, region.Box, Which.Overlay, region.First, _damage.Looks.Count);
         }
         Raylib.EndScissorMode();
-        foreach (var region in _damage.Regions)
-            if (region.Above < _damage.Looks.Count) _above.ShowBox(region.Box);
     }
 
     public void Dispose()
@@ -132,34 +127,7 @@ internal sealed class UiPainter : IDisposable
             Log.Info($"Interface layer check: {frames} frames, {faulty} differed from a fresh painting");
         }
         _layer.Dispose();
-        _above.Dispose();
         _check?.Dispose();
-    }
-
-    /// <summary>
-    /// Brings the layer of what lies over the animating looks up to date in each region where the
-    /// interface changed (a region that is new or changed is in the damage too): cleared there, then the
-    /// looks from the region's <see cref="OverlayRegion.Above"/> on.
-    /// </summary>
-    private void RepaintAbove(FontCache fonts, int width, int height)
-    {
-        var fresh = _above.Ensure(width, height);
-        var begun = false;
-        foreach (var region in _damage.Regions)
-        {
-            if (!fresh && !_damage.Whole && !Reaches(_damage.Boxes, region.Box)) continue;
-            if (!begun) { _above.Begin(); begun = true; }
-            UiLayer.ClearBox(region.Box);
-            Paint(fonts, region.Box, Which.All, region.Above, _damage.Looks.Count);
-        }
-        if (begun) UiLayer.End();
-    }
-
-    private static bool Reaches(ScreenBoxes boxes, in ScreenBox box)
-    {
-        foreach (var b in boxes)
-            if (b.Intersects(box)) return true;
-        return false;
     }
 
     /// <summary>Paints everything the layer holds into whatever is being drawn to (the development check's fresh painting).</summary>
