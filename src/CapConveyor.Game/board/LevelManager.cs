@@ -19,7 +19,7 @@ namespace CapConveyor.Game.Board;
 /// Decides which level the player plays and loads it under <see cref="EnvironmentPosition"/>: the
 /// first start, the next level, a retry and a jump to a chosen level. The player's level number grows
 /// for ever; behind it the list of level names plays once in order and then repeats from
-/// <see cref="RepeatStartingLevel"/>.
+/// <see cref="RepeatStartingLevel"/>. A daily puzzle is played in between without moving that number.
 /// </summary>
 public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildTypeSource
 {
@@ -102,6 +102,11 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildT
     public IEnumerator NextLevel()
     {
         yield return Wait.Seconds(NextLevelDelay);
+        if (Daily != null)
+        {
+            BackFromDaily();
+            yield break;
+        }
         _levelNumber++;
         _run.GameData.LevelNumber = _levelNumber;
         ForgetPaidRewards(_run.GameData);
@@ -114,6 +119,12 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildT
     /// <summary>Plays the current level again, one attempt more.</summary>
     public void RetryLevel()
     {
+        if (Daily is { } daily)
+        {
+            _events?.Raise(GameEvents.LEVEL_RETRY);
+            PlayDaily(daily);
+            return;
+        }
         var data = _run.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
         _events?.Raise(GameEvents.LEVEL_RETRY);
@@ -156,13 +167,17 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildT
     /// <summary>Takes the old level's caps back into the pool, removes it, and loads the level at <see cref="_levelIndex"/>.</summary>
     public void LoadLevel()
     {
-        if (Level != null)
-        {
-            _pool?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
-            Level.DestroyNow();
-            Level = null;
-        }
+        RemoveLevel();
+        Daily = null;
         Level = LoadLevelFromResources(_levelIndex);
+    }
+
+    private void RemoveLevel()
+    {
+        if (Level == null) return;
+        _pool?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+        Level.DestroyNow();
+        Level = null;
     }
 
     /// <summary>
@@ -190,19 +205,24 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildT
                 continue;
             }
             if (tried > 0) Log.Warning($"Showing level \"{name}\" (position {index}) instead of position {levelIndex}");
-
-            Level = LevelBuilder.Build(template, name, EnvironmentPosition, activate: false);
-            Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
-            LoadedLevelName = name;
-            Level.SetActive(true);
-            if (_game is { } game) game.ItemMoveCount = 0;
-            if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
-                LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
-            return Level;
+            return Show(template, name);
         }
         Log.Error("No level of the list can be played");
         return null;
+    }
+
+    /// <summary>Builds <paramref name="template"/> under the environment as the level now played.</summary>
+    private SceneObject Show(LevelTemplate template, string name)
+    {
+        Level = LevelBuilder.Build(template, name, EnvironmentPosition, activate: false);
+        Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        LoadedLevelName = name;
+        Level.SetActive(true);
+        if (_game is { } game) game.ItemMoveCount = 0;
+        if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
+            LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
+        return Level;
     }
 
     public List<string> GetCurrentResourcePaths() => LevelResourcePaths;

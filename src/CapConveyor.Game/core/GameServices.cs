@@ -5,6 +5,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Daily;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Scenes;
 
@@ -88,6 +89,9 @@ public sealed class GameServices
 
     /// <summary>Show the frame-rate counter of development builds from the start (the desktop's --show-fps); F3 switches it either way.</summary>
     public bool ShowFrameCounter { get; init; }
+
+    /// <summary>Makes the daily puzzle of a date (the desktop hands the level designer's); none: the daily offers a shipped level.</summary>
+    public IDailyLevelSource? DailyLevels { get; init; }
 
     /// <summary>Wall-clock time, for what the game dates (not for play, which runs on game time).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;

@@ -53,7 +53,8 @@ public static class TargetsScene
         conveyor.multipleSlotRightPointTransform = Point("DoubleRightPoint", conveyorObject.Transform, TargetsSceneValues.DoubleTrayRightPoint);
         conveyor.CoveryBelt = Belt(conveyorObject.Transform);
         conveyorObject.AddPart<TempSlotsWarning>();
-        conveyorObject.AddComponent<HoverHint>();
+        conveyorObject.AddPart<HoverHint>();
+        conveyorObject.AddPart<StackHighlight>();
 
         // The layout owns its container's scale (it shrinks a crowded row); the area sets the size.
         var slotsArea = new SceneObject("TempSlotsArea", root.Transform);

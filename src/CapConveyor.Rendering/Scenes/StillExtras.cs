@@ -4,15 +4,15 @@ using CapConveyor.Engine;
 namespace CapConveyor.Rendering.Scenes;
 
 /// <summary>
-/// Keeps the scene's 3D texts (the tunnels' counters) and ropes in the cached still layer while they do not
-/// change, as <see cref="SceneCache"/> does for meshes: each frame every one is handed in with what decides
-/// its pixels (a fingerprint); one that stayed the same for long enough joins the layer, and one that
-/// changed or went away leaves it, its pixels marked dirty. A new one joins after
+/// Keeps the scene's 3D texts (the tunnels' counters) in the cached still layer while they do not change,
+/// as <see cref="SceneCache"/> does for meshes: each frame every one is handed in with what decides its
+/// pixels (a fingerprint and its string); one that stayed the same for long enough joins the layer, and
+/// one that changed or went away leaves it, its pixels marked dirty. A new one joins after
 /// <see cref="SceneCache.StillFramesToCacheWhenNew"/> frames, a changed one after <see cref="SceneCache.StillFramesToCache"/>.
 /// </summary>
 public sealed class StillExtras
 {
-    /// <summary>One text or rope as the layer knows it.</summary>
+    /// <summary>One text as the layer knows it.</summary>
     public sealed class Extra
     {
         public object Key = null!;
@@ -39,7 +39,7 @@ public sealed class StillExtras
     /// <summary>How many joined the layer this frame.</summary>
     public int JoiningCount { get; private set; }
 
-    /// <summary>Starts a frame: every text and rope follows through <see cref="See"/>.</summary>
+    /// <summary>Starts a frame: every text follows through <see cref="See"/>.</summary>
     public void Begin()
     {
         _frame++;
@@ -47,7 +47,7 @@ public sealed class StillExtras
     }
 
     /// <summary>
-    /// Notes one text or rope this frame. <paramref name="mayJoin"/> is false while the layer cannot take it
+    /// Notes one text this frame. <paramref name="mayJoin"/> is false while the layer cannot take it
     /// (a moving view). A change takes it out of the layer: its old pixels go into <paramref name="dirty"/>.
     /// </summary>
     public Extra See(object key, int fingerprint, string? text, bool mayJoin, ScreenBoxes dirty)
@@ -109,18 +109,6 @@ public sealed class StillExtras
         Add(ref h, world);
         h.Add(size);
         h.Add(color);
-        return h.ToHashCode();
-    }
-
-    /// <summary>What decides a rope's pixels.</summary>
-    public static int Fingerprint(List<Vector3> points, in Matrix4x4 world, float width, Color color)
-    {
-        var h = new HashCode();
-        Add(ref h, world);
-        h.Add(width);
-        h.Add(color);
-        h.Add(points.Count);
-        for (var i = 0; i < points.Count; i++) h.Add(points[i]);
         return h.ToHashCode();
     }
 

@@ -62,7 +62,7 @@ public sealed class PlayerBuildTests
         Assert.DoesNotContain("+", output.ToString());
     }
 
-    /// <summary>What the development keys change: the theme (T), the difficulty assistant (F), a magnet pull (A), the frame counter (F3).</summary>
+    /// <summary>What the development keys change: the theme (T), the difficulty assistant (F), a magnet pull (M), the frame counter (F3).</summary>
     private readonly record struct DevelopmentState(ThemeManager.ThemeTypes Theme, bool Assistant, bool MagnetPulling, bool FrameCounterShown);
 
     private static DevelopmentState Observe(World world) => new(
@@ -74,7 +74,7 @@ public sealed class PlayerBuildTests
     [Theory]
     [InlineData(Key.T)]
     [InlineData(Key.F)]
-    [InlineData(Key.A)]
+    [InlineData(Key.M)]
     [InlineData(Key.F3)]
     public void In_a_release_build_the_development_keys_change_nothing(Key key)
     {

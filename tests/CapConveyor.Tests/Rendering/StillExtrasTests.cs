@@ -5,8 +5,8 @@ using CapConveyor.Rendering.Scenes;
 namespace CapConveyor.Tests.Rendering;
 
 /// <summary>
-/// The tunnels' counters and the ropes kept in the cached still layer. A mistake here shows as a counter
-/// that keeps its old number, or a rope left where it was.
+/// The tunnels' counters kept in the cached still layer. A mistake here shows as a counter that keeps
+/// its old number, or one left where it was.
 /// </summary>
 public sealed class StillExtrasTests
 {
@@ -52,26 +52,14 @@ public sealed class StillExtrasTests
     }
 
     [Fact]
-    public void A_rope_whose_points_move_leaves_the_layer_and_one_that_went_away_is_cleared()
+    public void A_text_that_went_away_is_cleared_from_the_layer()
     {
-        var rope = new object();
-        var points = new List<Vector3> { Vector3.Zero, Vector3.UnitX };
-        for (var frame = 0; frame <= SceneCache.StillFramesToCacheWhenNew; frame++) RopeFrame(rope, points);
-        Assert.True(_extras.Of(rope)!.InLayer);
-        _extras.Of(rope)!.Rect = Drawn;
-
-        points[1] = new Vector3(1f, -0.05f, 0f);
-        RopeFrame(rope, points);
-        Assert.False(_extras.Of(rope)!.InLayer);
-        Assert.Equal(Drawn, Assert.Single(Boxes()));
-
-        // Cached again, then gone: its pixels are redrawn without it.
-        for (var frame = 0; frame <= SceneCache.StillFramesToCache; frame++) RopeFrame(rope, points);
-        _extras.Of(rope)!.Rect = Drawn;
+        Settle();
         _dirty.Clear();
         _extras.Begin();
         _extras.End(_dirty);
-        Assert.Null(_extras.Of(rope));
+
+        Assert.Null(_extras.Of(_counter));
         Assert.Equal(Drawn, Assert.Single(Boxes()));
         Assert.Equal(0, _extras.InLayerCount);
     }
@@ -104,14 +92,6 @@ public sealed class StillExtrasTests
         var e = _extras.See(_counter, StillExtras.Fingerprint(world, 0.5f, colour), text, mayJoin: true, _dirty);
         _extras.End(_dirty);
         return e;
-    }
-
-    private void RopeFrame(object rope, List<Vector3> points)
-    {
-        _dirty.Clear();
-        _extras.Begin();
-        _extras.See(rope, StillExtras.Fingerprint(points, Matrix4x4.Identity, 0.05f, Color.White), null, mayJoin: true, _dirty);
-        _extras.End(_dirty);
     }
 
     private List<ScreenBox> Boxes()

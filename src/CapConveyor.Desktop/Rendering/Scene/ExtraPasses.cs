@@ -2,7 +2,7 @@ using CapConveyor.Rendering.Scenes;
 
 namespace CapConveyor.Desktop;
 
-/// <summary>Which of the 3D texts and ropes a drawing takes.</summary>
+/// <summary>Which of the 3D texts (the tunnels' counters) a drawing takes.</summary>
 internal enum ExtraPass : byte
 {
     /// <summary>All of them (a moving view's frame: its layer holds none).</summary>

@@ -95,6 +95,7 @@ internal sealed class WorldScene : IDisposable
         _lastSymbols = symbols;
 
         _cache.Update(world);
+        _ropes.Track(world);
         SeeExtras(world, mayJoin: !viewMoving);
         Counters.Frames++;
         ShowsMovingView = viewMoving;
@@ -119,6 +120,7 @@ internal sealed class WorldScene : IDisposable
         else _cache.RebuildAll = true;
         _restingView = view;
         _restingValid = true;
+        _ropes.AddLeaving(_cache.Dirty);
         _cache.SettleDirty(targets.Width, targets.Height);
 
         StillChangedWhole = UpdateStill(world, fonts, targets.Still, view, light, symbols, baking: false);
@@ -149,6 +151,8 @@ internal sealed class WorldScene : IDisposable
     {
         var frame = view with { Width = MovingSize(view.Width), Height = MovingSize(view.Height) };
         var freshLayer = _movingView.Prepare(frame);
+        // The moving layer holds no rope: every rope is drawn with the moving things until the view rests.
+        _ropes.ForgetLayer();
         _pixelScale = view.Width / (float)frame.Width;
         // The moving layer settles the entries in its own pixels: the full-size layer is drawn again when the view rests.
         _restingValid = false;
@@ -186,15 +190,15 @@ internal sealed class WorldScene : IDisposable
     {
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
-        _ropes.Draw(world, _painter.Meshes, _painter.Lit, _extras, extras, ScreenBox.Empty);
+        _ropes.DrawMoving(_painter.Meshes, _painter.Lit);
         _texts.Draw(world, fonts, _extras, extras, ScreenBox.Empty);
         _painter.DrawTransparent();
         ScenePainter.End3D();
     }
 
     /// <summary>
-    /// Hands every 3D text and rope to the still extras: a changed one leaves the still layer (its pixels
-    /// dirty), one unchanged for long enough joins it (not while the view moves).
+    /// Hands every 3D text to the still extras: a changed one leaves the still layer (its pixels dirty),
+    /// one unchanged for long enough joins it (not while the view moves).
     /// </summary>
     private void SeeExtras(World world, bool mayJoin)
     {
@@ -204,12 +208,6 @@ internal sealed class WorldScene : IDisposable
             if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
             _extras.See(t, StillExtras.Fingerprint(t.Transform.LocalToWorld, t.Size, t.Color), t.Text, mayJoin, _cache.Dirty);
         }
-        foreach (var line in world.LineRenderers)
-        {
-            if (line.Points.Count == 0) continue;
-            var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
-            _extras.See(line, StillExtras.Fingerprint(line.Points, toWorld, line.Width, line.Color), null, mayJoin, _cache.Dirty);
-        }
         _extras.End(_cache.Dirty);
     }
 
@@ -218,17 +216,14 @@ internal sealed class WorldScene : IDisposable
     {
         foreach (var t in world.Texts3D)
             if (!string.IsNullOrEmpty(t.Text) && _extras.Of(t) is { InLayer: false }) boxes.Add(TextBox(t, view));
-        foreach (var line in world.LineRenderers)
-            if (line.Points.Count > 0 && _extras.Of(line) is { InLayer: false }) boxes.Add(RopeBox(line, view));
+        _ropes.AddMovingBoxes(view, boxes);
     }
 
-    /// <summary>Notes the pixels of the texts and ropes in the still layer: all of them (the layer drawn whole), or those joining it now (noted as changed too).</summary>
+    /// <summary>Notes the pixels of the texts in the still layer: all of them (the layer drawn whole), or those joining it now (noted as changed too).</summary>
     private void PlaceLayerExtras(World world, in SceneView view, bool joiningOnly)
     {
         foreach (var t in world.Texts3D)
             if (_extras.Of(t) is { InLayer: true } e && (!joiningOnly || e.Joining)) Place(e, TextBox(t, view));
-        foreach (var line in world.LineRenderers)
-            if (_extras.Of(line) is { InLayer: true } e && (!joiningOnly || e.Joining)) Place(e, RopeBox(line, view));
 
         void Place(StillExtras.Extra e, in ScreenBox box)
         {
@@ -241,15 +236,6 @@ internal sealed class WorldScene : IDisposable
     {
         var half = new Vector3(t.Size * 0.4f * t.Text.Length + t.Size * 0.1f, t.Size * 0.65f, 0.02f);
         return view.Project(t.Transform.LocalToWorld, -half, half);
-    }
-
-    private static ScreenBox RopeBox(LineRenderer line, in SceneView view)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in line.Points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-        var pad = new Vector3(line.Width);
-        return view.Project(line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld, min - pad, max + pad);
     }
 
     public void Dispose()
@@ -297,7 +283,11 @@ internal sealed class WorldScene : IDisposable
             // Every thing reaches about half a unit round its centre.
             _contentMin = min - new Vector3(0.5f);
             _contentMax = max + new Vector3(0.5f);
-            if (baking) Draw(view, light);
+            if (baking)
+            {
+                Draw(view, light);
+                _ropes.ForgetLayer();
+            }
             else
             {
                 PlaceLayerExtras(world, view, joiningOnly: false);
@@ -309,7 +299,8 @@ internal sealed class WorldScene : IDisposable
             return true;
         }
         var extrasJoin = !baking && _extras.JoiningCount > 0;
-        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0 && !extrasJoin) return false;
+        var ropesJoining = !baking && _ropes.AnyJoining;
+        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0 && !extrasJoin && !ropesJoining) return false;
 
         Raylib.BeginTextureMode(target);
         foreach (var box in _cache.Dirty)
@@ -342,6 +333,12 @@ internal sealed class WorldScene : IDisposable
             Counters.StillInstances += batches.Instances;
         }
         if (!baking && _cache.Joining.Count > 0 && _extras.InLayerCount > 0) RedrawUnderJoined(world, view, light, fonts, symbols);
+        if (ropesJoining)
+        {
+            _painter.Begin3D(view, light);
+            _ropes.DrawJoining(view, _painter.Meshes, _painter.Lit, _changed);
+            ScenePainter.End3D();
+        }
         if (extrasJoin)
         {
             batches.Clear();
@@ -353,14 +350,13 @@ internal sealed class WorldScene : IDisposable
     }
 
     /// <summary>
-    /// A thing that joined the layer was drawn over whatever was there, the texts and ropes in it included,
-    /// though they come after it: where the two meet, the layer is drawn again in order.
+    /// A thing that joined the layer was drawn over whatever was there, the texts in it included, though
+    /// they come after it: where the two meet, the layer is drawn again in order (ropes and texts there too).
     /// </summary>
     private void RedrawUnderJoined(World world, in SceneView view, in SceneLighting light, FontCache fonts, bool symbols)
     {
         _redo.Clear();
         foreach (var t in world.Texts3D) AddRedo(_extras.Of(t));
-        foreach (var line in world.LineRenderers) AddRedo(_extras.Of(line));
         var batches = _painter.Batches;
         foreach (var box in _redo)
         {
@@ -402,12 +398,16 @@ internal sealed class WorldScene : IDisposable
         ScenePainter.End3D();
     }
 
-    /// <summary>The batches, then the ropes and texts of the still layer that the pass takes.</summary>
+    /// <summary>
+    /// The batches, then the ropes of the still layer (all of them when the layer is drawn whole, those
+    /// reaching the clip when a part is drawn again) and the texts that the pass takes.
+    /// </summary>
     private void Draw(World world, in SceneView view, in SceneLighting light, FontCache fonts, ExtraPass pass, in ScreenBox clip)
     {
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
-        _ropes.Draw(world, _painter.Meshes, _painter.Lit, _extras, pass, clip);
+        if (pass == ExtraPass.Layer && clip.IsEmpty) _ropes.DrawRestingIntoLayer(view, _painter.Meshes, _painter.Lit);
+        else if (pass == ExtraPass.Layer) _ropes.DrawLayerPart(clip, _painter.Meshes, _painter.Lit);
         _texts.Draw(world, fonts, _extras, pass, clip);
         ScenePainter.End3D();
     }

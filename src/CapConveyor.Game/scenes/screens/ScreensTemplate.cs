@@ -31,6 +31,7 @@ public static class ScreensTemplate
         inventoryObject.AddPart<MoneyManager>();
 
         var mainMenu = MainMenuTemplate.Build();
+        DailyPanelTemplate.Build(mainMenu.Canvas.Transform);
         var gamePlay = GamePlayTemplate.Build();
         var complete = LevelCompleteTemplate.Build();
         var fail = LevelFailTemplate.Build();
@@ -68,8 +69,10 @@ public static class ScreensTemplate
         ui.WinButton = debug.Win;
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
+        ui.TapAnywhereButton = mainMenu.TapAnywhere;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         var tutorial = TutorialTemplate.Build(ui);
+        HintTemplate.Build(gamePlay, ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
         var boosters = BoostersScene.Build(effects);
         // The pop-ups under the main menu wait for its tap.

@@ -64,6 +64,8 @@ public static class UiSprites
     /// <summary>A padlock (a booster not yet reached).</summary>
     public const string IconLock = "icon_lock";
     public const string IconClose = "icon_close";
+    /// <summary>A light bulb (the hint).</summary>
+    public const string IconBulb = "icon_bulb";
 
     /// <summary>Every name above, for the renderer's check that it can draw them all.</summary>
     public static readonly string[] All =
@@ -72,6 +74,6 @@ public static class UiSprites
         ButtonPill, ButtonRounded, ButtonFlat, Circle,
         IconCoin, IconGem, IconCash, IconReload, IconSettings, IconHapticOn, IconHapticOff, IconVideo,
         IconStar, IconHappy, IconSad, IconHand, IconCaps, IconSlotPlus, IconCheck, IconClose,
-        IconMagnet, IconExtraTray, IconLock,
+        IconMagnet, IconExtraTray, IconLock, IconBulb,
     };
 }
