@@ -32,6 +32,8 @@ public static class TutorialTemplate
         var canvas = Canvas("TutorialCanvas", ScreenValues.TutorialSortOrder);
         var root = canvas.Transform;
 
+        // One card at a time over the board: the element cards here and the boosters' introductions.
+        canvas.SceneObject.AddPart<IntroductionCards>();
         var controller = canvas.SceneObject.AddPart<TutorialController>();
         canvas.World.Services.Register<ITutorialHands>(controller);
         controller.Screens = ui;

@@ -25,9 +25,11 @@ internal sealed class GameRun : IDisposable
 {
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
     /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
+    /// <param name="elementCardsSeen">The cards that introduce hidden caps, ropes and tunnels were seen on this machine before.</param>
     public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
-        LevelManager.BuildTypes buildType = GameSceneValues.BuildType)
+        LevelManager.BuildTypes buildType = GameSceneValues.BuildType, bool elementCardsSeen = true)
     {
+        _elementCardsSeen = elementCardsSeen;
         _haptics = haptics;
         _buildType = buildType;
         _boosterIntroductionsSeen = boosterIntroductionsSeen;
@@ -42,6 +44,7 @@ internal sealed class GameRun : IDisposable
     private readonly bool _perSlot;
     private readonly bool _openOnMainMenu;
     private readonly bool _boosterIntroductionsSeen;
+    private readonly bool _elementCardsSeen;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -133,6 +136,8 @@ internal sealed class GameRun : IDisposable
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
+        if (_elementCardsSeen && host.World.Services.Find<RunValues>()?.GameData is { } data)
+            CapConveyor.Game.Screens.Tutorial.TutorialController.RememberEveryCard(data);
         return host;
     }
 
