@@ -61,18 +61,19 @@ public static class GamePlayTemplate
         Label("Text", hint.Transform, "TAP A STACK", 54, UiPalette.White).Themed(ThemeItemTypes.GAME_PLAY_TAP_TO_PLAY_TEXT);
         hint.SceneObject.SetActive(false);
 
-        // The hard-level banner under the level number, shown by a hard level when it starts.
-        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Top, new Vector2(0, -262), new Vector2(520, 96));
-        Label("Text", hard.Transform, "HARD LEVEL", 50, UiPalette.White);
-        hard.SceneObject.SetActive(false);
         // A hard level keeps a red "! HARD" tag under the level number for the whole level, where the
-        // banner shrinks away: a mark with words on it reads as a warning, where a tint reads as a stain.
+        // banner (drawn over it) shrinks away: a mark with words reads as a warning; a tint read as a stain.
         var hardTop = Image("Hard Level Top", root, UiSprites.ButtonPill, UiPalette.Alert, Anchors.Top, HardTagPosition, HardTagSize);
         hardTop.RaycastTarget = false;
         var mark = Image("Mark", hardTop.Transform, UiSprites.Circle, UiPalette.White, Anchors.Centre, new Vector2(-HardTagSize.X * 0.5f + 44, 0), new Vector2(52));
         Label("Text", mark.Transform, "!", 44, UiPalette.Alert);
         Text("Text", hardTop.Transform, "HARD", 44, UiPalette.White, Anchors.Centre, new Vector2(24, 0), new Vector2(HardTagSize.X - 90, HardTagSize.Y));
         hardTop.SceneObject.SetActive(false);
+
+        // The hard-level banner under the level number, shown by a hard level when it starts.
+        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Top, new Vector2(0, -262), new Vector2(520, 96));
+        Label("Text", hard.Transform, "HARD LEVEL", 50, UiPalette.White);
+        hard.SceneObject.SetActive(false);
 
         // Development buttons go down the left edge; the level manager shows them in debug mode.
         var debug = Rect("Debug", root, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(170, 900));
