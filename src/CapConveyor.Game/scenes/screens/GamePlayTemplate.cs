@@ -61,8 +61,8 @@ public static class GamePlayTemplate
         Label("Text", hint.Transform, "TAP A STACK", 54, UiPalette.White).Themed(ThemeItemTypes.GAME_PLAY_TAP_TO_PLAY_TEXT);
         hint.SceneObject.SetActive(false);
 
-        // A hard level keeps a red "! HARD" tag under the level number for the whole level, where the
-        // banner (drawn over it) shrinks away: a mark with words reads as a warning; a tint read as a stain.
+        // A hard level keeps a red "! HARD" tag under the level number for the whole level: a mark
+        // with words reads as a warning, where a tint along the top read as a stain.
         var hardTop = Image("Hard Level Top", root, UiSprites.ButtonPill, UiPalette.Alert, Anchors.Top, HardTagPosition, HardTagSize);
         hardTop.RaycastTarget = false;
         var mark = Image("Mark", hardTop.Transform, UiSprites.Circle, UiPalette.White, Anchors.Centre, new Vector2(-HardTagSize.X * 0.5f + 44, 0), new Vector2(52));
@@ -70,9 +70,11 @@ public static class GamePlayTemplate
         Text("Text", hardTop.Transform, "HARD", 44, UiPalette.White, Anchors.Centre, new Vector2(24, 0), new Vector2(HardTagSize.X - 90, HardTagSize.Y));
         hardTop.SceneObject.SetActive(false);
 
-        // The hard-level banner under the level number, shown by a hard level when it starts.
-        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Top, new Vector2(0, -262), new Vector2(520, 96));
-        Label("Text", hard.Transform, "HARD LEVEL", 50, UiPalette.White);
+        // The hard-level banner, shown by a hard level once the board is in sight: large, over the
+        // board's middle for its few seconds (clear of the top bar's row), and never in a tap's way.
+        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Centre, new Vector2(0, 240), new Vector2(760, 140));
+        hard.RaycastTarget = false;
+        Label("Text", hard.Transform, "HARD LEVEL", 72, UiPalette.White);
         hard.SceneObject.SetActive(false);
 
         // Development buttons go down the left edge; the level manager shows them in debug mode.
