@@ -23,7 +23,9 @@ public static class CapMaterials
     public static readonly Material QuestionMark = new(Color.White);
     public static readonly Material QuestionMarkDark = new(Color.FromBytes(150, 150, 150));
     public static readonly Material RopeAnchor = new(Color.FromBytes(200, 170, 110));
-    public static readonly Material RevealBurst = new(Color.FromBytes(255, 255, 255, 180)) { Transparent = true };
+    /// <summary>The bright core of a reveal burst and its gold sparks.</summary>
+    public static readonly Material RevealBurst = new(Color.FromBytes(255, 250, 225, 220)) { Transparent = true };
+    public static readonly Material RevealSpark = new(Color.FromBytes(255, 200, 60, 235)) { Transparent = true };
 
     public static Material Of(ItemSetPieceColors color) => Relations[(int)color].Mat!;
 
