@@ -60,6 +60,7 @@ public static class SettingsPanelTemplate
         panel.Column.Add(developer.Rect, restore.Rect);
         panel.Column.Add(password.SceneObject.GetComponent<UiRect>()!, unlock.Rect);
         panel.Column.Add(status.Rect);
+        panel.Column.FitCard(frame);
         panel.restoreButton = restore.SceneObject;
         panel.PrivacyButton = privacy;
         panel.DeveloperButton = developer;

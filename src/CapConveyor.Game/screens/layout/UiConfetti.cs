@@ -21,7 +21,7 @@ public sealed class UiConfetti : Behaviour
     private const float Gravity = -2200f;
     /// <summary>The bits' shapes in turn: a strip, a square, a disc; each with its size.</summary>
     private static readonly string?[] Shapes = { UiSprites.ButtonPill, UiSprites.PanelSharp, UiSprites.Circle };
-    private static readonly Vector2[] Sizes = { new(14, 40), new(26, 26), new(24, 24) };
+    private static readonly Vector2[] Sizes = { new(20, 52), new(34, 34), new(32, 32) };
 
     private readonly UiRect[] _bits = new UiRect[Bits];
     private readonly Vector2[] _velocity = new Vector2[Bits];

@@ -18,23 +18,28 @@ public sealed class SettingsCardLayoutTests
     private static float Middle(SceneObject o) => o.GetComponent<UiRect>()!.GetScreenRect().Center.Y;
 
     [Fact]
-    public void Without_vibration_the_rows_under_it_close_up_to_where_it_would_be()
+    public void Without_vibration_the_rows_under_it_close_up_and_the_card_gives_up_its_room()
     {
-        float privacyWith, vibrationAt;
+        float vibrationStep, vibrationRoom, bottomRoom, cardHeight;
         using (var vibrating = new SettingsRun(haptics: new SettingsPanelTests.VibratingDevice()))
         {
             vibrating.OpenSettings();
-            vibrationAt = Middle(vibrating.Settings.vibrationButton!);
-            privacyWith = Middle(vibrating.Settings.PrivacyButton!.SceneObject);
+            var s = vibrating.Settings;
+            vibrationStep = Middle(s.vibrationButton!) - Middle(s.musicVolumeRow!);
+            vibrationRoom = Middle(s.PrivacyButton!.SceneObject) - Middle(s.vibrationButton!);
+            bottomRoom = Middle(s.VersionButton!.SceneObject) - Middle(s.PrivacyButton!.SceneObject);
+            cardHeight = s.Background!.SceneObject.GetComponent<UiRect>()!.GetScreenRect().Height;
         }
         using var still = new SettingsRun(haptics: new StillDevice());
         still.OpenSettings();
         var settings = still.Settings;
         Assert.False(settings.vibrationButton!.ActiveSelf);
 
-        // The privacy button takes the vibration row's place: no hole above it.
-        Assert.Equal(vibrationAt, Middle(settings.PrivacyButton!.SceneObject), 1);
-        Assert.True(privacyWith > vibrationAt + 1f);
+        // The privacy button stands where the vibration row would, under the music volume; the
+        // version label keeps its distance under it, and the card is shorter by the row's step.
+        Assert.Equal(vibrationStep, Middle(settings.PrivacyButton!.SceneObject) - Middle(settings.musicVolumeRow!), 1);
+        Assert.Equal(bottomRoom, Middle(settings.VersionButton!.SceneObject) - Middle(settings.PrivacyButton.SceneObject), 1);
+        Assert.Equal(cardHeight - vibrationRoom, settings.Background!.SceneObject.GetComponent<UiRect>()!.GetScreenRect().Height, 1);
     }
 
     [Theory]
