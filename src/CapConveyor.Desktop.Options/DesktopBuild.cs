@@ -1,4 +1,5 @@
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 
 namespace CapConveyor.Desktop.Options;
 
@@ -11,12 +12,12 @@ public static class DesktopBuild
 {
     /// <param name="devOption">The run's --dev.</param>
     /// <param name="debugConfiguration">Whether the executable was built in the Debug configuration.</param>
-    public static LevelManager.BuildTypes Choose(bool devOption, bool debugConfiguration) =>
-        devOption || debugConfiguration ? LevelManager.BuildTypes.DEVELOPMENT : LevelManager.BuildTypes.RELEASE;
+    public static BuildTypes Choose(bool devOption, bool debugConfiguration) =>
+        devOption || debugConfiguration ? BuildTypes.DEVELOPMENT : BuildTypes.RELEASE;
 
     /// <summary>What a run is told when it asks for a development-only option in a release build, or null when it may.</summary>
-    public static string? RefusedOption(DesktopOptions options, LevelManager.BuildTypes buildType) =>
-        options.CrashTest && buildType != LevelManager.BuildTypes.DEVELOPMENT
+    public static string? RefusedOption(DesktopOptions options, BuildTypes buildType) =>
+        options.CrashTest && buildType != BuildTypes.DEVELOPMENT
             ? "--crash-test is for development builds; add --dev."
             : null;
 }

@@ -102,6 +102,12 @@ public static class DesktopCommand
         HelpName = "DIR",
     };
 
+    public static readonly Option<string?> ScreenshotAt = new("--screenshot-at")
+    {
+        Description = "With --screenshot and --autoplay: take the screenshot at MOMENT (level-complete or fail) once its panel has settled, then quit; the autoplayer stops at that panel (and plays carelessly until it loses, for fail).",
+        HelpName = "MOMENT",
+    };
+
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Let the game play itself: a tap every 0.6 s, next level after a win, retry after a loss.",
@@ -140,6 +146,11 @@ public static class DesktopCommand
         Description = "With --bench-frames: keep the main menu up over the measured run instead of stepping it aside.",
     };
 
+    public static readonly Option<bool> BenchHint = new("--bench-hint")
+    {
+        Description = "With --bench-frames: keep the hint thinking over the measured run, each search holding a worker for the hint's whole time limit, and report the frames while it thinks.",
+    };
+
     public static readonly Option<int?> BenchCaps = new("--bench-caps")
     {
         Description = "With --bench-frames: measure a generated board of about N caps (stacks of ten) in place of the level.",
@@ -156,6 +167,11 @@ public static class DesktopCommand
     public static readonly Option<bool> BenchStartup = new("--bench-startup")
     {
         Description = "Print how long after the process started the main menu took taps, and quit then.",
+    };
+
+    public static readonly Option<bool> AllocWatch = new("--alloc-watch")
+    {
+        Description = "Count the managed bytes each frame allocates (renderer and sound included) outside level loads, and print them on quitting.",
     };
 
     public static readonly Option<bool> RenderTest = new("--render-test")
@@ -197,6 +213,11 @@ public static class DesktopCommand
 
     static DesktopCommand()
     {
+        ScreenshotAt.AcceptOnlyFromAmong(ScreenshotMoments.LevelComplete, ScreenshotMoments.Fail);
+        ScreenshotAt.Validators.Add(static r =>
+        {
+            if (r.GetResult(Screenshot) == null || r.GetResult(Autoplay)?.GetValueOrDefault<bool>() != true) r.AddError("--screenshot-at needs --screenshot and --autoplay.");
+        });
         RemoteConfig.Validators.Add(static r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -211,6 +232,10 @@ public static class DesktopCommand
         UiCheck.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<bool>() && r.GetResult(UiDirect)?.GetValueOrDefault<bool>() == true) r.AddError("--ui-check checks the interface's layer; leave out --ui-direct.");
+        });
+        BenchHint.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.GetResult(BenchFrames) == null) r.AddError("--bench-hint needs --bench-frames N.");
         });
         BenchMenu.Validators.Add(static r =>
         {
@@ -283,14 +308,17 @@ public static class DesktopCommand
             Size,
             Fullscreen,
             Autoplay,
+            ScreenshotAt,
             ShowFps,
             UiDirect,
             UiCheck,
             BenchFrames,
             BenchCameraMoving,
             BenchMenu,
+            BenchHint,
             BenchCaps,
             BenchStartup,
+            AllocWatch,
             RenderTest,
             Edit,
             AdFailRate,
@@ -330,14 +358,17 @@ public static class DesktopCommand
         Size = result.GetValue(Size),
         Fullscreen = result.GetValue(Fullscreen),
         Autoplay = result.GetValue(Autoplay),
+        ScreenshotAt = result.GetValue(ScreenshotAt),
         ShowFps = result.GetValue(ShowFps),
         UiDirect = result.GetValue(UiDirect),
         UiCheck = result.GetValue(UiCheck),
         BenchFrames = result.GetValue(BenchFrames),
         BenchCameraMoving = result.GetValue(BenchCameraMoving),
         BenchMenu = result.GetValue(BenchMenu),
+        BenchHint = result.GetValue(BenchHint),
         BenchCaps = result.GetValue(BenchCaps),
         BenchStartup = result.GetValue(BenchStartup),
+        AllocWatch = result.GetValue(AllocWatch),
         RenderTest = result.GetValue(RenderTest),
         Edit = result.GetValue(Edit),
         AdFailRate = result.GetValue(AdFailRate),

@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>The game taps for itself (demos and smoke tests).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The moment to take the screenshot at (see <see cref="ScreenshotMoments"/>); null takes the last frame.</summary>
+    public string? ScreenshotAt { get; init; }
+
     /// <summary>Show the frame-rate counter from the start; it is hidden otherwise until F3.</summary>
     public bool ShowFps { get; init; }
 
@@ -49,11 +52,17 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="BenchFrames"/>: measure with the main menu up instead of stepping it aside.</summary>
     public bool BenchMenu { get; init; }
 
+    /// <summary>With <see cref="BenchFrames"/>: the hint thinks over the whole measured run.</summary>
+    public bool BenchHint { get; init; }
+
     /// <summary>With <see cref="BenchFrames"/>: a generated board of about this many caps in place of the level.</summary>
     public int? BenchCaps { get; init; }
 
     /// <summary>Quit as soon as the main menu takes taps, printing how long that took from the process's start.</summary>
     public bool BenchStartup { get; init; }
+
+    /// <summary>Count what each frame of play allocates outside level loads and print it on quitting.</summary>
+    public bool AllocWatch { get; init; }
 
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool RenderTest { get; init; }

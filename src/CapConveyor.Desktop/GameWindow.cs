@@ -17,15 +17,20 @@ internal sealed class GameWindow
     private const float CrashTestSeconds = 1f;
 
     private readonly DesktopOptions _options;
-    private readonly World _world;
+    private readonly Func<World> _worldOnceOpen;
+    private readonly SceneRenderer? _renderer;
     private readonly QuitSignals? _signals;
     private readonly CrashNotice? _crashNotice;
+    private World _world = null!;
 
+    /// <param name="worldOnceOpen">The game's world, asked for once the window is open (it may still be being made beside it).</param>
+    /// <param name="renderer">The world's renderer, readied in the window's GL context before the world is asked for.</param>
     /// <param name="lastCrash">The report of the last run's crash, shown in a notice until the player taps or it times out.</param>
-    public GameWindow(DesktopOptions options, World world, QuitSignals? signals = null, string? lastCrash = null)
+    public GameWindow(DesktopOptions options, Func<World> worldOnceOpen, SceneRenderer? renderer, QuitSignals? signals = null, string? lastCrash = null)
     {
         _options = options;
-        _world = world;
+        _worldOnceOpen = worldOnceOpen;
+        _renderer = renderer;
         _signals = signals;
         if (lastCrash != null) _crashNotice = new CrashNotice(lastCrash);
     }
@@ -50,26 +55,44 @@ internal sealed class GameWindow
 
             using var audio = new RaylibAudioBackend();
             audio.Open();
+            _renderer?.Prepare();
+            _world = _worldOnceOpen();
+            _world.MakeCurrent();
             _world.AudioBackend = audio;
             var input = new RaylibInput { FeedsPointer = !_options.Autoplay };
-            if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath, _options.BenchCameraMoving, _options.BenchCaps, _options.BenchMenu);
+            if (_options.BenchFrames is { } benchFrames) return FrameBench.Run(_world, benchFrames, _world.Renderer as SceneRenderer, _options.ScreenshotPath, _options.BenchCameraMoving, _options.BenchCaps, _options.BenchMenu, _options.BenchHint);
             return Loop(new FramePacer(input, _world.Input), audio);
         }
         finally
         {
             // The renderer's meshes, shaders, render targets and fonts live in the window's GL
             // context: they are freed while it still exists, and nothing draws after it closes.
-            if (_world.Renderer is IDisposable renderer) renderer.Dispose();
-            _world.Renderer = null;
+            if (_world is { Renderer: IDisposable renderer }) renderer.Dispose();
+            else _renderer?.Dispose();
+            if (_world != null) _world.Renderer = null;
             Raylib.CloseWindow();
         }
     }
 
     private int Loop(FramePacer pacer, RaylibAudioBackend audio)
     {
+        var startup = _options.BenchStartup ? new StartupBench() : null;
+        var watch = _options.AllocWatch ? new AllocationWatch() : null;
+        try
+        {
+            return Frames(pacer, audio, startup, watch);
+        }
+        finally
+        {
+            if (watch != null) Console.Out.WriteLine(watch.Report());
+        }
+    }
+
+    private int Frames(FramePacer pacer, RaylibAudioBackend audio, StartupBench? startup, AllocationWatch? watch)
+    {
         var framesLeft = _options.Frames ?? -1;
         var screenshotSaved = false;
-        var startup = _options.BenchStartup ? new StartupBench() : null;
+        var moment = ScreenshotMoment.StateOf(_options.ScreenshotAt) is { } state ? new ScreenshotMoment(state) : null;
         pacer.EndFrame(0); // the input that arrived while the window opened
         while (true)
         {
@@ -77,9 +100,10 @@ internal sealed class GameWindow
             var closing = Raylib.WindowShouldClose() || pacer.CloseRequested || _signals?.Requested == true || App.IsQuitRequested;
             // A close request with a screenshot pending draws one more frame to capture.
             if (closing && (_options.ScreenshotPath == null || screenshotSaved)) return 0;
-            var last = framesLeft == 1 || closing;
+            var last = framesLeft == 1 || closing || moment?.Reached(_world) == true;
 
             var dt = pacer.BeginFrame();
+            watch?.BeginFrame();
             App.NotifyFocus(Raylib.IsWindowFocused());
             App.NotifyPause(Raylib.IsWindowMinimized());
             _world.ScreenWidth = Raylib.GetScreenWidth();
@@ -102,6 +126,7 @@ internal sealed class GameWindow
             }
             Raylib.EndDrawing();
             audio.Tick();
+            watch?.EndFrame(_world);
             if (startup != null && startup.MenuReady(_world)) return 0;
 
             if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();

@@ -17,5 +17,6 @@ public static class LevelToolCommand
         GenerateCommand.Create(),
         ValidateCommand.Create(),
         TilesCommand.Create(),
+        DailyCommand.Create(),
     };
 }

@@ -4,9 +4,9 @@ using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Solver;
-using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Authoring.Generators;

@@ -5,11 +5,13 @@ namespace CapConveyor.Desktop;
 
 /// <summary>
 /// Feeds the world's input from Raylib; call it after every read of Raylib's events (see
-/// <see cref="FramePacer"/>). The left mouse button is the primary pointer and the wheel is the pinch.
+/// <see cref="FramePacer"/>). The left mouse button is the primary pointer and the wheel is the pinch;
+/// the first gamepad feeds the pad.
 /// </summary>
 internal sealed class RaylibInput
 {
     private readonly bool[] _keyHeld = new bool[(int)Key.Count];
+    private readonly RaylibPad _pad = new();
     private bool _pointerHeld;
 
     /// <summary>False while the game plays itself: its taps own the pointer, and the mouse would move them.</summary>
@@ -20,6 +22,7 @@ internal sealed class RaylibInput
         FeedPointer(input);
         FeedKeys(input);
         FeedChars(input);
+        _pad.Feed(input);
     }
 
     private void FeedPointer(InputState input)

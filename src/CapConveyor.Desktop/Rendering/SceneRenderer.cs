@@ -29,6 +29,16 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>The interface half (the bench reads its counters).</summary>
     public UiPainter Interface => _ui;
 
+    /// <summary>
+    /// Makes the 3D half's meshes and shaders now, in the window's GL context, instead of in the first
+    /// frame that shows a camera: the start-up does it while the game is still being made beside it.
+    /// </summary>
+    public void Prepare()
+    {
+        _fonts ??= new FontCache();
+        SceneOnce();
+    }
+
     public void Render(World world)
     {
         var width = Math.Max(1, world.ScreenWidth);
@@ -36,16 +46,16 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         _fonts ??= new FontCache();
         var camera = Camera.GetMain(world);
         if (camera == null) Raylib.ClearBackground(NoCameraBackground);
-        else
-        {
-            if (_scene == null)
-            {
-                _scene = new WorldScene();
-                ReportMeshes(_scene.Meshes);
-            }
-            _scene.Render(world, camera, _fonts, width, height);
-        }
+        else SceneOnce().Render(world, camera, _fonts, width, height);
         _ui.Draw(world, _fonts);
+    }
+
+    private WorldScene SceneOnce()
+    {
+        if (_scene != null) return _scene;
+        _scene = new WorldScene();
+        ReportMeshes(_scene.Meshes);
+        return _scene;
     }
 
     public void Dispose()

@@ -57,6 +57,26 @@ public sealed partial class HeadlessHost : IDisposable
         Frame();
     }
 
+    /// <summary>A gamepad button pressed on one frame and let go on the next (the pad counts as connected from then on).</summary>
+    public void PressPad(PadButton button)
+    {
+        Input.PadConnected = true;
+        Input.PadButtonDown(button);
+        Frame();
+        Input.PadButtonUp(button);
+        Frame();
+    }
+
+    /// <summary>The left stick pushed to <paramref name="lean"/> (x right, y down) for a frame, then let go for one.</summary>
+    public void LeanStick(Vector2 lean)
+    {
+        Input.PadConnected = true;
+        Input.SetPadStick(lean);
+        Frame();
+        Input.SetPadStick(Vector2.Zero);
+        Frame();
+    }
+
     /// <summary>Tears the world down as its current one, as a frame runs it: parts that close on the way out (an open pause panel) still find the scene.</summary>
     public void Dispose()
     {

@@ -4,10 +4,10 @@ namespace CapConveyor.Engine;
 
 /// <summary>
 /// The input of one frame: the primary pointer (press, hold, release), up to two touches for pinch,
-/// the wheel, keys and typed characters. Hosts feed raw events at any time; the world takes a
-/// snapshot at the start of each frame, so a press and release inside one frame are both seen.
+/// the wheel, keys, typed characters and a gamepad. Hosts feed raw events at any time; the world takes
+/// a snapshot at the start of each frame, so a press and release inside one frame are both seen.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.Count;
     private readonly bool[] _rawKeys = new bool[KeyCount];
@@ -120,5 +120,6 @@ public sealed class InputState
         Array.Copy(_rawChars, _chars, _rawCharCount);
         TypedCharCount = _rawCharCount;
         _rawCharCount = 0;
+        SnapshotPad();
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class World
             else if (control != null && control.CanInteract)
             {
                 _pressedControl = control;
-                _focusedControl = control;
+                FocusPressed(control);
                 control.IsHeld = true;
                 control.PointerPressed(point);
             }

@@ -27,6 +27,10 @@ public enum MeshKind
     Belt,
     /// <summary>A question mark in the x–y plane facing −z.</summary>
     QuestionMark,
-    /// <summary>A shelf board: 1 × 1 across, 0.1 thick, its top surface at y = 0 (where the caps stand).</summary>
+    /// <summary>A shelf board: 1 × 1 across, 0.1 thick, its top surface at y = 0 (where the caps stand); the slab and its rim (material 0) and the wooden panel let into its top (material 1).</summary>
     Shelf,
+    /// <summary>One plank band of a closed crate, one per cap under it (material 0): square, its top and bottom edges rounded off so stacked bands part at dark grooves; its corner posts (material 1).</summary>
+    Crate,
+    /// <summary>A closed crate's lid (material 0) with its latch hanging down the front below the lid (material 1).</summary>
+    CrateLid,
 }

@@ -11,13 +11,20 @@ public sealed class RopeBody : Behaviour
     private RopeSimulation? _simulation;
     private Transform? _start;
     private Transform? _end;
+    /// <summary>Set when the rope is laid out: it settles again at the end of the frame, where the level's layout has put its anchors by then.</summary>
+    private bool _settleLate;
 
     /// <summary>Where the particles are drawn; its points are rewritten in place.</summary>
     public LineRenderer? Line { get; set; }
     public RopeSimulation Simulation => _simulation ?? throw new InvalidOperationException("The rope body has no template yet.");
     public bool HasSimulation => _simulation != null;
+    /// <summary>Fixed steps a rope swings through while it is laid out, before it is first drawn (three seconds).</summary>
+    public const int SettleSteps = 150;
+
     /// <summary>The board the rope lies on (its unit square in x and z, top at y = 0) while <see cref="FloorEnabled"/> is set.</summary>
     public Transform? Floor { get; set; }
+    /// <summary>The board its other end is tied on, when that is another board.</summary>
+    public Transform? OtherFloor { get; set; }
     public bool FloorEnabled
     {
         get => _simulation?.FloorEnabled ?? false;
@@ -50,12 +57,37 @@ public sealed class RopeBody : Behaviour
 
     public void SetStretchingScale(float scale) => Simulation.StretchingScale = scale;
 
-    /// <summary>Lays the rope out again between where its anchors are now.</summary>
+    /// <summary>Lays the rope out again between where its anchors are now, and lets it come to rest there at once.</summary>
     public void Rebuild()
     {
         if (_start != null && _end != null) Simulation.MovePins(_start.Position, _end.Position);
         Simulation.Rebuild();
+        Settle();
+    }
+
+    /// <summary>Swings the rope into its rest out of sight, with its floors and columns as they are now, and draws it there.</summary>
+    public void Settle()
+    {
+        var simulation = Simulation;
+        if (_start != null && _end != null) simulation.MovePins(_start.Position, _end.Position);
+        UpdateFloors(simulation);
+        if (simulation.ColumnsEnabled) UpdateColumns(simulation);
+        simulation.Settle(SettleSteps);
         WriteLine();
+        _settleLate = true;
+    }
+
+    /// <summary>
+    /// A rope laid out while its level was still being placed (shelves tilted, stacks moved into their
+    /// places in the same frame) settles once more where its anchors ended up, before the frame is drawn.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!_settleLate || _simulation == null) return;
+        _settleLate = false;
+        if (_start == null || _end == null || _start.SceneObject.IsDestroyed || _end.SceneObject.IsDestroyed) return;
+        Settle();
+        _settleLate = false;
     }
 
     /// <summary>Lets go of both anchors.</summary>
@@ -69,10 +101,7 @@ public sealed class RopeBody : Behaviour
     protected override void FixedUpdate()
     {
         if (_simulation == null) return;
-        if (Floor != null)
-        {
-            _simulation.SetFloor(Floor.LocalToWorld);
-        }
+        UpdateFloors(_simulation);
         if (_simulation.ColumnsEnabled) UpdateColumns(_simulation);
         if (_start != null && _end != null)
         {
@@ -82,6 +111,12 @@ public sealed class RopeBody : Behaviour
         }
         _simulation.Step(GameTime.FixedDeltaTime);
         WriteLine();
+    }
+
+    private void UpdateFloors(RopeSimulation simulation)
+    {
+        if (Floor == null) return;
+        simulation.SetFloors(Floor.LocalToWorld, (OtherFloor ?? Floor).LocalToWorld);
     }
 
     private void UpdateColumns(RopeSimulation simulation)

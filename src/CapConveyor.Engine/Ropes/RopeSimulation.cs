@@ -38,18 +38,40 @@ public sealed class RopeSimulation
         get => _stretchingScale;
         set => _stretchingScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
-    /// <summary>When set, no particle sinks into the floor: the square from −0.5 to 0.5 in x and z of <see cref="SetFloor"/>'s space, its top at y = 0.</summary>
+    /// <summary>
+    /// When set, no particle sinks below the boards the ends are tied on: below the lower of the two
+    /// boards' top planes (y = 0 in <see cref="SetFloors"/>'s spaces), carried on past their edges, so a
+    /// rope lies on its boards, crosses the gap between them and never shows below them.
+    /// </summary>
     public bool FloorEnabled { get; set; }
-    private Matrix4x4 _floorToWorld = Matrix4x4.Identity;
-    private Matrix4x4 _worldToFloor = Matrix4x4.Identity;
+    private readonly Matrix4x4[] _floorToWorld = [Matrix4x4.Identity, Matrix4x4.Identity];
+    private readonly Matrix4x4[] _worldToFloor = [Matrix4x4.Identity, Matrix4x4.Identity];
+    private int _floorCount = 1;
 
-    /// <summary>The floor's space (a board's local-to-world matrix); a rope beyond its edges hangs free.</summary>
-    public void SetFloor(Matrix4x4 floorToWorld)
+    /// <summary>The board the rope lies on (a board's local-to-world matrix, its top at y = 0).</summary>
+    public void SetFloor(Matrix4x4 floorToWorld) => SetFloors(floorToWorld, floorToWorld);
+
+    /// <summary>The two boards the ends are tied on (the same one twice for a rope on one board).</summary>
+    public void SetFloors(Matrix4x4 first, Matrix4x4 second)
     {
-        if (!Matrix4x4.Invert(floorToWorld, out var inverse)) return;
-        _floorToWorld = floorToWorld;
-        _worldToFloor = inverse;
+        if (!Matrix4x4.Invert(first, out var firstInverse)) return;
+        _floorToWorld[0] = first;
+        _worldToFloor[0] = firstInverse;
+        _floorCount = 1;
+        if (second == first || !Matrix4x4.Invert(second, out var secondInverse)) return;
+        _floorToWorld[1] = second;
+        _worldToFloor[1] = secondInverse;
+        _floorCount = 2;
     }
+
+    /// <summary>Whether a point is on or above the lower of the boards' top planes (what the floor keeps every particle to).</summary>
+    public bool IsAboveFloors(Vector3 point, float tolerance)
+    {
+        for (var f = 0; f < _floorCount; f++)
+            if (Vector3.Transform(point, _worldToFloor[f]).Y >= -tolerance) return true;
+        return false;
+    }
+
     /// <summary>When set, particles are pushed out of the upright columns in <see cref="Columns"/>.</summary>
     public bool ColumnsEnabled { get; set; }
     /// <summary>Upright columns the rope goes around: x, z of the axis, radius, and the top's height (w).</summary>
@@ -100,7 +122,7 @@ public sealed class RopeSimulation
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         var count = _positions.Length;
-        var keep = 1f - Math.Clamp(_template.Damping, 0f, 1f);
+        var keep = 1f - Math.Clamp(_settling ? MathF.Max(_template.Damping, SettleDamping) : _template.Damping, 0f, 1f);
         var pull = _template.Gravity * (dt * dt);
         for (var i = 0; i < count; i++)
         {
@@ -117,7 +139,8 @@ public sealed class RopeSimulation
             if (EndPinned) _positions[count - 1] = _endPin;
             for (var i = 1; i < count; i++) Satisfy(i - 1, i, i - 1 == 0 && StartPinned, i == count - 1 && EndPinned);
             if (ColumnsEnabled) KeepOutOfColumns();
-            if (FloorEnabled) KeepAboveFloor();
+            // A rope let go falls away through everything.
+            if (FloorEnabled && (StartPinned || EndPinned)) KeepAboveFloor();
         }
         if (StartPinned) _positions[0] = _startPin;
         if (EndPinned) _positions[count - 1] = _endPin;
@@ -151,31 +174,101 @@ public sealed class RopeSimulation
     {
         for (var i = 0; i < _positions.Length; i++)
         {
-            var local = Vector3.Transform(_positions[i], _worldToFloor);
-            if (local.Y >= 0f || local.X < -0.5f || local.X > 0.5f || local.Z < -0.5f || local.Z > 0.5f) continue;
-            local.Y = 0f;
-            _positions[i] = Vector3.Transform(local, _floorToWorld);
+            // Under both planes: onto the one it is nearest to being above (the lower board there).
+            var best = -1;
+            var bestLocal = Vector3.Zero;
+            for (var f = 0; f < _floorCount; f++)
+            {
+                var local = Vector3.Transform(_positions[i], _worldToFloor[f]);
+                if (local.Y >= 0f) { best = -1; break; }
+                if (best < 0 || local.Y > bestLocal.Y) { best = f; bestLocal = local; }
+            }
+            if (best < 0) continue;
+            bestLocal.Y = 0f;
+            _positions[i] = Vector3.Transform(bestLocal, _floorToWorld[best]);
         }
     }
 
+    /// <summary>
+    /// Pushes every segment (not only every particle) out of the columns it cuts below their tops, so
+    /// the rope never shows passing through a stack between two particles. Pinned ends stay put.
+    /// </summary>
     private void KeepOutOfColumns()
     {
         var count = Math.Min(ColumnCount, Columns.Length);
+        var last = _positions.Length - 1;
         for (var c = 0; c < count; c++)
         {
             var column = Columns[c];
-            for (var i = 1; i < _positions.Length - 1; i++)
+            var axis = new Vector2(column.X, column.Y);
+            var r = column.Z;
+            for (var i = 1; i <= last; i++)
             {
-                var p = _positions[i];
-                if (p.Y > column.W) continue;
-                var dx = p.X - column.X;
-                var dz = p.Z - column.Y;
-                var d2 = dx * dx + dz * dz;
-                var r = column.Z;
-                if (d2 >= r * r || d2 < 1e-10f) continue;
-                var d = MathF.Sqrt(d2);
-                _positions[i] = new Vector3(column.X + dx / d * r, p.Y, column.Y + dz / d * r);
+                var a = _positions[i - 1];
+                var b = _positions[i];
+                var a2 = new Vector2(a.X, a.Z);
+                var ab = new Vector2(b.X, b.Z) - a2;
+                var lengthSquared = ab.LengthSquared();
+                var t = lengthSquared > 1e-10f ? Math.Clamp(Vector2.Dot(axis - a2, ab) / lengthSquared, 0f, 1f) : 0f;
+                if (a.Y + (b.Y - a.Y) * t > column.W) continue;
+                var away = a2 + ab * t - axis;
+                var d2 = away.LengthSquared();
+                if (d2 >= r * r) continue;
+                Vector2 push;
+                if (d2 > 1e-10f) push = away / MathF.Sqrt(d2) * (r - MathF.Sqrt(d2));
+                else push = (lengthSquared > 1e-10f ? new Vector2(-ab.Y, ab.X) / MathF.Sqrt(lengthSquared) : Vector2.UnitX) * r;
+                var aFree = i - 1 > 0 || !StartPinned;
+                var bFree = i < last || !EndPinned;
+                if (!aFree && !bFree) continue;
+                // The push goes to the free ends, shared by how near each is to the point that cut in.
+                var shareA = aFree ? (bFree ? 1f - t : 1f) : 0f;
+                var shareB = bFree ? (aFree ? t : 1f) : 0f;
+                var scale = 1f / MathF.Max(shareA * shareA + shareB * shareB, 1e-4f);
+                if (aFree) _positions[i - 1] += new Vector3(push.X, 0, push.Y) * (shareA * scale);
+                if (bFree) _positions[i] += new Vector3(push.X, 0, push.Y) * (shareB * scale);
             }
+        }
+    }
+
+    /// <summary>
+    /// Lets the rope swing out into its rest before anyone sees it: <paramref name="steps"/> fixed steps
+    /// between its pins, then no motion left, so the first frame shows it hanging still.
+    /// </summary>
+    public void Settle(int steps)
+    {
+        _settling = true;
+        for (var s = 0; s < steps; s++) Step(GameTime.FixedDeltaTime);
+        // A rope too short for its way round the stacks would stay taut and tremble between them:
+        // it is given the length its way needs, and a little slack, and settles again.
+        var path = PathLength();
+        if (path > RestLength * 1.01f)
+        {
+            _segmentLength = path * 1.04f / (_positions.Length - 1);
+            for (var s = 0; s < steps; s++) Step(GameTime.FixedDeltaTime);
+        }
+        _settling = false;
+        for (var i = 0; i < _positions.Length; i++) _previous[i] = _positions[i];
+    }
+
+    /// <summary>The drag while settling out of sight: heavy, so the swing dies within the settling steps.</summary>
+    private const float SettleDamping = 0.2f;
+    private bool _settling;
+
+    private float PathLength()
+    {
+        var length = 0f;
+        for (var i = 1; i < _positions.Length; i++) length += Vector3.Distance(_positions[i - 1], _positions[i]);
+        return length;
+    }
+
+    /// <summary>The largest distance a particle moved in the last step (what is left of its swing).</summary>
+    public float LargestMotion
+    {
+        get
+        {
+            var largest = 0f;
+            for (var i = 0; i < _positions.Length; i++) largest = MathF.Max(largest, Vector3.Distance(_positions[i], _previous[i]));
+            return largest;
         }
     }
 

@@ -34,15 +34,28 @@ public sealed class Routine : IRoutineWait
     /// <summary>True until the routine finishes or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>
+    /// Stops the routine before its end. A body that can be disposed is disposed, as a foreach
+    /// disposes an iterator it leaves early: an iterator's finally blocks run, and a kept body goes
+    /// back to its owner's pool instead of being lost with the stopped routine.
+    /// </summary>
     public void Stop()
     {
-        if (!IsRunning) return;
+        if (!End()) return;
+        (Body as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The body said it has ended (its own pool, if any, already has it back).</summary>
+    internal void Finish() => End();
+
+    private bool End()
+    {
+        if (!IsRunning) return false;
         IsRunning = false;
         Wait.Release(Current);
         Current = null;
+        return true;
     }
-
-    internal void Finish() => Stop();
 
     /// <summary>A pooled handle taken again for a new routine.</summary>
     internal void Reuse(Behaviour owner, IEnumerator body)

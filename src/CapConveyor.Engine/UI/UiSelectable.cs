@@ -16,6 +16,9 @@ public abstract class UiSelectable : UiElement
     /// <summary>When false the control ignores the pointer and shows as disabled.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The panel's main control (its confirm or continue): the keyboard's focus starts here, and Enter presses it before any key has moved the focus.</summary>
+    public bool StartsFocus { get; set; }
+
     internal bool IsHovered;
     internal bool IsHeld;
 

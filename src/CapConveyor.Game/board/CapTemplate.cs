@@ -12,6 +12,9 @@ public static class CapTemplate
     public static readonly Vector3 ModelScale = new(0.44f, 0.065f, 0.44f);
     private static readonly Vector3 CoverScale = new(0.46f, 0.068f, 0.46f);
     private static readonly Vector3 BoxCoverScale = new(0.5f, 0.07f, 0.5f);
+    // The lid overhangs the bands a little and sits on the top cap's band.
+    private static readonly Vector3 BoxLidScale = new(0.54f, 0.045f, 0.54f);
+    private const float BoxLidY = 0.035f + 0.0225f;
     // Wider than the band of one hidden cap, so it reads at a glance on a small window; it stands in
     // front of the stack like a sticker, over the caps above it if it must.
     private static readonly Vector3 MarkScale = new(0.3f, 0.2f, 0.02f);
@@ -36,7 +39,11 @@ public static class CapTemplate
         piece._hiddenModels.Add(Part("Hidden0", t, MeshKind.Cap, CapMaterials.HiddenCoverA, CoverScale, Vector3.Zero));
         piece._hiddenModels.Add(Part("Hidden1", t, MeshKind.Cap, CapMaterials.HiddenCoverB, CoverScale, Vector3.Zero));
         piece._hiddenModelsDark = Part("HiddenDark", t, MeshKind.Cap, CapMaterials.HiddenCoverDark, CoverScale * 1.01f, Vector3.Zero);
-        piece._hiddenModel = Part("HiddenBoxCover", t, MeshKind.RoundedBox, CapMaterials.HiddenBoxCover, BoxCoverScale, Vector3.Zero);
+        piece._hiddenModel = Part("HiddenBoxCover", t, MeshKind.Crate, CapMaterials.HiddenBoxCover, BoxCoverScale, Vector3.Zero);
+        piece._hiddenModel.GetComponent<MeshRenderer>()!.Materials.Add(CapMaterials.HiddenBoxEdge);
+        var lid = Part("HiddenBoxLid", t, MeshKind.CrateLid, CapMaterials.HiddenBoxLid, BoxLidScale, new Vector3(0, BoxLidY, 0));
+        lid.GetComponent<MeshRenderer>()!.Materials.Add(CapMaterials.HiddenBoxLatch);
+        piece._hiddenBoxLid = lid;
         piece._questionMark = Mark("QuestionMark", t, CapMaterials.QuestionMark, new Vector3(0, 0, FrontZ));
         piece._questionMarkDark = Mark("QuestionMarkDark", t, CapMaterials.QuestionMarkDark, new Vector3(0, 0, FrontZ - 0.01f));
         piece._ropePoint = Part("RopePoint", t, MeshKind.Sphere, CapMaterials.RopeAnchor, AnchorScale, new Vector3(0, 0, FrontZ)).Transform;

@@ -39,16 +39,14 @@ public sealed partial class CheckMovementController
     public bool IsBlockedFromRope(ItemSetController itemSetController)
     {
         var rope = GetRopeItemSetController(itemSetController);
-        if (rope == null) return false;
-        if (IsUnderHiddenBox(rope.ItemSetControllerA) || IsUnderHiddenBox(rope.ItemSetControllerB)) return true;
-        var aMatches = MatchesA(rope, itemSetController);
-        var other = aMatches ? rope.ItemSetControllerB : rope.ItemSetControllerA;
-        var otherColor = aMatches ? rope.ColorB : rope.ColorA;
-        if (!Exists(other) || other!.GetPieceCount() == 0 || other.GetTopColor() != otherColor) return true;
-        return IsTopRunHidden(other);
+        return rope != null && Holds(rope, itemSetController);
     }
 
-    /// <summary>Shakes the caps every blocking rope on this stack ties, this end first.</summary>
+    /// <summary>
+    /// Shakes the caps of both ends of every rope on this stack that holds it, this end first, and the
+    /// rope swells, so the player sees which stack it waits for, whatever holds the other end (a
+    /// different top colour, a hidden top run or a closed box).
+    /// </summary>
     public void ShakeRopeCoin(ItemSetController itemSetController)
     {
         var ropes = Ropes;
@@ -56,19 +54,24 @@ public sealed partial class CheckMovementController
         for (var i = 0; i < ropes.Count; i++)
         {
             var rope = ropes[i];
-            if (MatchesA(rope, itemSetController))
-            {
-                if (TopIs(rope.ItemSetControllerB, rope.ColorB) && !IsUnderHiddenBox(rope.ItemSetControllerB)) continue;
-                Shake(rope.ItemSetControllerA, rope.ColorA);
-                Shake(rope.ItemSetControllerB, rope.ColorB);
-            }
-            else if (MatchesB(rope, itemSetController))
-            {
-                if (TopIs(rope.ItemSetControllerA, rope.ColorA) && !IsUnderHiddenBox(rope.ItemSetControllerA)) continue;
-                Shake(rope.ItemSetControllerB, rope.ColorB);
-                Shake(rope.ItemSetControllerA, rope.ColorA);
-            }
+            var atA = MatchesA(rope, itemSetController);
+            if (!atA && !MatchesB(rope, itemSetController)) continue;
+            if (!Holds(rope, itemSetController)) continue;
+            Shake(atA ? rope.ItemSetControllerA : rope.ItemSetControllerB, atA ? rope.ColorA : rope.ColorB);
+            Shake(atA ? rope.ItemSetControllerB : rope.ItemSetControllerA, atA ? rope.ColorB : rope.ColorA);
+            if (Exists(rope.Rope)) rope.Rope!.ShowHolding();
         }
+    }
+
+    /// <summary>Whether the rope holds the stack at one of its ends: a closed box at either end, or the other end not ready to leave.</summary>
+    private static bool Holds(RopeData rope, ItemSetController stack)
+    {
+        if (IsUnderHiddenBox(rope.ItemSetControllerA) || IsUnderHiddenBox(rope.ItemSetControllerB)) return true;
+        var aMatches = MatchesA(rope, stack);
+        var other = aMatches ? rope.ItemSetControllerB : rope.ItemSetControllerA;
+        var otherColor = aMatches ? rope.ColorB : rope.ColorA;
+        if (!Exists(other) || other!.GetPieceCount() == 0 || other.GetTopColor() != otherColor) return true;
+        return IsTopRunHidden(other);
     }
 
     /// <summary>Some rope holds the stack and the colour at one of its ends (top colour not consulted).</summary>

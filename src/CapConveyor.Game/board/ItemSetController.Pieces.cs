@@ -111,7 +111,11 @@ public partial class ItemSetController
     /// <summary>A hidden box closes over the stack: every cap shows its box cover.</summary>
     public void HidePieces()
     {
-        for (var i = 0; i < _pieces.Count; i++) _pieces[i].HideCoin();
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            _pieces[i].HideCoin();
+            _pieces[i].ShowBoxLid(i == _pieces.Count - 1);
+        }
     }
 
     public void ShowPieces()

@@ -22,6 +22,15 @@ public partial class ItemSetController
     public void OnTapped()
     {
         if (Ui.IsPointerOverUi(World, World.Input.PointerPosition)) return;
+        Tap();
+    }
+
+    /// <summary>
+    /// A tap that does not come through the pointer (the keyboard's or gamepad's highlight): the same
+    /// rules as a press on the stack, without asking what the pointer is over.
+    /// </summary>
+    public void Tap()
+    {
         if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return;
         if (_game is { ItemSetSelected: true }) return;
         if (IsTopRunHidden() || IsHiddenSlot)

@@ -36,6 +36,8 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
     public SceneObject? _hiddenModelsDark;
     /// <summary>The cap's share of a closed hidden box.</summary>
     public SceneObject? _hiddenModel;
+    /// <summary>The closed box's lid and latch, shown on the top cap of the stack under it.</summary>
+    public SceneObject? _hiddenBoxLid;
     /// <summary>Builds the little burst shown when a hidden run is revealed (the scene's <see cref="RevealBursts"/> keeps ready ones).</summary>
     public Func<SceneObject>? _hiddenOpenPoofParticle;
     public Transform? _questionMark;
@@ -131,7 +133,11 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
         _questionMarkDark?.SceneObject.SetActive(false);
         _hiddenModelsDark?.SetActive(false);
         _hiddenModel?.SetActive(false);
+        _hiddenBoxLid?.SetActive(false);
     }
+
+    /// <summary>This cap is the top of a stack under a closed box: the box's lid sits on its band.</summary>
+    public void ShowBoxLid(bool show) => _hiddenBoxLid?.SetActive(show);
 
     /// <summary>Reveals the cap: a burst where its question mark was, then no hidden look at all.</summary>
     public void RemoveHiddenCoin()
@@ -172,6 +178,7 @@ public sealed partial class ItemSetPieceController : Behaviour, IPoolingItem
         SceneObject.SetActive(false);
         for (var i = 0; i < _hiddenModels.Count; i++) _hiddenModels[i].SetActive(false);
         _hiddenModel?.SetActive(false);
+        _hiddenBoxLid?.SetActive(false);
         _hiddenModelsDark?.SetActive(false);
         _questionMarkDark?.SceneObject.SetActive(false);
         _questionMark?.SceneObject.SetActive(false);

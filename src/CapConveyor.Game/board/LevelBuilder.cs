@@ -39,6 +39,7 @@ public static class LevelBuilder
         properties._cameraPosition = ToVector(template.Camera.Position);
         properties._cameraEulerAngles = ToVector(template.Camera.EulerAngles);
         properties.LevelUniqueName = levelName;
+        properties.Template = template;
         for (var i = 0; i < template.Trays.Count; i++) properties.TargetColors.Add(ToTray(template.Trays[i]));
 
         var grids = new SceneObject("Grids", root.Transform);
@@ -132,7 +133,9 @@ public static class LevelBuilder
         tunnel.ItemSetControllerParent = placeStack;
         build.Tunnels[template.Id] = tunnel;
 
-        TunnelModelTemplate.Dress(tunnel);
+        var tallest = 0;
+        for (var i = 0; i < template.Stacks.Count; i++) tallest = Math.Max(tallest, template.Stacks[i]?.Colors.Count ?? 0);
+        TunnelModelTemplate.Dress(tunnel, tallest);
 
         for (var i = 0; i < template.Stacks.Count; i++) BuildStack(build, template.Stacks[i], tunnelObject.Transform, tunnelItem: true);
         return tunnel;

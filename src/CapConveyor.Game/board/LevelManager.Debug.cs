@@ -1,4 +1,5 @@
 using CapConveyor.Engine;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
 
 namespace CapConveyor.Game.Board;

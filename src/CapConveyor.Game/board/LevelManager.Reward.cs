@@ -28,7 +28,9 @@ public sealed partial class LevelManager
     public bool CompleteLevel(int coins)
     {
         var data = _run.GameData;
-        data.OwedLevelRewards.Add(new OwedLevelReward { Id = "level-" + Guid.NewGuid().ToString("N"), Level = _levelNumber, Coins = Math.Max(0, coins) });
+        data.OwedLevelRewards.Add(Daily is { } daily
+            ? DailyWin(data, daily, coins)
+            : new OwedLevelReward { Id = "level-" + Guid.NewGuid().ToString("N"), Level = _levelNumber, Coins = Math.Max(0, coins) });
         return SaveWinAndPay(data);
     }
 
@@ -77,7 +79,8 @@ public sealed partial class LevelManager
         if (data.OwedLevelRewards.Count == 0) return;
         foreach (var owed in data.OwedLevelRewards)
         {
-            if (owed.Level != data.LevelNumber) continue;
+            // A daily puzzle's win only pays: the main level stays where it was.
+            if (owed.Level != data.LevelNumber || owed.Daily.Length > 0) continue;
             Log.Info($"Level {owed.Level} was won before the game stopped; going on at level {owed.Level + 1}");
             data.LevelNumber = owed.Level + 1;
         }

@@ -19,9 +19,9 @@ namespace CapConveyor.Game.Board;
 /// Decides which level the player plays and loads it under <see cref="EnvironmentPosition"/>: the
 /// first start, the next level, a retry and a jump to a chosen level. The player's level number grows
 /// for ever; behind it the list of level names plays once in order and then repeats from
-/// <see cref="RepeatStartingLevel"/>.
+/// <see cref="RepeatStartingLevel"/>. A daily puzzle is played in between without moving that number.
 /// </summary>
-public sealed partial class LevelManager : Behaviour, ISceneResetSource
+public sealed partial class LevelManager : Behaviour, ISceneResetSource, IBuildTypeSource
 {
     [Dependency] private RunValues _run = null!;
     [Dependency(Optional = true)] private SaveLoadController? _saver;
@@ -30,12 +30,6 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     [Dependency(Optional = true)] private GameEventManager? _events;
     [Dependency(Optional = true)] private PoolingManager? _pool;
     [Dependency(Optional = true)] private GameManager? _game;
-    public enum BuildTypes : byte
-    {
-        DEVELOPMENT = 0,
-        RELEASE = 1,
-    }
-
     public const string LevelAttemptNumberKey = "LevelAttemptNumber";
     public const string DebugModeKey = RunValues.DebugModeKey;
     public const int GameSceneIndex = 1;
@@ -61,7 +55,8 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     public int StartingLevel;
     /// <summary>The level editor (editor builds only).</summary>
     public Transform? LevelEditor;
-    public BuildTypes BuildType;
+    /// <summary>Development or release; the developer unlock switches it to development during the run.</summary>
+    public BuildTypes BuildType { get; set; }
     public SceneObject? AdvancedFPSControllerGO;
     private readonly HashSet<string> _reportedUnplayable = new(StringComparer.Ordinal);
     public SceneObject? IngameDebugConsoleGO;
@@ -80,6 +75,7 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     {
         World.Services.Unregister(this);
         World.Services.Unregister<ISceneResetSource>(this);
+        World.Services.Unregister<IBuildTypeSource>(this);
     }
 
     protected override void Start()
@@ -106,6 +102,11 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     public IEnumerator NextLevel()
     {
         yield return Wait.Seconds(NextLevelDelay);
+        if (Daily != null)
+        {
+            BackFromDaily();
+            yield break;
+        }
         _levelNumber++;
         _run.GameData.LevelNumber = _levelNumber;
         ForgetPaidRewards(_run.GameData);
@@ -118,6 +119,12 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>Plays the current level again, one attempt more.</summary>
     public void RetryLevel()
     {
+        if (Daily is { } daily)
+        {
+            _events?.Raise(GameEvents.LEVEL_RETRY);
+            PlayDaily(daily);
+            return;
+        }
         var data = _run.GameData;
         data.SetInt(LevelAttemptNumberKey, data.GetInt(LevelAttemptNumberKey, 1) + 1);
         _events?.Raise(GameEvents.LEVEL_RETRY);
@@ -160,13 +167,17 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
     /// <summary>Takes the old level's caps back into the pool, removes it, and loads the level at <see cref="_levelIndex"/>.</summary>
     public void LoadLevel()
     {
-        if (Level != null)
-        {
-            _pool?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
-            Level.DestroyNow();
-            Level = null;
-        }
+        RemoveLevel();
+        Daily = null;
         Level = LoadLevelFromResources(_levelIndex);
+    }
+
+    private void RemoveLevel()
+    {
+        if (Level == null) return;
+        _pool?.PushAllItems(PoolingManager.PoolingItemTypes.GAME_COIN);
+        Level.DestroyNow();
+        Level = null;
     }
 
     /// <summary>
@@ -194,19 +205,24 @@ public sealed partial class LevelManager : Behaviour, ISceneResetSource
                 continue;
             }
             if (tried > 0) Log.Warning($"Showing level \"{name}\" (position {index}) instead of position {levelIndex}");
-
-            Level = LevelBuilder.Build(template, name, EnvironmentPosition, activate: false);
-            Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
-            LoadedLevelName = name;
-            Level.SetActive(true);
-            if (_game is { } game) game.ItemMoveCount = 0;
-            if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
-                LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
-            return Level;
+            return Show(template, name);
         }
         Log.Error("No level of the list can be played");
         return null;
+    }
+
+    /// <summary>Builds <paramref name="template"/> under the environment as the level now played.</summary>
+    private SceneObject Show(LevelTemplate template, string name)
+    {
+        Level = LevelBuilder.Build(template, name, EnvironmentPosition, activate: false);
+        Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Level.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        LoadedLevelName = name;
+        Level.SetActive(true);
+        if (_game is { } game) game.ItemMoveCount = 0;
+        if (LevelEditor != null && LevelEditor.SceneObject.ActiveInHierarchy)
+            LevelEditor.SceneObject.GetComponent<ITileLevelEditor>()?.SetLevelData(name);
+        return Level;
     }
 
     public List<string> GetCurrentResourcePaths() => LevelResourcePaths;

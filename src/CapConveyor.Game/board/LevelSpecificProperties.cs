@@ -27,6 +27,8 @@ public sealed partial class LevelSpecificProperties : Behaviour
     private const int MaxThreeColourCaps = 25;
     private const int MaxTwoColourCaps = 20;
 
+    /// <summary>The template the level was built from (the hint's model of it); null for a level made in the editor.</summary>
+    public CapConveyor.Game.Level.Template.LevelTemplate? Template;
     public Vector3 _cameraPosition;
     public Vector3 _cameraEulerAngles;
     /// <summary>Time limit in seconds.</summary>

@@ -31,7 +31,9 @@ public enum PieceSymbol
 /// hues that such players see as one (red, green, orange, brown, lime) sit at clearly different
 /// lightness. The figures in the comments are OKLab lightness (0 black, 1 white). Simulated with full
 /// protanopia, deuteranopia and tritanopia every pair stays about 0.1 apart in OKLab (a barely visible
-/// difference is about 0.02), and 0.16 with full colour vision; the palette tests keep it so.
+/// difference is about 0.02), and 0.15 with full colour vision; the palette tests keep it so. On
+/// screen, lit, every cap's top stays 0.15 apart from every other and from the board, the hidden
+/// caps' covers, the boxes and the row's places (the shown-colour tests).
 /// </remarks>
 public static class PiecePalette
 {
@@ -42,18 +44,18 @@ public static class PiecePalette
 
     private static readonly Color[] Colors =
     {
-        Color.FromBytes(55, 185, 117),  // SEVEN_UP: green, 0.70
-        Color.FromBytes(187, 4, 15),    // COKE: red, 0.50
-        Color.FromBytes(107, 29, 55),   // DR_PEPPER: maroon, 0.36
-        Color.FromBytes(248, 117, 0),   // FANTA: orange, 0.71
-        Color.FromBytes(198, 67, 163),  // MIAMI_PUNCH: magenta pink, 0.60
-        Color.FromBytes(17, 20, 40),    // MONSTER: near black, 0.20
-        Color.FromBytes(157, 117, 91),  // NESTEA: light brown, 0.60
-        Color.FromBytes(50, 101, 243),  // PEPSI: blue, 0.56
-        Color.FromBytes(158, 173, 195), // REDBULL: silver, 0.74
-        Color.FromBytes(226, 193, 58),  // SCHWEPPES: golden yellow, 0.82
-        Color.FromBytes(182, 255, 12),  // SPRITE: lime, 0.92
-        Color.FromBytes(16, 235, 227),  // LIPTON: cyan, 0.85
+        Color.FromBytes(90, 167, 129),  // SEVEN_UP: sea green, 0.67
+        Color.FromBytes(179, 4, 33),    // COKE: red, 0.48
+        Color.FromBytes(97, 0, 0),      // DR_PEPPER: deep maroon, 0.31
+        Color.FromBytes(235, 77, 8),    // FANTA: orange, 0.63
+        Color.FromBytes(155, 13, 174),  // MIAMI_PUNCH: magenta purple, 0.50
+        Color.FromBytes(0, 0, 30),      // MONSTER: near black, 0.11
+        Color.FromBytes(134, 109, 115), // NESTEA: cocoa brown, 0.56
+        Color.FromBytes(63, 85, 246),   // PEPSI: blue, 0.54
+        Color.FromBytes(176, 146, 207), // REDBULL: lilac silver, 0.71
+        Color.FromBytes(227, 154, 0),   // SCHWEPPES: amber yellow, 0.74
+        Color.FromBytes(192, 243, 0),   // SPRITE: lime, 0.90
+        Color.FromBytes(24, 231, 171),  // LIPTON: aqua, 0.82
     };
 
     // Shapes that differ in outline, not only in size, so they read at a few pixels.

@@ -1,11 +1,11 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Board;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Ads;
 using CapConveyor.Game.Platform.Analytics;
+using CapConveyor.Game.Platform.Daily;
 using CapConveyor.Game.Platform.Store;
 using CapConveyor.Game.Scenes;
 
@@ -61,7 +61,7 @@ public sealed class GameServices
     /// <summary>The device's haptic patterns; the desktop has none and logs what it would play.</summary>
     public IHapticsService Haptics
     {
-        get => _haptics ??= new LoggingHapticsService(() => BuildType == LevelManager.BuildTypes.RELEASE);
+        get => _haptics ??= new LoggingHapticsService(() => BuildType == BuildTypes.RELEASE);
         init => _haptics = value;
     }
 
@@ -76,7 +76,7 @@ public sealed class GameServices
     /// objects, has no development keys and logs errors only. Hosts that do not choose (tests, tools) get
     /// <see cref="GameSceneValues.BuildType"/>; the desktop chooses from its configuration and --dev.
     /// </summary>
-    public LevelManager.BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
+    public BuildTypes BuildType { get; init; } = GameSceneValues.BuildType;
 
     /// <summary>
     /// The developer password's salted hash line (see <see cref="DeveloperPassword"/>), when the host
@@ -89,6 +89,9 @@ public sealed class GameServices
 
     /// <summary>Show the frame-rate counter of development builds from the start (the desktop's --show-fps); F3 switches it either way.</summary>
     public bool ShowFrameCounter { get; init; }
+
+    /// <summary>Makes the daily puzzle of a date (the desktop hands the level designer's); none: the daily offers a shipped level.</summary>
+    public IDailyLevelSource? DailyLevels { get; init; }
 
     /// <summary>Wall-clock time, for what the game dates (not for play, which runs on game time).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;

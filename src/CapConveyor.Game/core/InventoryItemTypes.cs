@@ -1,7 +1,7 @@
 using CapConveyor.Game.Economy;
 namespace CapConveyor.Game.Core;
 
-/// <summary>What the player can own: currencies and boosters (the inventory's counter keys).</summary>
+/// <summary>What the player can own: currencies, boosters and hints (the inventory's counter keys).</summary>
 public enum InventoryItemTypes : byte
 {
     MONEY = 0,
@@ -11,4 +11,6 @@ public enum InventoryItemTypes : byte
     BOOSTER_EXTRA_SLOT = 3,
     BOOSTER_EXTRA_TRAY = 4,
     BOOSTER_MAGNET = 5,
+    /// <summary>A hint from the solver: the stack to tap next on a winning line.</summary>
+    HINT = 6,
 }

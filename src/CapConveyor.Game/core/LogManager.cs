@@ -1,6 +1,4 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Board;
-using CapConveyor.Game.Level;
 
 namespace CapConveyor.Game.Core;
 
@@ -19,7 +17,7 @@ public static class LogManager
     private static bool IsRelease()
     {
         if (World.Current is not { } world) return false;
-        if (world.Services.Find<LevelManager>() is { } levels) return levels.BuildType == LevelManager.BuildTypes.RELEASE;
-        return world.Services.Find<GameServices>()?.BuildType == LevelManager.BuildTypes.RELEASE;
+        if (world.Services.Find<IBuildTypeSource>() is { } levels) return levels.BuildType == BuildTypes.RELEASE;
+        return world.Services.Find<GameServices>()?.BuildType == BuildTypes.RELEASE;
     }
 }

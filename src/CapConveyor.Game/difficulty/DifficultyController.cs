@@ -189,6 +189,6 @@ public sealed partial class DifficultyController : Behaviour, ILevelDifficulty
         return copy;
     }
 
-    private bool IsDevelopmentBuild() => _services.BuildType == LevelManager.BuildTypes.DEVELOPMENT
-        && _levels is not { BuildType: LevelManager.BuildTypes.RELEASE };
+    private bool IsDevelopmentBuild() => _services.BuildType == BuildTypes.DEVELOPMENT
+        && _levels is not { BuildType: BuildTypes.RELEASE };
 }

@@ -16,12 +16,20 @@ public sealed class GameData : BaseData
     public LevelDifficulties LastLevelDifficulties;
     /// <summary>Won levels whose coins the wallet may not have saved yet (see <see cref="OwedLevelReward"/>).</summary>
     public List<OwedLevelReward> OwedLevelRewards = new();
+    /// <summary>The daily puzzles won; they never move <see cref="LevelNumber"/>.</summary>
+    public DailyRecord Daily = new();
     public Dictionary<string, int> IntegerValues = new();
     public Dictionary<string, float> FloatValues = new();
     public Dictionary<string, double> DoubleValues = new();
     public Dictionary<string, decimal> DecimalValues = new();
     public Dictionary<string, string> StringValues = new();
     public Dictionary<string, ZelkDateTime> TimeValues = new();
+
+    /// <summary>
+    /// The level number the reports carry: the main level's, or 0 while a daily puzzle is played
+    /// (its name, in <see cref="LevelUniqueName"/>, says which), so no count of a main level takes it in.
+    /// </summary>
+    public int ReportedLevelNumber() => DailyRecord.IsDailyName(LevelUniqueName) ? 0 : LevelNumber;
 
     public int GetInt(string key, int defaultValue) => GetOrAdd(IntegerValues, key, defaultValue);
     public float GetFloat(string key, float defaultValue) => GetOrAdd(FloatValues, key, defaultValue);

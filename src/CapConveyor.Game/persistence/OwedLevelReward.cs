@@ -10,4 +10,6 @@ public sealed class OwedLevelReward
     public string Id = "";
     public int Level;
     public int Coins;
+    /// <summary>The date ("yyyy-MM-dd") of the daily puzzle this was won on; empty for a main level, which it then moves past.</summary>
+    public string Daily = "";
 }

@@ -28,6 +28,8 @@ public static class SaveRanges
             data.LevelNumber = 1;
         }
         RepairOwedRewards(data, ref fixes);
+        data.Daily ??= new DailyRecord();
+        if (data.Daily.Repair() is var droppedDays and > 0) (fixes ??= new()).Add($"{droppedDays} daily puzzle days dropped");
         data.Settings ??= new SettingsData();
         data.Player ??= new PlayerData();
         RepairFloats(data.Settings, SettingsFloats, new SettingsData(), ref fixes);
@@ -45,7 +47,8 @@ public static class SaveRanges
     {
         data.OwedLevelRewards ??= new List<OwedLevelReward>();
         var dropped = data.OwedLevelRewards.RemoveAll(static r => r == null || !SafeName.IsValid(r.Id)
-            || r.Level is < 1 or > MaxLevelNumber || r.Coins is < 0 or > MaxOwedCoins);
+            || r.Level is < 1 or > MaxLevelNumber || r.Coins is < 0 or > MaxOwedCoins
+            || (r.Daily.Length > 0 && !DailyRecord.TryParse(r.Daily, out _)));
         if (data.OwedLevelRewards.Count > MaxOwedRewards)
         {
             dropped += data.OwedLevelRewards.Count - MaxOwedRewards;

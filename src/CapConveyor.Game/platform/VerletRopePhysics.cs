@@ -18,9 +18,10 @@ public sealed class VerletRopePhysics : IRopePhysics
     public void Rebuild(RopeBody body) => body.Rebuild();
     public void Detach(RopeBody body) => body.Detach();
 
-    public void SetFloor(RopeBody body, Transform? floor)
+    public void SetFloor(RopeBody body, Transform? floor, Transform? otherFloor = null)
     {
         body.Floor = floor;
+        body.OtherFloor = floor != null ? otherFloor : null;
         body.FloorEnabled = floor != null;
     }
 
@@ -29,6 +30,7 @@ public sealed class VerletRopePhysics : IRopePhysics
         body.Columns.Clear();
         for (var i = 0; i < columns.Count; i++) body.Columns.Add(columns[i]);
         body.ColliderEnabled = true;
+        body.Settle();
     }
 
     public void Destroy(RopeBody body, float delaySeconds)

@@ -4,9 +4,9 @@ using CapConveyor.Game.Presentation.Links;
 namespace CapConveyor.Game.Presentation;
 
 /// <summary>
-/// The game's keys, in one place: Esc (the back key) goes to the screens, which close their top panel
-/// or pause play. Other game keys belong here too. An Esc that the interface used to end an edit in a
-/// text field goes no further.
+/// The game's keys, in one place: Esc (the back key) — or the pad's B, or its Start — goes to the
+/// screens, which close their top panel or pause play. An Esc that the interface used to end an edit
+/// in a text field goes no further.
 /// </summary>
 public sealed partial class BackButtonListener : Behaviour
 {
@@ -15,6 +15,6 @@ public sealed partial class BackButtonListener : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape) && !World.UiTookEscape) _screens?.OnBackButton();
+        if ((input.BackPressed || input.GetPadButtonDown(PadButton.Start)) && !World.UiTookEscape) _screens?.OnBackButton();
     }
 }

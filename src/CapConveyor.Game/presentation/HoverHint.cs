@@ -13,6 +13,7 @@ namespace CapConveyor.Game.Presentation;
 /// With a mouse, before the click: the stack under the pointer lifts its top run when a tap would
 /// move it, and where the run would go lights up: the tray's colour marks grow, or the free places
 /// of the temporary slots it would take turn mint. Pressing ends the hint; it only changes looks.
+/// The keyboard's and gamepad's highlight gets the same preview for its stack.
 /// </summary>
 public sealed partial class HoverHint : Behaviour
 {
@@ -35,16 +36,26 @@ public sealed partial class HoverHint : Behaviour
     /// <summary>The stack the hint is on, if any.</summary>
     public ItemSetController? Hovered => _hovered;
 
+    /// <summary>The stack the keys or pad highlight (shown instead of the pointed one), or null.</summary>
+    public ItemSetController? Highlighted { get; set; }
+
     // In Update, so the slots' look (painted in LateUpdate) shows this frame's hint.
     protected override void Update()
     {
-        var stack = PointedStack();
+        var stack = Highlighted is { } keyed ? Previewable(keyed) : PointedStack();
         if (stack == _hovered) return;
         Clear();
         if (stack != null) Show(stack);
     }
 
     protected override void OnDisable() => Clear();
+
+    private ItemSetController? Previewable(ItemSetController stack)
+    {
+        if (_states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return null;
+        if (_game is { ItemSetSelected: true } || stack.IsDestroyed) return null;
+        return stack.CanTakeTap ? stack : null;
+    }
 
     private ItemSetController? PointedStack()
     {

@@ -26,7 +26,7 @@ public static class CommonParameters
         // groups are read from the current world's parts when sent, not passed in by every sender.
         var services = World.Current?.Services;
         var data = services?.Find<RunValues>()?.GameData;
-        into["player_level"] = data?.LevelNumber ?? 0;
+        into["player_level"] = data?.ReportedLevelNumber() ?? 0;
         into["player_unique_level"] = data?.LevelUniqueName ?? "";
         into["level_attempt"] = data?.GetInt(LevelAttemptNumberKey, 1) ?? 1;
         into["session_count"] = data?.GetInt(SessionCountKey, 0) ?? 0;

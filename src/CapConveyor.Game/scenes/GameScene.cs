@@ -58,6 +58,7 @@ public static class GameScene
         environment.Transform.Position = GameSceneValues.EnvironmentPosition;
         var levels = new SceneObject("LevelManager").AddPart<LevelManager>();
         levels.World.Services.Register<ISceneResetSource>(levels);
+        levels.World.Services.Register<IBuildTypeSource>(levels);
         levels.EnvironmentPosition = environment.Transform;
         levels.RepeatStartingLevel = GameSceneValues.RepeatStartingLevel;
         levels.BuildType = services.BuildType;

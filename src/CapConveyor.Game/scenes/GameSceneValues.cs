@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Level;
 
 namespace CapConveyor.Game.Scenes;
@@ -24,7 +25,7 @@ public static class GameSceneValues
     /// The build type of a run whose host does not choose one (tests and tools): a development build.
     /// The desktop host always chooses: its player's build is a release build (see <see cref="GameServices.BuildType"/>).
     /// </summary>
-    public const LevelManager.BuildTypes BuildType = LevelManager.BuildTypes.DEVELOPMENT;
+    public const BuildTypes BuildType = BuildTypes.DEVELOPMENT;
 
     /// <summary>Caps the pool makes at a time: a busy level holds about two hundred.</summary>
     public const int CapBatchSize = 100;

@@ -28,7 +28,7 @@ public static class GameScenes
     {
         world.Services.Register(services);
         if (world.Services.Find<RunValues>() == null) world.Services.Register(new RunValues());
-        world.Services.ReportMisses = services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+        world.Services.ReportMisses = services.BuildType == BuildTypes.DEVELOPMENT;
     }
 
     /// <summary>The run's shared values (for the compositions); a world nobody configured gets fresh ones installed on first use.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Links;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Links;
@@ -23,7 +24,7 @@ namespace CapConveyor.Game.Scenes;
 public static class PresentationScene
 {
     /// <summary>Answers the main camera (the free one), which the themes paint.</summary>
-    public static Camera Build(Light light, LevelManager.BuildTypes buildType)
+    public static Camera Build(Light light, BuildTypes buildType)
     {
         var (freeCamera, targetCamera, mainCamera) = CreateCameraRig();
         var cameras = new SceneObject("CameraManager").AddPart<CameraManager>();
@@ -37,7 +38,7 @@ public static class PresentationScene
         vibration.World.Services.Register<ITransferHaptics>(vibration);
         CreateQuality(light);
         new SceneObject("BackButton").AddComponent<BackButtonListener>();
-        if (buildType == LevelManager.BuildTypes.DEVELOPMENT) CreateFrameCounter();
+        if (buildType == BuildTypes.DEVELOPMENT) CreateFrameCounter();
         return mainCamera;
     }
 

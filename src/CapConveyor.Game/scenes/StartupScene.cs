@@ -34,6 +34,7 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         ShippedRemoteSettings(World.Current);
+        DailyScene.BeginOnSplash(World.Current);
 
         // The fetch: the starter outlives the scene, the fetching controller belongs to it.
         var world = World.Current;

@@ -36,7 +36,7 @@ public static class TargetsScene
         var difficulty = new SceneObject("DifficultyController", root.Transform).AddComponent<DifficultyController>();
         services.Register(difficulty);
         services.Register<ILevelDifficulty>(difficulty);
-        if (GameScenes.ServicesOf(root.World).BuildType == LevelManager.BuildTypes.DEVELOPMENT) DifficultyLabelTemplate.Build(difficulty);
+        if (GameScenes.ServicesOf(root.World).BuildType == BuildTypes.DEVELOPMENT) DifficultyLabelTemplate.Build(difficulty);
         RopesScene.Build(root.Transform);
 
         var conveyorObject = new SceneObject("TargetController", root.Transform);
@@ -53,7 +53,8 @@ public static class TargetsScene
         conveyor.multipleSlotRightPointTransform = Point("DoubleRightPoint", conveyorObject.Transform, TargetsSceneValues.DoubleTrayRightPoint);
         conveyor.CoveryBelt = Belt(conveyorObject.Transform);
         conveyorObject.AddPart<TempSlotsWarning>();
-        conveyorObject.AddComponent<HoverHint>();
+        conveyorObject.AddPart<HoverHint>();
+        conveyorObject.AddPart<StackHighlight>();
 
         // The layout owns its container's scale (it shrinks a crowded row); the area sets the size.
         var slotsArea = new SceneObject("TempSlotsArea", root.Transform);

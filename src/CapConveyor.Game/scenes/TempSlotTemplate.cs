@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Scenes.Screens;
 using CapConveyor.Game.Targets;
 
@@ -20,6 +21,10 @@ public static class TempSlotTemplate
     // colour reads even on a small screen with the row full.
     private static readonly Vector3 RowCapLift = new(-0.22f, 0, 0);
     private const float RowCapScale = 1.32f;
+    // The counter, in row units (a place is one unit long): as tall as a line of caps, wide enough for two digits.
+    private static readonly Vector3 CounterPlateScale = new(1.0f, 0.75f, 0.12f);
+    private const float CounterDigitSize = 0.62f;
+    private const float CounterFacingDegrees = 50f;
     private static readonly SegmentedRowTemplate.Look RowLook = new(MeshKind.RoundedBox, TrayMaterials.RowPlate, new Vector3(0.1f, 0, 0), new Vector3(0.1f, 0.64f, 0.7f));
 
     /// <summary>A separate slot under <paramref name="parent"/>, built inactive.</summary>
@@ -51,9 +56,32 @@ public static class TempSlotTemplate
         o.Transform.LocalScale = new Vector3(TargetsSceneValues.SingleRowScale);
         var row = o.AddComponent<SingleTempSlot>();
         var layout = SegmentedRowTemplate.Build("Row", o.Transform, TargetsSceneValues.SingleRowPlaceSupply, RowLook, RowLook, RowCapLift, SegmentedRowTemplate.FacingThePlayer, RowCapScale);
-        layout.IsScaleChangeable = true;
+        // The row sizes itself to the window (RowFit): the layout's own shrinking of long rows is off.
+        layout.IsScaleChangeable = false;
         row.horizontalLayoutTarget = layout;
+        row.CapAcross = CapTemplate.ModelScale.X * RowCapScale;
+        AddCounter(row);
         for (var i = 0; i < layout.centerObjects.Count; i++) row.SlotPlacePointsDefault.Add(layout.centerObjects[i].GetChild(0));
         return row;
+    }
+
+    /// <summary>The free-places counter: digits on a small plate, turned up to face the camera like the tunnel's counter.</summary>
+    private static void AddCounter(SingleTempSlot row)
+    {
+        var root = new SceneObject("FreePlaces", row.Transform);
+        root.Transform.LocalEulerAngles = new Vector3(CounterFacingDegrees, 0, 0);
+        var plate = new SceneObject("Plate", root.Transform);
+        plate.Transform.LocalScale = CounterPlateScale;
+        var r = plate.AddComponent<MeshRenderer>();
+        r.Kind = MeshKind.RoundedBox;
+        r.Material = SingleTempSlot.CounterPlainPlate;
+        var digits = new SceneObject("Digits", root.Transform);
+        digits.Transform.LocalPosition = new Vector3(0, 0, -CounterPlateScale.Z * 0.6f);
+        var text = digits.AddComponent<Text3D>();
+        text.Size = CounterDigitSize;
+        text.Color = Color.White;
+        row.CounterRoot = root.Transform;
+        row.CounterPlate = r;
+        row.CounterText = text;
     }
 }

@@ -55,6 +55,14 @@ public sealed partial class UIManager
         return true;
     }
 
+    /// <summary>Brings the main menu back over the board (after a daily puzzle) when the run opens on it; its next tap plays on.</summary>
+    public void ShowMainMenuAgain()
+    {
+        if (!ShowMainMenuUntilTapped) return;
+        _tappedToPlay = false;
+        MainMenuCanvas?.SetActive(true);
+    }
+
     /// <summary>The main menu's tap: the menu goes and the board takes taps.</summary>
     public void OnTapToPlayClicked()
     {

@@ -44,6 +44,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     public SceneObject? Tutorial1Bg, Tutorial2Bg, Tutorial3Bg, Tutorial4Bg;
     public UiText? LevelNumberText;
     public string _levelStaticText = "LEVEL ";
+    public const string DailyLevelText = "DAILY";
     public SceneObject? HapticOnImageGO, HapticOffImageGO;
     /// <summary>Seconds (game time) between the level's end and its panel.</summary>
     public float _levelCompleteDelay = 1f, _levelFailDelay = 1f;
@@ -62,6 +63,8 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     // The buttons of the screens, bound when the manager starts.
     public UiButton? ReloadButton, HapticButton, SettingsButton, WinButton, FailButton, TapToPlayButton;
+    /// <summary>The main menu's backdrop: a tap anywhere on it plays, as TAP TO PLAY does.</summary>
+    public UiButton? TapAnywhereButton;
 
     /// <summary>
     /// Whether the game opens on the main menu, which then stays over the first level until the
@@ -104,6 +107,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         Bind(WinButton, OnWinButtonClicked);
         Bind(FailButton, OnFailButtonClicked);
         Bind(TapToPlayButton, OnTapToPlayClicked);
+        Bind(TapAnywhereButton, OnTapToPlayClicked);
         ShowHapticState();
         ShowLevelNumber();
     }
@@ -145,7 +149,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         LevelReport.ResetLevelData();
         _haptics?.HapticLight();
         ShowHapticState();
-        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.START, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.START, ReportedLevel());
         // A second later, so the report counts the moves of the first second too.
         World.Tweens.DelayedCall(1f, this, static m => LevelReport.Send("Start"), realTime: true).SetLink(SceneObject);
     }
@@ -168,7 +172,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         yield return Wait.Seconds(_levelCompleteDelay);
         var level = LevelNumber();
         _events?.Raise(GeneralEvents.LEVEL_COMPLETED, new GameEventParameterLevel(LevelResultTypes.COMPLETED, level));
-        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.COMPLETE, ReportedLevel());
         LevelReport.Send("Complete");
         DisableAllCanvases();
         StageCompleteCanvas?.SetActive(true);
@@ -181,7 +185,7 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
         yield return Wait.Seconds(_levelFailDelay);
         var level = LevelNumber();
         _events?.Raise(GeneralEvents.LEVEL_FAILED, new GameEventParameterLevel(LevelResultTypes.FAILED, level));
-        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, level);
+        _services.ProgressAnalytics.ProgressionEvent(LevelProgression.FAIL, ReportedLevel());
         LevelReport.Send("Fail");
         DisableAllCanvases();
         StageFailCanvas?.SetActive(true);
@@ -190,6 +194,9 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     /// <summary>The level number the player sees: the level manager's, or the saved one when there is no manager.</summary>
     private int LevelNumber() => _levels is { IsDestroyed: false } levels ? levels._levelNumber : _run.GameData?.LevelNumber ?? 0;
+
+    /// <summary>The level number the reports carry: 0 for a daily puzzle, which is no main level.</summary>
+    private int ReportedLevel() => _levels is { IsDestroyed: false, IsPlayingDaily: true } ? 0 : LevelNumber();
 
     /// <summary>
     /// The level number the player sees in the current world, for the game's static helpers: the
@@ -205,8 +212,17 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     private void ShowLevelNumber()
     {
-        if (LevelNumberText != null) LevelNumberText.Text = _levelStaticText + LevelNumber();
+        if (LevelNumberText == null) return;
+        // Every state change asks; the text is built again only when what it shows has changed.
+        var daily = _levels is { IsDestroyed: false, IsPlayingDaily: true };
+        var level = daily ? -2 : LevelNumber();
+        if (level == _shownLevelNumber && ReferenceEquals(LevelNumberText.Text, _shownLevelText)) return;
+        _shownLevelNumber = level;
+        LevelNumberText.Text = _shownLevelText = daily ? DailyLevelText : _levelStaticText + level;
     }
+
+    private int _shownLevelNumber = -1;
+    private string? _shownLevelText;
 
     /// <summary>Shows the haptics button's face for the saved setting (after the settings panel changed it).</summary>
     public void ShowHapticButton() => ShowHapticState();

@@ -22,9 +22,9 @@ public static class EventFunctions
         {
             ["mission_data"] = new Dictionary<string, object>
             {
-                ["mission_type"] = "level",
+                ["mission_type"] = DailyRecord.IsDailyName(data?.LevelUniqueName) ? "daily" : "level",
                 ["mission_name"] = "level_" + (data?.LevelUniqueName ?? ""),
-                ["mission_id"] = data?.LevelNumber ?? 0,
+                ["mission_id"] = data?.ReportedLevelNumber() ?? 0,
                 ["difficulty"] = (data?.LastLevelDifficulties ?? default).ToString(),
             },
         };

@@ -88,7 +88,7 @@ public sealed class QuorlCustomEvent
     {
         var data = Data;
         var p = Mission();
-        p["mission_id"] = (data?.LevelNumber ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        p["mission_id"] = (data?.ReportedLevelNumber() ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         p["attempt"] = Attempt();
         p["power_up_name"] = boosterName;
         foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl(Data)) p[k] = v;

@@ -37,12 +37,58 @@ public sealed class HorizontalLayoutTarget3D : Behaviour
     public void CreateSlot(int count)
     {
         if (centerObjects.Count < count) return;
+        // Sized for the template's whole supply at once: a pooled tray given more places later never grows it.
+        objectsToLayout.EnsureCapacity(centerObjects.Count + 2);
         objectsToLayout.Clear();
         if (leftObject != null) objectsToLayout.Add(leftObject);
         for (var i = 0; i < count; i++) objectsToLayout.Add(centerObjects[i]);
         if (rightObject != null) objectsToLayout.Add(rightObject);
         for (var i = count; i < centerObjects.Count; i++) centerObjects[i].SceneObject.SetActive(false);
         LayoutAllObjects();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="count"/> centre segments in lines of <paramref name="perLine"/>, read like
+    /// text: the first line farthest back, each next one <paramref name="lineStep"/> nearer, the last at
+    /// the layout's own depth; every line starts at the same column, moved <paramref name="shift"/> along
+    /// the row. A single line keeps its end pieces; more lines go without them.
+    /// </summary>
+    public void LayoutLines(int count, int perLine, float lineStep, float shift)
+    {
+        if (centerObjects.Count < count) return;
+        perLine = Math.Max(1, perLine);
+        var lines = Math.Max(1, (count + perLine - 1) / perLine);
+        objectsToLayout.Clear();
+        var ends = lines == 1;
+        if (ends && leftObject != null) objectsToLayout.Add(leftObject);
+        for (var i = 0; i < count; i++) objectsToLayout.Add(centerObjects[i]);
+        if (ends && rightObject != null) objectsToLayout.Add(rightObject);
+        leftObject?.SceneObject.SetActive(ends);
+        rightObject?.SceneObject.SetActive(ends);
+        for (var i = count; i < centerObjects.Count; i++) centerObjects[i].SceneObject.SetActive(false);
+        if (ends)
+        {
+            Place(objectsToLayout, 0, objectsToLayout.Count, -CalculateTotalWidth(objectsToLayout, spacing) / 2f + shift, localZ);
+            return;
+        }
+        var lineLength = perLine + (perLine - 1) * spacing;
+        for (var line = 0; line < lines; line++)
+        {
+            var first = line * perLine;
+            Place(objectsToLayout, first, Math.Min(perLine, count - first), -lineLength / 2f + shift, localZ + (lines - 1 - line) * lineStep);
+        }
+    }
+
+    private void Place(List<Transform> objects, int first, int count, float cursor, float z)
+    {
+        for (var i = first; i < first + count; i++)
+        {
+            var o = objects[i];
+            var scale = o.LocalScale;
+            o.LocalPosition = new Vector3(localX, cursor + scale.Y * 0.5f, z);
+            o.SceneObject.SetActive(true);
+            cursor += spacing + scale.X;
+        }
     }
 
     public void LayoutAllObjects()

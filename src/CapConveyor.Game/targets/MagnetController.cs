@@ -28,7 +28,7 @@ public sealed partial class MagnetController : Behaviour, IMagnetChain, IMagnetL
     public Transform? LevelParentTransform;
     /// <summary>A pull chain is running; the magnet's button is unavailable meanwhile.</summary>
     public bool WaitMagnet { get; set; }
-    /// <summary>The development shortcut (key A) pulls without spending a booster.</summary>
+    /// <summary>The development shortcut (key M: magnet; A is the board's left) pulls without spending a booster.</summary>
     public bool DevelopmentShortcut;
 
     private readonly Action<GameEventParameterLevel> _onResetMagnet;
@@ -49,7 +49,7 @@ public sealed partial class MagnetController : Behaviour, IMagnetChain, IMagnetL
 
     protected override void Awake()
     {
-        _developmentBuild = _services.BuildType == LevelManager.BuildTypes.DEVELOPMENT;
+        _developmentBuild = _services.BuildType == BuildTypes.DEVELOPMENT;
     }
 
     protected override void OnDestroy() => World.Services.Unregister(this);
@@ -68,7 +68,7 @@ public sealed partial class MagnetController : Behaviour, IMagnetChain, IMagnetL
 
     protected override void Update()
     {
-        if (DevelopmentShortcut && _developmentBuild && World.Input.GetKeyDown(Key.A)) UseMagnet();
+        if (DevelopmentShortcut && _developmentBuild && World.Input.GetKeyDown(Key.M)) UseMagnet();
     }
 
     public void SetLevelParent(Transform levelParentTransform) => LevelParentTransform = levelParentTransform;

@@ -5,15 +5,16 @@ namespace CapConveyor.Game.Targets;
 
 /// <summary>
 /// A tray replacement as a routine body the conveyor keeps and reuses, so a tray closing and riding
-/// off allocates nothing: it goes back to the pool when it ends. One stopped half-way (the level
-/// retried) is simply dropped.
+/// off allocates nothing: it goes back to the pool when it ends, or when it is stopped half-way (the
+/// level lost or retried).
 /// </summary>
 public sealed partial class TargetController
 {
-    private readonly Stack<TrayReplacement> _replacementPool = new();
+    // Sized for the most tray changes, passes and flights that can run at once, so a return never grows the pool.
+    private readonly Stack<TrayReplacement> _replacementPool = new(RetriesKept);
 
     /// <summary>Lid, send-off and move-up, the win when no tray is left, and the caps back to the pool.</summary>
-    private sealed class TrayReplacement : IEnumerator
+    private sealed class TrayReplacement : IEnumerator, IDisposable
     {
         private enum Step { Begin, LidHeadStart, LidClosed, Left, Done }
 
@@ -65,12 +66,15 @@ public sealed partial class TargetController
 
         private bool Finish()
         {
+            if (_step == Step.Done) return false;
             Current = null;
             _slot = null;
             _step = Step.Done;
             _conveyor._replacementPool.Push(this);
             return false;
         }
+
+        public void Dispose() => Finish();
 
         public void Reset() => throw new NotSupportedException("A tray replacement runs once");
     }

@@ -17,6 +17,8 @@ public sealed partial class TargetController
     private const float RecheckSeconds = 0.5f;
     private const float LidHeadStartSeconds = 0.25f;
     private const float PoolAfterLeaveSeconds = 0.5f;
+    /// <summary>Share of its ride the left tray of a pair is on its way before the next waiting tray follows it in.</summary>
+    private const float LeftExitHeadStart = 0.5f;
     /// <summary>Trays of fewer places wait this much further right.</summary>
     private const int SmallTrayCapacity = 10;
     private const float SmallTrayWaitOffsetX = 0.3f;
@@ -152,10 +154,17 @@ public sealed partial class TargetController
         return LidHeadStartSeconds;
     }
 
-    /// <summary>The closed tray rides off and the waiting tray takes its place; true when no tray is left.</summary>
+    /// <summary>
+    /// The closed tray rides off along the belt and the waiting tray takes its place; true when no tray
+    /// is left. The left tray of a pair cannot pass the other: it rides back off the left end, and the
+    /// next waiting tray comes in behind it once it is on its way out.
+    /// </summary>
     private bool SendOffAndMoveUp(TargetSlotBase slot)
     {
-        slot.SendCurrentSlot(slot.SlotColorData, PointOf(nextPointTransform), firstLoad: false, willDelete: true);
+        var leavesLeft = slot.IsMultipleBoxPreSlot;
+        var exit = PointOf(nextPointTransform);
+        if (leavesLeft) exit.X = 2f * CurrentPosition.X - exit.X;
+        slot.SendCurrentSlot(slot.SlotColorData, exit, firstLoad: false, willDelete: true);
         Slots.Remove(slot);
         Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
 
@@ -172,6 +181,7 @@ public sealed partial class TargetController
         else if (Slots.Count > 0)
         {
             AddPreSlot(false);
+            if (leavesLeft && PreSlots.Count > 0) PreSlots[0].HoldBackSlide(slot.SendAwaySeconds * LeftExitHeadStart);
             Slots[0].SetCurrentSlot(Slots[0].SlotColorData, CurrentPosition, false);
         }
         return Slots.Count == 0 && PreSlots.Count == 0;

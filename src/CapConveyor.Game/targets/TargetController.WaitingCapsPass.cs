@@ -21,12 +21,17 @@ public sealed partial class TargetController
     /// </summary>
     private const int RetriesKept = 16;
 
-    private readonly Stack<WaitingCapsPass> _passPool = new();
+    private readonly Stack<WaitingCapsPass> _passPool = new(RetriesKept);
     private readonly Stack<PassRetry> _passRetryPool = new(RetriesKept);
 
+    /// <summary>
+    /// Passes and retries made up front: how many run at once grows with the caps waiting (a revive's
+    /// room holds more), so a pool filled on demand would still build new ones late in a level.
+    /// </summary>
     private void KeepRetries()
     {
         while (_passRetryPool.Count < RetriesKept) _passRetryPool.Push(new PassRetry(this));
+        while (_passPool.Count < RetriesKept) _passPool.Push(new WaitingCapsPass(this));
     }
 
     private IEnumerator RentPass(bool singleRow) =>
@@ -37,7 +42,7 @@ public sealed partial class TargetController
     /// row at once), waits for that transfer, and when caps were still flying in, looks again once the
     /// last transfer has ended and a quick pass has paused a little.
     /// </summary>
-    private sealed class WaitingCapsPass : IEnumerator
+    private sealed class WaitingCapsPass : IEnumerator, IDisposable
     {
         private enum Step { Begin, SlotSent, RowSent, AwaitingTransfer, Paused, Done }
 
@@ -179,6 +184,7 @@ public sealed partial class TargetController
 
         private bool Finish()
         {
+            if (_step == Step.Done) return false;
             Current = null;
             _sending = null;
             _step = Step.Done;
@@ -186,11 +192,14 @@ public sealed partial class TargetController
             return false;
         }
 
+        /// <summary>A pass stopped half-way (a loss, a revive, a retry) goes back to the pool too.</summary>
+        public void Dispose() => Finish();
+
         public void Reset() => throw new NotSupportedException("A waiting-caps pass runs once");
     }
 
     /// <summary>Starts the waiting-caps pass once no tray change runs, looking again every half second.</summary>
-    private sealed class PassRetry : IEnumerator
+    private sealed class PassRetry : IEnumerator, IDisposable
     {
         private readonly TargetController _conveyor;
 
@@ -198,9 +207,12 @@ public sealed partial class TargetController
 
         public object? Current { get; private set; }
 
+        private bool _done;
+
         public PassRetry Begin()
         {
             Current = null;
+            _done = false;
             return this;
         }
 
@@ -222,10 +234,15 @@ public sealed partial class TargetController
 
         private bool Finish()
         {
+            if (_done) return false;
+            _done = true;
             Current = null;
             _conveyor._passRetryPool.Push(this);
             return false;
         }
+
+        /// <summary>A retry stopped before it started the pass goes back to the pool too.</summary>
+        public void Dispose() => Finish();
 
         public void Reset() => throw new NotSupportedException("A pass retry runs once");
     }

@@ -16,7 +16,9 @@ namespace CapConveyor.Game.Targets;
 /// </summary>
 public sealed partial class TargetController
 {
-    private readonly List<ItemSetPieceController> _leavingScratch = new();
+    // Room for more caps than the row holds after many revives (25 places, +5 extra, +10 a revive), so
+    // the caps that leave together after a revive never grow it in the middle of play.
+    private readonly List<ItemSetPieceController> _leavingScratch = new(128);
 
     /// <summary>Starts the waiting-caps pass of the current mode, when it has something to send or to wait for.</summary>
     public void CheckTempSlotCoins()

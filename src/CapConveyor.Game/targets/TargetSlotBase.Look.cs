@@ -20,9 +20,15 @@ public partial class TargetSlotBase
         SlotPlacePoints.Clear();
         if (horizontalLayoutTarget3D == null) return;
         var segments = horizontalLayoutTarget3D.centerObjects;
+        // Room for the template's whole supply, and a child's room on every anchor: a pooled tray given
+        // more places later, and the caps that land on it, never grow a list in the middle of play.
+        SlotPlacePoints.EnsureCapacity(segments.Count);
+        SlotItems.EnsureCapacity(segments.Count);
+        WaitingAnimationEndedItems.EnsureCapacity(segments.Count);
         for (var i = 0; i < segments.Count; i++)
         {
             var segment = segments[i];
+            if (segment.ChildCount > 0) segment.GetChild(0).ReserveChildren(1);
             if (segment.SceneObject.ActiveSelf && segment.ChildCount > 0) SlotPlacePoints.Add(segment.GetChild(0));
         }
     }

@@ -18,7 +18,6 @@ public partial class TargetSlotBase
     private const float BeltScrollPerSlide = 7f;
     private const float ShakeDistance = 0.15f;
     private const float ShakeSeconds = 0.1f;
-    private static readonly Vector3 PairExitLift = new(0, 1, 0);
     /// <summary>The waiting tray stands smaller than the current one, and grows as it moves in.</summary>
     public const float WaitingScale = 0.8f;
     /// <summary>A full tray swells this much for a moment as its lid lands.</summary>
@@ -58,26 +57,18 @@ public partial class TargetSlotBase
         if (SlotPlacePoints.Count == 0) BuildPlaces();
         _deleteAfterSend = willDelete;
         var seconds = firstLoad ? 0f : MoveSpeed;
-        if (IsMultipleBoxPreSlot)
-        {
-            if (_run.IsSingleTempSlot) SlotMoveAnimation.Complete();
-            if (seconds <= 0f)
-            {
-                Transform.Position = targetPosition + PairExitLift;
-                OnSent();
-            }
-            else
-            {
-                // The left tray of a pair rises first, so it leaves above the other one.
-                SlotMoveAnimation = World.Tweens.Sequence()
-                    .Append(Transform.MoveTo(Transform.Position + PairExitLift, seconds).SetEase(Ease.InOutExpo))
-                    .Append(Transform.MoveTo(targetPosition + PairExitLift, seconds).SetEase(Ease.InOutExpo))
-                    .OnComplete(this, static t => t.OnSent());
-            }
-        }
-        else Slide(targetPosition, seconds * SendAwayTimeFactor, static t => t.OnSent());
-        if (!firstLoad) ScrollBelt();
+        // The left tray of a pair finishes its slide into place first; then it rides the belt like any tray.
+        if (IsMultipleBoxPreSlot && _run.IsSingleTempSlot) SlotMoveAnimation.Complete();
+        var backwards = targetPosition.X < Transform.Position.X;
+        Slide(targetPosition, seconds * SendAwayTimeFactor, static t => t.OnSent());
+        if (!firstLoad) ScrollBelt(backwards);
     }
+
+    /// <summary>Seconds a tray takes to ride off the belt.</summary>
+    public float SendAwaySeconds => MoveSpeed * SendAwayTimeFactor;
+
+    /// <summary>The slide this tray has just begun starts <paramref name="seconds"/> later (from where it stands now).</summary>
+    public void HoldBackSlide(float seconds) => SlotMoveAnimation.SetDelay(seconds);
 
     /// <summary>A new tray enters the waiting position from far off to the left, lid up and hidden.</summary>
     public void SetPreviousSlot(MultipleColorData slotColorData, Vector3 targetPosition, bool firstLoad)
@@ -189,14 +180,14 @@ public partial class TargetSlotBase
         if (_newSlotAfterMove && (IsMultipleBoxPreSlot || conveyor.PreSlots.Count == 0)) conveyor.IsDoubleTrayTargetChanging = false;
     }
 
-    /// <summary>The belt's texture scrolls along with a tray leaving.</summary>
-    private void ScrollBelt()
+    /// <summary>The belt's texture scrolls along with a tray leaving, the way it rides.</summary>
+    private void ScrollBelt(bool backwards)
     {
         var belt = _conveyor?.CoveryBelt;
         if (belt == null || belt.Materials.Count < 2) return;
         var material = belt.Materials[1];
         var v = material.TextureOffset.Y;
-        World.Tweens.Float(material, v, v + BeltScrollPerSlide, MoveSpeed, static (m, value) => m.TextureOffset = new Vector2(0, value))
+        World.Tweens.Float(material, v, backwards ? v - BeltScrollPerSlide : v + BeltScrollPerSlide, MoveSpeed, static (m, value) => m.TextureOffset = new Vector2(0, value))
             .SetEase(Ease.InOutExpo)
             .SetLink(belt.SceneObject);
     }

@@ -54,6 +54,7 @@ public sealed partial class TempSlotsWarning : Behaviour
         var places = row.SlotPlacePoints.Count;
         var filled = Math.Min(places, row.GetPieceCount());
         var warning = PlateFor(places - filled, RowWarnFree, RowDangerFree);
+        row.ShowFreePlaces(places - filled, warning);
         for (var i = 0; i < places && i < layout.centerObjects.Count; i++)
         {
             var segment = layout.centerObjects[i];

@@ -6,13 +6,14 @@ namespace CapConveyor.Game.Targets;
 /// <summary>
 /// One transfer's flights as a routine body the controller keeps and reuses, so a tap or a landing
 /// that sends caps on their way allocates nothing: a sequence goes back to the pool when its last cap
-/// has set off. One stopped half-way (the level retried, its stack removed) is simply dropped.
+/// has set off, or when it is stopped half-way (the level retried, its stack removed), with its bookings.
 /// </summary>
 public sealed partial class TransferController
 {
-    private readonly Stack<FlightSequence> _flightPool = new();
+    // Sized for the most transfers that can fly at once, so a return never grows the pool.
+    private readonly Stack<FlightSequence> _flightPool = new(16);
 
-    private sealed class FlightSequence : IEnumerator
+    private sealed class FlightSequence : IEnumerator, IDisposable
     {
         private readonly TransferController _transfers;
         private List<TransferBooking>? _bookings;
@@ -49,12 +50,21 @@ public sealed partial class TransferController
                 }
             }
             if (_countsMove) _transfers.CountMove();
-            _transfers.ReturnBookings(bookings);
+            Recycle();
+            return false;
+        }
+
+        /// <summary>Stopped before its last cap set off: nothing more flies, the lists go back.</summary>
+        public void Dispose() => Recycle();
+
+        private void Recycle()
+        {
+            if (_bookings == null) return;
+            _transfers.ReturnBookings(_bookings);
             _bookings = null;
             _plan = default;
             Current = null;
             _transfers._flightPool.Push(this);
-            return false;
         }
 
         public void Reset() => throw new NotSupportedException("A flight sequence runs once");

@@ -49,7 +49,7 @@ public sealed partial class TransferController : Behaviour, IStackTransfers, ICa
 
     private readonly Action<NoParameters> _onLevelRetry;
     private readonly Stack<List<ItemSetPieceController>> _runPool = new();
-    private readonly Stack<List<TransferBooking>> _bookingPool = new();
+    private readonly Stack<List<TransferBooking>> _bookingPool = new(16);
     private readonly Vector3[] _path4 = new Vector3[4];
     private readonly Vector3[] _path3 = new Vector3[3];
 

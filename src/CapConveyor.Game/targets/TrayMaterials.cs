@@ -7,8 +7,8 @@ namespace CapConveyor.Game.Targets;
 /// <summary>The look of trays and temporary slots: a tray body per colour, its cap icons, the belt.</summary>
 public static class TrayMaterials
 {
-    /// <summary>Tray body per colour value 0–11: the cap's colour, lightened.</summary>
-    public static readonly List<Material> Bodies = Build(0.45f);
+    /// <summary>Tray body per colour value 0–11: the cap's colour, lightened only a quarter so red, magenta and maroon trays never all read pink.</summary>
+    public static readonly List<Material> Bodies = Build(0.25f);
     /// <summary>Cap icon per colour value 0–11: the cap's own material.</summary>
     public static readonly List<Material> Icons = BuildIcons();
     public static readonly Material Neutral = new(Color.FromBytes(236, 230, 220));

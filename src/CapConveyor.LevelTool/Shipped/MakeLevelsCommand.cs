@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using CapConveyor.Authoring.Designer;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Level.Solver;

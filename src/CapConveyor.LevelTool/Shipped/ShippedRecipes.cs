@@ -1,3 +1,5 @@
+using CapConveyor.Authoring.Designer;
+
 namespace CapConveyor.LevelTool.Shipped;
 
 /// <summary>

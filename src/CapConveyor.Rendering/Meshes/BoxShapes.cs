@@ -34,11 +34,55 @@ public static class BoxShapes
     /// <summary>A lid piece: a box whose edges round off generously, like a pillow; 44 triangles.</summary>
     public static MeshData TrayLid() => Chamfered(UnitMin, UnitMax, new Vector3(0.16f, 0.3f, 0.22f));
 
+    /// <summary>A crate's plank band: nearly square corners, top and bottom edges rounded so the bands of a stack part at grooves; 44 triangles.</summary>
+    public static MeshData CrateBand() => Chamfered(UnitMin, UnitMax, new Vector3(0.035f, 0.3f, 0.035f));
+
+    /// <summary>The crate's corner posts, standing just proud of the band at its four corners: the box's edges; 176 triangles.</summary>
+    public static MeshData CrateCorners()
+    {
+        var m = new MeshData();
+        foreach (var x in new[] { -1f, 1f })
+            foreach (var z in new[] { -1f, 1f })
+            {
+                var outer = new Vector3(x * 0.515f, 0.5f, z * 0.515f);
+                var inner = new Vector3(x * 0.4f, -0.5f, z * 0.4f);
+                m.Append(Chamfered(Vector3.Min(outer, inner), Vector3.Max(outer, inner), new Vector3(0.03f, 0.05f, 0.03f)));
+            }
+        return m;
+    }
+
+    /// <summary>A crate's lid: a slab with its edges rounded off; 44 triangles.</summary>
+    public static MeshData CrateLid() => Chamfered(UnitMin, UnitMax, new Vector3(0.05f, 0.35f, 0.05f));
+
+    /// <summary>
+    /// The latch on a crate lid's front: a plate standing just proud of the lid's front face and hanging
+    /// well below it, over the band under the lid (so outside the unit box, downwards); 44 triangles.
+    /// </summary>
+    public static MeshData CrateLatch() => Chamfered(new Vector3(-0.1f, -1.9f, -0.54f), new Vector3(0.1f, 0.3f, -0.49f), new Vector3(0.03f, 0.15f, 0.012f));
+
     /// <summary>
     /// The board under a shelf's rows: 1 × 1 across (the shelf scales it), 0.1 thick, its top surface at
     /// y = 0 where the caps stand.
     /// </summary>
     public static MeshData Shelf() => Chamfered(new Vector3(-0.5f, -0.1f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.03f, 0.03f, 0.03f));
+
+    /// <summary>
+    /// The panel let into a board's top, a hair above it and inset from its edges, so the slab shows
+    /// round it as a rim: one quad with u along x and v along z, the wood's planks running along x; 2 triangles.
+    /// </summary>
+    public static MeshData ShelfTop()
+    {
+        var m = new MeshData();
+        const float y = 0.002f;
+        const float x = 0.455f;
+        const float z = 0.42f;
+        var a = m.Vertex(new Vector3(-x, y, -z), Vector3.UnitY, new Vector2(0, 1));
+        var b = m.Vertex(new Vector3(-x, y, z), Vector3.UnitY, new Vector2(0, 0));
+        var c = m.Vertex(new Vector3(x, y, z), Vector3.UnitY, new Vector2(1, 0));
+        var d = m.Vertex(new Vector3(x, y, -z), Vector3.UnitY, new Vector2(1, 1));
+        m.Quad(a, b, c, d);
+        return m;
+    }
 
     /// <summary>
     /// A box between <paramref name="min"/> and <paramref name="max"/> whose edges are cut by

@@ -22,7 +22,9 @@ public static class MeshShapes
         MeshKind.TrayLid => [BoxShapes.TrayLid()],
         MeshKind.Belt => [TrayShapes.BeltFrame(), TrayShapes.BeltSurface()],
         MeshKind.QuestionMark => [FlatShapes.QuestionMark()],
-        MeshKind.Shelf => [BoxShapes.Shelf()],
+        MeshKind.Shelf => [BoxShapes.Shelf(), BoxShapes.ShelfTop()],
+        MeshKind.Crate => [BoxShapes.CrateBand(), BoxShapes.CrateCorners()],
+        MeshKind.CrateLid => [BoxShapes.CrateLid(), BoxShapes.CrateLatch()],
         // A kind added without a shape stops the renderer at its first frame, naming the kind,
         // instead of showing up as some other shape.
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, $"No shape is made for the mesh kind {kind}"),

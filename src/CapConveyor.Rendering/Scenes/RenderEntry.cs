@@ -72,7 +72,7 @@ public sealed class RenderEntry
         var r = Renderer;
         var transform = r.Transform;
         moved = transform.Version != _transformVersion;
-        var kind = (uint)r.Kind <= (uint)MeshKind.Shelf ? r.Kind : MeshKind.Box;
+        var kind = (uint)r.Kind <= (uint)MeshKind.CrateLid ? r.Kind : MeshKind.Box;
         var changed = moved || kind != Kind || r.Visible != Visible || r.CastShadows != CastShadows;
         if (moved)
         {

@@ -5,8 +5,7 @@ namespace CapConveyor.Tests.Architecture;
 
 /// <summary>
 /// Holds the game's one-way layers on the compiled game: every reference from a type to a type of a
-/// higher layer is a backward arrow. The ones not yet mended are listed in LayerDebts.txt; the test
-/// fails on any new one, and on a listed one that is gone (so the list only ever shrinks).
+/// higher layer is a backward arrow, and none is allowed.
 /// </summary>
 public sealed class LayerTests
 {
@@ -14,16 +13,11 @@ public sealed class LayerTests
         new ArchLoader().LoadAssemblies(typeof(CapConveyor.Game.Scenes.GameScene).Assembly).Build());
 
     [Fact]
-    public void No_game_type_uses_a_layer_above_its_own_beyond_the_listed_debts()
+    public void No_game_type_uses_a_layer_above_its_own()
     {
-        var found = BackwardArrows(Game.Value);
-        var debts = Debts();
-
-        var added = found.Except(debts).OrderBy(a => a, StringComparer.Ordinal).ToList();
-        var paid = debts.Except(found).OrderBy(a => a, StringComparer.Ordinal).ToList();
-        Assert.True(added.Count == 0 && paid.Count == 0,
-            "Backward arrows (a lower layer using a higher one; see GameLayers):\n+ " + string.Join("\n+ ", added) +
-            "\nMended arrows still listed in LayerDebts.txt (remove them):\n- " + string.Join("\n- ", paid));
+        var found = BackwardArrows(Game.Value).OrderBy(a => a, StringComparer.Ordinal).ToList();
+        Assert.True(found.Count == 0,
+            "Backward arrows (a lower layer using a higher one; see GameLayers):\n+ " + string.Join("\n+ ", found));
     }
 
     [Fact]
@@ -65,15 +59,6 @@ public sealed class LayerTests
             }
         }
         return arrows;
-    }
-
-    private static HashSet<string> Debts()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Architecture", "LayerDebts.txt");
-        return File.ReadAllLines(path)
-            .Select(l => l.Trim())
-            .Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .ToHashSet(StringComparer.Ordinal);
     }
 
     // Nested and generated types count as the type they belong to.

@@ -2,8 +2,8 @@ using System.Globalization;
 using CapConveyor.Authoring.Generators;
 using CapConveyor.Engine;
 using CapConveyor.Game.Level.Solver;
-using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Tests.Authoring;

@@ -125,7 +125,14 @@ public sealed class SpreadsheetClientTests : IDisposable
         var huge = "{\"values\":[[\"" + new string('x', 200_000) + "\"]]}";
         _answer = kind switch
         {
-            "slow" => async c => { await Task.Delay(3000); await Reply(c, 200, GoodAnswer); },
+            // The slow answer waits for the end of the test, not for a delay: on a machine so busy that
+            // the client's time limit fires late, a fixed delay could still let the answer win.
+            "slow" => async c =>
+            {
+                try { await Task.Delay(Timeout.Infinite, _stop.Token); }
+                catch (OperationCanceledException) { }
+                await Reply(c, 200, GoodAnswer);
+            },
             "huge" => c => Reply(c, 200, huge),
             "huge-chunked" => async c =>
             {

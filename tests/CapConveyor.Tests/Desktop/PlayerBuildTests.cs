@@ -25,11 +25,11 @@ namespace CapConveyor.Tests.Desktop;
 public sealed class PlayerBuildTests
 {
     [Theory]
-    [InlineData(false, false, LevelManager.BuildTypes.RELEASE)]
-    [InlineData(true, false, LevelManager.BuildTypes.DEVELOPMENT)]
-    [InlineData(false, true, LevelManager.BuildTypes.DEVELOPMENT)]
-    [InlineData(true, true, LevelManager.BuildTypes.DEVELOPMENT)]
-    public void A_release_configuration_without_dev_is_a_release_build(bool dev, bool debugConfiguration, LevelManager.BuildTypes expected)
+    [InlineData(false, false, BuildTypes.RELEASE)]
+    [InlineData(true, false, BuildTypes.DEVELOPMENT)]
+    [InlineData(false, true, BuildTypes.DEVELOPMENT)]
+    [InlineData(true, true, BuildTypes.DEVELOPMENT)]
+    public void A_release_configuration_without_dev_is_a_release_build(bool dev, bool debugConfiguration, BuildTypes expected)
     {
         var options = DesktopCommand.Read(DesktopCommand.Create(_ => 0).Parse(dev ? "--dev" : ""));
         Assert.Equal(dev, options.Dev);
@@ -42,9 +42,9 @@ public sealed class PlayerBuildTests
         var command = DesktopCommand.Create(_ => 0);
         var options = DesktopCommand.Read(command.Parse("--crash-test"));
         Assert.True(options.CrashTest);
-        Assert.NotNull(DesktopBuild.RefusedOption(options, LevelManager.BuildTypes.RELEASE));
-        Assert.Null(DesktopBuild.RefusedOption(options, LevelManager.BuildTypes.DEVELOPMENT));
-        Assert.Null(DesktopBuild.RefusedOption(options with { CrashTest = false }, LevelManager.BuildTypes.RELEASE));
+        Assert.NotNull(DesktopBuild.RefusedOption(options, BuildTypes.RELEASE));
+        Assert.Null(DesktopBuild.RefusedOption(options, BuildTypes.DEVELOPMENT));
+        Assert.Null(DesktopBuild.RefusedOption(options with { CrashTest = false }, BuildTypes.RELEASE));
 
         var help = new StringWriter();
         command.Parse("--help").Invoke(new System.CommandLine.InvocationConfiguration { Output = help });
@@ -62,7 +62,7 @@ public sealed class PlayerBuildTests
         Assert.DoesNotContain("+", output.ToString());
     }
 
-    /// <summary>What the development keys change: the theme (T), the difficulty assistant (F), a magnet pull (A), the frame counter (F3).</summary>
+    /// <summary>What the development keys change: the theme (T), the difficulty assistant (F), a magnet pull (M), the frame counter (F3).</summary>
     private readonly record struct DevelopmentState(ThemeManager.ThemeTypes Theme, bool Assistant, bool MagnetPulling, bool FrameCounterShown);
 
     private static DevelopmentState Observe(World world) => new(
@@ -74,11 +74,11 @@ public sealed class PlayerBuildTests
     [Theory]
     [InlineData(Key.T)]
     [InlineData(Key.F)]
-    [InlineData(Key.A)]
+    [InlineData(Key.M)]
     [InlineData(Key.F3)]
     public void In_a_release_build_the_development_keys_change_nothing(Key key)
     {
-        using var run = new GameRun(buildType: LevelManager.BuildTypes.RELEASE);
+        using var run = new GameRun(buildType: BuildTypes.RELEASE);
         Assert.True(run.RunUntilState(GameStates.PLAYING));
         var before = Observe(run.Host.World);
         var coins = run.Inventory.GetQuantity(InventoryItemTypes.GOLD);
@@ -95,7 +95,7 @@ public sealed class PlayerBuildTests
     [Fact]
     public void In_a_development_build_the_same_keys_act()
     {
-        using var run = new GameRun(buildType: LevelManager.BuildTypes.DEVELOPMENT);
+        using var run = new GameRun(buildType: BuildTypes.DEVELOPMENT);
         Assert.True(run.RunUntilState(GameStates.PLAYING));
         var before = Observe(run.Host.World);
 

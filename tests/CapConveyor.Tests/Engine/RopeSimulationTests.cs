@@ -80,7 +80,7 @@ public sealed class RopeSimulationTests
     }
 
     [Fact]
-    public void A_rope_on_a_floor_lies_on_it_and_hangs_free_past_its_edge()
+    public void A_rope_on_a_floor_lies_on_it_and_past_its_edge_hangs_no_lower_than_its_top()
     {
         // Floor: the unit square around the origin, top at y = 0; the rope runs from inside to beyond its edge.
         var rope = Hung(new Vector3(-0.4f, 0.05f, 0), new Vector3(0.4f, 0.05f, 0), stretching: 1f);
@@ -93,9 +93,10 @@ public sealed class RopeSimulationTests
         beyond.FloorEnabled = true;
         beyond.SetFloor(Matrix4x4.Identity);
         for (var s = 0; s < 300; s++) beyond.Step(GameTime.FixedDeltaTime);
+        // Past the edge it hangs no lower than the board's top: no part of it shows below the board.
         var lowest = float.MaxValue;
         foreach (var p in beyond.Positions) lowest = MathF.Min(lowest, p.Y);
-        Assert.True(lowest < -0.2f, "past the edge the rope hangs down");
+        Assert.InRange(lowest, -1e-4f, 0.01f);
     }
 
     [Fact]
@@ -108,5 +109,57 @@ public sealed class RopeSimulationTests
         for (var s = 0; s < 300; s++) rope.Step(GameTime.FixedDeltaTime);
         foreach (var p in rope.Positions)
             if (p.Y < 0.7f) Assert.True(MathF.Sqrt(p.X * p.X + p.Z * p.Z) >= 0.25f - 0.02f, $"inside the column at {p}");
+    }
+
+    [Fact]
+    public void A_settled_rope_hangs_still_from_its_first_step()
+    {
+        var rope = Hung(new Vector3(-1, 0.3f, 0), new Vector3(1, 0.1f, 0.5f), stretching: 1f);
+        rope.Settle(150);
+        var rest = rope.Positions.ToArray();
+        for (var s = 0; s < 50; s++)
+        {
+            rope.Step(GameTime.FixedDeltaTime);
+            Assert.True(rope.LargestMotion < 0.002f, $"still swinging {rope.LargestMotion:F4} a step at step {s}");
+        }
+        for (var i = 0; i < rest.Length; i++) Assert.True(Vector3.Distance(rest[i], rope.Positions[i]) < 0.02f, $"particle {i} drifted");
+        Assert.True(rope.Positions[rope.ParticleCount / 2].Y < 0.1f, "it sags");
+    }
+
+    [Fact]
+    public void A_rope_across_two_boards_never_hangs_below_the_lower_one()
+    {
+        // Two boards 2 wide and 1 deep with a gap of 0.6 between them, the far one 0.15 higher.
+        var near = Matrix4x4.CreateScale(2, 1, 1);
+        var far = Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateTranslation(0, 0.15f, 1.6f);
+        var rope = Hung(new Vector3(-0.6f, 0.05f, 0.2f), new Vector3(0.5f, 0.2f, 1.4f), stretching: 1.2f);
+        rope.FloorEnabled = true;
+        rope.SetFloors(near, far);
+        rope.Settle(300);
+        foreach (var p in rope.Positions) Assert.True(p.Y >= -1e-4f, $"below the boards at {p}");
+        Assert.True(rope.Positions[rope.ParticleCount / 2].Y < 0.1f, "it sags into the gap as far as the boards allow");
+    }
+
+    [Fact]
+    public void A_rope_never_cuts_a_column_between_two_particles()
+    {
+        // Few particles far apart: a column thinner than a segment would slip between them.
+        var template = new RopeBodyTemplate { ParticleCount = 4, Length = 2.2f, Iterations = 8 };
+        var rope = new RopeSimulation(template);
+        rope.Pin(new Vector3(-1, 0.1f, 0), new Vector3(1, 0.1f, 0.05f));
+        rope.Rebuild();
+        rope.ColumnsEnabled = true;
+        rope.Columns[0] = new Vector4(0.35f, 0.02f, 0.15f, 0.7f);
+        rope.ColumnCount = 1;
+        rope.Settle(300);
+        var p = rope.Positions;
+        var axis = new Vector2(0.35f, 0.02f);
+        for (var i = 1; i < p.Length; i++)
+        {
+            var a = new Vector2(p[i - 1].X, p[i - 1].Z);
+            var ab = new Vector2(p[i].X, p[i].Z) - a;
+            var t = Math.Clamp(Vector2.Dot(axis - a, ab) / ab.LengthSquared(), 0f, 1f);
+            Assert.True(Vector2.Distance(a + ab * t, axis) >= 0.15f - 0.01f, $"segment {i} cuts the column");
+        }
     }
 }

@@ -24,6 +24,27 @@ public sealed class RunRoutineTests : IDisposable
         public void Reset() { }
     }
 
+    /// <summary>A kept body that counts how often it was disposed.</summary>
+    private sealed class Disposable : IEnumerator, IDisposable
+    {
+        private int _left;
+        public int Disposed;
+        public Disposable Again(int frames) { _left = frames; return this; }
+        public object? Current => null;
+        public bool MoveNext() => _left-- > 0;
+        public void Reset() { }
+        public void Dispose() => Disposed++;
+    }
+
+    private static IEnumerator WithFinally(List<string> said)
+    {
+        try
+        {
+            while (true) yield return null;
+        }
+        finally { said.Add("finally"); }
+    }
+
     private Owner MakeOwner() => new SceneObject(_host.World, "owner", null).AddComponent<Owner>();
 
     [Fact]
@@ -190,5 +211,48 @@ public sealed class RunRoutineTests : IDisposable
 
         Assert.True(longRun.IsRunning);
         Assert.True(waiter.Resumed);
+    }
+
+    public enum HowItEnds { Stopped, OwnerStopsAll, OwnerDestroyed, OwnerDisabled, RanToItsEnd }
+
+    [Theory]
+    [InlineData(HowItEnds.Stopped, 1)]
+    [InlineData(HowItEnds.OwnerStopsAll, 1)]
+    [InlineData(HowItEnds.OwnerDestroyed, 1)]
+    [InlineData(HowItEnds.OwnerDisabled, 1)]
+    [InlineData(HowItEnds.RanToItsEnd, 0)]
+    public void A_routine_stopped_before_its_end_disposes_its_body_once(HowItEnds how, int disposals)
+    {
+        // A kept body goes back to its owner's pool in Dispose; one that ends by itself has already.
+        var owner = MakeOwner();
+        var body = new Disposable().Again(how == HowItEnds.RanToItsEnd ? 1 : 100);
+        var routine = owner.StartRoutine(body);
+        _host.Frame();
+        switch (how)
+        {
+            case HowItEnds.Stopped: routine.Stop(); break;
+            case HowItEnds.OwnerStopsAll: owner.StopAllRoutines(); break;
+            case HowItEnds.OwnerDestroyed: owner.SceneObject.Destroy(); break;
+            case HowItEnds.OwnerDisabled: owner.Enabled = false; break;
+        }
+        for (var i = 0; i < 3; i++) _host.Frame();
+        routine.Stop();
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(disposals, body.Disposed);
+    }
+
+    [Fact]
+    public void An_iterator_stopped_half_way_runs_its_finally_block()
+    {
+        var owner = MakeOwner();
+        var said = new List<string>();
+        var routine = owner.StartRoutine(WithFinally(said));
+        _host.Frame();
+        Assert.Empty(said);
+
+        routine.Stop();
+
+        Assert.Equal(new[] { "finally" }, said);
     }
 }

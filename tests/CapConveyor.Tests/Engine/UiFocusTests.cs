@@ -132,4 +132,78 @@ public sealed class UiFocusTests : IDisposable
         _host.PressKey(Key.Tab);
         Assert.NotSame(cancel, _host.World.FocusedControl);
     }
+
+    [Fact]
+    public void The_pad_walks_a_panel_with_the_D_pad_presses_with_A_and_starts_on_the_main_control()
+    {
+        var (_, ok, cancel, slider, _, _) = Screen();
+        cancel.StartsFocus = true;
+        _host.PressPad(PadButton.DPadDown);
+        Assert.Same(cancel, _host.World.FocusedControl);
+        Assert.True(_host.World.FocusVisible);
+
+        _host.PressPad(PadButton.DPadLeft);
+        Assert.Same(ok, _host.World.FocusedControl);
+        _host.PressPad(PadButton.A);
+        Assert.Equal(new[] { "ok" }, _clicks);
+        // Down goes on in reading order and round: past cancel to the slider at the top.
+        _host.PressPad(PadButton.DPadDown);
+        _host.PressPad(PadButton.DPadDown);
+        Assert.Same(slider, _host.World.FocusedControl);
+    }
+
+    [Fact]
+    public void Enter_before_any_key_moved_the_focus_presses_the_panel_main_control_and_nothing_without_one()
+    {
+        var (_, ok, _, _, _, _) = Screen();
+        _host.PressKey(Key.Enter);
+        Assert.Empty(_clicks);
+        ok.StartsFocus = true;
+        _host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "ok" }, _clicks);
+    }
+
+    [Fact]
+    public void With_no_panel_open_the_arrows_and_Enter_are_left_to_the_game_and_Tab_still_walks_the_screen()
+    {
+        var (behind, _, _, _, _, panel) = Screen();
+        panel.SetActive(false);
+        _host.Input.KeyDown(Key.Right);
+        _host.Frame();
+        Assert.False(_host.World.UiTookNavigation);
+        Assert.False(_host.World.FocusVisible);
+        _host.Input.KeyUp(Key.Right);
+        _host.Frame();
+
+        _host.PressKey(Key.Enter);
+        Assert.Empty(_clicks);
+        _host.PressKey(Key.Tab);
+        Assert.Same(behind, _host.World.FocusedControl);
+        _host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "behind" }, _clicks);
+
+        // An arrow takes the keys back to the game: the ring goes, and Enter is the game's again.
+        _host.PressKey(Key.Left);
+        Assert.False(_host.World.FocusVisible);
+        _host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "behind" }, _clicks);
+    }
+
+    [Fact]
+    public void A_whole_window_control_is_the_panel_backdrop_and_displays_over_the_panel_are_no_stops()
+    {
+        var menu = new SceneObject("Menu").AddComponent<UiCanvas>();
+        menu.SortOrder = 10;
+        var backdrop = Button(menu.Transform, "tap anywhere", Vector2.Zero);
+        backdrop.Rect.StretchToParent();
+        var play = Button(menu.Transform, "play", new Vector2(0, -500));
+        var over = new SceneObject("Counter").AddComponent<UiCanvas>();
+        over.SortOrder = 20;
+        Button(over.Transform, "counter", new Vector2(300, 800));
+        _host.Frame();
+
+        var stops = new List<UiSelectable>();
+        _host.World.CollectFocusScope(stops);
+        Assert.Equal(new UiSelectable[] { play }, stops);
+    }
 }

@@ -22,7 +22,7 @@ internal static class FrameBench
     private const int ClearFrames = 60;
     private const int StepAsideLimitFrames = 600;
 
-    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null, bool keepMenu = false)
+    public static int Run(World world, int frames, SceneRenderer? renderer, string? screenshotPath, bool cameraMoving = false, int? boardCaps = null, bool keepMenu = false, bool hint = false)
     {
         for (var i = 0; i < WarmUpFrames; i++) WorldFrame(world);
         // The figures are for play: the main menu and whatever pops up over the board step aside (unless the menu is what is measured).
@@ -34,6 +34,8 @@ internal static class FrameBench
             for (var i = 0; i < WarmUpFrames / 2; i++) WorldFrame(world);
             if (!keepMenu) StepAside(world);
         }
+        var thinking = hint ? HintBench.Start(world) : null;
+        if (hint && thinking == null) return 1;
         var drawing = world.Renderer;
         if (cameraMoving && drawing != null) world.Renderer = new SwayingCameraRenderer(drawing);
 
@@ -53,9 +55,11 @@ internal static class FrameBench
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            thinking?.BeforeFrame();
             var start = Stopwatch.GetTimestamp();
             WorldFrame(world, i == frames - 1 ? screenshotPath : null);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            thinking?.AfterFrame(times[i]);
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         world.Renderer = drawing;
@@ -69,6 +73,7 @@ internal static class FrameBench
             $"moving instances per frame {(double)c.DynamicInstances / Math.Max(1, c.Frames):F1} over {100.0 * c.MovingPixels / Math.Max(1, c.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight):F1} % of the view; " +
             $"allocated {allocated / frames} bytes per frame");
         if (renderer != null) Console.Out.WriteLine(InterfaceLine(renderer.Interface, world));
+        if (thinking != null) Console.Out.WriteLine(thinking.Report());
         return 0;
     }
 

@@ -96,8 +96,18 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The one fragment shader. Its light is <see cref="CapConveyor.Rendering.Scenes.SurfaceLight"/>
+    /// written again in GLSL: change the two together (the colour tests read that one).
+    /// </summary>
     private const string FragmentSource = """
         #version 330
+        // MeshBatches.HiddenMarkCode: a hidden cap's cover.
+        #define HIDDEN_MARK 15.0
+        #define MARKS_AROUND 12.0
+        // A mark's cell on a cover's side, across, in heights of the side band: the cover's
+        // circumference (0.46 wide) over the marks, over its height (0.068).
+        #define MARK_CELL_WIDTH 1.77
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -117,6 +127,21 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform float selfLit;
         out vec4 finalColor;
+        // A question mark in a cell from -0.5 to 0.5 (y up), as a distance: negative inside.
+        float questionMark(vec2 p)
+        {
+            vec2 q = p - vec2(0.0, 0.16);
+            float hook = (q.x < 0.0 && q.y < 0.0) ? 1e3 : abs(length(q) - 0.2) - 0.1;
+            vec2 s = p - vec2(0.0, clamp(p.y, -0.12, -0.04));
+            float stem = length(s) - 0.1;
+            float dot = length(p - vec2(0.0, -0.36)) - 0.11;
+            return min(min(hook, stem), dot);
+        }
+        float markInk(float d)
+        {
+            float aa = max(fwidth(d), 1e-4);
+            return 1.0 - smoothstep(-aa, aa, d);
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -144,8 +169,22 @@ internal sealed class LitShader : IDisposable
             float highlight = pow(max(dot(n, h), 0.0), 36.0) * 0.22 * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.10;
             vec4 albedo = fragColor * texture(texture0, fragTexCoord + texOffset);
+            if (abs(fragSymbol - HIDDEN_MARK) < 0.5)
+            {
+                // A hidden cap's cover: question marks all round its side, so every hidden cap says so
+                // from the viewpoint even where the stack in front hides its top; a big one on its face.
+                float ink = 0.0;
+                if (fragRidge > 0.01)
+                {
+                    float u = atan(fragLocal.x, -fragLocal.z) * (MARKS_AROUND / 6.2831853);
+                    ink = markInk(questionMark(vec2((fract(u) - 0.5) * MARK_CELL_WIDTH, fragLocal.y * 1.05)));
+                }
+                else if (fragLocal.y > 0.40 && dot(fragLocal.xz, fragLocal.xz) < 0.1122)
+                    ink = markInk(questionMark(vec2(fragLocal.x, -fragLocal.z) / 0.6));
+                albedo.rgb = mix(albedo.rgb, vec3(0.95, 0.95, 0.98), ink);
+            }
             // Symbols sit on a cap's domed face, inside the rim.
-            if (fragSymbol > 0.5 && fragLocal.y > 0.40 && dot(fragLocal.xz, fragLocal.xz) < 0.1122)
+            else if (fragSymbol > 0.5 && fragLocal.y > 0.40 && dot(fragLocal.xz, fragLocal.xz) < 0.1122)
             {
                 float code = fragSymbol - 1.0;
                 float dark = step(16.0, code);

@@ -3,10 +3,10 @@ using Raylib_cs;
 namespace CapConveyor.Desktop;
 
 /// <summary>
-/// The textures the 3D scene uses, made at start-up: the belt tile, the soft and hard shadow, the colour
-/// symbols, and a white pixel for untextured draws. The belt is the game's one textured surface, so every
-/// material texture id is drawn with the belt tile (<see cref="BeltId"/> is the id the game uses): a
-/// scrolling surface always shows that it moves.
+/// The textures the 3D scene uses, made at start-up: the belt tile, the boards' wood, the soft and hard
+/// shadow, the colour symbols, and a white pixel for untextured draws. A material names its texture by
+/// id: <see cref="WoodId"/> draws the wood, any other id the belt tile (<see cref="BeltId"/> is the id
+/// the game uses), so a scrolling surface always shows that it moves.
 /// </summary>
 internal sealed class SceneTextures : IDisposable
 {
@@ -14,11 +14,14 @@ internal sealed class SceneTextures : IDisposable
     public const string BeltId = "belt";
     /// <summary>Belt tiles per world unit of belt length.</summary>
     public const float BeltTilesPerUnit = 4f;
+    /// <summary>The texture id of a board's top (see ShelfFloorTemplate).</summary>
+    public const string WoodId = CapConveyor.Game.Board.ShelfFloorTemplate.WoodTextureId;
 
     public SceneTextures()
     {
         White = Upload(new byte[] { 255, 255, 255, 255 }, 1, 1, mipmaps: false, TextureWrap.Repeat);
         Belt = Upload(TexturePixels.BeltTile(32, 64), 32, 64, mipmaps: true, TextureWrap.Repeat);
+        Wood = Upload(TexturePixels.WoodGrain(256, 128), 256, 128, mipmaps: true, TextureWrap.Clamp);
         SoftShadow = Upload(TexturePixels.SoftShadow(64, 0f), 64, 64, mipmaps: true, TextureWrap.Clamp);
         HardShadow = Upload(TexturePixels.SoftShadow(64, 1f), 64, 64, mipmaps: true, TextureWrap.Clamp);
         const int cell = 96;
@@ -27,6 +30,7 @@ internal sealed class SceneTextures : IDisposable
 
     public Texture2D White { get; }
     public Texture2D Belt { get; }
+    public Texture2D Wood { get; }
     public Texture2D SoftShadow { get; }
     public Texture2D HardShadow { get; }
     public Texture2D Symbols { get; }
@@ -35,6 +39,7 @@ internal sealed class SceneTextures : IDisposable
     {
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(Belt);
+        Raylib.UnloadTexture(Wood);
         Raylib.UnloadTexture(SoftShadow);
         Raylib.UnloadTexture(HardShadow);
         Raylib.UnloadTexture(Symbols);

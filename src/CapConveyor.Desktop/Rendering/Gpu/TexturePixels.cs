@@ -49,6 +49,34 @@ internal static class TexturePixels
     }
 
     /// <summary>
+    /// A board's top: four planks across v with dark seams between them, and a wavy grain along u,
+    /// light enough (0.9 to 1 away from the seams) that the board material's colour sets the wood's tone.
+    /// Drawn once across the whole board, not repeated.
+    /// </summary>
+    public static byte[] WoodGrain(int width, int height)
+    {
+        const int planks = 4;
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var v = (y + 0.5f) / height * planks;
+            var plank = (int)v;
+            var across = v - plank;
+            var seam = MathF.Min(across, 1f - across) < 0.035f ? 0.72f : 1f;
+            for (var x = 0; x < width; x++)
+            {
+                var u = (x + 0.5f) / width;
+                // Rings drawn out along the plank, wandering a little; each plank cut from its own log.
+                var wave = MathF.Sin(across * 13f + plank * 2.1f + 2.4f * MathF.Sin(u * 7f + plank * 1.3f));
+                var grain = 0.96f + 0.04f * wave * wave * wave;
+                var c = (byte)Math.Clamp(MathF.Round(255f * grain * seam), 0, 255);
+                Set(pixels, width, x, y, c, c, c, 1f);
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>
     /// Every colour symbol in a 4 × 3 grid of <paramref name="cell"/>-pixel cells, in
     /// <see cref="PieceSymbol"/> order, row by row from the top: white, alpha = coverage.
     /// </summary>

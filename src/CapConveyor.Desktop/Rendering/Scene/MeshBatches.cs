@@ -70,7 +70,9 @@ internal sealed class MeshBatches
         {
             var material = e.MaterialFor(s);
             if (material == null) continue;
-            var code = symbols && kind == MeshKind.Cap ? SymbolCode(material) : 0;
+            var code = kind != MeshKind.Cap ? 0
+                : material.PaletteIndex == CapMaterials.HiddenCoverIndex ? HiddenMarkCode
+                : symbols ? SymbolCode(material) : 0;
             var packed = Pack(e.World, material.Color, code);
             var slot = Slot(kind, s);
             if (e.Transparent) _transparent[slot].Add(packed);
@@ -107,7 +109,8 @@ internal sealed class MeshBatches
         for (var i = 0; i < _texturedUsed; i++)
         {
             var (material, kind, subMesh, buffer) = _textured[i];
-            shader.SetSurface(textures.Belt, material.TextureOffset, SceneTextures.BeltTilesPerUnit);
+            if (material.TextureId == SceneTextures.WoodId) shader.SetSurface(textures.Wood, material.TextureOffset, 0f);
+            else shader.SetSurface(textures.Belt, material.TextureOffset, SceneTextures.BeltTilesPerUnit);
             Draw(meshes, kind, subMesh, buffer, shader.Material);
         }
         shader.SetSurface(textures.White, Vector2.Zero, 0f);
@@ -140,6 +143,9 @@ internal sealed class MeshBatches
         m.M44 = Math.Clamp(color.A, 0f, 1f) + 2f * symbolCode;
         return Matrix4x4.Transpose(m);
     }
+
+    /// <summary>The code that has the shader print question marks round a hidden cap's cover (past the twelve symbol cells; the shader's HIDDEN_MARK).</summary>
+    public const int HiddenMarkCode = 15;
 
     /// <summary>0 for no symbol; else 1 + the symbol's atlas cell, plus 16 when it is printed in dark ink.</summary>
     private static int SymbolCode(Material material)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Scenes.Play;
+using CapConveyor.Rendering.Scenes;
 
 namespace CapConveyor.Desktop;
 
@@ -29,10 +30,7 @@ internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Color, 
             intensity = light.Intensity;
             shadows = light.Shadows;
         }
-        // Ambient: a bright sky tinted a little by the background, and a warm, darker bounce from below.
-        var tint = new Vector3(background.R, background.G, background.B);
-        var sky = Vector3.Lerp(new Vector3(0.62f, 0.64f, 0.70f), tint, 0.18f);
-        var ground = new Vector3(0.36f, 0.33f, 0.31f);
-        return new SceneLighting(direction, color * (0.62f * intensity), sky, ground, shadows);
+        // The ambient and the light's share come from the one light model the colour checks use too.
+        return new SceneLighting(direction, color * (SurfaceLight.DirectShare * intensity), SurfaceLight.Sky(background), SurfaceLight.Ground, shadows);
     }
 }

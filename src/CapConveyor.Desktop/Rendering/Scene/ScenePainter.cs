@@ -26,13 +26,28 @@ internal sealed class ScenePainter : IDisposable
     public ShadowShader Shadow { get; }
     public MeshBatches Batches => _batches;
 
-    /// <summary>The background: a soft vertical gradient from a lighter shade of the camera colour at the top to a deeper one below.</summary>
+    private static readonly (Vector4 Ends, float Distance)[] FloorSeams = new (Vector4, float)[BackdropFloor.MaxSeams];
+
+    /// <summary>
+    /// The background: a floor far below the boards in the camera colour, deeper in the distance (the top
+    /// of the view) and lighter near by, its tile seams in perspective fading out with distance.
+    /// </summary>
     public static void DrawBackground(in SceneView view)
     {
         var c = view.Background;
-        var top = Shade(c, 1.18f, 0.10f);
-        var bottom = Shade(c, 0.80f, 0f);
+        var top = Shade(c, 0.78f, 0f);
+        var bottom = Shade(c, 1.16f, 0.08f);
         Raylib.DrawRectangleGradientV(0, 0, view.Width, view.Height, top, bottom);
+        var seams = BackdropFloor.Seams(view, FloorSeams);
+        var thickness = MathF.Max(1f, view.Height / 640f);
+        var seam = Shade(c, 0.72f, 0f);
+        for (var i = 0; i < seams; i++)
+        {
+            var (ends, distance) = FloorSeams[i];
+            var alpha = Math.Clamp(0.55f - distance * 0.035f, 0f, 0.55f);
+            if (alpha <= 0.01f) continue;
+            Raylib.DrawLineEx(new Vector2(ends.X, ends.Y), new Vector2(ends.Z, ends.W), thickness, seam with { A = (byte)(alpha * 255f) });
+        }
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -67,6 +67,7 @@ internal sealed class WorldScene : IDisposable
         _lastSymbols = symbols;
 
         _cache.Update(world);
+        _ropes.Track(world);
         Counters.Frames++;
         if (viewMoving) RenderMoving(world, view, light, symbols, lookChanged, fonts, windowWidth, windowHeight);
         else RenderResting(world, view, light, symbols, lookChanged, fonts, windowWidth, windowHeight);
@@ -85,6 +86,7 @@ internal sealed class WorldScene : IDisposable
         else _cache.RebuildAll = true;
         _restingView = view;
         _restingValid = true;
+        _ropes.AddLeaving(_cache.Dirty);
         _cache.SettleDirty(targets.Width, targets.Height);
 
         if (UpdateStill(targets.Still, view, light, symbols, baking: false)) targets.SmoothStill(null);
@@ -119,6 +121,8 @@ internal sealed class WorldScene : IDisposable
     {
         var frame = view with { Width = MovingSize(view.Width), Height = MovingSize(view.Height) };
         var freshLayer = _movingView.Prepare(frame);
+        // The moving layer holds no rope: every rope is drawn with the moving things until the view rests.
+        _ropes.ForgetLayer();
         _pixelScale = view.Width / (float)frame.Width;
         // The moving layer settles the entries in its own pixels: the full-size layer is drawn again when the view rests.
         _restingValid = false;
@@ -157,14 +161,14 @@ internal sealed class WorldScene : IDisposable
     {
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
-        _ropes.Draw(world, _painter.Meshes, _painter.Lit);
+        _ropes.DrawMoving(_painter.Meshes, _painter.Lit);
         _texts.Draw(world, fonts);
         _painter.DrawTransparent();
         ScenePainter.End3D();
     }
 
-    /// <summary>The pixels the 3D texts and the ropes may cover (drawn every frame, never cached).</summary>
-    private static void AddMovingExtras(World world, in SceneView view, ScreenBoxes boxes)
+    /// <summary>The pixels the 3D texts (drawn every frame, never cached) and the ropes still moving may cover.</summary>
+    private void AddMovingExtras(World world, in SceneView view, ScreenBoxes boxes)
     {
         foreach (var t in world.Texts3D)
         {
@@ -172,16 +176,7 @@ internal sealed class WorldScene : IDisposable
             var half = new Vector3(t.Size * 0.4f * t.Text.Length + t.Size * 0.1f, t.Size * 0.65f, 0.02f);
             boxes.Add(view.Project(t.Transform.LocalToWorld, -half, half));
         }
-        foreach (var line in world.LineRenderers)
-        {
-            var points = line.Points;
-            if (points.Count == 0) continue;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-            var pad = new Vector3(line.Width);
-            boxes.Add(view.Project(line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld, min - pad, max + pad));
-        }
+        _ropes.AddMovingBoxes(view, boxes);
     }
 
     public void Dispose()
@@ -229,12 +224,15 @@ internal sealed class WorldScene : IDisposable
             _contentMin = min - new Vector3(0.5f);
             _contentMax = max + new Vector3(0.5f);
             Draw(view, light);
+            if (baking) _ropes.ForgetLayer();
+            else DrawRopes(view, light, RopeLayerPass.Whole, ScreenBox.Empty);
             batches.Baking = null;
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
             return true;
         }
-        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0) return false;
+        var ropesJoining = !baking && _ropes.AnyJoining;
+        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0 && !ropesJoining) return false;
 
         Raylib.BeginTextureMode(target);
         foreach (var box in _cache.Dirty)
@@ -249,6 +247,7 @@ internal sealed class WorldScene : IDisposable
             foreach (var e in still)
                 if (e.JoinedFrame != _cache.Frame && e.Rect.Intersects(box)) batches.Add(e, _painter.Meshes, symbols);
             Draw(view, light);
+            if (!baking) DrawRopes(view, light, RopeLayerPass.Part, box);
             Raylib.EndScissorMode();
             Counters.StillInstances += batches.Instances;
         }
@@ -265,8 +264,21 @@ internal sealed class WorldScene : IDisposable
             Draw(view, light);
             Counters.StillInstances += batches.Instances;
         }
+        if (ropesJoining) DrawRopes(view, light, RopeLayerPass.Joining, ScreenBox.Empty);
         Raylib.EndTextureMode();
         return false;
+    }
+
+    private enum RopeLayerPass { Whole, Part, Joining }
+
+    /// <summary>The ropes that belong in the still layer, for a whole layer, a part drawn again, or those that came to rest.</summary>
+    private void DrawRopes(in SceneView view, in SceneLighting light, RopeLayerPass pass, in ScreenBox box)
+    {
+        _painter.Begin3D(view, light);
+        if (pass == RopeLayerPass.Whole) _ropes.DrawRestingIntoLayer(view, _painter.Meshes, _painter.Lit);
+        else if (pass == RopeLayerPass.Part) _ropes.DrawLayerPart(box, _painter.Meshes, _painter.Lit);
+        else _ropes.DrawJoining(view, _painter.Meshes, _painter.Lit, _changed);
+        ScenePainter.End3D();
     }
 
     /// <summary>Places the entry's shadow and notes the pixels it and its shadow cover in the still layer.</summary>

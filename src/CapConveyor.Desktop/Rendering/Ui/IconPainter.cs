@@ -43,6 +43,7 @@ internal static partial class IconPainter
             case UiSprites.IconMagnet: Magnet(g); return true;
             case UiSprites.IconExtraTray: ExtraTray(g); return true;
             case UiSprites.IconLock: Lock(g); return true;
+            case UiSprites.IconBulb: Bulb(g); return true;
             case UiSprites.IconHiddenCap: HiddenCap(g); return true;
             case UiSprites.IconTunnel: Tunnel(g); return true;
             case UiSprites.IconRope: Rope(g); return true;
@@ -196,6 +197,23 @@ internal static partial class IconPainter
             Shapes.RoundedRect(g.R(-36 - grow, 4 - grow, -14 + grow, 20 + grow), g.L(8 + grow), c);
         }
         Raylib.DrawCircleV(g.P(-1, -40), g.L(3), g.C(255, 236, 214));
+    }
+
+    /// <summary>A light bulb: the glass, its glow lines, and the screw base under it.</summary>
+    private static void Bulb(Grid g)
+    {
+        var color = g.C(White);
+        Raylib.DrawCircleV(g.P(0, -12), g.L(27), color);
+        Shapes.Triangle(g.P(-20, 2), g.P(20, 2), g.P(12, 20), color);
+        Shapes.Triangle(g.P(-20, 2), g.P(12, 20), g.P(-12, 20), color);
+        Shapes.RoundedRect(g.R(-13, 23, 13, 30), g.L(3), color);
+        Shapes.RoundedRect(g.R(-11, 33, 11, 40), g.L(3), color);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = (200f + i * 35f) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Raylib.DrawLineEx(g.P(0, -12) + dir * g.L(34), g.P(0, -12) + dir * g.L(46), g.L(5), color);
+        }
     }
 
     private static void Caps(Grid g)

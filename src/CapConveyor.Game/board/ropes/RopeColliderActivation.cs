@@ -1,4 +1,3 @@
-using System.Collections;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
 using CapConveyor.Game.Platform;
@@ -6,14 +5,12 @@ using CapConveyor.Game.Platform;
 namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
-/// Gives a rope its colliders a second after it appears, once it has swung into its sag: its box
-/// collider, and the rope collider that makes it go around the stacks of its shelf instead of
-/// through them.
+/// Gives a rope its colliders as it appears, before it is first drawn: its box collider, and the rope
+/// collider that makes it go around the stacks of its board instead of through them (the rope settles
+/// around them at once).
 /// </summary>
 public sealed class RopeColliderActivation : Behaviour
 {
-    public const float DelaySeconds = 1f;
-
     public BoxCollider? boxCollider;
     /// <summary>The rope-physics collider: the body it belongs to and the shelf it rests on.</summary>
     public RopeBody? ropeCollider;
@@ -29,12 +26,6 @@ public sealed class RopeColliderActivation : Behaviour
         _columns.EnsureCapacity(_stacks.Count);
         ropeCollider?.Columns.EnsureCapacity(_stacks.Count);
         _stacks.Clear();
-        StartRoutine(ActivateLater());
-    }
-
-    private IEnumerator ActivateLater()
-    {
-        yield return Wait.Seconds(DelaySeconds);
         ActivateColliders();
     }
 
@@ -44,7 +35,9 @@ public sealed class RopeColliderActivation : Behaviour
         if (ropeCollider == null || Physics == null) return;
         _columns.Clear();
         FindBoardStacks(includeInactive: false);
-        for (var i = 0; i < _stacks.Count; i++) _columns.Add(_stacks[i].Transform);
+        // Places left empty stand no column (their stacks go away once the level is laid out).
+        for (var i = 0; i < _stacks.Count; i++)
+            if (_stacks[i].GetPieceCount() > 0) _columns.Add(_stacks[i].Transform);
         Physics.EnableCollider(ropeCollider, _columns);
     }
 

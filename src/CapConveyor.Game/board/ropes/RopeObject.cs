@@ -14,9 +14,8 @@ namespace CapConveyor.Game.Board.Ropes;
 /// </summary>
 public sealed class RopeObject : Behaviour
 {
-    /// <summary>The horizontal span at which the rope has the template's own length.</summary>
+    /// <summary>The span between the anchors at which the rope has the template's own length.</summary>
     public const float StretchingSpan = 2.5f;
-    public const float ShowDelaySeconds = 0.5f;
 
     public RopeBody? Rope;
     public IRopePhysics? Physics;
@@ -32,8 +31,15 @@ public sealed class RopeObject : Behaviour
     public Material ActiveRopeMaterial = RopeMaterials.Active;
     public Material DisableRopeMaterial = RopeMaterials.Disabled;
 
+    /// <summary>How long the rope swells when a tap on its stack is refused because of it.</summary>
+    public const float HoldSeconds = 0.6f;
+    /// <summary>How much thicker the rope grows at the height of that swell.</summary>
+    public const float HoldSwell = 1.2f;
+
     private Routine? _show;
     private readonly Func<IEnumerator> _showLater;
+    private Tween _hold;
+    private float _width;
 
     public RopeObject() => _showLater = ShowLater;
 
@@ -53,8 +59,28 @@ public sealed class RopeObject : Behaviour
     public bool IsActiveMaterial => MeshRenderer != null && MeshRenderer.Color == ActiveRopeMaterial.Color;
 
     /// <summary>
-    /// The ends go onto their anchors, the rope gets a length that follows the horizontal span, and
-    /// the body is laid out again; the rope shows once it has had a moment to settle.
+    /// A tap on a tied stack was refused because the rope holds it: the rope swells and settles back,
+    /// so the player sees what holds the stack (the caps at both ends shake at the same time).
+    /// </summary>
+    public void ShowHolding()
+    {
+        if (MeshRenderer == null) return;
+        if (_hold.IsActive) _hold.Kill();
+        else _width = MeshRenderer.Width;
+        MeshRenderer.Enabled = true;
+        _hold = World.Tweens.Float(this, 0f, 1f, HoldSeconds, static (r, t) =>
+        {
+            if (r.MeshRenderer != null) r.MeshRenderer.Width = r._width * (1f + HoldSwell * MathF.Sin(t * MathF.PI));
+        }).OnKill(this, static r => { if (r.MeshRenderer != null) r.MeshRenderer.Width = r._width; });
+    }
+
+    /// <summary>Whether the rope is swelling to show it holds its stacks.</summary>
+    public bool IsShowingHold => _hold.IsPlaying;
+
+    /// <summary>
+    /// The ends go onto their anchors, the rope gets a length that follows the span between them (so
+    /// it always sags a little, whichever way it runs), and the body is laid out again at rest; the
+    /// rope shows from the next frame, once its colliders have settled it around the stacks.
     /// </summary>
     public void UpdateRopeBody()
     {
@@ -63,9 +89,9 @@ public sealed class RopeObject : Behaviour
         if (Rope == null || Physics == null || StartTransform == null || EndTransform == null) return;
         if (StartParent == null || EndParent == null) return;
         Physics.Attach(Rope, StartTransform, EndTransform);
-        // The shelf the rope starts on is solid: a sagging rope lies on it instead of sinking through.
-        Physics.SetFloor(Rope, StartParent.SceneObject.GetComponentInParent<GridController>(includeInactive: true)?.FloorParent);
-        Physics.SetStretchingScale(Rope, MathF.Abs(StartPosition.X - EndPosition.X) / StretchingSpan);
+        // The shelves the rope is tied on are solid: a sagging rope lies on them instead of sinking through.
+        Physics.SetFloor(Rope, FloorOf(StartParent), FloorOf(EndParent));
+        Physics.SetStretchingScale(Rope, Vector3.Distance(StartPosition, EndPosition) / StretchingSpan);
         Physics.Rebuild(Rope);
         if (MeshRenderer == null) return;
         MeshRenderer.Enabled = false;
@@ -80,9 +106,12 @@ public sealed class RopeObject : Behaviour
 
     private IEnumerator ShowLater()
     {
-        yield return Wait.Seconds(ShowDelaySeconds);
+        yield return null;
         if (MeshRenderer != null) MeshRenderer.Enabled = true;
     }
+
+    private static Transform? FloorOf(Transform anchor) =>
+        anchor.SceneObject.GetComponentInParent<GridController>(includeInactive: true)?.FloorParent;
 
     private static void Place(Transform? attachment, Transform? anchor, Vector3 position)
     {

@@ -8,17 +8,18 @@ namespace CapConveyor.Game.Board.Ropes;
 
 /// <summary>
 /// Builds one rope body: the physics rope drawn as a lit tube, its two attachment objects, and the
-/// collider switch. The rope is a quarter longer than its span, so it sags and swings visibly.
+/// collider switch. The rope is an eighth longer than its span, so it sags visibly but lies on the
+/// boards instead of heaping up.
 /// </summary>
 public static class RopeObjectTemplate
 {
     public static readonly RopeBodyTemplate Body = new()
     {
-        ParticleCount = 14,
-        Length = RopeObject.StretchingSpan * 1.25f,
-        Iterations = 8,
-        Damping = 0.03f,
-        Radius = 0.038f,
+        ParticleCount = 20,
+        Length = RopeObject.StretchingSpan * 1.12f,
+        Iterations = 10,
+        Damping = 0.05f,
+        Radius = 0.05f,
     };
 
     public static RopeObject Create(Transform parent, IRopePhysics physics)

@@ -11,47 +11,62 @@ public interface IEventList
 }
 
 /// <summary>
-/// An ordered list of callbacks taking one payload. Subscribing copies the array, so a delivery in
-/// progress keeps the list it started with and raising never allocates; one failing listener is
-/// logged and the others still run.
+/// An ordered list of callbacks taking one payload; one failing listener is logged and the others
+/// still run. A delivery in progress keeps the list it started with: a change made during one works on
+/// a copy. Other changes are made in place, so a panel that subscribes and unsubscribes each time it
+/// shows and hides allocates nothing once the list has had its room, and raising never allocates.
 /// </summary>
 public sealed class EventList<TPayload> : IEventList where TPayload : struct
 {
     private Action<TPayload>[] _callbacks = Array.Empty<Action<TPayload>>();
+    private int _count;
+    private int _deliveries;
 
-    public int Count => _callbacks.Length;
+    public int Count => _count;
 
     public void Add(Action<TPayload> callback)
     {
-        var next = new Action<TPayload>[_callbacks.Length + 1];
-        Array.Copy(_callbacks, next, _callbacks.Length);
-        next[^1] = callback;
-        _callbacks = next;
+        if (_count == _callbacks.Length || _deliveries > 0)
+        {
+            var next = new Action<TPayload>[_count == _callbacks.Length ? Math.Max(4, _count * 2) : _callbacks.Length];
+            Array.Copy(_callbacks, next, _count);
+            _callbacks = next;
+        }
+        _callbacks[_count++] = callback;
     }
 
     /// <summary>Removes the first entry with the same target object and function.</summary>
     public void Remove(Action<TPayload> callback)
     {
-        var i = Array.IndexOf(_callbacks, callback);
+        var i = Array.IndexOf(_callbacks, callback, 0, _count);
         if (i < 0) return;
-        var next = new Action<TPayload>[_callbacks.Length - 1];
-        Array.Copy(_callbacks, 0, next, 0, i);
-        Array.Copy(_callbacks, i + 1, next, i, _callbacks.Length - i - 1);
-        _callbacks = next;
+        if (_deliveries > 0) _callbacks = (Action<TPayload>[])_callbacks.Clone();
+        Array.Copy(_callbacks, i + 1, _callbacks, i, _count - i - 1);
+        _callbacks[--_count] = null!;
     }
 
-    public void Clear() => _callbacks = Array.Empty<Action<TPayload>>();
+    public void Clear()
+    {
+        _callbacks = Array.Empty<Action<TPayload>>();
+        _count = 0;
+    }
 
     public void Invoke(TPayload parameter, string busName, string eventName)
     {
         var list = _callbacks;
-        for (var i = 0; i < list.Length; i++)
+        var n = _count;
+        _deliveries++;
+        try
         {
-            try { list[i](parameter); }
-            catch (Exception e) when (!(World.Current?.ThrowOnCallbackErrors ?? false))
+            for (var i = 0; i < n; i++)
             {
-                Log.Error($"{busName} listener of {eventName} failed: {e}");
+                try { list[i](parameter); }
+                catch (Exception e) when (!(World.Current?.ThrowOnCallbackErrors ?? false))
+                {
+                    Log.Error($"{busName} listener of {eventName} failed: {e}");
+                }
             }
         }
+        finally { _deliveries--; }
     }
 }

@@ -49,9 +49,12 @@ public sealed partial class GameStateController : Behaviour
         GameStateData.PrevGameState = GameStateData.CurrentGameState;
         GameStateData.CurrentGameState = state;
 
-        if (OnGameStateChange != null)
-            foreach (var d in OnGameStateChange.GetInvocationList())
-                SafeInvoke(() => ((Action<GameStates>)d)(state), d);
+        // Each listener on its own, without copying the list (a loss or a revive allocates nothing).
+        foreach (var d in Delegate.EnumerateInvocationList(OnGameStateChange))
+        {
+            try { d(state); }
+            catch (Exception e) when (!(World.Current?.ThrowOnCallbackErrors ?? false)) { ReportFailure(d, e); }
+        }
 
         var specific = state switch
         {
@@ -69,18 +72,14 @@ public sealed partial class GameStateController : Behaviour
             GameStates.UI_SHOWING => OnGameStateChangeUIShowing,
             _ => null,
         };
-        if (specific != null)
-            foreach (var d in specific.GetInvocationList())
-                SafeInvoke((Action)d, d);
+        foreach (var d in Delegate.EnumerateInvocationList(specific))
+        {
+            try { d(); }
+            catch (Exception e) when (!(World.Current?.ThrowOnCallbackErrors ?? false)) { ReportFailure(d, e); }
+        }
     }
 
     // One failing screen must not keep the others from hearing of the change.
-    private static void SafeInvoke(Action call, Delegate d)
-    {
-        try { call(); }
-        catch (Exception e) when (!(World.Current?.ThrowOnCallbackErrors ?? false))
-        {
-            Log.Error($"State change listener {d.Method.DeclaringType?.Name}.{d.Method.Name} failed: {e}");
-        }
-    }
+    private static void ReportFailure(Delegate d, Exception e) =>
+        Log.Error($"State change listener {d.Method.DeclaringType?.Name}.{d.Method.Name} failed: {e}");
 }

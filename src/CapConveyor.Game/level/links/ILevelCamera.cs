@@ -6,4 +6,7 @@ namespace CapConveyor.Game.Level.Links;
 public interface ILevelCamera
 {
     void SetCamera(Vector3 position, Vector3 eulerAngles);
+
+    /// <summary>Where the rig rests for the current level (it may still be on its way there); false before any level set it.</summary>
+    bool TryGetViewpoint(out Vector3 position, out Vector3 eulerAngles);
 }

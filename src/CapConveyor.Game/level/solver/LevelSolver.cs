@@ -18,8 +18,33 @@ public static class LevelSolver
     /// <summary>Searches on from a position reached in play.</summary>
     public static SolverResult SolveFrom(SolverState start, int nodeBudget = DefaultNodeBudget, TimeSpan? timeBudget = null)
     {
-        var search = new Search(start.Board, nodeBudget, timeBudget ?? DefaultTimeBudget);
-        return search.Run(start);
+        var seen = TakeSeen();
+        var search = new Search(start.Board, nodeBudget, timeBudget ?? DefaultTimeBudget, seen);
+        var result = search.Run(start);
+        GiveBack(seen);
+        return result;
+    }
+
+    /// <summary>A set of this many positions or fewer is kept for the thread's next search.</summary>
+    public const int KeptSeenPositions = 1 << 18;
+
+    // The positions seen are the search's one big allocation: grown again for every search, its
+    // arrays land on the large-object heap and bring full collections, which pause the frames while
+    // the hint thinks on a worker. Each thread keeps one set of moderate size for its next search.
+    [ThreadStatic] private static HashSet<ulong>? _keptSeen;
+
+    private static HashSet<ulong> TakeSeen()
+    {
+        var seen = _keptSeen ?? new HashSet<ulong>();
+        _keptSeen = null;
+        return seen;
+    }
+
+    private static void GiveBack(HashSet<ulong> seen)
+    {
+        if (seen.Count > KeptSeenPositions) return;
+        seen.Clear();
+        _keptSeen = seen;
     }
 
     /// <summary>
@@ -59,7 +84,7 @@ public static class LevelSolver
         private readonly int _nodeBudget;
         private readonly TimeSpan _timeBudget;
         private readonly Stopwatch _clock = Stopwatch.StartNew();
-        private readonly HashSet<ulong> _seen = new();
+        private readonly HashSet<ulong> _seen;
         private readonly List<int> _path = new();
         private readonly List<SolverState> _frames = new();
         private readonly List<int[]> _moves = new();
@@ -68,9 +93,10 @@ public static class LevelSolver
         private int _expanded;
         private bool _outOfBudget;
 
-        public Search(SolverBoard board, int nodeBudget, TimeSpan timeBudget)
+        public Search(SolverBoard board, int nodeBudget, TimeSpan timeBudget, HashSet<ulong> seen)
         {
             _board = board;
+            _seen = seen;
             _nodeBudget = nodeBudget;
             _timeBudget = timeBudget;
         }

@@ -14,16 +14,19 @@ public sealed class SolverBoard
     public const int Colors = 12;
     public const int SeparateSlotCount = 7;
 
-    private SolverBoard(bool singleRow, int rowCapacity)
+    private SolverBoard(bool singleRow, int rowCapacity, int slotCount = SeparateSlotCount)
     {
         SingleRow = singleRow;
         RowCapacity = rowCapacity;
+        SlotCount = slotCount;
     }
 
     /// <summary>The single temporary row (true) or separate one-colour slots (false).</summary>
     public bool SingleRow { get; }
     /// <summary>Places of the single row.</summary>
     public int RowCapacity { get; }
+    /// <summary>Separate one-colour slots (the level's seven, more once the extra-slot booster added some).</summary>
+    public int SlotCount { get; }
     /// <summary>Every stack, shelf stacks and tunnel stacks alike.</summary>
     public List<SolverStack> Stacks { get; } = new();
     /// <summary>Board places, each holding one stack or a tunnel's queue of stacks.</summary>
@@ -89,6 +92,24 @@ public sealed class SolverBoard
             }
             board.Trays.Add(tray);
         }
+        return board;
+    }
+
+    /// <summary>
+    /// The same level as <paramref name="shape"/> (its places, columns and ropes) as play has left it:
+    /// each stack with the caps it holds now, the trays still to come (the current one first), and the
+    /// temporary room the board has now. The stacks keep their order, so a position on either board
+    /// names the same stacks.
+    /// </summary>
+    public static SolverBoard InPlay(SolverBoard shape, IReadOnlyList<byte[]> stackColors, IReadOnlyList<(byte Color, byte Count)[]> trays, int rowCapacity, int slotCount)
+    {
+        if (stackColors.Count != shape.Stacks.Count) throw new ArgumentException("one colour list per stack of the shape", nameof(stackColors));
+        var board = new SolverBoard(shape.SingleRow, rowCapacity, slotCount);
+        for (var s = 0; s < shape.Stacks.Count; s++) board.Stacks.Add(shape.Stacks[s] with { Colors = stackColors[s] });
+        board.Places.AddRange(shape.Places);
+        board.Columns.AddRange(shape.Columns);
+        board.Ropes.AddRange(shape.Ropes);
+        board.Trays.AddRange(trays);
         return board;
     }
 

@@ -22,7 +22,7 @@ public sealed class SolverState
         _tray = _ropes + board.Ropes.Count;
         _fill = _tray + 2;
         _temp = _fill + MaxGroups;
-        var tempBytes = board.SingleRow ? SolverBoard.Colors + 1 : SolverBoard.SeparateSlotCount * 2;
+        var tempBytes = board.SingleRow ? SolverBoard.Colors + 1 : board.SlotCount * 2;
         _data = new byte[_temp + tempBytes];
         for (var s = 0; s < board.Stacks.Count; s++) _data[s] = (byte)board.Stacks[s].Colors.Length;
     }
@@ -50,6 +50,77 @@ public sealed class SolverState
         for (var i = 0; i < _data.Length; i++) h = (h ^ _data[i]) * 1099511628211UL;
         h ^= h >> 33; h *= 0xff51afd7ed558ccdUL; h ^= h >> 33;
         return h;
+    }
+
+    // ---- a position read off the live board ----
+
+    /// <summary>The rope is gone: its runs left together, or it was cut.</summary>
+    public void CutRope(int rope) => _data[_ropes + rope] = 1;
+
+    /// <summary>Caps already in the current tray's group <paramref name="group"/>.</summary>
+    public void SetTrayFill(int group, int caps) => _data[_fill + group] = (byte)Math.Clamp(caps, 0, byte.MaxValue);
+
+    /// <summary>Caps of <paramref name="color"/> waiting in the single row.</summary>
+    public void PutInRow(int color, int caps)
+    {
+        _data[_temp + color] += (byte)caps;
+        _data[_temp + SolverBoard.Colors] += (byte)caps;
+    }
+
+    /// <summary>Caps of <paramref name="color"/> waiting in separate slot <paramref name="slot"/>.</summary>
+    public void PutInSlot(int slot, int color, int caps)
+    {
+        _data[_temp + slot] = (byte)(caps > 0 ? color : 0);
+        _data[_temp + _board.SlotCount + slot] = (byte)caps;
+    }
+
+    /// <summary>
+    /// A digest of the position that does not depend on the board it is played on: the caps each stack
+    /// still holds, the ropes left, the trays still to come with the current one's fill, and what waits
+    /// (separate slots as a set: which slot holds a colour changes nothing). Two boards of one level
+    /// give the same key for the same moment of play, whatever trays and caps each started from.
+    /// </summary>
+    public ulong PositionKey()
+    {
+        var h = 14695981039346656037UL;
+        for (var s = 0; s < _board.Stacks.Count; s++)
+        {
+            var colors = _board.Stacks[s].Colors;
+            h = Mix(h, 0x100 | _data[s]);
+            for (var i = 0; i < _data[s]; i++) h = Mix(h, colors[i]);
+        }
+        for (var r = 0; r < _board.Ropes.Count; r++) h = Mix(h, _data[_ropes + r]);
+        for (var t = TrayIndex; t < _board.Trays.Count; t++)
+        {
+            var tray = _board.Trays[t];
+            h = Mix(h, 0x200 | tray.Length);
+            for (var g = 0; g < tray.Length; g++) h = Mix(h, (tray[g].Color << 8) | tray[g].Count);
+        }
+        for (var g = 0; g < MaxGroups; g++) h = Mix(h, _data[_fill + g]);
+        if (_board.SingleRow)
+            for (var c = 0; c < SolverBoard.Colors; c++) h = Mix(h, _data[_temp + c]);
+        else
+        {
+            // An order-free sum over the slots in use.
+            var set = 0UL;
+            for (var i = 0; i < _board.SlotCount; i++)
+                if (SlotCount(i) > 0) set += Spread(((ulong)SlotColor(i) << 8) | SlotCount(i));
+            h = Mix(h, (int)(set ^ (set >> 32)));
+        }
+        h ^= h >> 33; h *= 0xff51afd7ed558ccdUL; h ^= h >> 33;
+        return h;
+    }
+
+    private static ulong Mix(ulong h, int value)
+    {
+        for (var i = 0; i < 4; i++, value >>= 8) h = (h ^ (byte)value) * 1099511628211UL;
+        return h;
+    }
+
+    private static ulong Spread(ulong x)
+    {
+        x ^= x >> 30; x *= 0xbf58476d1ce4e5b9UL; x ^= x >> 27; x *= 0x94d049bb133111ebUL;
+        return x ^ (x >> 31);
     }
 
     // ---- what the player sees ----
@@ -176,18 +247,18 @@ public sealed class SolverState
     {
         if (_board.SingleRow) return RowTotal;
         var n = 0;
-        for (var i = 0; i < SolverBoard.SeparateSlotCount; i++) n += _data[_temp + SolverBoard.SeparateSlotCount + i];
+        for (var i = 0; i < _board.SlotCount; i++) n += _data[_temp + _board.SlotCount + i];
         return n;
     }
 
     public bool IsTempFull()
     {
         if (_board.SingleRow) return RowTotal >= _board.RowCapacity;
-        for (var i = 0; i < SolverBoard.SeparateSlotCount; i++) if (SlotCount(i) == 0) return false;
+        for (var i = 0; i < _board.SlotCount; i++) if (SlotCount(i) == 0) return false;
         return true;
     }
 
-    private byte SlotCount(int i) => _data[_temp + SolverBoard.SeparateSlotCount + i];
+    private byte SlotCount(int i) => _data[_temp + _board.SlotCount + i];
     private byte SlotColor(int i) => _data[_temp + i];
 
     // ---- one tap ----
@@ -242,13 +313,13 @@ public sealed class SolverState
         for (var p = 0; p < n; p++)
         {
             var slot = -1;
-            for (var i = 0; i < SolverBoard.SeparateSlotCount && slot < 0; i++)
+            for (var i = 0; i < _board.SlotCount && slot < 0; i++)
                 if (SlotCount(i) is > 0 and < SlotCapacity && SlotColor(i) == color) slot = i;
-            for (var i = 0; i < SolverBoard.SeparateSlotCount && slot < 0; i++)
+            for (var i = 0; i < _board.SlotCount && slot < 0; i++)
                 if (SlotCount(i) == 0) slot = i;
             if (slot < 0) return;
             _data[_temp + slot] = (byte)color;
-            _data[_temp + SolverBoard.SeparateSlotCount + slot]++;
+            _data[_temp + _board.SlotCount + slot]++;
             _data[stack]--;
         }
     }
@@ -288,14 +359,14 @@ public sealed class SolverState
             }
             return moved;
         }
-        for (var i = 0; i < SolverBoard.SeparateSlotCount; i++)
+        for (var i = 0; i < _board.SlotCount; i++)
         {
             var count = SlotCount(i);
             if (count == 0 || !TrayTakes(SlotColor(i))) continue;
             var k = Math.Min(count, TrayFree(SlotColor(i)));
             if (k <= 0) continue;
             FillTray(SlotColor(i), k);
-            _data[_temp + SolverBoard.SeparateSlotCount + i] -= (byte)k;
+            _data[_temp + _board.SlotCount + i] -= (byte)k;
             if (SlotCount(i) == 0) _data[_temp + i] = 0;
             moved = true;
         }
@@ -311,7 +382,7 @@ public sealed class SolverState
             for (var c = 0; c < SolverBoard.Colors; c++) if (_data[_temp + c] > 0 && TrayFree(c) > 0) return false;
             return true;
         }
-        for (var i = 0; i < SolverBoard.SeparateSlotCount; i++) if (TrayFree(SlotColor(i)) > 0) return false;
+        for (var i = 0; i < _board.SlotCount; i++) if (TrayFree(SlotColor(i)) > 0) return false;
         return true;
     }
 }

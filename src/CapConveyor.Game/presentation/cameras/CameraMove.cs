@@ -21,6 +21,9 @@ public sealed class CameraMove : SingletonPersistent<CameraMove>, ILevelCamera, 
     private Tween _move;
     private Tween _turn;
     private Tween _fade;
+    private bool _hasViewpoint;
+    private Vector3 _viewpoint;
+    private Vector3 _viewpointAngles;
 
     /// <summary>Moves and turns the rig (in its parent's space) to a level's viewpoint.</summary>
     public void SetCamera(Vector3 position, Vector3 eulerAngles)
@@ -28,8 +31,17 @@ public sealed class CameraMove : SingletonPersistent<CameraMove>, ILevelCamera, 
         // A level that starts while the previous placement still runs takes over from where the rig is.
         _move.Kill();
         _turn.Kill();
+        (_hasViewpoint, _viewpoint, _viewpointAngles) = (true, position, eulerAngles);
         _move = Transform.LocalMoveTo(position, PlacementSeconds).SetLink(SceneObject);
         _turn = Transform.LocalRotateTo(eulerAngles, PlacementSeconds).SetLink(SceneObject);
+    }
+
+    /// <summary>The rig has no parent: its place in its parent's space is its place in the world, where the camera rests fully zoomed out.</summary>
+    public bool TryGetViewpoint(out Vector3 position, out Vector3 eulerAngles)
+    {
+        position = _viewpoint;
+        eulerAngles = _viewpointAngles;
+        return _hasViewpoint;
     }
 
     /// <summary>Brings the camera's background colour to full opacity, keeping its colour.</summary>

@@ -34,6 +34,7 @@ public static class AdVideoOverlayTemplate
         Label("Text", skip.Transform, "SKIP", 46, UiPalette.White);
         var close = Button("Close", root, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -700), new Vector2(480, 140));
         Label("Text", close.Transform, "CLOSE", 60, UiPalette.White);
+        close.StartsFocus = true;
         skip.SceneObject.SetActive(false);
         close.SceneObject.SetActive(false);
 

@@ -44,6 +44,7 @@ public static class BoosterPanelsTemplate
         var gift = GameScenes.RunOf(booster.World).IsSingleTempSlot ? BoosterBase.IntroductionGiftSingleRow : BoosterBase.IntroductionGiftPerSlot;
         var getIt = Button("Get It", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(0, 150), new Vector2(520, 150));
         Label("Text", getIt.Transform, "GET IT  x" + gift, 64, UiPalette.White);
+        getIt.StartsFocus = true;
         var close = CloseButton(frame.Transform);
 
         // The icon that flies onto the button once the gift is taken.
@@ -79,6 +80,7 @@ public static class BoosterPanelsTemplate
         Text("Count", contents.Transform, "x" + BoosterBuyPopop.OfferCount, 62, UiPalette.Ink, Anchors.Centre, new Vector2(70, 0), new Vector2(130, 90));
 
         var buy = Button("Buy", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(-150, 150), new Vector2(420, 150));
+        buy.StartsFocus = true;
         Image("Coin", buy.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(-110, 0), new Vector2(84));
         var amount = Text("Amount", buy.Transform, "300", 62, UiPalette.White, Anchors.Centre, new Vector2(40, 0), new Vector2(220, 90));
 

@@ -53,6 +53,7 @@ public static class LevelCompleteTemplate
         multiplier.SceneObject.SetActive(false);
 
         var next = Button("Next", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -484), new Vector2(560, 170));
+        next.StartsFocus = true;
         next.SceneObject.GetComponent<UiImage>()!.Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_IMAGE);
         Label("Text", next.Transform, "NEXT", 80, UiPalette.White).Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_TEXT);
 

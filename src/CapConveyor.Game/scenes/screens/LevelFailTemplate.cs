@@ -61,6 +61,8 @@ public static class LevelFailTemplate
         video.SceneObject.SetActive(false);
 
         var retry = Button("Retry", frame.Transform, UiSprites.ButtonRounded, UiPalette.Neutral, Anchors.Centre, new Vector2(0, -420), new Vector2(460, 140));
+        // Retry spends nothing; the revives (coins, a video) are one step up.
+        retry.StartsFocus = true;
         retry.SceneObject.GetComponent<UiImage>()!.Themed(ThemeItemTypes.STAGE_FAIL_RETRY_IMAGE);
         Label("Text", retry.Transform, "RETRY", 64, UiPalette.White).Themed(ThemeItemTypes.STAGE_FAIL_RETRY_TEXT);
 

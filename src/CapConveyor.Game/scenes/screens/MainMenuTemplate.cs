@@ -7,10 +7,13 @@ using static CapConveyor.Game.Screens.Layout.UiFactory;
 
 namespace CapConveyor.Game.Scenes.Screens;
 
-/// <summary>The main menu: the game's title over a soft backdrop, and a pulsing "TAP TO PLAY" (a tap anywhere plays).</summary>
+/// <summary>
+/// The main menu: the game's title over a soft backdrop, and a pulsing "TAP TO PLAY" button, the
+/// menu's main control (the keyboard's focus starts there); a tap anywhere else on the backdrop plays too.
+/// </summary>
 public static class MainMenuTemplate
 {
-    public sealed record Parts(UiCanvas Canvas, UiButton TapToPlay, UiRect TapToPlayPill);
+    public sealed record Parts(UiCanvas Canvas, UiButton TapToPlay, UiButton TapAnywhere, UiRect TapToPlayPill);
 
     public static Parts Build()
     {
@@ -19,7 +22,7 @@ public static class MainMenuTemplate
 
         var backdrop = FullImage("Background", root, UiSprites.BackgroundGradient, UiPalette.Neutral, blocksPresses: true)
             .Themed(ThemeItemTypes.MAIN_MENU_BACKGROUND_IMAGE);
-        var tap = backdrop.SceneObject.AddComponent<UiButton>();
+        var tapAnywhere = backdrop.SceneObject.AddComponent<UiButton>();
 
         var emblem = Image("Emblem", root, UiSprites.IconCaps, UiPalette.White, Anchors.Centre, new Vector2(0, 640), new Vector2(460, 240));
         emblem.SceneObject.AddComponent<UiPulse>().Scale = 1.03f;
@@ -34,6 +37,9 @@ public static class MainMenuTemplate
             .Themed(ThemeItemTypes.TAP_TO_PLAY_IMAGE);
         Label("Label", pill.Transform, "TAP TO PLAY", 72, UiPalette.White);
         pill.SceneObject.AddComponent<UiPulse>();
+        pill.RaycastTarget = true;
+        var tap = pill.SceneObject.AddComponent<UiButton>();
+        tap.StartsFocus = true;
 
         var hand = Image("Hand", root, UiSprites.IconHand, UiPalette.White, Anchors.Centre, new Vector2(300, -680), new Vector2(160, 160));
         var bob = hand.SceneObject.AddComponent<UiPulse>();
@@ -41,6 +47,6 @@ public static class MainMenuTemplate
         bob.Rise = 36f;
         bob.HalfPeriod = 0.45f;
 
-        return new Parts(canvas, tap, pill.Rect);
+        return new Parts(canvas, tap, tapAnywhere, pill.Rect);
     }
 }

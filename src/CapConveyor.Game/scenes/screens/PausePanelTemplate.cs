@@ -22,6 +22,7 @@ public static class PausePanelTemplate
         panel.SettingsButton = PillButton(card, "SETTINGS", new Vector2(0, 60), size, Accent);
         panel.RetryButton = PillButton(card, "RETRY", new Vector2(0, -100), size, Accent);
         panel.QuitButton = PillButton(card, "QUIT", new Vector2(0, -260), size, UiPalette.Alert);
+        panel.ResumeButton.StartsFocus = true;
         panel.SettingsPanelCanvas = settingsCanvas;
         panel.Confirm = confirm;
         return panel;
@@ -35,6 +36,8 @@ public static class PausePanelTemplate
         dialog.QuestionText = Text("Question", card, "", 46, UiPalette.Ink, Anchors.Centre, new Vector2(0, 40), new Vector2(760, 200), UiFonts.Regular);
         dialog.NoButton = PillButton(card, "NO", new Vector2(-190, -190), new Vector2(320, 130), Accent);
         dialog.YesButton = PillButton(card, "YES", new Vector2(190, -190), new Vector2(320, 130), UiPalette.Alert);
+        // A question about leaving or losing progress starts on the answer that keeps it.
+        dialog.NoButton.StartsFocus = true;
         return dialog;
     }
 }

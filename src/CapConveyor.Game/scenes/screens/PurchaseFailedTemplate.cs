@@ -25,6 +25,7 @@ public static class PurchaseFailedTemplate
         Text("Message 2", frame.Transform, "Nothing was charged. Please try again.", 42, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, -44), new Vector2(800, 56), UiFonts.Regular);
         var ok = Button("OK", frame.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -190), new Vector2(360, 130));
         Label("Text", ok.Transform, "OK", 64, UiPalette.White);
+        ok.StartsFocus = true;
 
         var panel = canvas.SceneObject.AddPart<UIPurchaseFailed>();
         panel.World.Services.Register<IPurchaseFailedNotice>(panel);

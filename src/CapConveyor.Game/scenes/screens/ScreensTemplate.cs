@@ -31,13 +31,14 @@ public static class ScreensTemplate
         inventoryObject.AddPart<MoneyManager>();
 
         var mainMenu = MainMenuTemplate.Build();
+        DailyPanelTemplate.Build(mainMenu.Canvas.Transform);
         var gamePlay = GamePlayTemplate.Build();
         var complete = LevelCompleteTemplate.Build();
         var fail = LevelFailTemplate.Build();
         PurchaseFailedTemplate.Build();
         var coins = InventoryTemplate.Build();
         ServicesScene.BuildScreens(coins, gamePlay);
-        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == LevelManager.BuildTypes.DEVELOPMENT);
+        var debug = DebugPanelTemplate.Build(gamePlay.DebugColumn, levels?.BuildType == BuildTypes.DEVELOPMENT);
 
         inventory._icon = coins.CoinIcon;
         var effects = new SceneObject("UIEffects").AddPart<UIEffectManager>();
@@ -68,8 +69,10 @@ public static class ScreensTemplate
         ui.WinButton = debug.Win;
         ui.FailButton = debug.Fail;
         ui.TapToPlayButton = mainMenu.TapToPlay;
+        ui.TapAnywhereButton = mainMenu.TapAnywhere;
         levels?.DebugObjects.Add(gamePlay.DebugColumn.SceneObject);
         var tutorial = TutorialTemplate.Build(ui);
+        HintTemplate.Build(gamePlay, ui);
         SettingsScreensTemplate.Build(ui, gamePlay.Canvas.SceneObject);
         var boosters = BoostersScene.Build(effects);
         // The pop-ups under the main menu wait for its tap.

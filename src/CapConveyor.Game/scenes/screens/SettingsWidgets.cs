@@ -31,6 +31,7 @@ public static class SettingsWidgets
     {
         var close = Button("Close", card, UiSprites.Circle, UiPalette.Alert, Anchors.TopRight, new Vector2(-40, -40), new Vector2(110, 110));
         Image("X", close.Transform, UiSprites.IconClose, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(60, 60));
+        close.StartsFocus = true;
         return close;
     }
 

@@ -43,6 +43,8 @@ public static class ShopTemplate
         panel.superPackExtraTrayAmountText = Booster(bundle.Transform, "Extra Tray", UiSprites.IconCaps, UiPalette.White, new Vector2(210, 10));
         panel.superPackMagnetAmountText = Booster(bundle.Transform, "Magnet", UiSprites.IconStar, UiPalette.Star, new Vector2(360, 10));
         panel.SuperPackCost = PriceButton(panel, bundle.Transform, IAPProductType.super_pack, new Vector2(0, -130), new Vector2(420, 110));
+        // The shop opens on its first offer: a buy button asks the store, which confirms before any payment.
+        panel.Items[^1].BuyButton!.StartsFocus = true;
         panel.SuperPackCostMoneyIcon = bundleCoin.Transform;
 
         // The coin packs: two rows of two, then the biggest across the card.

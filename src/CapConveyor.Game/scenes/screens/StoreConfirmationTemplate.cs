@@ -26,6 +26,8 @@ public static class StoreConfirmationTemplate
         Label("Text", buy.Transform, "BUY", 60, UiPalette.White);
         var cancel = Button("Cancel", frame.Transform, UiSprites.ButtonPill, UiPalette.Neutral, Anchors.Centre, new Vector2(-190, -170), new Vector2(340, 130));
         Label("Text", cancel.Transform, "CANCEL", 56, UiPalette.Ink);
+        // A payment is never one stray Enter away: the dialog starts on Cancel.
+        cancel.StartsFocus = true;
 
         var dialog = canvas.SceneObject.AddPart<UIStoreConfirmation>();
         dialog.TitleText = title;

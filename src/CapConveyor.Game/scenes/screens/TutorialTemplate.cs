@@ -83,6 +83,7 @@ public static class TutorialTemplate
         Text("Line", card.Transform, line, 46, UiPalette.Ink, Anchors.Centre, new Vector2(0, -200), new Vector2(760, 170), UiFonts.Regular);
         var ok = Button("Got It", card.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 140));
         Label("Text", ok.Transform, "GOT IT", 60, UiPalette.White);
+        ok.StartsFocus = true;
         group.SceneObject.AddComponent<TutorialCard>().ClosedByBackKey().GotItButton = ok;
         return group.SceneObject;
     }

@@ -24,6 +24,16 @@ public sealed class AutoPlayer : Behaviour
     private Vector2 _point;
     private Vector2 _lastButtonCentre = new(float.NaN);
 
+    /// <summary>While the game is in this state the autoplayer taps nothing (a screenshot of that panel is waited for).</summary>
+    public GameStates? HoldIn;
+
+    /// <summary>Taps any stack it may, at random from <paramref name="seed"/>, the way a careless player loses.</summary>
+    public void PlayCarelessly(int seed)
+    {
+        _policy.Chance = new Random(seed);
+        _policy.RandomTapChance = 1;
+    }
+
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
 
@@ -39,6 +49,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
         _sinceTap += World.Time.DeltaTime;
+        if (HoldIn is { } hold && World.Services.Find<GameStateManager>() is { } held && held.CheckGameState(hold)) return;
         if (_sinceTap < TapInterval || !TryNextPoint(out var point)) return;
         input.PointerDown(point);
         _point = point;

@@ -7,8 +7,9 @@ using static CapConveyor.Game.Core.States.GameStateFactory;
 namespace CapConveyor.Game.Screens.Boosters;
 
 /// <summary>
-/// The keyboard's way to the boosters on the desktop: keys 1, 2 and 3 press the buttons in bar order
-/// while the board is in play with no panel over it, and the back key closes a booster panel.
+/// The keyboard's and gamepad's way to the boosters on the desktop: keys 1, 2 and 3 (the pad's X, Y and
+/// left shoulder) press the buttons in bar order while the board is in play with no panel over it, and
+/// the back key closes a booster panel.
 /// Collaborators: the booster manager (its buttons), the panels it closes, the screens (whether one
 /// stands over the bar) and the state machine.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed partial class BoosterKeys : Behaviour, IClosablePanel
     public const int PanelsBackKeyOrder = 8;
 
     private static readonly Key[] ButtonKeys = { Key.D1, Key.D2, Key.D3 };
+    private static readonly PadButton[] PadButtons = { PadButton.X, PadButton.Y, PadButton.LeftShoulder };
 
     public BoosterManager? Manager;
     /// <summary>The introductions and offer pop-ups, any of which may be open.</summary>
@@ -33,7 +35,7 @@ public sealed partial class BoosterKeys : Behaviour, IClosablePanel
         var input = World.Input;
         for (var i = 0; i < ButtonKeys.Length; i++)
         {
-            if (!input.GetKeyDown(ButtonKeys[i])) continue;
+            if (!input.GetKeyDown(ButtonKeys[i]) && !input.GetPadButtonDown(PadButtons[i])) continue;
             Press(i);
             return;
         }

@@ -84,6 +84,7 @@ public static class BoosterKinds
         "extra_tray" => ItemName.extra_tray,
         "magnet" => ItemName.magnet,
         "revive" => ItemName.revive,
+        "hint" => ItemName.hint,
         _ => null,
     };
 }

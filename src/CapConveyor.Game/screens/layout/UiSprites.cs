@@ -64,6 +64,8 @@ public static class UiSprites
     /// <summary>A padlock (a booster not yet reached).</summary>
     public const string IconLock = "icon_lock";
     public const string IconClose = "icon_close";
+    /// <summary>A light bulb (the hint).</summary>
+    public const string IconBulb = "icon_bulb";
     /// <summary>The board elements: a cap with a question mark, a tunnel with a cap coming out, two caps on a rope.</summary>
     public const string IconHiddenCap = "icon_hidden_cap";
     public const string IconTunnel = "icon_tunnel";
@@ -76,6 +78,6 @@ public static class UiSprites
         ButtonPill, ButtonRounded, ButtonFlat, Circle,
         IconCoin, IconGem, IconCash, IconReload, IconSettings, IconHapticOn, IconHapticOff, IconVideo,
         IconStar, IconHappy, IconSad, IconHand, IconCaps, IconSlotPlus, IconCheck, IconClose,
-        IconMagnet, IconExtraTray, IconLock, IconHiddenCap, IconTunnel, IconRope,
+        IconMagnet, IconExtraTray, IconLock, IconBulb, IconHiddenCap, IconTunnel, IconRope,
     };
 }

@@ -115,6 +115,7 @@ public abstract partial class RewardedButtonBase : Behaviour, IRewardedPlacement
         "extra_tray" => new MProduct(ItemType.booster, ItemName.extra_tray, 1, 0m, "", "", ""),
         "magnet" => new MProduct(ItemType.booster, ItemName.magnet, 1, 0m, "", "", ""),
         "revive" => new MProduct(ItemType.booster, ItemName.revive, 1, 0m, "", "", ""),
+        "hint" => new MProduct(ItemType.booster, ItemName.hint, 1, 0m, "", "", ""),
         _ => null,
     };
 }

@@ -76,7 +76,7 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
     // The wrong entries are kept with the preferences, so a restart or a scene reload does not shorten the wait.
     private DeveloperUnlock NewUnlock(Func<DeveloperPassword?> load) => new(load, World.Prefs, _services.Clock.GetUtcNow);
 
-    private bool DeveloperModeOn() => _run.IsDeveloperModeOn(_services.BuildType == LevelManager.BuildTypes.DEVELOPMENT, World.Prefs);
+    private bool DeveloperModeOn() => _run.IsDeveloperModeOn(_services.BuildType == BuildTypes.DEVELOPMENT, World.Prefs);
 
 
     protected override void Start()
@@ -176,7 +176,7 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
                 World.Prefs.Save();
                 if (_levels is { } levels)
                 {
-                    levels.BuildType = LevelManager.BuildTypes.DEVELOPMENT;
+                    levels.BuildType = BuildTypes.DEVELOPMENT;
                     levels.ChangeBuildType();
                 }
                 // The unlock has done its work: the field and its button go, the panel says so, and

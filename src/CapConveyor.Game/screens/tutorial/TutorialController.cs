@@ -99,7 +99,8 @@ public sealed partial class TutorialController : Behaviour, ITutorialHands
         HideHands();
         Hide(Screens?.Tutorial1Bg);
         if (!IsActiveAndEnabled) return;
-        var levelNumber = _run.GameData?.LevelNumber ?? 0;
+        // A daily puzzle teaches nothing, whichever main level the player is on.
+        var levelNumber = _run.GameData?.ReportedLevelNumber() ?? 0;
         if (levelNumber == FirstTutorialLevel)
         {
             var index = TutorialIndex;

@@ -12,7 +12,8 @@ namespace CapConveyor.Game.Services.Funnel;
 /// oldest first) and sums them per level: starts, wins, fails, restarts and attempts from "Levels",
 /// revives, boosters used from "Boosters" (a use has no purchase type), coins earned from the
 /// publisher's economy records (every coin the wallet gains has one), coins spent from the per-level spending the game reports
-/// when a level ends. Damaged lines are counted and skipped; the files are never trusted.
+/// when a level ends. Damaged lines are counted and skipped; the files are never trusted. A play
+/// reported with level 0, a daily puzzle's, is no main level's and stays out of the funnel.
 /// </summary>
 public sealed class FunnelReader
 {
@@ -99,7 +100,7 @@ public sealed class FunnelReader
         if (name == "Levels")
         {
             // Everything is read before anything counts, so a line that turns out damaged counts nothing.
-            if (Int(p, "player_level") is not { } level) return;
+            if (Int(p, "player_level") is not { } level || level < 1) return;
             var status = Str(p, "level_status");
             var attempt = Int(p, "level_attempt");
             var f = At(level);
@@ -115,7 +116,7 @@ public sealed class FunnelReader
         }
         else if (name == "Boosters")
         {
-            if (Int(p, "player_level") is not { } level) return;
+            if (Int(p, "player_level") is not { } level || level < 1) return;
             if (Str(p, "booster_type") is "revive" || p.TryGetProperty("purchase_type", out _)) return;
             At(level).BoostersUsed++;
         }
@@ -123,7 +124,7 @@ public sealed class FunnelReader
 
     private void OnPublisher(string name, JsonElement p)
     {
-        if (MissionLevel(p) is not { } level) return;
+        if (MissionLevel(p) is not { } level || level < 1) return;
         switch (name)
         {
             case "economy":

@@ -41,7 +41,11 @@ public class DesktopCommandTests
     [InlineData("--ad-fail-rate NaN")]
     [InlineData("--store-fail-rate half")]
     [InlineData("--bench-menu")]
+    [InlineData("--bench-hint")]
     [InlineData("--ui-check --ui-direct")]
+    [InlineData("--screenshot-at fail --autoplay")]
+    [InlineData("--screenshot-at fail --screenshot f.png")]
+    [InlineData("--screenshot-at victory --autoplay --screenshot f.png")]
     public void Bad_options_are_reported_and_the_game_does_not_start(string args)
     {
         var started = false;
@@ -52,6 +56,19 @@ public class DesktopCommandTests
         Assert.NotEmpty(result.Errors);
         Assert.NotEqual(0, exitCode);
         Assert.False(started);
+    }
+
+    [Theory]
+    [InlineData("--autoplay --screenshot f.png", null)]
+    [InlineData("--autoplay --screenshot f.png --screenshot-at level-complete", "level-complete")]
+    [InlineData("--autoplay --screenshot f.png --screenshot-at fail", "fail")]
+    public void A_screenshot_can_wait_for_an_end_panel(string args, string? moment)
+    {
+        DesktopOptions? seen = null;
+        var result = DesktopCommand.Create(o => { seen = o; return 0; }).Parse(args);
+        Assert.Empty(result.Errors);
+        result.Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+        Assert.Equal(moment, seen!.ScreenshotAt);
     }
 
     [Theory]

@@ -49,4 +49,29 @@ public sealed class EventBusAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Equal(101 * (1 + 2 + 1 + 3 + 1 + 1), _heard);
     }
+
+    [Fact]
+    public void Listeners_that_leave_and_come_back_allocate_nothing()
+    {
+        // The booster bar unsubscribes when a panel hides it and subscribes again when play resumes.
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
+        Action<NoParameters> board = _ => _heard++;
+        Action<TargetEventParameters> run = _ => _heard++;
+        void Cycle()
+        {
+            bus.Subscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, board);
+            bus.Subscribe(BoardEvents.CUSTOM_TARGET, run);
+            bus.Raise(GameEvents.TARGET_SLOT_COUNT_CHANGED);
+            bus.UnSubscribe(GameEvents.TARGET_SLOT_COUNT_CHANGED, board);
+            bus.UnSubscribe(BoardEvents.CUSTOM_TARGET, run);
+        }
+
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Cycle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(101, _heard);
+    }
 }

@@ -120,6 +120,32 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_removed_during_delivery_still_hears_it_and_the_list_changes_after()
+    {
+        // The list is changed in place outside deliveries; a change during one must not shift it.
+        var bus = new SceneObject("bus").AddPart<GameEventManager>();
+        var calls = new List<string>();
+        Action<TargetEventParameters> second = _ => calls.Add("second");
+        Action<TargetEventParameters> third = _ => calls.Add("third");
+        Action<TargetEventParameters> first = _ =>
+        {
+            calls.Add("first");
+            bus.UnSubscribe(BoardEvents.CUSTOM_TARGET, second);
+        };
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, first);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, second);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, third);
+
+        bus.Raise(default, BoardEvents.CUSTOM_TARGET);
+        Assert.Equal(new[] { "first", "second", "third" }, calls);
+        calls.Clear();
+        bus.UnSubscribe(BoardEvents.CUSTOM_TARGET, first);
+        bus.Subscribe(BoardEvents.CUSTOM_TARGET, second);
+        bus.Raise(default, BoardEvents.CUSTOM_TARGET);
+        Assert.Equal(new[] { "third", "second" }, calls);
+    }
+
+    [Fact]
     public void General_bus_ignores_subscriptions_made_before_it_is_awake_and_keeps_its_events_apart()
     {
         var heard = new List<string>();

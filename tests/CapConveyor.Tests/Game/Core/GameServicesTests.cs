@@ -30,9 +30,9 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelManager.BuildTypes.DEVELOPMENT, true)]
-    [InlineData(LevelManager.BuildTypes.RELEASE, false)]
-    public void Registering_the_scenes_installs_the_services_and_the_build_type_decides_whether_misses_are_reported(LevelManager.BuildTypes buildType, bool reported)
+    [InlineData(BuildTypes.DEVELOPMENT, true)]
+    [InlineData(BuildTypes.RELEASE, false)]
+    public void Registering_the_scenes_installs_the_services_and_the_build_type_decides_whether_misses_are_reported(BuildTypes buildType, bool reported)
     {
         var services = new GameServices { BuildType = buildType, StartingLevel = 7 };
 

@@ -386,11 +386,12 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelManager.BuildTypes.RELEASE, false, LogLevel.Error)]
-    [InlineData(LevelManager.BuildTypes.DEVELOPMENT, true, LogLevel.Log)]
-    public void The_build_type_decides_the_debug_objects_the_log_filter_and_the_development_log(LevelManager.BuildTypes type, bool shown, LogLevel filter)
+    [InlineData(BuildTypes.RELEASE, false, LogLevel.Error)]
+    [InlineData(BuildTypes.DEVELOPMENT, true, LogLevel.Log)]
+    public void The_build_type_decides_the_debug_objects_the_log_filter_and_the_development_log(BuildTypes type, bool shown, LogLevel filter)
     {
         var m = new SceneObject("LevelManager").AddPart<LevelManager>();
+        m.World.Services.Register<IBuildTypeSource>(m); // as the game scene registers it
         m.Enabled = false;
         m.AdvancedFPSControllerGO = Hidden("Fps");
         m.IngameDebugConsoleGO = new SceneObject("Console");

@@ -67,7 +67,7 @@ public sealed class PlayerPrefTests : IDisposable
     [Fact]
     public void The_development_log_stays_quiet_in_a_release_build()
     {
-        GameScenes.Install(_run.Host.World, new GameServices { BuildType = LevelManager.BuildTypes.RELEASE });
+        GameScenes.Install(_run.Host.World, new GameServices { BuildType = BuildTypes.RELEASE });
         Assert.False(_prefs.Set(PlayerPrefKeys.TEST_KEY_4, 2.0));
         Assert.False(_run.Logs.Contains("PlayerPref Exception"));
     }

@@ -22,8 +22,10 @@ public sealed class AutoPlayerTests : IDisposable
         KeyValueStore.ResetShared();
         GameScenes.Register(_run.Host.World, new GameServices());
         _run.Host.World.Scenes.LoadScene(GameSceneValues.StartupSceneIndex);
-        new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        _autoplayer = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
+
+    private readonly AutoPlayer _autoplayer;
 
     public void Dispose() => _run.Dispose();
 
@@ -60,5 +62,17 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(RunUntil(() => State == GameStates.PLAYING, 15f), $"stuck in {State}");
         Assert.Equal(attempts + 1, GlobalVariables.GameData.GetInt(LevelManager.LevelAttemptNumberKey, 1));
         Assert.Equal(1, GlobalVariables.GameData.LevelNumber);
+    }
+
+    [Fact]
+    public void Held_at_a_panel_it_taps_nothing_there_so_the_panel_can_be_photographed()
+    {
+        _autoplayer.HoldIn = GameStates.LEVEL_FAIL;
+        Assert.True(RunUntil(() => State == GameStates.PLAYING && GlobalVariables.GameData != null, 10f));
+        GameStateManager.Instance!.ChangeState(GameStates.LEVEL_FAIL);
+        var taps = _autoplayer.Taps;
+
+        Assert.False(RunUntil(() => State != GameStates.LEVEL_FAIL, 15f), "it left the fail panel");
+        Assert.Equal(taps, _autoplayer.Taps);
     }
 }

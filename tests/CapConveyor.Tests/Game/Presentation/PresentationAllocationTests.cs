@@ -16,7 +16,7 @@ public sealed class PresentationAllocationTests
     [Fact]
     public void Steady_play_of_the_camera_rig_quality_and_frame_counter_allocates_nothing()
     {
-        using var game = new PresentationFixture(LevelManager.BuildTypes.DEVELOPMENT, showFrameCounter: true);
+        using var game = new PresentationFixture(BuildTypes.DEVELOPMENT, showFrameCounter: true);
         game.ChangeState(GameStates.PLAYING);
         GlobalVariables.GameData.Settings.CameraMoveMax = 20;
 

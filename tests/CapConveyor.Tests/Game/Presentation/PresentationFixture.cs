@@ -21,7 +21,7 @@ internal sealed class PresentationFixture : IDisposable
 {
     private readonly DriverFixture _game = new();
 
-    public PresentationFixture(LevelManager.BuildTypes buildType = LevelManager.BuildTypes.RELEASE, Action? beforeBuild = null, bool showFrameCounter = false)
+    public PresentationFixture(BuildTypes buildType = BuildTypes.RELEASE, Action? beforeBuild = null, bool showFrameCounter = false)
     {
         SoundBank.Reset();
         GameScenes.Install(World, new GameServices { Haptics = Haptics, ShowFrameCounter = showFrameCounter });

@@ -6,8 +6,8 @@ using CapConveyor.Tests.Game.Targets;
 namespace CapConveyor.Tests.Game.Ropes;
 
 /// <summary>
-/// A rope's colliders come on a second into a level, in the middle of play: the rope then takes the
-/// board's stacks as the columns it goes around. Doing so allocates nothing on a level built anew.
+/// A rope's colliders come on as a level is built: the rope takes the board's stacks as the columns it
+/// goes around and settles round them. Play with settled ropes then allocates nothing.
 /// </summary>
 [Collection(AllocationCollection.Name)]
 public sealed class RopeAllocationTests : IDisposable
@@ -27,16 +27,15 @@ public sealed class RopeAllocationTests : IDisposable
         .Tray("COKE 4").Tray("PEPSI 3").Tray("FANTA 3").Tray("SPRITE 3").Tray("LIPTON 3");
 
     [Fact]
-    public void Rope_colliders_coming_on_in_play_allocate_nothing()
+    public void Ropes_settled_round_the_stacks_of_a_level_built_anew_allocate_nothing_in_play()
     {
         // The first level warms what every level shares (waits, the physics' own buffers).
         _f.Build(TiedBoard());
-        _f.Host.Step(RopeColliderActivation.DelaySeconds + 0.2f);
+        _f.Host.Step(1.2f);
         _f.Build(TiedBoard());
         var bodies = new List<RopeBody>();
         foreach (var rope in RopeController.Instance!.RopeList) bodies.Add(rope.Rope!.Rope!);
-        _f.Host.Step(RopeColliderActivation.DelaySeconds - 0.2f);
-        Assert.All(bodies, b => Assert.False(b.ColliderEnabled));
+        Assert.All(bodies, b => Assert.True(b.ColliderEnabled));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++) _f.Host.Frame();

@@ -49,18 +49,18 @@ public sealed class RopeTests : IDisposable
         // The attachment objects ride on the anchors, and the rope is as long as the span asks.
         Assert.Same(body.StartParent, body.StartTransform!.Parent);
         Assert.Same(body.EndParent, body.EndTransform!.Parent);
-        var scale = MathF.Abs(body.StartPosition.X - body.EndPosition.X) / RopeObject.StretchingSpan;
+        var scale = System.Numerics.Vector3.Distance(body.StartPosition, body.EndPosition) / RopeObject.StretchingSpan;
         Assert.Equal(scale, body.Rope!.Simulation.StretchingScale, 4);
     }
 
     [Fact]
-    public void The_rope_shows_half_a_second_after_it_is_laid_out_and_then_hangs_between_its_anchors()
+    public void The_rope_shows_from_its_first_frame_at_rest_between_its_anchors()
     {
+        // The level's first frame: the rope's colliders settle it round the stacks, and it shows.
         _f.Build(RedPair(), play: false);
         var body = Ropes.RopeList[0].Rope!;
-        Assert.False(body.MeshRenderer!.Enabled);
-        _f.Host.Step(0.6f);
-        Assert.True(body.MeshRenderer.Enabled);
+        Assert.True(body.MeshRenderer!.Enabled);
+        Assert.True(body.Rope!.Simulation.LargestMotion < 0.002f, $"the rope still swings {body.Rope.Simulation.LargestMotion:F4} a step");
         var points = body.MeshRenderer.Points;
         Assert.Equal(RopeObjectTemplate.Body.ParticleCount, points.Count);
         Assert.Equal(0f, (body.StartParent!.Position - points[0]).Length(), 4);
@@ -153,6 +153,35 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_tap_on_a_tied_stack_shakes_both_ends_and_swells_the_rope_between_them()
+    {
+        // X's fanta is tied to C's coke, under C's sprite: X may not leave yet.
+        _f.Build(RedPair(tiedToBehind: "COKE"));
+        var rope = Ropes.RopeList[1];
+        var x = _f.Stack("x")._pieces[0];
+        var c = _f.Stack("c")._pieces[0];
+        var restX = x.Transform.Position.Y;
+        var restC = c.Transform.Position.Y;
+        var width = rope.Rope!.MeshRenderer!.Width;
+        _f.Tap("x");
+        float highX = restX, highC = restC, widest = 0f;
+        for (var i = 0; i < 18; i++)
+        {
+            _f.Host.Frame();
+            highX = MathF.Max(highX, x.Transform.Position.Y);
+            highC = MathF.Max(highC, c.Transform.Position.Y);
+            widest = MathF.Max(widest, rope.Rope.MeshRenderer.Width);
+        }
+        Assert.True(highX > restX + 0.1f, "the tapped end shakes");
+        Assert.True(highC > restC + 0.1f, "the end it waits for shakes with it");
+        Assert.True(widest > width * 1.5f, "the rope swells to show what holds the stack");
+        _f.Settle();
+        Assert.Equal(width, rope.Rope.MeshRenderer.Width, 4);
+        Assert.Equal(restX, x.Transform.Position.Y, 3);
+        Assert.Equal(0, _f.Game.ItemMoveCount);
+    }
+
+    [Fact]
     public void A_tied_stack_recoloured_gets_a_fresh_rope_on_its_new_colour()
     {
         _f.Build(RedPair(), play: false);
@@ -174,14 +203,11 @@ public sealed class RopeTests : IDisposable
     }
 
     [Fact]
-    public void A_rope_goes_around_the_stacks_only_from_a_second_after_it_appears()
+    public void A_rope_goes_around_the_stacks_from_the_first_frame_it_shows()
     {
         _f.Build(RedPair(), play: false);
         var body = Ropes.RopeList[0].Rope!.Rope!;
         Assert.True(body.FloorEnabled);
-        _f.Host.Step(0.9f);
-        Assert.False(body.ColliderEnabled);
-        _f.Host.Step(0.2f);
         Assert.True(body.ColliderEnabled);
         Assert.Equal(_f.Level!.GetComponentsInChildren<ItemSetController>().Count, body.Columns.Count);
     }

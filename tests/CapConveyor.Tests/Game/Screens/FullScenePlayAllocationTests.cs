@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Screens.Autoplay;
@@ -18,7 +20,7 @@ namespace CapConveyor.Tests.Game.Screens;
 public sealed class FullScenePlayAllocationTests : IDisposable
 {
     private const int Level = 3;
-    private readonly GameRun _run = new(buildType: LevelManager.BuildTypes.RELEASE);
+    private readonly GameRun _run = new(buildType: BuildTypes.RELEASE);
     private readonly AutoPlayer _player;
 
     public FullScenePlayAllocationTests()
@@ -33,8 +35,38 @@ public sealed class FullScenePlayAllocationTests : IDisposable
     [Fact]
     public void A_replayed_level_with_its_tray_changes_allocates_nothing_outside_the_load()
     {
+        PlayFirstAttemptAndRetry();
+        var trays = CountTrayChanges();
+
+        var (bytes, frames) = Measure(frames: 480);
+
+        Assert.Equal(480, frames);
+        Assert.True(trays.Value > 0, "no tray changed in the measured stretch");
+        Assert.True(bytes == 0, $"{bytes} B over {frames} frames with {trays.Value} tray changes");
+    }
+
+    [Fact]
+    public void Play_after_revives_and_retries_allocates_nothing()
+    {
+        // Each loss stops the conveyor's running passes, flights and tray changes half-way; they must
+        // go back to their pools, or the play after every revive and retry builds new ones.
+        for (var attempt = 0; attempt < 3; attempt++) PlayFirstAttemptAndRetry();
+        _run.Host.Step(3f);
+        LoseAndRevive();
+        EventLevelSystem.Instance!.timeElapsed = 0;
+        var trays = CountTrayChanges();
+
+        var (bytes, frames) = Measure(frames: 600);
+
+        Assert.True(frames > 100, $"the level ended {frames} frames after the revive");
+        Assert.True(trays.Value > 0, "no tray changed after the revive");
+        Assert.True(bytes == 0, $"{bytes} B over {frames} frames after a revive");
+    }
+
+    /// <summary>An attempt (played a while, lost, revived, lost again) and the retry: the first one warms the pools.</summary>
+    private void PlayFirstAttemptAndRetry()
+    {
         Assert.True(_run.Host.RunUntil(() => _run.Levels._levelNumber == Level && _run.State == GameStates.PLAYING, 120f));
-        // The first attempt: played a while, lost, revived, lost again and retried.
         _run.Host.Step(8f);
         LoseAndRevive();
         _run.Host.Step(4f);
@@ -45,14 +77,13 @@ public sealed class FullScenePlayAllocationTests : IDisposable
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         _run.Host.Step(1.5f);
         EventLevelSystem.Instance!.timeElapsed = 0;
-        var trays = 0;
-        GameEventManager.Instance!.Subscribe(GameEvents.NEW_SLOT_CREATEAD, _ => trays++);
+    }
 
-        var (bytes, frames) = Measure(frames: 480);
-
-        Assert.Equal(480, frames);
-        Assert.True(trays > 0, "no tray changed in the measured stretch");
-        Assert.True(bytes == 0, $"{bytes} B over {frames} frames with {trays} tray changes");
+    private StrongBox<int> CountTrayChanges()
+    {
+        var trays = new StrongBox<int>();
+        GameEventManager.Instance!.Subscribe(GameEvents.NEW_SLOT_CREATEAD, _ => trays.Value++);
+        return trays;
     }
 
     /// <summary>Frames of play, up to <paramref name="frames"/> or until the level ends, and what they allocated.</summary>

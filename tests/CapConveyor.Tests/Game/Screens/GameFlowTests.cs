@@ -186,7 +186,7 @@ public sealed class GameFlowTests : IDisposable
     public void In_a_development_build_the_three_themes_switch_on_the_t_key()
     {
         _run = new GameRun();
-        Assert.Equal(LevelManager.BuildTypes.DEVELOPMENT, _run.Levels.BuildType);
+        Assert.Equal(BuildTypes.DEVELOPMENT, _run.Levels.BuildType);
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         var camera = Camera.GetMain(_run.Host.World)!;
         var card = _run.CompletePanel.SceneObject.GetComponentsInChildren<ThemeItem>(includeInactive: true)

@@ -8,6 +8,7 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
+using CapConveyor.Game.Platform.Daily;
 using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Panels;
@@ -27,9 +28,11 @@ internal sealed class GameRun : IDisposable
     /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
     /// <param name="elementCardsSeen">The cards that introduce hidden caps, ropes and tunnels were seen on this machine before.</param>
     public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
-        LevelManager.BuildTypes buildType = GameSceneValues.BuildType, bool elementCardsSeen = true)
+        BuildTypes buildType = GameSceneValues.BuildType, IDailyLevelSource? dailyLevels = null, TimeProvider? clock = null, bool elementCardsSeen = true)
     {
         _elementCardsSeen = elementCardsSeen;
+        _dailyLevels = dailyLevels;
+        _clock = clock ?? TimeProvider.System;
         _haptics = haptics;
         _buildType = buildType;
         _boosterIntroductionsSeen = boosterIntroductionsSeen;
@@ -120,7 +123,9 @@ internal sealed class GameRun : IDisposable
     }
 
     private readonly IHapticsService? _haptics;
-    private readonly LevelManager.BuildTypes _buildType;
+    private readonly BuildTypes _buildType;
+    private readonly IDailyLevelSource? _dailyLevels;
+    private readonly TimeProvider _clock;
 
     private HeadlessHost StartGame()
     {
@@ -132,7 +137,10 @@ internal sealed class GameRun : IDisposable
         Log.Enabled = true;
         if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices { OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics! });
+        GameScenes.Register(host.World, new GameServices
+        {
+            OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics!, DailyLevels = _dailyLevels, Clock = _clock,
+        });
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();

@@ -51,6 +51,19 @@ public sealed class FunnelReaderTests : IDisposable
         Assert.Equal(3, funnel.FilesRead.Count);
     }
 
+    [Fact]
+    public void A_daily_puzzles_plays_reported_at_level_0_stay_out_of_the_main_levels_funnel()
+    {
+        Write("first.jsonl", Level("Start", 3), Level("Start", 0), Level("Complete", 0), Level("Complete", 3),
+            Line("Boosters", "{\"booster_type\":\"magnet\",\"player_level\":0}"));
+        Write("publisher.jsonl", Line("economy", "{\"mission_data\":{\"mission_type\":\"daily\",\"mission_id\":0},\"received\":[{\"name\":\"coin\",\"amount\":40}]}"));
+
+        var funnel = FunnelReader.Read(_data);
+
+        var level = Assert.Single(funnel.Levels);
+        Assert.Equal((3, 1, 1, 0, 0L), (level.Level, level.Starts, level.Wins, level.BoostersUsed, level.CoinsEarned));
+    }
+
     public static TheoryData<string, string> BrokenTextLines() => new()
     {
         { "a lone surrogate key", "{\"event\":\"Levels\",\"params\":{\"\\ud800\":1,\"level_status\":\"Start\",\"player_level\":1}}" },

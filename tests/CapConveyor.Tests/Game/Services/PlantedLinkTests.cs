@@ -5,9 +5,9 @@ using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Economy.Purchases;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
-using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Platform.Analytics;
 using CapConveyor.Game.Platform.Store;
+using CapConveyor.Game.Scenes;
 using CapConveyor.Game.Screens.Panels;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 

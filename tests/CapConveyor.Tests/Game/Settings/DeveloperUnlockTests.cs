@@ -5,6 +5,7 @@ using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Settings;
 
+using CapConveyor.Game.Core;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Settings;
@@ -92,7 +93,7 @@ public sealed class DeveloperUnlockTests
     [Fact]
     public void In_a_release_build_DebugMode_in_the_preferences_opens_nothing_and_the_right_password_opens_developer_mode_for_the_run()
     {
-        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString(), buildType: LevelManager.BuildTypes.RELEASE);
+        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString(), buildType: BuildTypes.RELEASE);
         KeyValueStore.Shared.SetInt(LevelManager.DebugModeKey, 1);
         KeyValueStore.Shared.Save();
         s.Run.Restart();
@@ -100,7 +101,7 @@ public sealed class DeveloperUnlockTests
 
         s.OpenSettings();
         Assert.False(s.Settings.DeveloperButton!.SceneObject.ActiveSelf);
-        Assert.Equal(LevelManager.BuildTypes.RELEASE, LevelManager.Instance!.BuildType);
+        Assert.Equal(BuildTypes.RELEASE, LevelManager.Instance!.BuildType);
         s.Press(s.Settings.CloseButton);
 
         s.RevealUnlock();
@@ -117,7 +118,7 @@ public sealed class DeveloperUnlockTests
     [Fact]
     public void In_the_game_the_wait_after_a_wrong_entry_outlives_a_restart()
     {
-        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString(), buildType: LevelManager.BuildTypes.RELEASE);
+        using var s = new SettingsRun(DeveloperPassword.Create(Password, DeveloperPassword.MinIterations).ToString(), buildType: BuildTypes.RELEASE);
         s.RevealUnlock();
         s.Type(s.Settings.PasswordField!, "wrong-password");
         s.Host.Step(0.2f);
@@ -164,7 +165,7 @@ public sealed class DeveloperUnlockTests
         s.Type(s.Settings.PasswordField, Password);
 
         Assert.Equal(1, KeyValueStore.Shared.GetInt(LevelManager.DebugModeKey, 0));
-        Assert.Equal(LevelManager.BuildTypes.DEVELOPMENT, levels.BuildType);
+        Assert.Equal(BuildTypes.DEVELOPMENT, levels.BuildType);
         Assert.True(s.Settings.DeveloperButton!.SceneObject.ActiveSelf);
         // The unlock is done: no field, no button, and the panel says what happened instead of the last refusal.
         Assert.False(s.Settings.PasswordField.SceneObject.ActiveInHierarchy);

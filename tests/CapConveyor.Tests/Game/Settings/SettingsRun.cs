@@ -1,6 +1,7 @@
 using CapConveyor.Engine;
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Scenes;
@@ -13,7 +14,7 @@ namespace CapConveyor.Tests.Game.Settings;
 /// <summary>The game scene in play, with the settings, developer and pause panels at hand and taps that reach them.</summary>
 internal sealed class SettingsRun : IDisposable
 {
-    public SettingsRun(string? passwordHash = null, IHapticsService? haptics = null, LevelManager.BuildTypes buildType = GameSceneValues.BuildType)
+    public SettingsRun(string? passwordHash = null, IHapticsService? haptics = null, BuildTypes buildType = GameSceneValues.BuildType)
     {
         Run = new GameRun(haptics: haptics, buildType: buildType);
         if (passwordHash != null) File.WriteAllText(Path.Combine(Run.DataDir, DeveloperPassword.FileName), passwordHash + "\n");

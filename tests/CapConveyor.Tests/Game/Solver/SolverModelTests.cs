@@ -1,6 +1,6 @@
 using CapConveyor.Game.Level.Solver;
-using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Solver;

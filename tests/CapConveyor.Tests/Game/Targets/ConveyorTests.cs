@@ -204,7 +204,9 @@ public sealed class ConveyorTests
         Assert.True(row.IsFullSlot());
         Assert.Equal(60, row.SlotPlacePoints.Count);
         f.Host.Step(0.5f);
-        Assert.Equal(0.8f, row.horizontalLayoutTarget!.Transform.LocalScale.X, 3);
+        // However long, the row is laid out whole: its lines hold every place.
+        Assert.True(row.Plan.Lines * row.Plan.PerLine >= 60, $"{row.Plan.Lines} lines of {row.Plan.PerLine}");
+        Assert.All(row.SlotPlacePoints, p => Assert.True(p.SceneObject.ActiveInHierarchy));
 
         f.Conveyor.DeleteTempExtraSlot();
         Assert.Equal(25, row.SlotPlacePoints.Count);

@@ -114,6 +114,43 @@ public sealed class LevelPlayTests
         Assert.True(f.Host.RunUntil(() => f.State == GameStates.LEVEL_COMPLETE, 10));
     }
 
+    [Fact]
+    public void The_left_tray_of_a_pair_rides_back_off_the_left_end_of_the_belt_and_the_next_tray_comes_in_behind_it()
+    {
+        using var f = new TargetsFixture();
+        f.Build(new LevelSketch()
+            .Shelf(s => s.Row(r => r.Stack("c", "COKE COKE").Stack("p", "PEPSI PEPSI").Stack("o", "FANTA FANTA")))
+            .Tray("COKE 2").Tray("PEPSI 2").Tray("FANTA 2"));
+        f.Settle();
+        f.Conveyor.SetMultipleSlot();
+        f.Settle();
+        var pepsi = f.Conveyor.Slots[1];
+        Assert.True(pepsi.IsMultipleBoxPreSlot);
+        var start = pepsi.Transform.Position;
+
+        f.Tap("p");
+        var lowest = start.X;
+        // Until it is back in the pool it stays on the belt's line, and the next tray never reaches it.
+        for (var i = 0; i < 300 && pepsi.SceneObject.ActiveInHierarchy; i++)
+        {
+            f.Host.Frame();
+            if (!pepsi.SceneObject.ActiveInHierarchy) break;
+            var at = pepsi.Transform.Position;
+            Assert.Equal(start.Y, at.Y, 3);
+            Assert.Equal(start.Z, at.Z, 3);
+            Assert.True(at.X <= start.X + 1e-3f, $"the left tray moved right, to {at.X:F2}");
+            lowest = MathF.Min(lowest, at.X);
+            foreach (var waiting in f.Conveyor.PreSlots)
+                if (!ReferenceEquals(waiting, pepsi))
+                    Assert.True(MathF.Abs(waiting.Transform.Position.X - at.X) > 0.6f, $"the next tray at {waiting.Transform.Position.X:F2} runs into the leaving one at {at.X:F2}");
+        }
+        Assert.True(lowest < f.Conveyor.prePointTransform!.Position.X, $"the left tray only got to {lowest:F2}");
+        f.Settle();
+        Assert.Single(f.Conveyor.PreSlots);
+        // The waiting point (a small tray waits a little nearer).
+        Assert.InRange(f.Conveyor.PreSlots[0].Transform.Position.X, f.Conveyor.prePointTransform.Position.X - 0.01f, f.Conveyor.prePointTransform.Position.X + 0.31f);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]

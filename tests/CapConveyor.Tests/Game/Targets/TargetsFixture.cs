@@ -44,9 +44,11 @@ internal sealed class TargetsFixture : GameWorldFixture
     public GameStates State => States.GetCurrentGameState();
 
     /// <summary>Builds the sketch as the level (its trays go onto the conveyor), runs a frame, and starts play.</summary>
-    public SceneObject Build(LevelSketch sketch, bool play = true)
+    public SceneObject Build(LevelSketch sketch, bool play = true) => Build(sketch.Template, play);
+
+    /// <summary>Builds a level template (a shipped level, say) as the level, runs a frame, and starts play.</summary>
+    public SceneObject Build(LevelTemplate template, bool play = true)
     {
-        var template = sketch.Template;
         LevelTemplateValidator.ValidateLayout(template, "test");
         if (Level != null)
         {

@@ -7,7 +7,8 @@ namespace CapConveyor.Tests.Game.Targets;
 
 /// <summary>
 /// The free temporary places turn amber when only a few are left and red at the last one, in both
-/// modes, while the places that hold caps keep their plain look.
+/// modes, while the places that hold caps keep their plain look; the row's counter of free places
+/// counts them and takes the same colour.
 /// </summary>
 public sealed class TempSlotsWarningTests
 {
@@ -40,6 +41,11 @@ public sealed class TempSlotsWarningTests
         var expected = look switch { "warn" => TempSlotsWarning.WarnPlate, "danger" => TempSlotsWarning.DangerPlate, _ => singleRow ? TrayMaterials.RowPlate : TrayMaterials.SlotPlate };
         Assert.All(plates, p => Assert.Same(expected, p.Material));
         Assert.All(FilledPlates(f, singleRow), p => Assert.Same(singleRow ? TrayMaterials.RowPlate : TrayMaterials.SlotPlate, p.Material));
+        if (!singleRow) return;
+        // The row's counter says how many places are free, on the same warning colour.
+        var row = (SingleTempSlot)f.Row;
+        Assert.Equal(free.ToString(System.Globalization.CultureInfo.InvariantCulture), row.CounterText!.Text);
+        Assert.Same(look == "plain" ? SingleTempSlot.CounterPlainPlate : expected, row.CounterPlate!.Material);
     }
 
     private static List<MeshRenderer> FreePlates(TargetsFixture f, bool singleRow) => Plates(f, singleRow, free: true);

@@ -129,22 +129,27 @@ public sealed class TrayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0f)]
-    [InlineData(true, 1f)]
-    public void A_full_tray_rides_off_and_the_left_tray_of_a_pair_leaves_above_the_exit_while_the_belt_scrolls(bool leftOfPair, float lift)
+    // Any full tray rides off to the right; the left tray of a pair cannot pass the other and rides back off the left end.
+    [InlineData(false, 3f, 7f)]
+    [InlineData(true, -3f, -7f)]
+    public void A_full_tray_rides_off_along_the_belt_to_its_exit_while_the_belt_scrolls_its_way(bool leftOfPair, float exitX, float scroll)
     {
         var belt = _f.Conveyor.CoveryBelt!.Materials[1];
         var tray = Tray((ItemSetPieceColors.COKE, 1));
         tray.IsMultipleBoxPreSlot = leftOfPair;
-        var exit = new Vector3(3, 0, 0);
-        var seen = Vector3.Zero;
+        var start = tray.Transform.Position;
+        var exit = new Vector3(exitX, start.Y, start.Z);
         tray.SendCurrentSlot(tray.SlotColorData, exit, firstLoad: false, willDelete: false);
 
-        _f.Host.Step(1.2f);
-
-        seen = tray.Transform.Position;
-        Assert.True(Vector3.Distance(exit + new Vector3(0, lift, 0), seen) < 1e-3f, $"left at {seen}");
-        Assert.Equal(7f, belt.TextureOffset.Y, 3);
+        // It stays on the belt the whole way: never lifted off it, never leaving its line.
+        for (var i = 0; i < 12; i++)
+        {
+            _f.Host.Step(0.1f);
+            Assert.Equal(start.Y, tray.Transform.Position.Y, 3);
+            Assert.Equal(start.Z, tray.Transform.Position.Z, 3);
+        }
+        Assert.True(Vector3.Distance(exit, tray.Transform.Position) < 1e-3f, $"left at {tray.Transform.Position}");
+        Assert.Equal(scroll, belt.TextureOffset.Y, 3);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace CapConveyor.LevelTool.Shipped;
+namespace CapConveyor.Authoring.Designer;
 
 /// <summary>
 /// What one shipped level is made of: its size and colours, how tall and how broken up its stacks

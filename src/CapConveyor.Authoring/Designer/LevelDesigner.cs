@@ -1,7 +1,9 @@
+using CapConveyor.Authoring.Template;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Level.Template;
+using CapConveyor.Game.Scenes;
 
-namespace CapConveyor.LevelTool.Shipped;
+namespace CapConveyor.Authoring.Designer;
 
 /// <summary>
 /// Makes one candidate level from a recipe and a seed. The tray queue comes first; every cap then
@@ -84,7 +86,7 @@ public static class LevelDesigner
         AddHidden(recipe, template, random);
         AddBoxes(recipe, template, random);
         AddRopes(recipe, template, random);
-        template.Camera = Viewpoints.For(template);
+        template.Camera = LevelViewpoint.Fit(template, GameSceneValues.CameraFieldOfView);
         return template;
     }
 
