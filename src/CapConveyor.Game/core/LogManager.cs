@@ -14,6 +14,9 @@ public static class LogManager
         if (!IsRelease()) Log.Info(text);
     }
 
+    /// <summary>Whether <see cref="DebugLog"/> writes: a line built from parts on a frequent path checks this first, so a release build builds nothing.</summary>
+    public static bool Writes => !IsRelease() && Log.IsOn(LogLevel.Log);
+
     private static bool IsRelease()
     {
         if (World.Current is not { } world) return false;

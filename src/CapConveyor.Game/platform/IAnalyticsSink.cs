@@ -1,3 +1,5 @@
+using CapConveyor.Game.Platform.Analytics;
+
 namespace CapConveyor.Game.Platform;
 
 /// <summary>
@@ -17,4 +19,7 @@ public interface IAnalyticsSink
 
     /// <summary>A named event with its parameters (the game's own event stream).</summary>
     void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters);
+
+    /// <summary>A named event from a sender's reused parameters (the reports sent during play): no allocation on the way to the files.</summary>
+    void CustomEvent(string eventName, AnalyticsParameters parameters);
 }

@@ -1,3 +1,5 @@
+using CapConveyor.Game.Platform.Analytics;
+
 namespace CapConveyor.Game.Platform;
 
 /// <summary>
@@ -27,6 +29,13 @@ public sealed class RecordingAnalyticsSink : IAnalyticsSink
 
     public void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
         Add(new(eventName, new Dictionary<string, object>(parameters)));
+
+    public void CustomEvent(string eventName, AnalyticsParameters parameters)
+    {
+        var copy = new Dictionary<string, object>(parameters.Count);
+        foreach (var (key, value) in parameters.ToDictionary()) copy[key] = value!;
+        Add(new(eventName, copy));
+    }
 
     public void Clear() => _events.Clear();
 

@@ -14,12 +14,10 @@ public static class SettingsReport
     public static void Send(RunValues run, GameServices services)
     {
         var settings = run.GameData?.Settings;
-        var parameters = new Dictionary<string, object>
-        {
-            ["Haptics"] = settings?.Vibration ?? true,
-            ["Sound"] = settings?.Sounds ?? true,
-            ["Version"] = App.Version,
-        };
+        var parameters = CommonParameters.ReportParameters()
+            .Add("Haptics", settings?.Vibration ?? true)
+            .Add("Sound", settings?.Sounds ?? true)
+            .Add("Version", App.Version);
         CommonParameters.AddLevelGroups(parameters);
         services.Analytics.CustomEvent(EventName, parameters);
     }

@@ -3,6 +3,7 @@ using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Persistence;
+using CapConveyor.Game.Platform.Analytics;
 
 namespace CapConveyor.Game.Reports;
 
@@ -18,6 +19,29 @@ public static class CommonParameters
     public const string RestartCountKey = "RestartCount";
     public const string SessionCountKey = "SessionCount";
     public const string IapCountKey = "iap_count";
+
+    /// <summary>Adds the eight groups to a report's reused parameters, in the order of the dictionary form.</summary>
+    public static AnalyticsParameters AddLevelGroups(AnalyticsParameters into)
+    {
+        var services = World.Current?.Services;
+        var data = services?.Find<RunValues>()?.GameData;
+        return into.Add("player_level", data?.ReportedLevelNumber() ?? 0)
+            .Add("player_unique_level", data?.LevelUniqueName ?? "")
+            .Add("level_attempt", data?.GetInt(LevelAttemptNumberKey, 1) ?? 1)
+            .Add("session_count", data?.GetInt(SessionCountKey, 0) ?? 0)
+            .Add("currency", services?.Find<InventoryController>()?.GetQuantity(InventoryItemTypes.GOLD) ?? 0)
+            .Add("restart_count", data?.GetInt(RestartCountKey, 0) ?? 0)
+            .Add("level_play_time", services?.Find<LevelPlayTimeManager>()?.GetLevelPlayTime() ?? 0)
+            .Add("iap_count", data?.GetInt(IapCountKey, 0) ?? 0);
+    }
+
+    /// <summary>
+    /// The reused parameters of the reports sent during play, one set per thread (worlds of tests run
+    /// side by side): a report fills it, sends it and is done with it before the next.
+    /// </summary>
+    public static AnalyticsParameters ReportParameters() => (_report ??= new AnalyticsParameters()).Clear();
+
+    [ThreadStatic] private static AnalyticsParameters? _report;
 
     /// <summary>Adds the eight groups (distinct keys) to <paramref name="into"/>.</summary>
     public static void AddLevelGroups(Dictionary<string, object> into)

@@ -32,14 +32,15 @@ public static class LevelReport
     public static void Send(string levelStatus)
     {
         var withFailedSlot = levelStatus is "Restart" or "Fail";
-        var p = new Dictionary<string, object>(16) { ["level_status"] = levelStatus };
         var (total, remaining) = TrayCounts();
-        p["player_moves"] = Parts?.Find<GameManager>()?.ItemMoveCount ?? 0;
-        p["total_target"] = total;
-        p["remaining_target"] = remaining;
-        p["total_item"] = DistinctTrayCount();
-        if (withFailedSlot) p["failed_slot"] = total - remaining;
-        p["timer_level"] = TimerLevel();
+        var p = CommonParameters.ReportParameters()
+            .Add("level_status", levelStatus)
+            .Add("player_moves", Parts?.Find<GameManager>()?.ItemMoveCount ?? 0)
+            .Add("total_target", total)
+            .Add("remaining_target", remaining)
+            .Add("total_item", DistinctTrayCount());
+        if (withFailedSlot) p.Add("failed_slot", total - remaining);
+        p.Add("timer_level", TimerLevel());
         CommonParameters.AddLevelGroups(p);
         Parts?.Find<GameServices>()?.Analytics.CustomEvent(EventName, p);
     }
@@ -48,28 +49,24 @@ public static class LevelReport
     public static void SendRevive(bool isRewarded)
     {
         var (total, remaining) = TrayCounts();
-        var p = new Dictionary<string, object>(16)
-        {
-            ["level_status"] = "revive",
-            ["revive_purchase_type"] = isRewarded ? "rewarded" : "currency",
-            ["player_moves"] = Parts?.Find<GameManager>()?.ItemMoveCount ?? 0,
-            ["total_target"] = total,
-            ["remaining_target"] = remaining,
-            ["total_item"] = DistinctTrayCount(),
-            ["timer_level"] = TimerLevel(),
-        };
+        var p = CommonParameters.ReportParameters()
+            .Add("level_status", "revive")
+            .Add("revive_purchase_type", isRewarded ? "rewarded" : "currency")
+            .Add("player_moves", Parts?.Find<GameManager>()?.ItemMoveCount ?? 0)
+            .Add("total_target", total)
+            .Add("remaining_target", remaining)
+            .Add("total_item", DistinctTrayCount())
+            .Add("timer_level", TimerLevel());
         CommonParameters.AddLevelGroups(p);
         Parts?.Find<GameServices>()?.Analytics.CustomEvent(EventName, p);
 
         var data = Data;
-        var b = new Dictionary<string, object>(16)
-        {
-            ["booster_type"] = "revive",
-            ["booster_count"] = data?.GetInt(ReviveUsedCountKey, 0) ?? 0,
-            ["purchase_count"] = data?.GetInt(RevivePurchasedCountKey, 0) ?? 0,
-            ["used_slot"] = total - remaining,
-            ["timer_level"] = TimerLevel(),
-        };
+        var b = CommonParameters.ReportParameters()
+            .Add("booster_type", "revive")
+            .Add("booster_count", data?.GetInt(ReviveUsedCountKey, 0) ?? 0)
+            .Add("purchase_count", data?.GetInt(RevivePurchasedCountKey, 0) ?? 0)
+            .Add("used_slot", total - remaining)
+            .Add("timer_level", TimerLevel());
         CommonParameters.AddLevelGroups(b);
         Parts?.Find<GameServices>()?.Analytics.CustomEvent(BoostersEventName, b);
     }

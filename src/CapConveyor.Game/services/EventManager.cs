@@ -122,6 +122,17 @@ public sealed partial class EventManager : Behaviour
         SendCustomEventMultiParameters("Daily", p);
     }
 
+    /// <summary>A named event built in a sender's reused parameters: the same lines as the dictionary form, allocating nothing.</summary>
+    public void SendCustomEventMultiParameters(string key, AnalyticsParameters map)
+    {
+        if (showDebugInfo) SendCustomEventMultiParametersDebug(key, map);
+        if (UseFirstAnalytics) Services.First.Record(key, map);
+        if (UseSecondAnalytics) Services.Second.Record(key, _flat.Clear().AddFlattened("text", map));
+    }
+
+    private static void SendCustomEventMultiParametersDebug(string key, AnalyticsParameters map) =>
+        Log.Error(key + "==" + string.Join(", ", map.ToDictionary().Select(static kv => string.Format(CultureInfo.InvariantCulture, "{0}: {1}", kv.Key, kv.Value))));
+
     public void SendCustomEventMultiParameters(string key, IReadOnlyDictionary<string, object> map)
     {
         if (showDebugInfo) Log.Error(key + "==" + string.Join(", ", map.Select(static kv => string.Format(CultureInfo.InvariantCulture, "{0}: {1}", kv.Key, kv.Value))));
@@ -134,20 +145,18 @@ public sealed partial class EventManager : Behaviour
     {
         if (showDebugInfo) Log.Error("Progression==" + type + ",LevelNumber=" + levelNumber);
         if (UseFirstAnalytics)
-            Services.First.Record("progression", new Dictionary<string, object?> { ["status"] = (int)type, ["name"] = "Level " + levelNumber });
+            Services.First.Record("progression", _progression.Clear().Add("status", (int)type).Add("name", "Level ", levelNumber));
         if (UseSecondAnalytics)
-            Services.Second.Record("progression", new Dictionary<string, object?> { ["status"] = (int)type - 1, ["name"] = "Level", ["value"] = "Level " + levelNumber });
+            Services.Second.Record("progression", _progression.Clear().Add("status", (int)type - 1).Add("name", "Level").Add("value", "Level ", levelNumber));
         if (UseQuorl) quorlCustomEvent.SendProgressionEvent(type, levelNumber);
     }
 
     public void SendProgressionEventForTimerLevel(ProgressionTypes type, string eventName, int levelNumber)
     {
-        LogManager.DebugLog("ProgressionTimerLevel==" + type + "==EventName==" + eventName + ",LevelNumber=" + levelNumber);
+        // Sent every 30 s in every build: the line is only built where it is written.
+        if (LogManager.Writes) LogManager.DebugLog("ProgressionTimerLevel==" + type + "==EventName==" + eventName + ",LevelNumber=" + levelNumber);
         if (UseSecondAnalytics)
-            Services.Second.Record("progression", new Dictionary<string, object?>
-            {
-                ["status"] = (int)type - 1, ["name"] = eventName, ["value"] = levelNumber.ToString(CultureInfo.InvariantCulture),
-            });
+            Services.Second.Record("progression", _progression.Clear().Add("status", (int)type - 1).Add("name", eventName).Add("value", "", levelNumber));
     }
 
     /// <summary>Nothing in the game sends it; kept for the services that take a single value.</summary>
@@ -165,6 +174,9 @@ public sealed partial class EventManager : Behaviour
     internal DateTime LocalNow() => (Clock ?? TimeProvider.System).GetLocalNow().DateTime;
 
     private static readonly Dictionary<string, object?> NoParameters = new();
+    // The parameters of the events sent during play, built again in place for each (events come from the frame's thread).
+    private readonly AnalyticsParameters _progression = new();
+    private readonly AnalyticsParameters _flat = new();
 
     private static Dictionary<string, object?> Nullable(IReadOnlyDictionary<string, object> map)
     {

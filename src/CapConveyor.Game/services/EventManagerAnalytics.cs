@@ -33,6 +33,9 @@ public sealed class EventManagerAnalytics : IAnalyticsSink, IProgressAnalytics
     public void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
         Events?.SendCustomEventMultiParameters(eventName, parameters);
 
+    public void CustomEvent(string eventName, AnalyticsParameters parameters) =>
+        Events?.SendCustomEventMultiParameters(eventName, parameters);
+
     public void ProgressionEvent(LevelProgression progression, int levelNumber) =>
         Events?.SendProgressionEvent((EventManager.ProgressionTypes)progression, levelNumber);
 

@@ -18,6 +18,8 @@ public sealed class QuorlCustomEvent
 {
     private readonly GameServices _services;
     private readonly RunValues _run;
+    // Level and power-up events come during play, on the frame's thread: one set of parameters, built again for each.
+    private readonly AnalyticsParameters _play = new();
 
     /// <param name="services">The run's services: the events go to their publisher's file.</param>
     /// <param name="run">The run's values: the save whose level the events describe.</param>
@@ -43,18 +45,24 @@ public sealed class QuorlCustomEvent
 
     public void SendProgressionEvent(EventManager.ProgressionTypes type, int levelNumber)
     {
-        var (name, extra) = type switch
+        var name = type switch
         {
-            EventManager.ProgressionTypes.START => ("level_start", EventFunctions.AddFixedStartEventsForQuorl()),
-            EventManager.ProgressionTypes.COMPLETE => ("level_complete", EventFunctions.AddFixedCompleteEventsForQuorl(Data, LevelPlayTime, Coins)),
-            EventManager.ProgressionTypes.FAIL => ("level_fail", EventFunctions.AddFixedFailEventsForQuorl(Data, LevelPlayTime, Coins)),
-            _ => ("", null),
+            EventManager.ProgressionTypes.START => "level_start",
+            EventManager.ProgressionTypes.COMPLETE => "level_complete",
+            EventManager.ProgressionTypes.FAIL => "level_fail",
+            _ => null,
         };
-        if (extra == null) return;
-        var p = Mission();
-        p["attempt"] = Attempt();
-        p["level"] = levelNumber;
-        foreach (var (k, v) in extra) p[k] = v;
+        if (name == null) return;
+        var p = Mission().Add("attempt", Attempt()).Add("level", levelNumber);
+        switch (type)
+        {
+            case EventManager.ProgressionTypes.START: EventFunctions.AddItemsData(p); break;
+            case EventManager.ProgressionTypes.COMPLETE: EventFunctions.AddCompleteData(p, Data, LevelPlayTime, Coins); break;
+            default:
+                p.Add("fail_reason", "slots_are_full");
+                EventFunctions.AddCompleteData(p, Data, LevelPlayTime, Coins);
+                break;
+        }
         Publisher.Record(name, p);
     }
 
@@ -87,11 +95,8 @@ public sealed class QuorlCustomEvent
     public void PowerUpUsed(string boosterName)
     {
         var data = Data;
-        var p = Mission();
-        p["mission_id"] = (data?.ReportedLevelNumber() ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        p["attempt"] = Attempt();
-        p["power_up_name"] = boosterName;
-        foreach (var (k, v) in EventFunctions.AddFixedEventsForQuorl(Data)) p[k] = v;
+        var p = Mission().Add("mission_id", "", data?.ReportedLevelNumber() ?? 0).Add("attempt", Attempt()).Add("power_up_name", boosterName);
+        EventFunctions.AddMissionData(p, data);
         Publisher.Record("power_up_used", p);
     }
 
@@ -135,11 +140,9 @@ public sealed class QuorlCustomEvent
     public void SendCustomEvent() { }
     public void SendAbandonedEvent() { }
 
-    private Dictionary<string, object?> Mission()
-    {
-        var data = Data;
-        return new Dictionary<string, object?> { ["mission_type"] = "level", ["mission_name"] = "level_" + (data?.LevelUniqueName ?? "") };
-    }
+    /// <summary>The level events' first two parameters, in the reused parameters of the events sent during play.</summary>
+    private AnalyticsParameters Mission() =>
+        _play.Clear().Add("mission_type", "level").Add("mission_name", "level_", Data?.LevelUniqueName ?? "");
 
     private int Attempt() => Data?.GetInt(CommonParameters.LevelAttemptNumberKey, 1) ?? 1;
 

@@ -168,6 +168,7 @@ public sealed class SoakTests : IDisposable
         public void AbCohort(string experimentName, string experimentCohort) { }
         public void GameStarted() { }
         public void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
+        public void CustomEvent(string eventName, CapConveyor.Game.Platform.Analytics.AnalyticsParameters parameters) { }
         public void ProgressionEvent(LevelProgression progression, int levelNumber) { }
         public void EconomyEvent(string purchaseName, MProductData productData) { }
         public void PowerUpUsed(string powerUpName) { }

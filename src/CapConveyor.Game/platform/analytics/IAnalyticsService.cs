@@ -11,4 +11,11 @@ public interface IAnalyticsService
     string Name { get; }
 
     void Record(string eventName, IEnumerable<KeyValuePair<string, object?>> parameters);
+
+    /// <summary>
+    /// The events sent during play, from a sender's reused <see cref="AnalyticsParameters"/>: the same
+    /// line as the dictionary of the same values. A service that keeps its events as they came gets
+    /// them as that dictionary; the file-backed one writes them without allocating.
+    /// </summary>
+    void Record(string eventName, AnalyticsParameters parameters) => Record(eventName, parameters.ToDictionary());
 }

@@ -4,8 +4,9 @@ using CapConveyor.Engine;
 namespace CapConveyor.Game.Platform.Analytics;
 
 /// <summary>
-/// An append-only file of JSON lines written off the frame: <see cref="Append"/> only queues the line,
-/// and a background writer appends the queued lines in batches. The file is size-capped: when the
+/// An append-only file of JSON lines written off the frame: <see cref="Append(ReadOnlySpan{byte})"/> only
+/// copies the line into the queue (one reused byte buffer, so a line costs no allocation once the
+/// buffer has grown), and a background writer appends the queued lines in batches from a second one. The file is size-capped: when the
 /// next batch would pass <see cref="MaxBytes"/>, "name.jsonl" becomes "name.1.jsonl" (older ones move
 /// up, the oldest beyond <see cref="KeepRotated"/> is deleted) and a fresh file starts. What waits in
 /// memory is bounded too: past <see cref="MaxQueuedLines"/> the oldest queued lines are dropped and counted.
@@ -20,7 +21,15 @@ public sealed class JsonLinesFile : IDisposable
 
     private readonly object _gate = new();
     private readonly object _writeGate = new();
-    private readonly Queue<string> _queue = new();
+    // The queue: lines (each with its line break) in _queued[_queuedStart.._queuedEnd), their lengths in order.
+    // Both are made for a few hundred lines at once, so a burst of events on the frame does not grow them.
+    private byte[] _queued = new byte[QueueStartBytes];
+    private int _queuedStart;
+    private int _queuedEnd;
+    private readonly Queue<int> _lineLengths;
+    // The batch being written (the writer's side of the two buffers), under _writeGate.
+    private byte[] _batch = new byte[QueueStartBytes];
+    private const int QueueStartBytes = 64 * 1024;
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread? _writer;
     private readonly TimeSpan _flushInterval;
@@ -37,6 +46,7 @@ public sealed class JsonLinesFile : IDisposable
         MaxBytes = Math.Max(1024, maxBytes);
         KeepRotated = Math.Clamp(keepRotated, 0, 100);
         MaxQueuedLines = Math.Max(1, maxQueuedLines);
+        _lineLengths = new Queue<int>(Math.Min(MaxQueuedLines, 4096));
         _flushInterval = flushInterval > TimeSpan.Zero ? flushInterval : TimeSpan.FromSeconds(2);
         if (!background) return;
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics " + System.IO.Path.GetFileName(path) };
@@ -52,8 +62,12 @@ public sealed class JsonLinesFile : IDisposable
     public long DroppedLines { get { lock (_gate) return _dropped; } }
     private long _dropped;
 
+    /// <summary>Lines queued since the file was opened (written, waiting or dropped).</summary>
+    public long AppendedLines { get { lock (_gate) return _appended; } }
+    private long _appended;
+
     /// <summary>Lines queued and not yet written.</summary>
-    public int PendingLines { get { lock (_gate) return _queue.Count; } }
+    public int PendingLines { get { lock (_gate) return _lineLengths.Count; } }
 
     /// <summary>The rotated file <paramref name="index"/> (1 is the newest) of a base path.</summary>
     public static string RotatedPath(string path, int index) =>
@@ -62,29 +76,63 @@ public sealed class JsonLinesFile : IDisposable
     /// <summary>Queues one line (without its line break). Never blocks on the disk.</summary>
     public void Append(string line)
     {
+        Span<byte> small = stackalloc byte[512];
+        var count = Utf8NoBom.GetMaxByteCount(line.Length);
+        var bytes = count <= small.Length ? small : new byte[count];
+        Append(bytes[..Utf8NoBom.GetBytes(line, bytes)]);
+    }
+
+    /// <summary>Queues one line of UTF-8 (without its line break), copied: the caller may reuse its buffer at once.</summary>
+    public void Append(ReadOnlySpan<byte> line)
+    {
         lock (_gate)
         {
             if (_disposed) return;
-            while (_queue.Count >= MaxQueuedLines)
+            while (_lineLengths.Count >= MaxQueuedLines)
             {
-                _queue.Dequeue();
+                _queuedStart += _lineLengths.Dequeue();
                 _dropped++;
             }
-            _queue.Enqueue(line);
+            Room(line.Length + 1);
+            line.CopyTo(_queued.AsSpan(_queuedEnd));
+            _queued[_queuedEnd + line.Length] = (byte)'\n';
+            _queuedEnd += line.Length + 1;
+            _lineLengths.Enqueue(line.Length + 1);
+            _appended++;
+            // A burst fills the buffer well before the next timed batch: the writer starts now rather than the buffer growing.
+            if (_queuedEnd - _queuedStart > QueueStartBytes / 2 && _writer != null) _wake.Set();
         }
     }
 
     /// <summary>Writes everything queued now, on the caller's thread.</summary>
     public void Flush()
     {
-        List<string>? batch = null;
-        lock (_gate)
+        lock (_writeGate)
         {
-            if (_queue.Count == 0) return;
-            batch = new List<string>(_queue);
-            _queue.Clear();
+            int length, lines;
+            lock (_gate)
+            {
+                lines = _lineLengths.Count;
+                if (lines == 0) return;
+                length = _queuedEnd - _queuedStart;
+                if (_batch.Length < length) _batch = new byte[Math.Max(length, _batch.Length * 2)];
+                _queued.AsSpan(_queuedStart, length).CopyTo(_batch);
+                _queuedStart = _queuedEnd = 0;
+                _lineLengths.Clear();
+            }
+            WriteBatch(_batch.AsSpan(0, length), lines);
         }
-        lock (_writeGate) WriteBatch(batch);
+    }
+
+    /// <summary>Room for <paramref name="more"/> bytes at the queue's end: the dropped or written front moves out first, the buffer grows only past that.</summary>
+    private void Room(int more)
+    {
+        if (_queuedEnd + more <= _queued.Length) return;
+        var length = _queuedEnd - _queuedStart;
+        if (length + more > _queued.Length) Array.Resize(ref _queued, Math.Max(_queued.Length * 2, length + more));
+        if (_queuedStart > 0) Buffer.BlockCopy(_queued, _queuedStart, _queued, 0, length);
+        _queuedStart = 0;
+        _queuedEnd = length;
     }
 
     /// <summary>Stops the writer after a last flush.</summary>
@@ -110,11 +158,8 @@ public sealed class JsonLinesFile : IDisposable
         }
     }
 
-    private void WriteBatch(List<string> lines)
+    private void WriteBatch(ReadOnlySpan<byte> bytes, int lines)
     {
-        var text = new StringBuilder();
-        foreach (var line in lines) text.Append(line).Append('\n');
-        var bytes = Utf8NoBom.GetBytes(text.ToString());
         try
         {
             var file = OpenChecked();
@@ -132,7 +177,7 @@ public sealed class JsonLinesFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The lines are lost, never the game: analytics are fire-and-forget.
-            Log.Error($"Analytics file '{Path}' could not be written ({lines.Count} lines lost): {e.Message}");
+            Log.Error($"Analytics file '{Path}' could not be written ({lines} lines lost): {e.Message}");
         }
     }
 

@@ -5,4 +5,5 @@ public sealed class NoAnalyticsService(string name) : IAnalyticsService
 {
     public string Name { get; } = name;
     public void Record(string eventName, IEnumerable<KeyValuePair<string, object?>> parameters) { }
+    public void Record(string eventName, AnalyticsParameters parameters) { }
 }

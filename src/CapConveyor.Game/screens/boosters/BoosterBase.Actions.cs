@@ -57,7 +57,7 @@ public sealed partial class BoosterBase
         BoosterReport.Increment(_run?.GameData, BoosterKinds.UsedCountKey(placement));
         BoosterReport.Increment(_run?.GameData, "Level_Booster_Used");
         BoosterReport.Increment(_run?.GameData, BoosterKinds.LevelCounterKey(_inventoryItemType));
-        Log.Info(_inventoryItemType + " Used");
+        if (Log.IsOn(LogLevel.Log)) Log.Info(_inventoryItemType + " Used");
         _bus.Raise(new BoosterEventParameters(_inventoryItemType, BoosterEventTypes.USED), GameEvents.BOOSTER);
         BoosterReport.Send(_services, _run?.GameData, placement, null);
         _services.ProgressAnalytics.PowerUpUsed(placement);

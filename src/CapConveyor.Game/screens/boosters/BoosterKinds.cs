@@ -74,8 +74,22 @@ public static class BoosterKinds
         _ => TutorialFlagPrefix + type + TutorialFlagSuffix,
     };
 
-    public static string UsedCountKey(string placement) => placement + "_used_count";
-    public static string PurchasedCountKey(string placement) => placement + "_purchased_count";
+    // The boosters' own counters are constants: a booster used or bought during play builds no key.
+    public static string UsedCountKey(string placement) => placement switch
+    {
+        "extra_slot" => "extra_slot_used_count",
+        "extra_tray" => "extra_tray_used_count",
+        "magnet" => "magnet_used_count",
+        _ => placement + "_used_count",
+    };
+
+    public static string PurchasedCountKey(string placement) => placement switch
+    {
+        "extra_slot" => "extra_slot_purchased_count",
+        "extra_tray" => "extra_tray_purchased_count",
+        "magnet" => "magnet_purchased_count",
+        _ => placement + "_purchased_count",
+    };
 
     /// <summary>The booster as an economy product.</summary>
     public static ItemName? ItemNameOf(string placement) => placement switch

@@ -16,15 +16,13 @@ public static class BoosterReport
     public static void Send(GameServices services, GameData? data, string placement, string? purchaseType)
     {
         var (total, remaining) = LevelReport.TrayCounts();
-        var p = new Dictionary<string, object>(16)
-        {
-            ["booster_type"] = placement,
-            ["booster_count"] = data?.GetInt(BoosterKinds.UsedCountKey(placement), 0) ?? 0,
-            ["purchase_count"] = data?.GetInt(BoosterKinds.PurchasedCountKey(placement), 0) ?? 0,
-            ["used_slot"] = total - remaining,
-            ["timer_level"] = data?.Player.TimerLevel ?? 0,
-        };
-        if (purchaseType != null) p["purchase_type"] = purchaseType;
+        var p = CommonParameters.ReportParameters()
+            .Add("booster_type", placement)
+            .Add("booster_count", data?.GetInt(BoosterKinds.UsedCountKey(placement), 0) ?? 0)
+            .Add("purchase_count", data?.GetInt(BoosterKinds.PurchasedCountKey(placement), 0) ?? 0)
+            .Add("used_slot", total - remaining)
+            .Add("timer_level", data?.Player.TimerLevel ?? 0);
+        if (purchaseType != null) p.Add("purchase_type", purchaseType);
         CommonParameters.AddLevelGroups(p);
         services.Analytics.CustomEvent(LevelReport.BoostersEventName, p);
     }

@@ -91,20 +91,32 @@ public abstract partial class RewardedButtonBase : Behaviour, IRewardedPlacement
     public virtual void OnRewardedCollected()
     {
         var data = Run?.GameData;
-        var countKey = _placementName + "_rewarded_used_count";
+        var countKey = RewardedCountKey();
         var count = (data?.GetInt(countKey, 0) ?? 0) + 1;
         data?.SetInt(countKey, count);
         var (total, remaining) = LevelReport.TrayCounts();
-        var p = new Dictionary<string, object>(16)
-        {
-            ["rv_placement"] = _placementName,
-            ["rv_count"] = count,
-            ["used_slot"] = total - remaining,
-            ["timer_level"] = data?.Player.TimerLevel ?? 0,
-        };
+        var p = CommonParameters.ReportParameters()
+            .Add("rv_placement", _placementName)
+            .Add("rv_count", count)
+            .Add("used_slot", total - remaining)
+            .Add("timer_level", data?.Player.TimerLevel ?? 0);
         CommonParameters.AddLevelGroups(p);
         Services.Analytics.CustomEvent(RewardedsEventName, p);
     }
+
+    /// <summary>The saved count of this placement's rewards, its key built once per placement name.</summary>
+    private string RewardedCountKey()
+    {
+        if (!ReferenceEquals(_countKeyPlacement, _placementName))
+        {
+            _countKeyPlacement = _placementName;
+            _countKey = _placementName + "_rewarded_used_count";
+        }
+        return _countKey!;
+    }
+
+    private string? _countKeyPlacement;
+    private string? _countKey;
 
     /// <summary>What the video's reward is, as the ad request reports it; the coin rewards name their real amount.</summary>
     protected virtual MProduct? RewardOnOffer() => ProductFor(_placementName);

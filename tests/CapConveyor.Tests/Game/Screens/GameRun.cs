@@ -26,10 +26,13 @@ internal sealed class GameRun : IDisposable
 {
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
     /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
+    /// <param name="localServices">This machine's services as the player's game installs them (analytics files written by their background writers, the local ad network and store) instead of recorders.</param>
     /// <param name="elementCardsSeen">The cards that introduce hidden caps, ropes and tunnels were seen on this machine before.</param>
     public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
-        BuildTypes buildType = GameSceneValues.BuildType, IDailyLevelSource? dailyLevels = null, TimeProvider? clock = null, bool elementCardsSeen = true)
+        BuildTypes buildType = GameSceneValues.BuildType, IDailyLevelSource? dailyLevels = null, TimeProvider? clock = null, bool localServices = false,
+        bool elementCardsSeen = true)
     {
+        _localServices = localServices;
         _elementCardsSeen = elementCardsSeen;
         _dailyLevels = dailyLevels;
         _clock = clock ?? TimeProvider.System;
@@ -48,6 +51,7 @@ internal sealed class GameRun : IDisposable
     private readonly bool _openOnMainMenu;
     private readonly bool _boosterIntroductionsSeen;
     private readonly bool _elementCardsSeen;
+    private readonly bool _localServices;
 
     public HeadlessHost Host { get; private set; }
     public string DataDir { get; }
@@ -79,7 +83,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>The next start of the game on the same machine: a new world, the same data folder.</summary>
     public void Restart()
     {
+        var services = Services;
         Host.Dispose();
+        if (_localServices) services.AnalyticsServices.Dispose();
         Host = StartGame();
     }
 
@@ -114,7 +120,9 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        var services = Services;
         Host.Dispose();
+        services.AnalyticsServices.Dispose();
         Log.RemoveSink(Logs);
         KeyValueStore.ResetShared();
         try { Directory.Delete(DataDir, recursive: true); }
@@ -137,10 +145,13 @@ internal sealed class GameRun : IDisposable
         Log.Enabled = true;
         if (_boosterIntroductionsSeen) Boosters.BoosterIntroductions.MarkSeen();
         var host = new HeadlessHost();
-        GameScenes.Register(host.World, new GameServices
+        var services = new GameServices
         {
             OpenOnMainMenu = _openOnMainMenu, BuildType = _buildType, Haptics = _haptics!, DailyLevels = _dailyLevels, Clock = _clock,
-        });
+        };
+        if (_localServices)
+            LocalServices.Install(services, new ServicesSettings(), DataDir, static () => UIAdVideoOverlay.Instance, static () => UIStoreConfirmation.Instance, seed: 7);
+        GameScenes.Register(host.World, services);
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();

@@ -141,6 +141,34 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     [Fact]
+    public void Lines_copied_from_a_reused_buffer_stay_whole_through_drops_and_a_queue_past_its_first_size()
+    {
+        using var file = NewFile(queue: 1000);
+        var line = new byte[300];
+        for (var i = 0; i < 1500; i++)
+        {
+            // One buffer for every line, changed as soon as it is queued.
+            var text = System.Text.Encoding.UTF8.GetBytes("{\"n\":" + i + ",\"pad\":\"" + new string('é', 100 + i % 7) + "\"}");
+            text.CopyTo(line, 0);
+            file.Append(line.AsSpan(0, text.Length));
+            line.AsSpan().Fill((byte)'x');
+        }
+
+        Assert.Equal(1000, file.PendingLines);
+        Assert.Equal(500, file.DroppedLines);
+        Assert.Equal(1500, file.AppendedLines);
+        file.Flush();
+        var written = File.ReadAllLines(file.Path);
+        Assert.Equal(1000, written.Length);
+        for (var i = 0; i < written.Length; i++)
+        {
+            var root = JsonDocument.Parse(written[i]).RootElement;
+            Assert.Equal(500 + i, root.GetProperty("n").GetInt32());
+            Assert.Equal(100 + (500 + i) % 7, root.GetProperty("pad").GetString()!.Length);
+        }
+    }
+
+    [Fact]
     public void The_in_memory_recorder_keeps_a_bounded_window_of_the_latest_reports()
     {
         var sink = new RecordingAnalyticsSink(capacity: 100);
