@@ -7,9 +7,9 @@ using CapConveyor.Tests.Game.Services;
 namespace CapConveyor.Tests.Game.Screens;
 
 /// <summary>
-/// The free-coin video offer sits clear of the conveyor, where the trays arrive, and of the top
-/// bar's buttons, unfolded and folded, at every window shape and on levels seen from different
-/// viewpoints.
+/// The free-coin video offer and the hint's bulb (with its price) sit clear of the conveyor, where
+/// the trays arrive, and of the top bar's buttons, the offer unfolded and folded, at every window
+/// shape and on levels seen from different viewpoints.
 /// </summary>
 public sealed class FreeCoinOfferPlaceTests
 {
@@ -26,7 +26,7 @@ public sealed class FreeCoinOfferPlaceTests
     [InlineData(4)]
     [InlineData(9)]
     [InlineData(30)]
-    public void The_offer_never_covers_the_conveyor_nor_a_button_at_any_window_size(int level)
+    public void The_offer_and_the_hint_never_cover_the_conveyor_nor_a_button_at_any_window_size(int level)
     {
         using var game = new ServicesGame(shippedRemoteSettings: true, startingLevel: level);
         Assert.True(game.RunUntilState(GameStateFactory.GameStates.PLAYING));
@@ -36,6 +36,7 @@ public sealed class FreeCoinOfferPlaceTests
         var canvas = game.Host.World.FindObjectOfType<CapConveyor.Game.Screens.UIManager>()!.GamePlayCanvas!;
         var faults = new List<string>();
 
+        var hint = canvas.GetComponentsInChildren<UiRect>(includeInactive: true).First(r => r.SceneObject.Name == "Hint");
         foreach (var folded in new[] { false, true })
         {
             if (folded) { panel.ChangeToIconState(); game.Host.Step(1f); }
@@ -46,15 +47,25 @@ public sealed class FreeCoinOfferPlaceTests
                 game.Host.World.ScreenWidth = w;
                 game.Host.World.ScreenHeight = h;
                 game.Host.Frame();
-                var offer = shown.GetComponent<UiRect>()!.GetScreenRect();
                 var conveyor = ConveyorRect(game.Host.World, w, h);
                 var at = $"level {level} {w}x{h}{(folded ? " folded" : "")}";
-                if (offer.X < 0 || offer.Y < 0 || offer.XMax > w || offer.YMax > h) faults.Add($"{at}: {offer} leaves the window");
-                if (Overlap(offer, conveyor)) faults.Add($"{at}: {offer} covers the conveyor {conveyor}");
-                foreach (var name in new[] { "Settings", "Haptics", "Reload", "Level Number", "Hard Level Top" })
+                // The bulb with its price pills (hidden while free hints are left, laid out all the same), and the offer.
+                var pieces = new List<(string Name, Rect Rect, string[] Clear)>
                 {
-                    var other = canvas.GetComponentsInChildren<UiRect>(includeInactive: true).First(r => r.SceneObject.Name == name).GetScreenRect();
-                    if (Overlap(offer, other)) faults.Add($"{at}: covers {name}");
+                    ("offer", shown.GetComponent<UiRect>()!.GetScreenRect(), new[] { "Settings", "Haptics", "Reload", "Level Number", "Hard Level Top", "Hint" }),
+                    ("hint", hint.GetScreenRect(), new[] { "Settings", "Haptics", "Reload", "Level Number", "Hard Level Top" }),
+                };
+                foreach (var pill in hint.SceneObject.GetComponentsInChildren<UiRect>(includeInactive: true))
+                    if (pill.SceneObject.Name is "Price" or "Video") pieces.Add(("hint " + pill.SceneObject.Name, pill.GetScreenRect(), pieces[1].Clear));
+                foreach (var (what, rect, clear) in pieces)
+                {
+                    if (rect.X < 0 || rect.Y < 0 || rect.XMax > w || rect.YMax > h) faults.Add($"{at}: the {what} {rect} leaves the window");
+                    if (Overlap(rect, conveyor)) faults.Add($"{at}: the {what} {rect} covers the conveyor {conveyor}");
+                    foreach (var name in clear)
+                    {
+                        var other = canvas.GetComponentsInChildren<UiRect>(includeInactive: true).First(r => r.SceneObject.Name == name).GetScreenRect();
+                        if (Overlap(rect, other)) faults.Add($"{at}: the {what} covers {name}");
+                    }
                 }
             }
         }
