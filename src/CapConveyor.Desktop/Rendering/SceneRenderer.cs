@@ -7,8 +7,10 @@ namespace CapConveyor.Desktop;
 
 /// <summary>
 /// Draws the world into the window after each frame, between Raylib's BeginDrawing and EndDrawing: the
-/// main camera's view of the scene (see <see cref="WorldScene"/>), then the interface on top. GPU
-/// resources are made on the first frame, once the window exists.
+/// main camera's view of the scene (see <see cref="WorldScene"/>), then the interface on top. While the
+/// view rests, the window is one copy of the still picture (scene and interface layers as one, see
+/// <see cref="StillPicture"/>), with the moving things and the interface's overlay drawn over it where
+/// they are. GPU resources are made on the first frame, once the window exists.
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -18,6 +20,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private WorldScene? _scene;
     private FontCache? _fonts;
     private readonly UiPainter _ui;
+    private readonly StillPicture _picture = new();
 
     /// <param name="uiCached">False paints the interface straight into the window every frame instead of keeping it in its layer (to compare).</param>
     /// <param name="uiCheck">Checks the interface's layer against a fresh painting every frame (slow; see <see cref="UiLayerCheck"/>).</param>
@@ -47,7 +50,33 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var camera = Camera.GetMain(world);
         if (camera == null) Raylib.ClearBackground(NoCameraBackground);
         else SceneOnce().Render(world, camera, _fonts, width, height);
-        _ui.Draw(world, _fonts);
+        _ui.Update(world, _fonts);
+        if (!_ui.Cached)
+        {
+            if (camera != null) _scene?.Present(width, height);
+            _ui.PaintDirect(_fonts);
+            return;
+        }
+        if (camera == null || _scene == null || _scene.ShowsMovingView)
+        {
+            // The window shows a frame of its own: the interface's layer goes over all of it.
+            _picture.Invalidate();
+            if (camera != null) _scene?.Present(width, height);
+            _ui.ShowLayer();
+        }
+        else
+        {
+            _picture.Show(_scene, _ui, width, height);
+            var moving = _scene.Moving;
+            if (moving.Count > 0)
+            {
+                _scene.Targets.PresentMoving(moving, width, height);
+                // The interface goes over the moving things again, there only.
+                foreach (var box in moving) _ui.ShowLayerWithin(_scene.Targets.ToWindow(box, width, height));
+            }
+        }
+        _ui.PaintOverlay(_fonts);
+        _ui.CheckLayer(_fonts);
     }
 
     private WorldScene SceneOnce()
@@ -62,6 +91,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         _scene?.Dispose();
         _ui.Dispose();
+        _picture.Dispose();
         _fonts?.Dispose();
         _scene = null;
         _fonts = null;

@@ -30,7 +30,9 @@ public static class CapMaterials
     public static readonly Material QuestionMarkDark = new(Color.FromBytes(150, 150, 150));
     // The knot where a rope is tied on: the rope's own chestnut, a shade darker.
     public static readonly Material RopeAnchor = new(Color.FromBytes(120, 66, 30));
-    public static readonly Material RevealBurst = new(Color.FromBytes(255, 255, 255, 180)) { Transparent = true };
+    /// <summary>The bright core of a reveal burst and its gold sparks.</summary>
+    public static readonly Material RevealBurst = new(Color.FromBytes(255, 250, 225, 220)) { Transparent = true };
+    public static readonly Material RevealSpark = new(Color.FromBytes(255, 200, 60, 235)) { Transparent = true };
 
     /// <summary>The palette number that marks a hidden cap's cover: the renderer prints question marks round it.</summary>
     public const int HiddenCoverIndex = 100;

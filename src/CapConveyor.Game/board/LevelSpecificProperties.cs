@@ -21,6 +21,8 @@ public sealed partial class LevelSpecificProperties : Behaviour
 
     private const float BannerGrowSeconds = 2f;
     private const float BannerShrinkSeconds = 1f;
+    /// <summary>How long the board must stand clear before the banner plays.</summary>
+    private const int BannerClearFrames = 3;
     private const int RandomTrayRounds = 500;
     private const int MaxThreeColourCaps = 25;
     private const int MaxTwoColourCaps = 20;
@@ -118,24 +120,39 @@ public sealed partial class LevelSpecificProperties : Behaviour
 
     private static bool AllDifferent(ColorData a, ColorData b, ColorData c) => a.Color != b.Color && a.Color != c.Color && b.Color != c.Color;
 
-    /// <summary>A hard level grows the banner in, shrinks it away and keeps the top strip; every other level hides both.</summary>
+    /// <summary>
+    /// A hard level keeps its mark under the level number and plays the banner where the player sees
+    /// it: once nothing has stood over the board for a few frames (a card asked for at the level's
+    /// start opens a frame or two later, and the next card of a queue one frame after the last).
+    /// Every other level hides both.
+    /// </summary>
     private void ShowHardLevelBanner()
     {
         var banner = World.Services.Find<IHardLevelBanner>();
         if (banner == null) return;
         var ui = banner.HardLevelUi;
         var top = banner.HardLevelUiTop;
+        ui?.SceneObject.SetActive(false);
         if (levelDifficulties != LevelDifficulties.HARD)
         {
-            ui?.SceneObject.SetActive(false);
             top?.SetActive(false);
             return;
         }
         top?.SetActive(true);
-        if (ui == null) return;
+        if (ui != null) StartRoutine(PlayBannerWhenSeen(banner, ui));
+    }
+
+    private System.Collections.IEnumerator PlayBannerWhenSeen(IHardLevelBanner banner, Transform ui)
+    {
+        for (var clearFrames = 0; clearFrames < BannerClearFrames; )
+        {
+            clearFrames = banner.IsBoardCovered ? 0 : clearFrames + 1;
+            yield return null;
+        }
+        if (ui.SceneObject.IsDestroyed) yield break;
         ui.LocalScale = Vector3.Zero;
         ui.SceneObject.SetActive(true);
-        World.Tweens.Sequence()
+        yield return World.Tweens.Sequence()
             .Append(ui.ScaleTo(1f, BannerGrowSeconds).SetEase(Ease.OutQuint))
             .Append(ui.ScaleTo(0f, BannerShrinkSeconds))
             .OnComplete(ui.SceneObject, static o => o.SetActive(false));

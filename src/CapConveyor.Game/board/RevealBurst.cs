@@ -20,6 +20,10 @@ public sealed class RevealBurst : Behaviour
     private ItemSetPieceController? _cap;
     private Tween _swell;
 
+    /// <summary>The sparks that fly out, and the core that fades to nothing first.</summary>
+    public readonly List<Transform> Sparks = new();
+    public Transform? Core;
+
     /// <summary>Shows the burst for <paramref name="cap"/>, which holds it in <see cref="ItemSetPieceController.hiddenPoof"/> until it ends.</summary>
     public void Play(ItemSetPieceController cap)
     {
@@ -29,6 +33,15 @@ public sealed class RevealBurst : Behaviour
         SceneObject.SetActive(true);
         _swell.Kill();
         _swell = Transform.ScaleTo(EndScale, Seconds).SetEase(Ease.OutQuad).OnComplete(this, EndCall);
+    }
+
+    // As the burst swells its sparks fly out (the swell spreads them) and dwindle, the core faster.
+    protected override void LateUpdate()
+    {
+        var t = Math.Clamp((Transform.LocalScale.X - StartScale) / (EndScale - StartScale), 0f, 1f);
+        var spark = new Vector3(RevealBurstTemplate.SparkSize * (1f - t));
+        for (var i = 0; i < Sparks.Count; i++) Sparks[i].LocalScale = spark;
+        if (Core != null) Core.LocalScale = new Vector3(RevealBurstTemplate.SparkSize * 2.2f * MathF.Max(0f, 1f - 2f * t));
     }
 
     /// <summary>The burst is over, or its cap went back to the pool before it was: it leaves the view at once.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
-using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Board;
+using CapConveyor.Game.Level.Template;
 using CapConveyor.Game.Scenes.Screens;
 
 namespace CapConveyor.Game.Board;

@@ -13,6 +13,7 @@ using CapConveyor.Game.Presentation.Links;
 using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens.Panels;
 using CapConveyor.Game.Screens.Settings;
+using CapConveyor.Game.Screens.Tutorial;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens;
@@ -33,6 +34,8 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
     [Dependency(Optional = true)] private IScreenHaptics? _haptics;
     [Dependency(Optional = true)] private VibrationController? _vibration;
     [Dependency(Optional = true)] private UIPurchaseFailed? _purchaseFailed;
+    [Dependency(Optional = true)] private IntroductionCards? _cards;
+    [Dependency(Optional = true)] private BackKeyPanels? _panels;
 
     public SceneObject? MainMenuCanvas, GamePlayCanvas, StageCompleteCanvas, StageFailCanvas, SettingsPanelCanvas;
     /// <summary>The hard-level banner and its top strip, shown by the level's properties.</summary>
@@ -76,6 +79,21 @@ public sealed partial class UIManager : GameStateDependency, IHardLevelBanner, I
 
     Transform? IHardLevelBanner.HardLevelUi => HardLevelUi;
     SceneObject? IHardLevelBanner.HardLevelUiTop => HardLevelUiTop;
+
+    /// <summary>The board is out of the player's sight: play has not begun, or the main menu, a card or a panel stands over it.</summary>
+    public bool IsBoardCovered
+    {
+        get
+        {
+            if (IsWaitingForTapToPlay || _states is not { } states || !states.CheckGameState(GameStates.PLAYING)) return true;
+            if (_cards is { } cards && (cards.Open != null || cards.WaitingCount > 0)) return true;
+            if (_panels == null) return false;
+            var panels = _panels.Panels;
+            for (var i = 0; i < panels.Count; i++)
+                if (panels[i] is not Component { IsDestroyed: true } && panels[i].IsOpen) return true;
+            return false;
+        }
+    }
 
     /// <summary>Whether the main menu is waiting for the player's tap.</summary>
     public bool IsWaitingForTapToPlay => ShowMainMenuUntilTapped && !_tappedToPlay && MainMenuCanvas != null && MainMenuCanvas.ActiveInHierarchy;

@@ -23,7 +23,7 @@ public sealed class UiCover : ScreenBoxList
 
     public UiCover() : base(64) { }
 
-    /// <summary>Works the cover out afresh from these looks' bounds in a window this size.</summary>
+    /// <summary>Works the cover out afresh from the bounds of these looks that the layer holds (not the animating ones) in a window this size.</summary>
     public void Measure(List<UiLook> looks, int width, int height)
     {
         _width = Math.Max(1, width);
@@ -36,7 +36,8 @@ public sealed class UiCover : ScreenBoxList
         }
         Array.Fill(_left, int.MaxValue, 0, _bands);
         Array.Fill(_right, int.MinValue, 0, _bands);
-        for (var i = 0; i < looks.Count; i++) Add(looks[i].Bounds);
+        for (var i = 0; i < looks.Count; i++)
+            if (!looks[i].Animating) Add(looks[i].Bounds);
         Collect();
     }
 

@@ -43,6 +43,13 @@ public struct UiLook
     public bool Caret;
     /// <summary>The window area the graphic may paint: its rectangle and whatever it draws outside it.</summary>
     public Rect Bounds;
+    /// <summary>Frames in a row this graphic has changed in, up to this one (set by <see cref="UiDamage"/>).</summary>
+    public int ChangedFrames;
+    /// <summary>
+    /// It animates (a pulse): left out of the layer and painted over the window every frame, inside its
+    /// overlay region (set by <see cref="UiDamage"/>).
+    /// </summary>
+    public bool Animating;
 
     /// <summary>Same place, size and content, so the same <see cref="Bounds"/> (colour and caret do not move anything).</summary>
     public readonly bool SameExtent(in UiLook other) =>

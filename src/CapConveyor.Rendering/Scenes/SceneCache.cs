@@ -41,6 +41,8 @@ public sealed class SceneCache
     /// <summary>The cached layer must be drawn again from scratch (the view changed, or too much is dirty).</summary>
     public bool RebuildAll { get; set; }
     public int Frame => _frame;
+    /// <summary>How many times something left the cached layer: what was baked from it before may show a thing no longer there.</summary>
+    public int Leaves { get; private set; }
 
     public void Update(World world)
     {
@@ -128,6 +130,7 @@ public sealed class SceneCache
 
     private void Leave(RenderEntry e)
     {
+        Leaves++;
         if (!e.Rect.IsEmpty) Dirty.Add(e.Rect);
         var i = e.StaticIndex;
         var last = Static.Count - 1;

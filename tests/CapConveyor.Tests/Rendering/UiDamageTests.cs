@@ -246,6 +246,84 @@ public sealed class UiDamageTests
         Assert.False(after.SameLook(before));
     }
 
+    [Fact]
+    public void A_graphic_that_keeps_changing_leaves_the_layer_for_a_region_painted_over_the_window()
+    {
+        Settle();
+        // The button breathes: after a few frames in a row it animates, and the layer stops being painted for it.
+        for (var frame = 1; frame <= UiDamage.AnimatingFrames + 3; frame++) Frame(Width, Height, Panel(), Breathing(frame), Label());
+
+        Assert.Single(_damage.Regions);
+        var region = _damage.Regions[0];
+        Assert.Equal(1, region.First);
+        Assert.True(region.Box.X0 <= ButtonRect.X && region.Box.X1 >= ButtonRect.XMax);
+        Assert.True(_damage.Looks[1].Animating);
+        Assert.False(_damage.Looks[0].Animating);
+        Assert.Equal(0, _damage.Boxes.Count);
+    }
+
+    [Fact]
+    public void A_graphic_that_stops_animating_comes_back_into_the_layer_where_its_region_was()
+    {
+        Settle();
+        for (var frame = 1; frame <= UiDamage.AnimatingFrames + 2; frame++) Frame(Width, Height, Panel(), Breathing(frame), Label());
+        var region = _damage.Regions[0].Box;
+
+        Frame(Width, Height, Panel(), Button(), Label());
+        Frame(Width, Height, Panel(), Button(), Label());
+
+        Assert.Empty(_damage.Regions);
+        Assert.False(_damage.Looks[1].Animating);
+        // The button has been painted back, and its region is painted again whole (the layer held only what came before it there).
+        Frame(Width, Height, Panel(), Button(), Label());
+        Assert.Equal(0, _damage.Boxes.Count);
+    }
+
+    [Fact]
+    public void A_region_painted_again_when_it_goes_and_a_still_change_inside_one_is_still_painted()
+    {
+        Settle();
+        for (var frame = 1; frame <= UiDamage.AnimatingFrames + 2; frame++) Frame(Width, Height, Panel(), Breathing(frame), Label());
+        var region = _damage.Regions[0].Box;
+
+        // A still graphic under the breathing one changes: its box is painted in the layer as usual.
+        var panel = Panel();
+        panel.Color = Color.Red;
+        Frame(Width, Height, panel, Breathing(UiDamage.AnimatingFrames + 3), Label());
+        Assert.Contains(Boxes(), b => b.X0 <= 0 && b.Y0 <= 0 && b.X1 >= 100 && b.Y1 >= 100);
+
+        // The breathing stops (the frame it stops in is its last change): the region goes and is painted again.
+        Frame(Width, Height, panel, Button(), Label());
+        Frame(Width, Height, panel, Button(), Label());
+        Assert.Empty(_damage.Regions);
+        Assert.True(Boxes().Exists(b => b.X0 <= region.X0 && b.Y0 <= region.Y0 && b.X1 >= region.X1 && b.Y1 >= region.Y1), $"{region} not in {string.Join(";", Boxes())}");
+    }
+
+    [Fact]
+    public void A_breath_that_outgrows_its_region_gets_a_larger_one_and_both_are_painted_again()
+    {
+        Settle();
+        for (var frame = 1; frame <= UiDamage.AnimatingFrames + 2; frame++) Frame(Width, Height, Panel(), Breathing(frame), Label());
+        var before = _damage.Regions[0].Box;
+
+        var grown = Button();
+        grown.Rect = grown.Bounds = new Rect(20, 20, 200, 200);
+        Frame(Width, Height, Panel(), grown, Label());
+
+        var after = _damage.Regions[0].Box;
+        Assert.True(after.X1 >= 220 && after.Y1 >= 220);
+        Assert.Contains(Boxes(), b => b.X1 >= before.X1 && b.Y1 >= before.Y1);
+    }
+
+    /// <summary>The button a little larger each frame about its centre, as a pulse makes it.</summary>
+    private UiLook Breathing(int frame)
+    {
+        var look = Button();
+        var grow = 0.5f * (frame % 4 + 1);
+        look.Rect = look.Bounds = new Rect(ButtonRect.X - grow, ButtonRect.Y - grow, ButtonRect.Width + 2 * grow, ButtonRect.Height + 2 * grow);
+        return look;
+    }
+
     private void Settle()
     {
         Frame(Width, Height, Panel(), Button(), Label());

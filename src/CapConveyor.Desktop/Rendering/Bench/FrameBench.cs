@@ -52,6 +52,8 @@ internal static class FrameBench
         if (renderer?.Scene != null) renderer.Scene.Counters = default;
         if (renderer != null) renderer.Interface.Counters = default;
         var times = new double[frames];
+        var bakes = renderer?.Scene?.Baked.Bakes ?? 0;
+        var reuses = renderer?.Scene?.Baked.Reuses ?? 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
@@ -71,7 +73,8 @@ internal static class FrameBench
         Console.Out.WriteLine($"bench: {frames} frames at {world.ScreenWidth}x{world.ScreenHeight}, {world.MeshRenderers.Count} mesh renderers; " +
             $"still layer redrawn whole {c.FullRedraws} times and in part {c.PartialRedraws} times, shown warped {c.WarpedFrames} times; " +
             $"moving instances per frame {(double)c.DynamicInstances / Math.Max(1, c.Frames):F1} over {100.0 * c.MovingPixels / Math.Max(1, c.Frames) / Math.Max(1, world.ScreenWidth * world.ScreenHeight):F1} % of the view; " +
-            $"allocated {allocated / frames} bytes per frame");
+            $"allocated {allocated / frames} bytes per frame" +
+            (renderer?.Scene is { } scene ? $"; caps baked {scene.Baked.Bakes - bakes} times, meshes kept {scene.Baked.Reuses - reuses} times" : ""));
         if (renderer != null) Console.Out.WriteLine(InterfaceLine(renderer.Interface, world));
         if (thinking != null) Console.Out.WriteLine(thinking.Report());
         return 0;
@@ -83,7 +86,8 @@ internal static class FrameBench
         var u = ui.Counters;
         var window = (double)Math.Max(1, u.Frames) * Math.Max(1, world.ScreenWidth * world.ScreenHeight);
         return $"interface: layer painted again whole {u.WholeRepaints} times and in part {u.PartRepaints} times over {u.Frames} frames, " +
-            $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; shown over {100.0 * u.ShownPixels / window:F1} % of it";
+            $"{100.0 * u.RepaintedPixels / window:F1} % of the window per frame; blended over {100.0 * u.ShownPixels / window:F1} % of it; " +
+            $"{(double)u.OverlayLooks / Math.Max(1, u.Frames):F1} graphics painted over it per frame";
     }
 
     /// <summary>

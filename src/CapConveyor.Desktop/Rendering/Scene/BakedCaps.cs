@@ -10,7 +10,8 @@ namespace CapConveyor.Desktop;
 /// pays for every instance of an instanced draw as if it were a draw of its own, so while the view
 /// moves, and the cached layer with its hundreds of caps is drawn again every frame, the caps of that
 /// layer are baked here (their corners transformed on the CPU, colour and symbol in the vertices) and
-/// drawn with <see cref="LitShader.Baked"/>: the same light, a handful of draws.
+/// drawn with <see cref="LitShader.Baked"/>: the same light, a handful of draws. The caps are in world
+/// space, so a layer drawn again over the same caps (the view moved on) draws the meshes as they are.
 /// </summary>
 internal sealed class BakedCaps : IDisposable
 {
@@ -38,13 +39,20 @@ internal sealed class BakedCaps : IDisposable
         Small.Clear();
     }
 
+    /// <summary>Layer draws that baked the caps again and that drew the meshes as they were (for the bench).</summary>
+    public int Bakes => _full.Bakes + _small.Bakes;
+    public int Reuses => _full.Reuses + _small.Reuses;
+
+    /// <summary>The cached layer's <see cref="SceneCache.Leaves"/> when these caps were asked for: the meshes kept from before a leave are baked again.</summary>
+    public int LayerLeaves { get; set; }
+
     public void Draw(LitShader shader)
     {
         _tops.Clear();
         _tops.Note(Full);
         _tops.Note(Small);
-        _full.Draw(Full, shader, _tops);
-        _small.Draw(Small, shader, _tops);
+        _full.Draw(Full, shader, _tops, LayerLeaves);
+        _small.Draw(Small, shader, _tops, LayerLeaves);
     }
 
     public void Dispose()
@@ -87,8 +95,35 @@ internal sealed class BakedCaps : IDisposable
             while (_topIndices + 3 <= _indices.Length && _ridges[_indices[_topIndices]] == 0f && _ridges[_indices[_topIndices + 1]] == 0f && _ridges[_indices[_topIndices + 2]] == 0f) _topIndices += 3;
         }
 
-        public unsafe void Draw(InstanceBuffer caps, LitShader shader, CapTops tops)
+        /// <summary>The caps the meshes hold now, and the indices written per mesh: the same caps again are drawn without baking them again.</summary>
+        private readonly HashSet<Matrix4x4> _baked = new(CapsExpected);
+        private int _bakedLeaves = -1;
+        private readonly List<int> _written = new();
+        public int Bakes;
+        public int Reuses;
+
+        /// <summary>
+        /// Draws these caps: from the meshes as they are when they hold all of them and nothing left the layer
+        /// since (a cap off the view's edge then may stay in them, unseen), else baked again.
+        /// </summary>
+        public unsafe void Draw(InstanceBuffer caps, LitShader shader, CapTops tops, int layerLeaves)
         {
+            if (layerLeaves == _bakedLeaves && HoldsAll(caps))
+            {
+                for (var chunk = 0; chunk < _written.Count; chunk++)
+                {
+                    var kept = _meshes[chunk];
+                    kept.TriangleCount = _written[chunk] / 3;
+                    Raylib.DrawMesh(kept, shader.Baked, Matrix4x4.Identity);
+                }
+                Reuses++;
+                return;
+            }
+            _baked.Clear();
+            for (var i = 0; i < caps.Count; i++) _baked.Add(caps.Items[i]);
+            _bakedLeaves = layerLeaves;
+            _written.Clear();
+            Bakes++;
             var verts = _positions.Length;
             for (var first = 0; first < caps.Count; first += _capsPerMesh)
             {
@@ -138,10 +173,19 @@ internal sealed class BakedCaps : IDisposable
                 Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, used * 4, 0);
                 Raylib.UpdateMeshBuffer(mesh, 4, mesh.Tangents, used * sizeof(Vector4), 0);
                 Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, written * sizeof(ushort), 0);
+                _written.Add(written);
                 var drawn = mesh;
                 drawn.TriangleCount = written / 3;
                 Raylib.DrawMesh(drawn, shader.Baked, Matrix4x4.Identity);
             }
+        }
+
+        private bool HoldsAll(InstanceBuffer caps)
+        {
+            if (_written.Count == 0 && caps.Count > 0) return false;
+            for (var i = 0; i < caps.Count; i++)
+                if (!_baked.Contains(caps.Items[i])) return false;
+            return true;
         }
 
         /// <summary>A mesh with room for a chunk of caps; what every copy shares (the cap's own corners, shade and ridges) is written once.</summary>

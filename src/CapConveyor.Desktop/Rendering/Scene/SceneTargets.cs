@@ -25,6 +25,10 @@ internal sealed class SceneTargets : IDisposable
     public int Height { get; private set; }
     public RenderTexture2D Still => _still;
     public RenderTexture2D Frame => _frame;
+    /// <summary>The edge-smoothed still layer: what the window shows where nothing moves.</summary>
+    public RenderTexture2D Smooth => _smooth;
+    /// <summary>Where the last <see cref="SmoothStill"/> with boxes changed the smoothed layer.</summary>
+    public ScreenBoxes SmoothedChanged { get; } = new();
 
     /// <summary>Makes the buffers this size; returns true when they were (re)made and hold nothing yet.</summary>
     public bool Ensure(int width, int height)
@@ -47,8 +51,15 @@ internal sealed class SceneTargets : IDisposable
     {
         Raylib.BeginTextureMode(_smooth);
         _smoothing.Begin(Width, Height);
+        SmoothedChanged.Clear();
         if (changed == null) Smoothed(_still, new ScreenBox(0, 0, Width, Height), 1f, 1f);
-        else foreach (var box in changed) Smoothed(_still, Grow(box), 1f, 1f);
+        else
+            foreach (var box in changed)
+            {
+                var grown = Grow(box);
+                SmoothedChanged.Add(grown);
+                Smoothed(_still, grown, 1f, 1f);
+            }
         EdgeSmoothShader.End();
         Raylib.EndTextureMode();
     }
@@ -70,20 +81,49 @@ internal sealed class SceneTargets : IDisposable
     /// </summary>
     public void Present(ScreenBoxes moving, int windowWidth, int windowHeight)
     {
+        CopyStill(0, new ScreenBox(0, 0, windowWidth, windowHeight), windowWidth, windowHeight);
+        PresentMoving(moving, windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// Copies the smoothed still layer into a window-sized framebuffer (0 is the window) inside
+    /// <paramref name="box"/> (window pixels): a straight copy at full size, else stretched with filtering
+    /// (then call inside texture mode on that framebuffer, or drawing to the window).
+    /// </summary>
+    public void CopyStill(uint to, in ScreenBox box, int windowWidth, int windowHeight)
+    {
         Rlgl.DrawRenderBatchActive();
+        if (windowWidth == Width && windowHeight == Height)
+        {
+            Blit(_smooth.Id, to, box.ClampTo(Width, Height), RaylibNative.ColorBufferBit);
+            return;
+        }
+        var whole = box.X0 <= 0 && box.Y0 <= 0 && box.X1 >= windowWidth && box.Y1 >= windowHeight;
+        if (!whole) Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+        // Render textures are stored bottom row first: a negative source height turns them upright.
+        Raylib.DrawTexturePro(_smooth.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (!whole) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the frame buffer, smoothed, into the window where moving things were drawn over the still layer.</summary>
+    public void PresentMoving(ScreenBoxes moving, int windowWidth, int windowHeight)
+    {
+        if (moving.Count == 0) return;
         var sx = windowWidth / (float)Width;
         var sy = windowHeight / (float)Height;
-        var still = _smooth;
-        if (windowWidth == Width && windowHeight == Height) Blit(still.Id, 0, new ScreenBox(0, 0, Width, Height), RaylibNative.ColorBufferBit);
-        else
-        {
-            // Render textures are stored bottom row first: a negative source height turns them upright.
-            Raylib.DrawTexturePro(still.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        }
-        if (moving.Count == 0) return;
         _smoothing.Begin(Width, Height);
         foreach (var box in moving) Smoothed(_frame, box, sx, sy);
         EdgeSmoothShader.End();
+    }
+
+    /// <summary>A box of the layer's pixels in window pixels (grown to whole pixels).</summary>
+    public ScreenBox ToWindow(in ScreenBox box, int windowWidth, int windowHeight)
+    {
+        if (windowWidth == Width && windowHeight == Height) return box;
+        var sx = windowWidth / (float)Width;
+        var sy = windowHeight / (float)Height;
+        return new ScreenBox((int)MathF.Floor(box.X0 * sx) - 1, (int)MathF.Floor(box.Y0 * sy) - 1, (int)MathF.Ceiling(box.X1 * sx) + 1, (int)MathF.Ceiling(box.Y1 * sy) + 1)
+            .ClampTo(windowWidth, windowHeight);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Screens.Layout;
+using CapConveyor.Rendering.Scenes;
 using Raylib_cs;
 
 namespace CapConveyor.Desktop;
@@ -14,16 +15,23 @@ internal sealed class Text3DPainter
     /// <summary>Rasterised size: counters are big on screen, and mipmaps keep smaller ones smooth.</summary>
     private const int PixelSize = 96;
 
-    public void Draw(World world, FontCache fonts)
+    /// <summary>
+    /// Draws the texts that <paramref name="pass"/> takes (see <see cref="ExtraPasses"/>). Into the cached
+    /// layer they leave its depth alone: their quads are mostly clear, and a thing moving behind one must
+    /// still show round the letters.
+    /// </summary>
+    public void Draw(World world, FontCache fonts, StillExtras extras, ExtraPass pass, in ScreenBox clip)
     {
         var texts = world.Texts3D;
         if (texts.Count == 0) return;
         var font = fonts.Get(UiFonts.Bold, PixelSize);
         Rlgl.DisableBackfaceCulling();
+        var intoLayer = pass is ExtraPass.Layer or ExtraPass.Joining;
+        if (intoLayer) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthMask(); }
         for (var i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
+            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f || !ExtraPasses.Takes(extras, t, pass, clip)) continue;
             var world4 = t.Transform.LocalToWorld;
             var offset = t.Size * 0.06f;
             var shade = new Raylib_cs.Color((byte)20, (byte)24, (byte)40, (byte)Math.Clamp(t.Color.A * 160f, 0f, 255f));
@@ -31,6 +39,7 @@ internal sealed class Text3DPainter
             Glyphs(font, t.Text, t.Size, world4, Vector3.Zero, t.Color.ToRaylib());
         }
         Rlgl.DrawRenderBatchActive();
+        if (intoLayer) Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -16,7 +16,8 @@ namespace CapConveyor.Desktop;
 /// While the view moves (a level's start ease, a zoom) the still layer is drawn at half size from a
 /// slightly wider view, its caps baked into a few meshes (see <see cref="BakedCaps"/>), and shown warped
 /// to each new view until the warp would show (see <see cref="MovingView"/>); once the view rests the
-/// full-size layer is drawn again at full quality.
+/// full-size layer is drawn again at full quality. Nothing reaches the window until <see cref="Present"/>,
+/// or the still picture copies the still layer where it changed.
 /// </summary>
 internal sealed class WorldScene : IDisposable
 {
@@ -32,6 +33,8 @@ internal sealed class WorldScene : IDisposable
     private readonly ScreenBoxes _moving = new();
     private readonly BakedCaps _baked = new();
     private readonly ScreenBoxes _changed = new();
+    private readonly StillExtras _extras = new();
+    private readonly ScreenBoxes _redo = new();
     /// <summary>The camera's view in the last frame: the view moves while it differs from frame to frame.</summary>
     private SceneView _lastView;
     private bool _hasLast;
@@ -49,6 +52,31 @@ internal sealed class WorldScene : IDisposable
     public RenderCounters Counters;
 
     public GpuMeshes Meshes => _painter.Meshes;
+
+    /// <summary>The moving view's baked caps (the bench reads how often they were baked again).</summary>
+    public BakedCaps Baked => _baked;
+
+    /// <summary>This frame is a moving view: the window shows its own frame whole (see <see cref="Present"/>), not the still layer.</summary>
+    public bool ShowsMovingView { get; private set; }
+
+    /// <summary>The smoothed still layer was drawn again whole this frame.</summary>
+    public bool StillChangedWhole { get; private set; }
+
+    /// <summary>Where the smoothed still layer changed this frame (its pixels), unless <see cref="StillChangedWhole"/>.</summary>
+    public ScreenBoxes StillChanged => _targets.SmoothedChanged;
+
+    /// <summary>The still layer's buffers (the still picture copies from them).</summary>
+    public SceneTargets Targets => _targets;
+
+    /// <summary>Where moving things were drawn this frame over the still layer (its pixels).</summary>
+    public ScreenBoxes Moving => _moving;
+
+    /// <summary>Shows this frame in the whole window: the moving view's frame, or the still layer with the moving things.</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        if (ShowsMovingView) _movingView.Present(windowWidth, windowHeight);
+        else _targets.Present(_moving, windowWidth, windowHeight);
+    }
 
     public void Render(World world, Camera camera, FontCache fonts, int windowWidth, int windowHeight)
     {
@@ -68,7 +96,13 @@ internal sealed class WorldScene : IDisposable
 
         _cache.Update(world);
         _ropes.Track(world);
+        SeeExtras(world, mayJoin: !viewMoving);
         Counters.Frames++;
+        ShowsMovingView = viewMoving;
+        StillChangedWhole = false;
+        _moving.Clear();
+        _changed.Clear();
+        _targets.SmoothedChanged.Clear();
         if (viewMoving) RenderMoving(world, view, light, symbols, lookChanged, fonts, windowWidth, windowHeight);
         else RenderResting(world, view, light, symbols, lookChanged, fonts, windowWidth, windowHeight);
     }
@@ -89,7 +123,8 @@ internal sealed class WorldScene : IDisposable
         _ropes.AddLeaving(_cache.Dirty);
         _cache.SettleDirty(targets.Width, targets.Height);
 
-        if (UpdateStill(targets.Still, view, light, symbols, baking: false)) targets.SmoothStill(null);
+        StillChangedWhole = UpdateStill(world, fonts, targets.Still, view, light, symbols, baking: false);
+        if (StillChangedWhole) targets.SmoothStill(null);
         else if (_changed.Count > 0) targets.SmoothStill(_changed);
 
         var batches = _painter.Batches;
@@ -103,18 +138,13 @@ internal sealed class WorldScene : IDisposable
             batches.Add(e, _painter.Meshes, symbols, moving: true);
         }
         AddMovingExtras(world, view, moving);
-        if (moving.Count == 0)
-        {
-            targets.Present(moving, windowWidth, windowHeight);
-            return;
-        }
+        if (moving.Count == 0) return;
         targets.CopyStillToFrame(moving);
         Raylib.BeginTextureMode(targets.Frame);
-        DrawMovingThings(world, view, light, fonts);
+        DrawMovingThings(world, view, light, fonts, ExtraPass.Moving);
         Raylib.EndTextureMode();
         Counters.DynamicInstances += batches.Instances;
         Counters.MovingPixels += moving.Area;
-        targets.Present(moving, windowWidth, windowHeight);
     }
 
     private void RenderMoving(World world, in SceneView view, in SceneLighting light, bool symbols, bool lookChanged, FontCache fonts, int windowWidth, int windowHeight)
@@ -138,7 +168,7 @@ internal sealed class WorldScene : IDisposable
             Counters.WarpedFrames++;
         }
         _cache.SettleDirty(layer.Width, layer.Height);
-        if (UpdateStill(_movingView.Layer, layer, light, symbols, baking: true)) _movingView.Drawn(layer, _contentMin, _contentMax);
+        if (UpdateStill(world, fonts, _movingView.Layer, layer, light, symbols, baking: true)) _movingView.Drawn(layer, _contentMin, _contentMax);
 
         var batches = _painter.Batches;
         batches.Clear();
@@ -149,34 +179,63 @@ internal sealed class WorldScene : IDisposable
         }
         Raylib.BeginTextureMode(_movingView.Frame);
         _movingView.DrawLayer(frame);
-        DrawMovingThings(world, frame, light, fonts);
+        DrawMovingThings(world, frame, light, fonts, ExtraPass.All);
         Raylib.EndTextureMode();
         Counters.DynamicInstances += batches.Instances;
         Counters.MovingPixels += (long)windowWidth * windowHeight;
-        _movingView.Present(windowWidth, windowHeight);
     }
 
     /// <summary>The moving things in the batches, then the ropes, the 3D texts and what is see-through, into the current target.</summary>
-    private void DrawMovingThings(World world, in SceneView view, in SceneLighting light, FontCache fonts)
+    private void DrawMovingThings(World world, in SceneView view, in SceneLighting light, FontCache fonts, ExtraPass extras)
     {
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
         _ropes.DrawMoving(_painter.Meshes, _painter.Lit);
-        _texts.Draw(world, fonts);
+        _texts.Draw(world, fonts, _extras, extras, ScreenBox.Empty);
         _painter.DrawTransparent();
         ScenePainter.End3D();
     }
 
-    /// <summary>The pixels the 3D texts (drawn every frame, never cached) and the ropes still moving may cover.</summary>
+    /// <summary>
+    /// Hands every 3D text to the still extras: a changed one leaves the still layer (its pixels dirty),
+    /// one unchanged for long enough joins it (not while the view moves).
+    /// </summary>
+    private void SeeExtras(World world, bool mayJoin)
+    {
+        _extras.Begin();
+        foreach (var t in world.Texts3D)
+        {
+            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
+            _extras.See(t, StillExtras.Fingerprint(t.Transform.LocalToWorld, t.Size, t.Color), t.Text, mayJoin, _cache.Dirty);
+        }
+        _extras.End(_cache.Dirty);
+    }
+
+    /// <summary>The pixels of the 3D texts and ropes drawn every frame (those not in the still layer).</summary>
     private void AddMovingExtras(World world, in SceneView view, ScreenBoxes boxes)
     {
         foreach (var t in world.Texts3D)
-        {
-            if (string.IsNullOrEmpty(t.Text)) continue;
-            var half = new Vector3(t.Size * 0.4f * t.Text.Length + t.Size * 0.1f, t.Size * 0.65f, 0.02f);
-            boxes.Add(view.Project(t.Transform.LocalToWorld, -half, half));
-        }
+            if (!string.IsNullOrEmpty(t.Text) && _extras.Of(t) is { InLayer: false }) boxes.Add(TextBox(t, view));
         _ropes.AddMovingBoxes(view, boxes);
+    }
+
+    /// <summary>Notes the pixels of the texts in the still layer: all of them (the layer drawn whole), or those joining it now (noted as changed too).</summary>
+    private void PlaceLayerExtras(World world, in SceneView view, bool joiningOnly)
+    {
+        foreach (var t in world.Texts3D)
+            if (_extras.Of(t) is { InLayer: true } e && (!joiningOnly || e.Joining)) Place(e, TextBox(t, view));
+
+        void Place(StillExtras.Extra e, in ScreenBox box)
+        {
+            e.Rect = box;
+            if (joiningOnly) _changed.Add(box);
+        }
+    }
+
+    private static ScreenBox TextBox(Text3D t, in SceneView view)
+    {
+        var half = new Vector3(t.Size * 0.4f * t.Text.Length + t.Size * 0.1f, t.Size * 0.65f, 0.02f);
+        return view.Project(t.Transform.LocalToWorld, -half, half);
     }
 
     public void Dispose()
@@ -194,7 +253,7 @@ internal sealed class WorldScene : IDisposable
     /// Brings a still layer up to date: whole when the cache asks for it (returns true; the content's
     /// bounds are noted), else only the dirty boxes and what joined (noted in <see cref="_changed"/>).
     /// </summary>
-    private bool UpdateStill(RenderTexture2D target, in SceneView view, in SceneLighting light, bool symbols, bool baking)
+    private bool UpdateStill(World world, FontCache fonts, RenderTexture2D target, in SceneView view, in SceneLighting light, bool symbols, bool baking)
     {
         var batches = _painter.Batches;
         var still = _cache.Static;
@@ -208,6 +267,7 @@ internal sealed class WorldScene : IDisposable
             ScenePainter.DrawBackground(view);
             // A moving view's layer is drawn again every few frames: its caps are baked into a few meshes.
             batches.Baking = baking ? _baked : null;
+            _baked.LayerLeaves = _cache.Leaves;
             batches.Clear();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -223,16 +283,24 @@ internal sealed class WorldScene : IDisposable
             // Every thing reaches about half a unit round its centre.
             _contentMin = min - new Vector3(0.5f);
             _contentMax = max + new Vector3(0.5f);
-            Draw(view, light);
-            if (baking) _ropes.ForgetLayer();
-            else DrawRopes(view, light, RopeLayerPass.Whole, ScreenBox.Empty);
+            if (baking)
+            {
+                Draw(view, light);
+                _ropes.ForgetLayer();
+            }
+            else
+            {
+                PlaceLayerExtras(world, view, joiningOnly: false);
+                Draw(world, view, light, fonts, ExtraPass.Layer, ScreenBox.Empty);
+            }
             batches.Baking = null;
             Raylib.EndTextureMode();
             Counters.StillInstances += batches.Instances;
             return true;
         }
+        var extrasJoin = !baking && _extras.JoiningCount > 0;
         var ropesJoining = !baking && _ropes.AnyJoining;
-        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0 && !ropesJoining) return false;
+        if (_cache.Dirty.Count == 0 && _cache.Joining.Count == 0 && !extrasJoin && !ropesJoining) return false;
 
         Raylib.BeginTextureMode(target);
         foreach (var box in _cache.Dirty)
@@ -246,8 +314,8 @@ internal sealed class WorldScene : IDisposable
             batches.Clear();
             foreach (var e in still)
                 if (e.JoinedFrame != _cache.Frame && e.Rect.Intersects(box)) batches.Add(e, _painter.Meshes, symbols);
-            Draw(view, light);
-            if (!baking) DrawRopes(view, light, RopeLayerPass.Part, box);
+            if (baking) Draw(view, light);
+            else Draw(world, view, light, fonts, ExtraPass.Layer, box);
             Raylib.EndScissorMode();
             Counters.StillInstances += batches.Instances;
         }
@@ -264,21 +332,52 @@ internal sealed class WorldScene : IDisposable
             Draw(view, light);
             Counters.StillInstances += batches.Instances;
         }
-        if (ropesJoining) DrawRopes(view, light, RopeLayerPass.Joining, ScreenBox.Empty);
+        if (!baking && _cache.Joining.Count > 0 && _extras.InLayerCount > 0) RedrawUnderJoined(world, view, light, fonts, symbols);
+        if (ropesJoining)
+        {
+            _painter.Begin3D(view, light);
+            _ropes.DrawJoining(view, _painter.Meshes, _painter.Lit, _changed);
+            ScenePainter.End3D();
+        }
+        if (extrasJoin)
+        {
+            batches.Clear();
+            PlaceLayerExtras(world, view, joiningOnly: true);
+            Draw(world, view, light, fonts, ExtraPass.Joining, ScreenBox.Empty);
+        }
         Raylib.EndTextureMode();
         return false;
     }
 
-    private enum RopeLayerPass { Whole, Part, Joining }
-
-    /// <summary>The ropes that belong in the still layer, for a whole layer, a part drawn again, or those that came to rest.</summary>
-    private void DrawRopes(in SceneView view, in SceneLighting light, RopeLayerPass pass, in ScreenBox box)
+    /// <summary>
+    /// A thing that joined the layer was drawn over whatever was there, the texts in it included, though
+    /// they come after it: where the two meet, the layer is drawn again in order (ropes and texts there too).
+    /// </summary>
+    private void RedrawUnderJoined(World world, in SceneView view, in SceneLighting light, FontCache fonts, bool symbols)
     {
-        _painter.Begin3D(view, light);
-        if (pass == RopeLayerPass.Whole) _ropes.DrawRestingIntoLayer(view, _painter.Meshes, _painter.Lit);
-        else if (pass == RopeLayerPass.Part) _ropes.DrawLayerPart(box, _painter.Meshes, _painter.Lit);
-        else _ropes.DrawJoining(view, _painter.Meshes, _painter.Lit, _changed);
-        ScenePainter.End3D();
+        _redo.Clear();
+        foreach (var t in world.Texts3D) AddRedo(_extras.Of(t));
+        var batches = _painter.Batches;
+        foreach (var box in _redo)
+        {
+            Counters.PartialRedraws++;
+            _changed.Add(box);
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+            Raylib.ClearBackground(view.Background.ToRaylib());
+            ScenePainter.DrawBackground(view);
+            batches.Clear();
+            foreach (var e in _cache.Static)
+                if (e.Rect.Intersects(box)) batches.Add(e, _painter.Meshes, symbols);
+            Draw(world, view, light, fonts, ExtraPass.Layer, box);
+            Raylib.EndScissorMode();
+        }
+
+        void AddRedo(StillExtras.Extra? extra)
+        {
+            if (extra is not { InLayer: true, Joining: false }) return;
+            foreach (var e in _cache.Joining)
+                if (e.Rect.Intersects(extra.Rect)) { _redo.Add(extra.Rect); return; }
+        }
     }
 
     /// <summary>Places the entry's shadow and notes the pixels it and its shadow cover in the still layer.</summary>
@@ -296,6 +395,20 @@ internal sealed class WorldScene : IDisposable
     {
         _painter.Begin3D(view, light);
         _painter.DrawBatches(light);
+        ScenePainter.End3D();
+    }
+
+    /// <summary>
+    /// The batches, then the ropes of the still layer (all of them when the layer is drawn whole, those
+    /// reaching the clip when a part is drawn again) and the texts that the pass takes.
+    /// </summary>
+    private void Draw(World world, in SceneView view, in SceneLighting light, FontCache fonts, ExtraPass pass, in ScreenBox clip)
+    {
+        _painter.Begin3D(view, light);
+        _painter.DrawBatches(light);
+        if (pass == ExtraPass.Layer && clip.IsEmpty) _ropes.DrawRestingIntoLayer(view, _painter.Meshes, _painter.Lit);
+        else if (pass == ExtraPass.Layer) _ropes.DrawLayerPart(clip, _painter.Meshes, _painter.Lit);
+        _texts.Draw(world, fonts, _extras, pass, clip);
         ScenePainter.End3D();
     }
 }

@@ -44,6 +44,9 @@ internal static partial class IconPainter
             case UiSprites.IconExtraTray: ExtraTray(g); return true;
             case UiSprites.IconLock: Lock(g); return true;
             case UiSprites.IconBulb: Bulb(g); return true;
+            case UiSprites.IconHiddenCap: HiddenCap(g); return true;
+            case UiSprites.IconTunnel: Tunnel(g); return true;
+            case UiSprites.IconRope: Rope(g); return true;
             default: return false;
         }
     }

@@ -12,4 +12,6 @@ internal struct UiCounters
     public long RepaintedPixels;
     /// <summary>Pixels the layer was blended over the scene in, summed over the frames.</summary>
     public long ShownPixels;
+    /// <summary>Looks painted over the window instead of kept in the layer, summed over the frames.</summary>
+    public long OverlayLooks;
 }

@@ -73,19 +73,30 @@ internal sealed class UiLayer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the layer over what the window holds, where it holds anything.</summary>
-    public void Show(UiCover cover)
+    /// <summary>
+    /// Blends the layer over what is being drawn to, where it holds anything, only inside <paramref name="within"/>
+    /// (everywhere when it is empty); returns the pixels blended.
+    /// </summary>
+    public long Show(UiCover cover, in ScreenBox within)
     {
-        if (_target.Id == 0 || cover.Count == 0) return;
+        if (_target.Id == 0 || cover.Count == 0) return 0;
+        long pixels = 0;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var box in cover)
+        foreach (var part in cover)
         {
+            var box = within.IsEmpty ? part : Intersection(part, within);
+            if (box.IsEmpty) continue;
+            pixels += box.Area;
             // Render textures are stored bottom row first: each part is read with a negative height to stand upright.
             var source = new Rectangle(box.X0, Height - box.Y1, box.Width, -box.Height);
             Raylib.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(box.X0, box.Y0), White);
         }
         Raylib.EndBlendMode();
+        return pixels;
     }
+
+    private static ScreenBox Intersection(in ScreenBox a, in ScreenBox b) =>
+        new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
 
     public void Dispose() => Release();
 

@@ -30,7 +30,7 @@ internal sealed class UiLayerCheck : IDisposable
         _fresh.Ensure(layer.Width, layer.Height);
         _fresh.Begin();
         UiLayer.ClearAll();
-        painter.PaintAll(fonts);
+        painter.PaintLayerLooks(fonts);
         UiLayer.End();
 
         var kept = Raylib.LoadImageFromTexture(layer.Texture);

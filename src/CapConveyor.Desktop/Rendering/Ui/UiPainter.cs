@@ -14,7 +14,8 @@ namespace CapConveyor.Desktop;
 /// sprite, texts with the cached fonts, each shown in the state of the control it belongs to; a focused
 /// input field shows a blinking caret after its text, and the keyboard's focus shows as a ring.
 /// Most frames the interface does not change, so it is kept in its own layer (<see cref="UiLayer"/>)
-/// and only the boxes where a graphic changed (<see cref="UiDamage"/>) are painted again.
+/// and only the boxes where a graphic changed (<see cref="UiDamage"/>) are painted again; what keeps
+/// changing (a pulse) is painted over the window each frame instead, in a region round it (the overlay).
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -40,7 +41,18 @@ internal sealed class UiPainter : IDisposable
     /// <summary>How often the layer was painted again, since the bench last cleared them.</summary>
     public UiCounters Counters;
 
-    public void Draw(World world, FontCache fonts)
+    /// <summary>The layer was painted again whole this frame (see <see cref="Update"/>).</summary>
+    public bool LayerChangedWhole => Cached && _damage.Whole;
+
+    /// <summary>Where the layer was painted again this frame, unless <see cref="LayerChangedWhole"/>.</summary>
+    public ScreenBoxes LayerChanged => _damage.Boxes;
+
+    /// <summary>
+    /// Takes this frame's looks and brings the layer up to date where they changed. Nothing reaches the
+    /// window yet: the layer is shown by <see cref="ShowLayer"/> or through the still picture, the
+    /// overlay painted by <see cref="PaintOverlay"/>, or everything straight by <see cref="PaintDirect"/>.
+    /// </summary>
+    public void Update(World world, FontCache fonts)
     {
         var width = Math.Max(1, world.ScreenWidth);
         var height = Math.Max(1, world.ScreenHeight);
@@ -56,24 +68,55 @@ internal sealed class UiPainter : IDisposable
         if (Cached && _layer.Ensure(width, height)) _damage.Invalidate();
         _damage.Finish();
         Counters.Frames++;
+        if (!Cached) return;
 
         var looks = _damage.Looks;
-        if (!Cached)
-        {
-            if (looks.Count > 0) Paint(fonts, ScreenBox.Empty);
-            return;
-        }
+        foreach (var region in _damage.Regions) Counters.OverlayLooks += looks.Count - region.First;
         if (_damage.Whole || _damage.Boxes.Count > 0)
         {
             Repaint(fonts);
             _cover.Measure(looks, width, height);
         }
-        if (looks.Count > 0)
+    }
+
+    /// <summary>
+    /// The development check (<c>--ui-check</c>): compares the layer with a fresh painting of this frame's
+    /// looks. Call once the layer was shown: read back straight after painting, the software renderer may
+    /// hand back the layer's pixels of the frame before.
+    /// </summary>
+    public void CheckLayer(FontCache fonts) => _check?.Compare(_layer, this, fonts, _damage.Looks);
+
+    /// <summary>Paints every look straight into the window (the layer is off).</summary>
+    public void PaintDirect(FontCache fonts)
+    {
+        if (_damage.Looks.Count > 0) Paint(fonts, ScreenBox.Empty, Which.All, 0, _damage.Looks.Count);
+    }
+
+    /// <summary>Blends the layer over the window wherever it holds anything.</summary>
+    public void ShowLayer()
+    {
+        if (!Cached || _cover.Count == 0) return;
+        _layer.Show(_cover, ScreenBox.Empty);
+        Counters.ShownPixels += _cover.Area;
+    }
+
+    /// <summary>Blends the layer over what is being drawn to, only inside <paramref name="box"/> (window pixels).</summary>
+    public void ShowLayerWithin(in ScreenBox box)
+    {
+        if (!Cached || _cover.Count == 0 || box.IsEmpty) return;
+        Counters.ShownPixels += _layer.Show(_cover, box);
+    }
+
+    /// <summary>Paints, in each region where the interface animates, the looks the layer leaves out there, straight over the window.</summary>
+    public void PaintOverlay(FontCache fonts)
+    {
+        if (!Cached) return;
+        foreach (var region in _damage.Regions)
         {
-            _layer.Show(_cover);
-            Counters.ShownPixels += _cover.Area;
+            UiLayer.Clip(region.Box);
+            Paint(fonts, region.Box, Which.Overlay, region.First, _damage.Looks.Count);
         }
-        _check?.Compare(_layer, this, fonts, looks);
+        Raylib.EndScissorMode();
     }
 
     public void Dispose()
@@ -87,8 +130,8 @@ internal sealed class UiPainter : IDisposable
         _check?.Dispose();
     }
 
-    /// <summary>Paints every look of this frame into whatever is being drawn to.</summary>
-    internal void PaintAll(FontCache fonts) => Paint(fonts, ScreenBox.Empty);
+    /// <summary>Paints everything the layer holds into whatever is being drawn to (the development check's fresh painting).</summary>
+    internal void PaintLayerLooks(FontCache fonts) => PaintLayer(fonts, ScreenBox.Empty);
 
     /// <summary>Paints the layer again where it changed: cleared to transparent there, then every graphic that reaches in, in order.</summary>
     private void Repaint(FontCache fonts)
@@ -97,7 +140,7 @@ internal sealed class UiPainter : IDisposable
         if (_damage.Whole)
         {
             UiLayer.ClearAll();
-            Paint(fonts, ScreenBox.Empty);
+            PaintLayer(fonts, ScreenBox.Empty);
             Counters.WholeRepaints++;
             Counters.RepaintedPixels += (long)_layer.Width * _layer.Height;
         }
@@ -106,7 +149,7 @@ internal sealed class UiPainter : IDisposable
             foreach (var box in _damage.Boxes)
             {
                 UiLayer.ClearBox(box);
-                Paint(fonts, box);
+                PaintLayer(fonts, box);
                 Counters.RepaintedPixels += box.Area;
             }
             Counters.PartRepaints++;
@@ -114,15 +157,41 @@ internal sealed class UiPainter : IDisposable
         UiLayer.End();
     }
 
-    /// <summary>Paints this frame's looks that reach into <paramref name="clip"/> (all of them when it is empty).</summary>
-    private void Paint(FontCache fonts, in ScreenBox clip)
+    /// <summary>
+    /// Paints what the layer holds inside <paramref name="clip"/> (everywhere when empty), the box already
+    /// cleared: every look that does not animate, except inside an overlay region, which holds only the looks
+    /// before its first (the rest is painted over the window each frame).
+    /// </summary>
+    private void PaintLayer(FontCache fonts, in ScreenBox clip)
+    {
+        var looks = _damage.Looks;
+        Paint(fonts, clip, Which.Layer, 0, looks.Count);
+        foreach (var region in _damage.Regions)
+        {
+            var part = clip.IsEmpty ? region.Box : Intersection(region.Box, clip);
+            if (part.IsEmpty) continue;
+            UiLayer.ClearBox(part);
+            Paint(fonts, part, Which.Layer, 0, region.First);
+        }
+        UiLayer.Clip(clip);
+    }
+
+    private static ScreenBox Intersection(in ScreenBox a, in ScreenBox b) =>
+        new(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
+
+    /// <summary>Which of this frame's looks a painting takes.</summary>
+    private enum Which : byte { All, Layer, Overlay }
+
+    /// <summary>Paints this frame's looks of one kind, from <paramref name="from"/> up to <paramref name="to"/>, that reach into <paramref name="clip"/> (all of them when it is empty).</summary>
+    private void Paint(FontCache fonts, in ScreenBox clip, Which which, int from, int to)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var looks = _damage.Looks;
-        for (var i = 0; i < looks.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var look = looks[i];
+            if (which == Which.Layer && look.Animating) continue;
             if (clip.IsEmpty || Touches(look.Bounds, clip)) Paint(look, fonts, clip);
         }
         Rlgl.DrawRenderBatchActive();

@@ -7,4 +7,6 @@ public interface IHardLevelBanner
 {
     Transform? HardLevelUi { get; }
     SceneObject? HardLevelUiTop { get; }
+    /// <summary>Something stands over the board (the main menu, a card, a panel) or play has not begun: a banner now would play unseen.</summary>
+    bool IsBoardCovered { get; }
 }

@@ -83,6 +83,8 @@ public sealed class HeadlessLevelSession : IDisposable
         var session = new HeadlessLevelSession(host, dataDir, levels, template, name);
         // Every level plays the same way here: the first level's tutorial gate stays shut.
         run.GameData.LevelNumber = 2;
+        // ... and no card introducing an element stands over the board.
+        CapConveyor.Game.Screens.Tutorial.TutorialController.RememberEveryCard(run.GameData);
         run.GameData.SetInt(LevelManager.LevelAttemptNumberKey, attempt);
         session.SwapLevel(template, name);
         if (!host.RunUntil(() => session.State == GameStates.PLAYING, StartLimitSeconds))

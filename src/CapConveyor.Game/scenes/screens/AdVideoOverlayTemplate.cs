@@ -38,7 +38,7 @@ public static class AdVideoOverlayTemplate
         skip.SceneObject.SetActive(false);
         close.SceneObject.SetActive(false);
 
-        var overlay = canvas.SceneObject.AddPart<UIAdVideoOverlay>();
+        var overlay = canvas.SceneObject.AddPart<UIAdVideoOverlay>().ClosedByBackKey();
         overlay.CountdownText = countdown;
         overlay.PlacementText = placement;
         overlay.ProgressFill = fill;

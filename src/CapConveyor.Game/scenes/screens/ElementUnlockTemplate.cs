@@ -23,14 +23,17 @@ public static class ElementUnlockTemplate
 
         var panel = Image("ElementPanel", holder.Transform, UiSprites.PanelRounded, UiPalette.Well, Anchors.Centre, Vector2.Zero, new Vector2(860, 230));
         var title = Text("Title", panel.Transform, "", 44, UiPalette.Ink, Anchors.Centre, new Vector2(0, 66), new Vector2(780, 60));
-        Image("Bar", panel.Transform, UiSprites.ButtonPill, UiPalette.InkSoft, Anchors.Centre, new Vector2(0, -30), new Vector2(BarWidth, 72));
+        // The track is the counted stretch only: the fill reaches its end exactly at the unlock, where
+        // the icon stands, so a full count reads as a full bar.
+        var trackWidth = BarWidth * IngameElementsController.FullFill;
+        Image("Bar", panel.Transform, UiSprites.ButtonPill, UiPalette.InkSoft, Anchors.Centre, new Vector2((trackWidth - BarWidth) * 0.5f, -30), new Vector2(trackWidth, 72));
         var fill = Image("Fill", panel.Transform, UiSprites.ButtonPill, UiPalette.Go, Anchors.Centre, new Vector2(0, -30), new Vector2(BarWidth, 72));
         fill.FillMethod = FillMethod.Horizontal;
         var count = Text("Count", panel.Transform, "", 46, UiPalette.White, Anchors.Centre, new Vector2(-BarWidth * 0.5f + BarWidth * IngameElementsController.FullFill * 0.5f, -30),
             new Vector2(BarWidth * IngameElementsController.FullFill, 72));
 
-        // The icon stands on the part of the bar past the fill's end.
-        var iconX = -BarWidth * 0.5f + BarWidth * (IngameElementsController.FullFill + (1f - IngameElementsController.FullFill) * 0.5f);
+        // The icon stands at the track's end, its circle over the last of the bar.
+        var iconX = -BarWidth * 0.5f + trackWidth + 60f;
         Image("IconBack", panel.Transform, UiSprites.Circle, UiPalette.White, Anchors.Centre, new Vector2(iconX, -30), new Vector2(150, 150));
         var icon = Image("Icon", panel.Transform, UiSprites.IconCaps, UiPalette.White, Anchors.Centre, new Vector2(iconX, -30), new Vector2(112, 112));
         var burst = Image("Unlocked", panel.Transform, UiSprites.IconStar, UiPalette.Star, Anchors.Centre, new Vector2(iconX, -30), new Vector2(210, 210));
@@ -45,9 +48,9 @@ public static class ElementUnlockTemplate
         controller.iconImage = icon;
         controller.titleText = title;
         controller.IngameElementCompleteParticle = burst.SceneObject;
-        controller.AllElements.Add(new IngameElementData { IngameElementType = IngameElementTypes.HIDDEN_COIN, Image = UiSprites.IconCaps, Title = "NEXT: HIDDEN CAPS" });
-        controller.AllElements.Add(new IngameElementData { IngameElementType = IngameElementTypes.SPAWNER, Image = UiSprites.IconCaps, Title = "NEXT: TUNNELS" });
-        controller.AllElements.Add(new IngameElementData { IngameElementType = IngameElementTypes.ROPE, Image = UiSprites.IconCaps, Title = "NEXT: ROPES" });
+        controller.AllElements.Add(new IngameElementData { IngameElementType = IngameElementTypes.HIDDEN_COIN, Image = UiSprites.IconHiddenCap, Title = "NEXT: HIDDEN CAPS" });
+        controller.AllElements.Add(new IngameElementData { IngameElementType = IngameElementTypes.SPAWNER, Image = UiSprites.IconTunnel, Title = "NEXT: TUNNELS" });
+        controller.AllElements.Add(new IngameElementData { IngameElementType = IngameElementTypes.ROPE, Image = UiSprites.IconRope, Title = "NEXT: ROPES" });
         return controller;
     }
 }

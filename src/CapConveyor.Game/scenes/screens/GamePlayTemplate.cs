@@ -15,8 +15,9 @@ namespace CapConveyor.Game.Scenes.Screens;
 public static class GamePlayTemplate
 {
     public const float RoundButtonSize = 136f;
-    public const float HardLevelGlowHeight = 150f;
-    public const float HardLevelGlowAlpha = 0.55f;
+    /// <summary>The hard level's tag: just under the level number, over the banner's place.</summary>
+    public static readonly Vector2 HardTagPosition = new(0, -236);
+    public static readonly Vector2 HardTagSize = new(230, 68);
     private const float IconSize = 80f;
 
     public sealed record Parts(
@@ -60,18 +61,21 @@ public static class GamePlayTemplate
         Label("Text", hint.Transform, "TAP A STACK", 54, UiPalette.White).Themed(ThemeItemTypes.GAME_PLAY_TAP_TO_PLAY_TEXT);
         hint.SceneObject.SetActive(false);
 
-        // The hard-level banner under the level number, shown by a hard level when it starts.
-        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Top, new Vector2(0, -262), new Vector2(520, 96));
-        Label("Text", hard.Transform, "HARD LEVEL", 50, UiPalette.White);
-        hard.SceneObject.SetActive(false);
-        // A hard level keeps a warm glow along the window's top edge for the whole level: across the
-        // full width at any window shape, fading to clear so it never reads as a stray band.
-        var hardTop = Image("Hard Level Top", root, UiSprites.ShadeFade, UiPalette.Alert.WithAlpha(HardLevelGlowAlpha), Anchors.Top, Vector2.Zero, new Vector2(0, HardLevelGlowHeight));
-        hardTop.Rect.AnchorMin = new Vector2(0, 1);
-        hardTop.Rect.AnchorMax = new Vector2(1, 1);
-        hardTop.Rect.Pivot = new Vector2(0.5f, 1f);
+        // A hard level keeps a red "! HARD" tag under the level number for the whole level: a mark
+        // with words reads as a warning, where a tint along the top read as a stain.
+        var hardTop = Image("Hard Level Top", root, UiSprites.ButtonPill, UiPalette.Alert, Anchors.Top, HardTagPosition, HardTagSize);
         hardTop.RaycastTarget = false;
+        var mark = Image("Mark", hardTop.Transform, UiSprites.Circle, UiPalette.White, Anchors.Centre, new Vector2(-HardTagSize.X * 0.5f + 44, 0), new Vector2(52));
+        Label("Text", mark.Transform, "!", 44, UiPalette.Alert);
+        Text("Text", hardTop.Transform, "HARD", 44, UiPalette.White, Anchors.Centre, new Vector2(24, 0), new Vector2(HardTagSize.X - 90, HardTagSize.Y));
         hardTop.SceneObject.SetActive(false);
+
+        // The hard-level banner, shown by a hard level once the board is in sight: large, over the
+        // board's middle for its few seconds (clear of the top bar's row), and never in a tap's way.
+        var hard = Image("Hard Level", root, UiSprites.Ribbon, UiPalette.Alert, Anchors.Centre, new Vector2(0, 240), new Vector2(760, 140));
+        hard.RaycastTarget = false;
+        Label("Text", hard.Transform, "HARD LEVEL", 72, UiPalette.White);
+        hard.SceneObject.SetActive(false);
 
         // Development buttons go down the left edge; the level manager shows them in debug mode.
         var debug = Rect("Debug", root, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(170, 900));

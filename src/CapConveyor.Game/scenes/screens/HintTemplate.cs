@@ -25,17 +25,19 @@ public static class HintTemplate
         var root = gamePlay.Canvas.Transform;
         var controller = gamePlay.Canvas.SceneObject.AddPart<HintController>();
 
-        var button = Button("Hint", root, UiSprites.Circle, Bulb, Anchors.TopRight, new Vector2(-110, -454), new Vector2(GamePlayTemplate.RoundButtonSize));
+        // Beside the reload button, left of it: below it the conveyor runs on some viewpoints.
+        var button = Button("Hint", root, UiSprites.Circle, Bulb, Anchors.TopRight, new Vector2(-280, -292), new Vector2(GamePlayTemplate.RoundButtonSize));
         Image("Icon", button.Transform, UiSprites.IconBulb, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(IconSize));
         var badge = Image("Count", button.Transform, UiSprites.Circle, UiPalette.Alert, Anchors.TopRight, new Vector2(-6, -6), new Vector2(64));
         badge.RaycastTarget = false;
         controller.CountText = Text("Amount", badge.Transform, "3", 36, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(60, 50));
-        var price = Image("Price", button.Transform, UiSprites.ButtonPill, PriceBadge, Anchors.Bottom, new Vector2(0, -20), new Vector2(150, 54));
+        // The price pills lie on the button's lower edge, not under it, where the conveyor runs on high viewpoints.
+        var price = Image("Price", button.Transform, UiSprites.ButtonPill, PriceBadge, Anchors.Bottom, new Vector2(0, 30), new Vector2(150, 54));
         price.RaycastTarget = false;
         Image("Coin", price.Transform, UiSprites.IconCoin, UiPalette.White, new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(40));
         controller.PriceText = Text("Amount", price.Transform, "100", 34, UiPalette.White, Anchors.Centre, new Vector2(18, 0), new Vector2(100, 46));
         price.SceneObject.SetActive(false);
-        var video = Image("Video", button.Transform, UiSprites.ButtonPill, UiPalette.Reward, Anchors.Bottom, new Vector2(0, -20), new Vector2(120, 54));
+        var video = Image("Video", button.Transform, UiSprites.ButtonPill, UiPalette.Reward, Anchors.Bottom, new Vector2(0, 30), new Vector2(120, 54));
         video.RaycastTarget = false;
         Image("Icon", video.Transform, UiSprites.IconVideo, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(44));
         video.SceneObject.SetActive(false);

@@ -8,31 +8,35 @@ using static CapConveyor.Game.Screens.Layout.UiFactory;
 namespace CapConveyor.Game.Scenes.Screens;
 
 /// <summary>
-/// The free-coin video offer on the game-play screen, under the haptics button: a pill (video, coin,
-/// "+50") that folds into a small coin badge at the left edge. Hidden until the panel shows it.
+/// The free-coin video offer on the game-play screen: a pill (video, coin, "+50") beside the haptics
+/// button, in the top bar's second row, which folds into a coin badge at its own left end. It stays
+/// out of the conveyor's band at every window shape (the trays arrive there) and clear of the
+/// hard-level tag in the row's middle. Hidden until the panel shows it.
 /// </summary>
 public static class InGameRewardedCoinTemplate
 {
+    /// <summary>The pill's centre from the top-left corner, right of the haptics button; and its size.</summary>
+    public static readonly Vector2 PillPosition = new(300, -292);
+    public static readonly Vector2 PillSize = new(230, 104);
+    private const float BadgeSize = 104f;
+
     public static InGameRewardedCoinPanel Build(GamePlayTemplate.Parts gamePlay)
     {
         var root = gamePlay.Canvas.Transform;
-        var normalAt = Rect("Free Coins Normal Place", root, Anchors.TopLeft, new Vector2(190, -470), Vector2.Zero);
-        var iconAt = Rect("Free Coins Icon Place", root, Anchors.TopLeft, new Vector2(20, -470), Vector2.Zero);
+        // Folding happens in place: the badge is the pill's left end.
+        var normalAt = Rect("Free Coins Normal Place", root, Anchors.TopLeft, PillPosition, Vector2.Zero);
+        var iconAt = Rect("Free Coins Icon Place", root, Anchors.TopLeft, PillPosition, Vector2.Zero);
 
-        var holder = Rect("Free Coins", root, Anchors.TopLeft, new Vector2(190, -470), new Vector2(320, 120));
-        var normal = Button("Watch", holder.Transform, UiSprites.ButtonPill, UiPalette.Reward, Anchors.Centre, Vector2.Zero, new Vector2(320, 120));
-        Image("Video", normal.Transform, UiSprites.IconVideo, UiPalette.White, Anchors.Centre, new Vector2(-100, 0), new Vector2(80, 80));
-        Image("Coin", normal.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(0, 0), new Vector2(72, 72));
-        var amount = Text("Amount", normal.Transform, "+50", 50, UiPalette.White, Anchors.Centre, new Vector2(92, 0), new Vector2(130, 70));
+        var holder = Rect("Free Coins", root, Anchors.TopLeft, PillPosition, PillSize);
+        var normal = Button("Watch", holder.Transform, UiSprites.ButtonPill, UiPalette.Reward, Anchors.Centre, Vector2.Zero, PillSize);
+        Image("Video", normal.Transform, UiSprites.IconVideo, UiPalette.White, Anchors.Centre, new Vector2(-78, 0), new Vector2(50, 50));
+        Image("Coin", normal.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, new Vector2(-28, 0), new Vector2(52, 52));
+        var amount = Text("Amount", normal.Transform, "+50", 46, UiPalette.White, Anchors.Centre, new Vector2(48, 0), new Vector2(100, 64));
 
-        // Folded, the offer is a coin badge at the screen's edge; tapping it unfolds the offer.
-        var icon = Button("Folded", holder.Transform, UiSprites.Circle, UiPalette.Reward, Anchors.Centre, new Vector2(150, 0), new Vector2(110, 110));
-        Image("Coin", icon.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(76, 76));
+        // Folded, the offer is a coin badge; tapping it unfolds the offer.
+        var icon = Button("Folded", holder.Transform, UiSprites.Circle, UiPalette.Reward, Anchors.Centre, new Vector2((BadgeSize - PillSize.X) * 0.5f, 0), new Vector2(BadgeSize));
+        Image("Coin", icon.Transform, UiSprites.IconCoin, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(72, 72));
         icon.SceneObject.SetActive(false);
-
-        // The little tab at the pill's end folds it away.
-        var fold = Button("Fold", normal.Transform, UiSprites.Circle, UiPalette.Neutral, Anchors.Centre, new Vector2(188, 0), new Vector2(60, 60));
-        Label("Arrow", fold.Transform, "<", 40, UiPalette.Ink);
 
         var reward = normal.SceneObject.AddComponent<RewardedFreeCoin>();
         reward._placementName = "free_coin";
@@ -48,7 +52,6 @@ public static class InGameRewardedCoinTemplate
         panel._normalStateTransform = normalAt.Transform;
         panel._iconStateTransform = iconAt.Transform;
         panel._changeStateButton = icon;
-        fold.OnClick += panel.ChangeStateButtonClicked;
         holder.SceneObject.SetActive(false);
         return panel;
     }

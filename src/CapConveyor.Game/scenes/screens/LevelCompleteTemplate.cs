@@ -25,7 +25,7 @@ public static class LevelCompleteTemplate
         FullImage("Dimmer", root, null, UiPalette.Dimmer, blocksPresses: true);
 
         var frame = Rect("Frame", root, Anchors.Centre, new Vector2(0, 20), new Vector2(920, 1260));
-        FullImage("Card", frame.Transform, UiSprites.PanelRounded, UiPalette.Neutral, blocksPresses: true).Themed(ThemeItemTypes.STAGE_COMPLETE_BACKGROUND_IMAGE);
+        var card = FullImage("Card", frame.Transform, UiSprites.PanelRounded, UiPalette.Neutral, blocksPresses: true).Themed(ThemeItemTypes.STAGE_COMPLETE_BACKGROUND_IMAGE);
 
         var ribbon = Image("Title", frame.Transform, UiSprites.Ribbon, UiPalette.Neutral, Anchors.Top, new Vector2(0, -20), new Vector2(1000, 210))
             .Themed(ThemeItemTypes.STAGE_COMPLETE_TITLE_IMAGE);
@@ -58,11 +58,13 @@ public static class LevelCompleteTemplate
         Label("Text", next.Transform, "NEXT", 80, UiPalette.White).Themed(ThemeItemTypes.STAGE_COMPLETE_NEXT_TEXT);
 
         // Under the card: the countdown to the next new board element.
-        ElementUnlockTemplate.Build(root, face.SceneObject);
+        var teaser = ElementUnlockTemplate.Build(root, face.SceneObject);
 
         var panel = canvas.SceneObject.AddPart<UILevelComplete>();
         panel.Background = frame.Transform;
         panel.nextButton = next;
+        panel.Card = card.Rect;
+        panel.Teaser = teaser.SceneObject.GetComponent<UiRect>();
         panel.multiplierButton = multiplier;
         panel.levelEndAmountText = amount;
         panel.levelEndMultiplierLabelText = multiplierLabel;

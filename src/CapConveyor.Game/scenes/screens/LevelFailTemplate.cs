@@ -90,7 +90,9 @@ public static class LevelFailTemplate
     private static SceneObject Offer(string name, Transform frame, string badgeText, string caption, out UiText badgeLabel)
     {
         var group = Rect(name, frame, Anchors.Centre, new Vector2(0, 220), new Vector2(800, 420));
-        Image("Slot", group.Transform, UiSprites.IconSlotPlus, UiPalette.White, Anchors.Centre, new Vector2(0, 50), new Vector2(280, 280));
+        // The slot on a tile of the extra-slot booster's blue: it reads on the light cards and the dark one alike.
+        var tile = Image("Slot Tile", group.Transform, UiSprites.PanelRounded, BoosterBarTemplate.UnlockedFace, Anchors.Centre, new Vector2(0, 50), new Vector2(280, 280));
+        Image("Slot", tile.Transform, UiSprites.IconSlotPlus, UiPalette.White, Anchors.Centre, Vector2.Zero, new Vector2(200, 200));
         var badge = Image("Badge", group.Transform, UiSprites.Circle, UiPalette.Alert, Anchors.Centre, new Vector2(150, 160), new Vector2(140, 140));
         badgeLabel = Label("Count", badge.Transform, badgeText, 62, UiPalette.White);
         Caption(group.Transform, caption);

@@ -51,6 +51,16 @@ public static class SettingsPanelTemplate
         panel.soundButton = sound.Row;
         panel.musicButton = music.Row;
         panel.vibrationButton = vibration.Row;
+        panel.soundVolumeRow = soundVolumeRow;
+        panel.musicVolumeRow = musicVolumeRow;
+        panel.SoundToggle = sound.Toggle;
+        panel.MusicToggle = music.Toggle;
+        foreach (var row in new[] { sound.Row, soundVolumeRow, music.Row, musicVolumeRow, vibration.Row, privacy.SceneObject })
+            panel.Column.Add(row.GetComponent<UiRect>()!);
+        panel.Column.Add(developer.Rect, restore.Rect);
+        panel.Column.Add(password.SceneObject.GetComponent<UiRect>()!, unlock.Rect);
+        panel.Column.Add(status.Rect);
+        panel.Column.FitCard(frame);
         panel.restoreButton = restore.SceneObject;
         panel.PrivacyButton = privacy;
         panel.DeveloperButton = developer;

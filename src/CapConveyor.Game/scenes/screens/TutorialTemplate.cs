@@ -1,5 +1,6 @@
 using System.Numerics;
 using CapConveyor.Engine;
+using CapConveyor.Game.Board;
 using CapConveyor.Game.Board.Links;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes;
@@ -20,7 +21,6 @@ public static class TutorialTemplate
 {
     public const int TutorialHandCount = 3;
     public const string TutorialPluginName = "Tutorial";
-    private static readonly Color Cardboard = Color.FromBytes(196, 150, 98);
     private static readonly Color CapRed = Color.FromBytes(222, 48, 52);
     private static readonly Color CapBlue = Color.FromBytes(40, 110, 220);
     private static readonly Color CapGreen = Color.FromBytes(60, 180, 90);
@@ -32,6 +32,8 @@ public static class TutorialTemplate
         var canvas = Canvas("TutorialCanvas", ScreenValues.TutorialSortOrder);
         var root = canvas.Transform;
 
+        // One card at a time over the board: the element cards here and the boosters' introductions.
+        canvas.SceneObject.AddPart<IntroductionCards>();
         var controller = canvas.SceneObject.AddPart<TutorialController>();
         canvas.World.Services.Register<ITutorialHands>(controller);
         controller.Screens = ui;
@@ -96,8 +98,11 @@ public static class TutorialTemplate
 
     private static void HiddenPicture(Transform art)
     {
-        var box = Image("Box", art, UiSprites.PanelSharp, Cardboard, Anchors.Centre, new Vector2(-150, 0), new Vector2(220, 220));
-        Image("Tape", box.Transform, null, Shade(Cardboard, 0.8f), Anchors.Centre, Vector2.Zero, new Vector2(220, 36));
+        // The crate as the board draws it: its lid's green, a darker edge band and the latch.
+        var crate = CapMaterials.HiddenBoxLid.Color;
+        var box = Image("Box", art, UiSprites.PanelSharp, crate, Anchors.Centre, new Vector2(-150, 0), new Vector2(220, 220));
+        Image("Edge", box.Transform, null, CapMaterials.HiddenBoxEdge.Color, Anchors.Centre, new Vector2(0, -80), new Vector2(220, 16));
+        Image("Latch", box.Transform, UiSprites.PanelRounded, CapMaterials.HiddenBoxLatch.Color, Anchors.Centre, new Vector2(0, -80), new Vector2(50, 38));
         Label("Mark", box.Transform, "?", 120, UiPalette.White);
         Cap(art, new Vector2(150, 0), UiPalette.Neutral, 180);
         var mark = Image("Mark Holder", art, null, Color.Clear, Anchors.Centre, new Vector2(150, 0), new Vector2(180, 180));

@@ -61,7 +61,10 @@ public sealed partial class BoosterBase
         _unlockLevelText?.SceneObject.SetActive(CurrentLevelNumber() < _unlockLevel);
         if (CurrentLevelNumber() >= _unlockLevel && !IsIntroductionAccepted() && SceneObject.ActiveInHierarchy && _boosterTutorialUI != null
             && !_boosterTutorialUI.ActiveSelf)
-            _boosterTutorialUI.SetActive(true);
+        {
+            if (_cards != null) _cards.Show(_boosterTutorialUI);
+            else _boosterTutorialUI.SetActive(true);
+        }
     }
 
     private void ShowTexts()

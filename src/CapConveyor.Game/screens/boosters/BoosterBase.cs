@@ -7,6 +7,7 @@ using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level;
 using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Screens.Rewarded;
+using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Game.Targets;
 
 namespace CapConveyor.Game.Screens.Boosters;
@@ -31,6 +32,8 @@ public sealed partial class BoosterBase : Behaviour
     [Dependency(Optional = true)] private MagnetController? _magnet;
     [Dependency(Optional = true)] private BoosterController? _controller;
     [Dependency(Optional = true)] private LevelManager? _levels;
+    // The introduction waits its turn behind another card (an element's, another booster's).
+    [Dependency(Optional = true)] private IntroductionCards? _cards;
     // The remote settings outlive the scene and may come after it (a game scene loaded on its own).
     private RemoteSettings? Remote => World.Services.Find<RemoteSettings>();
 

@@ -1,6 +1,5 @@
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Core.Events;
@@ -12,6 +11,7 @@ using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Settings;
 using CapConveyor.Game.Screens.Tutorial;
 using CapConveyor.Game.Targets;
+using CapConveyor.Game.Targets.Hints;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Game.Screens.Hint;

@@ -66,6 +66,10 @@ public static class UiSprites
     public const string IconClose = "icon_close";
     /// <summary>A light bulb (the hint).</summary>
     public const string IconBulb = "icon_bulb";
+    /// <summary>The board elements: a cap with a question mark, a tunnel with a cap coming out, two caps on a rope.</summary>
+    public const string IconHiddenCap = "icon_hidden_cap";
+    public const string IconTunnel = "icon_tunnel";
+    public const string IconRope = "icon_rope";
 
     /// <summary>Every name above, for the renderer's check that it can draw them all.</summary>
     public static readonly string[] All =
@@ -74,6 +78,6 @@ public static class UiSprites
         ButtonPill, ButtonRounded, ButtonFlat, Circle,
         IconCoin, IconGem, IconCash, IconReload, IconSettings, IconHapticOn, IconHapticOff, IconVideo,
         IconStar, IconHappy, IconSad, IconHand, IconCaps, IconSlotPlus, IconCheck, IconClose,
-        IconMagnet, IconExtraTray, IconLock, IconBulb,
+        IconMagnet, IconExtraTray, IconLock, IconBulb, IconHiddenCap, IconTunnel, IconRope,
     };
 }

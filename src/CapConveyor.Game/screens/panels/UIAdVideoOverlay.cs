@@ -10,9 +10,11 @@ namespace CapConveyor.Game.Screens.Panels;
 /// Where the local ad network plays a rewarded "video": a full-screen overlay with a countdown and a
 /// progress bar, a skip button after the first seconds (skipping forfeits the reward) and a close
 /// button at the end. Game time and the music stop while it plays (the game's pause holds them, with
-/// the video as one of its reasons); the overlay counts in real time.
+/// the video as one of its reasons); the overlay counts in real time. The back key is the video's
+/// while it shows: it never skips it and opens nothing under it; once the video has ended it closes
+/// it as the close button does.
 /// </summary>
-public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
+public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen, IClosablePanel
 {
     // The overlay holds the game before it is first shown: composed hidden, it is filled by then.
     [Dependency(Optional = true)] private GamePause? _pause;
@@ -36,6 +38,13 @@ public sealed partial class UIAdVideoOverlay : Behaviour, IAdVideoScreen
 
     public bool IsPlaying => _finished != null;
     public float Elapsed => _elapsed;
+
+    public bool IsOpen => IsPlaying;
+    /// <summary>Over every panel: a video covers the whole window.</summary>
+    public int BackKeyOrder => int.MaxValue;
+
+    /// <summary>The back key: nothing while the video plays (a video is not skipped by a key), its close at the end.</summary>
+    public void CloseFromBackKey() => Close();
 
     protected override void Start()
     {

@@ -31,6 +31,11 @@ public sealed partial class UILevelComplete : UIPanelBase
     private const float CoinFlightSeconds = 1f;
 
     public UiButton? nextButton, multiplierButton;
+    /// <summary>The card's face and the count-down under it: without the multiplier the card ends under the next button, with no hole.</summary>
+    public UiRect? Card, Teaser;
+    /// <summary>How far the next button rises into the multiplier's place, and the card's bottom with it, while the multiplier is not offered.</summary>
+    public float NoMultiplierLift = 214f;
+    private float? _nextY, _teaserY;
     public UiText? levelEndAmountText, levelEndMultiplierAmountText, levelEndMultiplierLabelText;
     public int levelEndMultiplier = 3;
     public int levelEndAmount = 10;
@@ -43,7 +48,9 @@ public sealed partial class UILevelComplete : UIPanelBase
     protected override void OnShown()
     {
         nextButton?.SceneObject.SetActive(true);
-        if ((_run.GameData?.LevelNumber ?? 0) >= MultiplierFromLevel) multiplierButton?.SceneObject.SetActive(true);
+        var withMultiplier = (_run.GameData?.LevelNumber ?? 0) >= MultiplierFromLevel;
+        if (withMultiplier) multiplierButton?.SceneObject.SetActive(true);
+        FitCard(withMultiplier);
         if (_remote is { } remote)
         {
             levelEndAmount = RemoteInt(remote.GetLongValue("LevelEndEarning"));
@@ -52,6 +59,27 @@ public sealed partial class UILevelComplete : UIPanelBase
         if (levelEndAmountText != null) levelEndAmountText.Text = levelEndAmount.ToString(CultureInfo.InvariantCulture);
         if (levelEndMultiplierLabelText != null) levelEndMultiplierLabelText.Text = "x" + levelEndMultiplier + " Value";
         if (levelEndMultiplierAmountText != null) levelEndMultiplierAmountText.Text = ((long)levelEndMultiplier * levelEndAmount).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void FitCard(bool withMultiplier)
+    {
+        var lift = withMultiplier ? 0f : NoMultiplierLift;
+        if (nextButton?.Rect is { } next)
+        {
+            _nextY ??= next.AnchoredPosition.Y;
+            next.AnchoredPosition = new System.Numerics.Vector2(next.AnchoredPosition.X, _nextY.Value + lift);
+        }
+        // The face stretches over the frame: it gives up the room at its bottom.
+        if (Card != null)
+        {
+            Card.SizeDelta = new System.Numerics.Vector2(Card.SizeDelta.X, -lift);
+            Card.AnchoredPosition = new System.Numerics.Vector2(Card.AnchoredPosition.X, lift * 0.5f);
+        }
+        if (Teaser != null)
+        {
+            _teaserY ??= Teaser.AnchoredPosition.Y;
+            Teaser.AnchoredPosition = new System.Numerics.Vector2(Teaser.AnchoredPosition.X, _teaserY.Value + lift);
+        }
     }
 
     /// <summary>The next button: the reward is paid with the win, flies into the counter, and when it has landed the next level comes.</summary>

@@ -31,6 +31,8 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
     public const int VersionTapsToReveal = 6;
     public const string SoundActiveKey = "SoundActive";
     public const string MusicActiveKey = "MusicActive";
+    /// <summary>How much of a volume slider shows while its channel is off.</summary>
+    public const float OffSliderAlpha = 0.35f;
 
     public UiButton? DebugButton;
     public SceneObject? InputFieldObject;
@@ -38,6 +40,11 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
     public SceneObject? restoreButton, soundButton, musicButton;
     /// <summary>The vibration switch, offered only on a device that can vibrate.</summary>
     public SceneObject? vibrationButton;
+    /// <summary>The volume rows under their switches: a volume slides only while its channel is on, and goes with its switch.</summary>
+    public SceneObject? soundVolumeRow, musicVolumeRow;
+    public ToggleButton? SoundToggle, MusicToggle;
+    /// <summary>The card's rows top to bottom, closed up over hidden ones each time the card shows.</summary>
+    public readonly SettingsColumn Column = new();
     public int clickCount;
 
     public UiInputField? PasswordField;
@@ -91,6 +98,8 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
         vibrationButton?.SetActive(_services.Haptics.HasVibration);
         ShowUnlock(clickCount >= VersionTapsToReveal);
         DeveloperButton?.SceneObject.SetActive(DeveloperModeOn());
+        FollowSwitches();
+        Column.Arrange();
         if (_general is { } events)
         {
             events.Subscribe(GeneralEvents.LEVEL_COMPLETED, _closeUI);
@@ -223,6 +232,40 @@ public sealed partial class UISettingsPanel : UIPanelBase, IClosablePanel
         InputFieldObject?.SetActive(shown);
         DebugButton?.SceneObject.SetActive(shown);
         passwordText?.SceneObject.SetActive(shown);
+        Column.Arrange();
+    }
+
+    // A switch pressed while the card is open takes its volume with it at once.
+    protected override void Update() => FollowSwitches();
+
+    /// <summary>Each volume row shows with its switch and slides only while the switch is on (greyed while off).</summary>
+    private void FollowSwitches()
+    {
+        // Without a sound manager the card has no volume rows at all.
+        if (_audio == null) return;
+        Follow(soundButton, soundVolumeRow, SoundToggle, _audio?._soundSlider);
+        Follow(musicButton, musicVolumeRow, MusicToggle, _audio?._musicSlider);
+    }
+
+    private static void Follow(SceneObject? switchRow, SceneObject? volumeRow, ToggleButton? toggle, UiSlider? slider)
+    {
+        var rowShown = switchRow == null || switchRow.ActiveSelf;
+        if (volumeRow != null && volumeRow.ActiveSelf != rowShown) volumeRow.SetActive(rowShown);
+        if (slider == null || toggle == null) return;
+        var on = toggle.isOn;
+        if (slider.Interactable == on) return;
+        slider.Interactable = on;
+        // Greyed: its fill and handle fade towards the track.
+        var alpha = on ? 1f : OffSliderAlpha;
+        Fade(slider.FillRect, alpha);
+        Fade(slider.HandleRect, alpha);
+        if (slider.HandleRect is { } handle)
+            for (var i = 0; i < handle.Transform.ChildCount; i++) Fade(handle.Transform.GetChild(i).SceneObject.GetComponent<UiRect>(), alpha);
+    }
+
+    private static void Fade(UiRect? rect, float alpha)
+    {
+        if (rect?.SceneObject.GetComponent<UiImage>() is { } image) image.Color = image.Color.WithAlpha(alpha);
     }
 
     private void Say(string text)

@@ -44,7 +44,11 @@ public sealed class BoosterIntroductionTests
         using (var run = new BoosterRun())
         {
             run.Play(BoosterRun.ThreeColours(), 6);
+            // The extra slot's introduction (reached on level 3) comes first; the tray's waits its turn.
             var tray = run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY);
+            Assert.False(tray._boosterTutorialUI!.ActiveSelf);
+            run.Button(InventoryItemTypes.BOOSTER_EXTRA_SLOT).GetIt();
+            run.Host.Step(0.1f);
             Assert.True(tray._boosterTutorialUI!.ActiveSelf);
             tray.CloseBoosterTutorialUI();
             Assert.Equal(0, run.Count(InventoryItemTypes.BOOSTER_EXTRA_TRAY));
@@ -69,8 +73,12 @@ public sealed class BoosterIntroductionTests
         using var run = new BoosterRun();
         run.Play(BoosterRun.ThreeColours(), 8);
 
-        Assert.False(run.Button(InventoryItemTypes.BOOSTER_MAGNET)._boosterTutorialUI!.ActiveSelf);
-        Assert.True(run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY)._boosterTutorialUI!.ActiveSelf);
+        var cards = run.Host.World.Services.Find<CapConveyor.Game.Screens.Tutorial.IntroductionCards>()!;
+        var magnet = run.Button(InventoryItemTypes.BOOSTER_MAGNET)._boosterTutorialUI!;
+        Assert.False(magnet.ActiveSelf || cards.IsWaiting(magnet));
+        // Reached: open, or waiting for the extra slot's to go.
+        var tray = run.Button(InventoryItemTypes.BOOSTER_EXTRA_TRAY)._boosterTutorialUI!;
+        Assert.True(tray.ActiveSelf || cards.IsWaiting(tray));
     }
 
     /// <summary>Drawn in the window: shown, and on a canvas that draws.</summary>

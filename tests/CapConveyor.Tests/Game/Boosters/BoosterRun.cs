@@ -25,9 +25,9 @@ internal sealed class BoosterRun : IDisposable
         .Shelf(s => s.Row(r => r.Stack("a", "COKE COKE COKE").Stack("b", "PEPSI PEPSI PEPSI").Stack("c", "FANTA FANTA FANTA")))
         .Tray("COKE 3").Tray("PEPSI 3").Tray("FANTA 3");
 
-    public BoosterRun(bool perSlot = false, bool withRemote = true, bool openOnMainMenu = false)
+    public BoosterRun(bool perSlot = false, bool withRemote = true, bool openOnMainMenu = false, bool elementCardsSeen = true)
     {
-        Game = new GameRun(perSlot, openOnMainMenu, boosterIntroductionsSeen: false);
+        Game = new GameRun(perSlot, openOnMainMenu, boosterIntroductionsSeen: false, elementCardsSeen: elementCardsSeen);
         Assert.True(Game.RunUntilState(GameStates.PLAYING));
         if (withRemote)
         {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using CapConveyor.Engine;
-using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
 using CapConveyor.Game.Level.Solver;
@@ -9,6 +8,7 @@ using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Screens.Hint;
 using CapConveyor.Game.Targets;
+using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Tests.Game.Level;
 
 namespace CapConveyor.Tests.Game.Hint;

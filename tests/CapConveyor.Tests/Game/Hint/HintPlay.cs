@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using CapConveyor.Engine;
 using CapConveyor.Game.Board;
-using CapConveyor.Game.Targets.Hints;
 using CapConveyor.Game.Board.Ropes;
 using CapConveyor.Game.Core;
 using CapConveyor.Game.Economy.Inventory;
@@ -11,6 +10,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Scenes.Play;
 using CapConveyor.Game.Screens.Hint;
 using CapConveyor.Game.Targets;
+using CapConveyor.Game.Targets.Hints;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Hint;
@@ -58,12 +58,21 @@ internal static class HintPlay
     public static void WaitForAnswer(HeadlessLevelSession session, HintController hint, double seconds = 60) =>
         Assert.True(RunUntilReal(session, () => !hint.IsThinking, seconds), "the hint never answered");
 
-    /// <summary>Frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of real time (a busy machine starts a worker late).</summary>
+    /// <summary>
+    /// Frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of real time (a busy
+    /// machine starts a worker late). The first frames run at once (most searches end within them); then
+    /// the game's clock is held to the real one, as in the window: frames spun freely while a slow worker
+    /// thinks would play seconds of game time per real second, and something on the board would move
+    /// before every answer, so the hint would search again for ever.
+    /// </summary>
     public static bool RunUntilReal(HeadlessLevelSession session, Func<bool> done, double seconds = 60)
     {
+        const int FreeFrames = 3;
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
+        for (var frames = 0; !done() && clock.Elapsed.TotalSeconds < seconds; frames++)
         {
+            var due = (frames - FreeFrames) * (double)HeadlessHost.FrameSeconds;
+            while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
             session.Frame();
             Thread.Yield();
         }

@@ -66,7 +66,8 @@ public sealed class PanelFocusTests : IDisposable
         Assert.True(_run.RunUntilState(GameStates.PLAYING));
         var names = new List<string>();
         for (var i = 0; i < 5; i++) { _run.Host.PressKey(Key.Tab); names.Add(CanvasAndName(_run.Host.World.FocusedControl!)); }
-        Assert.Equal(new[] { "GamePlayCanvas/Settings", "InventoryCanvas/Open Shop", "GamePlayCanvas/Haptics", "GamePlayCanvas/Reload", "GamePlayCanvas/Hint" }, names);
+        // Reading order: the top row, then the second row left to right (the bulb stands left of reload).
+        Assert.Equal(new[] { "GamePlayCanvas/Settings", "InventoryCanvas/Open Shop", "GamePlayCanvas/Haptics", "GamePlayCanvas/Hint", "GamePlayCanvas/Reload" }, names);
 
         _run.Host.PressKey(Key.Tab);
         _run.Host.PressKey(Key.Tab);

@@ -156,14 +156,42 @@ public sealed class AuthoringTests : IDisposable
         var banner = _f.Add<FakeBanner>();
         _f.Build(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE"))).Tray("COKE 1").With(t => t.Difficulty = difficulty.ToString()));
 
-        Assert.Equal(shown, banner.HardLevelUi!.SceneObject.ActiveSelf);
         Assert.Equal(shown, banner.HardLevelUiTop!.ActiveSelf);
+        _f.Host.Step(0.1f);
+        Assert.Equal(shown, banner.HardLevelUi!.SceneObject.ActiveSelf);
         if (!shown) return;
-        _f.Host.Step(2f);
+        _f.Host.Step(1.9f);
         Assert.InRange(banner.HardLevelUi.LocalScale.X, 0.95f, 1f);
-        _f.Host.Step(1.1f);
+        _f.Host.Step(1.2f);
         Assert.False(banner.HardLevelUi.SceneObject.ActiveSelf);
         Assert.True(banner.HardLevelUiTop.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_banner_waits_for_the_board_to_stand_clear_and_then_plays_in_full()
+    {
+        var banner = _f.Add<FakeBanner>();
+        banner.Covered = true;
+        _f.Build(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE"))).Tray("COKE 1").With(t => t.Difficulty = nameof(LevelDifficulties.HARD)));
+
+        // A card over the board at the start for longer than the banner lasts.
+        _f.Host.Step(4f);
+        Assert.False(banner.HardLevelUi!.SceneObject.ActiveSelf);
+        Assert.True(banner.HardLevelUiTop!.ActiveSelf);
+        // One clear frame between two cards is not enough.
+        banner.Covered = false;
+        _f.Host.Frame();
+        banner.Covered = true;
+        _f.Host.Step(0.5f);
+        Assert.False(banner.HardLevelUi.SceneObject.ActiveSelf);
+
+        banner.Covered = false;
+        _f.Host.Step(0.2f);
+        Assert.True(banner.HardLevelUi.SceneObject.ActiveSelf);
+        _f.Host.Step(1.75f);
+        Assert.InRange(banner.HardLevelUi.LocalScale.X, 0.95f, 1f);
+        _f.Host.Step(1.2f);
+        Assert.False(banner.HardLevelUi.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -189,7 +217,10 @@ public sealed class AuthoringTests : IDisposable
             _top.SetActive(false);
         }
 
+        public bool Covered;
+
         public Transform? HardLevelUi => _ui!.Transform;
         public SceneObject? HardLevelUiTop => _top;
+        public bool IsBoardCovered => Covered;
     }
 }

@@ -107,4 +107,41 @@ public sealed class ElementUnlockTests : IDisposable
         Assert.Equal("1/5", panel.fillBarText.Text);
         Assert.Equal("NEXT: ROPES", panel.titleText!.Text);
     }
+    /// <summary>Where the bar reads as full: the counted track's right end, in window pixels.</summary>
+    private static float TrackEnd(IngameElementsController panel) =>
+        panel.ElementPanel!.GetComponentsInChildren<UiRect>(includeInactive: true).First(r => r.SceneObject.Name == "Bar").GetScreenRect().XMax;
+
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(7, false)]
+    public void The_bar_reads_full_exactly_when_it_says_UNLOCKED(int level, bool unlocked)
+    {
+        var panel = Panel(5, 10, 15);
+        Show(panel, level);
+        _host.Step(1.1f);
+
+        var fill = panel.fillBarImage!;
+        var r = fill.Rect.GetScreenRect();
+        var fillEnd = r.X + r.Width * fill.FillAmount;
+        Assert.Equal(unlocked, panel.fillBarText!.Text == IngameElementsController.UnlockedText);
+        if (unlocked) Assert.Equal(TrackEnd(panel), fillEnd, 1);
+        else Assert.True(fillEnd < TrackEnd(panel) - 10f);
+        // The icon's disc covers the track's end: nothing of the bar shows past the icon.
+        var disc = panel.ElementPanel!.GetComponentsInChildren<UiRect>(includeInactive: true).First(x => x.SceneObject.Name == "IconBack").GetScreenRect();
+        Assert.InRange(disc.X, TrackEnd(panel) - disc.Width * 0.5f, TrackEnd(panel));
+    }
+
+    [Fact]
+    public void Each_element_is_announced_with_its_own_icon()
+    {
+        var panel = Panel(5, 10, 15);
+        var icons = new List<string?>();
+        foreach (var level in new[] { 2, 7, 12 })
+        {
+            panel.Transform.Parent!.SceneObject.SetActive(false);
+            Show(panel, level);
+            icons.Add(panel.iconImage!.SpriteId);
+        }
+        Assert.Equal(new[] { UiSprites.IconHiddenCap, UiSprites.IconTunnel, UiSprites.IconRope }, icons);
+    }
 }

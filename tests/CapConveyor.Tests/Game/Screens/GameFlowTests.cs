@@ -170,10 +170,11 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void The_autopilot_closes_the_card_that_introduces_a_new_element()
     {
-        _run = new GameRun();
-        _run.Play(SevenStrangersLevel(), levelNumber: 14);
+        _run = new GameRun(elementCardsSeen: false);
+        _run.Play(new LevelSketch().Shelf(s => s.Row(r => r.Stack("a", "COKE").Stack("b", "COKE"))).Rope("a", "COKE", "b", "COKE").Tray("COKE 2").Template, levelNumber: 14);
+        TutorialController.Instance!.SetTutorial();
         var card = _run.Ui.Tutorial3Bg!;
-        Assert.True(_run.Host.RunUntil(() => card.ActiveInHierarchy, 5f), "level 14 introduces ropes with a card");
+        Assert.True(_run.Host.RunUntil(() => card.ActiveInHierarchy, 5f), "the first level with a rope introduces ropes with a card");
         var tap = ScreenAutopilot.NextTap(_run.Host.World);
         Assert.Same(card.GetComponent<TutorialCard>()!.GotItButton!.Rect, tap);
         _run.Host.Tap(tap!);

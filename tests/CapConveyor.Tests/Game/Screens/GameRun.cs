@@ -27,10 +27,13 @@ internal sealed class GameRun : IDisposable
     /// <param name="boosterIntroductionsSeen">The boosters' introductions were accepted on this machine before, so none stands over the board.</param>
     /// <param name="buildType">The build type the host chooses; tests run as development builds unless they ask otherwise.</param>
     /// <param name="localServices">This machine's services as the player's game installs them (analytics files written by their background writers, the local ad network and store) instead of recorders.</param>
+    /// <param name="elementCardsSeen">The cards that introduce hidden caps, ropes and tunnels were seen on this machine before.</param>
     public GameRun(bool perSlot = false, bool openOnMainMenu = false, IHapticsService? haptics = null, bool boosterIntroductionsSeen = true,
-        BuildTypes buildType = GameSceneValues.BuildType, IDailyLevelSource? dailyLevels = null, TimeProvider? clock = null, bool localServices = false)
+        BuildTypes buildType = GameSceneValues.BuildType, IDailyLevelSource? dailyLevels = null, TimeProvider? clock = null, bool localServices = false,
+        bool elementCardsSeen = true)
     {
         _localServices = localServices;
+        _elementCardsSeen = elementCardsSeen;
         _dailyLevels = dailyLevels;
         _clock = clock ?? TimeProvider.System;
         _haptics = haptics;
@@ -47,6 +50,7 @@ internal sealed class GameRun : IDisposable
     private readonly bool _perSlot;
     private readonly bool _openOnMainMenu;
     private readonly bool _boosterIntroductionsSeen;
+    private readonly bool _elementCardsSeen;
     private readonly bool _localServices;
 
     public HeadlessHost Host { get; private set; }
@@ -151,6 +155,8 @@ internal sealed class GameRun : IDisposable
         GlobalVariables.IsSingleTempSlot = !_perSlot;
         host.World.Scenes.LoadScene(GameSceneValues.GameSceneIndex);
         host.Frame();
+        if (_elementCardsSeen && host.World.Services.Find<RunValues>()?.GameData is { } data)
+            CapConveyor.Game.Screens.Tutorial.TutorialController.RememberEveryCard(data);
         return host;
     }
 

@@ -64,6 +64,26 @@ public sealed class LevelEndPanelTests : IDisposable
         Assert.All(bits, b => Assert.False(b.SceneObject.ActiveSelf));
     }
 
+    /// <summary>With the multiplier or without it the card holds no hole: the buttons follow the reward closely and the card ends under the last.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void The_level_complete_card_closes_up_when_the_multiplier_is_not_offered(int level)
+    {
+        Start(level: level);
+        var panel = ShowPanel<UILevelComplete>(GameStates.LEVEL_COMPLETE);
+        _run.Host.Step(1f);
+        Rect Of(string name) => panel.Background!.SceneObject.GetComponentsInChildren<UiRect>(includeInactive: true).First(r => r.SceneObject.Name == name).GetScreenRect();
+        var card = Of("Card");
+        var stack = new List<Rect> { Of("Reward") };
+        if (Shown(panel.multiplierButton)) stack.Add(panel.multiplierButton!.Rect.GetScreenRect());
+        stack.Add(panel.nextButton!.Rect.GetScreenRect());
+
+        for (var i = 1; i < stack.Count; i++)
+            Assert.InRange(stack[i].Y - stack[i - 1].YMax, 0f, 0.08f * card.Height);
+        Assert.InRange(card.YMax - stack[^1].YMax, 0f, 0.08f * card.Height);
+    }
+
     [Theory]
     [InlineData(11, false)]
     [InlineData(12, true)]

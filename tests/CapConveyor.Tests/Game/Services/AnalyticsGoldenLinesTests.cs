@@ -1,5 +1,5 @@
-using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Core;
+using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Presentation;
 using CapConveyor.Game.Screens;
 using CapConveyor.Game.Screens.Boosters;

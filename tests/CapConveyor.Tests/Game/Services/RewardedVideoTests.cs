@@ -168,8 +168,8 @@ public sealed class InGameRewardedCoinTests : IDisposable
 
     /// <summary>
     /// A free-coin video during play holds the game for its whole length, whatever comes and goes
-    /// meanwhile: a focus loss and regain does not start game time mid-video, and the pause panel the
-    /// back key opened over it keeps the game held after the video ends, until the panel closes.
+    /// meanwhile: a focus loss and regain does not start game time mid-video, and a pause panel opened
+    /// under it keeps the game held after the video ends, until the panel closes.
     /// </summary>
     [Theory]
     [InlineData("focus")]
@@ -196,7 +196,8 @@ public sealed class InGameRewardedCoinTests : IDisposable
         }
         else
         {
-            _game.Host.PressKey(Key.Escape);
+            // A panel opened under the video by another way than the back key (which the video takes).
+            pausePanel.Open();
             Assert.True(pausePanel.IsOpen);
         }
 
@@ -212,6 +213,44 @@ public sealed class InGameRewardedCoinTests : IDisposable
         }
         Assert.Equal(1f, time.TimeScale);
         Assert.False(AudioManager.Instance!._musicSource!.Mute);
+    }
+
+    /// <summary>
+    /// The back key belongs to the video while it plays: it cannot skip it, and nothing opens under
+    /// it; once the video has run to its end the key closes it as its CLOSE button does, with the
+    /// reward, and the game runs on as before.
+    /// </summary>
+    [Fact]
+    public void Esc_during_a_free_coin_video_opens_nothing_under_it_and_closes_it_once_it_has_ended()
+    {
+        var panel = StartAtLevel(4);
+        _game!.WaitForVideo();
+        var coins = _game.Coins;
+        var button = panel._normalStateObj!.GetComponent<RewardedFreeCoin>()!;
+        _game.Host.Tap(button._button!.Rect);
+        var time = _game.Host.World.Time;
+        var pausePanel = _game.Host.World.FindObjectOfType<UIPausePanel>(includeInactive: true)!;
+
+        _game.Host.Step(0.5f);
+        _game.Host.PressKey(Key.Escape);
+        Assert.False(pausePanel.IsOpen);
+        Assert.True(_game.Overlay.IsPlaying);
+        Assert.Equal(GameStates.PLAYING, _game.State);
+        Assert.Equal(0f, time.TimeScale);
+        // Past the moment it may be skipped: Esc still does not skip it.
+        _game.Host.Step(1f);
+        Assert.True(_game.Overlay.SkipButton!.SceneObject.ActiveSelf);
+        _game.Host.PressKey(Key.Escape);
+        Assert.True(_game.Overlay.IsPlaying);
+        Assert.False(pausePanel.IsOpen);
+
+        _game.Host.Step(1.6f);
+        _game.Host.PressKey(Key.Escape);
+        Assert.False(_game.Overlay.IsPlaying);
+        Assert.False(pausePanel.IsOpen);
+        Assert.True(_game.Host.RunUntil(() => _game.Coins > coins, 3f), "closing the ended video with Esc pays its reward");
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(GameStates.PLAYING, _game.State);
     }
 
     [Theory]
