@@ -32,9 +32,12 @@ public sealed class SettingsColumn
     /// <summary>Moves every row up by the room of the hidden rows above it, and the card in by all of it.</summary>
     public void Arrange()
     {
+        var lastShown = -1;
+        for (var i = 0; i < _rows.Count; i++)
+            if (AnyShown(_rows[i])) lastShown = i;
         var hiddenRoom = 0f;
         for (var i = 0; i < _rows.Count; i++)
-            if (!AnyShown(_rows[i])) hiddenRoom += Step(i);
+            if (!AnyShown(_rows[i])) hiddenRoom += Room(i, lastShown);
         // The rows sit about the card's centre: the card shrinks at both ends, so they move down by half of it.
         var lift = -hiddenRoom * 0.5f;
         for (var i = 0; i < _rows.Count; i++)
@@ -42,12 +45,21 @@ public sealed class SettingsColumn
             var parts = _rows[i];
             for (var j = 0; j < parts.Length; j++)
                 parts[j].AnchoredPosition = new System.Numerics.Vector2(parts[j].AnchoredPosition.X, _authoredY[i] + lift);
-            if (!AnyShown(parts)) lift += Step(i);
+            if (!AnyShown(parts)) lift += Room(i, lastShown);
         }
         if (_card != null) _card.SizeDelta = new System.Numerics.Vector2(_card.SizeDelta.X, _authoredHeight - hiddenRoom);
     }
 
-    private float Step(int i) => i + 1 < _rows.Count ? _authoredY[i] - _authoredY[i + 1] : 0f;
+    /// <summary>
+    /// A hidden row's room: above the last shown row, the step down to the next row (that row takes its
+    /// place); under it, the step up from the row before (the last shown row keeps the card's margin
+    /// under it, as the last row of all does), so a hidden row leaves no hole either way.
+    /// </summary>
+    private float Room(int i, int lastShown)
+    {
+        if (i < lastShown) return _authoredY[i] - _authoredY[i + 1];
+        return i > 0 ? _authoredY[i - 1] - _authoredY[i] : 0f;
+    }
 
     private static bool AnyShown(UiRect[] parts)
     {

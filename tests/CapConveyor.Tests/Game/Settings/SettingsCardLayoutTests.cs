@@ -42,6 +42,22 @@ public sealed class SettingsCardLayoutTests
         Assert.Equal(cardHeight - vibrationRoom, settings.Background!.SceneObject.GetComponent<UiRect>()!.GetScreenRect().Height, 1);
     }
 
+    [Fact]
+    public void With_nothing_offered_under_the_privacy_button_the_version_keeps_the_cards_margin_under_it()
+    {
+        // Authored: the music volume row 130 above the vibration row; the last row (the password's
+        // status line) 220 above the version label, the card's margin under its rows.
+        using var s = new SettingsRun(haptics: new SettingsPanelTests.VibratingDevice());
+        s.OpenSettings();
+        var settings = s.Settings;
+        Assert.False(settings.PasswordField!.SceneObject.ActiveInHierarchy);
+        var unit = (Middle(settings.vibrationButton!) - Middle(settings.musicVolumeRow!)) / 130f;
+
+        var underPrivacy = Middle(settings.VersionButton!.SceneObject) - Middle(settings.PrivacyButton!.SceneObject);
+
+        Assert.Equal(220f * unit, underPrivacy, 1);
+    }
+
     [Theory]
     [InlineData(ToggleButton.Audio)]
     [InlineData(ToggleButton.Music)]
