@@ -306,11 +306,7 @@ internal sealed class WorldScene : IDisposable
         foreach (var box in _cache.Dirty)
         {
             if (box.IsEmpty) continue;
-            Counters.PartialRedraws++;
-            _changed.Add(box);
-            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
-            Raylib.ClearBackground(view.Background.ToRaylib());
-            ScenePainter.DrawBackground(view);
+            OpenBox(box, view);
             batches.Clear();
             foreach (var e in still)
                 if (e.JoinedFrame != _cache.Frame && e.Rect.Intersects(box)) batches.Add(e, _painter.Meshes, symbols);
@@ -349,6 +345,16 @@ internal sealed class WorldScene : IDisposable
         return false;
     }
 
+    /// <summary>A box of the layer drawn again: counted, marked changed, cut to and cleared to the background.</summary>
+    private void OpenBox(in ScreenBox box, in SceneView view)
+    {
+        Counters.PartialRedraws++;
+        _changed.Add(box);
+        Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+        Raylib.ClearBackground(view.Background.ToRaylib());
+        ScenePainter.DrawBackground(view);
+    }
+
     /// <summary>
     /// A thing that joined the layer was drawn over whatever was there, the texts in it included, though
     /// they come after it: where the two meet, the layer is drawn again in order (ropes and texts there too).
@@ -360,11 +366,7 @@ internal sealed class WorldScene : IDisposable
         var batches = _painter.Batches;
         foreach (var box in _redo)
         {
-            Counters.PartialRedraws++;
-            _changed.Add(box);
-            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
-            Raylib.ClearBackground(view.Background.ToRaylib());
-            ScenePainter.DrawBackground(view);
+            OpenBox(box, view);
             batches.Clear();
             foreach (var e in _cache.Static)
                 if (e.Rect.Intersects(box)) batches.Add(e, _painter.Meshes, symbols);

@@ -48,12 +48,6 @@ public static class GreedyPlay
         return (1, NeedRank(state, color), run);
     }
 
-    private static int NeedRank(SolverState state, int color)
-    {
-        var trays = state.Board.Trays;
-        for (var t = state.TrayIndex; t < trays.Count; t++)
-            for (var g = 0; g < trays[t].Length; g++)
-                if (trays[t][g].Color == color) return t - state.TrayIndex;
-        return int.MaxValue;
-    }
+    private static int NeedRank(SolverState state, int color) =>
+        state.TraysUntilWanted(color) is var t and >= 0 ? t : int.MaxValue;
 }

@@ -192,14 +192,8 @@ public static class LevelSolver
             return NeedRank(state, color) * 16 + run;
         }
 
-        private int NeedRank(SolverState state, int color)
-        {
-            var trays = _board.Trays;
-            for (var t = state.TrayIndex; t < trays.Count; t++)
-                for (var g = 0; g < trays[t].Length; g++)
-                    if (trays[t][g].Color == color) return t - state.TrayIndex;
-            return trays.Count;
-        }
+        private int NeedRank(SolverState state, int color) =>
+            state.TraysUntilWanted(color) is var t and >= 0 ? t : _board.Trays.Count;
     }
 }
 

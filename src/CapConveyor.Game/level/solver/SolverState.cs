@@ -208,6 +208,16 @@ public sealed class SolverState
 
     private (byte Color, byte Count)[] Tray => _board.Trays[TrayIndex];
 
+    /// <summary>How many trays come before the next one that wants <paramref name="color"/> (0: the current one); -1 when none does.</summary>
+    public int TraysUntilWanted(int color)
+    {
+        var trays = _board.Trays;
+        for (var t = TrayIndex; t < trays.Count; t++)
+            for (var g = 0; g < trays[t].Length; g++)
+                if (trays[t][g].Color == color) return t - TrayIndex;
+        return -1;
+    }
+
     /// <summary>Free places for <paramref name="color"/> in the current tray.</summary>
     public int TrayFree(int color)
     {

@@ -29,28 +29,21 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     public string Name { get; }
     public JsonLinesFile File => _file;
 
-    public void Record(string eventName, IEnumerable<KeyValuePair<string, object?>> parameters)
-    {
-        lock (_lineGate)
-        {
-            try
-            {
-                Start();
-                AnalyticsLine.Write(_json, eventName, _clock.GetUtcNow().UtcDateTime, parameters);
-                _file.Append(_line.WrittenSpan);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException) { Refused(eventName, e); }
-        }
-    }
+    public void Record(string eventName, IEnumerable<KeyValuePair<string, object?>> parameters) =>
+        RecordLine(eventName, parameters, static (json, name, time, p) => AnalyticsLine.Write(json, name, time, p));
 
-    public void Record(string eventName, AnalyticsParameters parameters)
+    public void Record(string eventName, AnalyticsParameters parameters) =>
+        RecordLine(eventName, parameters, static (json, name, time, p) => AnalyticsLine.Write(json, name, time, p));
+
+    /// <summary>One line, written into the reused buffer and queued for the file (a static writer: nothing allocated).</summary>
+    private void RecordLine<T>(string eventName, T parameters, Action<Utf8JsonWriter, string, DateTime, T> write)
     {
         lock (_lineGate)
         {
             try
             {
                 Start();
-                AnalyticsLine.Write(_json, eventName, _clock.GetUtcNow().UtcDateTime, parameters);
+                write(_json, eventName, _clock.GetUtcNow().UtcDateTime, parameters);
                 _file.Append(_line.WrittenSpan);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException) { Refused(eventName, e); }
