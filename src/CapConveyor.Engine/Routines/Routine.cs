@@ -35,14 +35,13 @@ public sealed class Routine : IRoutineWait
     public bool IsRunning { get; private set; } = true;
 
     /// <summary>
-    /// Stops the routine before its end. A body that can be disposed is disposed, as a foreach
-    /// disposes an iterator it leaves early: an iterator's finally blocks run, and a kept body goes
+    /// Stops the routine before its end. A kept body (<see cref="IKeptRoutineBody"/>) is told, so it goes
     /// back to its owner's pool instead of being lost with the stopped routine.
     /// </summary>
     public void Stop()
     {
         if (!End()) return;
-        (Body as IDisposable)?.Dispose();
+        (Body as IKeptRoutineBody)?.Stopped();
     }
 
     /// <summary>The body said it has ended (its own pool, if any, already has it back).</summary>

@@ -14,7 +14,7 @@ public sealed partial class TargetController
     private readonly Stack<TrayReplacement> _replacementPool = new(RetriesKept);
 
     /// <summary>Lid, send-off and move-up, the win when no tray is left, and the caps back to the pool.</summary>
-    private sealed class TrayReplacement : IEnumerator, IDisposable
+    private sealed class TrayReplacement : IEnumerator, IKeptRoutineBody
     {
         private enum Step { Begin, LidHeadStart, LidClosed, Left, Done }
 
@@ -74,7 +74,7 @@ public sealed partial class TargetController
             return false;
         }
 
-        public void Dispose() => Finish();
+        public void Stopped() => Finish();
 
         public void Reset() => throw new NotSupportedException("A tray replacement runs once");
     }

@@ -42,7 +42,7 @@ public sealed partial class TargetController
     /// row at once), waits for that transfer, and when caps were still flying in, looks again once the
     /// last transfer has ended and a quick pass has paused a little.
     /// </summary>
-    private sealed class WaitingCapsPass : IEnumerator, IDisposable
+    private sealed class WaitingCapsPass : IEnumerator, IKeptRoutineBody
     {
         private enum Step { Begin, SlotSent, RowSent, AwaitingTransfer, Paused, Done }
 
@@ -193,13 +193,13 @@ public sealed partial class TargetController
         }
 
         /// <summary>A pass stopped half-way (a loss, a revive, a retry) goes back to the pool too.</summary>
-        public void Dispose() => Finish();
+        public void Stopped() => Finish();
 
         public void Reset() => throw new NotSupportedException("A waiting-caps pass runs once");
     }
 
     /// <summary>Starts the waiting-caps pass once no tray change runs, looking again every half second.</summary>
-    private sealed class PassRetry : IEnumerator, IDisposable
+    private sealed class PassRetry : IEnumerator, IKeptRoutineBody
     {
         private readonly TargetController _conveyor;
 
@@ -242,7 +242,7 @@ public sealed partial class TargetController
         }
 
         /// <summary>A retry stopped before it started the pass goes back to the pool too.</summary>
-        public void Dispose() => Finish();
+        public void Stopped() => Finish();
 
         public void Reset() => throw new NotSupportedException("A pass retry runs once");
     }

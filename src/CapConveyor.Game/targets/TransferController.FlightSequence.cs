@@ -13,7 +13,7 @@ public sealed partial class TransferController
     // Sized for the most transfers that can fly at once, so a return never grows the pool.
     private readonly Stack<FlightSequence> _flightPool = new(16);
 
-    private sealed class FlightSequence : IEnumerator, IDisposable
+    private sealed class FlightSequence : IEnumerator, IKeptRoutineBody
     {
         private readonly TransferController _transfers;
         private List<TransferBooking>? _bookings;
@@ -55,7 +55,7 @@ public sealed partial class TransferController
         }
 
         /// <summary>Stopped before its last cap set off: nothing more flies, the lists go back.</summary>
-        public void Dispose() => Recycle();
+        public void Stopped() => Recycle();
 
         private void Recycle()
         {

@@ -24,16 +24,16 @@ public sealed class RunRoutineTests : IDisposable
         public void Reset() { }
     }
 
-    /// <summary>A kept body that counts how often it was disposed.</summary>
-    private sealed class Disposable : IEnumerator, IDisposable
+    /// <summary>A kept body that counts how often it was told its routine stopped.</summary>
+    private sealed class Kept : IEnumerator, IKeptRoutineBody
     {
         private int _left;
-        public int Disposed;
-        public Disposable Again(int frames) { _left = frames; return this; }
+        public int Stops;
+        public Kept Again(int frames) { _left = frames; return this; }
         public object? Current => null;
         public bool MoveNext() => _left-- > 0;
         public void Reset() { }
-        public void Dispose() => Disposed++;
+        public void Stopped() => Stops++;
     }
 
     private static IEnumerator WithFinally(List<string> said)
@@ -221,11 +221,11 @@ public sealed class RunRoutineTests : IDisposable
     [InlineData(HowItEnds.OwnerDestroyed, 1)]
     [InlineData(HowItEnds.OwnerDisabled, 1)]
     [InlineData(HowItEnds.RanToItsEnd, 0)]
-    public void A_routine_stopped_before_its_end_disposes_its_body_once(HowItEnds how, int disposals)
+    public void A_routine_stopped_before_its_end_tells_its_kept_body_once(HowItEnds how, int stops)
     {
-        // A kept body goes back to its owner's pool in Dispose; one that ends by itself has already.
+        // A kept body goes back to its owner's pool when told; one that ends by itself has already.
         var owner = MakeOwner();
-        var body = new Disposable().Again(how == HowItEnds.RanToItsEnd ? 1 : 100);
+        var body = new Kept().Again(how == HowItEnds.RanToItsEnd ? 1 : 100);
         var routine = owner.StartRoutine(body);
         _host.Frame();
         switch (how)
@@ -239,20 +239,23 @@ public sealed class RunRoutineTests : IDisposable
         routine.Stop();
 
         Assert.False(routine.IsRunning);
-        Assert.Equal(disposals, body.Disposed);
+        Assert.Equal(stops, body.Stops);
     }
 
     [Fact]
-    public void An_iterator_stopped_half_way_runs_its_finally_block()
+    public void An_iterator_stopped_half_way_is_left_as_it_is()
     {
+        // The game's start-up sequences keep "go on without it" in finally blocks meant for an error:
+        // a stop (the splash gone, the world closing) must not run them.
         var owner = MakeOwner();
         var said = new List<string>();
         var routine = owner.StartRoutine(WithFinally(said));
         _host.Frame();
-        Assert.Empty(said);
 
         routine.Stop();
+        owner.SceneObject.Destroy();
+        _host.Frame();
 
-        Assert.Equal(new[] { "finally" }, said);
+        Assert.Empty(said);
     }
 }
