@@ -47,17 +47,7 @@ public static class DailyCommand
             errors.WriteLine(note);
             return 0;
         }
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(outPath));
-            if (folder != null) Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(outPath, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"{outPath}: {e.Message}");
-            return 2;
-        }
+        if (!OutputFile.TryWrite(outPath, json, errors)) return 2;
         output.WriteLine($"{note}, written to {outPath}");
         return 0;
     }

@@ -136,17 +136,7 @@ public static class GenerateCommand
             errors.WriteLine($"{name}: generated with {tool} from seed {seed}{note}");
             return 0;
         }
-        try
-        {
-            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(outPath));
-            if (folder != null) Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(outPath, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"{outPath}: {e.Message}");
-            return 2;
-        }
+        if (!OutputFile.TryWrite(outPath, json, errors)) return 2;
         output.WriteLine($"{name}: generated with {tool} from seed {seed}{note}, written to {outPath}");
         return 0;
     }

@@ -76,17 +76,7 @@ public static class TilesCommand
             output.Write(json);
             return 0;
         }
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(outPath));
-            if (folder != null) Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(outPath, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine(LogText.Escape($"{outPath}: {e.Message}"));
-            return 2;
-        }
+        if (!OutputFile.TryWrite(outPath, json, errors)) return 2;
         output.WriteLine($"{grid.RowCount} × {grid.ColumnCount} tiles written to {outPath}");
         return 0;
     }

@@ -154,14 +154,6 @@ public sealed class SoakTests : IDisposable
         }
     }
 
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public void Play(AudioSource source, AudioClip clip, float volume, bool loop) { }
-        public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) { }
-        public void Update(AudioSource source, float volume, bool loop) { }
-    }
-
     private sealed class NoAnalytics : IAnalyticsSink, IProgressAnalytics
     {
         public void SetAnalyticsCollectionEnabled(bool enabled) { }

@@ -78,9 +78,7 @@ public sealed partial class BoosterBase
             if (_inventory is { } inventory && inventory.Buy(InventoryItemTypes.GOLD, _buyWithMoneyPrice, _inventoryItemType, 1))
             {
                 var placement = Placement;
-                BoosterReport.Increment(_run?.GameData, BoosterKinds.PurchasedCountKey(placement));
-                if (_run?.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + _buyWithMoneyPrice);
-                BoosterReport.Send(_services, _run?.GameData, placement, BoosterReport.PurchaseTypeCurrency);
+                BoosterReport.CountCoinPurchase(_services, _run?.GameData, placement, _buyWithMoneyPrice);
                 PurchaseVirtualMoney();
                 BoosterReport.SendCoinPurchase(_services, placement, _buyWithMoneyPrice);
             }

@@ -88,7 +88,7 @@ public sealed partial class BoosterBuyPopop : UIPanelBase
             OpenShop();
             return;
         }
-        if (_run.GameData is { } data) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + Amount);
+        BoosterReport.AddSpentCoins(_run.GameData, Amount);
         var record = new MProductData(ProcessType.Bought, ProcessName.InGame);
         record.SpentList.Add(new MProduct(ItemType.currency, ItemName.coin, Amount, 0m, "", "", ""));
         var placement = BoosterKinds.Placement(InventoryItemTypes);

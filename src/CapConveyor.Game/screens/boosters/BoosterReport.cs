@@ -3,6 +3,7 @@ using CapConveyor.Game.Persistence;
 using CapConveyor.Game.Platform;
 using CapConveyor.Game.Platform.Products;
 using CapConveyor.Game.Reports;
+using CapConveyor.Game.Services;
 
 namespace CapConveyor.Game.Screens.Boosters;
 
@@ -25,6 +26,20 @@ public static class BoosterReport
         if (purchaseType != null) p.Add("purchase_type", purchaseType);
         CommonParameters.AddLevelGroups(p);
         services.Analytics.CustomEvent(LevelReport.BoostersEventName, p);
+    }
+
+    /// <summary>Counts one bought with coins (a booster or a hint): its purchase counter, the level's spent coins and the report.</summary>
+    public static void CountCoinPurchase(GameServices services, GameData? data, string placement, int price)
+    {
+        Increment(data, BoosterKinds.PurchasedCountKey(placement));
+        AddSpentCoins(data, price);
+        Send(services, data, placement, PurchaseTypeCurrency);
+    }
+
+    /// <summary>Adds to the coins the level has spent (the level reports carry it).</summary>
+    public static void AddSpentCoins(GameData? data, int coins)
+    {
+        if (data != null) data.SetInt(EventFunctions.LevelSpentCoinKey, data.GetInt(EventFunctions.LevelSpentCoinKey, 0) + coins);
     }
 
     /// <summary>The publisher's economy record of a booster bought with coins.</summary>

@@ -45,9 +45,7 @@ public sealed partial class HintController
         {
             // The coins and the hint are one save: never paid for without it.
             if (!inventory.Buy(InventoryItemTypes.GOLD, Price, InventoryItemTypes.HINT, 1)) return false;
-            BoosterReport.Increment(data, BoosterKinds.PurchasedCountKey(Placement));
-            if (data != null) data.SetInt("Level_Spent_Coin", data.GetInt("Level_Spent_Coin", 0) + Price);
-            BoosterReport.Send(_services, data, Placement, BoosterReport.PurchaseTypeCurrency);
+            BoosterReport.CountCoinPurchase(_services, data, Placement, Price);
             BoosterReport.SendCoinPurchase(_services, Placement, Price);
         }
         if (!inventory.UseItem(InventoryItemTypes.HINT, 1))

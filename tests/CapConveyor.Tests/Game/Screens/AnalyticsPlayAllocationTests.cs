@@ -10,6 +10,7 @@ using CapConveyor.Game.Reports;
 using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Screens.Boosters;
 using CapConveyor.Game.Services;
+using CapConveyor.Tests.Game;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Screens;
@@ -216,13 +217,5 @@ public sealed class AnalyticsPlayAllocationTests : IDisposable
             _worst = bytes;
             Worst = $"{name} {bytes} B";
         }
-    }
-
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public void Play(AudioSource source, AudioClip clip, float volume, bool loop) { }
-        public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) { }
-        public void Update(AudioSource source, float volume, bool loop) { }
     }
 }

@@ -6,6 +6,7 @@ using CapConveyor.Game.Core.Events;
 using CapConveyor.Game.Core.States;
 using CapConveyor.Game.Screens.Autoplay;
 using CapConveyor.Game.Services;
+using CapConveyor.Tests.Game;
 using static CapConveyor.Game.Core.States.GameStateFactory;
 
 namespace CapConveyor.Tests.Game.Screens;
@@ -121,13 +122,5 @@ public sealed class FullScenePlayAllocationTests : IDisposable
         Assert.Equal(GameStates.PLAYING, _run.State);
         _run.Host.Step(1f);
         _player.Enabled = true;
-    }
-
-    private sealed class SilentAudio : IAudioBackend
-    {
-        public void Play(AudioSource source, AudioClip clip, float volume, bool loop) { }
-        public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) { }
-        public void Update(AudioSource source, float volume, bool loop) { }
     }
 }
